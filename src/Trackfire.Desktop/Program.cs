@@ -1,0 +1,10 @@
+namespace Trackfire.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("trackfire: the desktop host is not built yet.");
+        return 0;
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Trackfire.Engine.App;
+using Trackfire.Engine.Audio;
+using Trackfire.Engine.Input;
+using Trackfire.Engine.Physics;
+using Trackfire.Engine.Rendering;
+
+namespace Trackfire.Engine;
+
+/// <summary>
+/// The engine's hub and frame loop. Frame order: poll input, first-frame calls, fixed steps (behaviours,
+/// physics, contacts) while the scaled-time accumulator allows, OnFrame, delayed calls and timed
+/// sequences, OnLateFrame, render, GUI pass, end of frame (end-of-frame waits, destroyed objects go,
+/// scene loads).
+/// </summary>
+public sealed class GameLoop : IDisposable
+{
+    [ThreadStatic] private static GameLoop? _current;
+
+    /// <summary>The loop running on this thread; objects created without a loop join it.</summary>
+    public static GameLoop? Current => _current;
+
+    private readonly List<string> _exceptions = new();
+
+    public GameLoop(IRenderBackend? renderer = null, IInputBackend? input = null, IAudioBackend? audio = null, DebugLog? log = null)
+    {
+        _current = this;
+        Log = log ?? new DebugLog();
+        Time = new GameTime();
+        Objects = new ObjectRegistry(this);
+        Behaviours = new BehaviourRegistry(this);
+        Sequences = new SequenceRunner(this);
+        DelayedCalls = new DelayedCallQueue(this);
+        Scenes = new SceneManager(this);
+        Screen = new Screen();
+        Gui = new Gui(this);
+        Input = new InputSystem(this);
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem();
+        Renderer = renderer ?? NullBackends.Renderer;
+        InputBackend = input ?? NullBackends.Input;
+        AudioBackend = audio ?? NullBackends.Audio;
+    }
+
+    public GameTime Time { get; }
+    public SceneManager Scenes { get; }
+    public Screen Screen { get; }
+    public Gui Gui { get; }
+    public InputSystem Input { get; }
+    public PhysicsWorld Physics { get; }
+    public AudioSystem Audio { get; }
+    public DebugLog Log { get; }
+    public GameRandom Random { get; } = new();
+
+    public IRenderBackend Renderer { get; }
+    public IInputBackend InputBackend { get; }
+    public IAudioBackend AudioBackend { get; }
+
+    internal ObjectRegistry Objects { get; }
+    internal BehaviourRegistry Behaviours { get; }
+    internal SequenceRunner Sequences { get; }
+    internal DelayedCallQueue DelayedCalls { get; }
+
+    /// <summary>Messages of exceptions that behaviours threw; the loop logs them and goes on.</summary>
+    public IReadOnlyList<string> Exceptions => _exceptions;
+
+    /// <summary>Set by the application's quit service; the host ends its loop when it sees it.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Makes this loop the current one of the calling thread (hosts that own several loops).</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void RunFrame(float realDeltaSeconds)
+    {
+        _current = this;
+        Time.BeginFrame(realDeltaSeconds);
+        InputBackend.Poll(Input);
+        Input.BeginFrame();
+
+        Behaviours.RunFirstFrames();
+
+        float step = Time.FixedDeltaTime;
+        while (Time.FixedAccumulator >= step && step > 0f)
+        {
+            Time.FixedAccumulator -= step;
+            Time.InFixedStep = true;
+            try
+            {
+                Behaviours.RunPhysicsStep();
+                Physics.Step(step);
+            }
+            finally { Time.InFixedStep = false; }
+            Physics.DispatchContacts();
+        }
+
+        Behaviours.RunFrame();
+        Objects.RunTimedDestroys();
+        DelayedCalls.RunDue();
+        Sequences.Resume(endOfFrame: false);
+        Behaviours.RunLateFrame();
+
+        Renderer.RenderScene(this);
+        Gui.BeginPass();
+        Behaviours.RunGui();
+        Gui.EndPass();
+        Renderer.RenderGui(this);
+        AudioBackend.Update(this);
+
+        Sequences.Resume(endOfFrame: true);
+        Objects.RunEndOfFrameDestroys();
+        Scenes.EndOfFrame();
+        Input.EndFrame();
+    }
+
+    /// <summary>Loads a scene at once, outside the frame (start-up).</summary>
+    public void LoadSceneNow(int index) => Scenes.LoadNow(index);
+
+    // ----- objects -----
+
+    public GameObject? Find(string nameOrPath) => Objects.Find(nameOrPath);
+    public GameObject? FindWithTag(string tag) => Objects.FindWithTag(tag);
+    public List<GameObject> FindAllWithTag(string tag) => Objects.FindAllWithTag(tag);
+    public void FindAllWithTag(string tag, List<GameObject> into) => Objects.FindAllWithTag(tag, into);
+
+    /// <summary>Visits every active live object until the visitor returns false.</summary>
+    public void VisitObjects(Func<GameObject, bool> visitor) => Objects.Visit(visitor);
+
+    /// <summary>Makes a top-level copy of a template; its behaviours start together once it is built.</summary>
+    public GameObject Spawn(Template template, Vector3 position, Quaternion rotation)
+    {
+        Objects.BeginBatch();
+        try
+        {
+            var root = template.Build(this);
+            root.Transform.SetParent(null);
+            root.Transform.SetPositionAndRotation(position, rotation);
+            return root;
+        }
+        finally { Objects.EndBatch(); }
+    }
+
+    /// <summary>Runs code that creates objects so that their behaviours start together when it returns.</summary>
+    public T Batch<T>(Func<T> create)
+    {
+        Objects.BeginBatch();
+        try { return create(); }
+        finally { Objects.EndBatch(); }
+    }
+
+    /// <summary>Destroys an object and everything below it at the end of this frame.</summary>
+    public void Destroy(GameObject target) => Objects.DestroyAtEndOfFrame(target);
+
+    /// <summary>Destroys an object after a delay in game seconds.</summary>
+    public void Destroy(GameObject target, float delaySeconds) => Objects.DestroyAfter(target, delaySeconds);
+
+    /// <summary>Destroys an object at once.</summary>
+    public void DestroyNow(GameObject target) => Objects.DestroyNow(target);
+
+    /// <summary>Removes one component at once; removing one that is already gone does nothing.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component is not null) Objects.DestroyComponent(component);
+    }
+
+    /// <summary>Asks the renderer to drop loaded assets that no object refers to any more.</summary>
+    public void ReleaseUnusedAssets()
+    {
+        ReleasedAssetPasses++;
+        Renderer.ReleaseUnusedAssets();
+    }
+
+    public int ReleasedAssetPasses { get; private set; }
+
+    internal void ReportException(Component source, string where, Exception e)
+    {
+        string text = $"{source.GetType().Name}.{where} on \"{(source.IsDestroyed ? "destroyed object" : source.Name)}\" threw {e.GetType().Name}: {e.Message}";
+        _exceptions.Add(text);
+        Log.Error(text);
+    }
+
+    public void Dispose()
+    {
+        if (_current == this) _current = null;
+    }
+}

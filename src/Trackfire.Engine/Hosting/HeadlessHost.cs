@@ -1,0 +1,45 @@
+using Trackfire.Engine.App;
+using Trackfire.Engine.Input;
+
+namespace Trackfire.Engine;
+
+/// <summary>
+/// Runs the engine without a window: null renderer and audio, a virtual screen and a fixed frame step,
+/// with input from a scripted source. Tests and the sim command drive the game through it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(int screenWidth = 1280, int screenHeight = 720, float frameSeconds = 1f / 60f, DebugLog? log = null)
+    {
+        Script = new ScriptedInput();
+        Loop = new GameLoop(input: Script, log: log);
+        Loop.Screen.Resize(screenWidth, screenHeight);
+        FrameSeconds = frameSeconds;
+    }
+
+    public GameLoop Loop { get; }
+    public ScriptedInput Script { get; }
+    public float FrameSeconds { get; set; }
+
+    /// <summary>Steps the given number of frames of <see cref="FrameSeconds"/> each.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Loop.RunFrame(FrameSeconds);
+    }
+
+    /// <summary>Steps frames until the given real seconds of frames have run.</summary>
+    public void RunFor(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f));
+
+    /// <summary>Steps until the condition holds or the frame limit is reached; true if it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Loop.RunFrame(FrameSeconds);
+        }
+        return condition();
+    }
+
+    public void Dispose() => Loop.Dispose();
+}

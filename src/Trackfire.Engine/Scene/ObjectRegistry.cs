@@ -1,0 +1,220 @@
+namespace Trackfire.Engine;
+
+/// <summary>
+/// Brings components into the live world (at once, at the end of a spawn batch, or when their scene goes
+/// live), destroys objects, and finds live objects by name, path and tag.
+/// </summary>
+internal sealed class ObjectRegistry(GameLoop loop)
+{
+    private readonly List<Component> _batch = new();
+    private int _batchDepth;
+    private readonly List<GameObject> _endOfFrameDestroy = new();
+    private readonly List<(GameObject Target, double Due)> _timedDestroy = new();
+
+    public void ComponentAdded(Component c)
+    {
+        var scene = c.GameObject.Scene;
+        if (!scene.IsLive) scene.PendingComponents.Add(c);
+        else if (_batchDepth > 0) _batch.Add(c);
+        else Register(c);
+    }
+
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (--_batchDepth > 0) return;
+        // Registering can start behaviours that spawn more objects; those join the same flush.
+        for (int i = 0; i < _batch.Count; i++) Register(_batch[i]);
+        _batch.Clear();
+    }
+
+    public void Flush(List<Component> pending)
+    {
+        for (int i = 0; i < pending.Count; i++) Register(pending[i]);
+        pending.Clear();
+    }
+
+    private static void Register(Component c)
+    {
+        if (c.IsDestroyed || c.Registered) return;
+        c.Registered = true;
+        c.Register();
+    }
+
+    // ----- destruction -----
+
+    public void DestroyAtEndOfFrame(GameObject go)
+    {
+        if (go.IsDestroyed || go.DestroyPending) return;
+        go.DestroyPending = true;
+        _endOfFrameDestroy.Add(go);
+    }
+
+    public void DestroyAfter(GameObject go, float seconds)
+    {
+        if (go.IsDestroyed) return;
+        _timedDestroy.Add((go, loop.Time.NowPrecise + Math.Max(0f, seconds)));
+    }
+
+    public void RunTimedDestroys()
+    {
+        double now = loop.Time.NowPrecise;
+        for (int i = _timedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = _timedDestroy[i];
+            if (target.IsDestroyed) { _timedDestroy.RemoveAt(i); continue; }
+            if (due <= now)
+            {
+                _timedDestroy.RemoveAt(i);
+                DestroyAtEndOfFrame(target);
+            }
+        }
+    }
+
+    public void RunEndOfFrameDestroys()
+    {
+        for (int i = 0; i < _endOfFrameDestroy.Count; i++) DestroyNow(_endOfFrameDestroy[i]);
+        _endOfFrameDestroy.Clear();
+    }
+
+    public void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        DestroyTree(go);
+        go.Transform.DetachFromParentForDestroy();
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        go.IsDestroyed = true;
+        var children = go.Transform.ChildList;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].GameObject;
+            if (!child.IsDestroyed) DestroyTree(child);
+        }
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++) DestroyComponentState(components[i]);
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        DestroyComponentState(c);
+        c.GameObject.RemoveComponent(c);
+    }
+
+    private void DestroyComponentState(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Registered)
+        {
+            try { c.Unregister(); }
+            catch (Exception e) { loop.ReportException(c, "destroy", e); }
+            c.Registered = false;
+        }
+        c.IsDestroyed = true;
+    }
+
+    /// <summary>Ends every object of a scene at once, as a scene load does.</summary>
+    public void DestroyScene(Scene scene)
+    {
+        var roots = scene.RootList;
+        for (int i = roots.Count - 1; i >= 0; i--)
+            if (i < roots.Count) DestroyTree(roots[i]);
+        roots.Clear();
+        scene.PendingComponents.Clear();
+        scene.IsLive = false;
+    }
+
+    // ----- finding -----
+
+    public GameObject? Find(string nameOrPath)
+    {
+        int slash = nameOrPath.IndexOf('/');
+        if (slash < 0) return FindActive(nameOrPath, rootsOnly: false);
+        bool rootsOnly = slash == 0;
+        var trimmed = nameOrPath.TrimStart('/');
+        slash = trimmed.IndexOf('/');
+        if (slash < 0) return FindActive(trimmed, rootsOnly);
+        var first = FindActive(trimmed[..slash], rootsOnly);
+        var found = first?.Transform.Find(trimmed[(slash + 1)..]);
+        return found is not null && found.GameObject.ActiveInHierarchy && !found.GameObject.IsDestroyed ? found.GameObject : null;
+    }
+
+    private GameObject? FindActive(string name, bool rootsOnly)
+    {
+        foreach (var scene in loop.Scenes.LiveScenes)
+        {
+            foreach (var root in scene.RootList)
+            {
+                if (!root.ActiveInHierarchy || root.IsDestroyed) continue;
+                if (root.Name == name) return root;
+                if (rootsOnly) continue;
+                var found = FindActiveBelow(root.Transform, name);
+                if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    private static GameObject? FindActiveBelow(Transform t, string name)
+    {
+        foreach (var c in t.ChildList)
+        {
+            var go = c.GameObject;
+            if (!go.ActiveInHierarchy || go.IsDestroyed) continue;
+            if (go.Name == name) return go;
+            var found = FindActiveBelow(c, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        GameObject? result = null;
+        Visit(go =>
+        {
+            if (go.Tag != tag) return true;
+            result = go;
+            return false;
+        });
+        return result;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        FindAllWithTag(tag, list);
+        return list;
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> into)
+    {
+        Visit(go =>
+        {
+            if (go.Tag == tag) into.Add(go);
+            return true;
+        });
+    }
+
+    /// <summary>Visits every active live object depth first until the visitor returns false.</summary>
+    public void Visit(Func<GameObject, bool> visitor)
+    {
+        foreach (var scene in loop.Scenes.LiveScenes)
+            foreach (var root in scene.RootList)
+                if (!VisitTree(root, visitor)) return;
+    }
+
+    private static bool VisitTree(GameObject go, Func<GameObject, bool> visitor)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed) return true;
+        if (!visitor(go)) return false;
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (!VisitTree(children[i].GameObject, visitor)) return false;
+        return true;
+    }
+}

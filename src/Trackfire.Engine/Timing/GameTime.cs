@@ -1,0 +1,52 @@
+namespace Trackfire.Engine;
+
+/// <summary>Frame and game time of one loop. Game time is real time multiplied by <see cref="TimeScale"/>.</summary>
+public sealed class GameTime
+{
+    private float _timeScale = 1f;
+    private float _frameDelta;
+
+    /// <summary>Length of one physics step in game seconds.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>A frame longer than this (a stall, a debugger) is cut to it, so physics never spirals.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>Frame rate the host aims for; 0 or less means as fast as vsync allows.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
+
+    /// <summary>Scaled time of this frame; inside a physics step, the step length.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDelta;
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game seconds since the loop started (stands still at time scale 0).</summary>
+    public float Now => (float)NowPrecise;
+    internal double NowPrecise { get; private set; }
+
+    public float UnscaledNow => (float)UnscaledNowPrecise;
+    internal double UnscaledNowPrecise { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public bool InFixedStep { get; internal set; }
+
+    internal double FixedAccumulator;
+
+    internal void BeginFrame(float realDelta)
+    {
+        float real = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaximumDeltaTime) : 0f;
+        UnscaledDeltaTime = real;
+        _frameDelta = real * _timeScale;
+        UnscaledNowPrecise += real;
+        NowPrecise += _frameDelta;
+        FixedAccumulator += _frameDelta;
+        FrameCount++;
+    }
+}
