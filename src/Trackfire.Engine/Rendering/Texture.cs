@@ -1,0 +1,63 @@
+namespace Trackfire.Engine.Rendering;
+
+public enum TextureFilter { Point, Bilinear, Trilinear }
+
+/// <summary>
+/// An RGBA8 image kept in memory. Code edits <see cref="Pixels"/> and calls <see cref="Apply"/>;
+/// the renderer uploads a texture again when its version changes.
+/// </summary>
+public sealed class Texture
+{
+    public Texture(string name, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width} x {height}.");
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Row-major RGBA bytes, first row at the top.</summary>
+    public byte[] Pixels { get; }
+
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+    public bool Repeat { get; set; }
+    public bool MipMaps { get; set; }
+
+    /// <summary>Grows on every <see cref="Apply"/>; the renderer compares it with what it uploaded.</summary>
+    public int Version { get; private set; } = 1;
+
+    public void Apply() => Version++;
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return new Color(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        int i = (y * Width + x) * 4;
+        Pixels[i] = c.R;
+        Pixels[i + 1] = c.G;
+        Pixels[i + 2] = c.B;
+        Pixels[i + 3] = c.A;
+    }
+
+    public void Fill(Color c)
+    {
+        for (int i = 0; i < Pixels.Length; i += 4)
+        {
+            Pixels[i] = c.R;
+            Pixels[i + 1] = c.G;
+            Pixels[i + 2] = c.B;
+            Pixels[i + 3] = c.A;
+        }
+    }
+
+    public override string ToString() => $"{Name} {Width}x{Height}";
+}
