@@ -36,7 +36,8 @@ public sealed class GameLoop : IDisposable
         Gui = new Gui(this);
         Input = new InputSystem(this);
         Physics = new PhysicsWorld(this);
-        Audio = new AudioSystem();
+        Rendering = new RenderWorld();
+        Audio = new AudioSystem(this);
         Renderer = renderer ?? NullBackends.Renderer;
         InputBackend = input ?? NullBackends.Input;
         AudioBackend = audio ?? NullBackends.Audio;
@@ -49,6 +50,7 @@ public sealed class GameLoop : IDisposable
     public InputSystem Input { get; }
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
+    public RenderWorld Rendering { get; }
     public DebugLog Log { get; }
     public GameRandom Random { get; } = new();
 
@@ -77,6 +79,7 @@ public sealed class GameLoop : IDisposable
     {
         _current = this;
         Time.BeginFrame(realDeltaSeconds);
+        Audio.BeginFrame();
         InputBackend.Poll(Input);
         Input.BeginFrame();
 
@@ -108,6 +111,7 @@ public sealed class GameLoop : IDisposable
         Gui.EndPass();
         Renderer.RenderGui(this);
         AudioBackend.Update(this);
+        Audio.AudioPassDone();
 
         Sequences.Resume(endOfFrame: true);
         Objects.RunEndOfFrameDestroys();

@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Trackfire.Engine.Rendering;
+
+public enum CameraClear
+{
+    /// <summary>The sky gradient of the render settings.</summary>
+    Sky,
+    /// <summary>A plain background colour.</summary>
+    SolidColor,
+}
+
+/// <summary>
+/// A perspective view from its object's pose, looking along the object's forward axis (+z). The view
+/// and projection matrices here are the ones the renderer draws with, so screen points and rays agree
+/// with the picture. Screen points have their origin at the bottom-left corner.
+/// </summary>
+public sealed class Camera : Component
+{
+    private float _fieldOfView = 60f;
+
+    /// <summary>The main camera of the current loop, or null.</summary>
+    public static Camera? Main => GameLoop.Current?.Rendering.MainCamera;
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Marks the camera the scene is drawn from when several are active.</summary>
+    public bool IsMain { get; set; } = true;
+
+    /// <summary>Vertical field of view in degrees, kept within 1..179.</summary>
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set => _fieldOfView = float.IsFinite(value) ? Math.Clamp(value, 1f, 179f) : _fieldOfView;
+    }
+
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+
+    public CameraClear Clear { get; set; } = CameraClear.Sky;
+    public Color BackgroundColor { get; set; } = new(49, 77, 121);
+
+    public bool IsActive => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    public int PixelWidth => Loop.Screen.Width;
+    public int PixelHeight => Loop.Screen.Height;
+    public float Aspect => (float)PixelWidth / PixelHeight;
+
+    /// <summary>World to view space: x right, y up, z forward along the view (left-handed like the world).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            Matrix4x4.Invert(world, out var view);
+            return view;
+        }
+    }
+
+    /// <summary>View to clip space with depth -1 at the near plane and +1 at the far plane.</summary>
+    public Matrix4x4 ProjectionMatrix => Perspective(FieldOfView, Aspect, NearClip, FarClip);
+
+    public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
+
+    /// <summary>A perspective projection for a left-handed view space looking along +z.</summary>
+    public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f);
+        float depth = far - near;
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / depth, 1,
+            0, 0, -2f * far * near / depth, 0);
+    }
+
+    /// <summary>Pixel position (origin bottom-left) of a world point, with z the distance in front of the camera along its view axis.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var view = Vector3.Transform(world, ViewMatrix);
+        var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix);
+        float w = MathF.Abs(clip.W) < 1e-12f ? 1e-12f : clip.W;
+        return new Vector3(
+            (clip.X / w + 1f) * 0.5f * PixelWidth,
+            (clip.Y / w + 1f) * 0.5f * PixelHeight,
+            view.Z);
+    }
+
+    /// <summary>The ray from the near plane through a pixel position (origin bottom-left).</summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        Matrix4x4.Invert(ViewProjectionMatrix, out var inverse);
+        float x = screenPoint.X / PixelWidth * 2f - 1f;
+        float y = screenPoint.Y / PixelHeight * 2f - 1f;
+        var near = Unproject(new Vector4(x, y, -1f, 1f), inverse);
+        var far = Unproject(new Vector4(x, y, 1f, 1f), inverse);
+        return new Ray(near, Vector3.Normalize(far - near));
+    }
+
+    public Ray ScreenPointToRay(Vector3 screenPoint) => ScreenPointToRay(new Vector2(screenPoint.X, screenPoint.Y));
+
+    private static Vector3 Unproject(Vector4 clip, in Matrix4x4 inverse)
+    {
+        var p = Vector4.Transform(clip, inverse);
+        return new Vector3(p.X, p.Y, p.Z) / p.W;
+    }
+
+    internal override void Register() => Loop.Rendering.Add(this);
+    internal override void Unregister() => Loop.Rendering.Remove(this);
+}

@@ -1,0 +1,20 @@
+namespace Trackfire.Engine.Rendering;
+
+/// <summary>Draws a mesh at its object's pose with a material that code may swap at any time (the damaged look).</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+
+    public bool Enabled { get; set; } = true;
+    public bool CastShadows { get; set; } = true;
+    public bool ReceiveShadows { get; set; } = true;
+
+    public bool IsVisible => Enabled && Mesh is not null && Material is not null && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>The mesh's bounds in world space at the object's current pose.</summary>
+    public Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
+
+    internal override void Register() => Loop.Rendering.Add(this);
+    internal override void Unregister() => Loop.Rendering.Remove(this);
+}

@@ -1,0 +1,57 @@
+namespace Trackfire.Engine.Rendering;
+
+/// <summary>
+/// What the renderer draws this frame: the live cameras, mesh renderers, lights and particle emitters of
+/// one loop, and its render settings. Components join while their object is live.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<ParticleEmitter> _emitters = new();
+
+    public RenderSettings Settings { get; } = new();
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<Light> Lights => _lights;
+    public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
+
+    /// <summary>The camera the scene is drawn from: the latest active one marked main, else the latest active one.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? any = null;
+            for (int i = _cameras.Count - 1; i >= 0; i--)
+            {
+                var c = _cameras[i];
+                if (!c.IsActive) continue;
+                if (c.IsMain) return c;
+                any ??= c;
+            }
+            return any;
+        }
+    }
+
+    /// <summary>The first active directional light, which stands for the sun when there is one.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            foreach (var l in _lights)
+                if (l.Type == LightType.Directional && l.IsActive) return l;
+            return null;
+        }
+    }
+
+    internal void Add(Camera c) => _cameras.Add(c);
+    internal void Remove(Camera c) => _cameras.Remove(c);
+    internal void Add(MeshRenderer r) => _renderers.Add(r);
+    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    internal void Add(Light l) => _lights.Add(l);
+    internal void Remove(Light l) => _lights.Remove(l);
+    internal void Add(ParticleEmitter e) => _emitters.Add(e);
+    internal void Remove(ParticleEmitter e) => _emitters.Remove(e);
+}

@@ -1,0 +1,89 @@
+using Trackfire.Engine.Audio;
+using static Trackfire.Engine.Audio.SoundSynth;
+
+namespace Trackfire.Game.Art;
+
+/// <summary>The game's sound effects, made in code at start-up and known to the audio system by these names.</summary>
+public static class SoundBank
+{
+    public const string Cannon = "cannon";
+    public const string Explosion = "explosion";
+    public const string Rocket = "rocket";
+    public const string EngineLoop = "engine";
+    public const string Click = "click";
+
+    public static void RegisterAll(AudioSystem audio)
+    {
+        audio.Register(MakeCannon());
+        audio.Register(MakeExplosion());
+        audio.Register(MakeRocket());
+        audio.Register(MakeEngineLoop());
+        audio.Register(MakeClick());
+    }
+
+    /// <summary>A sharp crack over a deep thump, the blast's high end dying away first.</summary>
+    private static AudioClip MakeCannon()
+    {
+        var s = Buffer(1.4f);
+        AddNoise(s, 1f, seed: 11);
+        LowPass(s, 4000f, 150f);
+        var thump = Buffer(1.4f);
+        AddTone(thump, 110f, 38f, 0.9f);
+        for (int i = 0; i < s.Length; i++) s[i] += thump[i];
+        Envelope(s, 0.003f, 1.6f);
+        Saturate(s, 2.5f);
+        Normalize(s);
+        return new AudioClip(Cannon, s, SampleRate);
+    }
+
+    /// <summary>A long rolling roar with a rumble underneath.</summary>
+    private static AudioClip MakeExplosion()
+    {
+        var s = Buffer(2.4f);
+        AddNoise(s, 1f, seed: 23);
+        LowPass(s, 2200f, 90f);
+        AddTone(s, 60f, 28f, 0.5f);
+        Envelope(s, 0.01f, 1.1f);
+        Saturate(s, 3f);
+        Normalize(s);
+        return new AudioClip(Explosion, s, SampleRate);
+    }
+
+    /// <summary>A hissing rush with a falling whistle.</summary>
+    private static AudioClip MakeRocket()
+    {
+        var s = Buffer(1.2f);
+        AddNoise(s, 1f, seed: 37);
+        HighPass(s, 700f);
+        LowPass(s, 6000f, 1800f);
+        AddTone(s, 1300f, 700f, 0.12f);
+        Envelope(s, 0.06f, 0.9f);
+        Normalize(s, 0.8f);
+        return new AudioClip(Rocket, s, SampleRate);
+    }
+
+    /// <summary>A diesel throb: a low saw with its second harmonic and some grit, seamless when repeated.</summary>
+    private static AudioClip MakeEngineLoop()
+    {
+        var s = Buffer(1.1f);
+        AddTone(s, 42f, 42f, 0.6f, Waveform.Saw);
+        AddTone(s, 84f, 84f, 0.25f, Waveform.Square);
+        AddNoise(s, 0.25f, seed: 41);
+        LowPass(s, 420f, 420f);
+        Saturate(s, 1.8f);
+        var loop = MakeLoop(s, 0.1f);
+        Normalize(loop, 0.7f);
+        return new AudioClip(EngineLoop, loop, SampleRate);
+    }
+
+    /// <summary>A short bright tick for buttons.</summary>
+    private static AudioClip MakeClick()
+    {
+        var s = Buffer(0.05f);
+        AddTone(s, 2400f, 1200f, 0.7f);
+        AddNoise(s, 0.3f, seed: 53);
+        Envelope(s, 0.0005f, 1.5f);
+        Normalize(s, 0.6f);
+        return new AudioClip(Click, s, SampleRate);
+    }
+}
