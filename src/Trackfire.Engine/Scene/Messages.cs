@@ -17,6 +17,18 @@ public readonly struct MessageArgument
     private MessageArgument(MessageKind kind, float f, bool b) { Kind = kind; Float = f; Bool = b; }
 
     public static MessageArgument None => default;
+
+    /// <summary>The value as the receiver's parameter type (float or bool); the JIT folds the type test.</summary>
+    internal T As<T>()
+    {
+        if (typeof(T) == typeof(float))
+        {
+            float f = Float;
+            return Unsafe.As<float, T>(ref f);
+        }
+        bool b = Bool;
+        return Unsafe.As<bool, T>(ref b);
+    }
     public static MessageArgument Of(float value) => new(MessageKind.Float, value, false);
     public static MessageArgument Of(bool value) => new(MessageKind.Bool, 0f, value);
 }
@@ -35,7 +47,7 @@ public static class Messages
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Behaviour b && !b.IsDestroyed)
-                channel.For(b)?.Invoke(b, arg);
+                channel.For(b, arg.Kind)?.Invoke(b, arg);
         }
     }
 
@@ -52,13 +64,13 @@ public static class Messages
     /// <summary>Invokes the named receiver on one behaviour; false when the behaviour has none.</summary>
     public static bool InvokeOn(Behaviour behaviour, string name, MessageArgument arg)
     {
-        var receiver = Channel(name).For(behaviour);
+        var receiver = Channel(name).For(behaviour, arg.Kind);
         if (receiver is null) return false;
         receiver.Invoke(behaviour, arg);
         return true;
     }
 
-    public static bool HasReceiver(Behaviour behaviour, string name) => Channel(name).For(behaviour) is not null;
+    public static bool HasReceiver(Behaviour behaviour, string name, MessageKind kind = MessageKind.None) => Channel(name).For(behaviour, kind) is not null;
 
     // Message names are nearly always literals, so a small cache keyed by string identity avoids hashing the text.
     private sealed class CacheEntry(string name, MessageChannel channel)
@@ -84,109 +96,124 @@ public static class Messages
 /// <summary>All receivers of one message name, indexed by behaviour type id.</summary>
 internal sealed class MessageChannel(string name)
 {
-    private static readonly Receiver NoReceiver = new NullReceiver();
-    private Receiver?[] _byType = new Receiver?[64];
+    private TypeReceivers?[] _byType = new TypeReceivers?[64];
     private readonly object _gate = new();
 
     public string Name { get; } = name;
 
-    public Receiver? For(Behaviour b)
+    public Receiver? For(Behaviour b, MessageKind kind)
     {
         var table = _byType;
         int id = b.TypeId;
-        var r = id < table.Length ? table[id] : null;
-        if (r is null) r = Resolve(b.GetType(), id);
-        return ReferenceEquals(r, NoReceiver) ? null : r;
+        var receivers = (id < table.Length ? table[id] : null) ?? Resolve(b.GetType(), id);
+        return receivers.For(kind);
     }
 
-    private Receiver Resolve(Type type, int id)
+    private TypeReceivers Resolve(Type type, int id)
     {
-        var r = Receiver.Create(type, Name) ?? NoReceiver;
+        var receivers = new TypeReceivers(type, Name);
         lock (_gate)
         {
             var table = _byType;
-            if (id >= table.Length)
-            {
-                Array.Resize(ref table, Math.Max(id + 1, table.Length * 2));
-            }
-            else
-            {
-                table = (Receiver?[])table.Clone();
-            }
-            table[id] = r;
+            if (id >= table.Length) Array.Resize(ref table, Math.Max(id + 1, table.Length * 2));
+            else table = (TypeReceivers?[])table.Clone();
+            table[id] = receivers;
             _byType = table;
         }
-        return r;
+        return receivers;
+    }
+}
+
+/// <summary>
+/// The receivers one behaviour type has for one message name: a message with an argument goes to the
+/// overload taking it, else to a parameterless one; a message without one only to a parameterless one.
+/// </summary>
+internal sealed class TypeReceivers
+{
+    private readonly Receiver? _none;
+    private readonly Receiver? _float;
+    private readonly Receiver? _bool;
+
+    public TypeReceivers(Type type, string name)
+    {
+        _none = Receiver.Create(type, name, null);
+        _float = Receiver.Create(type, name, typeof(float)) ?? _none;
+        _bool = Receiver.Create(type, name, typeof(bool)) ?? _none;
     }
 
-    private sealed class NullReceiver : Receiver
+    public Receiver? For(MessageKind kind) => kind switch
     {
-        public override void Invoke(Behaviour target, MessageArgument arg) { }
-    }
+        MessageKind.Float => _float,
+        MessageKind.Bool => _bool,
+        _ => _none,
+    };
 }
 
 internal abstract class Receiver
 {
     public abstract void Invoke(Behaviour target, MessageArgument arg);
 
-    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    public static Receiver? Create(Type type, string name)
+    /// <summary>The most derived method of that name taking nothing (<paramref name="parameter"/> null) or one value of the type.</summary>
+    public static Receiver? Create(Type type, string name, Type? parameter)
     {
+        Type[] parameters = parameter is null ? Type.EmptyTypes : [parameter];
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
-                var ps = m.GetParameters();
-                Type? kind = ps.Length switch
-                {
-                    0 => typeof(NoArgReceiver<>),
-                    1 when ps[0].ParameterType == typeof(float) => typeof(FloatReceiver<>),
-                    1 when ps[0].ParameterType == typeof(bool) => typeof(BoolReceiver<>),
-                    _ => null,
-                };
-                if (kind is null) continue;
-                return (Receiver)Activator.CreateInstance(kind.MakeGenericType(m.DeclaringType!), m)!;
-            }
+            var m = t.GetMethod(name, Flags, parameters);
+            if (m is null || m.IsGenericMethodDefinition) continue;
+            var factory = typeof(ReceiverFactory<>).MakeGenericType(m.DeclaringType!).GetMethod(nameof(ReceiverFactory<Behaviour>.Create))!;
+            return (Receiver)factory.Invoke(null, [m])!;
         }
         return null;
     }
 }
 
-internal sealed class NoArgReceiver<T>(MethodInfo method) : Receiver where T : Behaviour
+/// <summary>Builds the receiver of a method declared on <typeparamref name="T"/> as a typed delegate.</summary>
+internal static class ReceiverFactory<T> where T : Behaviour
 {
-    private readonly Action<T> _call = method.ReturnType == typeof(void)
-        ? method.CreateDelegate<Action<T>>()
-        : t => method.Invoke(t, null);
-
-    public override void Invoke(Behaviour target, MessageArgument arg) => _call(Unsafe.As<T>(target));
-}
-
-internal sealed class FloatReceiver<T>(MethodInfo method) : Receiver where T : Behaviour
-{
-    private readonly Action<T, float> _call = method.ReturnType == typeof(void)
-        ? method.CreateDelegate<Action<T, float>>()
-        : (t, v) => method.Invoke(t, [v]);
-
-    public override void Invoke(Behaviour target, MessageArgument arg)
+    public static Receiver Create(MethodInfo m)
     {
-        if (arg.Kind == MessageKind.Bool) return;
-        _call(Unsafe.As<T>(target), arg.Float);
+        var ps = m.GetParameters();
+        if (ps.Length == 0) return new NoArgReceiver<T>(NoArg(m));
+        return ps[0].ParameterType == typeof(float)
+            ? new ArgReceiver<T, float>(WithArg<float>(m))
+            : new ArgReceiver<T, bool>(WithArg<bool>(m));
+    }
+
+    // A receiver that is a timed sequence is started; any other return value is dropped.
+    private static Action<T> NoArg(MethodInfo m)
+    {
+        if (m.ReturnType == typeof(void)) return m.CreateDelegate<Action<T>>();
+        if (typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+        {
+            var routine = m.CreateDelegate<Func<T, IEnumerator>>();
+            return t => t.StartSequence(routine(t));
+        }
+        return t => m.Invoke(t, null);
+    }
+
+    private static Action<T, TArg> WithArg<TArg>(MethodInfo m)
+    {
+        if (m.ReturnType == typeof(void)) return m.CreateDelegate<Action<T, TArg>>();
+        if (typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+        {
+            var routine = m.CreateDelegate<Func<T, TArg, IEnumerator>>();
+            return (t, v) => t.StartSequence(routine(t, v));
+        }
+        return (t, v) => m.Invoke(t, [v]);
     }
 }
 
-internal sealed class BoolReceiver<T>(MethodInfo method) : Receiver where T : Behaviour
+internal sealed class NoArgReceiver<T>(Action<T> call) : Receiver where T : Behaviour
 {
-    private readonly Action<T, bool> _call = method.ReturnType == typeof(void)
-        ? method.CreateDelegate<Action<T, bool>>()
-        : (t, v) => method.Invoke(t, [v]);
+    public override void Invoke(Behaviour target, MessageArgument arg) => call(Unsafe.As<T>(target));
+}
 
-    public override void Invoke(Behaviour target, MessageArgument arg)
-    {
-        if (arg.Kind == MessageKind.Float) return;
-        _call(Unsafe.As<T>(target), arg.Bool);
-    }
+internal sealed class ArgReceiver<T, TArg>(Action<T, TArg> call) : Receiver where T : Behaviour
+{
+    public override void Invoke(Behaviour target, MessageArgument arg) => call(Unsafe.As<T>(target), arg.As<TArg>());
 }
 
 /// <summary>Own operations and sequences of a behaviour looked up by name.</summary>

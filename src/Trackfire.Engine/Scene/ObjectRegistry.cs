@@ -59,12 +59,11 @@ internal sealed class ObjectRegistry(GameLoop loop)
 
     public void RunTimedDestroys()
     {
-        double now = loop.Time.NowPrecise;
         for (int i = _timedDestroy.Count - 1; i >= 0; i--)
         {
             var (target, due) = _timedDestroy[i];
             if (target.IsDestroyed) { _timedDestroy.RemoveAt(i); continue; }
-            if (due <= now)
+            if (loop.Time.Reached(due))
             {
                 _timedDestroy.RemoveAt(i);
                 DestroyAtEndOfFrame(target);

@@ -3,35 +3,58 @@ namespace Trackfire.Engine;
 /// <summary>Calls of a behaviour's own operation by name after a delay in game seconds.</summary>
 internal sealed class DelayedCallQueue(GameLoop loop)
 {
-    private readonly List<(Behaviour Target, string Name, double Due)> _calls = new();
+    private sealed class Call(Behaviour target, string name, double due)
+    {
+        public readonly Behaviour Target = target;
+        public readonly string Name = name;
+        public readonly double Due = due;
+        public bool Cancelled;
+
+        public bool Matches(Behaviour target, string? name) => Target == target && (name is null || Name == name);
+    }
+
+    private readonly List<Call> _pending = new();
+    // The calls of the current pass: a call that schedules itself again with no delay waits for the next frame.
+    private readonly List<Call> _running = new();
 
     public void Schedule(Behaviour target, string name, float seconds) =>
-        _calls.Add((target, name, loop.Time.NowPrecise + Math.Max(0f, seconds)));
+        _pending.Add(new Call(target, name, loop.Time.NowPrecise + Math.Max(0f, seconds)));
 
-    public void Cancel(Behaviour target, string? name) =>
-        _calls.RemoveAll(c => c.Target == target && (name is null || c.Name == name));
+    public void Cancel(Behaviour target, string? name)
+    {
+        for (int i = _pending.Count - 1; i >= 0; i--)
+            if (_pending[i].Matches(target, name)) _pending.RemoveAt(i);
+        foreach (var call in _running)
+            if (call.Matches(target, name)) call.Cancelled = true;
+    }
 
-    public bool IsPending(Behaviour target, string name) => _calls.Exists(c => c.Target == target && c.Name == name);
+    public bool IsPending(Behaviour target, string name) => _pending.Exists(c => c.Matches(target, name));
 
     public void RunDue()
     {
-        if (_calls.Count == 0) return;
-        double now = loop.Time.NowPrecise;
-        for (int i = 0; i < _calls.Count; i++)
+        if (_pending.Count == 0) return;
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
         {
-            var (target, name, due) = _calls[i];
-            if (due > now) continue;
-            _calls.RemoveAt(i--);
-            if (target.IsDestroyed) continue;
+            var call = _pending[i];
+            if (loop.Time.Reached(call.Due)) _running.Add(call);
+            else _pending[kept++] = call;
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
+
+        foreach (var call in _running)
+        {
+            if (call.Cancelled || call.Target.IsDestroyed) continue;
             try
             {
-                if (!Messages.InvokeOn(target, name, MessageArgument.None))
-                    loop.Log.Warning($"{target.GetType().Name} has no operation \"{name}\" to call later.");
+                if (!Messages.InvokeOn(call.Target, call.Name, MessageArgument.None))
+                    loop.Log.Warning($"{call.Target.GetType().Name} has no operation \"{call.Name}\" to call later.");
             }
             catch (Exception e)
             {
-                loop.ReportException(target, name, e);
+                loop.ReportException(call.Target, call.Name, e);
             }
         }
+        _running.Clear();
     }
 }

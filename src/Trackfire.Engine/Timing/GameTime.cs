@@ -39,6 +39,16 @@ public sealed class GameTime
 
     internal double FixedAccumulator;
 
+    // Frame lengths and delays are floats, their sums doubles: without a little slack a 0.3 s wait at
+    // 0.1 s frames would end a frame late.
+    private const double DueSlack = 1e-5;
+
+    /// <summary>True once game time has reached <paramref name="due"/> (a game-time instant).</summary>
+    internal bool Reached(double due) => NowPrecise + DueSlack >= due;
+
+    /// <summary>True once unscaled time has reached <paramref name="due"/>.</summary>
+    internal bool ReachedUnscaled(double due) => UnscaledNowPrecise + DueSlack >= due;
+
     internal void BeginFrame(float realDelta)
     {
         float real = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaximumDeltaTime) : 0f;

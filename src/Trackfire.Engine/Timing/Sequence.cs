@@ -8,6 +8,8 @@ public sealed class Sequence : WaitInstruction
     private readonly Stack<IEnumerator> _stack = new();
     internal WaitInstruction? Waiting;
     internal bool NextFrame;
+    /// <summary>The frame in which the sequence last ran; it never runs twice in one frame's update pass.</summary>
+    internal long AdvancedInFrame;
 
     internal Sequence(Behaviour owner, IEnumerator routine)
     {
@@ -27,6 +29,7 @@ public sealed class Sequence : WaitInstruction
     {
         Waiting = null;
         NextFrame = false;
+        AdvancedInFrame = loop.Time.FrameCount;
         while (IsRunning)
         {
             if (Owner.IsDestroyed || !Owner.GameObject.ActiveInHierarchy) { IsRunning = false; return; }
@@ -95,14 +98,12 @@ internal sealed class SequenceRunner(GameLoop loop)
             var s = _running[i];
             if (!s.IsRunning) continue;
             if (s.Owner.IsDestroyed || !s.Owner.GameObject.ActiveInHierarchy) { s.Stop(); continue; }
+            if (!endOfFrame && s.AdvancedInFrame == loop.Time.FrameCount) continue;
             if (s.NextFrame)
             {
                 if (endOfFrame) continue;
             }
-            else if (s.Waiting is { } w)
-            {
-                if (w.AtEndOfFrame != endOfFrame || w.KeepWaiting(loop)) continue;
-            }
+            else if (s.Waiting is { } w && (w.AtEndOfFrame != endOfFrame || w.KeepWaiting(loop))) continue;
             s.Advance(loop);
         }
         _running.RemoveAll(static s => !s.IsRunning);

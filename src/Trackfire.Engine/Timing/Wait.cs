@@ -32,14 +32,14 @@ public static class Wait
     {
         private double _until;
         internal override void Begin(GameLoop loop) => _until = loop.Time.NowPrecise + seconds;
-        internal override bool KeepWaiting(GameLoop loop) => loop.Time.NowPrecise < _until;
+        internal override bool KeepWaiting(GameLoop loop) => !loop.Time.Reached(_until);
     }
 
     private sealed class WaitRealSeconds(float seconds) : WaitInstruction
     {
         private double _until;
         internal override void Begin(GameLoop loop) => _until = loop.Time.UnscaledNowPrecise + seconds;
-        internal override bool KeepWaiting(GameLoop loop) => loop.Time.UnscaledNowPrecise < _until;
+        internal override bool KeepWaiting(GameLoop loop) => !loop.Time.ReachedUnscaled(_until);
     }
 
     private sealed class WaitEndOfFrame : WaitInstruction

@@ -1,0 +1,73 @@
+using System.Collections;
+using Trackfire.Engine.Tests.Support;
+
+namespace Trackfire.Engine.Tests;
+
+public class FrameOrderTests
+{
+    /// <summary>Notes a per-frame resume and an end-of-frame resume of two sequences it starts when created.</summary>
+    private sealed class OrderProbe(List<string> journal) : Probe(journal)
+    {
+        public override void OnCreate()
+        {
+            base.OnCreate();
+            StartSequence(EveryFrame());
+            StartSequence(AtEndOfFrames());
+        }
+
+        private IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                yield return null;
+                Note("sequence");
+            }
+        }
+
+        private IEnumerator AtEndOfFrames()
+        {
+            while (true)
+            {
+                yield return Wait.EndOfFrame;
+                Note("end of frame");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_frame_runs_first_frame_physics_steps_frame_sequences_late_gui_and_end_of_frame_in_that_order()
+    {
+        using var host = new HeadlessHost(frameSeconds: 0.05f);
+        var journal = new List<string>();
+        new GameObject("Probe", host.Loop).AddComponent(new OrderProbe(journal));
+        Assert.Equal(["create", "enabled"], journal);
+
+        int mark = journal.Count;
+        host.Step();
+        // 0.05 s of game time holds two fixed steps of 0.02 s
+        Assert.Equal(["first frame", "physics", "physics", "frame", "sequence", "late", "gui", "end of frame"], journal.Since(mark));
+
+        mark = journal.Count;
+        host.Step();
+        // the 0.01 s left over joins this frame's 0.05 s: 0.06 s, three steps
+        Assert.Equal(["physics", "physics", "physics", "frame", "sequence", "late", "gui", "end of frame"], journal.Since(mark));
+    }
+
+    [Fact]
+    public void Every_behaviour_gets_its_first_frame_before_any_behaviour_gets_its_first_update()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.Loop.Batch(() =>
+        {
+            new GameObject("A", host.Loop).AddComponent(new Probe(journal, "A"));
+            return new GameObject("B", host.Loop).AddComponent(new Probe(journal, "B"));
+        });
+        host.Loop.Time.FixedDeltaTime = 1f; // keep physics steps out of this frame
+        int mark = journal.Count;
+
+        host.Step();
+
+        Assert.Equal(["A.first frame", "B.first frame", "A.frame", "B.frame", "A.late", "B.late", "A.gui", "B.gui"], journal.Since(mark));
+    }
+}
