@@ -4,6 +4,7 @@ using Trackfire.Engine.Audio;
 using Trackfire.Engine.Input;
 using Trackfire.Engine.Physics;
 using Trackfire.Engine.Rendering;
+using Trackfire.Engine.Storage;
 
 namespace Trackfire.Engine;
 
@@ -38,6 +39,9 @@ public sealed class GameLoop : IDisposable
         Physics = new PhysicsWorld(this);
         Rendering = new RenderWorld();
         Audio = new AudioSystem(this);
+        Settings = new StoredSettings();
+        Build = new BuildSettings();
+        App = new ApplicationServices(this);
         Renderer = renderer ?? NullBackends.Renderer;
         InputBackend = input ?? NullBackends.Input;
         AudioBackend = audio ?? NullBackends.Audio;
@@ -53,6 +57,9 @@ public sealed class GameLoop : IDisposable
     public RenderWorld Rendering { get; }
     public DebugLog Log { get; }
     public GameRandom Random { get; } = new();
+    public StoredSettings Settings { get; }
+    public BuildSettings Build { get; }
+    public ApplicationServices App { get; }
 
     public IRenderBackend Renderer { get; }
     public IInputBackend InputBackend { get; }

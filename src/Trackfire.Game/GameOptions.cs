@@ -1,0 +1,14 @@
+namespace Trackfire.Game;
+
+/// <summary>How the game was asked to start: a scene to jump into, a mode and mission, the autoplay bot.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Scene name or build index to start in; null starts at the splash.</summary>
+    public string? Scene { get; init; }
+    /// <summary>Mode 1, 2 or 3; null keeps the stored choice.</summary>
+    public int? Mode { get; init; }
+    /// <summary>Mission number 1..7 within the mode; null keeps the default.</summary>
+    public int? Mission { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Seed { get; init; }
+}

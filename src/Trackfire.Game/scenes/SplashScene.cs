@@ -1,0 +1,11 @@
+using Trackfire.Engine;
+
+namespace Trackfire.Game.Scenes;
+
+public static class SplashScene
+{
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        yield return 1f;
+    }
+}

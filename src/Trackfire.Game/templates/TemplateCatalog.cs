@@ -1,0 +1,16 @@
+using Trackfire.Engine;
+
+namespace Trackfire.Game.Templates;
+
+/// <summary>The spawnable objects that mission layouts name, looked up by their layout name.</summary>
+public static class TemplateCatalog
+{
+    private static readonly Dictionary<string, Func<GameLoop, GameObject>> Builders = new()
+    {
+    };
+
+    public static IEnumerable<string> Names => Builders.Keys;
+
+    /// <summary>Builds the named object, or returns null when no template has that name.</summary>
+    public static GameObject? Build(string name, GameLoop loop) => Builders.TryGetValue(name, out var build) ? build(loop) : null;
+}
