@@ -28,7 +28,12 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Steps frames until the given real seconds of frames have run.</summary>
-    public void RunFor(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f));
+    /// <remarks>The loop cuts a frame longer than <see cref="GameTime.MaximumDeltaTime"/>, so frames are counted at the length the loop takes.</remarks>
+    public void RunFor(float seconds)
+    {
+        float frame = Math.Min(FrameSeconds, Loop.Time.MaximumDeltaTime);
+        if (frame > 0f) Step((int)MathF.Ceiling(seconds / frame - 1e-4f));
+    }
 
     /// <summary>Steps until the condition holds or the frame limit is reached; true if it held.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 10000)
