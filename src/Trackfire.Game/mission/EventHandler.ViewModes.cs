@@ -203,6 +203,7 @@ public sealed partial class EventHandler
     public override void OnGui(Gui gui)
     {
         if (MainGameInfo.pauseFlag || MainGameInfo.patriotFlag || (MainGameInfo.specialCam && !MainGameInfo.autoAim)) return;
+        gui.Color = Color.White;
         var centre = MainGameInfo.crossHair_Pos;
         var rect = new Rect(centre.X - 64f, centre.Y - 64f, 128f, 128f);
         if (MainGameInfo.aimReady) gui.DrawTexture(rect, locked_crossHair);

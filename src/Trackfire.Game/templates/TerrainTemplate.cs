@@ -21,7 +21,7 @@ public static class TerrainTemplate
     /// <summary>Half side of the square of border walls.</summary>
     public const float BorderHalfWidth = 235f;
 
-    private const int GridPoints = 161;
+    private const int GridPoints = 97;
     private const float RollingAmplitude = 1.6f;
     private const float WallHeight = 40f;
     private const float WallThickness = 4f;
