@@ -1,37 +1,31 @@
+using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
+using Trackfire.Game.Art;
 
 namespace Trackfire.Game.Tank;
 
 /// <summary>The player tank's materials: camouflaged armour, its burnt damaged look, wheels, tread and ground shadow.</summary>
 public sealed record TankLook(Material Camouflage, Material Damaged, Material Wheel, Material Tread, Material Shadow)
 {
-    private static readonly Color Olive = new(112, 122, 78);
+    /// <summary>The texture's links repeat eight times per tile; a band is about 30 links long.</summary>
+    private const float TreadTiles = 3.6f;
 
-    public static TankLook Create() => new(
-        new Material("TankArmour") { Color = Olive, Shading = Shading.Flat, Glossiness = 0.15f },
-        new Material("TankDamaged") { Color = new Color(58, 52, 46), Shading = Shading.Flat, Glossiness = 0.05f },
-        new Material("TankWheel") { Color = new Color(78, 82, 66), Shading = Shading.Flat },
-        new Material("TankTread") { Color = new Color(70, 68, 64), Texture = TreadTexture(), TextureScale = new(28f, 1f), Shading = Shading.Flat, Glossiness = 0.3f },
+    public static TankLook Create(GameLoop loop) => new(
+        new Material("TankArmour") { Texture = TextureArt.Camouflage(loop), TextureScale = new(0.6f, 0.6f), Shading = Shading.Flat, Glossiness = 0.15f },
+        new Material("TankDamaged") { Texture = TextureArt.BurntMetal(loop), Color = new Color(150, 140, 130), Shading = Shading.Flat, Glossiness = 0.05f },
+        new Material("TankWheel") { Texture = TextureArt.MetalPaint(loop), Color = new Color(96, 102, 76), Shading = Shading.Flat },
+        new Material("TankTread") { Texture = AlongU(TextureArt.Tread(loop)), TextureScale = new(TreadTiles, 1f), Shading = Shading.Flat, Glossiness = 0.3f },
         new Material("TankShadow") { Color = new Color(0, 0, 0, 150), Texture = ShadowTexture(), Blend = BlendMode.Alpha });
 
-    /// <summary>One track link along u: a raised grouser bar between dark gaps, with worn bright edges.</summary>
-    private static Texture TreadTexture()
+    /// <summary>The tread art runs its links along v; the band runs along u, so it takes a transposed copy.</summary>
+    private static Texture AlongU(Texture tread)
     {
-        const int size = 32;
-        var texture = new Texture("Tread", size, size) { Repeat = true, Filter = TextureFilter.Bilinear, MipMaps = true };
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                int shade = x < 4 ? 70 : x < 7 ? 210 : x < 22 ? 150 : x < 25 ? 190 : 110;
-                if (y < 3 || y >= size - 3) shade = Math.Min(255, shade + 30);
-                if ((y / 4 + x / 8) % 2 == 0) shade -= 12;
-                byte v = (byte)Math.Clamp(shade, 0, 255);
-                texture.SetPixel(x, y, new Color(v, v, v));
-            }
-        }
-        texture.Apply();
-        return texture;
+        var turned = new Texture("TreadAlongU", tread.Height, tread.Width) { Repeat = true, Filter = tread.Filter, MipMaps = true };
+        for (int y = 0; y < tread.Height; y++)
+            for (int x = 0; x < tread.Width; x++)
+                turned.SetPixel(y, x, tread.GetPixel(x, y));
+        turned.Apply();
+        return turned;
     }
 
     /// <summary>A soft dark blob, opaque in the middle and fading to nothing at the edge.</summary>

@@ -123,6 +123,7 @@ public static class EffectTemplates
         e.MaxLifetime = maxLife;
         e.ColorOverLife = FireColours;
         e.Blend = BlendMode.Additive;
+        e.Texture = TextureArt.Fire(e.Loop);
         e.AngularVelocity = 1.5f;
     }
 
@@ -135,6 +136,7 @@ public static class EffectTemplates
         e.MaxLifetime = maxLife;
         e.ColorOverLife = SmokeColours;
         e.Blend = BlendMode.Alpha;
+        e.Texture = TextureArt.SmokePuff(e.Loop);
         e.AngularVelocity = 0.6f;
     }
 
@@ -146,6 +148,7 @@ public static class EffectTemplates
         e.MaxLifetime = 1.1f;
         e.ColorOverLife = SparkColours;
         e.Blend = BlendMode.Additive;
+        e.Texture = TextureArt.Spark(e.Loop);
         e.RandomVelocity = new Vector3(speed, speed * 0.6f, speed);
         e.WorldVelocity = new Vector3(0f, speed * 0.5f, 0f);
         e.Force = new Vector3(0f, -9.81f, 0f);
