@@ -1,10 +1,30 @@
+using Trackfire.Desktop.Hosting;
+using Trackfire.Game.Sim;
+
 namespace Trackfire.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("trackfire: the desktop host is not built yet.");
-        return 0;
+        if (args.Length > 0 && args[0] == "sim") return SimCommand.Run(args[1..], Console.Out, Console.Error);
+
+        HostOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"trackfire: {e.Message}");
+            Console.Error.WriteLine("Run \"trackfire --help\" to see the options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        return DesktopHost.Run(options);
     }
 }

@@ -23,7 +23,10 @@ public sealed class GameLoop : IDisposable
 
     private readonly List<string> _exceptions = new();
 
-    public GameLoop(IRenderBackend? renderer = null, IInputBackend? input = null, IAudioBackend? audio = null, DebugLog? log = null)
+    /// <param name="settings">The player's stored settings; in memory when not given (tests).</param>
+    /// <param name="build">The build settings; empty when not given.</param>
+    public GameLoop(IRenderBackend? renderer = null, IInputBackend? input = null, IAudioBackend? audio = null, DebugLog? log = null,
+        StoredSettings? settings = null, BuildSettings? build = null)
     {
         _current = this;
         Log = log ?? new DebugLog();
@@ -39,8 +42,8 @@ public sealed class GameLoop : IDisposable
         Physics = new PhysicsWorld(this);
         Rendering = new RenderWorld();
         Audio = new AudioSystem(this);
-        Settings = new StoredSettings();
-        Build = new BuildSettings();
+        Settings = settings ?? new StoredSettings();
+        Build = build ?? new BuildSettings();
         App = new ApplicationServices(this);
         Renderer = renderer ?? NullBackends.Renderer;
         InputBackend = input ?? NullBackends.Input;

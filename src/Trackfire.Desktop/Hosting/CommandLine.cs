@@ -1,0 +1,98 @@
+using System.Globalization;
+using Trackfire.Game;
+
+namespace Trackfire.Desktop.Hosting;
+
+/// <summary>A command-line mistake; the message is shown to the user as it is.</summary>
+public sealed class CommandLineException(string message) : Exception(message);
+
+/// <summary>Reads the desktop command line into <see cref="HostOptions"/>.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: trackfire [options]
+               trackfire sim [sim options]     run headless and print a JSON report (trackfire sim --help)
+
+          --scene NAME|INDEX    start in a scene of the build list instead of the splash
+          --mode N              game mode 1, 2 or 3
+          --mission N           mission 1 to 7 of the mode
+          --windowed WxH        window size in pixels (default 1280x720)
+          --fullscreen          start full screen (F11 or Alt+Enter toggles it)
+          --data-dir DIR        folder of the stored settings
+          --screenshot FILE     write a PNG of the frame once --after seconds of game time have passed, then exit
+          --after SECONDS       game time before the screenshot (default 0)
+          --frames N            exit after N frames
+          --stats               on exit print frame time median and 99th percentile and memory allocated per frame
+          --autoplay            the bot plays
+          --seed N              seed the game's random numbers
+          --help                show this text
+        """;
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        var game = new GameOptions();
+        bool windowed = false, afterGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new CommandLineException($"{arg} needs a value");
+            switch (arg)
+            {
+                case "--scene": game = game with { Scene = Value() }; break;
+                case "--mode": game = game with { Mode = Integer(arg, Value(), 1, 3) }; break;
+                case "--mission": game = game with { Mission = Integer(arg, Value(), 1, 7) }; break;
+                case "--autoplay": game = game with { Autoplay = true }; break;
+                case "--seed": game = game with { Seed = Integer(arg, Value(), int.MinValue, int.MaxValue) }; break;
+                case "--windowed":
+                    var (w, h) = Size(Value());
+                    options = options with { Width = w, Height = h };
+                    windowed = true;
+                    break;
+                case "--fullscreen": options = options with { Fullscreen = true }; break;
+                case "--data-dir": options = options with { DataDirectory = Value() }; break;
+                case "--screenshot": options = options with { ScreenshotFile = Value() }; break;
+                case "--after":
+                    options = options with { ScreenshotAfter = Seconds(arg, Value()) };
+                    afterGiven = true;
+                    break;
+                case "--frames": options = options with { Frames = Integer(arg, Value(), 1, int.MaxValue) }; break;
+                case "--stats": options = options with { Stats = true }; break;
+                case "--help" or "-h": options = options with { Help = true }; break;
+                default: throw new CommandLineException($"unknown argument \"{arg}\"");
+            }
+        }
+        if (windowed && options.Fullscreen) throw new CommandLineException("--windowed and --fullscreen exclude each other");
+        if (afterGiven && options.ScreenshotFile is null) throw new CommandLineException("--after needs --screenshot FILE");
+        if (options.ScreenshotFile is { } file && !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new CommandLineException($"--screenshot writes PNG files; \"{file}\" does not end in .png");
+        return options with { Game = game };
+    }
+
+    private static int Integer(string flag, string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
+            throw new CommandLineException(min == int.MinValue
+                ? $"{flag} needs a whole number, not \"{text}\""
+                : $"{flag} needs a whole number from {min} to {(max == int.MaxValue ? "up" : max)}, not \"{text}\"");
+        return v;
+    }
+
+    private static float Seconds(string flag, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < 0f)
+            throw new CommandLineException($"{flag} needs a number of seconds of 0 or more, not \"{text}\"");
+        return v;
+    }
+
+    private static (int Width, int Height) Size(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 320 and <= 16384 && h is >= 200 and <= 16384)
+            return (w, h);
+        throw new CommandLineException($"--windowed needs a size such as 1280x720 (at least 320x200), not \"{text}\"");
+    }
+}

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Trackfire.Desktop.Audio;
+using Trackfire.Desktop.Input;
+using Trackfire.Desktop.Rendering;
+using Trackfire.Engine;
+using Trackfire.Engine.App;
+using Trackfire.Game;
+using Trackfire.Game.Art;
+
+namespace Trackfire.Desktop.Hosting;
+
+/// <summary>Runs the game in a raylib window: the frame loop, full screen, screenshots, frame statistics.</summary>
+public static class DesktopHost
+{
+    /// <summary>
+    /// Opens the window and plays until it closes, the game quits or the frame or screenshot limit is
+    /// reached. <paramref name="start"/> puts the game into the loop (the real game by default).
+    /// </summary>
+    public static int Run(HostOptions options, Action<GameLoop, GameOptions>? start = null)
+    {
+        using var log = new DebugLog(toStandardError: true);
+        var audio = new RaylibAudioBackend(log);
+        using var renderer = new RaylibRenderer();
+        using var loop = new GameLoop(renderer, new RaylibInputBackend(), audio, log);
+        loop.Screen.Resize(options.Width, options.Height);
+        SoundBank.RegisterAll(loop.Audio);
+
+        WindowControl.Open(options);
+        if (!WindowControl.IsOpen)
+        {
+            Console.Error.WriteLine("trackfire: cannot open a window (is a display available?)");
+            return 1;
+        }
+        try
+        {
+            WindowControl.Update(loop);
+            try
+            {
+                (start ?? TrackfireGame.Start)(loop, options.Game);
+            }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine($"trackfire: {e.Message}");
+                return 2;
+            }
+            audio.Open();
+            return RunFrames(loop, options);
+        }
+        finally
+        {
+            audio.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunFrames(GameLoop loop, HostOptions options)
+    {
+        var stats = new FrameStats();
+        var limiter = new FrameLimiter();
+        long last = Stopwatch.GetTimestamp();
+        bool first = true;
+        int exitCode = 0;
+        bool screenshotDue = options.ScreenshotFile is not null;
+        while (!Raylib.WindowShouldClose() && !loop.QuitRequested)
+        {
+            long begin = Stopwatch.GetTimestamp();
+            float realDelta = first ? 0f : (float)Stopwatch.GetElapsedTime(last, begin).TotalSeconds;
+            last = begin;
+            first = false;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+
+            WindowControl.Update(loop);
+            Raylib.BeginDrawing();
+            loop.RunFrame(realDelta);
+            bool lastFrame = options.Frames is int n && stats.Count + 1 >= n;
+            bool shoot = screenshotDue && (loop.Time.Now >= options.ScreenshotAfter || lastFrame);
+            if (shoot)
+            {
+                screenshotDue = false;
+                if (Screenshot.Save(options.ScreenshotFile!) is { } error)
+                {
+                    Console.Error.WriteLine($"trackfire: {error}");
+                    exitCode = 1;
+                }
+            }
+            Raylib.EndDrawing();
+
+            stats.Record(Stopwatch.GetElapsedTime(begin).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated);
+            if (lastFrame || (shoot && options.Frames is null)) break;
+            limiter.Wait(loop.Time.TargetFrameRate);
+        }
+        if (options.Stats) Console.Out.WriteLine(stats.Summary());
+        return exitCode;
+    }
+}

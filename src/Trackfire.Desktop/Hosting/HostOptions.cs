@@ -1,0 +1,25 @@
+using Trackfire.Game;
+
+namespace Trackfire.Desktop.Hosting;
+
+/// <summary>What the command line asked of the desktop host.</summary>
+public sealed record HostOptions
+{
+    public GameOptions Game { get; init; } = new();
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Folder of the stored settings; null uses the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>PNG file to write once <see cref="ScreenshotAfter"/> seconds of game time have passed.</summary>
+    public string? ScreenshotFile { get; init; }
+    public float ScreenshotAfter { get; init; }
+
+    /// <summary>Exit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    public bool Stats { get; init; }
+    public bool Help { get; init; }
+}
