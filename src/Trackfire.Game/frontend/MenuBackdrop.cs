@@ -1,6 +1,8 @@
 using System.Numerics;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
+using Trackfire.Game.Art;
+using Trackfire.Game.Tank;
 
 namespace Trackfire.Game.Frontend;
 
@@ -13,24 +15,19 @@ public static class MenuBackdrop
     private const int GroundGrid = 48;
     private static readonly Vector3 GroundSize = new(240f, 9f, 240f);
 
-    private static readonly Color Hull = new(86, 98, 62);
-    private static readonly Color HullDark = new(62, 71, 45);
-    private static readonly Color Track = new(38, 38, 36);
-    private static readonly Color Steel = new(70, 72, 74);
-    private static readonly Color Ground = new(104, 112, 70);
-
     public static void Build(GameLoop loop)
     {
         SetSky(loop.Rendering.Settings);
         Camera(loop);
         Sun(loop);
-        Landscape(loop);
+        var paint = new Materials(loop);
+        Landscape(loop, paint.Ground);
         var turntable = new GameObject("Turntable", loop);
         turntable.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
         turntable.Transform.LocalEulerAngles = new Vector3(0f, 210f, 0f);
         turntable.AddComponent<Turntable>();
-        Part(turntable.Transform, "Plinth", MeshBuilders.Cylinder(4.4f, 0.3f, 48), Steel, new Vector3(0f, 0.15f, 0f));
-        DisplayTank(turntable.Transform);
+        Part(turntable.Transform, "Plinth", MeshBuilders.Cylinder(3.6f, 0.3f, 48), paint.Plinth, new Vector3(0f, 0.15f, 0f));
+        DisplayTank(turntable.Transform, paint);
     }
 
     private static void SetSky(RenderSettings sky)
@@ -70,7 +67,7 @@ public static class MenuBackdrop
     }
 
     /// <summary>Low hills that flatten out around the turntable so it stands level.</summary>
-    private static void Landscape(GameLoop loop)
+    private static void Landscape(GameLoop loop, Material material)
     {
         var heights = new float[GroundGrid + 1, GroundGrid + 1];
         for (int x = 0; x <= GroundGrid; x++)
@@ -87,50 +84,50 @@ public static class MenuBackdrop
         ground.Transform.LocalPosition = new Vector3(-GroundSize.X / 2f, -0.02f, -GroundSize.Z / 2f);
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshBuilders.Terrain(heights, GroundSize, 24f);
-        renderer.Material = new Material("MenuGround") { Color = Ground };
+        renderer.Material = material;
     }
 
-    /// <summary>A battle tank of simple solids: hull, tracks with road wheels, turret and gun.</summary>
-    private static void DisplayTank(Transform turntable)
+    /// <summary>The player's tank from its own meshes and paint, with track runs over the road wheels.</summary>
+    private static void DisplayTank(Transform turntable, Materials paint)
     {
         var tank = new GameObject("DisplayTank", turntable);
-        tank.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        tank.Transform.LocalPosition = new Vector3(0f, 0.62f, 0f);
+        tank.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1.25f);
         var t = tank.Transform;
 
-        Part(t, "Hull", MeshBuilders.Box(new Vector3(2.5f, 0.75f, 5.4f)), Hull, new Vector3(0f, 0.95f, 0f));
-        var glacis = Part(t, "Glacis", MeshBuilders.Box(new Vector3(2.5f, 0.5f, 1.2f)), Hull, new Vector3(0f, 1.05f, 2.85f));
-        glacis.LocalEulerAngles = new Vector3(-28f, 0f, 0f);
-        Part(t, "EngineDeck", MeshBuilders.Box(new Vector3(2.2f, 0.2f, 1.8f)), HullDark, new Vector3(0f, 1.42f, -1.6f));
-
-        foreach (float side in new[] { -1f, 1f })
+        Part(t, "Hull", TankMeshes.Hull(), paint.Camouflage, Vector3.Zero);
+        foreach (bool right in new[] { false, true })
         {
-            Part(t, side < 0 ? "LeftTrack" : "RightTrack", MeshBuilders.Box(new Vector3(0.7f, 0.9f, 5.9f)), Track, new Vector3(side * 1.55f, 0.55f, 0f));
-            Part(t, side < 0 ? "LeftSkirt" : "RightSkirt", MeshBuilders.Box(new Vector3(0.78f, 0.12f, 5.7f)), HullDark, new Vector3(side * 1.55f, 1.05f, 0.1f));
+            float x = right ? 0.94f : -0.94f;
+            Part(t, right ? "RightTrackTop" : "LeftTrackTop", MeshBuilders.Box(new Vector3(0.5f, 0.05f, 3.6f)), paint.Tread, new Vector3(x, 0.22f, -0.05f));
+            Part(t, right ? "RightTrackBottom" : "LeftTrackBottom", MeshBuilders.Box(new Vector3(0.5f, 0.05f, 3.3f)), paint.Tread, new Vector3(x, -0.33f, -0.05f));
+            var wheel = TankMeshes.RoadWheel(0.27f, 0.46f, right);
             for (int i = 0; i < 6; i++)
-            {
-                var wheel = Part(t, $"Wheel{i + 1}", MeshBuilders.Cylinder(0.36f, 0.74f, 20), Steel, new Vector3(side * 1.57f, 0.45f, -2.2f + i * 0.88f));
-                wheel.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-            }
+                Part(t, $"{(right ? "R" : "L")}Wheel{i + 1}", wheel, paint.Steel, new Vector3(x, -0.04f, 1.55f - i * 0.64f));
         }
 
-        var turret = new GameObject("Turret", t);
-        turret.Transform.LocalPosition = new Vector3(0f, 1.65f, -0.2f);
-        Part(turret.Transform, "TurretBody", MeshBuilders.Box(new Vector3(2.0f, 0.62f, 2.5f)), Hull, Vector3.Zero);
-        Part(turret.Transform, "Mantlet", MeshBuilders.Box(new Vector3(0.9f, 0.5f, 0.5f)), HullDark, new Vector3(0f, -0.02f, 1.4f));
-        Part(turret.Transform, "Hatch", MeshBuilders.Cylinder(0.35f, 0.18f, 20), HullDark, new Vector3(0.45f, 0.38f, -0.3f));
-        var gun = Part(turret.Transform, "Gun", MeshBuilders.Cylinder(0.11f, 3.6f, 16), Steel, new Vector3(0f, 0.14f, 3.3f));
-        gun.LocalEulerAngles = new Vector3(86f, 0f, 0f);
-        var brake = Part(turret.Transform, "MuzzleBrake", MeshBuilders.Cylinder(0.17f, 0.4f, 16), Steel, new Vector3(0f, 0.26f, 5.05f));
-        brake.LocalEulerAngles = new Vector3(86f, 0f, 0f);
+        var turret = Part(t, "Turret", TankMeshes.Turret(), paint.Camouflage, new Vector3(0f, 0.64f, -0.15f));
+        var gun = Part(turret, "Cannon", TankMeshes.Cannon(3.1f), paint.Steel, new Vector3(0f, 0.26f, 0.95f));
+        gun.LocalEulerAngles = new Vector3(-4f, 0f, 0f);
     }
 
-    private static Transform Part(Transform parent, string name, Mesh mesh, Color color, Vector3 localPosition)
+    /// <summary>The backdrop's few materials, shared by its parts.</summary>
+    private sealed class Materials(GameLoop loop)
+    {
+        public readonly Material Camouflage = new("MenuCamouflage") { Texture = TextureArt.Camouflage(loop), Glossiness = 0.2f };
+        public readonly Material Tread = new("MenuTread") { Texture = TextureArt.Tread(loop), TextureScale = new Vector2(1f, 6f) };
+        public readonly Material Steel = new("MenuSteel") { Texture = TextureArt.MetalPaint(loop), Color = new Color(96, 100, 92), Glossiness = 0.4f };
+        public readonly Material Plinth = new("MenuPlinth") { Texture = TextureArt.Concrete(loop), Color = new Color(150, 146, 138) };
+        public readonly Material Ground = new("MenuGround") { Texture = TextureArt.Ground(loop) };
+    }
+
+    private static Transform Part(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = localPosition;
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = new Material(name) { Color = color, Glossiness = 0.15f };
+        renderer.Material = material;
         return go.Transform;
     }
 }
