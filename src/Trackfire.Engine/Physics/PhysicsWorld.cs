@@ -139,7 +139,7 @@ public sealed class PhysicsWorld
     internal void Step(float seconds)
     {
         ApplyChanges();
-        foreach (var body in _bodies) body.PushPose();
+        foreach (var body in _bodies) body.PushPose(seconds);
         ApplyChanges();
         foreach (var body in _bodies) body.ApplyPendingMotion(seconds);
         _wheelSolver.Step(this, _wheels, seconds);
