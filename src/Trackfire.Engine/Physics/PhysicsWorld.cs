@@ -55,6 +55,7 @@ public sealed class PhysicsWorld
         if (ignore) _contacts.Forget(a, b);
     }
 
+    /// <summary>A wheel's ground ray, past its own body.</summary>
     internal bool CastWheelRay(Vector3 origin, Vector3 direction, float length, PhysicsBody own, out RaycastHit hit) =>
         _queries.Raycast(origin, direction, length, own, out hit);
 
