@@ -58,6 +58,19 @@ internal sealed class Battlefield : IDisposable
         return body;
     }
 
+    /// <summary>Gives one tank's turret its own counted shell and returns the list its shots go into.</summary>
+    public static List<GameObject> ShotsOf(AITankBodyBehaviour hull)
+    {
+        var shots = new List<GameObject>();
+        Turret(hull).tankShell = new Template("OwnShell", l =>
+        {
+            var shell = new GameObject("Shell", l);
+            shots.Add(shell);
+            return shell;
+        });
+        return shots;
+    }
+
     public static AITankHeadyBehaviour Turret(AITankBodyBehaviour hull) => hull.Transform.Find(ObjectNames.Head)!.GameObject.GetComponent<AITankHeadyBehaviour>()!;
 
     public void PlacePlayer(Vector3 at) => Player.Transform.Position = at;
