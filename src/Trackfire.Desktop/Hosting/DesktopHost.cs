@@ -21,7 +21,7 @@ public static class DesktopHost
     {
         using var log = new DebugLog(toStandardError: true);
         var audio = new RaylibAudioBackend(log);
-        using var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer();
         using var loop = new GameLoop(renderer, new RaylibInputBackend(), audio, log);
         loop.Screen.Resize(options.Width, options.Height);
         SoundBank.RegisterAll(loop.Audio);
