@@ -88,11 +88,12 @@ public class DelayedCallTests
     [Fact]
     public void A_timed_sequence_called_by_name_later_is_started_rather_than_dropped()
     {
-        using var host = new HeadlessHost(frameSeconds: 0.5f);
+        // frames of 0.25 s: a frame longer than the loop's longest frame (1/3 s) would be cut
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var caller = new GameObject("A", host.Loop).AddComponent<Caller>();
         caller.Invoke(nameof(Caller.PlayScene), 1f);
 
-        host.Step(4);
+        host.Step(8);
 
         Assert.Equal([("PlayScene started", 1f), ("PlayScene finished", 2f)], caller.Calls);
     }

@@ -102,6 +102,15 @@ public class TimeTests
         Assert.InRange(clock.Steps, 32, 34); // two frames of 1/3 s each, 0.02 s steps
     }
 
+    [Fact]
+    public void Running_the_host_for_some_seconds_runs_them_even_when_its_frames_are_longer_than_the_loop_takes()
+    {
+        using var host = new HeadlessHost(frameSeconds: 0.5f);
+        host.RunFor(2f);
+
+        Assert.Equal(2f, host.Loop.Time.UnscaledNow, 3);
+    }
+
     [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(float.NaN, 1f)]

@@ -5,6 +5,7 @@ using Trackfire.Engine.Input;
 using Trackfire.Engine.Physics;
 using Trackfire.Engine.Rendering;
 using Trackfire.Engine.Storage;
+using Trackfire.Engine.UI;
 
 namespace Trackfire.Engine;
 
@@ -23,7 +24,10 @@ public sealed class GameLoop : IDisposable
 
     private readonly List<string> _exceptions = new();
 
-    public GameLoop(IRenderBackend? renderer = null, IInputBackend? input = null, IAudioBackend? audio = null, DebugLog? log = null)
+    /// <param name="settings">The player's stored settings; in memory when not given (tests).</param>
+    /// <param name="build">The build settings; empty when not given.</param>
+    public GameLoop(IRenderBackend? renderer = null, IInputBackend? input = null, IAudioBackend? audio = null, DebugLog? log = null,
+        StoredSettings? settings = null, BuildSettings? build = null)
     {
         _current = this;
         Log = log ?? new DebugLog();
@@ -35,12 +39,13 @@ public sealed class GameLoop : IDisposable
         Scenes = new SceneManager(this);
         Screen = new Screen();
         Gui = new Gui(this);
+        UI = new UISystem(this);
         Input = new InputSystem(this);
         Physics = new PhysicsWorld(this);
         Rendering = new RenderWorld();
         Audio = new AudioSystem(this);
-        Settings = new StoredSettings();
-        Build = new BuildSettings();
+        Settings = settings ?? new StoredSettings();
+        Build = build ?? new BuildSettings();
         App = new ApplicationServices(this);
         Renderer = renderer ?? NullBackends.Renderer;
         InputBackend = input ?? NullBackends.Input;
@@ -52,6 +57,7 @@ public sealed class GameLoop : IDisposable
     public Screen Screen { get; }
     public Gui Gui { get; }
     public InputSystem Input { get; }
+    public UISystem UI { get; }
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
     public RenderWorld Rendering { get; }

@@ -1,5 +1,6 @@
 using Trackfire.Engine.App;
 using Trackfire.Engine.Input;
+using Trackfire.Engine.Storage;
 
 namespace Trackfire.Engine;
 
@@ -9,17 +10,24 @@ namespace Trackfire.Engine;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(int screenWidth = 1280, int screenHeight = 720, float frameSeconds = 1f / 60f, DebugLog? log = null)
+    /// <param name="settings">Stored settings to play with; in memory when not given.</param>
+    /// <param name="build">Build settings; empty when not given.</param>
+    public HeadlessHost(int screenWidth = 1280, int screenHeight = 720, float frameSeconds = 1f / 60f, DebugLog? log = null,
+        StoredSettings? settings = null, BuildSettings? build = null)
     {
         Script = new ScriptedInput();
-        Loop = new GameLoop(input: Script, log: log);
+        Loop = new GameLoop(input: Script, log: log, settings: settings, build: build);
         Loop.Screen.Resize(screenWidth, screenHeight);
+        Loop.App.Opener = OpenedAddresses.Add;
         FrameSeconds = frameSeconds;
     }
 
     public GameLoop Loop { get; }
     public ScriptedInput Script { get; }
     public float FrameSeconds { get; set; }
+
+    /// <summary>Addresses the game asked to open; the headless host opens nothing.</summary>
+    public List<string> OpenedAddresses { get; } = new();
 
     /// <summary>Steps the given number of frames of <see cref="FrameSeconds"/> each.</summary>
     public void Step(int frames = 1)
@@ -28,7 +36,12 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Steps frames until the given real seconds of frames have run.</summary>
-    public void RunFor(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f));
+    /// <remarks>The loop cuts a frame longer than <see cref="GameTime.MaximumDeltaTime"/>, so frames are counted at the length the loop takes.</remarks>
+    public void RunFor(float seconds)
+    {
+        float frame = Math.Min(FrameSeconds, Loop.Time.MaximumDeltaTime);
+        if (frame > 0f) Step((int)MathF.Ceiling(seconds / frame - 1e-4f));
+    }
 
     /// <summary>Steps until the condition holds or the frame limit is reached; true if it held.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 10000)

@@ -39,9 +39,10 @@ public readonly struct MessageArgument
 /// </summary>
 public static class Messages
 {
+    /// <summary>Sends to every behaviour of the object, enabled or not; an inactive object gets nothing.</summary>
     public static void Send(GameObject target, string name, MessageArgument arg)
     {
-        if (target.IsDestroyed) return;
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         var channel = Channel(name);
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
@@ -54,8 +55,8 @@ public static class Messages
     /// <summary>Sends to the object and every active object below it.</summary>
     public static void Broadcast(GameObject target, string name, MessageArgument arg)
     {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         Send(target, name, arg);
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         var children = target.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
             Broadcast(children[i].GameObject, name, arg);

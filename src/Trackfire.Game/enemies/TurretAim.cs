@@ -1,0 +1,44 @@
+using System.Numerics;
+using Trackfire.Engine;
+
+namespace Trackfire.Game.Enemies;
+
+/// <summary>
+/// One aiming step of a turret that yaws about its own up axis and pitches its barrel about the barrel's
+/// right axis, each at a rate limited by <c>rotInterpolation</c>. The barrel reaches at most 20 degrees
+/// above and 10 degrees below the turret's plane; a step whose remaining error is within the rate limit
+/// counts as aimed on that axis.
+/// </summary>
+public readonly record struct TurretAim(Transform Turret, Transform Canon, Transform CanonSP, Transform GyroBase, Transform Gyro, Transform? HGyro)
+{
+    private const float HighestBarrelAngle = 70f;
+    private const float LowestBarrelAngle = 100f;
+
+    public (bool Horizontal, bool Vertical) Step(Vector3 target, float rotInterpolation, float deltaTime)
+    {
+        var up = Turret.Up;
+        float limit = rotInterpolation * deltaTime;
+
+        // Pitch: the barrel's angle from the turret's up axis chases the target's, within the band.
+        float wanted = Math.Clamp(EulerMath.Angle(up, target - Turret.Position), HighestBarrelAngle, LowestBarrelAngle);
+        float pitch = (wanted - EulerMath.Angle(up, CanonSP.Forward)) * EulerMath.Deg2Rad;
+        bool vertical = MathF.Abs(pitch) <= limit;
+        if (!vertical) pitch = limit * MathF.Sign(pitch);
+        Canon.Rotate(Vector3.UnitX, pitch * deltaTime * rotInterpolation * 0.5f);
+
+        // The gyro stands level with the target along the turret's up axis, so it faces the wanted heading.
+        var v = target - GyroBase.Position;
+        Gyro.Position = GyroBase.Position + up * Vector3.Dot(v, up);
+        Gyro.LookAt(target, up);
+        HGyro?.SetPositionAndRotation(GyroBase.Position, Gyro.Rotation);
+
+        // Yaw.
+        var heading = Gyro.Forward;
+        float yaw = EulerMath.Angle(Turret.Forward, heading) * EulerMath.Deg2Rad;
+        bool horizontal = yaw <= limit;
+        if (horizontal) limit = yaw;
+        float side = EulerMath.Angle(Turret.Right, heading);
+        if (side != 90f) Turret.Rotate(Vector3.UnitY, (side > 90f ? -limit : limit) * deltaTime * rotInterpolation);
+        return (horizontal, vertical);
+    }
+}

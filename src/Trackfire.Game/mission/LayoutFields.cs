@@ -1,0 +1,51 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Trackfire.Engine;
+
+namespace Trackfire.Game.Mission;
+
+/// <summary>
+/// Sets the public fields a layout entry names on the behaviours of a freshly built object, before
+/// its behaviours start: numbers, booleans, strings, enumerations (by name or number) and [x, y, z].
+/// </summary>
+public static class LayoutFields
+{
+    public static void Apply(GameObject root, IReadOnlyDictionary<string, JsonElement> fields, string at)
+    {
+        foreach (var (name, value) in fields)
+        {
+            bool set = false;
+            foreach (var behaviour in root.GetComponentsInChildren<Behaviour>(includeInactive: true))
+            {
+                var field = behaviour.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance);
+                if (field is null || field.IsInitOnly) continue;
+                field.SetValue(behaviour, Convert(value, field.FieldType, $"{at}.{name}"));
+                set = true;
+            }
+            if (!set) throw new InvalidDataException($"{at}.{name}: no behaviour of \"{root.Name}\" has a settable field of that name.");
+        }
+    }
+
+    private static object Convert(JsonElement value, Type type, string at)
+    {
+        try
+        {
+            if (type == typeof(float)) return value.GetSingle();
+            if (type == typeof(int)) return value.GetInt32();
+            if (type == typeof(bool)) return value.GetBoolean();
+            if (type == typeof(string)) return value.GetString() ?? "";
+            if (type.IsEnum)
+                return value.ValueKind == JsonValueKind.String
+                    ? Enum.Parse(type, value.GetString()!, ignoreCase: false)
+                    : Enum.ToObject(type, value.GetInt32());
+            if (type == typeof(Vector3) && value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 3)
+                return new Vector3(value[0].GetSingle(), value[1].GetSingle(), value[2].GetSingle());
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+            throw new InvalidDataException($"{at}: {value.GetRawText()} is not a valid {type.Name}.", e);
+        }
+        throw new InvalidDataException($"{at}: a field of type {type.Name} cannot be set from a layout file.");
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Trackfire.Game.Mission;
+
+/// <summary>A pose in a layout file: a position (y above the ground below it) and a heading in degrees.</summary>
+public sealed record LayoutPose
+{
+    public required float[] Position { get; init; }
+    public float Heading { get; init; }
+    /// <summary>Nose-down tilt in degrees (intro cameras look down on the field).</summary>
+    public float Pitch { get; init; }
+}
+
+/// <summary>One object of a mission group: the template that builds it, its pose and values for its behaviours' fields.</summary>
+public sealed record LayoutObject
+{
+    public required string Template { get; init; }
+    public required float[] Position { get; init; }
+    public float Heading { get; init; }
+    public Dictionary<string, JsonElement> Fields { get; init; } = new();
+}
+
+public sealed record MissionEntry
+{
+    public required string Title { get; init; }
+    public required string Description { get; init; }
+    public required LayoutPose Start { get; init; }
+    public required LayoutPose IntroCamera { get; init; }
+    public List<LayoutObject> Objects { get; init; } = new();
+}
+
+/// <summary>
+/// The missions of a mission scene, read from a content file (content/warzone.json): exactly seven
+/// entries, each with its title, description, the tank's start pose, the intro camera's pose and the
+/// objects of its mission group.
+/// </summary>
+public sealed record MissionLayout
+{
+    public const int MissionCount = 7;
+
+    public required List<MissionEntry> Missions { get; init; }
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    /// <summary>The layout of a content file beside the game, e.g. "warzone.json".</summary>
+    public static MissionLayout LoadContent(string fileName) => Load(Path.Combine(AppContext.BaseDirectory, "content", fileName));
+
+    /// <summary>Reads and checks a layout file; a missing, malformed or incomplete file throws <see cref="InvalidDataException"/> naming the file and the place.</summary>
+    public static MissionLayout Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{path}: cannot read the mission layout: {e.Message}", e);
+        }
+        return Parse(text, path);
+    }
+
+    public static MissionLayout Parse(string json, string source)
+    {
+        MissionLayout? layout;
+        try { layout = JsonSerializer.Deserialize<MissionLayout>(json, Options); }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line ? $" (line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1})" : "";
+            throw new InvalidDataException($"{source}{where}: {e.Message}", e);
+        }
+        if (layout is null) throw new InvalidDataException($"{source}: the file holds no mission layout.");
+        layout.Check(source);
+        return layout;
+    }
+
+    private void Check(string source)
+    {
+        if (Missions.Count != MissionCount)
+            throw new InvalidDataException($"{source}: \"missions\" has {Missions.Count} entries; a mission scene needs {MissionCount}.");
+        for (int m = 0; m < Missions.Count; m++)
+        {
+            var mission = Missions[m];
+            string at = $"{source}: missions[{m}]";
+            RequirePoint(mission.Start.Position, $"{at}.start.position");
+            RequirePoint(mission.IntroCamera.Position, $"{at}.introCamera.position");
+            for (int o = 0; o < mission.Objects.Count; o++)
+            {
+                var entry = mission.Objects[o];
+                RequirePoint(entry.Position, $"{at}.objects[{o}].position");
+                if (!Templates.TemplateCatalog.Names.Contains(entry.Template))
+                    throw new InvalidDataException($"{at}.objects[{o}].template: no template named \"{entry.Template}\"; known: {string.Join(", ", Templates.TemplateCatalog.Names)}.");
+            }
+        }
+    }
+
+    private static void RequirePoint(float[] values, string at)
+    {
+        if (values.Length != 3 || !values.All(float.IsFinite))
+            throw new InvalidDataException($"{at}: needs three finite numbers [x, y, z], not {values.Length}.");
+    }
+
+    public static Vector3 ToVector(float[] values) => new(values[0], values[1], values[2]);
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+
+namespace Trackfire.Game.Sim;
+
+/// <summary>A bad command line, an unknown scene or a bad input file: the run stops with exit code 2 and this one-line message.</summary>
+public sealed class SimUsageException(string message) : Exception(message);
+
+/// <summary>The options of `trackfire sim`.</summary>
+public sealed record SimArguments
+{
+    public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode 1|2|3] --seconds S [--input FILE] [--data-dir DIR] [--seed N]";
+
+    public required string Scene { get; init; }
+    public required float Seconds { get; init; }
+    public int? Mission { get; init; }
+    public int? Mode { get; init; }
+    public string? InputFile { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+
+    public static SimArguments Parse(IReadOnlyList<string> args)
+    {
+        string? scene = null, input = null, dataDir = null;
+        float? seconds = null;
+        int? mission = null, mode = null, seed = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string option = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new SimUsageException($"sim: {option} needs a value. {Usage}");
+            switch (option)
+            {
+                case "--scene": scene = Value(); break;
+                case "--seconds": seconds = PositiveSeconds(Value()); break;
+                case "--mission": mission = IntIn(option, Value(), 1, 7); break;
+                case "--mode": mode = IntIn(option, Value(), 1, 3); break;
+                case "--input": input = Value(); break;
+                case "--data-dir": dataDir = Value(); break;
+                case "--seed": seed = IntIn(option, Value(), int.MinValue, int.MaxValue); break;
+                default: throw new SimUsageException($"sim: unknown argument \"{option}\". {Usage}");
+            }
+        }
+        if (scene is null) throw new SimUsageException($"sim: --scene is required. {Usage}");
+        if (seconds is null) throw new SimUsageException($"sim: --seconds is required. {Usage}");
+        return new SimArguments { Scene = scene, Seconds = seconds.Value, Mission = mission, Mode = mode, InputFile = input, DataDir = dataDir, Seed = seed };
+    }
+
+    private static float PositiveSeconds(string text)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s > 0f && s <= 86400f) return s;
+        throw new SimUsageException($"sim: --seconds needs a number of seconds above 0 (at most 86400), not \"{text}\".");
+    }
+
+    private static int IntIn(string option, string text, int min, int max)
+    {
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max) return v;
+        string range = min == int.MinValue ? "an integer" : $"an integer from {min} to {max}";
+        throw new SimUsageException($"sim: {option} needs {range}, not \"{text}\".");
+    }
+}

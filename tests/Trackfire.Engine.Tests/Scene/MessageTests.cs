@@ -1,0 +1,155 @@
+using System.Collections;
+
+namespace Trackfire.Engine.Tests.Scene;
+
+public class MessageTests
+{
+    private sealed class Hull : Behaviour
+    {
+        public readonly List<string> Got = new();
+        public void OnDamage(float damage) => Got.Add($"damage {damage}");
+        public void SetFlag(bool flag) => Got.Add($"flag {flag}");
+        public void OnShot() => Got.Add("shot");
+    }
+
+    private sealed class Manager : Behaviour
+    {
+        public readonly List<string> Got = new();
+        // a parameterless receiver takes the message with an argument and ignores the argument
+        private void OnDamage() => Got.Add("flash");
+    }
+
+    private class Turret : Behaviour
+    {
+        public readonly List<string> Got = new();
+        public virtual void OnShot() => Got.Add("turret fires");
+        public void OnDamage() => Got.Add("turret plain");
+        public void OnDamage(float damage) => Got.Add($"turret {damage}");
+    }
+
+    private sealed class HeavyTurret : Turret
+    {
+        public override void OnShot() => Got.Add("heavy turret fires");
+    }
+
+    private sealed class Launcher : Behaviour
+    {
+        public int Launched;
+        public IEnumerator OnShot()
+        {
+            yield return Wait.Seconds(0.1f);
+            Launched++;
+        }
+    }
+
+    [Fact]
+    public void A_message_reaches_the_receiver_taking_its_argument_and_a_parameterless_one_ignores_the_argument()
+    {
+        using var host = new HeadlessHost();
+        var tank = new GameObject("MainPlayer", host.Loop);
+        var hull = tank.AddComponent<Hull>();
+        var manager = tank.AddComponent<Manager>();
+
+        tank.SendMessage("OnDamage", 5f);
+        tank.SendMessage("OnDamage");
+        tank.SendMessage("SetFlag", true);
+        tank.SendMessage("OnShot", 1f);
+
+        // OnDamage without argument has no receiver on the hull, which takes only a float
+        Assert.Equal(["damage 5", "flag True", "shot"], hull.Got);
+        Assert.Equal(["flash", "flash"], manager.Got);
+    }
+
+    [Fact]
+    public void Receivers_are_resolved_per_type_so_one_message_name_serves_different_types_and_overrides()
+    {
+        using var host = new HeadlessHost();
+        var a = new GameObject("A", host.Loop).AddComponent<Turret>();
+        var b = new GameObject("B", host.Loop).AddComponent<HeavyTurret>();
+        var c = new GameObject("C", host.Loop).AddComponent<Hull>();
+
+        for (int i = 0; i < 2; i++)
+        {
+            foreach (var target in new[] { a.GameObject, b.GameObject, c.GameObject })
+            {
+                target.SendMessage("OnShot");
+                target.SendMessage("OnDamage", 2f);
+                target.SendMessage("OnDamage");
+            }
+        }
+
+        Assert.Equal(["turret fires", "turret 2", "turret plain", "turret fires", "turret 2", "turret plain"], a.Got);
+        Assert.Equal(["heavy turret fires", "turret 2", "turret plain", "heavy turret fires", "turret 2", "turret plain"], b.Got);
+        Assert.Equal(["shot", "damage 2", "shot", "damage 2"], c.Got);
+    }
+
+    [Fact]
+    public void A_message_without_a_receiver_does_nothing_and_reports_nothing()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("Camera", host.Loop);
+        go.AddComponent<Hull>();
+
+        go.SendMessage("EnableNoise");
+        go.SendMessage("OnHealthCalc", 3f);
+        go.BroadcastMessage("DisableNoise", false);
+        new GameObject("Empty", host.Loop).SendMessage("OnDamage", 1f);
+
+        Assert.Empty(host.Loop.Exceptions);
+        Assert.Empty(host.Loop.Log.Recent(10));
+    }
+
+    [Fact]
+    public void A_broadcast_reaches_the_object_and_every_active_object_below_it_but_a_plain_message_only_the_object()
+    {
+        using var host = new HeadlessHost();
+        var tank = new GameObject("MainPlayer", host.Loop);
+        var hull = tank.AddComponent<Hull>();
+        var head = new GameObject("Head", tank.Transform);
+        var turret = head.AddComponent<Turret>();
+        var cannon = new GameObject("Cannon", head.Transform).AddComponent<Turret>();
+        var spare = new GameObject("Spare", tank.Transform);
+        var spareTurret = spare.AddComponent<Turret>();
+        spare.SetActive(false);
+        var bystander = new GameObject("Other", host.Loop).AddComponent<Turret>();
+
+        tank.BroadcastMessage("OnShot");
+        tank.SendMessage("OnDamage", 1f);
+
+        Assert.Equal(["shot", "damage 1"], hull.Got);
+        Assert.Equal(["turret fires"], turret.Got);
+        Assert.Equal(["turret fires"], cannon.Got);
+        Assert.Empty(spareTurret.Got);
+        Assert.Empty(bystander.Got);
+    }
+
+    [Fact]
+    public void An_inactive_object_gets_no_messages_but_a_disabled_behaviour_on_an_active_one_does()
+    {
+        using var host = new HeadlessHost();
+        var parked = new GameObject("Parked", host.Loop);
+        var parkedHull = parked.AddComponent<Hull>();
+        parked.SetActive(false);
+        var idle = new GameObject("Idle", host.Loop).AddComponent<Hull>();
+        idle.Enabled = false;
+
+        parked.SendMessage("OnDamage", 10f);
+        idle.GameObject.SendMessage("OnDamage", 10f);
+
+        Assert.Empty(parkedHull.Got);
+        Assert.Equal(["damage 10"], idle.Got);
+    }
+
+    [Fact]
+    public void A_receiver_that_is_a_timed_sequence_is_started_by_the_message()
+    {
+        using var host = new HeadlessHost(frameSeconds: 0.05f);
+        var launcher = new GameObject("Launcher", host.Loop).AddComponent<Launcher>();
+
+        launcher.GameObject.BroadcastMessage("OnShot");
+        launcher.GameObject.BroadcastMessage("OnShot", true);
+        host.Step(3);
+
+        Assert.Equal(2, launcher.Launched);
+    }
+}
