@@ -5,6 +5,7 @@ using Trackfire.Desktop.Input;
 using Trackfire.Desktop.Rendering;
 using Trackfire.Engine;
 using Trackfire.Engine.App;
+using Trackfire.Engine.Storage;
 using Trackfire.Game;
 using Trackfire.Game.Art;
 
@@ -22,7 +23,8 @@ public static class DesktopHost
         using var log = new DebugLog(toStandardError: true);
         var audio = new RaylibAudioBackend(log);
         var renderer = new RaylibRenderer();
-        using var loop = new GameLoop(renderer, new RaylibInputBackend(), audio, log);
+        var settings = StoredSettings.OpenInDataFolder(options.DataDirectory, log);
+        using var loop = new GameLoop(renderer, new RaylibInputBackend(), audio, log, settings, BuildSettings.Load(log));
         loop.Screen.Resize(options.Width, options.Height);
         SoundBank.RegisterAll(loop.Audio);
 
