@@ -7,6 +7,7 @@ public static class TemplateCatalog
 {
     private static readonly Dictionary<string, Func<GameLoop, GameObject>> Builders = new()
     {
+        [TargetTemplate.Name] = TargetTemplate.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
