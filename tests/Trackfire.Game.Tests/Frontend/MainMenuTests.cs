@@ -66,7 +66,7 @@ public class MainMenuTests
         Assert.False(game.Shown(Menu));
         Assert.Equal(1, game.MenuAdRequests);
 
-        game.Press("MainMenu/ReallyExitPanel/No");
+        game.Press("MainMenu/ReallyExitPanel/Dialog/No");
         Assert.True(game.Shown(Menu));
         Assert.False(game.Shown("MainMenu/ReallyExitPanel"));
         Assert.Equal(2, game.MenuAdRequests);
@@ -79,7 +79,7 @@ public class MainMenuTests
         using var game = new FrontendHost().Open("MainMenu");
 
         game.Press($"{Menu}/Buttons/Exit");
-        game.Press("MainMenu/ReallyExitPanel/Yes");
+        game.Press("MainMenu/ReallyExitPanel/Dialog/Yes");
 
         Assert.True(game.Loop.QuitRequested);
     }

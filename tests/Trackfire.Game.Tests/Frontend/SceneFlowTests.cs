@@ -59,7 +59,7 @@ public class SceneFlowTests
         game.Press("MainMenu/MainMenuPanel/Buttons/Play");
         game.Host.StepUntil(() => game.Loop.Scenes.Current.BuildIndex == SceneNames.AfterLoadingIndex, 10);
         game.Host.Step();
-        game.Press("ModeSelect/NamePanel/Save");
+        game.Press("ModeSelect/NamePanel/Dialog/Save");
         game.Press("ModeSelect/ModeChoice/WAR ZONE");
         game.Press("ModeSelect/MissionSelectOne/Mission1");
 
