@@ -87,6 +87,15 @@ public static class MenuKit
         return go;
     }
 
+    /// <summary>Makes a button send several operations to the target, in order.</summary>
+    public static void SendsInOrder(GameObject button, GameObject target, params string[] operations)
+    {
+        var messages = button.AddComponent<ButtonMessages>();
+        messages.Target = target;
+        messages.Operations = operations;
+        button.GetComponent<Engine.UI.Button>()!.SetTarget(button, nameof(ButtonMessages.OnClick));
+    }
+
     /// <summary>A progress bar the player cannot drag.</summary>
     public static Slider Bar(Transform parent, string name, Rect area) =>
         new GameObject(name, parent).AddComponent(Place(new Slider { Draggable = false, ForegroundColor = Accent }, area));

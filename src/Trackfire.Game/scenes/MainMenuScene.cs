@@ -17,11 +17,11 @@ public static class MainMenuScene
 
         var root = MenuKit.Root(loop, "MainMenu");
         var menu = root.AddComponent<MainMenuBehaviour>();
-        menu.AndroidRateLink = loop.Build.Get(OutboundLink.RateKey);
-        menu.AndroidMoreLink = loop.Build.Get(OutboundLink.MoreGamesKey);
-        menu.Game1Link = loop.Build.Get(OutboundLink.PromotedGameKey(1));
-        menu.Game2Link = loop.Build.Get(OutboundLink.PromotedGameKey(2));
-        menu.Game3Link = loop.Build.Get(OutboundLink.PromotedGameKey(3));
+        menu.AndroidRateLink = loop.Build.Get(LinkKeys.Rate);
+        menu.AndroidMoreLink = loop.Build.Get(LinkKeys.MoreGames);
+        menu.Game1Link = loop.Build.Get(LinkKeys.PromotedGame(1));
+        menu.Game2Link = loop.Build.Get(LinkKeys.PromotedGame(2));
+        menu.Game3Link = loop.Build.Get(LinkKeys.PromotedGame(3));
 
         var main = MenuKit.Canvas(root.Transform, "MainMenuPanel");
         menu.springMainMenu = main;
@@ -31,7 +31,8 @@ public static class MainMenuScene
         Campaigns(root, ui);
 
         var column = MenuKit.Panel(ui, "Buttons", new Rect(528, 92, 248, 308)).Transform;
-        MenuKit.Button(column, "Play", "PLAY", new Rect(16, 16, 216, 68), root, nameof(MainMenuBehaviour.OnMainGamePlay), MenuKit.Style.Primary, 32);
+        var play = MenuKit.Button(column, "Play", "PLAY", new Rect(16, 16, 216, 68), root, nameof(MainMenuBehaviour.OnMainGamePlay), MenuKit.Style.Primary, 32);
+        MenuKit.SendsInOrder(play, root, nameof(MainMenuBehaviour.OnPlayReleased), nameof(MainMenuBehaviour.OnMainGamePlay));
         MenuKit.Button(column, "MoreGames", "MORE GAMES", new Rect(16, 96, 216, 44), root, nameof(MainMenuBehaviour.OnMoreButtonPressed));
         MenuKit.Button(column, "Rate", "RATE US", new Rect(16, 148, 216, 44), root, nameof(MainMenuBehaviour.OnRateButtonPressed));
         MenuKit.Button(column, "Privacy", "PRIVACY POLICY", new Rect(16, 200, 216, 44), root, nameof(MainMenuBehaviour.PrivacyPolicy), fontSize: 18);
@@ -52,6 +53,9 @@ public static class MainMenuScene
         MenuKit.Button(dialog, "Yes", "QUIT", new Rect(24, 116, 138, 50), root, nameof(MainMenuBehaviour.OnExitGame), MenuKit.Style.Danger);
         MenuKit.Button(dialog, "No", "STAY", new Rect(178, 116, 138, 50), root, nameof(MainMenuBehaviour.NoExitGame), MenuKit.Style.Primary);
         exit.SetActive(false);
+        root.AddComponent<BackKey>()
+            .When(exit, nameof(MainMenuBehaviour.NoExitGame))
+            .When(main, nameof(MainMenuBehaviour.OnExitButton));
         yield return 1f;
     }
 

@@ -51,6 +51,13 @@ public static class ModeSelectScene
         modes.NamePanal = NamePanel(root);
         modes.Internetpanal = NetworkNotice(root);
         screens.NetworkNotice = modes.Internetpanal;
+
+        var back = root.AddComponent<BackKey>()
+            .When(missionSelects[0].Loading, null)
+            .When(modes.NamePanal, null)
+            .When(modes.Internetpanal, nameof(ModeScreens.OnBackToModes));
+        foreach (var screen in screens.MissionScreens) back.When(screen, nameof(ModeScreens.OnBackToModes));
+        back.When(choice, nameof(ModeScreens.OnBackToMenu));
         yield return 1f;
     }
 

@@ -116,4 +116,20 @@ public class ModeSelectTests
         Assert.False(game.Shown("ModeSelect/NamePanel"));
         Assert.Contains("Player Name is;" + name, game.Log);
     }
+
+    [Fact]
+    public void The_back_key_steps_back_from_a_mission_select_to_the_modes_and_then_to_the_main_menu()
+    {
+        using var game = OpenModeSelect();
+        game.Press($"{Choice}/WAR ZONE");
+
+        game.Host.Script.PressBack();
+        game.Host.Step();
+        Assert.True(game.Shown(Choice));
+        Assert.False(game.Shown("ModeSelect/MissionSelectOne"));
+
+        game.Host.Script.PressBack();
+        game.Host.Step();
+        Assert.Equal(SceneNames.MainMenuIndex, game.Loop.Scenes.Current.BuildIndex);
+    }
 }
