@@ -20,6 +20,8 @@ public static class MenuKit
 
     public enum Style { Normal, Primary, Danger }
 
+    private static readonly Vector2 ShadeSize = new(UISystem.ReferenceWidth * 1.6f, UISystem.ReferenceHeight * 1.6f);
+
     public static GameObject Root(GameLoop loop, string name) => new(name, loop);
 
     /// <summary>The 800 x 480 frame, centred on the screen, that the menu's widgets are laid out in.</summary>
@@ -49,7 +51,8 @@ public static class MenuKit
     public static (GameObject Shade, Transform Dialog) Modal(Transform parent, string name, Vector2 dialogSize)
     {
         var shade = new GameObject(name, parent);
-        shade.AddComponent(new Engine.UI.Panel { BackgroundSprite = HudAtlas.White, Color = new Color(0, 0, 0, 140), BlocksPointer = true });
+        // Larger than any screen, so the sprite's soft edges fall outside it.
+        shade.AddComponent(new Engine.UI.Panel { Anchor = Anchor.Center, Size = ShadeSize, BackgroundSprite = HudAtlas.White, Color = new Color(0, 0, 0, 140), BlocksPointer = true });
         var dialog = new GameObject("Dialog", shade.Transform);
         dialog.AddComponent(new Engine.UI.Panel { Anchor = Anchor.Center, Size = dialogSize, BackgroundSprite = HudAtlas.Panel, BlocksPointer = true });
         return (shade, dialog.Transform);
