@@ -21,11 +21,13 @@ public static class PlayerTankTemplate
     /// <summary>Height of the wheel mounts in the hull frame; the suspension hangs the wheels below it.</summary>
     public const float WheelMountY = 0.05f;
     public const float SuspensionDistance = 0.2f;
+    /// <summary>Where the ground lies in the hull frame when the tank rests on flat ground.</summary>
+    public const float RestGroundY = -0.33f;
     public const float TrackHalfWidth = 0.25f;
     public const float TrackThickness = 0.05f;
 
     /// <summary>Heavy enough to feel planted and to take the recoil kick, light enough for the wheel springs to carry.</summary>
-    public const float Mass = 2500f;
+    public const float Mass = 4000f;
     public const float Drag = 0.3f;
     public const float AngularDrag = 3f;
     /// <summary>Low centre of mass keeps the tank on its tracks on slopes and under recoil.</summary>
@@ -134,7 +136,7 @@ public static class PlayerTankTemplate
 
     private static void BuildShadow(GameObject root, TankLook look)
     {
-        var shadow = Child(ObjectNames.Shadow, root.Transform, new Vector3(0f, WheelMountY - 0.38f, 0f));
+        var shadow = Child(ObjectNames.Shadow, root.Transform, new Vector3(0f, RestGroundY + 0.03f, 0f));
         shadow.GameObject.AddComponent(new MeshRenderer { Mesh = MeshBuilders.Plane(3.2f, 4.8f), Material = look.Shadow, CastShadows = false, ReceiveShadows = false });
     }
 

@@ -41,6 +41,35 @@ public class TankDriveTests
         Assert.True(scene.Tank.Transform.Position.Z < start.Z - 1f);
     }
 
+    [Theory]
+    [InlineData(0f)]  // straight up the slope
+    [InlineData(90f)] // across it
+    public void On_a_gentle_slope_the_tank_climbs_and_turns_without_tipping_and_holds_when_parked(float heading)
+    {
+        using var scene = new TankScene(ground: false);
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -15f * MathF.PI / 180f);
+        scene.AddBox("Slope", "Terrain", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f)).Transform.Rotation = tilt;
+        var normal = Vector3.Transform(Vector3.UnitY, tilt);
+        scene.Tank.Transform.Rotation = tilt * Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+        scene.Tank.Transform.Position = normal * 0.4f;
+        scene.Host.RunFor(1.5f);
+
+        MainGameInfo.spd = 1f;
+        MainGameInfo.str = 0.6f;
+        for (int i = 0; i < 40; i++)
+        {
+            scene.Host.Step(6);
+            Assert.True(Vector3.Dot(scene.Tank.Transform.Up, normal) > 0.99f, $"tipped: up {scene.Tank.Transform.Up}");
+        }
+
+        MainGameInfo.spd = 0f;
+        MainGameInfo.str = 0f;
+        scene.Host.RunFor(3f);
+        var parked = scene.Tank.Transform.Position;
+        scene.Host.RunFor(2f);
+        Assert.True(Vector3.Distance(parked, scene.Tank.Transform.Position) < 0.1f, "the brakes hold it on the slope");
+    }
+
     [Fact]
     public void Tracks_wrap_the_road_wheels_as_the_tank_settles()
     {
