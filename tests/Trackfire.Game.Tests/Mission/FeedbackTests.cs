@@ -138,6 +138,7 @@ public class FeedbackTests
     public void The_crosshair_is_a_128_pixel_square_on_its_position_and_the_locked_one_wins()
     {
         using var mission = new MissionScene().Started();
+        mission.HoldTurret();
         MainGameInfo.crossHair_Pos = new Vector2(400f, 300f);
         mission.Controller.OnCameraChange();
         MainGameInfo.crossHair_Pos = new Vector2(400f, 300f);
