@@ -1,12 +1,161 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+
 namespace Trackfire.Engine.Physics;
 
-/// <summary>The rigid-body world of one loop.</summary>
+/// <summary>
+/// The rigid-body world of one loop, on Jitter2. Each fixed step: bodies follow code that moved their
+/// objects, gathered forces and wheel forces turn into velocity, Jitter steps, moving bodies carry
+/// their objects, and first touches are handed to the behaviours.
+/// </summary>
 public sealed class PhysicsWorld
 {
     private readonly GameLoop _loop;
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<PhysicsBody> _changed = new();
+    private readonly List<WheelCollider> _wheels = new();
+    private readonly CollisionFilter _filter;
+    private readonly ContactTracker _contacts;
+    private readonly PhysicsQueries _queries;
+    private readonly WheelSolver _wheelSolver = new();
 
-    internal PhysicsWorld(GameLoop loop) => _loop = loop;
+    internal PhysicsWorld(GameLoop loop)
+    {
+        _loop = loop;
+        World = new World { SubstepCount = 2, SolverIterations = (8, 4) };
+        _filter = new CollisionFilter(ShapeOwners);
+        World.BroadPhaseFilter = _filter;
+        _contacts = new ContactTracker(this, _filter, World.NarrowPhaseFilter);
+        World.NarrowPhaseFilter = _contacts;
+        _queries = new PhysicsQueries(this);
+    }
 
-    internal void Step(float seconds) { }
-    internal void DispatchContacts() { }
+    internal World World { get; }
+    internal Dictionary<RigidBodyShape, Collider> ShapeOwners { get; } = new(ReferenceEqualityComparer.Instance);
+    internal GameLoop Loop => _loop;
+
+    public Vector3 Gravity
+    {
+        get => World.Gravity.ToNumerics();
+        set => World.Gravity = value.ToJ();
+    }
+
+    /// <summary>The first collider the ray meets within <paramref name="maxDistance"/>; colliders that contain the origin are not met.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        _queries.Raycast(origin, direction, maxDistance, null, out hit);
+
+    /// <summary>Fills <paramref name="results"/> with every collider whose shape overlaps the sphere; returns how many.</summary>
+    public int OverlapSphere(Vector3 centre, float radius, List<Collider> results) => _queries.OverlapSphere(centre, radius, results);
+
+    /// <summary>Two colliders that never collide (or collide again when <paramref name="ignore"/> is false).</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        _filter.Set(a, b, ignore);
+        if (ignore) _contacts.Forget(a, b);
+    }
+
+    /// <summary>A wheel's ground ray, past its own body.</summary>
+    internal bool CastWheelRay(Vector3 origin, Vector3 direction, float length, PhysicsBody own, out RaycastHit hit) =>
+        _queries.Raycast(origin, direction, length, own, out hit);
+
+    // ----- membership -----
+
+    internal void BodyChanged(PhysicsBody body) => _changed.Add(body);
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        var body = new PhysicsBody(this, rb, rb.Transform);
+        rb.Body = body;
+        _bodies.Add(body);
+        body.MarkDirty();
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+            if (c.Registered && c.Host != body && FindOwner(c) == rb) Attach(c);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        rb.Body = null;
+        body.RemoveFromWorld();
+        _bodies.Remove(body);
+        foreach (var c in body.Colliders.ToArray())
+        {
+            c.Host = null;
+            if (!c.GameObject.IsDestroyed) Attach(c);
+        }
+    }
+
+    internal void AddCollider(Collider c) => Attach(c);
+
+    internal void RemoveCollider(Collider c)
+    {
+        Detach(c);
+        _filter.Forget(c);
+        _contacts.Forget(c);
+    }
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is { Registered: true }) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c)
+    {
+        Detach(c);
+        var owner = FindOwner(c);
+        PhysicsBody host;
+        if (owner?.Body is not null) host = owner.Body;
+        else
+        {
+            host = new PhysicsBody(this, null, c.Transform);
+            _bodies.Add(host);
+        }
+        c.Host = host;
+        host.Colliders.Add(c);
+        host.MarkDirty();
+    }
+
+    private void Detach(Collider c)
+    {
+        var host = c.Host;
+        if (host is null) return;
+        host.Colliders.Remove(c);
+        c.Host = null;
+        foreach (var s in c.Shapes) ShapeOwners.Remove(s);
+        host.MarkDirty();
+    }
+
+    internal void AddWheel(WheelCollider wheel) => _wheels.Add(wheel);
+    internal void RemoveWheel(WheelCollider wheel) => _wheels.Remove(wheel);
+
+    // ----- stepping -----
+
+    internal void Step(float seconds)
+    {
+        ApplyChanges();
+        foreach (var body in _bodies) body.PushPose(seconds);
+        ApplyChanges();
+        foreach (var body in _bodies) body.ApplyPendingMotion(seconds);
+        _wheelSolver.Step(this, _wheels, seconds);
+        _contacts.BeginStep();
+        World.Step(seconds, multiThread: false);
+        foreach (var body in _bodies) body.PullPose();
+        _contacts.EndStep();
+    }
+
+    internal void DispatchContacts() => _contacts.Dispatch(_loop);
+
+    private void ApplyChanges()
+    {
+        for (int i = 0; i < _changed.Count; i++) _changed[i].Rebuild();
+        _changed.Clear();
+        _bodies.RemoveAll(static b => b.IsEmpty);
+    }
 }

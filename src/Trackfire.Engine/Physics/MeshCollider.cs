@@ -1,0 +1,36 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Trackfire.Engine.Rendering;
+
+namespace Trackfire.Engine.Physics;
+
+/// <summary>
+/// A static triangle mesh (the terrain). Its triangles collide from both sides; it cannot belong to a
+/// moving rigid body (it is left out with a log line when placed under one that is not kinematic).
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private Mesh? _mesh;
+    private int _meshVersion;
+
+    public Mesh? Mesh { get => _mesh; set { _mesh = value; Changed(); } }
+
+    internal override bool SourceChanged => _mesh is not null && _mesh.Version != _meshVersion;
+
+    internal override void BuildShapes(Matrix4x4 toBody, List<RigidBodyShape> into)
+    {
+        if (_mesh is null || _mesh.TriangleCount == 0) return;
+        if (Host?.Owner is { IsKinematic: false })
+        {
+            Loop.Log.Warning($"The mesh collider on \"{Name}\" is under a moving rigid body and is left out; use convex colliders there.");
+            return;
+        }
+        _meshVersion = _mesh.Version;
+        var source = _mesh.Vertices;
+        var vertices = new JVector[source.Length];
+        for (int i = 0; i < source.Length; i++) vertices[i] = Vector3.Transform(source[i], toBody).ToJ();
+        var mesh = new TriangleMesh(vertices, _mesh.Triangles, ignoreDegenerated: true);
+        into.AddRange(TriangleShape.CreateAllShapes(mesh));
+    }
+}

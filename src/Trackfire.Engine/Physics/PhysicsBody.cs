@@ -1,0 +1,335 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Trackfire.Engine.Physics;
+
+/// <summary>
+/// One Jitter body and the colliders that are its shapes. Its pose is the pose of <see cref="Anchor"/>
+/// (the rigid body's object, or a static collider's own object) moved to the centre of mass.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private readonly PhysicsWorld _world;
+    private readonly List<RigidBodyShape> _scratch = new();
+    private int _syncedVersion = -1;
+    private Vector3 _builtScale;
+    private bool _dirty;
+
+    public PhysicsBody(PhysicsWorld world, Rigidbody? owner, Transform anchor)
+    {
+        _world = world;
+        Owner = owner;
+        Anchor = anchor;
+    }
+
+    /// <summary>The rigid body, or null for a static collider's body.</summary>
+    public Rigidbody? Owner { get; }
+    public Transform Anchor { get; }
+    public List<Collider> Colliders { get; } = new(2);
+    public JBody? Body { get; private set; }
+
+    /// <summary>Centre of mass in the anchor's frame (unscaled).</summary>
+    public Vector3 CenterOfMass { get; private set; }
+
+    public bool IsDynamic => Owner is { IsKinematic: false };
+    public bool IsEmpty => Owner is null && Colliders.Count == 0;
+
+    public void MarkDirty()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        _world.BodyChanged(this);
+    }
+
+    private bool ShouldExist => Owner is null
+        ? Colliders.Exists(static c => c.Participates)
+        : Owner.Registered && !Owner.IsDestroyed && Owner.GameObject.ActiveInHierarchy;
+
+    /// <summary>Brings the Jitter body in line with the components: creates, removes or reshapes it.</summary>
+    public void Rebuild()
+    {
+        _dirty = false;
+        if (!ShouldExist)
+        {
+            RemoveFromWorld();
+            return;
+        }
+
+        bool created = Body is null;
+        var body = Body ??= CreateBody();
+        ReleaseShapes();
+
+        var anchorPose = Matrix4x4.CreateFromQuaternion(Anchor.Rotation) * Matrix4x4.CreateTranslation(Anchor.Position);
+        Matrix4x4.Invert(anchorPose, out var toAnchor);
+        _builtScale = Anchor.LossyScale;
+
+        var com = Owner?.ExplicitCenterOfMass ?? Vector3.Zero;
+        BuildShapes(toAnchor, com);
+        if (IsDynamic && Owner!.ExplicitCenterOfMass is null && _scratch.Count > 0)
+        {
+            var centre = ShapesCentre();
+            if (centre.LengthSquared() > 1e-10f)
+            {
+                com = centre;
+                BuildShapes(toAnchor, com);
+            }
+        }
+        CenterOfMass = com;
+
+        body.MotionType = Owner is null ? MotionType.Static : Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        foreach (var c in Colliders)
+            foreach (var s in c.Shapes) _world.ShapeOwners[s] = c;
+        if (_scratch.Count > 0) body.AddShapes(_scratch, MassInertiaUpdateMode.Preserve);
+        _scratch.Clear();
+
+        if (Owner is not null)
+        {
+            body.AffectedByGravity = Owner.UseGravity;
+            if (IsDynamic) body.SetMassInertia(Owner.Mass);
+            body.EnableCcd = IsDynamic && SmallestExtent() < 1f;
+        }
+        PlaceBody();
+        if (created && Owner is not null && Owner.IsKinematic == false)
+        {
+            Owner.TakePendingMotion(out var v, out var w);
+            body.Velocity = v.ToJ();
+            body.AngularVelocity = w.ToJ();
+        }
+        if (Owner is not null) body.SetActivationState(true);
+    }
+
+    private JBody CreateBody()
+    {
+        var body = _world.World.CreateRigidBody();
+        body.Tag = this;
+        body.Damping = (0f, 0f);
+        return body;
+    }
+
+    private void BuildShapes(Matrix4x4 toAnchor, Vector3 com)
+    {
+        _scratch.Clear();
+        foreach (var c in Colliders)
+        {
+            c.Shapes.Clear();
+            if (!c.Participates) continue;
+            var pose = c.Transform.LocalToWorld * toAnchor;
+            c.BuiltPose = pose;
+            c.SeenVersion = c.Transform.Version;
+            int start = _scratch.Count;
+            c.BuildShapes(pose * Matrix4x4.CreateTranslation(-com), _scratch);
+            for (int i = start; i < _scratch.Count; i++) c.Shapes.Add(_scratch[i]);
+        }
+    }
+
+    private Vector3 ShapesCentre()
+    {
+        Vector3 sum = Vector3.Zero;
+        float total = 0f;
+        foreach (var s in _scratch)
+        {
+            s.CalculateMassInertia(out _, out var centre, out float mass);
+            sum += centre.ToNumerics() * mass;
+            total += mass;
+        }
+        return total > 0f ? sum / total : Vector3.Zero;
+    }
+
+    private float SmallestExtent()
+    {
+        if (Body is null || Body.Shapes.Count == 0) return float.MaxValue;
+        var box = Body.Shapes[0].WorldBoundingBox;
+        foreach (var s in Body.Shapes) box = JBoundingBox.CreateMerged(box, s.WorldBoundingBox);
+        var size = (box.Max - box.Min).ToNumerics();
+        return MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+    }
+
+    private void ReleaseShapes()
+    {
+        if (Body is null) return;
+        foreach (var s in Body.Shapes) _world.ShapeOwners.Remove(s);
+        Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+    }
+
+    public void RemoveFromWorld()
+    {
+        if (Body is null) return;
+        ReleaseShapes();
+        _world.World.Remove(Body);
+        Body = null;
+    }
+
+    private void PlaceBody()
+    {
+        var rotation = Anchor.Rotation;
+        Body!.Position = (Anchor.Position + Vector3.Transform(CenterOfMass, rotation)).ToJ();
+        Body.Orientation = rotation.ToJ();
+        _syncedVersion = Anchor.Version;
+    }
+
+    /// <summary>Before a step: follows code that moved the anchor or a child collider, or changed a mesh.</summary>
+    public void PushPose(float dt)
+    {
+        if (Body is null) return;
+        foreach (var c in Colliders)
+        {
+            if (c.SourceChanged) { Rebuild(); return; }
+            if (c.Transform == Anchor || c.SeenVersion == c.Transform.Version || !c.Participates) continue;
+            c.SeenVersion = c.Transform.Version;
+            var anchorPose = Matrix4x4.CreateFromQuaternion(Anchor.Rotation) * Matrix4x4.CreateTranslation(Anchor.Position);
+            Matrix4x4.Invert(anchorPose, out var toAnchor);
+            if (!Near(c.Transform.LocalToWorld * toAnchor, c.BuiltPose)) { Rebuild(); return; }
+        }
+        bool kinematic = Body.MotionType == MotionType.Kinematic;
+        if (Anchor.Version == _syncedVersion)
+        {
+            if (kinematic && Body.Velocity != JVector.Zero) SetKinematicMotion(Vector3.Zero, Vector3.Zero);
+            return;
+        }
+        if (Vector3.DistanceSquared(Anchor.LossyScale, _builtScale) > 1e-10f) { Rebuild(); return; }
+        if (kinematic && dt > 0f) DriveKinematic(dt);
+        else PlaceBody();
+    }
+
+    /// <summary>
+    /// A kinematic body moved by code travels to its new pose during the step at the speed that takes,
+    /// so what it meets is pushed rather than overlapped; a jump of more than a few metres is a teleport.
+    /// </summary>
+    private void DriveKinematic(float dt)
+    {
+        var rotation = Anchor.Rotation;
+        var target = Anchor.Position + Vector3.Transform(CenterOfMass, rotation);
+        var current = Body!.Position.ToNumerics();
+        if (Vector3.Distance(target, current) > TeleportDistance)
+        {
+            PlaceBody();
+            SetKinematicMotion(Vector3.Zero, Vector3.Zero);
+            return;
+        }
+        var turn = rotation * Quaternion.Inverse(Body.Orientation.ToNumerics());
+        if (turn.W < 0f) turn = -turn;
+        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        var spin = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) * (angle / dt) : Vector3.Zero;
+        SetKinematicMotion((target - current) / dt, spin);
+        _syncedVersion = Anchor.Version;
+    }
+
+    private const float TeleportDistance = 5f;
+
+    private void SetKinematicMotion(Vector3 velocity, Vector3 angular)
+    {
+        Body!.Velocity = velocity.ToJ();
+        Body.AngularVelocity = angular.ToJ();
+    }
+
+    /// <summary>After a step: a moving dynamic body carries its object along.</summary>
+    public void PullPose()
+    {
+        if (Body is null || !IsDynamic || !Body.IsActive) return;
+        var rotation = Body.Orientation.ToNumerics();
+        Anchor.SetPositionAndRotation(Body.Position.ToNumerics() - Vector3.Transform(CenterOfMass, rotation), rotation);
+        _syncedVersion = Anchor.Version;
+        foreach (var c in Colliders) c.SeenVersion = c.Transform.Version;
+    }
+
+    private static bool Near(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float e = 1e-4f;
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M13 - b.M13) < e
+            && MathF.Abs(a.M21 - b.M21) < e && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M23 - b.M23) < e
+            && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e && MathF.Abs(a.M33 - b.M33) < e
+            && MathF.Abs(a.M41 - b.M41) < e && MathF.Abs(a.M42 - b.M42) < e && MathF.Abs(a.M43 - b.M43) < e;
+    }
+
+    // ----- motion -----
+
+    public Vector3 Velocity => Body?.Velocity.ToNumerics() ?? Vector3.Zero;
+    public Vector3 AngularVelocity => Body?.AngularVelocity.ToNumerics() ?? Vector3.Zero;
+    public Vector3 WorldCentre => Body?.Position.ToNumerics() ?? Anchor.Position;
+
+    public void SetVelocity(Vector3 v)
+    {
+        if (Body is not null && Body.MotionType != MotionType.Static) Body.Velocity = v.ToJ();
+    }
+
+    public void SetAngularVelocity(Vector3 w)
+    {
+        if (Body is not null && Body.MotionType != MotionType.Static) Body.AngularVelocity = w.ToJ();
+    }
+
+    public Vector3 PointVelocity(Vector3 point) => Velocity + Vector3.Cross(AngularVelocity, point - WorldCentre);
+
+    /// <summary>World inverse inertia times a vector.</summary>
+    public Vector3 InverseInertiaTimes(Vector3 v)
+    {
+        if (Body is null || !IsDynamic) return Vector3.Zero;
+        var rotation = Body.Orientation.ToNumerics();
+        var local = Vector3.Transform(v, Quaternion.Inverse(rotation)).ToJ();
+        var inverse = Body.InverseInertia;
+        var result = JVector.Transform(local, inverse);
+        return Vector3.Transform(result.ToNumerics(), rotation);
+    }
+
+    /// <summary>World inertia times an angular acceleration (for mass-independent torque modes).</summary>
+    public Vector3 InertiaTimes(Vector3 angularAcceleration)
+    {
+        var ix = InverseInertiaTimes(Vector3.UnitX);
+        var iy = InverseInertiaTimes(Vector3.UnitY);
+        var iz = InverseInertiaTimes(Vector3.UnitZ);
+        var inverse = new Matrix4x4(ix.X, ix.Y, ix.Z, 0, iy.X, iy.Y, iy.Z, 0, iz.X, iz.Y, iz.Z, 0, 0, 0, 0, 1);
+        return Matrix4x4.Invert(inverse, out var inertia) ? Vector3.TransformNormal(angularAcceleration, inertia) : angularAcceleration;
+    }
+
+    /// <summary>1 / effective mass of the body at a world point along a unit direction.</summary>
+    public float InverseMassAt(Vector3 point, Vector3 direction)
+    {
+        if (Body is null || !IsDynamic) return 0f;
+        var arm = Vector3.Cross(point - WorldCentre, direction);
+        return 1f / Owner!.Mass + Vector3.Dot(arm, InverseInertiaTimes(arm));
+    }
+
+    public void ApplyImpulse(Vector3 impulse, Vector3 point)
+    {
+        if (Body is null || !IsDynamic) return;
+        Body.Velocity += (impulse / Owner!.Mass).ToJ();
+        Body.AngularVelocity += InverseInertiaTimes(Vector3.Cross(point - WorldCentre, impulse)).ToJ();
+    }
+
+    /// <summary>Turns the forces, impulses and drag gathered since the last step into velocity.</summary>
+    public void ApplyPendingMotion(float dt)
+    {
+        var rb = Owner;
+        if (rb is null) return;
+        var linear = rb.PendingImpulse + rb.PendingForce * dt;
+        var angular = rb.PendingAngularImpulse + rb.PendingTorque * dt;
+        rb.PendingForce = rb.PendingTorque = rb.PendingImpulse = rb.PendingAngularImpulse = Vector3.Zero;
+        if (Body is null || !IsDynamic) return;
+        bool push = linear != Vector3.Zero || angular != Vector3.Zero;
+        var v = Body.Velocity.ToNumerics() + linear / rb.Mass;
+        var w = Body.AngularVelocity.ToNumerics() + InverseInertiaTimes(angular);
+        if (rb.Drag > 0f) v /= 1f + rb.Drag * dt;
+        if (rb.AngularDrag > 0f) w /= 1f + rb.AngularDrag * dt;
+        if (!push && !Body.IsActive) return;
+        Body.Velocity = v.ToJ();
+        Body.AngularVelocity = w.ToJ();
+        if (push) Body.SetActivationState(true);
+    }
+
+    /// <summary>Distance from a point to the nearest bounding box of the body's shapes (0 inside).</summary>
+    public float DistanceTo(Vector3 point)
+    {
+        if (Body is null || Body.Shapes.Count == 0) return Vector3.Distance(point, WorldCentre);
+        float best = float.MaxValue;
+        foreach (var s in Body.Shapes)
+        {
+            var box = s.WorldBoundingBox;
+            var closest = Vector3.Clamp(point, box.Min.ToNumerics(), box.Max.ToNumerics());
+            best = MathF.Min(best, Vector3.Distance(point, closest));
+        }
+        return best;
+    }
+}

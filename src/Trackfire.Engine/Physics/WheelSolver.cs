@@ -1,0 +1,190 @@
+using System.Numerics;
+
+namespace Trackfire.Engine.Physics;
+
+/// <summary>
+/// Steps every wheel once per fixed step: suspension and drive forces first, then a few rounds of
+/// grip impulses (sideways, and the brake along the wheel) so that the wheels of one body share the
+/// work, then the wheel speeds.
+/// </summary>
+internal sealed class WheelSolver
+{
+    private const int GripIterations = 4;
+    /// <summary>The suspension is never damped below this fraction of critical damping for its share of the mass.</summary>
+    private const float MinimumDampingRatio = 0.5f;
+    /// <summary>Rolling resistance of a driven, unbraked wheel, as a fraction of its load.</summary>
+    private const float RollingResistance = 0.05f;
+    /// <summary>Fastest spin of a wheel in the air (rad/s).</summary>
+    private const float MaxFreeSpin = 200f;
+
+    private readonly Dictionary<Rigidbody, List<WheelCollider>> _byBody = new();
+    private readonly List<Contact> _contacts = new();
+    private Vector3[] _offsets = new Vector3[16];
+    private float[] _shares = new float[16];
+
+    private sealed class Contact
+    {
+        public WheelCollider Wheel = null!;
+        public PhysicsBody Body = null!;
+        public PhysicsBody? Ground;
+        public Vector3 Point, Forward, Side;
+        public float InverseMassForward, InverseMassSide;
+        public float SideLimit, BrakeLimit, SideImpulse, BrakeImpulse;
+    }
+
+    public void Step(PhysicsWorld world, List<WheelCollider> wheels, float dt)
+    {
+        if (wheels.Count == 0) return;
+        foreach (var list in _byBody.Values) list.Clear();
+        foreach (var wheel in wheels)
+        {
+            var rb = wheel.Participates ? wheel.AttachedBody : null;
+            if (rb?.Body?.Body is null || !rb.Body.IsDynamic)
+            {
+                wheel.IsGrounded = false;
+                wheel.SuspensionForce = 0f;
+                continue;
+            }
+            if (!_byBody.TryGetValue(rb, out var list)) _byBody[rb] = list = new List<WheelCollider>();
+            list.Add(wheel);
+        }
+
+        int used = 0;
+        foreach (var (rb, list) in _byBody)
+        {
+            if (list.Count == 0) continue;
+            ShareMass(rb, list);
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (used == _contacts.Count) _contacts.Add(new Contact());
+                if (Sense(world, rb.Body!, list[i], _shares[i], dt, _contacts[used])) used++;
+            }
+        }
+
+        for (int iteration = 0; iteration < GripIterations; iteration++)
+            for (int i = 0; i < used; i++) SolveGrip(_contacts[i]);
+
+        for (int i = 0; i < used; i++)
+        {
+            var c = _contacts[i];
+            c.Wheel.AngularSpeed = Vector3.Dot(RelativeVelocity(c), c.Forward) / c.Wheel.Radius;
+        }
+        foreach (var list in _byBody.Values)
+            foreach (var wheel in list)
+            {
+                if (!wheel.IsGrounded) SpinFree(wheel, dt);
+                wheel.SpinAngle = (wheel.SpinAngle + wheel.AngularSpeed * dt) % (2f * MathF.PI);
+            }
+    }
+
+    private void ShareMass(Rigidbody rb, List<WheelCollider> list)
+    {
+        if (_offsets.Length < list.Count)
+        {
+            _offsets = new Vector3[list.Count * 2];
+            _shares = new float[list.Count * 2];
+        }
+        var anchor = rb.Transform;
+        var com = rb.CenterOfMass;
+        var inverse = Quaternion.Inverse(anchor.Rotation);
+        for (int i = 0; i < list.Count; i++)
+            _offsets[i] = Vector3.Transform(list[i].WorldCentre - anchor.Position, inverse) - com;
+        SprungMass.Distribute(rb.Mass, _offsets.AsSpan(0, list.Count), _shares.AsSpan(0, list.Count));
+    }
+
+    /// <summary>Casts the wheel's ray; when grounded pushes the suspension and the drive and prepares the grip.</summary>
+    private static bool Sense(PhysicsWorld world, PhysicsBody body, WheelCollider wheel, float share, float dt, Contact c)
+    {
+        var t = wheel.Transform;
+        var up = t.Up;
+        float travel = wheel.SuspensionDistance;
+        wheel.IsGrounded = world.CastWheelRay(wheel.WorldCentre, -up, travel + wheel.Radius, body, out var hit);
+        wheel.Hit = hit;
+        wheel.SuspensionForce = 0f;
+        if (!wheel.IsGrounded) return false;
+
+        c.Wheel = wheel;
+        c.Body = body;
+        c.Ground = hit.Collider.Host is { IsDynamic: true } ground ? ground : null;
+        c.Point = hit.Point;
+        var velocity = RelativeVelocity(c);
+
+        var spring = wheel.SuspensionSpring;
+        float compression = Math.Clamp(travel - (hit.Distance - wheel.Radius), 0f, travel);
+        float rest = Math.Clamp(spring.TargetPosition, 0f, 1f) * travel;
+        float weight = share * MathF.Max(0f, Vector3.Dot(-world.Gravity, up));
+        // the share of the weight is taken up over the travel to the rest position, so touching down is smooth
+        float carried = rest > 0f ? weight * MathF.Min(1f, compression / rest) : weight;
+        float damper = MathF.Max(spring.Damper, MinimumDampingRatio * 2f * MathF.Sqrt(MathF.Max(0f, spring.Spring) * share));
+        float force = MathF.Max(0f, carried + spring.Spring * (compression - rest) - damper * Vector3.Dot(velocity, up));
+        wheel.SuspensionForce = force;
+        Push(c, up * (force * dt));
+
+        float load = weight > 0f ? Math.Clamp(force / weight, 0f, 3f) : (force > 0f ? 1f : 0f);
+        var normal = hit.Normal;
+        var forward = t.Forward - normal * Vector3.Dot(t.Forward, normal);
+        if (forward.LengthSquared() < 1e-8f) forward = Vector3.Cross(t.Right, normal);
+        c.Forward = Vector3.Normalize(forward);
+        c.Side = Vector3.Normalize(Vector3.Cross(normal, c.Forward));
+        c.InverseMassForward = InverseMass(c, c.Forward);
+        c.InverseMassSide = InverseMass(c, c.Side);
+
+        float along = Vector3.Dot(velocity, c.Forward);
+        float across = Vector3.Dot(velocity, c.Side);
+        c.SideLimit = Limit(wheel.SidewaysFriction.GripAt(across), load) * dt;
+        c.BrakeLimit = wheel.BrakeTorque > 0f ? MathF.Min(wheel.BrakeTorque / wheel.Radius, Limit(wheel.ForwardFriction.GripAt(along), load)) * dt : 0f;
+        c.SideImpulse = c.BrakeImpulse = 0f;
+
+        float driveLimit = Limit(wheel.ForwardFriction.GripAt(0f), load);
+        float drive = Math.Clamp(wheel.MotorTorque / wheel.Radius, -driveLimit, driveLimit) * dt;
+        if (c.BrakeLimit == 0f && c.InverseMassForward > 0f)
+        {
+            // rolling resistance slows the wheel but never turns it back
+            float resist = MathF.Min(RollingResistance * force * dt, MathF.Abs(along) / c.InverseMassForward);
+            drive -= MathF.Sign(along) * resist;
+        }
+        Push(c, c.Forward * drive);
+        return true;
+    }
+
+    private static float Limit(float grip, float load) => load <= 0f ? 0f : MathF.Min(grip, 1e12f) * load;
+
+    private static void SolveGrip(Contact c)
+    {
+        var velocity = RelativeVelocity(c);
+        if (c.InverseMassSide > 0f)
+        {
+            float total = Math.Clamp(c.SideImpulse - Vector3.Dot(velocity, c.Side) / c.InverseMassSide, -c.SideLimit, c.SideLimit);
+            Push(c, c.Side * (total - c.SideImpulse));
+            c.SideImpulse = total;
+        }
+        if (c.BrakeLimit > 0f && c.InverseMassForward > 0f)
+        {
+            velocity = RelativeVelocity(c);
+            float total = Math.Clamp(c.BrakeImpulse - Vector3.Dot(velocity, c.Forward) / c.InverseMassForward, -c.BrakeLimit, c.BrakeLimit);
+            Push(c, c.Forward * (total - c.BrakeImpulse));
+            c.BrakeImpulse = total;
+        }
+    }
+
+    private static void SpinFree(WheelCollider wheel, float dt)
+    {
+        float inertia = 0.5f * wheel.Mass * wheel.Radius * wheel.Radius;
+        float w = wheel.AngularSpeed + wheel.MotorTorque / inertia * dt;
+        float brake = wheel.BrakeTorque / inertia * dt;
+        w = MathF.Abs(w) <= brake ? 0f : w - MathF.Sign(w) * brake;
+        wheel.AngularSpeed = Math.Clamp(w, -MaxFreeSpin, MaxFreeSpin);
+    }
+
+    private static Vector3 RelativeVelocity(Contact c) =>
+        c.Body.PointVelocity(c.Point) - (c.Ground?.PointVelocity(c.Point) ?? Vector3.Zero);
+
+    private static float InverseMass(Contact c, Vector3 direction) =>
+        c.Body.InverseMassAt(c.Point, direction) + (c.Ground?.InverseMassAt(c.Point, direction) ?? 0f);
+
+    private static void Push(Contact c, Vector3 impulse)
+    {
+        c.Body.ApplyImpulse(impulse, c.Point);
+        c.Ground?.ApplyImpulse(-impulse, c.Point);
+    }
+}
