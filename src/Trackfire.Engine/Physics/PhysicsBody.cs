@@ -141,8 +141,14 @@ internal sealed class PhysicsBody
     private float SmallestExtent()
     {
         if (Body is null || Body.Shapes.Count == 0) return float.MaxValue;
-        var box = Body.Shapes[0].WorldBoundingBox;
-        foreach (var s in Body.Shapes) box = JBoundingBox.CreateMerged(box, s.WorldBoundingBox);
+        var identity = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        Body.Shapes[0].CalculateBoundingBox(identity, origin, out var box);
+        foreach (var s in Body.Shapes)
+        {
+            s.CalculateBoundingBox(identity, origin, out var own);
+            box = JBoundingBox.CreateMerged(box, own);
+        }
         var size = (box.Max - box.Min).ToNumerics();
         return MathF.Min(size.X, MathF.Min(size.Y, size.Z));
     }

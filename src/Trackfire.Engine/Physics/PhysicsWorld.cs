@@ -144,7 +144,7 @@ public sealed class PhysicsWorld
         ApplyChanges();
         foreach (var body in _bodies) body.ApplyPendingMotion(seconds);
         _wheelSolver.Step(this, _wheels, seconds);
-        _contacts.BeginStep();
+        _contacts.BeginStep(seconds);
         World.Step(seconds, multiThread: false);
         foreach (var body in _bodies) body.PullPose();
         _contacts.EndStep();
