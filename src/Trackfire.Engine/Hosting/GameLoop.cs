@@ -5,6 +5,7 @@ using Trackfire.Engine.Input;
 using Trackfire.Engine.Physics;
 using Trackfire.Engine.Rendering;
 using Trackfire.Engine.Storage;
+using Trackfire.Engine.UI;
 
 namespace Trackfire.Engine;
 
@@ -38,6 +39,7 @@ public sealed class GameLoop : IDisposable
         Scenes = new SceneManager(this);
         Screen = new Screen();
         Gui = new Gui(this);
+        UI = new UISystem(this);
         Input = new InputSystem(this);
         Physics = new PhysicsWorld(this);
         Rendering = new RenderWorld();
@@ -55,6 +57,7 @@ public sealed class GameLoop : IDisposable
     public Screen Screen { get; }
     public Gui Gui { get; }
     public InputSystem Input { get; }
+    public UISystem UI { get; }
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
     public RenderWorld Rendering { get; }

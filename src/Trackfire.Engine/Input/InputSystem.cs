@@ -1,12 +1,177 @@
+using System.Numerics;
+
 namespace Trackfire.Engine.Input;
 
-/// <summary>The touch-controls kit: named axes and buttons, the pointer and the back key.</summary>
+/// <summary>
+/// The touch-controls kit: named axes and buttons, the pointer and the back key. Backends feed it during
+/// their poll at the start of a frame (keys and sticks as axis and button contributions, pointers as
+/// events); the widgets take the pointer events that land on them first, so a press on a button never
+/// fires "Fire1". Stick axes sum and are limited to -1..1; "Mouse X" and "Mouse Y" are the velocity of
+/// the mouse pointer (or of a drag on the 3D view) in GUI pixels per second, positive right and up.
+/// </summary>
 public sealed class InputSystem
 {
+    public const int MousePointer = 0;
+
     private readonly GameLoop _loop;
+
+    // What the backends fed in this poll.
+    private readonly Dictionary<string, float> _axisFeed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _heldFeed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _tapFeed = new(StringComparer.Ordinal);
+    private readonly List<PointerEvent> _pointerFeed = new();
+    private readonly System.Text.StringBuilder _typedFeed = new();
+    private readonly List<EditKey> _editFeed = new();
+    private bool _backFeed;
+    private Vector2 _dragFeed;
+
+    // The state of this frame.
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private HashSet<string> _held = new(StringComparer.Ordinal);
+    private HashSet<string> _heldBefore = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _down = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _up = new(StringComparer.Ordinal);
+    private readonly HashSet<int> _viewPointers = new();
+    private readonly Dictionary<int, Vector2> _lastPositions = new();
 
     internal InputSystem(GameLoop loop) => _loop = loop;
 
-    internal void BeginFrame() { }
+    // ----- reading -----
+
+    /// <summary>An axis of this frame; 0 for a name nothing feeds.</summary>
+    public float GetAxis(string name) => _axes.TryGetValue(name, out float v) ? v : 0f;
+
+    public bool GetButton(string name) => _held.Contains(name);
+    public bool GetButtonDown(string name) => _down.Contains(name);
+    public bool GetButtonUp(string name) => _up.Contains(name);
+
+    /// <summary>The mouse pointer (or the last touch) in GUI pixels, origin top-left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The back key went down in this frame.</summary>
+    public bool BackKeyDown { get; private set; }
+
+    /// <summary>The pointer is over a widget that takes presses, or a widget holds it.</summary>
+    public bool PointerOverWidget => _loop.UI.IsCaptured(MousePointer) || _loop.UI.WidgetAt(PointerPosition) is not null;
+
+    /// <summary>Lines of the controls overlay, set by the input backend; "A|B" shows A on the left and B on the right.</summary>
+    public IReadOnlyList<string> ControlsHelp { get; set; } = Array.Empty<string>();
+
+    /// <summary>A text input has the focus: keys type into it instead of driving.</summary>
+    public bool IsTyping => _loop.UI.FocusedInput is not null;
+
+    // ----- feeding (backends, during their poll) -----
+
+    /// <summary>Adds to an axis of this frame.</summary>
+    public void AddAxis(string name, float value)
+    {
+        if (!float.IsFinite(value)) return;
+        _axisFeed[name] = _axisFeed.GetValueOrDefault(name) + value;
+    }
+
+    /// <summary>Adds an aiming velocity in GUI pixels per second (x right, y up) to "Mouse X" and "Mouse Y".</summary>
+    public void AddDrag(Vector2 pixelsPerSecond)
+    {
+        if (float.IsFinite(pixelsPerSecond.X) && float.IsFinite(pixelsPerSecond.Y)) _dragFeed += pixelsPerSecond;
+    }
+
+    /// <summary>The button is held during this frame.</summary>
+    public void HoldButton(string name) => _heldFeed.Add(name);
+
+    /// <summary>The button went down and up again since the last frame.</summary>
+    public void TapButton(string name) => _tapFeed.Add(name);
+
+    public void PressBack() => _backFeed = true;
+
+    /// <summary>The help key: shows or hides the controls overlay.</summary>
+    public void ToggleHelp() => _loop.UI.ShowControlsHelp = !_loop.UI.ShowControlsHelp;
+
+    public void Pointer(int pointer, PointerPhase phase, Vector2 position) => _pointerFeed.Add(new PointerEvent(pointer, phase, position));
+
+    public void TypeText(string text) => _typedFeed.Append(text);
+
+    public void PressEditKey(EditKey key) => _editFeed.Add(key);
+
+    // ----- the frame -----
+
+    internal void BeginFrame()
+    {
+        (_heldBefore, _held) = (_held, _heldBefore);
+        _held.Clear();
+        _down.Clear();
+        _up.Clear();
+        _axes.Clear();
+
+        var ui = _loop.UI;
+        Vector2 moved = Vector2.Zero;
+        bool mouseTapped = false;
+        foreach (var e in _pointerFeed)
+        {
+            bool taken = ui.HandlePointer(e);
+            if (!taken && e.Phase == PointerPhase.Down)
+            {
+                _viewPointers.Add(e.Pointer);
+                if (e.Pointer == MousePointer) mouseTapped = true;
+            }
+            TrackPointer(e, taken, ref moved);
+            if (e.Phase == PointerPhase.Up) _viewPointers.Remove(e.Pointer);
+        }
+        if (mouseTapped) _tapFeed.Add(InputNames.Fire1);
+        if (_viewPointers.Contains(MousePointer)) _heldFeed.Add(InputNames.Fire1);
+
+        var focused = ui.FocusedInput;
+        if (focused is not null)
+        {
+            if (_typedFeed.Length > 0) focused.Type(_typedFeed.ToString());
+            foreach (var key in _editFeed) focused.Edit(key);
+        }
+        BackKeyDown = _backFeed && !IsTyping;
+        if (_backFeed && focused is not null) focused.Focused = false;
+
+        ui.FeedInput(this);
+
+        foreach (var (name, value) in _axisFeed) _axes[name] = Math.Clamp(value, -1f, 1f);
+        float dt = _loop.Time.UnscaledDeltaTime;
+        var drag = _dragFeed + (dt > 0f ? new Vector2(moved.X, -moved.Y) / dt : Vector2.Zero);
+        _axes[InputNames.MouseX] = drag.X + _axisFeed.GetValueOrDefault(InputNames.MouseX);
+        _axes[InputNames.MouseY] = drag.Y + _axisFeed.GetValueOrDefault(InputNames.MouseY);
+
+        foreach (var name in _heldFeed)
+        {
+            _held.Add(name);
+            if (!_heldBefore.Contains(name)) _down.Add(name);
+        }
+        foreach (var name in _heldBefore)
+            if (!_held.Contains(name)) _up.Add(name);
+        foreach (var name in _tapFeed)
+        {
+            if (!_heldBefore.Contains(name)) _down.Add(name);
+            if (!_held.Contains(name)) _up.Add(name);
+        }
+        ClearFeed();
+    }
+
+    // The mouse aims whenever it moves and no widget holds it; a touch only while it drags on the 3D view.
+    private void TrackPointer(PointerEvent e, bool taken, ref Vector2 moved)
+    {
+        bool aims = !taken && (e.Pointer == MousePointer || _viewPointers.Contains(e.Pointer));
+        if (aims && e.Phase != PointerPhase.Down && _lastPositions.TryGetValue(e.Pointer, out var last)) moved += e.Position - last;
+        if (e.Phase == PointerPhase.Up && e.Pointer != MousePointer) _lastPositions.Remove(e.Pointer);
+        else _lastPositions[e.Pointer] = e.Position;
+        if (e.Pointer == MousePointer || aims) PointerPosition = e.Position;
+    }
+
+    private void ClearFeed()
+    {
+        _axisFeed.Clear();
+        _heldFeed.Clear();
+        _tapFeed.Clear();
+        _pointerFeed.Clear();
+        _typedFeed.Clear();
+        _editFeed.Clear();
+        _backFeed = false;
+        _dragFeed = Vector2.Zero;
+    }
+
     internal void EndFrame() { }
 }

@@ -126,7 +126,7 @@ internal sealed class BehaviourRegistry(GameLoop loop)
                 case Hooks.Frame: b.OnFrame(); break;
                 case Hooks.PhysicsStep: b.OnPhysicsStep(); break;
                 case Hooks.LateFrame: b.OnLateFrame(); break;
-                case Hooks.Gui: b.OnGui(loop.Gui); break;
+                case Hooks.Gui: loop.Gui.ResetState(); b.OnGui(loop.Gui); break;
                 case Hooks.FirstFrame: b.OnFirstFrame(); break;
                 case Hooks.Create: b.OnCreate(); break;
                 case Hooks.Enabled: b.OnEnabled(); break;

@@ -41,6 +41,9 @@ public sealed class StoredSettings
     public string GetString(string key) => _values.TryGetValue(key, out var v) && v is string s ? s : "";
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Every stored key with its value, an int or a string (reports and diagnostics).</summary>
+    public IEnumerable<KeyValuePair<string, object>> Entries => _values;
+
     public void SetInt(string key, int value) => Change(key, value);
 
     public void SetString(string key, string value)

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Trackfire.Engine.Rendering;
+
+namespace Trackfire.Engine.UI;
+
+/// <summary>
+/// A pressable sprite with an optional caption. A press that ends on the button is a click, which sends
+/// the operation name as a message to the target object (the button's own object when none was set).
+/// With the touch collider off the button ignores the pointer, and presses fall through to what lies below.
+/// </summary>
+public sealed class Button : Widget
+{
+    private GameObject? _target;
+    private string? _operation;
+    private int _pressingPointer = -1;
+    private bool _pointerInside;
+
+    public Button()
+    {
+        Size = new Vector2(64, 64);
+        BlocksPointer = true;
+    }
+
+    /// <summary>The sprite shown normally; code swaps it to show a state ("G_1" / "G_2").</summary>
+    public string? NormalSprite { get; set; } = "button";
+    /// <summary>The sprite shown while pressed; when null the normal sprite darkens and shrinks a little.</summary>
+    public string? PressedSprite { get; set; }
+    public SpriteAtlas? Atlas { get; set; }
+    public Color Color { get; set; } = Color.White;
+
+    public string Caption { get; set; } = "";
+    public int FontSize { get; set; } = 22;
+    public Color CaptionColor { get; set; } = Color.White;
+
+    public bool TouchColliderEnabled { get; set; } = true;
+
+    /// <summary>Clicks as soon as it is pressed rather than when released (fire buttons).</summary>
+    public bool ClickOnPress { get; set; }
+
+    public bool IsPressed => _pressingPointer >= 0 && _pointerInside;
+
+    /// <summary>Number of clicks so far.</summary>
+    public int Clicks { get; private set; }
+
+    public GameObject? Target => _target;
+    public string? Operation => _operation;
+
+    public void SetTarget(GameObject? target, string operation)
+    {
+        _target = target;
+        _operation = operation;
+    }
+
+    /// <summary>Presses the button from code: the same as a click with the pointer.</summary>
+    public void Click()
+    {
+        Clicks++;
+        if (string.IsNullOrEmpty(_operation)) return;
+        var target = _target ?? GameObject;
+        target.SendMessage(_operation);
+    }
+
+    internal override bool TakesPointer => BlocksPointer && TouchColliderEnabled;
+
+    internal override void PointerDown(int pointer, Vector2 position)
+    {
+        _pressingPointer = pointer;
+        _pointerInside = true;
+        if (ClickOnPress) Click();
+    }
+
+    internal override void PointerDrag(int pointer, Vector2 position) => _pointerInside = ScreenRect.Contains(position);
+
+    internal override void PointerUp(int pointer, Vector2 position, bool inside)
+    {
+        _pressingPointer = -1;
+        if (inside && !ClickOnPress) Click();
+    }
+
+    internal override void PointerCancel(int pointer) => _pressingPointer = -1;
+
+    internal override void Draw(WidgetPainter painter, Rect rect, float alpha)
+    {
+        var color = Color;
+        string? sprite = NormalSprite;
+        if (IsPressed)
+        {
+            if (PressedSprite is not null) sprite = PressedSprite;
+            else
+            {
+                color = Color.Lerp(color, Color.Black with { A = color.A }, 0.25f);
+                rect = Rect.FromCenter(rect.Center, rect.Size * 0.94f);
+            }
+        }
+        painter.Sprite(rect, sprite, color, alpha, Atlas);
+        painter.Text(rect, Caption, FontSize, TextAlignment.MiddleCenter, CaptionColor, alpha);
+    }
+}

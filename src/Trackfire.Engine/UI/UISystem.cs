@@ -1,0 +1,227 @@
+using System.Numerics;
+using Trackfire.Engine.Input;
+
+namespace Trackfire.Engine.UI;
+
+/// <summary>
+/// The widget toolkit of one loop: the live widgets, their layout, the HUD atlas, pointer capture and
+/// focus, and the widget draw list of the last GUI pass (drawn under the immediate GUI).
+/// Layout rule: one uniform scale, min(width / 800, height / 480), so widgets keep their shape; anchors
+/// keep them at the edges and corners of wider or taller windows.
+/// </summary>
+public sealed class UISystem
+{
+    public const float ReferenceWidth = 800f;
+    public const float ReferenceHeight = 480f;
+
+    private readonly GameLoop _loop;
+    private readonly List<Widget> _widgets = new();
+    private readonly List<Widget> _drawn = new();
+    private readonly List<GuiCommand> _commands = new();
+    private readonly Dictionary<int, Widget> _captures = new();
+    private readonly WidgetPainter _painter;
+    private int _nextSerial;
+
+    internal UISystem(GameLoop loop)
+    {
+        _loop = loop;
+        _painter = new WidgetPainter(_commands);
+    }
+
+    /// <summary>The atlas that sprites and buttons use when they name none of their own.</summary>
+    public SpriteAtlas? Atlas { get; set; }
+
+    /// <summary>GUI pixels per reference pixel.</summary>
+    public float Scale => Math.Min(_loop.Screen.Width / ReferenceWidth, _loop.Screen.Height / ReferenceHeight);
+
+    /// <summary>Widget drawing of the last GUI pass, in order.</summary>
+    public IReadOnlyList<GuiCommand> Commands => _commands;
+
+    /// <summary>The widgets drawn in the last GUI pass, bottom first.</summary>
+    public IReadOnlyList<Widget> Drawn => _drawn;
+
+    /// <summary>The text input that receives typing, if any.</summary>
+    public TextInput? FocusedInput { get; private set; }
+
+    public IReadOnlyList<Widget> Widgets => _widgets;
+
+    /// <summary>The controls overlay shows on top of everything (toggled by the help key).</summary>
+    public bool ShowControlsHelp { get; set; }
+
+    /// <summary>The top visible widget that takes pointer presses at a GUI point, or null.</summary>
+    public Widget? WidgetAt(Vector2 point)
+    {
+        Widget? best = null;
+        foreach (var w in _widgets)
+        {
+            if (!w.TakesPointer || !w.IsVisible || !Layout(w).Contains(point)) continue;
+            if (best is null || Above(w, best)) best = w;
+        }
+        return best;
+    }
+
+    /// <summary>A widget's rectangle in GUI pixels: its anchor in the parent widget's rectangle or the screen.</summary>
+    public Rect Layout(Widget widget)
+    {
+        var frame = FrameOf(widget);
+        if (widget.Anchor == Anchor.Fill) return frame;
+        float scale = Scale;
+        var (ax, ay) = AnchorFactors(widget.Anchor);
+        float w = widget.Size.X * scale, h = widget.Size.Y * scale;
+        float x = frame.X + frame.Width * ax + widget.Position.X * scale - w * ax;
+        float y = frame.Y + frame.Height * ay + widget.Position.Y * scale - h * ay;
+        return new Rect(x, y, w, h);
+    }
+
+    private Rect FrameOf(Widget widget)
+    {
+        var parentWidget = ParentWidget(widget);
+        return parentWidget is null ? new Rect(0, 0, _loop.Screen.Width, _loop.Screen.Height) : Layout(parentWidget);
+    }
+
+    private static Widget? ParentWidget(Widget widget)
+    {
+        for (var t = widget.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<Widget>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static (float X, float Y) AnchorFactors(Anchor anchor) => anchor switch
+    {
+        Anchor.TopLeft => (0f, 0f),
+        Anchor.Top => (0.5f, 0f),
+        Anchor.TopRight => (1f, 0f),
+        Anchor.Left => (0f, 0.5f),
+        Anchor.Right => (1f, 0.5f),
+        Anchor.BottomLeft => (0f, 1f),
+        Anchor.Bottom => (0.5f, 1f),
+        Anchor.BottomRight => (1f, 1f),
+        _ => (0.5f, 0.5f),
+    };
+
+    private static float EffectiveAlpha(Widget widget)
+    {
+        float alpha = widget.Alpha;
+        for (var p = ParentWidget(widget); p is not null; p = ParentWidget(p)) alpha *= p.Alpha;
+        return alpha;
+    }
+
+    private static bool Above(Widget a, Widget b) => a.Depth != b.Depth ? a.Depth > b.Depth : a.Serial > b.Serial;
+
+    private static int DrawOrder(Widget a, Widget b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Serial.CompareTo(b.Serial);
+
+    // ----- focus -----
+
+    internal void Focus(TextInput? input)
+    {
+        if (FocusedInput == input) return;
+        FocusedInput = input;
+    }
+
+    // ----- pointer -----
+
+    /// <summary>Offers a pointer event to the widgets; true when a widget took it.</summary>
+    internal bool HandlePointer(PointerEvent e)
+    {
+        switch (e.Phase)
+        {
+            case PointerPhase.Down:
+            {
+                var hit = WidgetAt(e.Position);
+                Focus(hit as TextInput);
+                if (hit is null) return false;
+                _captures[e.Pointer] = hit;
+                hit.PointerDown(e.Pointer, e.Position);
+                return true;
+            }
+            case PointerPhase.Move:
+            {
+                if (!_captures.TryGetValue(e.Pointer, out var held)) return false;
+                if (held.IsVisible) held.PointerDrag(e.Pointer, e.Position);
+                return true;
+            }
+            default:
+            {
+                if (!_captures.Remove(e.Pointer, out var held)) return false;
+                if (held.IsVisible) held.PointerUp(e.Pointer, e.Position, held.TakesPointer && Layout(held).Contains(e.Position));
+                return true;
+            }
+        }
+    }
+
+    /// <summary>True while a widget holds the pointer (a press that began on it).</summary>
+    internal bool IsCaptured(int pointer) => _captures.ContainsKey(pointer);
+
+    /// <summary>Drops captures of widgets that went away, then lets the on-screen controls feed the input.</summary>
+    internal void FeedInput(InputSystem input)
+    {
+        List<int>? lost = null;
+        foreach (var (pointer, w) in _captures)
+            if (!w.IsVisible) (lost ??= new()).Add(pointer);
+        if (lost is not null)
+            foreach (var pointer in lost)
+            {
+                _captures.Remove(pointer, out var w);
+                if (!w!.IsDestroyed) w.PointerCancel(pointer);
+            }
+        if (FocusedInput is { IsVisible: false }) Focus(null);
+        foreach (var w in _widgets)
+            if (w.IsVisible) w.FeedInput(input);
+    }
+
+    // ----- drawing -----
+
+    internal void BuildDrawList()
+    {
+        _commands.Clear();
+        _drawn.Clear();
+        foreach (var w in _widgets)
+            if (w.IsVisible) _drawn.Add(w);
+        _drawn.Sort(DrawOrder);
+        _painter.Scale = Scale;
+        _painter.Atlas = Atlas;
+        foreach (var w in _drawn)
+        {
+            try { w.Draw(_painter, Layout(w), EffectiveAlpha(w)); }
+            catch (Exception ex) { _loop.ReportException(w, "Draw", ex); }
+        }
+        if (ShowControlsHelp && _loop.Input.ControlsHelp.Count > 0) DrawControlsHelp(_loop.Input.ControlsHelp);
+    }
+
+    private void DrawControlsHelp(IReadOnlyList<string> lines)
+    {
+        float s = Scale;
+        const float lineHeight = 26f, width = 520f;
+        float height = 70f + lines.Count * lineHeight;
+        var panel = Rect.FromCenter(new Vector2(_loop.Screen.Width, _loop.Screen.Height) * 0.5f, new Vector2(width, height) * s);
+        _painter.Sprite(panel, "panel", Rendering.Color.White, 0.97f);
+        _painter.Text(panel with { Y = panel.Y + 14 * s, Height = 34 * s }, "Controls", 24, TextAlignment.MiddleCenter, Rendering.Color.White, 1f);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var row = new Rect(panel.X + 28 * s, panel.Y + (54 + i * lineHeight) * s, panel.Width - 56 * s, lineHeight * s);
+            var parts = lines[i].Split('|', 2);
+            _painter.Text(row, parts[0], 17, TextAlignment.MiddleLeft, new Rendering.Color(246, 168, 46), 1f);
+            if (parts.Length > 1) _painter.Text(row, parts[1], 17, TextAlignment.MiddleRight, Rendering.Color.White, 1f);
+        }
+    }
+
+    internal void Add(Widget widget)
+    {
+        widget.Serial = _nextSerial++;
+        _widgets.Add(widget);
+    }
+
+    internal void Remove(Widget widget)
+    {
+        _widgets.Remove(widget);
+        if (FocusedInput == widget) Focus(null);
+        List<int>? lost = null;
+        foreach (var (pointer, w) in _captures)
+            if (w == widget) (lost ??= new()).Add(pointer);
+        if (lost is not null)
+            foreach (var pointer in lost) _captures.Remove(pointer);
+    }
+}

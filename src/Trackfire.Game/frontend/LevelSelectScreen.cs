@@ -1,0 +1,82 @@
+using System.Collections;
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Game.Frontend.Pending;
+
+namespace Trackfire.Game.Frontend;
+
+/// <summary>
+/// A mode's mission-select screen: seven missions, a lock image over each one not yet open, and a
+/// loading panel whose bar follows the background load of the mode's mission scene. The modes differ
+/// only in their stored key, their unlocked-mission field and their scene.
+/// </summary>
+public abstract class LevelSelectScreen : Behaviour
+{
+    public const int MissionCount = 7;
+    public const float PickDelay = 1.5f;
+    /// <summary>The bar shows a sliver at once, so the player sees the load start.</summary>
+    public const float ProgressLead = 0.1f;
+
+    /// <summary>Lock image of mission k+1 at index k.</summary>
+    public GameObject?[] unlock_Images = new GameObject?[MissionCount];
+    public GameObject? Loading;
+    public Slider? ProgressBar;
+
+    private SceneLoadOperation? async;
+
+    /// <summary>The stored key holding the mode's highest unlocked mission index.</summary>
+    protected abstract string StoredKey { get; }
+
+    /// <summary>The mode's field of the shared state for its highest unlocked mission index.</summary>
+    protected abstract ref int MaxLevelIndex { get; }
+
+    /// <summary>The mode's mission scene.</summary>
+    protected abstract string LevelName { get; }
+
+    public override void OnFirstFrame()
+    {
+        ref int max = ref MaxLevelIndex;
+        max = Math.Clamp(Loop.Settings.GetInt(StoredKey), 0, MissionCount);
+        for (int i = 0; i < unlock_Images.Length; i++) unlock_Images[i]?.SetActive(i > max);
+        Loop.Time.TimeScale = 1f;
+    }
+
+    public override void OnFrame() => ShowProgress();
+
+    public void OnMission_1() => Pick(1);
+    public void OnMission_2() => Pick(2);
+    public void OnMission_3() => Pick(3);
+    public void OnMission_4() => Pick(4);
+    public void OnMission_5() => Pick(5);
+    public void OnMission_6() => Pick(6);
+    public void OnMission_7() => Pick(7);
+
+    /// <summary>True when mission <paramref name="number"/> (1..7) is open.</summary>
+    public bool IsOpen(int number) => number == 1 || MaxLevelIndex >= number - 1;
+
+    public IEnumerator ButtonDelay()
+    {
+        Loading?.SetActive(true);
+        yield return Wait.Seconds(PickDelay);
+        yield return LoadALevel(LevelName);
+    }
+
+    public IEnumerator LoadALevel(string levelName)
+    {
+        async = Loop.Scenes.LoadInBackground(levelName);
+        ShowProgress();
+        yield return async;
+    }
+
+    private void Pick(int number)
+    {
+        if (!IsOpen(number)) return;
+        MainGameInfo.currentMissionOne = number - 1;
+        StartSequence(ButtonDelay());
+    }
+
+    private void ShowProgress()
+    {
+        if (async is not null && ProgressBar is not null) ProgressBar.Value = async.Progress + ProgressLead;
+    }
+}

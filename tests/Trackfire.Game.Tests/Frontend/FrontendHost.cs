@@ -1,0 +1,73 @@
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Game.Ads;
+using Trackfire.Game.Frontend;
+using Trackfire.Game.Frontend.Pending;
+using EventHandler = Trackfire.Game.Frontend.Pending.EventHandler;
+
+namespace Trackfire.Game.Tests.Frontend;
+
+/// <summary>A headless game with an ad manager, fresh shared state, and helpers to reach and press menu objects.</summary>
+internal sealed class FrontendHost : IDisposable
+{
+    private readonly List<string> _log = new();
+    private readonly GameObject _adManager;
+
+    public FrontendHost()
+    {
+        MainGameInfo.ResetToStart();
+        modeselection.ismodetwo = false;
+        modeselection.ismodethree = false;
+        EventHandler.playernamestr = "";
+        Host = new HeadlessHost();
+        Loop.Log.LineWritten += (_, line) => _log.Add(line);
+        _adManager = new GameObject("AdManager", Loop);
+        _adManager.AddComponent<AdManager>();
+        _adManager.KeepAcrossScenes();
+    }
+
+    public HeadlessHost Host { get; }
+    public GameLoop Loop => Host.Loop;
+    public IReadOnlyList<string> Log => _log;
+
+    /// <summary>How many times a full-screen ad of the menu sequence was asked for.</summary>
+    public int MenuAdRequests => _log.Count(l => l == "Show Ad : " + (int)Core.AdType.Menu);
+
+    /// <summary>Starts the game in a scene and runs its first frame.</summary>
+    public FrontendHost Open(string scene)
+    {
+        TrackfireGame.Start(Loop, new GameOptions { Scene = scene });
+        Host.Step();
+        return this;
+    }
+
+    /// <summary>An object of the current scene by its path from the root, inactive ones included.</summary>
+    public GameObject Get(string path)
+    {
+        int slash = path.IndexOf('/');
+        string rootName = slash < 0 ? path : path[..slash];
+        var root = Loop.Scenes.Current.RootObjects.FirstOrDefault(r => r.Name == rootName)
+            ?? throw new InvalidOperationException($"No root object \"{rootName}\" in scene {Loop.Scenes.Current}.");
+        if (slash < 0) return root;
+        return root.Transform.Find(path[(slash + 1)..])?.GameObject
+            ?? throw new InvalidOperationException($"No object at \"{path}\" in scene {Loop.Scenes.Current}.");
+    }
+
+    public bool Shown(string path) => Get(path).ActiveInHierarchy;
+
+    /// <summary>Presses a button and runs the frame that follows.</summary>
+    public void Press(string path)
+    {
+        var button = Get(path).GetComponent<Button>() ?? throw new InvalidOperationException($"\"{path}\" is not a button.");
+        Assert.True(Get(path).ActiveInHierarchy, $"\"{path}\" is not on screen");
+        button.Click();
+        Host.Step();
+    }
+
+    // The manager's accessor remembers the last manager, so this one must go with its loop.
+    public void Dispose()
+    {
+        Loop.DestroyNow(_adManager);
+        Host.Dispose();
+    }
+}

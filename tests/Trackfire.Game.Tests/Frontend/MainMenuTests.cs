@@ -1,0 +1,128 @@
+using Trackfire.Game.Core;
+using Trackfire.Game.Frontend;
+
+namespace Trackfire.Game.Tests.Frontend;
+
+public class MainMenuTests
+{
+    private const string Menu = "MainMenu/MainMenuPanel";
+
+    [Fact]
+    public void Fresh_storage_shows_sound_on_the_war_zone_badge_and_no_lock()
+    {
+        using var game = new FrontendHost().Open("MainMenu");
+
+        Assert.True(game.Shown($"{Menu}/SoundOnButton"));
+        Assert.False(game.Shown($"{Menu}/SoundOffButton"));
+        Assert.True(game.Shown($"{Menu}/WarZoneBadge"));
+        Assert.False(game.Shown($"{Menu}/LeopardBadge"));
+        Assert.False(game.Get($"{Menu}/LeopardBadge/Lock").ActiveSelf);
+        Assert.False(game.Shown("MainMenu/ReallyExitPanel"));
+        Assert.False(modeselection.ismodetwo || modeselection.ismodethree);
+        Assert.Equal(1, game.MenuAdRequests);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(-3)]
+    public void Any_non_zero_sound_value_shows_the_muted_state_and_leaves_the_volume_alone(int stored)
+    {
+        using var game = new FrontendHost();
+        game.Loop.Settings.SetInt(StoredKeys.Sound, stored);
+        game.Loop.Audio.Volume = 0.4f;
+        game.Open("MainMenu");
+
+        Assert.True(game.Shown($"{Menu}/SoundOffButton"));
+        Assert.False(game.Shown($"{Menu}/SoundOnButton"));
+        Assert.Equal(0.4f, game.Loop.Audio.Volume);
+    }
+
+    [Fact]
+    public void The_visible_sound_button_flips_the_stored_value_the_buttons_and_the_volume()
+    {
+        using var game = new FrontendHost().Open("MainMenu");
+
+        game.Press($"{Menu}/SoundOnButton");
+        Assert.Equal(1, game.Loop.Settings.GetInt(StoredKeys.Sound));
+        Assert.Equal(0f, game.Loop.Audio.Volume);
+        Assert.True(game.Shown($"{Menu}/SoundOffButton"));
+        Assert.False(game.Shown($"{Menu}/SoundOnButton"));
+
+        game.Press($"{Menu}/SoundOffButton");
+        Assert.Equal(0, game.Loop.Settings.GetInt(StoredKeys.Sound));
+        Assert.Equal(1f, game.Loop.Audio.Volume);
+        Assert.True(game.Shown($"{Menu}/SoundOnButton"));
+        Assert.False(game.Shown($"{Menu}/SoundOffButton"));
+    }
+
+    [Fact]
+    public void Exit_then_stay_returns_to_the_menu_and_asks_for_the_menu_ad_a_second_time()
+    {
+        using var game = new FrontendHost().Open("MainMenu");
+
+        game.Press($"{Menu}/Buttons/Exit");
+        Assert.True(game.Shown("MainMenu/ReallyExitPanel"));
+        Assert.False(game.Shown(Menu));
+        Assert.Equal(1, game.MenuAdRequests);
+
+        game.Press("MainMenu/ReallyExitPanel/No");
+        Assert.True(game.Shown(Menu));
+        Assert.False(game.Shown("MainMenu/ReallyExitPanel"));
+        Assert.Equal(2, game.MenuAdRequests);
+        Assert.False(game.Loop.QuitRequested);
+    }
+
+    [Fact]
+    public void Quit_after_the_confirmation_ends_the_application()
+    {
+        using var game = new FrontendHost().Open("MainMenu");
+
+        game.Press($"{Menu}/Buttons/Exit");
+        game.Press("MainMenu/ReallyExitPanel/Yes");
+
+        Assert.True(game.Loop.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData($"{Menu}/Buttons/Rate", "the rate button")]
+    [InlineData($"{Menu}/Buttons/MoreGames", "the more-games button")]
+    [InlineData($"{Menu}/Buttons/Privacy", "the privacy policy")]
+    [InlineData($"{Menu}/Promoted2", "promoted game 2")]
+    public void A_link_the_build_does_not_set_only_logs(string button, string what)
+    {
+        using var game = new FrontendHost().Open("MainMenu");
+
+        game.Press(button);
+
+        Assert.Contains($"No address is set for {what}; nothing to open.", game.Log);
+        Assert.Equal(SceneNames.MainMenuIndex, game.Loop.Scenes.Current.BuildIndex);
+    }
+
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(1, false, true)]
+    [InlineData(2, true, false)] // left as placed in the scene
+    public void Mission_status_chooses_the_campaign_badge(int stored, bool warZone, bool leopard)
+    {
+        using var game = new FrontendHost();
+        game.Loop.Settings.SetInt(StoredKeys.MissionStatus, stored);
+        game.Open("MainMenu");
+
+        Assert.Equal(warZone, game.Shown($"{Menu}/WarZoneBadge"));
+        Assert.Equal(leopard, game.Shown($"{Menu}/LeopardBadge"));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    public void The_leopard_lock_shows_only_for_mission2_equal_to_one(int stored, bool locked)
+    {
+        using var game = new FrontendHost();
+        game.Loop.Settings.SetInt(StoredKeys.Mission2, stored);
+        game.Open("MainMenu");
+
+        Assert.Equal(locked, game.Get($"{Menu}/LeopardBadge/Lock").ActiveSelf);
+    }
+}

@@ -1,0 +1,98 @@
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Game.Core;
+using Trackfire.Game.Frontend;
+using Trackfire.Game.Frontend.Pending;
+
+namespace Trackfire.Game.Tests.Frontend;
+
+public class MissionSelectTests
+{
+    private static readonly (string Card, string Screen, string Key, string Scene)[] Modes =
+    [
+        ("WAR ZONE", "MissionSelectOne", StoredKeys.MaxLevelsOne, SceneNames.WarZone),
+        ("LEOPARD ESCAPE", "MissionSelectTwo", StoredKeys.MaxLevelsTwo, SceneNames.LeopardEscape),
+        ("COMBAT", "MissionSelectThree", StoredKeys.MaxLevelsThree, SceneNames.Combat),
+    ];
+
+    private static int MaxLevelIndex(int mode) => mode switch
+    {
+        1 => MainGameInfo.maxLevelIndexOne,
+        2 => MainGameInfo.maxLevelIndexTwo,
+        _ => MainGameInfo.maxLevelIndexThree,
+    };
+
+    /// <summary>The mode select with a name already given, the mode's mission select open.</summary>
+    private static FrontendHost OpenMissionSelect(int mode, int? stored = null, float timeScale = 1f)
+    {
+        var game = new FrontendHost();
+        game.Loop.Settings.SetInt(StoredKeys.Name, 1);
+        if (stored is int value) game.Loop.Settings.SetInt(Modes[mode - 1].Key, value);
+        game.Open("ModeSelect");
+        game.Loop.Time.TimeScale = timeScale;
+        game.Press($"ModeSelect/ModeChoice/{Modes[mode - 1].Card}");
+        game.Host.Step();
+        return game;
+    }
+
+    private static string Screen(int mode) => "ModeSelect/" + Modes[mode - 1].Screen;
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(3, 3)]
+    [InlineData(6, 6)]
+    [InlineData(12, 7)]
+    [InlineData(-2, 0)]
+    public void Locks_cover_exactly_the_missions_whose_press_is_refused(int? stored, int expectedMax)
+    {
+        foreach (int mode in new[] { 1, 2, 3 })
+        {
+            using var game = OpenMissionSelect(mode, stored);
+            Assert.Equal(expectedMax, MaxLevelIndex(mode));
+
+            // Locked missions first: an accepted press opens the loading panel.
+            for (int n = 7; n >= 1; n--)
+            {
+                bool open = n <= expectedMax + 1;
+                Assert.Equal(!open, game.Get($"{Screen(mode)}/Mission{n}/Lock").ActiveSelf);
+                MainGameInfo.currentMissionOne = -1;
+                game.Press($"{Screen(mode)}/Mission{n}");
+                Assert.Equal(open ? n - 1 : -1, MainGameInfo.currentMissionOne);
+                if (open) Assert.True(game.Shown($"{Screen(mode)}/Loading"));
+                if (!open) Assert.False(game.Shown($"{Screen(mode)}/Loading"));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_pick_waits_with_the_loading_panel_then_loads_the_modes_scene_with_the_bar_following(int mode)
+    {
+        using var game = OpenMissionSelect(mode, stored: 3);
+        MainGameInfo.currentMissionTwo = 9;
+        var bar = game.Get($"{Screen(mode)}/Loading/ProgressBar").GetComponent<Slider>()!;
+
+        game.Press($"{Screen(mode)}/Mission3");
+        Assert.True(game.Shown($"{Screen(mode)}/Loading"));
+        Assert.Equal(0f, bar.Value);
+
+        float started = game.Loop.Time.Now;
+        Assert.True(game.Host.StepUntil(() => bar.Value > 0f, 200));
+        Assert.InRange(game.Loop.Time.Now - started, LevelSelectScreen.PickDelay - 0.02f, LevelSelectScreen.PickDelay + 0.02f);
+        Assert.Equal(0.1f, bar.Value, 5);
+
+        Assert.True(game.Host.StepUntil(() => game.Loop.Scenes.Current.Name == Modes[mode - 1].Scene, 600));
+        Assert.Equal(2, MainGameInfo.currentMissionOne);
+        Assert.Equal(9, MainGameInfo.currentMissionTwo);
+    }
+
+    [Fact]
+    public void Opening_a_mission_select_undoes_a_pause_left_by_a_mission()
+    {
+        using var game = OpenMissionSelect(1, timeScale: 0f);
+
+        Assert.Equal(1f, game.Loop.Time.TimeScale);
+    }
+}

@@ -1,0 +1,113 @@
+using Trackfire.Game.Core;
+using Trackfire.Game.Frontend;
+using EventHandler = Trackfire.Game.Frontend.Pending.EventHandler;
+
+namespace Trackfire.Game.Tests.Frontend;
+
+public class ModeSelectTests
+{
+    private const string Choice = "ModeSelect/ModeChoice";
+    private static readonly string[] Cards = ["WAR ZONE", "LEOPARD ESCAPE", "COMBAT"];
+
+    private static FrontendHost OpenModeSelect(bool network = true, int nameFlag = 1)
+    {
+        var game = new FrontendHost();
+        game.Loop.App.IsNetworkReachable = network;
+        game.Loop.Settings.SetInt(StoredKeys.Name, nameFlag);
+        return game.Open("ModeSelect");
+    }
+
+    [Theory]
+    [InlineData(new[] { 1 }, false, false)]
+    [InlineData(new[] { 2 }, true, false)]
+    [InlineData(new[] { 3 }, false, true)]
+    [InlineData(new[] { 3, 2 }, true, false)]
+    [InlineData(new[] { 2, 3 }, false, true)]
+    [InlineData(new[] { 2, 1 }, false, false)]
+    public void Each_mode_leaves_at_most_its_own_flag_set(int[] modes, bool two, bool three)
+    {
+        using var game = OpenModeSelect();
+        foreach (int mode in modes)
+        {
+            game.Press($"{Choice}/{Cards[mode - 1]}");
+            game.Press(mode == 3 ? "ModeSelect/MissionSelectThree/Back" : $"ModeSelect/MissionSelect{(mode == 1 ? "One" : "Two")}/Back");
+        }
+
+        Assert.Equal(two, modeselection.ismodetwo);
+        Assert.Equal(three, modeselection.ismodethree);
+    }
+
+    [Theory]
+    [InlineData(1, "MissionSelectOne")]
+    [InlineData(2, "MissionSelectTwo")]
+    [InlineData(3, "MissionSelectThree")]
+    public void A_mode_card_opens_that_modes_mission_select(int mode, string screen)
+    {
+        using var game = OpenModeSelect();
+
+        game.Press($"{Choice}/{Cards[mode - 1]}");
+
+        Assert.False(game.Shown(Choice));
+        Assert.True(game.Shown($"ModeSelect/{screen}"));
+        Assert.Equal(1, game.Loop.Scenes.Current.RootObjects.Count(r => r.Name == "ModeSelect"));
+    }
+
+    [Fact]
+    public void Combat_with_a_network_asks_for_the_name()
+    {
+        using var game = OpenModeSelect(network: true);
+
+        game.Press($"{Choice}/COMBAT");
+
+        Assert.True(game.Shown("ModeSelect/NamePanel"));
+        Assert.False(game.Shown("ModeSelect/NoNetworkPanel"));
+        Assert.Contains("Internet Available", game.Log);
+    }
+
+    [Fact]
+    public void Combat_without_a_network_shows_the_notice_and_still_sets_mode_three()
+    {
+        using var game = OpenModeSelect(network: false);
+
+        game.Press($"{Choice}/COMBAT");
+
+        Assert.True(game.Shown("ModeSelect/NoNetworkPanel"));
+        Assert.False(game.Shown("ModeSelect/NamePanel"));
+        Assert.Contains("Internet Not Available", game.Log);
+        Assert.True(modeselection.ismodethree);
+        Assert.False(modeselection.ismodetwo);
+
+        game.Press("ModeSelect/NoNetworkPanel/Ok");
+        Assert.True(game.Shown(Choice));
+        Assert.False(game.Shown("ModeSelect/NoNetworkPanel"));
+        Assert.False(game.Shown("ModeSelect/MissionSelectThree"));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void The_name_panel_shows_until_a_name_has_been_saved_once(int nameFlag, bool shown)
+    {
+        using var game = OpenModeSelect(nameFlag: nameFlag);
+
+        Assert.Equal(shown, game.Shown("ModeSelect/NamePanel"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Ada")]
+    public void Saving_a_name_hands_it_to_the_mission_and_stores_only_that_one_was_given(string name)
+    {
+        using var game = OpenModeSelect(nameFlag: 0);
+        game.Get("ModeSelect/NamePanel/PlayerNam").GetComponent<Game.Frontend.Pending.TextInput>()!.Text = name;
+
+        game.Press("ModeSelect/NamePanel/Save");
+
+        Assert.Equal(name, EventHandler.playernamestr);
+        Assert.Equal(1, game.Loop.Settings.GetInt(StoredKeys.Name));
+        Assert.False(game.Loop.Settings.HasKey(name.Length > 0 ? name : "PlayerName"));
+        Assert.False(game.Shown("ModeSelect/NamePanel"));
+        Assert.Contains("Player Name is;" + name, game.Log);
+    }
+}

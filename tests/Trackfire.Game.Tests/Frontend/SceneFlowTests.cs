@@ -1,0 +1,70 @@
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Game.Core;
+using Trackfire.Game.Frontend;
+
+namespace Trackfire.Game.Tests.Frontend;
+
+public class SceneFlowTests
+{
+    [Fact]
+    public void The_splash_asks_for_the_banner_and_opens_the_main_menu_after_five_seconds()
+    {
+        using var game = new FrontendHost().Open("0");
+
+        Assert.Contains("Show Ad : banner", game.Log);
+        game.Host.RunFor(Splash.Delay - 0.1f);
+        Assert.Equal(SceneNames.SplashIndex, game.Loop.Scenes.Current.BuildIndex);
+        game.Host.RunFor(0.2f);
+        Assert.Equal(SceneNames.MainMenuIndex, game.Loop.Scenes.Current.BuildIndex);
+    }
+
+    [Fact]
+    public void The_short_splash_asks_for_no_ad_and_opens_the_main_menu_after_three_seconds()
+    {
+        using var game = new FrontendHost();
+        game.Loop.Build.Set(Scenes.SplashScene.ChoiceKey, "short");
+        game.Open("0");
+
+        game.Host.RunFor(SplashBehaviour.Delay + 0.1f);
+
+        Assert.Equal(SceneNames.MainMenuIndex, game.Loop.Scenes.Current.BuildIndex);
+        Assert.DoesNotContain("Show Ad : banner", game.Log);
+    }
+
+    [Fact]
+    public void Play_passes_the_loading_screen_which_clears_the_end_of_mission_flags()
+    {
+        using var game = new FrontendHost().Open("MainMenu");
+        MainGameInfo.levelCompleted = MainGameInfo.levelFailed = MainGameInfo.patriotFlag = true;
+
+        game.Press("MainMenu/MainMenuPanel/Buttons/Play");
+        Assert.Equal(SceneNames.AfterMenuIndex, game.Loop.Scenes.Current.BuildIndex);
+        Assert.True(MainGameInfo.patriotFlag);
+
+        game.Host.Step();
+        Assert.False(MainGameInfo.levelCompleted);
+        Assert.False(MainGameInfo.levelFailed);
+        Assert.False(MainGameInfo.patriotFlag);
+        Assert.Equal(SceneNames.AfterLoadingIndex, game.Loop.Scenes.Current.BuildIndex);
+    }
+
+    [Fact]
+    public void A_player_goes_from_the_splash_through_the_menus_into_the_first_war_zone_mission()
+    {
+        using var game = new FrontendHost().Open("0");
+        MainGameInfo.currentMissionOne = 4;
+
+        game.Host.StepUntil(() => game.Loop.Scenes.Current.BuildIndex == SceneNames.MainMenuIndex, 400);
+        game.Press("MainMenu/MainMenuPanel/Buttons/Play");
+        game.Host.StepUntil(() => game.Loop.Scenes.Current.BuildIndex == SceneNames.AfterLoadingIndex, 10);
+        game.Host.Step();
+        game.Press("ModeSelect/NamePanel/Save");
+        game.Press("ModeSelect/ModeChoice/WAR ZONE");
+        game.Press("ModeSelect/MissionSelectOne/Mission1");
+
+        Assert.True(game.Host.StepUntil(() => game.Loop.Scenes.Current.Name == SceneNames.WarZone, 600));
+        Assert.Equal(0, MainGameInfo.currentMissionOne);
+        Assert.False(modeselection.ismodetwo || modeselection.ismodethree);
+    }
+}
