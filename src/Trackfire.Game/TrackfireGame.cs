@@ -1,4 +1,5 @@
 using Trackfire.Engine;
+using Trackfire.Game.Art;
 using Trackfire.Game.Bot;
 using Trackfire.Game.Scenes;
 
@@ -12,6 +13,7 @@ public static class TrackfireGame
     {
         if (options.Seed is int seed) loop.Random.Seed(seed);
         SceneList.Register(loop.Scenes);
+        HudAtlas.Install(loop);
         int first = options.Scene is null ? 0 : loop.Scenes.Resolve(options.Scene);
         if (first < 0) throw new ArgumentException($"unknown scene \"{options.Scene}\"; scenes are: {string.Join(", ", loop.Scenes.Names)}");
         if (options.Autoplay) AutoplayBot.Attach(loop);

@@ -22,8 +22,8 @@ public sealed class RaylibInputBackend : IInputBackend
         "W / S, Up / Down|drive forward / back",
         "A / D, Left / Right|steer",
         "Mouse|move the crosshair",
-        "Left click on the view, Space|fire",
-        "On-screen stick and fire button|drive and fire with mouse or touch",
+        "Left click on the 3D view, Space|fire",
+        "On-screen stick, fire button|drive, fire (mouse or touch)",
         "Gamepad left stick / right stick|drive / aim",
         "Gamepad right trigger or A|fire",
         "Escape, gamepad B or Start|pause, back",
@@ -85,6 +85,8 @@ public sealed class RaylibInputBackend : IInputBackend
 
     private void PollMouse(InputSystem input)
     {
+        // Until the cursor is over the window raylib reports (0, 0); that is no position to aim from.
+        if (_mouse is null && !Raylib.IsCursorOnScreen()) return;
         var position = Raylib.GetMousePosition();
         if (_mouse != position) input.Pointer(InputSystem.MousePointer, PointerPhase.Move, position);
         _mouse = position;
