@@ -1,8 +1,19 @@
 using BenchmarkDotNet.Running;
+using Trackfire.Bench.Showroom;
+using Trackfire.Desktop.Hosting;
 
 namespace Trackfire.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// "showroom [trackfire options]" opens the renderer's development scene in the desktop host;
+    /// anything else goes to the benchmark switcher.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == ShowroomCommand.Verb) return ShowroomCommand.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -5,6 +5,7 @@ using Trackfire.Desktop.Input;
 using Trackfire.Desktop.Rendering;
 using Trackfire.Engine;
 using Trackfire.Engine.App;
+using Trackfire.Engine.Storage;
 using Trackfire.Game;
 using Trackfire.Game.Art;
 
@@ -21,8 +22,9 @@ public static class DesktopHost
     {
         using var log = new DebugLog(toStandardError: true);
         var audio = new RaylibAudioBackend(log);
-        using var renderer = new RaylibRenderer();
-        using var loop = new GameLoop(renderer, new RaylibInputBackend(), audio, log);
+        var renderer = new RaylibRenderer();
+        var settings = StoredSettings.OpenInDataFolder(options.DataDirectory, log);
+        using var loop = new GameLoop(renderer, new RaylibInputBackend(), audio, log, settings, BuildSettings.Load(log));
         loop.Screen.Resize(options.Width, options.Height);
         SoundBank.RegisterAll(loop.Audio);
 

@@ -1,26 +1,215 @@
+using System.Numerics;
 using Raylib_cs;
 using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
+using EngineColor = Trackfire.Engine.Rendering.Color;
+using EngineMesh = Trackfire.Engine.Rendering.Mesh;
+using EngineTexture = Trackfire.Engine.Rendering.Texture;
 
 namespace Trackfire.Desktop.Rendering;
 
-/// <summary>Draws the engine's render world and GUI into the raylib window.</summary>
+/// <summary>
+/// Draws the engine's render world and GUI into the raylib window: the sun's shadow map, the sky, lit
+/// opaque meshes, blended meshes far to near, particles, then the GUI on top. GPU resources are made
+/// on the first frame, once the window exists.
+/// </summary>
 internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
+    private static readonly EngineColor NoCameraColor = new(22, 26, 30);
+
     private readonly TextureCache _textures = new();
+    private readonly MeshCache _meshes = new();
     private readonly GuiRenderer _gui;
+    private readonly ParticleRenderer _particles = new();
+    private readonly List<MeshRenderer> _opaque = new();
+    private readonly List<MeshRenderer> _blended = new();
+    private readonly FarthestFirst _farthestFirst = new();
+    private readonly Light[] _pointLights = new Light[ShaderSources.MaxPointLights];
+    private readonly EngineTexture _white = SolidTexture("White");
+    private readonly EngineTexture _particleDot = SoftDot();
+    private readonly HashSet<EngineMesh> _meshesInUse = new(ReferenceEqualityComparer.Instance);
+    private LitPass? _lit;
+    private ShadowPass? _shadow;
+    private SkyDome? _sky;
+    private GameLoop? _loop;
+    private Scene? _scene;
 
     public RaylibRenderer() => _gui = new GuiRenderer(_textures);
 
+    /// <summary>What the last frame drew, for the frame statistics.</summary>
+    public int DrawnMeshes { get; private set; }
+    public int DrawnParticles => _particles.DrawnParticles;
+    public int ShadowCasters => _shadow?.Casters ?? 0;
+
     public void RenderScene(GameLoop loop)
     {
+        _loop = loop;
+        if (!ReferenceEquals(_scene, loop.Scenes.Current))
+        {
+            // a new scene: what the old one loaded goes unless the new one uses it
+            if (_scene is not null) ReleaseUnusedAssets();
+            _scene = loop.Scenes.Current;
+        }
         _textures.NextFrame();
-        var sky = loop.Rendering.Settings.SkyHorizon;
-        Raylib.ClearBackground(new Raylib_cs.Color(sky.R, sky.G, sky.B, (byte)255));
+        DrawnMeshes = 0;
+        var world = loop.Rendering;
+        var camera = world.MainCamera;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(LitPass.ToRaylib(NoCameraColor));
+            return;
+        }
+        _lit ??= new LitPass();
+        _shadow ??= new ShadowPass();
+        _sky ??= new SkyDome();
+
+        var settings = world.Settings;
+        Raylib.ClearBackground(LitPass.ToRaylib(camera.Clear == CameraClear.SolidColor ? camera.BackgroundColor : settings.FogColor));
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix;
+        var frustum = new Frustum(view * projection);
+        var eye = camera.Transform.Position;
+        var sun = Sun(world);
+        Sort(world.Renderers, frustum, eye);
+
+        var white = _textures.Get(_white);
+        bool shadows = settings.Shadows && sun.Direction.Y < -0.05f && settings.ShadowDistance > 0f;
+        if (shadows)
+        {
+            var target = eye + camera.Transform.Forward * (settings.ShadowDistance * 0.35f);
+            _shadow.Map.Aim(target, sun.Direction, settings.ShadowDistance);
+            _shadow.Render(world.Renderers, _meshes, _textures, white);
+        }
+
+        ViewMatrices.Begin(view, projection);
+        if (camera.Clear == CameraClear.Sky) _sky.Draw(settings, sun, eye, camera.FarClip);
+        _lit.BeginFrame(settings, sun, eye, shadows ? _shadow.Map : null, white.Id, PointLights(world, frustum, eye));
+        foreach (var r in _opaque) Draw(r);
+        if (_blended.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var r in _blended)
+            {
+                Raylib.BeginBlendMode(r.Material!.Blend == Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                Draw(r);
+                Raylib.EndBlendMode();
+            }
+            Rlgl.EnableDepthMask();
+        }
+        _particles.Draw(world, camera, _textures, _textures.Get(_particleDot).Id, frustum);
+        ViewMatrices.End();
+    }
+
+    private void Draw(MeshRenderer r)
+    {
+        var gpu = _meshes.Get(r.Mesh!);
+        if (gpu is null) return;
+        var texture = r.Material!.Texture is { } t ? _textures.Get(t) : _textures.Get(_white);
+        _lit!.Draw(r, gpu, texture);
+        DrawnMeshes++;
+    }
+
+    /// <summary>Splits the visible renderers into opaque ones and blended ones ordered far to near.</summary>
+    private void Sort(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum, Vector3 eye)
+    {
+        _opaque.Clear();
+        _blended.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsVisible || !frustum.Intersects(r.WorldBounds)) continue;
+            (r.Material!.Blend == Engine.Rendering.BlendMode.Opaque ? _opaque : _blended).Add(r);
+        }
+        if (_blended.Count > 1)
+        {
+            _farthestFirst.Eye = eye;
+            _blended.Sort(_farthestFirst);
+        }
+    }
+
+    private static Sunlight Sun(RenderWorld world)
+    {
+        var settings = world.Settings;
+        if (world.Sun is { } light)
+        {
+            var direction = light.Transform.Forward;
+            return new Sunlight(Vector3.Normalize(direction), light.IsLit ? LitPass.Rgb(light.Color) * light.Intensity : Vector3.Zero);
+        }
+        return new Sunlight(settings.SunDirection, LitPass.Rgb(settings.SunColor) * settings.SunIntensity);
+    }
+
+    /// <summary>The lit point lights that reach into the view, nearest the camera first when there are too many.</summary>
+    private ReadOnlySpan<Light> PointLights(RenderWorld world, in Frustum frustum, Vector3 eye)
+    {
+        int count = 0;
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (light.Type != LightType.Point || !light.IsLit || !frustum.Intersects(light.Transform.Position, light.Range)) continue;
+            if (count < _pointLights.Length)
+            {
+                _pointLights[count++] = light;
+                continue;
+            }
+            int farthest = 0;
+            for (int k = 1; k < count; k++)
+                if (Vector3.DistanceSquared(_pointLights[k].Transform.Position, eye) > Vector3.DistanceSquared(_pointLights[farthest].Transform.Position, eye)) farthest = k;
+            if (Vector3.DistanceSquared(light.Transform.Position, eye) < Vector3.DistanceSquared(_pointLights[farthest].Transform.Position, eye)) _pointLights[farthest] = light;
+        }
+        return _pointLights.AsSpan(0, count);
     }
 
     public void RenderGui(GameLoop loop) => _gui.Draw(loop);
 
-    public void ReleaseUnusedAssets() => _textures.ReleaseUnused();
+    /// <summary>Frees GPU meshes no renderer refers to and textures not drawn lately.</summary>
+    public void ReleaseUnusedAssets()
+    {
+        if (_loop is null) return;
+        _meshesInUse.Clear();
+        var renderers = _loop.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].Mesh is { } mesh) _meshesInUse.Add(mesh);
+        _meshes.ReleaseExcept(_meshesInUse);
+        _textures.ReleaseUnused();
+    }
 
-    public void Dispose() => _textures.Dispose();
+    private static EngineTexture SolidTexture(string name)
+    {
+        var t = new EngineTexture(name, 1, 1);
+        t.Fill(EngineColor.White);
+        return t;
+    }
+
+    /// <summary>The sprite of emitters that set no texture of their own: a round soft dot.</summary>
+    private static EngineTexture SoftDot()
+    {
+        const int size = 32;
+        var t = new EngineTexture("ParticleDot", size, size);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                t.SetPixel(x, y, EngineColor.White.WithAlpha(a * a));
+            }
+        return t;
+    }
+
+    private sealed class FarthestFirst : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? x, MeshRenderer? y) =>
+            Vector3.DistanceSquared(y!.WorldBounds.Center, Eye).CompareTo(Vector3.DistanceSquared(x!.WorldBounds.Center, Eye));
+    }
+
+    public void Dispose()
+    {
+        _lit?.Dispose();
+        _shadow?.Dispose();
+        _sky?.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+    }
 }

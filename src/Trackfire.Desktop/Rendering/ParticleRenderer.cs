@@ -1,0 +1,110 @@
+using System.Numerics;
+using Raylib_cs;
+using Trackfire.Engine.Rendering;
+using EngineBlend = Trackfire.Engine.Rendering.BlendMode;
+using EngineColor = Trackfire.Engine.Rendering.Color;
+
+namespace Trackfire.Desktop.Rendering;
+
+/// <summary>
+/// Draws particle emitters as camera-facing quads in rlgl's batch, farthest emitter first, without
+/// writing depth. Fog is applied per particle on the CPU: alpha-blended particles fade toward the fog
+/// colour, additive ones fade out.
+/// </summary>
+internal sealed class ParticleRenderer
+{
+    private readonly List<ParticleEmitter> _visible = new();
+    private readonly FarthestFirst _order = new();
+
+    public int DrawnParticles { get; private set; }
+
+    public void Draw(RenderWorld world, Camera camera, TextureCache textures, uint defaultTexture, in Frustum frustum)
+    {
+        DrawnParticles = 0;
+        _visible.Clear();
+        var emitters = world.Emitters;
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            var e = emitters[i];
+            if (e.ParticleCount > 0 && e.Enabled && e.GameObject.ActiveInHierarchy) _visible.Add(e);
+        }
+        if (_visible.Count == 0) return;
+        var eye = camera.Transform.Position;
+        _order.Eye = eye;
+        _visible.Sort(_order);
+
+        var rotation = camera.Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var fog = new FogFade(world.Settings);
+
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var emitter in _visible)
+        {
+            bool additive = emitter.Blend == EngineBlend.Additive;
+            Raylib.BeginBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            Rlgl.SetTexture(emitter.Texture is { } t ? textures.Get(t).Id : defaultTexture);
+            var toWorld = emitter.WorldSpace ? Matrix4x4.Identity : emitter.Transform.LocalToWorld;
+            Rlgl.Begin((int)DrawMode.Quads);
+            foreach (ref readonly var p in emitter.Particles)
+            {
+                var centre = emitter.WorldSpace ? p.Position : Vector3.Transform(p.Position, toWorld);
+                float half = p.Size * 0.5f;
+                if (half <= 0f || !frustum.Intersects(centre, half)) continue;
+                var color = fog.Apply(p.Color, Vector3.Distance(centre, eye), additive);
+                if (color.A == 0 || (additive && color.R + color.G + color.B == 0)) continue;
+                float c = MathF.Cos(p.Rotation) * half, s = MathF.Sin(p.Rotation) * half;
+                var a = right * c + up * s;
+                var b = up * c - right * s;
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                Corner(centre - a - b, 0f, 1f);
+                Corner(centre + a - b, 1f, 1f);
+                Corner(centre + a + b, 1f, 0f);
+                Corner(centre - a + b, 0f, 0f);
+                DrawnParticles++;
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Raylib.EndBlendMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        ViewMatrices.CullBackFaces();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private sealed class FarthestFirst : IComparer<ParticleEmitter>
+    {
+        public Vector3 Eye;
+
+        public int Compare(ParticleEmitter? x, ParticleEmitter? y) =>
+            Vector3.DistanceSquared(y!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(x!.Transform.Position, Eye));
+    }
+
+    /// <summary>The scene's fog worked out on the CPU for particles, the same curve the lit shader uses.</summary>
+    private readonly struct FogFade(RenderSettings settings)
+    {
+        private readonly FogMode _mode = settings.Fog;
+        private readonly float _start = settings.FogStart, _end = settings.FogEnd, _density = settings.FogDensity;
+        private readonly EngineColor _color = settings.FogColor;
+
+        public EngineColor Apply(EngineColor c, float distance, bool additive)
+        {
+            float clear = _mode switch
+            {
+                FogMode.Linear => Math.Clamp((_end - distance) / MathF.Max(_end - _start, 1e-3f), 0f, 1f),
+                FogMode.Exponential => MathF.Exp(-_density * distance),
+                _ => 1f,
+            };
+            if (clear >= 1f) return c;
+            if (additive) return new EngineColor((byte)(c.R * clear), (byte)(c.G * clear), (byte)(c.B * clear), c.A);
+            return EngineColor.Lerp(_color with { A = c.A }, c, clear);
+        }
+    }
+}
