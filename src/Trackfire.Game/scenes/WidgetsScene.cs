@@ -111,7 +111,7 @@ public static class WidgetsScene
         var shots = root.AddComponent<GuiText>();
         shots.FontSize = 16;
         show.ShotCount = shots;
-        show.Crosshair = CrosshairArt.AutomaticCrosshair();
+        show.Crosshair = CrosshairArt.AutomaticCrosshair;
         yield return 1f;
     }
 
