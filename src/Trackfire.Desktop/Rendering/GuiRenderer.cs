@@ -211,7 +211,13 @@ internal sealed class GuiFont
     private void Lines(in GuiCommand c, float size, float spacing)
     {
         _lines.Clear();
-        foreach (var paragraph in (c.Text ?? "").Split('\n'))
+        string text = c.Text ?? "";
+        if (!c.Wrap && !text.Contains('\n'))
+        {
+            _lines.Add(text);
+            return;
+        }
+        foreach (var paragraph in text.Split('\n'))
         {
             if (!c.Wrap || c.Rect.Width <= 0f)
             {

@@ -117,7 +117,7 @@ public sealed class UISystem
 
     private static bool Above(Widget a, Widget b) => a.Depth != b.Depth ? a.Depth > b.Depth : a.Serial > b.Serial;
 
-    private static int DrawOrder(Widget a, Widget b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Serial.CompareTo(b.Serial);
+    private static readonly Comparison<Widget> DrawOrder = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Serial.CompareTo(b.Serial);
 
     // ----- focus -----
 
