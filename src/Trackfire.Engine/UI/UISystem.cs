@@ -46,6 +46,9 @@ public sealed class UISystem
     /// <summary>The widgets drawn in the last GUI pass, bottom first.</summary>
     public IReadOnlyList<Widget> Drawn => _drawn;
 
+    /// <summary>The widget under the mouse pointer that would take a press, if any (for hover looks).</summary>
+    public Widget? Hovered { get; private set; }
+
     /// <summary>The text input that receives typing, if any.</summary>
     public TextInput? FocusedInput { get; private set; }
 
@@ -174,6 +177,7 @@ public sealed class UISystem
                 if (!w!.IsDestroyed) w.PointerCancel(pointer);
             }
         if (FocusedInput is { IsVisible: false }) Focus(null);
+        Hovered = WidgetAt(input.PointerPosition);
         foreach (var w in _widgets)
             if (w.IsVisible) w.FeedInput(input);
     }
