@@ -47,7 +47,12 @@ public sealed class RaylibInputBackend : IInputBackend
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F1)) input.ToggleHelp();
         if (input.IsTyping) PollTyping(input);
-        else PollKeys(input);
+        else
+        {
+            // Characters typed while no field has the focus must not pour into the next one focused.
+            while (Raylib.GetCharPressed() != 0) { }
+            PollKeys(input);
+        }
         PollMouse(input);
         PollTouches(input);
         PollGamepad(input);
@@ -128,8 +133,8 @@ public sealed class RaylibInputBackend : IInputBackend
         }
         var right = Stick(GamepadAxis.RightX, GamepadAxis.RightY);
         if (right != Vector2.Zero) input.AddDrag(new Vector2(right.X, -right.Y) * AimStickSpeed);
-        // Triggers rest at -1 and read +1 fully pulled.
-        if (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) > 0f || Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown))
+        // Triggers rest at -1 (or 0 before their first report) and read +1 fully pulled.
+        if (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) > 0.3f || Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown))
             input.HoldButton(InputNames.Fire1);
         if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight)
             || Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight)
