@@ -26,7 +26,7 @@ public static class ShellTemplates
 
     private static readonly Mesh ShellMesh = TankMeshes.Projectile(0.09f, 0.5f);
     private static readonly Mesh MissileMesh = TankMeshes.Projectile(0.12f, 1.1f);
-    private static readonly Mesh TracerMesh = MeshBuilders.Box(new Vector3(0.13f, 0.13f, 3.6f));
+    private static readonly Mesh TracerMesh = MeshBuilders.Box(new Vector3(0.12f, 0.12f, 2.4f));
 
     private static GameObject BuildShell(GameLoop loop, string name, Color tracerColour)
     {
@@ -36,7 +36,7 @@ public static class ShellTemplates
         Detonators(shell);
 
         var tracer = new GameObject("Tracer", root.Transform);
-        tracer.Transform.LocalPosition = new Vector3(0f, 0f, -1.9f);
+        tracer.Transform.LocalPosition = new Vector3(0f, 0f, -1.3f);
         tracer.AddComponent(new MeshRenderer
         {
             Mesh = TracerMesh,
