@@ -72,6 +72,7 @@ public static class AITankTemplate
         ModelParts.Visual("Barrel", turret.canon, AITankModel.Barrel, metal);
         turret.canonSP = Child(turret.canon, "CannonSP", new Vector3(0f, 0f, AITankModel.BarrelLength + 0.15f));
         turret.shotFlame = EffectTemplates.MuzzleFlash;
+        turret.tankShell = ShellTemplates.EnemyShell;
         return turret;
     }
 
