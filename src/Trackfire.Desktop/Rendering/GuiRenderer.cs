@@ -1,11 +1,226 @@
+using System.Numerics;
+using Raylib_cs;
 using Trackfire.Engine;
+using EngineColor = Trackfire.Engine.Rendering.Color;
 
 namespace Trackfire.Desktop.Rendering;
 
-/// <summary>Draws the GUI command list of the frame on top of the 3D view.</summary>
+/// <summary>
+/// Draws the frame's widget commands and then the immediate GUI's commands on top of the 3D view, in
+/// order. Every textured command becomes quads (nine-sliced when the sprite has a border) or a fan (radial
+/// fill) through the command's transform, so rotation works the same for all of them.
+/// </summary>
 internal sealed class GuiRenderer(TextureCache textures)
 {
     private readonly TextureCache _textures = textures;
+    private readonly List<Vector2> _fan = new();
+    private GuiFont? _font;
 
-    public void Draw(GameLoop loop) { }
+    public void Draw(GameLoop loop)
+    {
+        _font ??= GuiFont.Load();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        foreach (var c in loop.UI.Commands) Draw(c);
+        foreach (var c in loop.Gui.Commands) Draw(c);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Draw(in GuiCommand c)
+    {
+        if (c.Color.A == 0) return;
+        if (c.Kind == GuiCommandKind.Text) _font!.Draw(c);
+        else if (c.Texture is not null) DrawTexture(c);
+    }
+
+    private void DrawTexture(in GuiCommand c)
+    {
+        var gpu = _textures.Get(c.Texture!);
+        var size = new Vector2(c.Texture!.Width, c.Texture.Height);
+        Rlgl.SetTexture(gpu.Id);
+        switch (c.Fill)
+        {
+            case FillMode.Radial:
+                DrawRadial(c, size);
+                break;
+            case FillMode.Horizontal:
+                var shown = FillGeometry.Horizontal(c.Rect, c.FillAmount);
+                Quad(c, shown, c.Source with { Width = c.Source.Width * Math.Clamp(c.FillAmount, 0f, 1f) }, size);
+                break;
+            default:
+                if (c.Border.IsEmpty) Quad(c, c.Rect, c.Source, size);
+                else NineSlice(c, size);
+                break;
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    // Corners keep their size (the texture's border at the command's border scale); edges and middle stretch.
+    private void NineSlice(in GuiCommand c, Vector2 size)
+    {
+        var r = c.Rect;
+        var s = c.Source;
+        var b = c.Border;
+        float k = c.BorderScale;
+        float fit = Math.Min(1f, Math.Min(r.Width / Math.Max(1e-3f, (b.Left + b.Right) * k), r.Height / Math.Max(1e-3f, (b.Top + b.Bottom) * k)));
+        k *= fit;
+        Span<float> dx = [r.X, r.X + b.Left * k, r.XMax - b.Right * k, r.XMax];
+        Span<float> dy = [r.Y, r.Y + b.Top * k, r.YMax - b.Bottom * k, r.YMax];
+        Span<float> sx = [s.X, s.X + b.Left, s.XMax - b.Right, s.XMax];
+        Span<float> sy = [s.Y, s.Y + b.Top, s.YMax - b.Bottom, s.YMax];
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                if (dx[i + 1] <= dx[i] || dy[j + 1] <= dy[j]) continue;
+                Quad(c, new Rect(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]), new Rect(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), size);
+            }
+    }
+
+    private void Quad(in GuiCommand c, Rect dest, Rect source, Vector2 size)
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
+        Vertex(c, new Vector2(dest.X, dest.Y), new Vector2(source.X, source.Y), size);
+        Vertex(c, new Vector2(dest.X, dest.YMax), new Vector2(source.X, source.YMax), size);
+        Vertex(c, new Vector2(dest.XMax, dest.YMax), new Vector2(source.XMax, source.YMax), size);
+        Vertex(c, new Vector2(dest.XMax, dest.Y), new Vector2(source.XMax, source.Y), size);
+        Rlgl.End();
+    }
+
+    private void DrawRadial(in GuiCommand c, Vector2 size)
+    {
+        FillGeometry.Radial(c.Rect, c.FillAmount, _fan);
+        if (_fan.Count < 3) return;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
+        for (int i = 1; i + 1 < _fan.Count; i++)
+        {
+            Vertex(c, _fan[0], SourcePoint(c, _fan[0]), size);
+            Vertex(c, _fan[i + 1], SourcePoint(c, _fan[i + 1]), size);
+            Vertex(c, _fan[i], SourcePoint(c, _fan[i]), size);
+        }
+        Rlgl.End();
+    }
+
+    private static Vector2 SourcePoint(in GuiCommand c, Vector2 p)
+    {
+        var r = c.Rect;
+        var s = c.Source;
+        return new Vector2(s.X + (p.X - r.X) / r.Width * s.Width, s.Y + (p.Y - r.Y) / r.Height * s.Height);
+    }
+
+    private static void Vertex(in GuiCommand c, Vector2 point, Vector2 texel, Vector2 size)
+    {
+        var p = Vector2.Transform(point, c.Transform);
+        Rlgl.TexCoord2f(texel.X / size.X, texel.Y / size.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+}
+
+/// <summary>The GUI's typeface: a system sans-serif when one is installed, else raylib's built-in font.</summary>
+internal sealed class GuiFont
+{
+    private static readonly string[] Candidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/liberation/LiberationSans-Bold.ttf",
+    ];
+
+    private readonly Font _font;
+    private readonly float _spacingPerSize;
+    private readonly List<string> _lines = new();
+
+    private GuiFont(Font font, float spacingPerSize)
+    {
+        _font = font;
+        _spacingPerSize = spacingPerSize;
+    }
+
+    public static GuiFont Load()
+    {
+        var codepoints = Enumerable.Range(32, 224).ToArray();
+        foreach (var path in Candidates)
+        {
+            if (!File.Exists(path)) continue;
+            var font = Raylib.LoadFontEx(path, 64, codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(font)) continue;
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return new GuiFont(font, 0.01f);
+        }
+        return new GuiFont(Raylib.GetFontDefault(), 0.1f);
+    }
+
+    public void Draw(in GuiCommand c)
+    {
+        float size = c.FontSize;
+        float spacing = size * _spacingPerSize;
+        float lineHeight = size * 1.2f;
+        Lines(c, size, spacing);
+        float blockHeight = _lines.Count * lineHeight;
+        var r = c.Rect;
+        float y = c.Alignment switch
+        {
+            TextAlignment.MiddleLeft or TextAlignment.MiddleCenter or TextAlignment.MiddleRight => r.Y + (r.Height - blockHeight) * 0.5f,
+            TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => r.YMax - blockHeight,
+            _ => r.Y,
+        };
+        float rotation = MathF.Atan2(c.Transform.M12, c.Transform.M11) * (180f / MathF.PI);
+        bool shadow = Luminance(c.Color) > 0.6f;
+        var shadowColor = new Color(0, 0, 0, (int)(c.Color.A * 0.55f));
+        var color = new Color(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
+        foreach (var line in _lines)
+        {
+            float width = Raylib.MeasureTextEx(_font, line, size, spacing).X;
+            float x = c.Alignment switch
+            {
+                TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter => r.X + (r.Width - width) * 0.5f,
+                TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => r.XMax - width,
+                _ => r.X,
+            };
+            var at = Snap(Vector2.Transform(new Vector2(x, y), c.Transform));
+            if (shadow) Raylib.DrawTextPro(_font, line, at + new Vector2(0, MathF.Max(1f, size * 0.06f)), Vector2.Zero, rotation, size, spacing, shadowColor);
+            Raylib.DrawTextPro(_font, line, at, Vector2.Zero, rotation, size, spacing, color);
+            if (c.Caret >= 0 && _lines.Count == 1)
+            {
+                float caretX = at.X + Raylib.MeasureTextEx(_font, line[..Math.Min(c.Caret, line.Length)], size, spacing).X + 1f;
+                Raylib.DrawRectangleV(new Vector2(caretX, at.Y + size * 0.05f), new Vector2(MathF.Max(2f, size * 0.08f), size * 0.95f), color);
+            }
+            y += lineHeight;
+        }
+    }
+
+    private void Lines(in GuiCommand c, float size, float spacing)
+    {
+        _lines.Clear();
+        foreach (var paragraph in (c.Text ?? "").Split('\n'))
+        {
+            if (!c.Wrap || c.Rect.Width <= 0f)
+            {
+                _lines.Add(paragraph);
+                continue;
+            }
+            string current = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                string candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Raylib.MeasureTextEx(_font, candidate, size, spacing).X > c.Rect.Width)
+                {
+                    _lines.Add(current);
+                    current = word;
+                }
+                else current = candidate;
+            }
+            _lines.Add(current);
+        }
+    }
+
+    private static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
+
+    private static float Luminance(EngineColor c) => (0.299f * c.R + 0.587f * c.G + 0.114f * c.B) / 255f;
 }

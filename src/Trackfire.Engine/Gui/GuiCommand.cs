@@ -33,7 +33,10 @@ public readonly record struct GuiCommand
     public Texture? Texture { get; init; }
     /// <summary>The part of <see cref="Texture"/> to draw, in texture pixels (top-left origin).</summary>
     public Rect Source { get; init; }
+    /// <summary>Nine-slice border of the sprite in texture pixels.</summary>
     public SpriteBorder Border { get; init; }
+    /// <summary>GUI pixels per texture pixel for the border's corners on screen.</summary>
+    public float BorderScale { get; init; }
     public FillMode Fill { get; init; }
     /// <summary>Share shown by <see cref="Fill"/>, 0..1.</summary>
     public float FillAmount { get; init; }
@@ -64,6 +67,7 @@ public readonly record struct GuiCommand
         Color = color,
         Transform = transform,
         FillAmount = 1f,
+        BorderScale = 1f,
         Caret = -1,
     };
 

@@ -54,6 +54,9 @@ public sealed class InputSystem
     /// <summary>The pointer is over a widget that takes presses, or a widget holds it.</summary>
     public bool PointerOverWidget => _loop.UI.IsCaptured(MousePointer) || _loop.UI.WidgetAt(PointerPosition) is not null;
 
+    /// <summary>Lines of the controls overlay, set by the input backend; "A|B" shows A on the left and B on the right.</summary>
+    public IReadOnlyList<string> ControlsHelp { get; set; } = Array.Empty<string>();
+
     /// <summary>A text input has the focus: keys type into it instead of driving.</summary>
     public bool IsTyping => _loop.UI.FocusedInput is not null;
 
@@ -79,6 +82,9 @@ public sealed class InputSystem
     public void TapButton(string name) => _tapFeed.Add(name);
 
     public void PressBack() => _backFeed = true;
+
+    /// <summary>The help key: shows or hides the controls overlay.</summary>
+    public void ToggleHelp() => _loop.UI.ShowControlsHelp = !_loop.UI.ShowControlsHelp;
 
     public void Pointer(int pointer, PointerPhase phase, Vector2 position) => _pointerFeed.Add(new PointerEvent(pointer, phase, position));
 

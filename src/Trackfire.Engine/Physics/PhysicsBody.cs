@@ -111,6 +111,7 @@ internal sealed class PhysicsBody
 
     private void BuildShapes(Matrix4x4 toAnchor, Vector3 com)
     {
+        _scratch.Clear();
         foreach (var c in Colliders)
         {
             c.Shapes.Clear();
@@ -134,7 +135,6 @@ internal sealed class PhysicsBody
             sum += centre.ToNumerics() * mass;
             total += mass;
         }
-        _scratch.Clear();
         return total > 0f ? sum / total : Vector3.Zero;
     }
 
@@ -171,7 +171,7 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>Before a step: follows code that moved the anchor or a child collider, or changed a mesh.</summary>
-    public void PushPose()
+    public void PushPose(float dt)
     {
         if (Body is null) return;
         foreach (var c in Colliders)
@@ -183,9 +183,47 @@ internal sealed class PhysicsBody
             Matrix4x4.Invert(anchorPose, out var toAnchor);
             if (!Near(c.Transform.LocalToWorld * toAnchor, c.BuiltPose)) { Rebuild(); return; }
         }
-        if (Anchor.Version == _syncedVersion) return;
+        bool kinematic = Body.MotionType == MotionType.Kinematic;
+        if (Anchor.Version == _syncedVersion)
+        {
+            if (kinematic && Body.Velocity != JVector.Zero) SetKinematicMotion(Vector3.Zero, Vector3.Zero);
+            return;
+        }
         if (Vector3.DistanceSquared(Anchor.LossyScale, _builtScale) > 1e-10f) { Rebuild(); return; }
-        PlaceBody();
+        if (kinematic && dt > 0f) DriveKinematic(dt);
+        else PlaceBody();
+    }
+
+    /// <summary>
+    /// A kinematic body moved by code travels to its new pose during the step at the speed that takes,
+    /// so what it meets is pushed rather than overlapped; a jump of more than a few metres is a teleport.
+    /// </summary>
+    private void DriveKinematic(float dt)
+    {
+        var rotation = Anchor.Rotation;
+        var target = Anchor.Position + Vector3.Transform(CenterOfMass, rotation);
+        var current = Body!.Position.ToNumerics();
+        if (Vector3.Distance(target, current) > TeleportDistance)
+        {
+            PlaceBody();
+            SetKinematicMotion(Vector3.Zero, Vector3.Zero);
+            return;
+        }
+        var turn = rotation * Quaternion.Inverse(Body.Orientation.ToNumerics());
+        if (turn.W < 0f) turn = -turn;
+        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        var spin = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) * (angle / dt) : Vector3.Zero;
+        SetKinematicMotion((target - current) / dt, spin);
+        _syncedVersion = Anchor.Version;
+    }
+
+    private const float TeleportDistance = 5f;
+
+    private void SetKinematicMotion(Vector3 velocity, Vector3 angular)
+    {
+        Body!.Velocity = velocity.ToJ();
+        Body.AngularVelocity = angular.ToJ();
     }
 
     /// <summary>After a step: a moving dynamic body carries its object along.</summary>

@@ -27,7 +27,16 @@ internal sealed class PhysicsQueries
         && c.Participates
         && (_exclude is null || c.Host != _exclude);
 
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, PhysicsBody? exclude, out RaycastHit hit)
+    /// <summary>
+    /// A ray exactly along a shared edge of two mesh triangles can slip between them (wheels on a grid
+    /// terrain meet that often); a ray that missed looks again a millimetre aside.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, PhysicsBody? exclude, out RaycastHit hit) =>
+        CastOnce(origin, direction, maxDistance, exclude, out hit) || CastOnce(origin + EdgeNudge, direction, maxDistance, exclude, out hit);
+
+    private static readonly Vector3 EdgeNudge = new(0.0013f, 0.0003f, 0.0007f);
+
+    private bool CastOnce(Vector3 origin, Vector3 direction, float maxDistance, PhysicsBody? exclude, out RaycastHit hit)
     {
         hit = default;
         if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;

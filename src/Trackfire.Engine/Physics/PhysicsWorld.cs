@@ -55,6 +55,7 @@ public sealed class PhysicsWorld
         if (ignore) _contacts.Forget(a, b);
     }
 
+    /// <summary>A wheel's ground ray, past its own body.</summary>
     internal bool CastWheelRay(Vector3 origin, Vector3 direction, float length, PhysicsBody own, out RaycastHit hit) =>
         _queries.Raycast(origin, direction, length, own, out hit);
 
@@ -139,7 +140,7 @@ public sealed class PhysicsWorld
     internal void Step(float seconds)
     {
         ApplyChanges();
-        foreach (var body in _bodies) body.PushPose();
+        foreach (var body in _bodies) body.PushPose(seconds);
         ApplyChanges();
         foreach (var body in _bodies) body.ApplyPendingMotion(seconds);
         _wheelSolver.Step(this, _wheels, seconds);

@@ -20,7 +20,7 @@ public sealed class AtlasBuilder
         return this;
     }
 
-    public SpriteAtlas Build(string atlasName, int textureWidth = 1024)
+    public SpriteAtlas Build(string atlasName, int textureWidth = 1024, float density = 1f)
     {
         int x = Gap, y = Gap, rowHeight = 0;
         // Tall sprites first keeps the rows tight.
@@ -43,7 +43,7 @@ public sealed class AtlasBuilder
         int height = (y + rowHeight + Gap + 3) / 4 * 4;
 
         var texture = new Texture(atlasName, textureWidth, height) { Filter = TextureFilter.Bilinear };
-        var atlas = new SpriteAtlas(atlasName, texture);
+        var atlas = new SpriteAtlas(atlasName, texture) { Density = density };
         for (int i = 0; i < _cells.Count; i++)
         {
             var c = _cells[i];

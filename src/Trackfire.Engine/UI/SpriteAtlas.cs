@@ -18,6 +18,9 @@ public sealed class SpriteAtlas
 
     public string Name { get; }
     public Texture Texture { get; }
+
+    /// <summary>Texture pixels per reference pixel the sprites were painted at; nine-slice corners show at this density.</summary>
+    public float Density { get; init; } = 1f;
     public IEnumerable<string> SpriteNames => _sprites.Keys;
 
     public void Add(string name, Rect source, SpriteBorder border = default)

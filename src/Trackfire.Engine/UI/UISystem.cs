@@ -45,6 +45,9 @@ public sealed class UISystem
 
     public IReadOnlyList<Widget> Widgets => _widgets;
 
+    /// <summary>The controls overlay shows on top of everything (toggled by the help key).</summary>
+    public bool ShowControlsHelp { get; set; }
+
     /// <summary>The top visible widget that takes pointer presses at a GUI point, or null.</summary>
     public Widget? WidgetAt(Vector2 point)
     {
@@ -184,6 +187,24 @@ public sealed class UISystem
         {
             try { w.Draw(_painter, Layout(w), EffectiveAlpha(w)); }
             catch (Exception ex) { _loop.ReportException(w, "Draw", ex); }
+        }
+        if (ShowControlsHelp && _loop.Input.ControlsHelp.Count > 0) DrawControlsHelp(_loop.Input.ControlsHelp);
+    }
+
+    private void DrawControlsHelp(IReadOnlyList<string> lines)
+    {
+        float s = Scale;
+        const float lineHeight = 26f, width = 520f;
+        float height = 70f + lines.Count * lineHeight;
+        var panel = Rect.FromCenter(new Vector2(_loop.Screen.Width, _loop.Screen.Height) * 0.5f, new Vector2(width, height) * s);
+        _painter.Sprite(panel, "panel", Rendering.Color.White, 0.97f);
+        _painter.Text(panel with { Y = panel.Y + 14 * s, Height = 34 * s }, "Controls", 24, TextAlignment.MiddleCenter, Rendering.Color.White, 1f);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var row = new Rect(panel.X + 28 * s, panel.Y + (54 + i * lineHeight) * s, panel.Width - 56 * s, lineHeight * s);
+            var parts = lines[i].Split('|', 2);
+            _painter.Text(row, parts[0], 17, TextAlignment.MiddleLeft, new Rendering.Color(246, 168, 46), 1f);
+            if (parts.Length > 1) _painter.Text(row, parts[1], 17, TextAlignment.MiddleRight, Rendering.Color.White, 1f);
         }
     }
 

@@ -16,8 +16,8 @@ internal sealed class WidgetPainter(List<GuiCommand> commands)
         commands.Add(GuiCommand.ForTexture(rect, atlas.Texture, Fade(color, alpha), Matrix3x2.Identity) with
         {
             Source = sprite.Source,
-            // The border is in texture pixels; the renderer draws it at the UI's scale.
-            Border = new SpriteBorder(sprite.Border.Left * Scale, sprite.Border.Top * Scale, sprite.Border.Right * Scale, sprite.Border.Bottom * Scale),
+            Border = sprite.Border,
+            BorderScale = Scale / Math.Max(0.01f, atlas.Density),
             Fill = fill,
             FillAmount = amount,
         });

@@ -9,6 +9,7 @@ namespace Trackfire.Game.Art;
 /// <summary>
 /// The HUD and menu sprites, painted at start-up in one style: dark slate glass panels with a thin light
 /// rim, amber for what is switched on or pressed, white icons with a soft drop shadow, rounded corners.
+/// Sprites are painted at twice their usual size in reference pixels, so they stay sharp when scaled up.
 /// </summary>
 public static class HudAtlas
 {
@@ -53,7 +54,7 @@ public static class HudAtlas
         AddControls(b);
         AddIcons(b);
         AddOverlays(b);
-        return b.Build("hud", 1024);
+        return b.Build("hud", 1024, density: 2f);
     }
 
     // ----- panels and buttons (nine-sliced) -----

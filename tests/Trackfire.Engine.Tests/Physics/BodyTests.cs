@@ -1,0 +1,164 @@
+using System.Numerics;
+using Trackfire.Engine.Physics;
+using Trackfire.Engine.Tests.Support;
+
+namespace Trackfire.Engine.Tests.Physics;
+
+public class BodyTests
+{
+    [Fact]
+    public void A_falling_box_comes_to_rest_on_a_static_box()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var (box, rb) = scene.DynamicBox("Crate", new Vector3(0, 5, 0), Vector3.One);
+
+        scene.Steps(200);
+
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
+    }
+
+    [Fact]
+    public void A_falling_body_comes_to_rest_on_a_terrain_mesh()
+    {
+        using var scene = new PhysicsScene();
+        scene.Terrain(bump: 0f);
+        var (ball, rb) = scene.DynamicSphere("Ball", new Vector3(0.3f, 4, 0.2f), 0.5f);
+
+        scene.Steps(250);
+
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
+    }
+
+    [Fact]
+    public void Nothing_moves_while_time_stands_still()
+    {
+        using var scene = new PhysicsScene();
+        var (box, _) = scene.DynamicBox("Crate", new Vector3(0, 5, 0), Vector3.One);
+        scene.Loop.Time.TimeScale = 0f;
+
+        scene.Steps(50);
+
+        Approx.Equal(new Vector3(0, 5, 0), box.Transform.Position);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_code_pushes_what_lies_in_its_way()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var (crate, _) = scene.DynamicBox("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var (pusher, pusherBody) = scene.DynamicBox("Pusher", new Vector3(-3, 0.75f, 0), new Vector3(1, 1.5f, 3), mass: 100f);
+        pusherBody.IsKinematic = true;
+        scene.Steps(10);
+
+        for (int i = 0; i < 100; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.03f, 0, 0);
+            scene.Steps(1);
+        }
+
+        Approx.Equal(new Vector3(0, 0.75f, 0), pusher.Transform.Position, 0.01f);
+        Assert.True(crate.Transform.Position.X > 0.9f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_dynamic_body_turned_by_code_keeps_the_new_heading()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var (hull, _) = scene.DynamicBox("Hull", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 4), mass: 50f);
+        scene.Steps(50);
+
+        hull.Transform.Rotate(Vector3.UnitY, MathF.PI / 2);
+        scene.Steps(20);
+
+        Approx.Equal(Vector3.UnitX, hull.Transform.Forward, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 2f, 1f)]
+    [InlineData(ForceMode.VelocityChange, 2f, 2f)]
+    [InlineData(ForceMode.Force, 100f, 1f)]
+    [InlineData(ForceMode.Acceleration, 100f, 2f)]
+    public void Force_modes_change_velocity_by_mass_and_step_as_named(ForceMode mode, float amount, float expectedSpeed)
+    {
+        using var scene = new PhysicsScene();
+        var (_, rb) = scene.DynamicSphere("Ball", new Vector3(0, 10, 0), 0.5f, mass: 2f);
+        rb.UseGravity = false;
+        scene.Steps(1);
+
+        rb.AddForce(new Vector3(amount, 0, 0), mode);
+        scene.Steps(1);
+
+        // a force acts for one 0.02 s step: 100 N on 2 kg gives 1 m/s
+        Assert.Equal(expectedSpeed, rb.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void A_force_off_the_centre_of_mass_also_turns_the_body_the_right_way()
+    {
+        using var scene = new PhysicsScene();
+        var (box, rb) = scene.DynamicBox("Plank", new Vector3(0, 10, 0), new Vector3(4, 0.2f, 0.2f));
+        rb.UseGravity = false;
+        scene.Steps(1);
+
+        // pushing the right end forward turns the forward axis toward the left (a negative yaw)
+        rb.AddForceAtPosition(new Vector3(0, 0, 1), box.Transform.Position + new Vector3(2, 0, 0), ForceMode.Impulse);
+        scene.Steps(10);
+
+        Assert.True(rb.AngularVelocity.Y < -0.1f, $"angular velocity {rb.AngularVelocity}");
+        Assert.True(box.Transform.Forward.X < 0f, $"forward {box.Transform.Forward}");
+        Assert.True(rb.Velocity.Z > 0.9f, $"velocity {rb.Velocity}");
+    }
+
+    [Fact]
+    public void An_explosion_pushes_a_near_body_harder_than_a_far_one_and_nothing_beyond_its_radius()
+    {
+        using var scene = new PhysicsScene();
+        var bodies = new[] { 2f, 5f, 12f }.Select(x =>
+        {
+            var (_, rb) = scene.DynamicSphere($"Ball{x}", new Vector3(x, 10, 0), 0.5f);
+            rb.UseGravity = false;
+            return rb;
+        }).ToArray();
+        scene.Steps(1);
+
+        foreach (var rb in bodies) rb.AddExplosionForce(10f, new Vector3(0, 10, 0), 10f, 0f, ForceMode.Impulse);
+        scene.Steps(1);
+
+        Assert.True(bodies[0].Velocity.X > bodies[1].Velocity.X, $"{bodies[0].Velocity} vs {bodies[1].Velocity}");
+        Assert.True(bodies[1].Velocity.X > 0f);
+        Assert.Equal(Vector3.Zero, bodies[2].Velocity);
+    }
+
+    [Fact]
+    public void An_upwards_modifier_lifts_what_the_explosion_pushes()
+    {
+        using var scene = new PhysicsScene();
+        var (_, rb) = scene.DynamicSphere("Ball", new Vector3(3, 10, 0), 0.5f);
+        rb.UseGravity = false;
+        scene.Steps(1);
+
+        rb.AddExplosionForce(10f, new Vector3(0, 10, 0), 10f, 3f, ForceMode.Impulse);
+        scene.Steps(1);
+
+        Assert.True(rb.Velocity.Y > 0.5f * rb.Velocity.X, $"velocity {rb.Velocity}");
+    }
+
+    [Fact]
+    public void A_destroyed_body_leaves_the_world()
+    {
+        using var scene = new PhysicsScene();
+        var wall = scene.StaticBox("Wall", new Vector3(0, 0, 5), new Vector3(10, 10, 1));
+        scene.Steps(1);
+        Assert.True(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+
+        scene.Loop.DestroyNow(wall);
+        scene.Steps(1);
+
+        Assert.False(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+    }
+}
