@@ -5,6 +5,12 @@ internal static class ShaderSources
 {
     public const int MaxPointLights = 4;
 
+    /// <summary>
+    /// The variant of a fragment shader that discards texels with little alpha (leaves, fences). Kept
+    /// apart because a shader that can discard loses the early depth test, which software GL leans on.
+    /// </summary>
+    public static string WithCutout(string source) => source.Replace("#version 330\n", "#version 330\n#define CUTOUT\n");
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -44,7 +50,7 @@ internal static class ShaderSources
         uniform sampler2D texture1;      // the sun's shadow map
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform vec4 surface;          // flat shading, double sided, texture alpha cut-off, glossiness
+        uniform vec4 surface;          // flat shading, double sided, texture alpha cut-off (CUTOUT only), glossiness
         uniform float receiveShadows;
         uniform vec3 sunDirection;     // the way the light travels
         uniform vec3 sunColor;
@@ -79,7 +85,9 @@ internal static class ShaderSources
         void main()
         {
             vec4 texel = texture(texture0, uv);
+        #ifdef CUTOUT
             if (texel.a < surface.z) discard;
+        #endif
             vec4 base = texel * colDiffuse * tint;
             vec3 toCamera = cameraPosition - worldPosition;
             vec3 n = surface.x > 0.5 ? cross(dFdy(worldPosition), dFdx(worldPosition)) : normal;
@@ -132,12 +140,12 @@ internal static class ShaderSources
         #version 330
         in vec2 uv;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float alphaCutoff;
         out vec4 finalColor;
         void main()
         {
-            if (texture(texture0, uv).a < alphaCutoff) discard;
+        #ifdef CUTOUT
+            if (texture(texture0, uv).a < 0.5) discard;
+        #endif
             finalColor = vec4(1.0);
         }
         """;
@@ -150,7 +158,8 @@ internal static class ShaderSources
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // on the far plane: drawn after the scene, the sky fills only what nothing else covered
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
