@@ -61,7 +61,9 @@ public static class RendererComparison
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         draw();
+        long mid = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        if (Environment.GetEnvironmentVariable("TF_CPU") is not null) Console.Error.Write($"{Stopwatch.GetElapsedTime(start, mid).TotalMilliseconds:0}/{Stopwatch.GetElapsedTime(mid).TotalMilliseconds:0} ");
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 

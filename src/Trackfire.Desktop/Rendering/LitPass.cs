@@ -13,15 +13,21 @@ internal readonly record struct FrameLighting(RenderSettings Settings, Sunlight 
 
 /// <summary>
 /// Draws mesh renderers with the lit shader: sun, ambient, point lights, shadows, fog and emission.
-/// Surfaces whose texture has holes go through the cut-out variant of the shader.
+/// Each surface goes through the variant it needs: cut out where its texture has holes, flat or smooth.
 /// </summary>
 internal sealed class LitPass : IDisposable
 {
-    private readonly LitProgram _solid = new("lit", ShaderSources.LitFragment);
-    private readonly LitProgram _cutout = new("lit cut-out", ShaderSources.WithCutout(ShaderSources.LitFragment));
+    private readonly LitProgram[] _variants =
+    [
+        new("lit", cutout: false, flat: false),
+        new("lit flat", cutout: false, flat: true),
+        new("lit cut-out", cutout: true, flat: false),
+        new("lit flat cut-out", cutout: true, flat: true),
+    ];
     private readonly SurfaceState _state = new();
     private readonly Vector4[] _pointPositions = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[ShaderSources.MaxPointLights];
+    private bool _shadows;
 
     public void BeginFrame(in FrameLighting lighting, ReadOnlySpan<Light> pointLights)
     {
@@ -32,8 +38,8 @@ internal sealed class LitPass : IDisposable
             _pointPositions[i] = new Vector4(light.Transform.Position, MathF.Max(light.Range, 1e-3f));
             _pointColors[i] = Rgb(light.Color) * light.Intensity;
         }
-        _solid.SetFrame(lighting, _pointPositions.AsSpan(0, count), _pointColors.AsSpan(0, count));
-        _cutout.SetFrame(lighting, _pointPositions.AsSpan(0, count), _pointColors.AsSpan(0, count));
+        foreach (var v in _variants) v.SetFrame(lighting, _pointPositions.AsSpan(0, count), _pointColors.AsSpan(0, count));
+        _shadows = lighting.Shadow is not null;
         _state.Reset();
     }
 
@@ -43,7 +49,8 @@ internal sealed class LitPass : IDisposable
         var m = renderer.Material!;
         var world = renderer.Transform.LocalToWorld;
         _state.Culling(m.DoubleSided, world.GetDeterminant() < 0f);
-        (cutout ? _cutout : _solid).Draw(renderer, m, mesh, texture, Matrix4x4.Transpose(world));
+        bool flat = m.Shading == Shading.Flat;
+        _variants[(cutout ? 2 : 0) + (flat ? 1 : 0)].Draw(m, _shadows && renderer.ReceiveShadows, mesh, texture, Matrix4x4.Transpose(world));
     }
 
     public static Vector3 Rgb(EngineColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
@@ -52,8 +59,7 @@ internal sealed class LitPass : IDisposable
 
     public void Dispose()
     {
-        _solid.Dispose();
-        _cutout.Dispose();
+        foreach (var v in _variants) v.Dispose();
     }
 }
 
@@ -62,19 +68,20 @@ internal sealed unsafe class LitProgram : IDisposable
 {
     private readonly ShaderProgram _program;
     private readonly Raylib_cs.Material _material;
-    private readonly int _emission, _surface, _receiveShadows, _textureTransform, _lightViewProjection;
+    private readonly int _emission, _surface, _textureTransform, _lightViewProjection;
     private readonly int _sunDirection, _sunColor, _ambientSky, _ambientGround, _cameraPosition, _fogColor, _fog, _shadowParams;
     private readonly int _pointCount, _pointPosition, _pointColor;
 
-    public LitProgram(string name, string fragment)
+    public LitProgram(string name, bool cutout, bool flat)
     {
-        _program = new ShaderProgram(name, ShaderSources.LitVertex, fragment);
+        _program = new ShaderProgram(name,
+            ShaderSources.WithDefines(ShaderSources.LitVertex, cutout, flat),
+            ShaderSources.WithDefines(ShaderSources.LitFragment, cutout, flat));
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _program.Shader;
         var p = _program;
         _emission = p.Location("emission");
         _surface = p.Location("surface");
-        _receiveShadows = p.Location("receiveShadows");
         _textureTransform = p.Location("textureTransform");
         _lightViewProjection = p.Location("lightViewProjection");
         _sunDirection = p.Location("sunDirection");
@@ -101,15 +108,14 @@ internal sealed unsafe class LitProgram : IDisposable
         p.Set(_cameraPosition, lighting.Eye);
         p.Set(_fogColor, LitPass.Rgb(settings.FogColor));
         p.Set(_fog, new Vector4((int)settings.Fog, settings.FogStart, settings.FogEnd, settings.FogDensity));
+        p.Set(_shadowParams, new Vector4(Math.Clamp(settings.ShadowStrength, 0f, 1f), 1f / ShadowMap.Size, 0.8f, 0f));
         if (lighting.Shadow is { } shadow)
         {
             p.Set(_lightViewProjection, shadow.ViewProjection);
-            p.Set(_shadowParams, new Vector4(1f, Math.Clamp(settings.ShadowStrength, 0f, 1f), 1f / ShadowMap.Size, 0.8f));
             _material.Maps[1].Texture.Id = shadow.DepthTexture;
         }
         else
         {
-            p.Set(_shadowParams, Vector4.Zero);
             _material.Maps[1].Texture.Id = lighting.NoShadowTexture;
         }
         p.Set(_pointCount, pointPositions.Length);
@@ -117,15 +123,13 @@ internal sealed unsafe class LitProgram : IDisposable
         p.SetArray(_pointColor, pointColors);
     }
 
-    public void Draw(MeshRenderer renderer, Engine.Rendering.Material m, GpuMesh mesh, Texture2D texture, in Matrix4x4 model)
+    public void Draw(Engine.Rendering.Material m, bool receiveShadows, GpuMesh mesh, Texture2D texture, in Matrix4x4 model)
     {
         var p = _program;
         _material.Maps[0].Texture = texture;
         _material.Maps[0].Color = LitPass.ToRaylib(m.Color);
         p.Set(_emission, LitPass.Rgb(m.Emission));
-        bool flat = m.Shading == Shading.Flat || !mesh.HasNormals;
-        p.Set(_surface, new Vector4(flat ? 1f : 0f, m.DoubleSided ? 1f : 0f, 0.5f, Math.Max(0f, m.Glossiness)));
-        p.Set(_receiveShadows, renderer.ReceiveShadows ? 1f : 0f);
+        p.Set(_surface, new Vector4(m.DoubleSided ? 1f : 0f, Math.Max(0f, m.Glossiness), receiveShadows ? 1f : 0f, 0f));
         p.Set(_textureTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y));
         foreach (var part in mesh.Parts) Raylib.DrawMesh(part, _material, model);
     }

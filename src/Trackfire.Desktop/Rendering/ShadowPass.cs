@@ -8,7 +8,7 @@ namespace Trackfire.Desktop.Rendering;
 internal sealed unsafe class ShadowPass : IDisposable
 {
     private readonly ShaderProgram _solid = new("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-    private readonly ShaderProgram _cutout = new("shadow depth cut-out", ShaderSources.DepthVertex, ShaderSources.WithCutout(ShaderSources.DepthFragment));
+    private readonly ShaderProgram _cutout = new("shadow depth cut-out", ShaderSources.DepthVertex, ShaderSources.WithDefines(ShaderSources.DepthFragment, cutout: true, flat: false));
     private Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
 
     public ShadowPass() => Map = new ShadowMap();
