@@ -26,6 +26,8 @@ public static class ShowroomScene
         {
             Mesh = MeshBuilders.Terrain(heights, TerrainSize, 24f),
             Material = new Material("Ground") { Texture = TextureArt.Ground(loop) },
+            // the valley's gentle slopes throw no shadows worth a second pass over the whole terrain
+            CastShadows = false,
         });
         yield return 0.3f;
 
