@@ -74,6 +74,7 @@ internal static class Effects
                 _clock = 0f;
                 light.Intensity = 3f;
                 GameObject.GetComponent<ParticleEmitter>()!.Emit(120);
+                Loop.Audio.Play(SoundBank.Explosion, Transform.Position);
             }
             light.Intensity = MathF.Max(0f, light.Intensity - Time.DeltaTime * 6f);
         }
