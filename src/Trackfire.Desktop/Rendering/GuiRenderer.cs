@@ -14,6 +14,7 @@ internal sealed class GuiRenderer(TextureCache textures)
 {
     private readonly TextureCache _textures = textures;
     private readonly List<Vector2> _fan = new();
+    private uint _texture;
     private GuiFont? _font;
 
     public void Draw(GameLoop loop)
@@ -24,6 +25,7 @@ internal sealed class GuiRenderer(TextureCache textures)
         Rlgl.DisableDepthTest();
         foreach (var c in loop.UI.Commands) Draw(c);
         foreach (var c in loop.Gui.Commands) Draw(c);
+        foreach (var c in loop.UI.OverlayCommands) Draw(c);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -37,9 +39,8 @@ internal sealed class GuiRenderer(TextureCache textures)
 
     private void DrawTexture(in GuiCommand c)
     {
-        var gpu = _textures.Get(c.Texture!);
+        _texture = _textures.Get(c.Texture!).Id;
         var size = new Vector2(c.Texture!.Width, c.Texture.Height);
-        Rlgl.SetTexture(gpu.Id);
         switch (c.Fill)
         {
             case FillMode.Radial:
@@ -54,7 +55,6 @@ internal sealed class GuiRenderer(TextureCache textures)
                 else NineSlice(c, size);
                 break;
         }
-        Rlgl.SetTexture(0);
     }
 
     // Corners keep their size (the texture's border at the command's border scale); edges and middle stretch.
@@ -80,20 +80,20 @@ internal sealed class GuiRenderer(TextureCache textures)
 
     private void Quad(in GuiCommand c, Rect dest, Rect source, Vector2 size)
     {
-        Rlgl.Begin(DrawMode.Quads);
+        Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
         Vertex(c, new Vector2(dest.X, dest.Y), new Vector2(source.X, source.Y), size);
         Vertex(c, new Vector2(dest.X, dest.YMax), new Vector2(source.X, source.YMax), size);
         Vertex(c, new Vector2(dest.XMax, dest.YMax), new Vector2(source.XMax, source.YMax), size);
         Vertex(c, new Vector2(dest.XMax, dest.Y), new Vector2(source.XMax, source.Y), size);
-        Rlgl.End();
+        End();
     }
 
     private void DrawRadial(in GuiCommand c, Vector2 size)
     {
         FillGeometry.Radial(c.Rect, c.FillAmount, _fan);
         if (_fan.Count < 3) return;
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
         for (int i = 1; i + 1 < _fan.Count; i++)
         {
@@ -101,7 +101,20 @@ internal sealed class GuiRenderer(TextureCache textures)
             Vertex(c, _fan[i + 1], SourcePoint(c, _fan[i + 1]), size);
             Vertex(c, _fan[i], SourcePoint(c, _fan[i]), size);
         }
+        End();
+    }
+
+    // rlgl gives a draw call of a new mode the default texture, so the texture is set after Begin.
+    private void Begin(DrawMode mode)
+    {
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(_texture);
+    }
+
+    private static void End()
+    {
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static Vector2 SourcePoint(in GuiCommand c, Vector2 p)
@@ -198,7 +211,13 @@ internal sealed class GuiFont
     private void Lines(in GuiCommand c, float size, float spacing)
     {
         _lines.Clear();
-        foreach (var paragraph in (c.Text ?? "").Split('\n'))
+        string text = c.Text ?? "";
+        if (!c.Wrap && !text.Contains('\n'))
+        {
+            _lines.Add(text);
+            return;
+        }
+        foreach (var paragraph in text.Split('\n'))
         {
             if (!c.Wrap || c.Rect.Width <= 0f)
             {

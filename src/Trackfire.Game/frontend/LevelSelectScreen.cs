@@ -1,7 +1,7 @@
 using System.Collections;
 using GlobalInfo;
 using Trackfire.Engine;
-using Trackfire.Game.Frontend.Pending;
+using Trackfire.Engine.UI;
 
 namespace Trackfire.Game.Frontend;
 

@@ -61,13 +61,14 @@ public sealed class MainMenuBehaviour : Behaviour
         Loop.Audio.Volume = 1f;
     }
 
-    public void OnRateButtonPressed() => OutboundLink.Open(Loop, AndroidRateLink, "the rate button");
-    public void OnMoreButtonPressed() => OutboundLink.Open(Loop, AndroidMoreLink, "the more-games button");
-    public void Game1() => OutboundLink.Open(Loop, Game1Link, "promoted game 1");
-    public void Game2() => OutboundLink.Open(Loop, Game2Link, "promoted game 2");
-    public void Game3() => OutboundLink.Open(Loop, Game3Link, "promoted game 3");
+    // An address the build leaves unset, or one that is not http(s), is logged and not opened.
+    public void OnRateButtonPressed() => Loop.App.OpenAddress(AndroidRateLink);
+    public void OnMoreButtonPressed() => Loop.App.OpenAddress(AndroidMoreLink);
+    public void Game1() => Loop.App.OpenAddress(Game1Link);
+    public void Game2() => Loop.App.OpenAddress(Game2Link);
+    public void Game3() => Loop.App.OpenAddress(Game3Link);
 
-    public void PrivacyPolicy() => OutboundLink.Open(Loop, Loop.Build.Get(OutboundLink.PrivacyPolicyKey), "the privacy policy");
+    public void PrivacyPolicy() => Loop.App.OpenAddress(Loop.Build.Get(LinkKeys.PrivacyPolicy));
 
     public void OnMainGamePlay() => Loop.Scenes.Load(SceneNames.AfterMenuIndex);
 

@@ -1,6 +1,6 @@
 using Trackfire.Engine;
 using Trackfire.Game.Core;
-using Trackfire.Game.Frontend.Pending;
+using Trackfire.Engine.UI;
 using EventHandler = Trackfire.Game.Frontend.Pending.EventHandler;
 
 namespace Trackfire.Game.Frontend;

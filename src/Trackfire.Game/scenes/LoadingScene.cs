@@ -12,8 +12,9 @@ public static class LoadingScene
         MenuBackdrop.Build(loop);
         var root = MenuKit.Root(loop, "Loading");
         root.AddComponent<LoadingBehaviour>();
-        var panel = MenuKit.Panel(root.Transform, "LoadingPanel", 280, 200, 240, 80);
-        MenuKit.Label(panel.Transform, "Text", "LOADING", 280, 200, 240, 80, 30);
+        var ui = MenuKit.Canvas(root.Transform).Transform;
+        var panel = MenuKit.Panel(ui, "LoadingPanel", new Rect(280, 196, 240, 88)).Transform;
+        MenuKit.Label(panel, "Text", "LOADING", new Rect(0, 0, 240, 88), 30);
         yield return 1f;
     }
 }

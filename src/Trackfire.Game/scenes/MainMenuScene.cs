@@ -1,4 +1,7 @@
+using System.Numerics;
 using Trackfire.Engine;
+using Trackfire.Engine.UI;
+using Trackfire.Game.Art;
 using Trackfire.Game.Frontend;
 
 namespace Trackfire.Game.Scenes;
@@ -14,54 +17,73 @@ public static class MainMenuScene
 
         var root = MenuKit.Root(loop, "MainMenu");
         var menu = root.AddComponent<MainMenuBehaviour>();
-        menu.AndroidRateLink = loop.Build.Get(OutboundLink.RateKey);
-        menu.AndroidMoreLink = loop.Build.Get(OutboundLink.MoreGamesKey);
-        menu.Game1Link = loop.Build.Get(OutboundLink.PromotedGameKey(1));
-        menu.Game2Link = loop.Build.Get(OutboundLink.PromotedGameKey(2));
-        menu.Game3Link = loop.Build.Get(OutboundLink.PromotedGameKey(3));
+        menu.AndroidRateLink = loop.Build.Get(LinkKeys.Rate);
+        menu.AndroidMoreLink = loop.Build.Get(LinkKeys.MoreGames);
+        menu.Game1Link = loop.Build.Get(LinkKeys.PromotedGame(1));
+        menu.Game2Link = loop.Build.Get(LinkKeys.PromotedGame(2));
+        menu.Game3Link = loop.Build.Get(LinkKeys.PromotedGame(3));
 
-        var main = MenuKit.Group(root.Transform, "MainMenuPanel");
+        var main = MenuKit.Canvas(root.Transform, "MainMenuPanel");
         menu.springMainMenu = main;
-        MenuKit.Label(main.Transform, "Title", "TRACKFIRE", 32, 22, 420, 64, 52);
-        MenuKit.Label(main.Transform, "Subtitle", "ARMOURED COMBAT", 36, 84, 300, 24, 18);
-        Campaigns(root, main.Transform);
+        var ui = main.Transform;
+        MenuKit.Label(ui, "Title", "TRACKFIRE", new Rect(30, 18, 460, 76), 60, TextAlignment.MiddleLeft, MenuKit.Accent);
+        MenuKit.Label(ui, "Subtitle", "ARMOURED COMBAT", new Rect(36, 88, 300, 24), 18, TextAlignment.MiddleLeft, MenuKit.Muted);
+        Campaigns(root, ui);
 
-        var column = MenuKit.Panel(main.Transform, "Buttons", 520, 96, 248, 300).Transform;
-        MenuKit.Button(column, "Play", "PLAY", 536, 112, 216, 64, root, nameof(MainMenuBehaviour.OnMainGamePlay));
-        MenuKit.Button(column, "MoreGames", "MORE GAMES", 536, 188, 216, 44, root, nameof(MainMenuBehaviour.OnMoreButtonPressed));
-        MenuKit.Button(column, "Rate", "RATE US", 536, 240, 216, 44, root, nameof(MainMenuBehaviour.OnRateButtonPressed));
-        MenuKit.Button(column, "Privacy", "PRIVACY POLICY", 536, 292, 216, 44, root, nameof(MainMenuBehaviour.PrivacyPolicy));
-        MenuKit.Button(column, "Exit", "EXIT", 536, 344, 216, 40, root, nameof(MainMenuBehaviour.OnExitButton));
+        var column = MenuKit.Panel(ui, "Buttons", new Rect(528, 92, 248, 308)).Transform;
+        var play = MenuKit.Button(column, "Play", "PLAY", new Rect(16, 16, 216, 68), root, nameof(MainMenuBehaviour.OnMainGamePlay), MenuKit.Style.Primary, 32);
+        MenuKit.SendsInOrder(play, root, nameof(MainMenuBehaviour.OnPlayReleased), nameof(MainMenuBehaviour.OnMainGamePlay));
+        MenuKit.Button(column, "MoreGames", "MORE GAMES", new Rect(16, 96, 216, 44), root, nameof(MainMenuBehaviour.OnMoreButtonPressed));
+        MenuKit.Button(column, "Rate", "RATE US", new Rect(16, 148, 216, 44), root, nameof(MainMenuBehaviour.OnRateButtonPressed));
+        MenuKit.Button(column, "Privacy", "PRIVACY POLICY", new Rect(16, 200, 216, 44), root, nameof(MainMenuBehaviour.PrivacyPolicy), fontSize: 18);
+        MenuKit.Button(column, "Exit", "EXIT", new Rect(16, 252, 216, 40), root, nameof(MainMenuBehaviour.OnExitButton), MenuKit.Style.Danger);
 
-        menu.soundOnButton = MenuKit.Button(main.Transform, "SoundOnButton", "SOUND ON", 648, 24, 120, 40, root, nameof(MainMenuBehaviour.SoundOn));
-        menu.soundOffButton = MenuKit.Button(main.Transform, "SoundOffButton", "SOUND OFF", 648, 24, 120, 40, root, nameof(MainMenuBehaviour.SoundOff));
+        menu.soundOnButton = SoundButton(ui, root, "SoundOnButton", HudAtlas.SoundOn, nameof(MainMenuBehaviour.SoundOn));
+        menu.soundOffButton = SoundButton(ui, root, "SoundOffButton", HudAtlas.SoundOff, nameof(MainMenuBehaviour.SoundOff));
 
-        MenuKit.Label(main.Transform, "FeaturedTitle", "MORE FROM OUR STUDIO", 32, 368, 340, 22, 16);
+        MenuKit.Label(ui, "FeaturedTitle", "MORE FROM OUR STUDIO", new Rect(32, 362, 340, 22), 15, TextAlignment.MiddleLeft, MenuKit.Muted);
         string[] promoted = [nameof(MainMenuBehaviour.Game1), nameof(MainMenuBehaviour.Game2), nameof(MainMenuBehaviour.Game3)];
         for (int i = 0; i < promoted.Length; i++)
-            MenuKit.Button(main.Transform, $"Promoted{i + 1}", $"GAME {i + 1}", 32 + i * 116, 394, 104, 56, root, promoted[i]);
+            MenuKit.Button(ui, $"Promoted{i + 1}", $"GAME {i + 1}", new Rect(32 + i * 116, 388, 104, 60), root, promoted[i], fontSize: 16);
 
-        var exit = MenuKit.Panel(root.Transform, "ReallyExitPanel", 240, 150, 320, 180);
+        var (exit, dialog) = MenuKit.Modal(root.Transform, "ReallyExitPanel", new Vector2(340, 190));
         menu.springReallyExit = exit;
-        MenuKit.Label(exit.Transform, "Question", "QUIT TRACKFIRE?", 240, 168, 320, 40, 28);
-        MenuKit.Label(exit.Transform, "Note", "Your progress is saved.", 240, 212, 320, 24, 16);
-        MenuKit.Button(exit.Transform, "Yes", "QUIT", 264, 258, 128, 48, root, nameof(MainMenuBehaviour.OnExitGame));
-        MenuKit.Button(exit.Transform, "No", "STAY", 408, 258, 128, 48, root, nameof(MainMenuBehaviour.NoExitGame));
+        MenuKit.Label(dialog, "Question", "QUIT TRACKFIRE?", new Rect(0, 20, 340, 40), 28);
+        MenuKit.Label(dialog, "Note", "Your progress is saved.", new Rect(0, 64, 340, 24), 16, color: MenuKit.Muted);
+        MenuKit.Button(dialog, "Yes", "QUIT", new Rect(24, 116, 138, 50), root, nameof(MainMenuBehaviour.OnExitGame), MenuKit.Style.Danger);
+        MenuKit.Button(dialog, "No", "STAY", new Rect(178, 116, 138, 50), root, nameof(MainMenuBehaviour.NoExitGame), MenuKit.Style.Primary);
         exit.SetActive(false);
+        root.AddComponent<BackKey>()
+            .When(exit, nameof(MainMenuBehaviour.NoExitGame))
+            .When(main, nameof(MainMenuBehaviour.OnExitButton));
         yield return 1f;
     }
 
+    /// <summary>A round sound button whose sprite shows the state it stands for.</summary>
+    private static GameObject SoundButton(Transform ui, GameObject root, string name, string icon, string operation)
+    {
+        var button = MenuKit.Button(ui, name, "", new Rect(716, 16, 64, 64), root, operation);
+        button.GetComponent<Button>()!.NormalSprite = icon;
+        button.GetComponent<Button>()!.PressedSprite = null;
+        return button;
+    }
+
     /// <summary>The campaign badge: one of two shows by the stored status; the second carries its lock.</summary>
-    private static void Campaigns(GameObject root, Transform parent)
+    private static void Campaigns(GameObject root, Transform ui)
     {
         var status = new GameObject("MissionStatus", root.Transform).AddComponent<MissionStatus>();
-        status.warzone = MenuKit.Panel(parent, "WarZoneBadge", 32, 120, 260, 52);
-        MenuKit.Label(status.warzone.Transform, "Text", "CAMPAIGN: WAR ZONE", 44, 120, 240, 52, 18);
-        status.leapord = MenuKit.Panel(parent, "LeopardBadge", 32, 120, 260, 52);
-        MenuKit.Label(status.leapord.Transform, "Text", "CAMPAIGN: LEOPARD ESCAPE", 44, 120, 240, 52, 18);
+        status.warzone = Badge(ui, "WarZoneBadge", "CAMPAIGN: WAR ZONE");
+        status.leapord = Badge(ui, "LeopardBadge", "CAMPAIGN: LEOPARD ESCAPE");
         status.leapord.SetActive(false);
 
         var unlocking = new GameObject("MissionUnlocking", root.Transform).AddComponent<MissionUnlocking>();
-        unlocking.ButtonLeopardLock = MenuKit.Image(status.leapord.Transform, "Lock", "lock", 256, 128, 28, 36);
+        unlocking.ButtonLeopardLock = MenuKit.Icon(status.leapord.Transform, "Lock", HudAtlas.Lock, new Rect(244, 7, 36, 36));
+    }
+
+    private static GameObject Badge(Transform ui, string name, string text)
+    {
+        var badge = MenuKit.Panel(ui, name, new Rect(32, 124, 286, 50));
+        MenuKit.Label(badge.Transform, "Text", text, new Rect(14, 0, 230, 50), 17, TextAlignment.MiddleLeft);
+        return badge;
     }
 }

@@ -1,21 +1,24 @@
+using System.Numerics;
 using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
+using Trackfire.Game.Art;
 using Trackfire.Game.Frontend;
 
 namespace Trackfire.Game.Scenes;
 
 /// <summary>
-/// Index 3: the mode choice, the three mission-select screens, the one-time name panel and the
-/// no-network notice.
+/// Index 3: the mode choice, the three mission-select screens sharing one loading panel, the one-time
+/// name panel and the no-network notice.
 /// </summary>
 public static class ModeSelectScene
 {
-    private sealed record ModeCard(string Title, string Description, string Sprite, string Operation);
+    private sealed record ModeCard(string Title, string Description, string Picture, Color Tint, string Operation);
 
     private static readonly ModeCard[] Modes =
     [
-        new("WAR ZONE", "Break through the enemy lines: tanks, bunkers and infantry in seven missions.", "modeWarZone", nameof(ModeScreens.mode1)),
-        new("LEOPARD ESCAPE", "Cut off behind the front. Fight your way back through seven missions.", "modeLeopard", nameof(ModeScreens.mode2)),
-        new("COMBAT", "All-out battle against armour and aircraft. Needs a network connection.", "modeCombat", nameof(ModeScreens.mode3)),
+        new("WAR ZONE", "Break through the enemy lines: tanks, bunkers and infantry in seven missions.", MenuIcons.WarZone, new Color(74, 104, 58), nameof(ModeScreens.mode1)),
+        new("LEOPARD ESCAPE", "Cut off behind the front. Fight your way back through seven missions.", MenuIcons.Leopard, new Color(150, 104, 40), nameof(ModeScreens.mode2)),
+        new("COMBAT", "All-out battle against armour and aircraft. Needs a network connection.", MenuIcons.Combat, new Color(134, 52, 44), nameof(ModeScreens.mode3)),
     ];
 
     public static IEnumerable<float> Build(Scene scene)
@@ -28,77 +31,102 @@ public static class ModeSelectScene
         var modes = root.AddComponent<modeselection>();
         var screens = root.AddComponent<ModeScreens>();
 
-        var choice = MenuKit.Group(root.Transform, "ModeChoice");
+        var choice = MenuKit.Canvas(root.Transform, "ModeChoice");
         screens.ModeChoice = choice;
-        MenuKit.Label(choice.Transform, "Title", "CHOOSE YOUR MODE", 0, 28, 800, 48, 36);
+        MenuKit.Label(choice.Transform, "Title", "CHOOSE YOUR MODE", new Rect(0, 22, 800, 50), 36);
         for (int i = 0; i < Modes.Length; i++) Card(choice.Transform, root, Modes[i], 40 + i * 250);
-        MenuKit.Button(choice.Transform, "Back", "BACK", 24, 420, 140, 40, root, nameof(ModeScreens.OnBackToMenu));
+        MenuKit.Button(choice.Transform, "Back", "BACK", new Rect(24, 420, 140, 40), root, nameof(ModeScreens.OnBackToMenu));
         yield return 0.6f;
 
-        screens.MissionScreens[0] = MissionSelect<LevelSelectController>(root, "MissionSelectOne", Modes[0].Title);
-        screens.MissionScreens[1] = MissionSelect<LevelSelectControllermodetwo>(root, "MissionSelectTwo", Modes[1].Title);
-        screens.MissionScreens[2] = MissionSelect<LevelSelectControllermodethree>(root, "MissionSelectThree", Modes[2].Title);
+        var missionSelects = new LevelSelectScreen[]
+        {
+            MissionSelect<LevelSelectController>(root, "MissionSelectOne", Modes[0]),
+            MissionSelect<LevelSelectControllermodetwo>(root, "MissionSelectTwo", Modes[1]),
+            MissionSelect<LevelSelectControllermodethree>(root, "MissionSelectThree", Modes[2]),
+        };
+        for (int i = 0; i < missionSelects.Length; i++) screens.MissionScreens[i] = missionSelects[i].GameObject;
+        LoadingPanel(root, missionSelects);
         yield return 0.9f;
 
         modes.NamePanal = NamePanel(root);
         modes.Internetpanal = NetworkNotice(root);
         screens.NetworkNotice = modes.Internetpanal;
+
+        var back = root.AddComponent<BackKey>()
+            .When(missionSelects[0].Loading, null)
+            .When(modes.NamePanal, null)
+            .When(modes.Internetpanal, nameof(ModeScreens.OnBackToModes));
+        foreach (var screen in screens.MissionScreens) back.When(screen, nameof(ModeScreens.OnBackToModes));
+        back.When(choice, nameof(ModeScreens.OnBackToMenu));
         yield return 1f;
     }
 
     private static void Card(Transform parent, GameObject root, ModeCard mode, float x)
     {
-        var card = MenuKit.Button(parent, mode.Title, "", x, 104, 220, 290, root, mode.Operation);
-        MenuKit.Image(card.Transform, "Picture", mode.Sprite, x + 16, 120, 188, 120);
-        MenuKit.Label(card.Transform, "Name", mode.Title, x + 12, 252, 196, 32, 24);
-        MenuKit.Label(card.Transform, "Description", mode.Description, x + 16, 288, 188, 70, 14);
-        MenuKit.Label(card.Transform, "Select", "SELECT", x + 12, 358, 196, 24, 16);
+        var card = MenuKit.Button(parent, mode.Title, "", new Rect(x, 92, 220, 304), root, mode.Operation).Transform;
+        MenuKit.Icon(card, "Band", HudAtlas.White, new Rect(10, 10, 200, 100), mode.Tint);
+        MenuKit.Icon(card, "Picture", mode.Picture, new Rect(12, 10, 196, 98), atlas: MenuIcons.Atlas);
+        MenuKit.Label(card, "Name", mode.Title, new Rect(8, 116, 204, 34), 24);
+        MenuKit.Paragraph(card, "Description", mode.Description, new Rect(18, 156, 184, 96), 15, MenuKit.Ink);
+        MenuKit.Label(card, "Select", "SELECT", new Rect(0, 258, 220, 32), 18, color: MenuKit.Accent);
     }
 
-    private static GameObject MissionSelect<T>(GameObject root, string name, string title) where T : LevelSelectScreen, new()
+    private static LevelSelectScreen MissionSelect<T>(GameObject root, string name, ModeCard mode) where T : LevelSelectScreen, new()
     {
-        var screen = MenuKit.Group(root.Transform, name);
+        var screen = MenuKit.Canvas(root.Transform, name);
         var select = screen.AddComponent<T>();
-        MenuKit.Label(screen.Transform, "Title", title, 0, 28, 800, 44, 36);
-        MenuKit.Label(screen.Transform, "Subtitle", "SELECT A MISSION", 0, 74, 800, 24, 18);
+        var ui = screen.Transform;
+        MenuKit.Label(ui, "Title", mode.Title, new Rect(0, 22, 800, 44), 36);
+        MenuKit.Label(ui, "Subtitle", "SELECT A MISSION", new Rect(0, 66, 800, 24), 18, color: MenuKit.Muted);
+        MenuKit.Icon(ui, "Underline", HudAtlas.White, new Rect(330, 92, 140, 4), mode.Tint);
         for (int i = 0; i < LevelSelectScreen.MissionCount; i++)
         {
             bool firstRow = i < 4;
             float x = firstRow ? 64 + i * 174 : 151 + (i - 4) * 174;
-            float y = firstRow ? 120 : 260;
-            var button = MenuKit.Button(screen.Transform, $"Mission{i + 1}", $"{i + 1}", x, y, 150, 116, screen, $"OnMission_{i + 1}");
-            MenuKit.Label(button.Transform, "Caption", "MISSION", x, y + 78, 150, 24, 14);
-            select.unlock_Images[i] = MenuKit.Image(button.Transform, "Lock", "lock", x + 51, y + 26, 48, 60);
+            float y = firstRow ? 110 : 252;
+            var button = MenuKit.Button(ui, $"Mission{i + 1}", $"{i + 1}", new Rect(x, y, 150, 120), screen, $"OnMission_{i + 1}", fontSize: 48).Transform;
+            MenuKit.Label(button, "Caption", "MISSION", new Rect(0, 86, 150, 26), 14, color: MenuKit.Muted);
+            var locked = MenuKit.Panel(button, "Lock", new Rect(0, 0, 150, 120), new Color(0, 0, 0, 190));
+            MenuKit.Icon(locked.Transform, "Padlock", HudAtlas.Lock, new Rect(43, 20, 64, 64));
+            select.unlock_Images[i] = locked;
         }
-        MenuKit.Button(screen.Transform, "Back", "BACK", 24, 420, 140, 40, root, nameof(ModeScreens.OnBackToModes));
-
-        var loading = MenuKit.Panel(screen.Transform, "Loading", 200, 176, 400, 128);
-        MenuKit.Label(loading.Transform, "Text", "LOADING MISSION", 200, 192, 400, 36, 26);
-        select.ProgressBar = MenuKit.Bar(loading.Transform, "ProgressBar", 232, 246, 336, 22);
-        select.Loading = loading;
-        loading.SetActive(false);
+        MenuKit.Button(ui, "Back", "BACK", new Rect(24, 420, 140, 40), root, nameof(ModeScreens.OnBackToModes));
         screen.SetActive(false);
-        return screen;
+        return select;
+    }
+
+    /// <summary>One loading panel and bar serve the three screens; only one mission loads at a time.</summary>
+    private static void LoadingPanel(GameObject root, IEnumerable<LevelSelectScreen> screens)
+    {
+        var (loading, dialog) = MenuKit.Modal(root.Transform, "Loading", new Vector2(400, 140));
+        MenuKit.Label(dialog, "Text", "LOADING MISSION", new Rect(0, 20, 400, 40), 26);
+        var bar = MenuKit.Bar(dialog, "ProgressBar", new Rect(32, 80, 336, 22));
+        foreach (var screen in screens)
+        {
+            screen.Loading = loading;
+            screen.ProgressBar = bar;
+        }
+        loading.SetActive(false);
     }
 
     private static GameObject NamePanel(GameObject root)
     {
-        var panel = MenuKit.Panel(root.Transform, "NamePanel", 220, 132, 360, 216);
+        var (panel, dialog) = MenuKit.Modal(root.Transform, "NamePanel", new Vector2(380, 230));
         var entry = root.AddComponent<PlayerName>();
-        MenuKit.Label(panel.Transform, "Title", "ENTER YOUR NAME", 220, 148, 360, 36, 26);
-        MenuKit.Label(panel.Transform, "Note", "Your name appears on the battle screen.", 220, 186, 360, 22, 14);
-        entry.PlayerNam = MenuKit.Input(panel.Transform, "PlayerNam", 250, 220, 300, 44, 16);
-        MenuKit.Button(panel.Transform, "Save", "SAVE", 330, 282, 140, 48, root, nameof(PlayerName.SaveName));
+        MenuKit.Label(dialog, "Title", "ENTER YOUR NAME", new Rect(0, 16, 380, 38), 26);
+        MenuKit.Label(dialog, "Note", "Your name appears on the battle screen.", new Rect(0, 54, 380, 22), 15, color: MenuKit.Muted);
+        entry.PlayerNam = MenuKit.Input(dialog, "PlayerNam", new Rect(40, 90, 300, 46), 16, "Commander");
+        MenuKit.Button(dialog, "Save", "SAVE", new Rect(120, 156, 140, 50), root, nameof(PlayerName.SaveName), MenuKit.Style.Primary);
         entry.NamePanal = panel;
         return panel;
     }
 
     private static GameObject NetworkNotice(GameObject root)
     {
-        var panel = MenuKit.Panel(root.Transform, "NoNetworkPanel", 200, 150, 400, 190);
-        MenuKit.Label(panel.Transform, "Title", "NO NETWORK", 200, 166, 400, 36, 28);
-        MenuKit.Label(panel.Transform, "Note", "Combat needs a network connection. Check your connection and try again.", 224, 208, 352, 56, 16);
-        MenuKit.Button(panel.Transform, "Ok", "OK", 330, 278, 140, 46, root, nameof(ModeScreens.OnBackToModes));
+        var (panel, dialog) = MenuKit.Modal(root.Transform, "NoNetworkPanel", new Vector2(400, 200));
+        MenuKit.Label(dialog, "Title", "NO NETWORK", new Rect(0, 16, 400, 40), 28);
+        MenuKit.Paragraph(dialog, "Note", "Combat needs a network connection. Check your connection and try again.", new Rect(30, 62, 340, 60), 16);
+        MenuKit.Button(dialog, "Ok", "OK", new Rect(130, 132, 140, 48), root, nameof(ModeScreens.OnBackToModes), MenuKit.Style.Primary);
         panel.SetActive(false);
         return panel;
     }

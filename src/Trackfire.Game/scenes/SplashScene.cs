@@ -16,10 +16,10 @@ public static class SplashScene
         var root = MenuKit.Root(loop, "Splash");
         if (loop.Build.Get(ChoiceKey) == "short") root.AddComponent<SplashBehaviour>();
         else root.AddComponent<Splash>();
-        var ui = MenuKit.Group(root.Transform, "SplashUI");
-        MenuKit.Label(ui.Transform, "Title", "TRACKFIRE", 0, 170, 800, 80, 72);
-        MenuKit.Label(ui.Transform, "Tagline", "ARMOURED COMBAT", 0, 252, 800, 30, 22);
-        MenuKit.Label(ui.Transform, "Hint", "Loading...", 0, 430, 800, 24, 16);
+        var ui = MenuKit.Canvas(root.Transform).Transform;
+        MenuKit.Label(ui, "Title", "TRACKFIRE", new Rect(0, 150, 800, 100), 88, color: MenuKit.Accent);
+        MenuKit.Label(ui, "Tagline", "ARMOURED COMBAT", new Rect(0, 248, 800, 32), 24);
+        MenuKit.Label(ui, "Hint", "Loading...", new Rect(0, 430, 800, 24), 15, color: MenuKit.Muted);
         yield return 1f;
     }
 }

@@ -2,7 +2,7 @@ using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Game.Ads;
 using Trackfire.Game.Frontend;
-using Trackfire.Game.Frontend.Pending;
+using Trackfire.Engine.UI;
 using EventHandler = Trackfire.Game.Frontend.Pending.EventHandler;
 
 namespace Trackfire.Game.Tests.Frontend;
@@ -55,13 +55,15 @@ internal sealed class FrontendHost : IDisposable
 
     public bool Shown(string path) => Get(path).ActiveInHierarchy;
 
-    /// <summary>Presses a button and runs the frame that follows.</summary>
+    /// <summary>Clicks the middle of a button with the pointer, runs that frame, and checks the click reached it.</summary>
     public void Press(string path)
     {
         var button = Get(path).GetComponent<Button>() ?? throw new InvalidOperationException($"\"{path}\" is not a button.");
-        Assert.True(Get(path).ActiveInHierarchy, $"\"{path}\" is not on screen");
-        button.Click();
+        Assert.True(button.IsVisible, $"\"{path}\" is not on screen");
+        int clicks = button.Clicks;
+        Host.Script.ClickAt(button.ScreenRect.Center);
         Host.Step();
+        Assert.True(button.Clicks == clicks + 1, $"the click at the middle of \"{path}\" did not reach it");
     }
 
     // The manager's accessor remembers the last manager, so this one must go with its loop.

@@ -66,7 +66,7 @@ public class MainMenuTests
         Assert.False(game.Shown(Menu));
         Assert.Equal(1, game.MenuAdRequests);
 
-        game.Press("MainMenu/ReallyExitPanel/No");
+        game.Press("MainMenu/ReallyExitPanel/Dialog/No");
         Assert.True(game.Shown(Menu));
         Assert.False(game.Shown("MainMenu/ReallyExitPanel"));
         Assert.Equal(2, game.MenuAdRequests);
@@ -79,24 +79,60 @@ public class MainMenuTests
         using var game = new FrontendHost().Open("MainMenu");
 
         game.Press($"{Menu}/Buttons/Exit");
-        game.Press("MainMenu/ReallyExitPanel/Yes");
+        game.Press("MainMenu/ReallyExitPanel/Dialog/Yes");
 
         Assert.True(game.Loop.QuitRequested);
     }
 
     [Theory]
-    [InlineData($"{Menu}/Buttons/Rate", "the rate button")]
-    [InlineData($"{Menu}/Buttons/MoreGames", "the more-games button")]
-    [InlineData($"{Menu}/Buttons/Privacy", "the privacy policy")]
-    [InlineData($"{Menu}/Promoted2", "promoted game 2")]
-    public void A_link_the_build_does_not_set_only_logs(string button, string what)
+    [InlineData($"{Menu}/Buttons/Rate", LinkKeys.Rate)]
+    [InlineData($"{Menu}/Buttons/MoreGames", LinkKeys.MoreGames)]
+    [InlineData($"{Menu}/Buttons/Privacy", LinkKeys.PrivacyPolicy)]
+    [InlineData($"{Menu}/Promoted1", "promotedGame1Url")]
+    [InlineData($"{Menu}/Promoted3", "promotedGame3Url")]
+    public void Each_link_button_opens_the_address_the_build_sets_for_it(string button, string key)
     {
-        using var game = new FrontendHost().Open("MainMenu");
+        using var game = new FrontendHost();
+        game.Loop.Build.Set(key, "https://example.org/" + key);
+        game.Open("MainMenu");
 
         game.Press(button);
 
-        Assert.Contains($"No address is set for {what}; nothing to open.", game.Log);
+        Assert.Equal(["https://example.org/" + key], game.Host.OpenedAddresses);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    public void An_unset_or_refused_address_opens_nothing_and_the_menu_stays(string? address)
+    {
+        using var game = new FrontendHost();
+        if (address is not null) game.Loop.Build.Set(LinkKeys.Rate, address);
+        game.Open("MainMenu");
+
+        game.Press($"{Menu}/Buttons/Rate");
+
+        Assert.Empty(game.Host.OpenedAddresses);
+        Assert.True(game.Shown(Menu));
         Assert.Equal(SceneNames.MainMenuIndex, game.Loop.Scenes.Current.BuildIndex);
+    }
+
+    [Fact]
+    public void The_back_key_asks_to_quit_and_a_second_press_stays()
+    {
+        using var game = new FrontendHost().Open("MainMenu");
+
+        game.Host.Script.PressBack();
+        game.Host.Step();
+        Assert.True(game.Shown("MainMenu/ReallyExitPanel"));
+
+        game.Host.Script.PressBack();
+        game.Host.Step();
+        Assert.True(game.Shown(Menu));
+        Assert.False(game.Shown("MainMenu/ReallyExitPanel"));
+        Assert.Equal(2, game.MenuAdRequests);
+        Assert.False(game.Loop.QuitRequested);
     }
 
     [Theory]

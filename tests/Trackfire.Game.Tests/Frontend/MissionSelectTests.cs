@@ -2,7 +2,7 @@ using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Game.Core;
 using Trackfire.Game.Frontend;
-using Trackfire.Game.Frontend.Pending;
+using Trackfire.Engine.UI;
 
 namespace Trackfire.Game.Tests.Frontend;
 
@@ -31,7 +31,8 @@ public class MissionSelectTests
         game.Open("ModeSelect");
         game.Loop.Time.TimeScale = timeScale;
         game.Press($"ModeSelect/ModeChoice/{Modes[mode - 1].Card}");
-        game.Host.Step();
+        // Combat asks for the name again when the network is up.
+        if (game.Shown("ModeSelect/NamePanel")) game.Press("ModeSelect/NamePanel/Dialog/Save");
         return game;
     }
 
@@ -49,18 +50,21 @@ public class MissionSelectTests
         {
             using var game = OpenMissionSelect(mode, stored);
             Assert.Equal(expectedMax, MaxLevelIndex(mode));
+            int highestOpen = Math.Min(expectedMax + 1, LevelSelectScreen.MissionCount);
+            for (int n = 1; n <= LevelSelectScreen.MissionCount; n++)
+                Assert.Equal(n > highestOpen, game.Get($"{Screen(mode)}/Mission{n}/Lock").ActiveSelf);
 
-            // Locked missions first: an accepted press opens the loading panel.
-            for (int n = 7; n >= 1; n--)
+            MainGameInfo.currentMissionOne = -1;
+            for (int n = LevelSelectScreen.MissionCount; n > highestOpen; n--)
             {
-                bool open = n <= expectedMax + 1;
-                Assert.Equal(!open, game.Get($"{Screen(mode)}/Mission{n}/Lock").ActiveSelf);
-                MainGameInfo.currentMissionOne = -1;
                 game.Press($"{Screen(mode)}/Mission{n}");
-                Assert.Equal(open ? n - 1 : -1, MainGameInfo.currentMissionOne);
-                if (open) Assert.True(game.Shown($"{Screen(mode)}/Loading"));
-                if (!open) Assert.False(game.Shown($"{Screen(mode)}/Loading"));
+                Assert.Equal(-1, MainGameInfo.currentMissionOne);
+                Assert.False(game.Shown("ModeSelect/Loading"));
             }
+
+            game.Press($"{Screen(mode)}/Mission{highestOpen}");
+            Assert.Equal(highestOpen - 1, MainGameInfo.currentMissionOne);
+            Assert.True(game.Shown("ModeSelect/Loading"));
         }
     }
 
@@ -72,10 +76,10 @@ public class MissionSelectTests
     {
         using var game = OpenMissionSelect(mode, stored: 3);
         MainGameInfo.currentMissionTwo = 9;
-        var bar = game.Get($"{Screen(mode)}/Loading/ProgressBar").GetComponent<Slider>()!;
+        var bar = game.Get("ModeSelect/Loading/Dialog/ProgressBar").GetComponent<Slider>()!;
 
         game.Press($"{Screen(mode)}/Mission3");
-        Assert.True(game.Shown($"{Screen(mode)}/Loading"));
+        Assert.True(game.Shown("ModeSelect/Loading"));
         Assert.Equal(0f, bar.Value);
 
         float started = game.Loop.Time.Now;

@@ -1,3 +1,4 @@
+using Trackfire.Engine.UI;
 using Trackfire.Game.Core;
 using Trackfire.Game.Frontend;
 using EventHandler = Trackfire.Game.Frontend.Pending.EventHandler;
@@ -30,6 +31,7 @@ public class ModeSelectTests
         foreach (int mode in modes)
         {
             game.Press($"{Choice}/{Cards[mode - 1]}");
+            if (mode == 3) game.Press("ModeSelect/NamePanel/Dialog/Save");
             game.Press(mode == 3 ? "ModeSelect/MissionSelectThree/Back" : $"ModeSelect/MissionSelect{(mode == 1 ? "One" : "Two")}/Back");
         }
 
@@ -77,7 +79,7 @@ public class ModeSelectTests
         Assert.True(modeselection.ismodethree);
         Assert.False(modeselection.ismodetwo);
 
-        game.Press("ModeSelect/NoNetworkPanel/Ok");
+        game.Press("ModeSelect/NoNetworkPanel/Dialog/Ok");
         Assert.True(game.Shown(Choice));
         Assert.False(game.Shown("ModeSelect/NoNetworkPanel"));
         Assert.False(game.Shown("ModeSelect/MissionSelectThree"));
@@ -100,14 +102,34 @@ public class ModeSelectTests
     public void Saving_a_name_hands_it_to_the_mission_and_stores_only_that_one_was_given(string name)
     {
         using var game = OpenModeSelect(nameFlag: 0);
-        game.Get("ModeSelect/NamePanel/PlayerNam").GetComponent<Game.Frontend.Pending.TextInput>()!.Text = name;
+        var input = game.Get("ModeSelect/NamePanel/Dialog/PlayerNam").GetComponent<TextInput>()!;
+        game.Host.Script.ClickAt(input.ScreenRect.Center);
+        game.Host.Script.Type(name);
+        game.Host.Step();
+        Assert.Equal(name, input.Text);
 
-        game.Press("ModeSelect/NamePanel/Save");
+        game.Press("ModeSelect/NamePanel/Dialog/Save");
 
         Assert.Equal(name, EventHandler.playernamestr);
         Assert.Equal(1, game.Loop.Settings.GetInt(StoredKeys.Name));
         Assert.False(game.Loop.Settings.HasKey(name.Length > 0 ? name : "PlayerName"));
         Assert.False(game.Shown("ModeSelect/NamePanel"));
         Assert.Contains("Player Name is;" + name, game.Log);
+    }
+
+    [Fact]
+    public void The_back_key_steps_back_from_a_mission_select_to_the_modes_and_then_to_the_main_menu()
+    {
+        using var game = OpenModeSelect();
+        game.Press($"{Choice}/WAR ZONE");
+
+        game.Host.Script.PressBack();
+        game.Host.Step();
+        Assert.True(game.Shown(Choice));
+        Assert.False(game.Shown("ModeSelect/MissionSelectOne"));
+
+        game.Host.Script.PressBack();
+        game.Host.Step();
+        Assert.Equal(SceneNames.MainMenuIndex, game.Loop.Scenes.Current.BuildIndex);
     }
 }

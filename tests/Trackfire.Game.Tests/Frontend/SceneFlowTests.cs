@@ -33,12 +33,13 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void Play_passes_the_loading_screen_which_clears_the_end_of_mission_flags()
+    public void Play_asks_for_the_menu_ad_then_passes_the_loading_screen_which_clears_the_end_of_mission_flags()
     {
         using var game = new FrontendHost().Open("MainMenu");
         MainGameInfo.levelCompleted = MainGameInfo.levelFailed = MainGameInfo.patriotFlag = true;
 
         game.Press("MainMenu/MainMenuPanel/Buttons/Play");
+        Assert.Equal(2, game.MenuAdRequests);
         Assert.Equal(SceneNames.AfterMenuIndex, game.Loop.Scenes.Current.BuildIndex);
         Assert.True(MainGameInfo.patriotFlag);
 
@@ -59,7 +60,7 @@ public class SceneFlowTests
         game.Press("MainMenu/MainMenuPanel/Buttons/Play");
         game.Host.StepUntil(() => game.Loop.Scenes.Current.BuildIndex == SceneNames.AfterLoadingIndex, 10);
         game.Host.Step();
-        game.Press("ModeSelect/NamePanel/Save");
+        game.Press("ModeSelect/NamePanel/Dialog/Save");
         game.Press("ModeSelect/ModeChoice/WAR ZONE");
         game.Press("ModeSelect/MissionSelectOne/Mission1");
 
