@@ -78,6 +78,36 @@ public class BodyTests
         Approx.Equal(Vector3.UnitX, hull.Transform.Forward, 0.01f);
     }
 
+    [Fact]
+    public void A_child_collider_turned_by_code_takes_its_shape_along_without_disturbing_the_body()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var (hull, rb) = scene.DynamicBox("Hull", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), mass: 500f);
+        var turret = new GameObject("Turret", hull.Transform);
+        turret.Transform.LocalPosition = new Vector3(0, 1f, 0);
+        var barrel = new GameObject("Barrel", turret.Transform);
+        barrel.Transform.LocalPosition = new Vector3(0, 0, 2f);
+        barrel.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 2f);
+        scene.Steps(100);
+        var rested = hull.Transform.Position;
+        var aheadRay = new Vector3(0, 10, 2.5f);
+        var rightRay = new Vector3(2.5f, 10, 0);
+        Assert.True(scene.Physics.Raycast(aheadRay, -Vector3.UnitY, out _, 10f));
+
+        for (int i = 0; i < 45; i++)
+        {
+            turret.Transform.Rotate(Vector3.UnitY, MathF.PI / 90f);
+            scene.Steps(1);
+        }
+
+        Assert.False(scene.Physics.Raycast(aheadRay, -Vector3.UnitY, out _, 9f));
+        Assert.True(scene.Physics.Raycast(rightRay, -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(barrel.GetComponent<Collider>(), hit.Collider);
+        Assert.True(Vector3.Distance(rested, hull.Transform.Position) < 0.01f, $"hull moved from {rested} to {hull.Transform.Position}");
+        Assert.True(rb.Velocity.Length() < 0.05f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 2f, 1f)]
     [InlineData(ForceMode.VelocityChange, 2f, 2f)]
