@@ -194,6 +194,38 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_deactivated_body_stops_in_place_and_falls_on_from_there_when_active_again()
+    {
+        using var scene = new PhysicsScene();
+        var (box, _) = scene.DynamicBox("Crate", new Vector3(0, 50, 0), Vector3.One);
+        scene.Steps(20);
+
+        box.SetActive(false);
+        scene.Steps(50);
+        var parked = box.Transform.Position;
+        box.SetActive(true);
+        scene.Steps(10);
+
+        Assert.InRange(parked.Y, 47f, 49.5f);
+        Assert.True(box.Transform.Position.Y < parked.Y, $"{box.Transform.Position} after {parked}");
+    }
+
+    [Fact]
+    public void Gravity_can_be_changed_for_the_whole_world()
+    {
+        using var scene = new PhysicsScene();
+        var (_, rb) = scene.DynamicSphere("Ball", new Vector3(0, 10, 0), 0.5f);
+        scene.Physics.Gravity = new Vector3(0, 0, 5f);
+        scene.Steps(1);
+        rb.Velocity = Vector3.Zero;
+
+        scene.Steps(50);
+
+        Assert.Equal(5f, rb.Velocity.Z, 0.05f);
+        Assert.Equal(0f, rb.Velocity.Y, 0.01f);
+    }
+
+    [Fact]
     public void A_destroyed_body_leaves_the_world()
     {
         using var scene = new PhysicsScene();
