@@ -93,9 +93,9 @@ internal sealed class PhysicsBody
             body.EnableCcd = IsDynamic && SmallestExtent() < 0.5f;
         }
         PlaceBody();
-        if (created && Owner is not null && Owner.IsKinematic == false)
+        if (created && IsDynamic)
         {
-            Owner.TakePendingMotion(out var v, out var w);
+            Owner!.TakePendingMotion(out var v, out var w);
             body.Velocity = v.ToJ();
             body.AngularVelocity = w.ToJ();
         }

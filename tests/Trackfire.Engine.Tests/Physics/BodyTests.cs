@@ -211,6 +211,20 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_velocity_given_before_the_first_step_reads_back_and_moves_the_body()
+    {
+        using var scene = new PhysicsScene();
+        var (ball, rb) = scene.DynamicSphere("Ball", new Vector3(0, 10, 0), 0.5f);
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(0, 0, 20f);
+
+        Assert.Equal(new Vector3(0, 0, 20f), rb.Velocity);
+        scene.Steps(50);
+
+        Assert.Equal(20f, ball.Transform.Position.Z, 0.5f);
+    }
+
+    [Fact]
     public void Gravity_can_be_changed_for_the_whole_world()
     {
         using var scene = new PhysicsScene();
