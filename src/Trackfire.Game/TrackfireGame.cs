@@ -1,5 +1,7 @@
+using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Game.Bot;
+using Trackfire.Game.Frontend;
 using Trackfire.Game.Scenes;
 
 namespace Trackfire.Game;
@@ -14,7 +16,24 @@ public static class TrackfireGame
         SceneList.Register(loop.Scenes);
         int first = options.Scene is null ? 0 : loop.Scenes.Resolve(options.Scene);
         if (first < 0) throw new ArgumentException($"unknown scene \"{options.Scene}\"; scenes are: {string.Join(", ", loop.Scenes.Names)}");
+        ApplyMission(options);
         if (options.Autoplay) AutoplayBot.Attach(loop);
         loop.LoadSceneNow(first);
+    }
+
+    /// <summary>A mode (1..3) and mission (1..7) asked for on the command line, as the mode and mission screens would set them.</summary>
+    private static void ApplyMission(GameOptions options)
+    {
+        if (options.Mode is int mode)
+        {
+            if (mode is < 1 or > 3) throw new ArgumentException($"mode {mode} does not exist; modes are 1, 2 and 3");
+            modeselection.ismodetwo = mode == 2;
+            modeselection.ismodethree = mode == 3;
+        }
+        if (options.Mission is int mission)
+        {
+            if (mission is < 1 or > 7) throw new ArgumentException($"mission {mission} does not exist; missions are 1 to 7");
+            MainGameInfo.currentMissionOne = mission - 1;
+        }
     }
 }

@@ -18,12 +18,17 @@ public static class CrosshairArt
     private static readonly Color Locked = new(255, 64, 48);
     private static readonly Color Automatic = new(96, 214, 255);
 
-    public static Texture[] ManualFrames() =>
-        Enumerable.Range(0, FrameCount).Select(i => Draw($"CrosshairFrame{i}", Manual, p => ManualShape(p, i / (float)(FrameCount - 1)))).ToArray();
+    private static readonly Lazy<Texture[]> Frames = new(() =>
+        Enumerable.Range(0, FrameCount).Select(i => Draw($"CrosshairFrame{i}", Manual, p => ManualShape(p, i / (float)(FrameCount - 1)))).ToArray());
+    private static readonly Lazy<Texture> LockedTexture = new(() => Draw("CrosshairLocked", Locked, LockedShape));
+    private static readonly Lazy<Texture> AutomaticTexture = new(() => Draw("CrosshairAuto", Automatic, AutomaticShape));
 
-    public static Texture LockedCrosshair() => Draw("CrosshairLocked", Locked, LockedShape);
+    /// <summary>The nine frames of the manual crosshair, painted once and shared.</summary>
+    public static Texture[] ManualFrames => Frames.Value;
 
-    public static Texture AutomaticCrosshair() => Draw("CrosshairAuto", Automatic, AutomaticShape);
+    public static Texture LockedCrosshair => LockedTexture.Value;
+
+    public static Texture AutomaticCrosshair => AutomaticTexture.Value;
 
     /// <summary>Distance in pixels from a point (centred, y down) to the manual crosshair at animation phase t.</summary>
     private static float ManualShape(Vector2 p, float t)

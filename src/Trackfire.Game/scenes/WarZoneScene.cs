@@ -1,11 +1,133 @@
+using System.Numerics;
+using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
+using Trackfire.Game.Art;
+using Trackfire.Game.Hud;
+using Trackfire.Game.Mission;
+using Trackfire.Game.Templates;
+using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Scenes;
 
+/// <summary>
+/// The mission scene: terrain and sun, the player's tank, the seven mission groups with their intro
+/// cameras, start poses and titles from content/warzone.json, the main camera that follows the tank,
+/// "GameManager" with the mission controller, and the mission HUD.
+/// </summary>
 public static class WarZoneScene
 {
+    public const string LayoutFile = "warzone.json";
+
     public static IEnumerable<float> Build(Scene scene)
     {
+        var loop = GameLoop.Current!;
+        var layout = MissionLayout.LoadContent(LayoutFile);
+        int current = Math.Clamp(MainGameInfo.currentMissionOne, 0, MissionLayout.MissionCount - 1);
+        BuildWorld(loop);
+        yield return 0.3f;
+
+        var player = PlayerTankTemplate.Build(loop);
+        var (missileCamPivot, missileCamPos) = BuildMissileCamera(player.Transform);
+        player.Transform.SetPositionAndRotation(Ground(layout.Missions[current].Start), Heading(layout.Missions[current].Start));
+        var camera = BuildMainCamera(loop, player.Transform);
+        yield return 0.45f;
+
+        var manager = new GameObject(Core.ObjectNames.GameManager, loop);
+        var controller = manager.AddComponent<EventHandler>();
+        controller.mainCamera = camera;
+        controller.patriotRotCamPos = missileCamPivot;
+        controller.patriotCamPos = missileCamPos;
+        controller.AndroidRateLink = loop.Build.Get("rateUrl") ?? "";
+
+        var missions = new List<GameObject>();
+        for (int m = 0; m < layout.Missions.Count; m++)
+        {
+            missions.Add(BuildMissionGroup(loop, layout.Missions[m], m));
+            yield return 0.45f + 0.35f * (m + 1) / layout.Missions.Count;
+        }
+        controller.mission_Levels = missions.ToArray();
+        controller.initPos = layout.Missions.Select((mission, m) => Marker(loop, $"StartPos{m + 1}", mission.Start).Transform).ToArray();
+        controller.cutSceneCameras = layout.Missions.Select((mission, m) => IntroCamera(loop, mission.IntroCamera, m)).ToArray();
+
+        MissionHud.Build(loop, controller, layout, current);
         yield return 1f;
     }
+
+    private static void BuildWorld(GameLoop loop)
+    {
+        var settings = loop.Rendering.Settings;
+        settings.Fog = FogMode.Linear;
+        settings.FogStart = 120f;
+        settings.FogEnd = 520f;
+        var sun = new GameObject("Sun", loop);
+        sun.Transform.Rotation = Transform.LookRotation(settings.SunDirection, Vector3.UnitY);
+        sun.AddComponent(new Light { Type = LightType.Directional, Color = settings.SunColor, Intensity = settings.SunIntensity });
+        TerrainTemplate.Build(loop, TextureArt.Ground(loop));
+    }
+
+    /// <summary>The missile view's yaw pivot above the turret ring and its camera mount behind the launcher, looking a little down.</summary>
+    private static (Transform Pivot, Transform Mount) BuildMissileCamera(Transform player)
+    {
+        var pivot = new GameObject("PatriotRotCamPos", player);
+        pivot.Transform.LocalPosition = new Vector3(0f, 1.4f, -0.2f);
+        var mount = new GameObject("PatriotCamPos", pivot.Transform);
+        mount.Transform.LocalPosition = new Vector3(0.95f, 0.55f, -1.4f);
+        mount.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 4f * EulerMath.Deg2Rad);
+        return (pivot.Transform, mount.Transform);
+    }
+
+    private static Camera BuildMainCamera(GameLoop loop, Transform player)
+    {
+        var go = new GameObject("Main Camera", loop);
+        var camera = go.AddComponent(new Camera { FieldOfView = EventHandler.DefaultFieldOfView, FarClip = 900f });
+        var follow = go.AddComponent<SmoothFollow>();
+        follow.target = player;
+        go.Transform.Position = player.Position - player.Forward * follow.distance + Vector3.UnitY * follow.height;
+        go.Transform.LookAt(player.Position + Vector3.UnitY);
+        return camera;
+    }
+
+    /// <summary>A hidden group holding the mission's objects as its direct children.</summary>
+    private static GameObject BuildMissionGroup(GameLoop loop, MissionEntry mission, int index)
+    {
+        var group = new GameObject($"Mission{index + 1}", loop);
+        for (int o = 0; o < mission.Objects.Count; o++)
+        {
+            var entry = mission.Objects[o];
+            var built = TemplateCatalog.Build(entry.Template, loop)!;
+            LayoutFields.Apply(built, entry.Fields, $"{LayoutFile}: missions[{index}].objects[{o}].fields");
+            built.Transform.SetParent(group.Transform);
+            built.Transform.SetPositionAndRotation(OnGround(entry.Position), Quaternion.CreateFromAxisAngle(Vector3.UnitY, entry.Heading * EulerMath.Deg2Rad));
+        }
+        group.SetActive(false);
+        return group;
+    }
+
+    private static GameObject IntroCamera(GameLoop loop, LayoutPose pose, int index)
+    {
+        var go = Marker(loop, $"IntroCamera{index + 1}", pose);
+        go.AddComponent(new Camera { FieldOfView = 55f, FarClip = 900f });
+        go.SetActive(false);
+        return go;
+    }
+
+    private static GameObject Marker(GameLoop loop, string name, LayoutPose pose)
+    {
+        var go = new GameObject(name, loop);
+        go.Transform.SetPositionAndRotation(Ground(pose), Heading(pose));
+        return go;
+    }
+
+    private static Vector3 Ground(LayoutPose pose) => OnGround(pose.Position);
+
+    /// <summary>A layout position, whose y is a height above the ground, in world coordinates.</summary>
+    private static Vector3 OnGround(float[] position)
+    {
+        var p = MissionLayout.ToVector(position);
+        return p with { Y = p.Y + TerrainTemplate.HeightAt(p.X, p.Z) };
+    }
+
+    private static Quaternion Heading(LayoutPose pose) =>
+        Quaternion.CreateFromYawPitchRoll(pose.Heading * EulerMath.Deg2Rad, pose.Pitch * EulerMath.Deg2Rad, 0f);
 }

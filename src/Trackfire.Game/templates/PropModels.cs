@@ -23,6 +23,12 @@ internal static class PropModels
     private static readonly Lazy<Mesh> DepotMesh = new(BuildDepot);
     private static readonly Lazy<Mesh> OpeningsMesh = new(BuildOpenings);
 
+    public const float SmallRockSize = 1.2f, BigRockSize = 2.6f;
+    private static readonly Lazy<Mesh> SmallRockMesh = new(() => Rock(0, SmallRockSize));
+    private static readonly Lazy<Mesh> BigRockMesh = new(() => Rock(1, BigRockSize));
+
+    public static Mesh SmallRock => SmallRockMesh.Value;
+    public static Mesh BigRock => BigRockMesh.Value;
     public static Mesh PineTrunk => PineTrunkMesh.Value;
     public static Mesh PineCrown => PineCrownMesh.Value;
     public static Mesh OakTrunk => OakTrunkMesh.Value;
@@ -115,7 +121,7 @@ internal static class PropModels
     }
 
     /// <summary>A boulder: a coarse sphere pushed in and out by a fixed pattern, squashed and flat-shaded by its material.</summary>
-    public static Mesh Rock(int variant)
+    private static Mesh Rock(int variant, float size)
     {
         var mesh = MeshBuilders.Sphere(1f, 8, 6);
         var vertices = mesh.Vertices.ToArray();
@@ -124,7 +130,7 @@ internal static class PropModels
         {
             var d = Vector3.Normalize(vertices[i]);
             float bump = 0.78f + 0.22f * MathF.Sin(d.X * 5.1f + variant * 1.7f) * MathF.Cos(d.Z * 4.3f - variant) + 0.12f * MathF.Sin(d.Y * 7.3f + variant * 2.9f);
-            vertices[i] = d * bump * squash + new Vector3(0f, 0.45f, 0f);
+            vertices[i] = (d * bump * squash + new Vector3(0f, 0.45f, 0f)) * size;
         }
         mesh.SetVertices(vertices);
         mesh.RecalculateNormals();

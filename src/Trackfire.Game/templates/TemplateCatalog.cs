@@ -7,6 +7,15 @@ public static class TemplateCatalog
 {
     private static readonly Dictionary<string, Func<GameLoop, GameObject>> Builders = new()
     {
+        ["AITank"] = AITankTemplate.Build,
+        ["AITankGrey"] = AITankTemplate.BuildGrey,
+        ["PineTree"] = PropTemplates.Pine,
+        ["OakTree"] = PropTemplates.Oak,
+        ["House"] = PropTemplates.House,
+        ["Depot"] = PropTemplates.Depot,
+        ["Rock"] = PropTemplates.Rock,
+        ["BigRock"] = PropTemplates.BigRock,
+        [TargetTemplate.Name] = TargetTemplate.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trackfire.Engine;
+using Trackfire.Engine.Physics;
 using Trackfire.Engine.Rendering;
 using Trackfire.Game.Core;
 
@@ -7,7 +8,7 @@ namespace Trackfire.Game.Templates;
 
 /// <summary>
 /// The battlefield: a square height-map terrain with a gently rolling play area in the middle and
-/// hills rising toward the edge, and invisible walls that keep everything inside.
+/// hills rising toward the edge, and walls that keep everything inside, hidden in the hills.
 /// </summary>
 public static class TerrainTemplate
 {
@@ -20,7 +21,7 @@ public static class TerrainTemplate
     /// <summary>Half side of the square of border walls.</summary>
     public const float BorderHalfWidth = 235f;
 
-    private const int GridPoints = 161;
+    private const int GridPoints = 97;
     private const float RollingAmplitude = 1.6f;
     private const float WallHeight = 40f;
     private const float WallThickness = 4f;
@@ -43,6 +44,7 @@ public static class TerrainTemplate
             Material = new Material("Ground") { Color = ground is null ? new Color(118, 128, 84) : Color.White, Texture = ground },
             CastShadows = false,
         });
+        terrain.AddComponent(new MeshCollider { Mesh = mesh });
 
         var border = new GameObject("Border", loop);
         for (int side = 0; side < 4; side++)
@@ -51,9 +53,10 @@ public static class TerrainTemplate
             float offset = (side % 2 == 0 ? 1f : -1f) * BorderHalfWidth;
             var wall = new GameObject("Wall" + side, border.Transform) { Tag = Tags.Border };
             wall.Transform.Position = alongX ? new Vector3(0f, WallHeight * 0.5f, offset) : new Vector3(offset, WallHeight * 0.5f, 0f);
-            wall.Transform.LocalScale = alongX
+            var size = alongX
                 ? new Vector3(BorderHalfWidth * 2f + WallThickness, WallHeight, WallThickness)
                 : new Vector3(WallThickness, WallHeight, BorderHalfWidth * 2f + WallThickness);
+            wall.AddComponent(new BoxCollider { Size = size });
         }
         return terrain;
     }

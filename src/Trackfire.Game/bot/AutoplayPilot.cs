@@ -1,0 +1,136 @@
+using System.Numerics;
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Engine.UI;
+using Trackfire.Game.Core;
+using EventHandler = Trackfire.Game.Mission.EventHandler;
+
+namespace Trackfire.Game.Bot;
+
+/// <summary>
+/// Plays a mission as a player would, through the touch-controls kit and the buttons only: presses the
+/// start button of the mission description, picks the nearest enemy of the mission group, drives to a
+/// firing distance, drags the crosshair onto it and presses "Fire1" whenever the cannon is ready and
+/// the sight is locked. It reads what a player sees (the crosshair, the cool-down, the lock) from the
+/// shared game state. Commands fed in one frame reach the game in the next, like a real device's.
+/// </summary>
+public sealed class AutoplayPilot : Behaviour
+{
+    private const string StartOperation = nameof(EventHandler.strtbtn);
+    private const float StartAfterSeconds = 1.5f;
+    private const float FiringDistance = 30f;
+    private const float ClosestFiringDistance = 12f;
+    /// <summary>Time in range without a locked shot after which the bot moves in closer.</summary>
+    private const float CloseInAfterSeconds = 6f;
+    /// <summary>Crosshair drag speed per pixel of aiming error, per second.</summary>
+    private const float AimGain = 4f;
+    /// <summary>Aim at the turret, not the ground under the tank.</summary>
+    private static readonly Vector3 AimHeight = new(0f, 1.3f, 0f);
+
+    private readonly StuckWatch _stuck = new();
+    private EventHandler? _controller;
+    private Transform? _tank;
+    private float _startSeenAt = -1f;
+    private float _holdDistance = FiringDistance;
+    private float _sinceLockedShot;
+    private Transform? _target;
+    private StickCommand _stick = StickCommand.Released;
+
+    public override void OnFrame()
+    {
+        if (!FindMission() || PressStartWhenShown() || MainGameInfo.pauseFlag) return;
+        var target = NearestEnemy();
+        if (target is null) return;
+        if (target != _target) (_target, _holdDistance, _sinceLockedShot) = (target, FiringDistance, 0f);
+
+        float dt = Time.DeltaTime;
+        Drive(target.Position, dt);
+        Aim(target.Position + AimHeight);
+        FireWhenReady(dt);
+    }
+
+    private bool FindMission()
+    {
+        if (_controller is { IsDestroyed: false } && _tank is { GameObject.IsDestroyed: false }) return true;
+        _controller = Find(ObjectNames.GameManager)?.GetComponent<EventHandler>();
+        _tank = Find(ObjectNames.MainPlayer)?.Transform;
+        _startSeenAt = -1f;
+        _target = null;
+        return _controller is not null && _tank is not null;
+    }
+
+    /// <summary>Presses the description's start button once it has been up for a moment, as a reader would.</summary>
+    private bool PressStartWhenShown()
+    {
+        var start = ActiveButton(StartOperation);
+        if (start is null)
+        {
+            _startSeenAt = -1f;
+            return false;
+        }
+        float now = Time.UnscaledNow;
+        if (_startSeenAt < 0f) _startSeenAt = now;
+        if (now - _startSeenAt >= StartAfterSeconds) start.Click();
+        return true;
+    }
+
+    private Button? ActiveButton(string operation)
+    {
+        Button? found = null;
+        Loop.VisitObjects(go =>
+        {
+            var button = go.GetComponent<Button>();
+            if (button is not null && button.Operation == operation && go.ActiveInHierarchy) found = button;
+            return found is null;
+        });
+        return found;
+    }
+
+    private Transform? NearestEnemy()
+    {
+        var group = _controller!.CurrentMissionGroup;
+        if (group is null || !group.ActiveInHierarchy) return null;
+        Transform? nearest = null;
+        float best = float.PositiveInfinity;
+        foreach (var enemy in group.Transform.Children)
+        {
+            if (!enemy.GameObject.ActiveInHierarchy || enemy.GameObject.IsDestroyed) continue;
+            float d = Vector3.DistanceSquared(enemy.Position, _tank!.Position);
+            if (d < best) (best, nearest) = (d, enemy);
+        }
+        return nearest;
+    }
+
+    private void Drive(Vector3 target, float dt)
+    {
+        _stick = _stuck.Adjust(StickCommand.Toward(_tank!, target, _holdDistance), _tank!.Position, dt);
+        Loop.Input.AddAxis(TouchControlNames.Vertical, _stick.Vertical);
+        Loop.Input.AddAxis(TouchControlNames.Horizontal, _stick.Horizontal);
+    }
+
+    /// <summary>Drags the crosshair toward the target's point on screen, faster the farther off it is.</summary>
+    private void Aim(Vector3 aimPoint)
+    {
+        var camera = Loop.Rendering.MainCamera;
+        if (camera is null) return;
+        var screen = camera.WorldToScreenPoint(aimPoint);
+        if (screen.Z <= 0f) return;
+        var error = new Vector2(screen.X, Loop.Screen.Height - screen.Y) - MainGameInfo.crossHair_Pos;
+        // "Mouse Y" grows upward while GUI y grows downward.
+        Loop.Input.AddDrag(new Vector2(error.X, -error.Y) * AimGain);
+    }
+
+    private void FireWhenReady(float dt)
+    {
+        bool inRange = _stick.Vertical == 0f;
+        _sinceLockedShot = inRange ? _sinceLockedShot + dt : 0f;
+        if (_sinceLockedShot > CloseInAfterSeconds)
+        {
+            _holdDistance = MathF.Max(ClosestFiringDistance, _holdDistance * 0.6f);
+            _sinceLockedShot = 0f;
+        }
+        if (!MainGameInfo.readyToShotFlag || !MainGameInfo.aimReady) return;
+        Loop.Input.TapButton(TouchControlNames.Fire1);
+        _sinceLockedShot = 0f;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
+using Trackfire.Engine.UI;
+using Trackfire.Game.Mission;
+using EventHandler = Trackfire.Game.Mission.EventHandler;
+
+namespace Trackfire.Game.Hud;
+
+/// <summary>
+/// The mission titles, the description panel with its start button, and the pause, clear, final-clear,
+/// fail and loading panels and the rate prompt, all hidden until the controller shows them.
+/// </summary>
+internal static class HudPanels
+{
+    public const int Depth = 30;
+    private static readonly Vector2 ButtonSize = new(150f, 44f);
+
+    public static void Build(Transform hud, EventHandler controller, MissionLayout layout, int missionIndex)
+    {
+        var target = controller.GameObject;
+        controller.mission_Labels = layout.Missions.Select((m, i) => Title(hud, m.Title, i)).ToArray();
+
+        var mission = layout.Missions[missionIndex];
+        var description = Box("DiscriptionPanel", hud, new Vector2(500f, 270f), mission.Title, dim: false);
+        var text = HudKit.Widget<TextWidget>("Description", description.Box, Anchor.Top, new Vector2(0f, 66f), new Vector2(440f, 120f), description.Depth + 2);
+        text.Text = mission.Description;
+        text.FontSize = 18;
+        text.Color = HudKit.Ink;
+        Buttons(description, target, ("START", nameof(EventHandler.strtbtn)));
+        controller.DiscriptionPanel = description.Root;
+
+        var pause = Box("PausePanel", hud, new Vector2(380f, 250f), "PAUSED");
+        Buttons(pause, target,
+            ("RESUME", nameof(EventHandler.OnResumeButtonPressed)),
+            ("RETREAT", nameof(EventHandler.OnLevelFails)),
+            ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
+            ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
+        controller.pausePanel = pause.Root;
+
+        var clear = Box("ClearPanel", hud, new Vector2(420f, 260f), "MISSION CLEARED");
+        controller.ScoreText = HudKit.Widget<TextWidget>("ScoreText", clear.Box, Anchor.Top, new Vector2(0f, 70f), new Vector2(360f, 34f), clear.Depth + 2);
+        controller.ScoreText.FontSize = 24;
+        controller.ScoreText.Alignment = TextAlignment.UpperCenter;
+        controller.ScoreText.Color = new Color(255, 216, 96);
+        Buttons(clear, target,
+            ("NEXT", nameof(EventHandler.OnNextPressed)),
+            ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
+            ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)),
+            ("RATE US", nameof(EventHandler.showPopUp)));
+        controller.clearPanel = clear.Root;
+
+        var final = Box("FinalClearPanel", hud, new Vector2(440f, 240f), "ALL MISSIONS CLEARED");
+        Line(final, "Every mission of this mode is won. Well fought, commander.");
+        Buttons(final, target,
+            ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
+            ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
+        controller.finalClearPanel = final.Root;
+
+        var fail = Box("FailPanel", hud, new Vector2(400f, 230f), "MISSION FAILED", depth: Depth + 4);
+        Line(fail, "Your tank was destroyed.");
+        Buttons(fail, target,
+            ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
+            ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
+        controller.failPanel = fail.Root;
+
+        var rate = Box("RateUsPopUp", hud, new Vector2(380f, 220f), "ENJOYING THE FIGHT?", depth: Depth + 8);
+        Line(rate, "Rate the game and tell us what you think.");
+        Buttons(rate, target,
+            ("RATE", nameof(EventHandler.OnRateButtonPressed)),
+            ("BACK", nameof(EventHandler.showPopUpfalse)));
+        controller.RateUsPopUp = rate.Root;
+
+        var loading = HudKit.Widget<Panel>("LoadingPanel", hud, Anchor.Fill, Vector2.Zero, Vector2.Zero, Depth + 12);
+        loading.BackgroundSprite = OverlayArt.Solid;
+        loading.Color = new Color(10, 12, 14);
+        HudKit.Text("LoadingText", loading.Transform, "LOADING...", Anchor.Center, Vector2.Zero, new Vector2(400f, 60f), Depth + 13, 34);
+        loading.GameObject.SetActive(false);
+        controller.LoadingPanel = loading.GameObject;
+    }
+
+    private static GameObject Title(Transform hud, string title, int index)
+    {
+        var label = HudKit.Text("MissionTitle" + (index + 1), hud, title, Anchor.Top, new Vector2(0f, 76f), new Vector2(640f, 44f), Depth - 2, 30);
+        label.Color = new Color(255, 226, 140);
+        label.GameObject.SetActive(false);
+        return label.GameObject;
+    }
+
+    private readonly record struct PanelParts(GameObject Root, Transform Box, int Depth);
+
+    /// <summary>A hidden panel: the screen dimmed behind a framed box with a heading.</summary>
+    private static PanelParts Box(string name, Transform hud, Vector2 size, string heading, bool dim = true, int depth = Depth)
+    {
+        var root = HudKit.Widget<Panel>(name, hud, Anchor.Fill, Vector2.Zero, Vector2.Zero, depth);
+        root.BackgroundSprite = dim ? OverlayArt.Solid : null;
+        root.Color = HudKit.Dim;
+        var box = HudKit.Widget<Panel>("Box", root.Transform, Anchor.Center, Vector2.Zero, size, depth + 1);
+        box.BackgroundSprite = "panel";
+        HudKit.Text("Heading", box.Transform, heading, Anchor.Top, new Vector2(0f, 16f), new Vector2(size.X - 40f, 40f), depth + 2, 28);
+        root.GameObject.SetActive(false);
+        return new PanelParts(root.GameObject, box.Transform, depth);
+    }
+
+    private static void Line(PanelParts panel, string text) =>
+        HudKit.Text("Text", panel.Box, text, Anchor.Top, new Vector2(0f, 72f), new Vector2(360f, 40f), panel.Depth + 2, 17);
+
+    /// <summary>A row (or two rows) of captioned buttons along the bottom of a box.</summary>
+    private static void Buttons(PanelParts panel, GameObject target, params (string Caption, string Operation)[] buttons)
+    {
+        int perRow = buttons.Length > 2 ? 2 : buttons.Length;
+        int rows = (buttons.Length + perRow - 1) / perRow;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            int row = i / perRow, column = i % perRow;
+            int inRow = Math.Min(perRow, buttons.Length - row * perRow);
+            float x = (column - (inRow - 1) * 0.5f) * (ButtonSize.X + 14f);
+            float y = -18f - (rows - 1 - row) * (ButtonSize.Y + 10f);
+            HudKit.CaptionButton(buttons[i].Caption + "Button", panel.Box, buttons[i].Caption, target, buttons[i].Operation,
+                Anchor.Bottom, new Vector2(x, y), ButtonSize, panel.Depth + 3);
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Trackfire.Engine;
+using Trackfire.Engine.Input;
+using Trackfire.Engine.Rendering;
+using Trackfire.Engine.UI;
+using Trackfire.Game.Core;
+using EventHandler = Trackfire.Game.Mission.EventHandler;
+
+namespace Trackfire.Game.Hud;
+
+/// <summary>
+/// The playing HUD: the touch controls, the bars, the player's name, the fire button with its
+/// cool-down overlay, the view-mode buttons, the zoom slider and distance read-out, and the pause and
+/// reset buttons; wired into the mission controller.
+/// </summary>
+internal static class HudPlayScreen
+{
+    public const int Depth = 10;
+
+    public static void Build(Transform hud, EventHandler controller)
+    {
+        var target = controller.GameObject;
+
+        controller.CfController = HudKit.Group("CfController", hud);
+        controller.touchControls = HudKit.Group("TouchControls", controller.CfController.Transform);
+        HudKit.Widget<TouchStick>("Stick", controller.touchControls.Transform, Anchor.BottomLeft, new Vector2(28f, -28f), new Vector2(150f, 150f), Depth);
+
+        controller.uiPanel = HudKit.Group("UIPanel", hud);
+        HudKit.IconButton("PauseButton", controller.uiPanel.Transform, "pause", target, nameof(EventHandler.OnPauseButtonPressed),
+            Anchor.Top, new Vector2(-34f, 8f), new Vector2(52f, 52f), Depth);
+        HudKit.CaptionButton("ResetButton", controller.uiPanel.Transform, "RESET", target, nameof(EventHandler.resetplayer),
+            Anchor.Top, new Vector2(40f, 14f), new Vector2(76f, 40f), Depth).FontSize = 14;
+
+        var play = HudKit.Group("GamePly", hud);
+        controller.GamePly = play;
+        BuildBars(play.Transform, controller);
+        BuildWeapons(play.Transform, controller, target);
+        BuildScopeControls(play.Transform, controller);
+    }
+
+    private static void BuildBars(Transform play, EventHandler controller)
+    {
+        HudKit.Text("ArmourCaption", play, "ARMOUR", Anchor.TopLeft, new Vector2(16f, 8f), new Vector2(180f, 18f), Depth, 13, TextAlignment.MiddleLeft);
+        controller.healthBar = Bar("HealthBar", play, Anchor.TopLeft, new Vector2(16f, 28f), new Color(96, 214, 96));
+        controller.healthBar.Value = 1f;
+        controller.playername = HudKit.Widget<TextWidget>("PlayerName", play, Anchor.TopLeft, new Vector2(16f, 46f), new Vector2(220f, 22f), Depth);
+        controller.playername.FontSize = 15;
+        controller.playername.Color = HudKit.Ink;
+
+        HudKit.Text("EnemyCaption", play, "ENEMIES", Anchor.TopRight, new Vector2(-16f, 8f), new Vector2(180f, 18f), Depth, 13, TextAlignment.MiddleRight);
+        controller.enemyProgress = Bar("EnemyBar", play, Anchor.TopRight, new Vector2(-16f, 28f), new Color(228, 84, 64));
+        controller.enemyProgress.Value = 1f;
+    }
+
+    private static Slider Bar(string name, Transform parent, Anchor anchor, Vector2 position, Color fill)
+    {
+        var bar = HudKit.Widget<Slider>(name, parent, anchor, position, new Vector2(180f, 12f), Depth);
+        bar.Draggable = false;
+        bar.ForegroundColor = fill;
+        return bar;
+    }
+
+    private static void BuildWeapons(Transform play, EventHandler controller, GameObject target)
+    {
+        var fire = HudKit.IconButton("FireButton", play, "fire", target, nameof(EventHandler.OnShot),
+            Anchor.BottomRight, new Vector2(-26f, -26f), new Vector2(112f, 112f), Depth);
+        fire.ClickOnPress = true;
+        fire.GameObject.AddComponent<FireButtonKey>();
+        var coolDown = HudKit.Widget<Sprite>("DisabledShot", fire.Transform, Anchor.Fill, Vector2.Zero, Vector2.Zero, Depth + 1);
+        coolDown.SpriteName = "fire";
+        coolDown.Color = new Color(0, 0, 0, 170);
+        coolDown.FillMode = FillMode.Radial;
+        coolDown.FillAmount = 0f;
+        controller.disabledShotSprite = coolDown;
+
+        controller.camChangeButton = HudKit.IconButton("AutoAimButton", play, ButtonSprites.AutoAimOff, target, nameof(EventHandler.OnCameraChange),
+            Anchor.BottomRight, new Vector2(-150f, -150f), new Vector2(64f, 64f), Depth);
+        controller.autoAim_But = controller.camChangeButton.GameObject;
+        var indicator = HudKit.Overlay("AutoAimIndicator", controller.autoAim_But.Transform, OverlayArt.Ring, Anchor.Fill, Vector2.Zero, Vector2.Zero, Depth + 1);
+        indicator.Color = new Color(96, 214, 255);
+        indicator.Alpha = 0f;
+        controller.autoAimSprite = indicator;
+
+        controller.specialCamButton = HudKit.IconButton("ScopeButton", play, ButtonSprites.ScopeOff, target, nameof(EventHandler.OnSpecialCam),
+            Anchor.BottomRight, new Vector2(-60f, -160f), new Vector2(64f, 64f), Depth);
+        controller.scope_But = controller.specialCamButton.GameObject;
+
+        controller.patriotButton = HudKit.IconButton("MissileButton", play, ButtonSprites.MissileOff, target, nameof(EventHandler.OnPatriotSelect),
+            Anchor.BottomRight, new Vector2(-160f, -50f), new Vector2(64f, 64f), Depth);
+    }
+
+    private static void BuildScopeControls(Transform play, EventHandler controller)
+    {
+        // the zoom strip sits between 65 % and 87 % of the width, where a drag does not tilt the sight
+        var zoom = HudKit.Widget<Slider>("MagnifySlider", play, Anchor.Center, new Vector2(222f, -10f), new Vector2(34f, 240f), Depth);
+        zoom.Direction = SliderDirection.Vertical;
+        zoom.ForegroundColor = new Color(120, 230, 140);
+        zoom.GameObject.SetActive(false);
+        controller.magnifySlider = zoom;
+
+        var distance = HudKit.Text("DistanceLabel", play, "0M", Anchor.Center, new Vector2(0f, 150f), new Vector2(200f, 30f), Depth, 22);
+        distance.Color = new Color(150, 255, 160);
+        distance.GameObject.SetActive(false);
+        controller.distanceLabel = distance.GameObject;
+    }
+}

@@ -1,0 +1,18 @@
+using Trackfire.Engine;
+using Trackfire.Game.Mission;
+using EventHandler = Trackfire.Game.Mission.EventHandler;
+
+namespace Trackfire.Game.Hud;
+
+/// <summary>Builds the whole mission HUD under one root object and hands its parts to the mission controller.</summary>
+public static class MissionHud
+{
+    public static GameObject Build(GameLoop loop, EventHandler controller, MissionLayout layout, int missionIndex)
+    {
+        var hud = new GameObject("HUD", loop);
+        HudPlayScreen.Build(hud.Transform, controller);
+        HudOverlays.Build(hud.Transform, controller.GamePly.Transform, controller);
+        HudPanels.Build(hud.Transform, controller, layout, missionIndex);
+        return hud;
+    }
+}

@@ -1,0 +1,174 @@
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Engine.UI;
+using Trackfire.Game.Ads;
+using Trackfire.Game.Core;
+using Trackfire.Game.Frontend;
+
+namespace Trackfire.Game.Mission;
+
+/// <summary>Pause and resume, the clear and the two failures, the end panels' buttons, the rate prompt and the tank reset.</summary>
+public sealed partial class EventHandler
+{
+    /// <summary>Reward of a cleared mission, added to the stored score and coins.</summary>
+    public const int ClearReward = 1050;
+
+    // ----- scene settings -----
+    public GameObject uiPanel = null!;
+    public GameObject pausePanel = null!;
+    public GameObject clearPanel = null!;
+    public GameObject finalClearPanel = null!;
+    public GameObject failPanel = null!;
+    public GameObject LoadingPanel = null!;
+    public GameObject RateUsPopUp = null!;
+    public string AndroidRateLink = "";
+    public TextWidget ScoreText = null!;
+
+    // ----- run-time state -----
+    private int score;
+    private int LevelReward;
+
+    /// <summary>The stored key of the highest unlocked mission of the mode being played.</summary>
+    private static string ModeKey =>
+        modeselection.ismodetwo ? StoredKeys.MaxLevelsTwo
+        : modeselection.ismodethree ? StoredKeys.MaxLevelsThree
+        : StoredKeys.MaxLevelsOne;
+
+    public void OnPauseButtonPressed()
+    {
+        if (MainGameInfo.specialCam)
+        {
+            TakeScopeVisualsDown();
+            Follow.Enabled = true;
+            mainCamera.Transform.SetPositionAndRotation(normalCamPos.Position, normalCamPos.Rotation);
+            mainCamera.Transform.SetParent(null);
+        }
+        MainGameInfo.pauseFlag = true;
+        Loop.Audio.Volume = 0f;
+        Loop.Time.TimeScale = 0f;
+        HideHud();
+        pausePanel.SetActive(true);
+        RequestMenuAd();
+    }
+
+    public void OnResumeButtonPressed()
+    {
+        MainGameInfo.pauseFlag = false;
+        Loop.Time.TimeScale = 1f;
+        ApplyStoredVolume();
+        touchControls.SetActive(true);
+        uiPanel.SetActive(true);
+        GamePly.SetActive(true);
+        pausePanel.SetActive(false);
+        mainPlayer.GameObject.SetActive(true);
+        if (MainGameInfo.specialCam) RebuildScopeView();
+        AdManager.Instance?.HideAdmobBannerRectangle();
+    }
+
+    public void LevelClear()
+    {
+        MainGameInfo.levelCompleted = true;
+        EndMission();
+        ShowClearPanel();
+        if (MainGameInfo.currentMissionOne <= 5) MainGameInfo.currentMissionOne++;
+        RaiseModeKey();
+        if (Loop.Settings.GetInt(StoredKeys.RateUs) == 0 && Loop.Random.Range(0, 3) == 1) showPopUp();
+
+        score = ClearReward;
+        LevelReward = ClearReward;
+        var stored = Loop.Settings;
+        stored.SetInt(StoredKeys.Score, stored.GetInt(StoredKeys.Score) + score);
+        stored.SetInt(StoredKeys.Coins, stored.GetInt(StoredKeys.Coins) + LevelReward);
+        ScoreText.Text = "Score: " + stored.GetInt(StoredKeys.Score);
+        RequestMenuAd();
+    }
+
+    public void GameOver()
+    {
+        MainGameInfo.levelFailed = true;
+        EndMission();
+        failPanel.SetActive(true);
+    }
+
+    public void OnLevelFails()
+    {
+        MainGameInfo.pauseFlag = true;
+        Loop.Time.TimeScale = 0f;
+        HideHud();
+        pausePanel.SetActive(true);
+        mainPlayer.GameObject.SetActive(false);
+        failPanel.SetActive(true);
+        RequestMenuAd();
+    }
+
+    public void OnNextPressed()
+    {
+        RaiseModeKey();
+        LoadingPanel.SetActive(true);
+        Loop.Scenes.Reload();
+        Loop.Time.TimeScale = 1f;
+    }
+
+    public void OnReplayButtonPressed()
+    {
+        Loop.Time.TimeScale = 1f;
+        Loop.Scenes.Reload();
+    }
+
+    public void OnMainmenuButtonPressed()
+    {
+        if (Loop.Settings.GetInt(StoredKeys.MaxLevel) < MainGameInfo.currentMissionOne)
+            Loop.Settings.SetInt(StoredKeys.MaxLevel, MainGameInfo.currentMissionOne);
+        Loop.Time.TimeScale = 1f;
+        Loop.Scenes.Load(SceneNames.MainMenuIndex);
+    }
+
+    public void OnBackToClearPanelPressed() => ShowClearPanel();
+
+    public void showPopUp() => RateUsPopUp.SetActive(true);
+
+    public void showPopUpfalse() => RateUsPopUp.SetActive(false);
+
+    public void OnRateButtonPressed() => Loop.App.OpenAddress(AndroidRateLink);
+
+    /// <summary>Sets the tank upright five units higher, facing the world's forward axis.</summary>
+    public void resetplayer()
+    {
+        mainPlayer = Find(ObjectNames.MainPlayer)?.Transform ?? mainPlayer;
+        mainPlayer.Position += new System.Numerics.Vector3(0f, 5f, 0f);
+        mainPlayer.Rotation = System.Numerics.Quaternion.Identity;
+    }
+
+    /// <summary>The halt of a finished mission: the camera leaves its mount, and the HUD and the tank go.</summary>
+    private void EndMission()
+    {
+        mainCamera.Transform.SetParent(null);
+        MainGameInfo.pauseFlag = true;
+        Loop.Time.TimeScale = 0f;
+        HideHud();
+        mainPlayer.GameObject.SetActive(false);
+    }
+
+    private void HideHud()
+    {
+        touchControls.SetActive(false);
+        uiPanel.SetActive(false);
+        GamePly.SetActive(false);
+    }
+
+    private void ShowClearPanel() => (MainGameInfo.currentMissionOne == 6 ? finalClearPanel : clearPanel).SetActive(true);
+
+    private void RaiseModeKey()
+    {
+        var stored = Loop.Settings;
+        if (stored.GetInt(ModeKey) < MainGameInfo.currentMissionOne) stored.SetInt(ModeKey, MainGameInfo.currentMissionOne);
+    }
+
+    private static void RequestMenuAd()
+    {
+        var ads = AdManager.Instance;
+        if (ads is null) return;
+        ads.ShowSequence((int)AdType.Menu);
+        ads.ShowAdmobBannerRectangle();
+    }
+}

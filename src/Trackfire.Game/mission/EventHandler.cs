@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Numerics;
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
+using Trackfire.Engine.UI;
+using Trackfire.Game.Ads;
+using Trackfire.Game.Core;
+
+namespace Trackfire.Game.Mission;
+
+/// <summary>
+/// The mission controller on "GameManager": sets the chosen mission up, shows its description, starts
+/// it, and every frame turns the touch controls into the shared drive and aim state, runs the scope
+/// view, the HUD bars and the cannon's cool-down, and detects the clear and the failure. The button
+/// operations live in the other parts of this class: outcomes and pause, view modes and feedback.
+/// </summary>
+public sealed partial class EventHandler : Behaviour
+{
+    /// <summary>The name typed on the player-name panel; lives until the application ends, never stored.</summary>
+    public static string playernamestr = "";
+
+    // ----- scene settings: mission arrays -----
+    public GameObject[] mission_Levels = [];
+    public GameObject[] cutSceneCameras = [];
+    public Transform[] initPos = [];
+    public GameObject[] mission_Labels = [];
+    public int currentM;
+
+    // ----- scene settings: camera, controls and HUD -----
+    public Camera mainCamera = null!;
+    public GameObject touchControls = null!;
+    public GameObject CfController = null!;
+    public GameObject GamePly = null!;
+    public GameObject DiscriptionPanel = null!;
+    public Slider healthBar = null!;
+    public Slider enemyProgress = null!;
+    public Slider magnifySlider = null!;
+    public GameObject distanceLabel = null!;
+    public Sprite disabledShotSprite = null!;
+    public Transform patriotRotCamPos = null!;
+    public TextWidget playername = null!;
+    public float shot_Time_Peroid = 2f;
+    public float touchInterpolation = 2f;
+
+    // ----- run-time state -----
+    private Transform mainPlayer = null!;
+    private Transform sightCamPos = null!;
+    private Transform normalCamPos = null!;
+    private Vector3 auto_Target;
+    private float shot_Time_Counter;
+    private float aimingUIAnimTime = 5f;
+    private int originEnemyCount;
+    private Vector2 temp;
+
+    private int Width => Loop.Screen.Width;
+    private int Height => Loop.Screen.Height;
+
+    /// <summary>Index of the mission being played, kept inside the scene's mission arrays.</summary>
+    private int MissionIndex => Math.Clamp(MainGameInfo.currentMissionOne, 0, mission_Levels.Length - 1);
+
+    private GameObject MissionGroup => mission_Levels[MissionIndex];
+
+    /// <summary>The group whose children are the enemies of the mission being played, or null in a scene without missions.</summary>
+    public GameObject? CurrentMissionGroup => mission_Levels.Length == 0 ? null : MissionGroup;
+
+    private SmoothFollow Follow => mainCamera.GetComponent<SmoothFollow>()!;
+
+    public override void OnCreate()
+    {
+        int c = MissionIndex;
+        foreach (var intro in cutSceneCameras) intro.SetActive(false);
+        cutSceneCameras[c].SetActive(true);
+
+        mainPlayer = Require(ObjectNames.MainPlayer);
+        mainPlayer.SetPositionAndRotation(initPos[c].Position, initPos[c].Rotation);
+
+        sightCamPos = Require(ObjectNames.SightCamPos);
+        normalCamPos = Require(ObjectNames.NormalCamPos);
+        Require(ObjectNames.CannonSP);
+
+        if (currentM == 0) MissionGroup.SetActive(true);
+        AdManager.Instance?.HideAdmobBannerRectangle();
+    }
+
+    public override void OnFirstFrame()
+    {
+        playername.Text = playernamestr;
+        touchControls.SetActive(false);
+        GamePly.SetActive(false);
+        DiscriptionPanel.SetActive(true);
+        MainGameInfo.levelCompleted = false;
+        MainGameInfo.levelFailed = false;
+        ApplyStoredVolume();
+        MainGameInfo.pauseFlag = false;
+        ResetCrosshair();
+        MainGameInfo.autoAim = false;
+        MainGameInfo.specialCam = false;
+        MainGameInfo.score = 0f;
+        MainGameInfo.health = 200f;
+        mission_Labels[MissionIndex].SetActive(true);
+        Time.TargetFrameRate = 60;
+    }
+
+    /// <summary>The description panel's start button.</summary>
+    public void strtbtn()
+    {
+        DiscriptionPanel.SetActive(false);
+        StartSequence(GameStart());
+    }
+
+    public IEnumerator GameStart()
+    {
+        cutSceneCameras[MissionIndex].SetActive(false);
+        GamePly.SetActive(true);
+        CfController.SetActive(true);
+        touchControls.SetActive(true);
+        if (currentM == 0) MissionGroup.SetActive(true);
+        var title = mission_Labels[MissionIndex];
+        title.SetActive(true);
+        AlphaTween.Begin(title, 1f, 0f, 5f, false);
+        originEnemyCount = MissionGroup.Transform.ChildCount;
+        MainGameInfo.enemyProgress = originEnemyCount;
+        yield return Wait.EndOfFrame;
+    }
+
+    public override void OnFrame()
+    {
+        var input = Loop.Input;
+        if (input.BackKeyDown && !MainGameInfo.levelCompleted && !MainGameInfo.levelFailed)
+        {
+            if (MainGameInfo.pauseFlag) OnResumeButtonPressed();
+            else OnPauseButtonPressed();
+        }
+        if (MainGameInfo.pauseFlag) return;
+
+        if (MainGameInfo.specialCam && MainGameInfo.autoAim)
+        {
+            magnifySlider.Value = 0f;
+            magnifySlider.GameObject.SetActive(false);
+            distanceLabel.SetActive(false);
+        }
+
+        if (MissionGroup.Transform.ChildCount == 0) LevelClear();
+        if (MainGameInfo.health < 0f) GameOver();
+
+        MainGameInfo.spd = input.GetAxis(TouchControlNames.Vertical);
+        MainGameInfo.str = input.GetAxis(TouchControlNames.Horizontal);
+        MainGameInfo.tapFlag = input.GetButtonDown(TouchControlNames.Fire1);
+
+        float dt = Time.DeltaTime;
+        float dx = input.GetAxis(TouchControlNames.MouseX) * touchInterpolation * dt;
+        float dy = -(input.GetAxis(TouchControlNames.MouseY) * touchInterpolation * dt);
+
+        if (MainGameInfo.patriotFlag) patriotRotCamPos.Rotate(Vector3.UnitY, dx * 0.01f);
+
+        if (MainGameInfo.autoAim) AutoAim(dt);
+        else ManualAim(dx, dy, dt);
+
+        if (MainGameInfo.specialCam && !MainGameInfo.autoAim) ScopeStep(dx, dy, dt);
+
+        healthBar.Value = MainGameInfo.health / 200f;
+        enemyProgress.Value = EnemyShare();
+
+        disabledShotSprite.FillAmount = MainGameInfo.readyToShotFlag ? 0f : disabledShotSprite.FillAmount - 0.25f * dt;
+        shot_Time_Counter += dt;
+        if (shot_Time_Counter > shot_Time_Peroid) MainGameInfo.readyToShotFlag = true;
+    }
+
+    /// <summary>Share of the mission's enemies still alive; a full bar before the start has counted them.</summary>
+    private float EnemyShare()
+    {
+        int k = Math.Clamp(MainGameInfo.currentMissionOne, 0, Math.Min(14, mission_Levels.Length - 1));
+        int left = mission_Levels[k].Transform.ChildCount;
+        // an uncounted start would divide by zero; an empty group then reads as an empty bar, not NaN
+        if (originEnemyCount == 0) return left > 0 ? 1f : 0f;
+        return (float)left / originEnemyCount;
+    }
+
+    private Transform Require(string path) =>
+        Find(path)?.Transform ?? throw new InvalidOperationException($"The mission scene has no \"{path}\".");
+
+    private void ApplyStoredVolume() => Loop.Audio.Volume = Loop.Settings.GetInt(StoredKeys.Sound) != 0 ? 0f : 1f;
+
+    private void ResetCrosshair() => MainGameInfo.crossHair_Pos = new Vector2(Width * 0.5f, 128f);
+
+    private void CentreCrosshair() => MainGameInfo.crossHair_Pos = new Vector2(Width * 0.5f, Height * 0.5f);
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Game.Core;
+
+namespace Trackfire.Game.Sim;
+
+/// <summary>
+/// The JSON report of a sim run: scene, frames, seconds, outcome, timeScale, enemiesLeft, state (every
+/// field of the shared game state by its own name), player, stored, log and exceptions.
+/// </summary>
+public static class SimReport
+{
+    public static void Write(TextWriter output, GameLoop loop, SimRun run, IReadOnlyList<string> log)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteString("scene", loop.Scenes.Current.Name);
+            json.WriteNumber("frames", run.Frames);
+            Number(json, "seconds", run.Seconds);
+            json.WriteString("outcome", MainGameInfo.levelCompleted ? "cleared" : MainGameInfo.levelFailed ? "failed" : "running");
+            Number(json, "timeScale", loop.Time.TimeScale);
+            WriteEnemiesLeft(json, loop);
+            WriteState(json);
+            WritePlayer(json, loop);
+            WriteStored(json, loop);
+            Strings(json, "log", log);
+            Strings(json, "exceptions", run.Exceptions);
+            json.WriteEndObject();
+        }
+        output.WriteLine(Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+
+    private static void WriteEnemiesLeft(Utf8JsonWriter json, GameLoop loop)
+    {
+        var controller = FindInScene(loop, go => go.GetComponent<Mission.EventHandler>())?.GetComponent<Mission.EventHandler>();
+        if (controller?.CurrentMissionGroup is { } group) json.WriteNumber("enemiesLeft", group.Transform.ChildCount);
+        else json.WriteNull("enemiesLeft");
+    }
+
+    private static void WriteState(Utf8JsonWriter json)
+    {
+        json.WriteStartObject("state");
+        foreach (var field in typeof(MainGameInfo).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            switch (field.GetValue(null))
+            {
+                case int i: json.WriteNumber(field.Name, i); break;
+                case float f: Number(json, field.Name, f); break;
+                case bool b: json.WriteBoolean(field.Name, b); break;
+                case Vector2 v:
+                    json.WriteStartArray(field.Name);
+                    Number(json, null, v.X);
+                    Number(json, null, v.Y);
+                    json.WriteEndArray();
+                    break;
+                case var other: json.WriteString(field.Name, other?.ToString()); break;
+            }
+        }
+        json.WriteEndObject();
+    }
+
+    private static void WritePlayer(Utf8JsonWriter json, GameLoop loop)
+    {
+        // the tank is hidden once a mission ends, so look among inactive objects too
+        var player = FindInScene(loop, go => go.Name == ObjectNames.MainPlayer ? go : null);
+        if (player is null)
+        {
+            json.WriteNull("player");
+            return;
+        }
+        json.WriteStartObject("player");
+        var p = player.Transform.Position;
+        json.WriteStartArray("position");
+        Number(json, null, p.X);
+        Number(json, null, p.Y);
+        Number(json, null, p.Z);
+        json.WriteEndArray();
+        Number(json, "heading", player.Transform.EulerAngles.Y);
+        json.WriteEndObject();
+    }
+
+    private static void WriteStored(Utf8JsonWriter json, GameLoop loop)
+    {
+        json.WriteStartObject("stored");
+        foreach (var (key, value) in loop.Settings.Entries.OrderBy(e => e.Key, StringComparer.Ordinal))
+        {
+            if (value is int i) json.WriteNumber(key, i);
+            else json.WriteString(key, value.ToString());
+        }
+        json.WriteEndObject();
+    }
+
+    /// <summary>The first root object of the current scene the selector picks, inactive ones included.</summary>
+    private static GameObject? FindInScene(GameLoop loop, Func<GameObject, object?> selector) =>
+        loop.Scenes.Current.RootObjects.FirstOrDefault(go => !go.IsDestroyed && selector(go) is not null);
+
+    private static void Strings(Utf8JsonWriter json, string name, IEnumerable<string> lines)
+    {
+        json.WriteStartArray(name);
+        foreach (var line in lines) json.WriteStringValue(line);
+        json.WriteEndArray();
+    }
+
+    /// <summary>A number rounded for reading; not-a-number and infinities have no JSON form and are written as null.</summary>
+    private static void Number(Utf8JsonWriter json, string? name, float value)
+    {
+        if (name is not null) json.WritePropertyName(name);
+        if (float.IsFinite(value)) json.WriteNumberValue(Math.Round((double)value, 4));
+        else json.WriteNullValue();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using GlobalInfo;
+using Trackfire.Engine;
+
+namespace Trackfire.Game.Tests.Enemies;
+
+public class AITankMovementTests
+{
+    private static Transform Waypoint(Battlefield field, Vector3 at)
+    {
+        var go = new GameObject("Waypoint", field.Loop);
+        go.Transform.Position = at;
+        return go.Transform;
+    }
+
+    [Fact]
+    public void An_aggressive_hull_holds_while_the_player_is_within_forty_units_and_drives_on_when_farther()
+    {
+        using var field = new Battlefield();
+        field.PlacePlayer(new Vector3(0f, 0f, 30f));
+        var hull = field.SpawnTank(Vector3.Zero, hull: AIType.Aggressive);
+        hull.waypoints = [Waypoint(field, new Vector3(0f, 0f, 100f))];
+        field.Host.RunFor(1f);
+        var start = hull.Transform.Position;
+
+        field.Host.RunFor(2f);
+        Assert.True(Flat(hull.Transform.Position - start) < 0.05f);
+
+        field.PlacePlayer(new Vector3(0f, 0f, -60f));
+        field.Host.RunFor(2f);
+        Assert.InRange(Flat(hull.Transform.Position - start), 2.7f, 3.3f);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(2f, true)]
+    [InlineData(6f, false)]
+    public void A_waypoint_counts_as_reached_only_within_three_units_in_all_three_dimensions(float heightAbovePath, bool reached)
+    {
+        using var field = new Battlefield();
+        field.PlacePlayer(new Vector3(0f, 0f, -200f));
+        var hull = field.SpawnTank(Vector3.Zero, hull: AIType.Aggressive);
+        hull.waypoints = [Waypoint(field, new Vector3(0f, heightAbovePath, 8f)), Waypoint(field, new Vector3(40f, 0f, 40f))];
+
+        field.Host.RunFor(12f);
+
+        Assert.Equal(reached ? 1 : 0, hull.CurrentIndex);
+    }
+
+    [Fact]
+    public void An_aggressive_hull_steers_round_to_a_waypoint_behind_it()
+    {
+        using var field = new Battlefield();
+        field.PlacePlayer(new Vector3(0f, 0f, -200f));
+        var hull = field.SpawnTank(Vector3.Zero, hull: AIType.Aggressive);
+        hull.waypoints = [Waypoint(field, new Vector3(20f, 0f, -10f)), Waypoint(field, new Vector3(-40f, 0f, 40f))];
+
+        field.Host.RunFor(10f);
+        Assert.Equal(0, hull.CurrentIndex);
+        field.Host.RunFor(20f);
+        Assert.Equal(1, hull.CurrentIndex);
+    }
+
+    [Fact]
+    public void Hulls_of_the_other_types_stand_still()
+    {
+        using var field = new Battlefield();
+        field.PlacePlayer(new Vector3(0f, 0f, 100f));
+        var idle = field.SpawnTank(Vector3.Zero, hull: AIType.Idle);
+        var patrol = field.SpawnTank(new Vector3(20f, 0f, 0f), hull: AIType.Patrol);
+        field.Host.RunFor(1f);
+        var (a, b) = (idle.Transform.Position, patrol.Transform.Position);
+
+        field.Host.RunFor(3f);
+
+        Assert.True(Flat(idle.Transform.Position - a) < 0.05f);
+        Assert.True(Flat(patrol.Transform.Position - b) < 0.05f);
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Engine.Physics;
+using Trackfire.Game.Core;
+using Trackfire.Game.Enemies;
+
+namespace Trackfire.Game.Tests.Enemies;
+
+public class EnemyOverlayTests
+{
+    private static (Battlefield Field, AITankBodyBehaviour Hull) Scene()
+    {
+        var field = new Battlefield();
+        field.PlacePlayer(new Vector3(0f, 0f, -200f));
+        var hull = field.SpawnTank(Vector3.Zero);
+        field.LookFrom(new Vector3(0f, 6f, -30f), new Vector3(0f, 1f, 0f));
+        field.Host.Step();
+        return (field, hull);
+    }
+
+    private static List<GuiCommand> Drawn(Battlefield field, AITankBodyBehaviour hull) =>
+        field.Loop.Gui.Commands.Where(c => c.Texture == hull.healthBar || c.Texture == hull.EnemyName).ToList();
+
+    [Fact]
+    public void A_tank_in_view_shows_its_health_bar_above_its_name_plate_at_its_projected_point()
+    {
+        var (field, hull) = Scene();
+        using var _ = field;
+        hull.SendMessage(MessageNames.OnDamage, 50f);
+        field.Host.Step();
+
+        var drawn = Drawn(field, hull);
+        var screen = field.Camera.WorldToScreenPoint(hull.Transform.Position);
+        float x = screen.X, y = field.Loop.Screen.Height - screen.Y;
+        Assert.Equal(2, drawn.Count);
+        Assert.Equal(new Rect(x - 20f, y - 25f, 30f, 4f), drawn[0].Rect);
+        Assert.Equal(new Rect(x - 20f, y - 45f, 40f, 10f), drawn[1].Rect);
+    }
+
+    [Fact]
+    public void The_health_bar_empties_at_health_zero_and_the_overlay_goes_with_the_tank()
+    {
+        var (field, hull) = Scene();
+        using var _ = field;
+        hull.SendMessage(MessageNames.OnDamage, 200f);
+        field.Host.Step();
+        Assert.Equal(0f, Drawn(field, hull)[0].Rect.Width);
+
+        hull.SendMessage(MessageNames.OnDamage, 1f);
+        field.Host.Step();
+        Assert.Empty(Drawn(field, hull));
+    }
+
+    [Fact]
+    public void Nothing_is_drawn_while_paused_outside_the_view_cone_or_behind_an_obstacle()
+    {
+        var (field, hull) = Scene();
+        using var _ = field;
+        Assert.NotEmpty(Drawn(field, hull));
+
+        MainGameInfo.pauseFlag = true;
+        field.Host.Step();
+        Assert.Empty(Drawn(field, hull));
+        MainGameInfo.pauseFlag = false;
+
+        field.LookFrom(new Vector3(0f, 6f, -30f), new Vector3(40f, 1f, 0f));
+        field.Host.Step();
+        Assert.Empty(Drawn(field, hull));
+
+        field.LookFrom(new Vector3(0f, 6f, -30f), new Vector3(0f, 1f, 0f));
+        var wall = new GameObject("Wall", field.Loop);
+        wall.AddComponent(new BoxCollider { Center = new Vector3(0f, 3f, -15f), Size = new Vector3(20f, 6f, 1f) });
+        field.Host.Step();
+        Assert.Empty(Drawn(field, hull));
+    }
+}

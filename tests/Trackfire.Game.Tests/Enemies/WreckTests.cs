@@ -1,0 +1,60 @@
+using System.Numerics;
+using Trackfire.Engine;
+using Trackfire.Game.Enemies;
+using Trackfire.Game.Templates;
+
+namespace Trackfire.Game.Tests.Enemies;
+
+public class WreckTests
+{
+    [Fact]
+    public void The_loose_turret_of_a_fresh_wreck_hops_up_and_falls_back_onto_the_hull()
+    {
+        using var field = new Battlefield();
+        field.PlacePlayer(new Vector3(0f, 0f, -100f));
+        var wreck = field.Loop.Spawn(WreckTemplates.TankWreck, Vector3.Zero, Quaternion.Identity);
+        var turret = wreck.GetComponentInChildren<AIDestroyedTurret>()!.Transform;
+        float start = turret.Position.Y;
+        float highest = start;
+
+        for (int i = 0; i < 90; i++)
+        {
+            field.Host.Step();
+            highest = MathF.Max(highest, turret.Position.Y);
+        }
+
+        Assert.True(highest > start + 0.3f, $"the turret rose to {highest - start:0.00} above its start");
+        Assert.InRange(turret.Position.Y, 0.5f, start + 0.2f);
+    }
+
+    [Fact]
+    public void A_wreck_burns_for_its_life_and_then_clears_away_turret_and_all()
+    {
+        using var field = new Battlefield();
+        var wreck = field.Loop.Spawn(WreckTemplates.TankWreck, Vector3.Zero, Quaternion.Identity);
+        var turret = wreck.GetComponentInChildren<AIDestroyedTurret>()!.GameObject;
+
+        field.Host.RunFor(WreckTemplates.WreckLife - 1f);
+        Assert.False(wreck.IsDestroyed);
+
+        field.Host.RunFor(2f);
+        Assert.True(wreck.IsDestroyed && turret.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_waypoint_loop_turns_slowly_round_its_middle_and_the_hull_drives_its_points()
+    {
+        using var field = new Battlefield();
+        field.PlacePlayer(new Vector3(0f, 0f, -300f));
+        var hull = field.SpawnTank(Vector3.Zero, hull: GlobalInfo.AIType.Aggressive);
+        var loop = TankWaypointEditor.Lay(hull.GameObject, [new(10f, 0f, 10f), new(-10f, 0f, 10f)]);
+        Assert.Equal(2, hull.waypoints.Length);
+        Assert.Equal(new Vector3(0f, 0f, 10f), loop.Transform.Position);
+
+        field.Host.RunFor(10f);
+
+        float turned = EulerMath.Angle(Vector3.UnitX, hull.waypoints[0].Position - loop.Transform.Position);
+        Assert.InRange(turned, 0.2f * EulerMath.Rad2Deg - 1f, 0.2f * EulerMath.Rad2Deg + 1f);
+        Assert.Null(hull.Transform.Parent);
+    }
+}

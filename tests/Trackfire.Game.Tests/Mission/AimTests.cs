@@ -1,0 +1,135 @@
+using System.Numerics;
+using GlobalInfo;
+using Trackfire.Game.Core;
+
+namespace Trackfire.Game.Tests.Mission;
+
+public class AimTests
+{
+    private static Vector2 GuiPoint(MissionScene mission, Vector3 world)
+    {
+        var s = mission.Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, mission.Height - s.Y);
+    }
+
+    [Fact]
+    public void Automatic_aim_glides_toward_the_first_enemy_inside_the_view_cone()
+    {
+        using var mission = new MissionScene().Started();
+        var cam = mission.Camera.Transform;
+        var ahead = mission.Group.Transform.GetChild(1);
+        ahead.Position = cam.Position + cam.Forward * 40f + cam.Right * 6f;
+        mission.Controller.OnCameraChange();
+        Assert.True(MainGameInfo.autoAim);
+
+        float before = Vector2.Distance(MainGameInfo.crossHair_Pos, GuiPoint(mission, ahead.Position + Vector3.UnitY));
+        mission.Step(30);
+        float after = Vector2.Distance(MainGameInfo.crossHair_Pos, GuiPoint(mission, ahead.Position + Vector3.UnitY));
+        Assert.True(after < before * 0.7f, $"the crosshair came only from {before} to {after} pixels of the target");
+    }
+
+    [Fact]
+    public void Automatic_aim_falls_back_to_the_top_centre_when_its_target_is_off_the_screen()
+    {
+        using var mission = new MissionScene().Started();
+        // every enemy and the world origin behind the camera: the tank faces away from them
+        mission.Player.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        mission.Camera.GetComponent<Trackfire.Game.Mission.SmoothFollow>()!.Enabled = false;
+        mission.Camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        MainGameInfo.crossHair_Pos = new Vector2(100f, 600f);
+        mission.Controller.OnCameraChange();
+        MainGameInfo.crossHair_Pos = new Vector2(100f, 600f);
+        mission.Step(600);
+        Assert.True(Vector2.Distance(MainGameInfo.crossHair_Pos, mission.CrosshairDefault) < 5f, $"crosshair at {MainGameInfo.crossHair_Pos}");
+    }
+
+    [Fact]
+    public void Switching_automatic_aim_off_puts_the_crosshair_back_at_the_top_centre()
+    {
+        using var mission = new MissionScene().Started();
+        mission.Controller.OnCameraChange();
+        MainGameInfo.crossHair_Pos = new Vector2(10f, 20f);
+        mission.Controller.OnCameraChange();
+        Assert.False(MainGameInfo.autoAim);
+        Assert.Equal(mission.CrosshairDefault, MainGameInfo.crossHair_Pos);
+    }
+
+    [Fact]
+    public void In_the_manual_scope_a_horizontal_drag_turns_the_whole_tank_and_the_crosshair_stays_centred()
+    {
+        using var mission = new MissionScene().Started();
+        mission.Controller.OnSpecialCam();
+        float start = mission.Player.EulerAngles.Y;
+        mission.Host.Script.SetAxis(TouchControlNames.MouseX, 120f);
+        mission.Step(5);
+        float dx = 120f * 2f / 60f;
+        float turned = (mission.Player.EulerAngles.Y - start) * MathF.PI / 180f;
+        Assert.Equal(5 * dx * 0.003f, turned, 3);
+        Assert.Equal(new Vector2(mission.Width * 0.5f, mission.Height * 0.5f), MainGameInfo.crossHair_Pos);
+    }
+
+    [Theory]
+    [InlineData(-100f)]
+    [InlineData(100f)]
+    public void The_scope_tilts_the_cannon_only_about_ten_degrees_either_way(float drag)
+    {
+        using var mission = new MissionScene().Started();
+        mission.Controller.OnSpecialCam();
+        mission.Host.Script.MovePointer(new Vector2(mission.Width * 0.3f, 300f));
+        mission.Host.Script.SetAxis(TouchControlNames.MouseY, drag);
+        mission.Step(120);
+        var cannon = mission.Player.Find(ObjectNames.Cannon)!;
+        float limit = cannon.LocalRotation.X * 57.29578f;
+        // one step of 0.003 rad per unit of drag may cross the limit before it holds
+        float step = MathF.Abs(drag) * 2f / 60f * 0.003f * 57.29578f;
+        Assert.InRange(MathF.Abs(limit), 4f, 5f + step);
+    }
+
+    [Fact]
+    public void A_drag_over_the_zoom_strip_does_not_tilt_the_sight()
+    {
+        using var mission = new MissionScene().Started();
+        mission.Controller.OnSpecialCam();
+        mission.Host.Script.MovePointer(new Vector2(mission.Width * 0.76f, 300f));
+        mission.Host.Script.SetAxis(TouchControlNames.MouseY, 500f);
+        mission.Step(20);
+        Assert.Equal(0f, mission.Player.Find(ObjectNames.Cannon)!.LocalRotation.X, 5);
+    }
+
+    [Theory]
+    [InlineData(1f, 20f)]
+    [InlineData(0f, 60f)]
+    [InlineData(0.5f, 40f)]
+    public void The_zoom_slider_draws_the_field_of_view_toward_sixty_minus_forty_times_its_value(float zoom, float fieldOfView)
+    {
+        using var mission = new MissionScene().Started();
+        mission.Controller.OnSpecialCam();
+        mission.Controller.magnifySlider.Value = zoom;
+        mission.Host.RunFor(8f);
+        Assert.Equal(fieldOfView, mission.Camera.FieldOfView, 0);
+    }
+
+    [Fact]
+    public void The_scope_read_out_shows_the_distance_in_metres()
+    {
+        using var mission = new MissionScene().Started();
+        mission.Controller.OnSpecialCam();
+        MainGameInfo.distanceToTarget = 347;
+        mission.Step();
+        Assert.Equal("347M", mission.Controller.distanceLabel.GetComponent<Trackfire.Engine.UI.Label>()!.Text);
+    }
+
+    [Fact]
+    public void With_scope_and_automatic_aim_both_on_the_zoom_is_held_at_zero_and_its_controls_hidden()
+    {
+        using var mission = new MissionScene().Started();
+        mission.Controller.OnCameraChange();
+        mission.Controller.OnSpecialCam();
+        mission.Controller.magnifySlider.Value = 0.8f;
+        mission.Controller.magnifySlider.GameObject.SetActive(true);
+        mission.Step();
+        Assert.Equal(0f, mission.Controller.magnifySlider.Value);
+        Assert.False(mission.Controller.magnifySlider.GameObject.ActiveSelf);
+        Assert.False(mission.Controller.distanceLabel.ActiveSelf);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
+using Trackfire.Engine.Storage;
+using Trackfire.Game.Core;
+using Trackfire.Game.Frontend;
+using EventHandler = Trackfire.Game.Mission.EventHandler;
+
+namespace Trackfire.Game.Tests.Mission;
+
+/// <summary>
+/// The real "WarZone" scene in a headless host, from a fresh application state: the mode and mission
+/// chosen, the stored settings given, the scene built and its first frame not yet run.
+/// </summary>
+public sealed class MissionScene : IDisposable
+{
+    public MissionScene(int mission = 1, int mode = 1, StoredSettings? settings = null, int seed = 7)
+    {
+        MainGameInfo.ResetToStart();
+        modeselection.ismodetwo = modeselection.ismodethree = false;
+        EventHandler.playernamestr = "";
+        Host = new HeadlessHost(settings: settings ?? new StoredSettings());
+        TrackfireGame.Start(Loop, new GameOptions { Scene = SceneNames.WarZone, Mission = mission, Mode = mode, Seed = seed });
+    }
+
+    public HeadlessHost Host { get; }
+    public GameLoop Loop => Host.Loop;
+    public StoredSettings Stored => Loop.Settings;
+    public EventHandler Controller => Loop.Find(ObjectNames.GameManager)!.GetComponent<EventHandler>()!;
+    public Camera Camera => Controller.mainCamera;
+    public Transform Player => FindRoot(ObjectNames.MainPlayer).Transform;
+    public GameObject Group => Controller.CurrentMissionGroup!;
+    public int Width => Loop.Screen.Width;
+    public int Height => Loop.Screen.Height;
+
+    /// <summary>A root object of the scene by name, hidden ones included.</summary>
+    public GameObject FindRoot(string name) => Loop.Scenes.Current.RootObjects.First(go => go.Name == name && !go.IsDestroyed);
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Runs the first frame, presses the description's start button and lets the start sequence finish.</summary>
+    public MissionScene Started()
+    {
+        Step();
+        Controller.strtbtn();
+        Step();
+        return this;
+    }
+
+    /// <summary>Destroys every enemy of the mission at once, as their deaths would.</summary>
+    public void KillAllEnemies()
+    {
+        foreach (var child in Group.Transform.Children.ToList()) Loop.DestroyNow(child.GameObject);
+    }
+
+    /// <summary>Puts the crosshair drawing of the next GUI pass in a list of texture names.</summary>
+    public List<string> CrosshairTexturesDrawn(int frames)
+    {
+        var drawn = new List<string>();
+        for (int i = 0; i < frames; i++)
+        {
+            Step();
+            drawn.AddRange(Loop.Gui.Commands.Where(c => c.Texture is not null && c.Rect.Width == 128f).Select(c => c.Texture!.Name));
+        }
+        return drawn;
+    }
+
+    public Vector2 CrosshairDefault => new(Width * 0.5f, 128f);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        MainGameInfo.ResetToStart();
+        modeselection.ismodetwo = modeselection.ismodethree = false;
+    }
+}
