@@ -31,7 +31,7 @@ public static class MenuBackdrop
 
     private static readonly (float X, float Z, float Scale)[] Boulders =
     [
-        (-11f, 14f, 1.2f), (13f, 18f, 0.9f), (-19f, 24f, 1.6f), (21f, 27f, 1.3f), (6f, 30f, 0.8f),
+        (-11f, 14f, 1.1f), (13f, 18f, 0.5f), (-19f, 24f, 1.4f), (21f, 27f, 0.6f), (6f, 30f, 0.8f),
     ];
 
     public static void Build(GameLoop loop, Framing framing = Framing.Left)
@@ -135,7 +135,7 @@ public static class MenuBackdrop
         for (int i = 0; i < Boulders.Length; i++)
         {
             var (x, z, scale) = Boulders[i];
-            var rock = Part(scenery, "Boulder", PropModels.Rock(i), paint.Rock, OnGround(heights, x, z) - new Vector3(0f, 0.3f * scale, 0f));
+            var rock = Part(scenery, "Boulder", i % 2 == 0 ? PropModels.SmallRock : PropModels.BigRock, paint.Rock, OnGround(heights, x, z) - new Vector3(0f, 0.3f * scale, 0f));
             rock.LocalScale = new Vector3(scale);
             rock.LocalEulerAngles = new Vector3(0f, i * 71f, 0f);
         }
