@@ -27,7 +27,7 @@ public static class MenuIcons
     private static SpriteAtlas Build() => new AtlasBuilder()
         .Add(WarZone, Width, Height, c => Silhouette(c, Tank(new Vector2(118, 84), 1f).Union(MuzzleFlash(new Vector2(222, 56)))))
         .Add(Leopard, Width, Height, c => Silhouette(c, Tank(new Vector2(92, 84), 0.9f).Union(Chevrons(new Vector2(178, 62)))))
-        .Add(Combat, Width, Height, c => Silhouette(c, Tank(new Vector2(96, 92), 0.8f).Union(Jet(new Vector2(150, 22)))))
+        .Add(Combat, Width, Height, c => Silhouette(c, Tank(new Vector2(92, 100), 0.8f).Union(Jet(new Vector2(138, 8)))))
         .Build("menuIcons", 512);
 
     private static void Silhouette(VectorCanvas c, Shape shape)
