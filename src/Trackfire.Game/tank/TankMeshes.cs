@@ -15,7 +15,7 @@ public static class TankMeshes
         var b = new MeshBuilder();
         // Side profiles as (z, y), going round clockwise seen from the right.
         Prism(b, [new(1.95f, 0.28f), new(1.6f, -0.02f), new(-1.75f, -0.02f), new(-1.9f, 0.26f)], -0.68f, 0.68f);
-        Prism(b, [new(2.05f, 0.3f), new(2.05f, 0.36f), new(1.3f, 0.64f), new(-1.7f, 0.64f), new(-1.98f, 0.5f), new(-1.98f, 0.26f), new(2.0f, 0.26f)], -1.2f, 1.2f);
+        Prism(b, [new(2.05f, 0.3f), new(2.05f, 0.36f), new(1.3f, 0.64f), new(-1.7f, 0.64f), new(-1.98f, 0.5f), new(-1.98f, 0.2f), new(2.0f, 0.2f)], -1.2f, 1.2f);
         // Engine deck grille and a stowage box on each fender.
         Append(b, MeshBuilders.Box(new Vector3(1.2f, 0.06f, 0.9f)), new Vector3(0f, 0.67f, -1.15f));
         Append(b, MeshBuilders.Box(new Vector3(0.36f, 0.2f, 0.8f)), new Vector3(0.98f, 0.38f, -0.9f));

@@ -1,21 +1,156 @@
+using System.Numerics;
 using Trackfire.Engine;
+using Trackfire.Engine.Physics;
+using Trackfire.Engine.Rendering;
 using Trackfire.Game.Core;
+using Trackfire.Game.Tank;
 
 namespace Trackfire.Game.Templates;
 
-/// <summary>The player's tank "MainPlayer" with the mounts the mission controller and camera use.</summary>
+/// <summary>
+/// The player's tank "MainPlayer": the hull carries the rigid body, the drive, the track bands and the hull
+/// behaviour; the turret "Head" carries the aiming; camera mounts, effects and the damaged look hang below.
+/// </summary>
 public static class PlayerTankTemplate
 {
+    public const int WheelsPerSide = 8;
+    public const float RoadWheelRadius = 0.18f;
+    public const float TrackX = 0.95f;
+    public const float FrontWheelZ = 1.47f;
+    public const float WheelSpacing = 0.42f;
+    /// <summary>Height of the wheel mounts in the hull frame; the suspension hangs the wheels below it.</summary>
+    public const float WheelMountY = 0.05f;
+    public const float SuspensionDistance = 0.2f;
+    /// <summary>Where the ground lies in the hull frame when the tank rests on flat ground.</summary>
+    public const float RestGroundY = -0.33f;
+    public const float TrackHalfWidth = 0.25f;
+    public const float TrackThickness = 0.05f;
+
+    /// <summary>Heavy enough to feel planted and to take the recoil kick, light enough for the wheel springs to carry.</summary>
+    public const float Mass = 4000f;
+    public const float Drag = 0.3f;
+    public const float AngularDrag = 3f;
+    /// <summary>Low centre of mass keeps the tank on its tracks on slopes and under recoil.</summary>
+    public static readonly Vector3 CenterOfMass = new(0f, -0.25f, 0f);
+
+    /// <summary>About 70 degrees a second at full steering: brisk but still a tank.</summary>
+    public const float BodyRotInterval = 1.2f;
+    public const float CannonLength = 2.6f;
+
+    private static readonly Vector3 TurretMount = new(0f, 0.64f, -0.2f);
+    private static readonly Vector3 CannonMount = new(0f, 0.24f, 0.95f);
+
     public static GameObject Build(GameLoop loop)
     {
+        var look = TankLook.Create(loop);
         var root = new GameObject(ObjectNames.MainPlayer, loop) { Tag = Tags.Player };
-        var head = new GameObject("Head", root.Transform);
-        var cannon = new GameObject("Cannon", head.Transform);
-        new GameObject("SightCamPos", cannon.Transform);
-        new GameObject("CannonSP", cannon.Transform);
-        var pos = new GameObject("Pos", root.Transform);
-        new GameObject("NormalCamPos", pos.Transform);
-        new GameObject(ObjectNames.Shadow, root.Transform);
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = Mass;
+        body.Drag = Drag;
+        body.AngularDrag = AngularDrag;
+        body.CenterOfMass = CenterOfMass;
+        root.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.38f, 0f), Size = new Vector3(2.4f, 0.52f, 4.0f) });
+
+        var hull = Part("Body", root.Transform, Vector3.Zero, TankMeshes.Hull(), look.Camouflage);
+        var (head, cannon, muzzle) = BuildTurret(root, look);
+        var wheels = BuildWheels(root, look);
+        var wheelColliders = Child("WheelColliders", root.Transform, Vector3.Zero);
+        Crawler(ObjectNames.LeftCrawler, root, look.Tread);
+        Crawler(ObjectNames.RightCrawler, root, look.Tread);
+
+        var pos = Child("Pos", root.Transform, Vector3.Zero);
+        var camPos = Child("NormalCamPos", pos, new Vector3(0f, 3.2f, -8.5f));
+        camPos.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 12f * MathF.PI / 180f);
+        BuildShadow(root, look);
+
+        var exhaust = TankEffects.Exhaust(root.Transform, new Vector3(0f, 0.55f, -2.0f));
+        var flame = TankEffects.Flame(root.Transform, new Vector3(-0.3f, 0.7f, -1.2f));
+        var smoke = TankEffects.DamageSmoke(root.Transform, new Vector3(0.2f, 0.8f, -1.0f));
+
+        var drive = root.AddComponent<CrawlerController>();
+        drive.wheelParent = wheels;
+        drive.wheelColliderParent = wheelColliders;
+        drive.suspensionDistance = SuspensionDistance;
+        drive.smokeTrail = exhaust;
+
+        var tracks = root.AddComponent<CrawlerBehaviourEx>();
+        tracks.wheelParent = wheels;
+        tracks.wheelRadius = Enumerable.Repeat(RoadWheelRadius, WheelsPerSide).ToArray();
+        tracks.crawlerWidth = TrackHalfWidth;
+        tracks.crawlerThickness = TrackThickness;
+
+        var tank = root.AddComponent<PlayerTankBehaviour>();
+        tank.bodyRotInterval = BodyRotInterval;
+        tank.flameParticle = flame;
+        tank.smokeParticle = smoke;
+        tank.attacked_Mat = look.Damaged;
+        tank.body = hull;
+        tank.turret = head;
+        tank.cannon = cannon;
+        tank.patriotMissile = ShellTemplates.PlayerMissile;
+        tank.patriotMissilePos = head.Find("MissileLaunchPos")!;
+
+        var turret = head.GameObject.AddComponent<TurretBehaviour>();
+        turret.canonSP = muzzle;
+        turret.canon = cannon;
+        turret.gyroBase = Child("GyroBase", head, Vector3.Zero);
+        turret.gyro = Child("Gyro", root.Transform, TurretMount);
+        turret.h_Gyro = Child("HGyro", root.Transform, TurretMount);
+        turret.forcePos = Child("ForcePos", head, new Vector3(0f, 0f, 1.0f));
+        turret.tankShootFlame = EffectTemplates.MuzzleFlash;
+        turret.bullet = ShellTemplates.PlayerShell;
         return root;
+    }
+
+    private static (Transform Head, Transform Cannon, Transform Muzzle) BuildTurret(GameObject root, TankLook look)
+    {
+        var head = Part(ObjectNames.Head, root.Transform, TurretMount, TankMeshes.Turret(), look.Camouflage);
+        head.GameObject.Tag = Tags.Player;
+        head.GameObject.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.24f, -0.05f), Size = new Vector3(1.7f, 0.48f, 2.0f) });
+        var cannon = Part("Cannon", head, CannonMount, TankMeshes.Cannon(CannonLength), look.Camouflage);
+        var muzzle = Child("CannonSP", cannon, new Vector3(0f, 0f, CannonLength + 0.05f));
+        Child("SightCamPos", cannon, new Vector3(0.32f, 0.28f, 0.2f));
+        Child("MissileLaunchPos", head, new Vector3(0.98f, 0.36f, 0.45f));
+        return (head, cannon, muzzle);
+    }
+
+    /// <summary>Road wheels "WheelL1".."WheelL8" and "WheelR1".."WheelR8", number 1 at the front.</summary>
+    private static Transform BuildWheels(GameObject root, TankLook look)
+    {
+        var wheels = Child("Wheels", root.Transform, Vector3.Zero);
+        var leftMesh = TankMeshes.RoadWheel(RoadWheelRadius, 0.2f, right: false);
+        var rightMesh = TankMeshes.RoadWheel(RoadWheelRadius, 0.2f, right: true);
+        foreach (var (letter, x, mesh) in new[] { ('L', -TrackX, leftMesh), ('R', TrackX, rightMesh) })
+        {
+            for (int k = 1; k <= WheelsPerSide; k++)
+                Part($"Wheel{letter}{k}", wheels, new Vector3(x, WheelMountY, FrontWheelZ - (k - 1) * WheelSpacing), mesh, look.Wheel);
+        }
+        return wheels;
+    }
+
+    private static void Crawler(string name, GameObject root, Material tread)
+    {
+        var track = new GameObject(name, root.Transform);
+        track.AddComponent(new MeshRenderer { Mesh = new Mesh(name) { Dynamic = true }, Material = tread });
+    }
+
+    private static void BuildShadow(GameObject root, TankLook look)
+    {
+        var shadow = Child(ObjectNames.Shadow, root.Transform, new Vector3(0f, RestGroundY + 0.03f, 0f));
+        shadow.GameObject.AddComponent(new MeshRenderer { Mesh = MeshBuilders.Plane(3.2f, 4.8f), Material = look.Shadow, CastShadows = false, ReceiveShadows = false });
+    }
+
+    private static Transform Part(string name, Transform parent, Vector3 at, Mesh mesh, Material material)
+    {
+        var part = Child(name, parent, at);
+        part.GameObject.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+        return part;
+    }
+
+    private static Transform Child(string name, Transform parent, Vector3 at)
+    {
+        var child = new GameObject(name, parent).Transform;
+        child.LocalPosition = at;
+        return child;
     }
 }

@@ -1,0 +1,80 @@
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Engine.Physics;
+using Trackfire.Game.Core;
+
+namespace Trackfire.Game.Tank;
+
+/// <summary>
+/// A cannon shell of either side: flies straight along its forward axis and, on its first contact, deals
+/// area damage to the other side, shows an explosion and removes itself.
+/// </summary>
+public sealed class ShellBehaviour : Behaviour
+{
+    public bool isPlayerShell;
+    public float speed = 1000f;
+    public Template detonator_base = null!;
+    public Template detonator_crazySparks = null!;
+
+    public const float PlayerRadius = 10f;
+    public const float PlayerDamage = 10f;
+    public const float EnemyRadius = 3f;
+    public const float EnemyDamage = 5f;
+
+    private readonly List<Collider> _overlaps = new();
+    private Rigidbody? _body;
+    private bool _detonated;
+
+    public override void OnCreate() => _body = GetComponent<Rigidbody>();
+
+    public void SetFlag(bool playerShell) => isPlayerShell = playerShell;
+
+    public override void OnPhysicsStep()
+    {
+        if (MainGameInfo.pauseFlag || _body is null) return;
+        _body.Velocity = Transform.Forward * Time.FixedDeltaTime * speed;
+    }
+
+    public override void OnContact(Contact contact)
+    {
+        if (_detonated) return;
+        _detonated = true;
+        var point = contact.Points.Count > 0 ? contact.Points[0].Point : Transform.Position;
+        Template explosion;
+        if (isPlayerShell)
+        {
+            DamageAround(point, PlayerRadius, PlayerDamage, c => !IsSpared(c.GameObject));
+            if (contact.OtherObject.CompareTag(Tags.Border))
+            {
+                Remove();
+                return;
+            }
+            explosion = detonator_base;
+        }
+        else
+        {
+            DamageAround(point, EnemyRadius, EnemyDamage, c => c.GameObject.CompareTag(Tags.Player));
+            explosion = detonator_crazySparks;
+        }
+        Spawn(explosion, point, System.Numerics.Quaternion.Identity);
+        Remove();
+    }
+
+    private static bool IsSpared(GameObject target) =>
+        target.CompareTag(Tags.Player) || target.CompareTag(Tags.Terrain) || target.CompareTag(Tags.Border);
+
+    /// <summary>One message per collider in the sphere, so an object with two colliders inside takes two.</summary>
+    private void DamageAround(System.Numerics.Vector3 point, float radius, float damage, Func<Collider, bool> hurts)
+    {
+        _overlaps.Clear();
+        Loop.Physics.OverlapSphere(point, radius, _overlaps);
+        foreach (var collider in _overlaps)
+            if (hurts(collider)) collider.GameObject.SendMessage(MessageNames.OnDamage, damage);
+    }
+
+    private void Remove()
+    {
+        Destroy(GameObject);
+        Loop.ReleaseUnusedAssets();
+    }
+}

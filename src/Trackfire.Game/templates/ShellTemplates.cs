@@ -1,0 +1,95 @@
+using System.Numerics;
+using Trackfire.Engine;
+using Trackfire.Engine.Physics;
+using Trackfire.Engine.Rendering;
+using Trackfire.Game.Core;
+using Trackfire.Game.Tank;
+
+namespace Trackfire.Game.Templates;
+
+/// <summary>
+/// Cannon shells of both sides (a glowing tracer on a physics body) and the forward-flying missile the
+/// player's missile view launches.
+/// </summary>
+public static class ShellTemplates
+{
+    /// <summary>100 units per second at the 0.02 s physics step: fast enough to read as a shot, slow enough to see the tracer.</summary>
+    public const float ShellSpeed = 5000f;
+    public const float MissileSpeed = 2000f;
+    /// <summary>A shell that hits nothing is gone after this many seconds (500 units out).</summary>
+    public const float ShellLifetime = 5f;
+    public const float MissileLifetime = 10f;
+
+    public static readonly Template PlayerShell = new("PlayerShell", loop => BuildShell(loop, "PlayerShell", new Color(255, 214, 120)));
+    public static readonly Template EnemyShell = new("EnemyShell", loop => BuildShell(loop, "EnemyShell", new Color(255, 90, 60)));
+    public static readonly Template PlayerMissile = new("PlayerMissile", BuildMissile);
+
+    private static readonly Mesh ShellMesh = TankMeshes.Projectile(0.09f, 0.5f);
+    private static readonly Mesh MissileMesh = TankMeshes.Projectile(0.12f, 1.1f);
+    private static readonly Mesh TracerMesh = MeshBuilders.Box(new Vector3(0.07f, 0.07f, 2.4f));
+
+    private static GameObject BuildShell(GameLoop loop, string name, Color tracerColour)
+    {
+        var root = Projectile(loop, name, Tags.Bullet, ShellMesh, new Material(name) { Color = new Color(190, 160, 90), Glossiness = 0.6f }, 0.15f);
+        var shell = root.AddComponent<ShellBehaviour>();
+        shell.speed = ShellSpeed;
+        Detonators(shell);
+
+        var tracer = new GameObject("Tracer", root.Transform);
+        tracer.Transform.LocalPosition = new Vector3(0f, 0f, -1.3f);
+        tracer.AddComponent(new MeshRenderer
+        {
+            Mesh = TracerMesh,
+            Material = new Material($"{name}Tracer") { Color = tracerColour, Emission = tracerColour, Blend = BlendMode.Additive },
+            CastShadows = false,
+        });
+        var glow = root.AddComponent<Light>();
+        glow.Color = tracerColour;
+        glow.Intensity = 1.2f;
+        glow.Range = 5f;
+        loop.Destroy(root, ShellLifetime);
+        return root;
+    }
+
+    private static GameObject BuildMissile(GameLoop loop)
+    {
+        var root = Projectile(loop, "PlayerMissile", Tags.Missile, MissileMesh, new Material("Missile") { Color = new Color(205, 208, 200), Glossiness = 0.4f }, 0.2f);
+        var shell = root.AddComponent<ShellBehaviour>();
+        shell.isPlayerShell = true;
+        shell.speed = MissileSpeed;
+        Detonators(shell);
+
+        var exhaust = new GameObject("Exhaust", root.Transform);
+        exhaust.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
+        var flame = exhaust.AddComponent<ParticleEmitter>();
+        EffectTemplates.Fire(flame, 0.25f, 0.45f, 0.05f, 0.12f);
+        flame.MinEmission = flame.MaxEmission = 60f;
+        var trail = new GameObject("Trail", root.Transform);
+        trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.7f);
+        var smoke = trail.AddComponent<ParticleEmitter>();
+        EffectTemplates.Smoke(smoke, 0.3f, 0.5f, 1.2f, 2f);
+        smoke.MinEmission = smoke.MaxEmission = 40f;
+        smoke.SizeGrow = 1.6f;
+        smoke.RandomVelocity = new Vector3(0.3f);
+        loop.Destroy(root, MissileLifetime);
+        return root;
+    }
+
+    private static GameObject Projectile(GameLoop loop, string name, string tag, Mesh mesh, Material material, float radius)
+    {
+        var root = new GameObject(name, loop) { Tag = tag };
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = 5f;
+        body.UseGravity = false;
+        body.CenterOfMass = Vector3.Zero;
+        root.AddComponent(new SphereCollider { Radius = radius });
+        root.AddComponent(new MeshRenderer { Mesh = mesh, Material = material, CastShadows = false });
+        return root;
+    }
+
+    private static void Detonators(ShellBehaviour shell)
+    {
+        shell.detonator_base = EffectTemplates.Explosion;
+        shell.detonator_crazySparks = EffectTemplates.CrazySparks;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Game.Core;
+using Trackfire.Game.Tank;
+
+namespace Trackfire.Game.Tests.Tank;
+
+public class TurretBehaviourTests
+{
+    private static float BarrelAngle(TurretBehaviour turret) => TurretBehaviour.Angle(turret.Transform.Up, turret.canonSP.Forward);
+
+    private static TankScene Settled()
+    {
+        var scene = new TankScene();
+        scene.Body.IsKinematic = true;
+        scene.Host.Step();
+        return scene;
+    }
+
+    [Theory]
+    [InlineData(0.02f, 70f)]  // crosshair near the top of the screen: the barrel stops 20 degrees up
+    [InlineData(0.98f, 100f)] // near the bottom: 10 degrees down
+    public void The_barrel_stops_at_its_limits_and_counts_as_aimed_there(float screenFraction, float limit)
+    {
+        using var scene = Settled();
+        scene.Camera.Transform.LookAt(scene.Camera.Transform.Position + new Vector3(0f, screenFraction < 0.5f ? 1.5f : -1.2f, 1f));
+        MainGameInfo.crossHair_Pos = new Vector2(640f, 720f * screenFraction);
+        var turret = scene.Turret;
+
+        scene.Host.RunFor(4f);
+
+        Assert.Equal(limit, BarrelAngle(turret), 0.5f);
+        Assert.True(turret.v_Aimed);
+    }
+
+    [Theory]
+    [InlineData(Tags.EnemyTank, true)]
+    [InlineData(Tags.RPG, true)]
+    [InlineData(Tags.Bunker, true)]
+    [InlineData(Tags.Helicopter, false)]
+    [InlineData(Tags.Terrain, false)]
+    public void Aim_is_ready_only_on_a_lockable_enemy_with_both_axes_on_target(string tag, bool ready)
+    {
+        using var scene = Settled();
+        // A target ahead and to the right, so the turret has to swing before it is on it.
+        var target = new Vector3(12f, 1.5f, 40f);
+        scene.AddBox("Target", tag, target, new Vector3(4f, 3f, 4f));
+        scene.Camera.Transform.LookAt(target);
+
+        scene.Host.Step();
+        Assert.False(MainGameInfo.aimReady);
+
+        scene.Host.RunFor(5f);
+        Assert.Equal(ready, MainGameInfo.aimReady);
+        Assert.True(scene.Turret.h_Aimed);
+        Assert.InRange(MainGameInfo.distanceToTarget, 30, 45);
+    }
+
+    [Fact]
+    public void Over_empty_sky_the_range_is_random_the_lock_is_kept_and_the_turret_still_turns()
+    {
+        using var scene = Settled();
+        MainGameInfo.aimReady = true;
+        scene.Camera.Transform.LookAt(scene.Camera.Transform.Position + new Vector3(-1f, 0.6f, 1f));
+        var ranges = new HashSet<int>();
+        for (int i = 0; i < 30; i++)
+        {
+            scene.Host.Step();
+            ranges.Add(MainGameInfo.distanceToTarget);
+            Assert.InRange(MainGameInfo.distanceToTarget, 500, 999);
+        }
+
+        Assert.True(ranges.Count > 5);
+        Assert.True(MainGameInfo.aimReady);
+        Assert.True(scene.Turret.Transform.Forward.X < -0.1f, "the turret swings left toward the aim point");
+    }
+
+    [Fact]
+    public void In_the_manual_scope_view_the_turret_stays_within_one_step_of_the_hull()
+    {
+        using var scene = Settled();
+        MainGameInfo.specialCam = true;
+        scene.Camera.Transform.LookAt(scene.Camera.Transform.Position + new Vector3(1f, 0f, 0.2f));
+        var turret = scene.Turret;
+        float oneStep = turret.rotInterpolation * scene.Host.FrameSeconds * turret.rotInterpolation * scene.Host.FrameSeconds;
+
+        for (int i = 0; i < 60; i++)
+        {
+            scene.Host.Step();
+            Assert.True(TurretBehaviour.Angle(turret.Transform.Forward, scene.Tank.Transform.Forward) * MathF.PI / 180f <= oneStep + 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void A_shot_spawns_one_flash_and_one_player_shell_at_the_muzzle_and_kicks_the_hull()
+    {
+        using var scene = new TankScene();
+        scene.Host.RunFor(1.5f);
+        float before = scene.Body.Velocity.Y;
+        var muzzle = scene.Turret.canonSP.Position;
+
+        scene.Tank.BroadcastMessage("OnShot");
+
+        Assert.Equal(1, scene.Count("MuzzleFlash"));
+        Assert.Equal(1, scene.Count("PlayerShell"));
+        var shell = scene.Loop.Find("PlayerShell")!;
+        Assert.True(shell.GetComponent<ShellBehaviour>()!.isPlayerShell);
+        Assert.True(Vector3.Distance(muzzle, shell.Transform.Position) < 1e-3f);
+        scene.Host.Step(2);
+        Assert.True(scene.Body.Velocity.Y > before + 0.2f, $"the recoil lifts the hull: {before} -> {scene.Body.Velocity.Y}");
+    }
+
+    [Fact]
+    public void In_the_missile_view_a_shot_launches_a_missile_instead_of_a_shell_and_the_turret_rests()
+    {
+        using var scene = Settled();
+        MainGameInfo.patriotFlag = true;
+        scene.Camera.Transform.LookAt(scene.Camera.Transform.Position + new Vector3(1f, 0f, 1f));
+        var rest = scene.Turret.Transform.LocalRotation;
+
+        scene.Host.RunFor(1f);
+        scene.Tank.BroadcastMessage("OnShot");
+
+        Assert.Equal(rest, scene.Turret.Transform.LocalRotation);
+        Assert.Equal(1, scene.Count("PlayerMissile"));
+        Assert.Equal(0, scene.Count("PlayerShell"));
+        Assert.Equal(0, scene.Count("MuzzleFlash"));
+    }
+}
