@@ -90,7 +90,7 @@ public static class MenuKit
         return go;
     }
 
-    /// <summary>Makes a button send several operations to the target, in order.</summary>
+    /// <summary>Makes a button send several operations to the target, in order, in place of its single one.</summary>
     public static void SendsInOrder(GameObject button, GameObject target, params string[] operations)
     {
         var messages = button.AddComponent<ButtonMessages>();
