@@ -83,7 +83,7 @@ public class SceneFlowTests
         var output = new StringWriter();
         try
         {
-            int exit = Sim.SimCommand.Run(["--scene", "0", "--input", input, "--seconds", "12"], output, new StringWriter());
+            int exit = Game.Sim.SimCommand.Run(["--scene", "0", "--input", input, "--seconds", "12"], output, new StringWriter());
             Assert.Equal(0, exit);
         }
         finally
