@@ -33,9 +33,6 @@ public static class MenuKit
         return go;
     }
 
-    /// <summary>An object that groups widgets without a frame of its own.</summary>
-    public static GameObject Group(Transform parent, string name) => new(name, parent);
-
     /// <summary>A tinted backing panel; its children are laid out inside it.</summary>
     public static GameObject Panel(Transform parent, string name, Rect area, Color? tint = null)
     {
