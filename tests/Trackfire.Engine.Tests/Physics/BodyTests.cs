@@ -240,16 +240,20 @@ public class BodyTests
     }
 
     [Fact]
-    public void A_destroyed_body_leaves_the_world()
+    public void Destroyed_bodies_leave_the_world()
     {
         using var scene = new PhysicsScene();
         var wall = scene.StaticBox("Wall", new Vector3(0, 0, 5), new Vector3(10, 10, 1));
+        var (crate, _) = scene.DynamicBox("Crate", new Vector3(0, 5, 0), Vector3.One);
         scene.Steps(1);
+        int before = scene.Physics.World.RigidBodies.Count;
         Assert.True(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
 
         scene.Loop.DestroyNow(wall);
-        scene.Steps(1);
+        scene.Loop.Destroy(crate);
+        scene.Steps(2);
 
         Assert.False(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.Equal(before - 2, scene.Physics.World.RigidBodies.Count);
     }
 }
