@@ -41,24 +41,19 @@ internal sealed class GuiRenderer(TextureCache textures)
     {
         _texture = _textures.Get(c.Texture!).Id;
         var size = new Vector2(c.Texture!.Width, c.Texture.Height);
-        switch (c.Fill)
+        if (c.Fill == FillMode.Radial)
         {
-            case FillMode.Radial:
-                DrawRadial(c, size);
-                break;
-            case FillMode.Horizontal:
-                var shown = FillGeometry.Horizontal(c.Rect, c.FillAmount);
-                Quad(c, shown, c.Source with { Width = c.Source.Width * Math.Clamp(c.FillAmount, 0f, 1f) }, size);
-                break;
-            default:
-                if (c.Border.IsEmpty) Quad(c, c.Rect, c.Source, size);
-                else NineSlice(c, size);
-                break;
+            DrawRadial(c, size);
+            return;
         }
+        // A horizontal fill is the whole sprite (sliced as usual) cut off at the fill's right edge.
+        float clipX = c.Fill == FillMode.Horizontal ? FillGeometry.Horizontal(c.Rect, c.FillAmount).XMax : c.Rect.XMax;
+        if (c.Border.IsEmpty) Quad(c, c.Rect, c.Source, size, clipX);
+        else NineSlice(c, size, clipX);
     }
 
     // Corners keep their size (the texture's border at the command's border scale); edges and middle stretch.
-    private void NineSlice(in GuiCommand c, Vector2 size)
+    private void NineSlice(in GuiCommand c, Vector2 size, float clipX)
     {
         var r = c.Rect;
         var s = c.Source;
@@ -74,12 +69,19 @@ internal sealed class GuiRenderer(TextureCache textures)
             for (int i = 0; i < 3; i++)
             {
                 if (dx[i + 1] <= dx[i] || dy[j + 1] <= dy[j]) continue;
-                Quad(c, new Rect(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]), new Rect(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), size);
+                Quad(c, new Rect(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]), new Rect(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), size, clipX);
             }
     }
 
-    private void Quad(in GuiCommand c, Rect dest, Rect source, Vector2 size)
+    private void Quad(in GuiCommand c, Rect dest, Rect source, Vector2 size, float clipX)
     {
+        if (dest.X >= clipX || dest.Width <= 0f) return;
+        if (dest.XMax > clipX)
+        {
+            float keep = (clipX - dest.X) / dest.Width;
+            dest = dest with { Width = dest.Width * keep };
+            source = source with { Width = source.Width * keep };
+        }
         Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
         Vertex(c, new Vector2(dest.X, dest.Y), new Vector2(source.X, source.Y), size);

@@ -52,8 +52,6 @@ public sealed class UISystem
     /// <summary>The text input that receives typing, if any.</summary>
     public TextInput? FocusedInput { get; private set; }
 
-    public IReadOnlyList<Widget> Widgets => _widgets;
-
     /// <summary>The controls overlay shows on top of everything (toggled by the help key).</summary>
     public bool ShowControlsHelp { get; set; }
 
@@ -124,11 +122,7 @@ public sealed class UISystem
 
     // ----- focus -----
 
-    internal void Focus(TextInput? input)
-    {
-        if (FocusedInput == input) return;
-        FocusedInput = input;
-    }
+    internal void Focus(TextInput? input) => FocusedInput = input;
 
     // ----- pointer -----
 

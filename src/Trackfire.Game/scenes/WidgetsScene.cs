@@ -63,10 +63,8 @@ public static class WidgetsScene
         show.MissileOverlay.SpriteName = HudAtlas.MissileOff;
 
         Add<TouchStick>(root, "Stick", Anchor.BottomLeft, new(22, -22), new(150, 150));
-        var fire = IconButton(root, "fire", HudAtlas.Fire, Anchor.BottomRight, new(-22, -22), show, nameof(WidgetShowcase.OnShot));
-        fire.Size = new(112, 112);
+        var fire = Add<TouchButton>(root, "fire", Anchor.BottomRight, new(-22, -22), new(112, 112));
         fire.PressedSprite = HudAtlas.FirePressed;
-        fire.ClickOnPress = true;
         show.Cooldown = Add<Sprite>(fire.GameObject, "disabledShotSprite", Anchor.Fill, Vector2.Zero, Vector2.Zero);
         show.Cooldown.SpriteName = HudAtlas.Disc;
         show.Cooldown.Color = new Color(0, 0, 0, 150);
@@ -91,10 +89,15 @@ public static class WidgetsScene
         show.Greeting.Color = Muted;
         show.Greeting.Text = "Up to 12 letters; Enter or SAVE keeps it.";
 
-        var readout = Add<Panel>(root, "Readout", Anchor.Left, new(12, -10), new(236, 100));
+        var readout = Add<Panel>(root, "Readout", Anchor.Left, new(12, -10), new(236, 108));
         readout.BackgroundSprite = HudAtlas.Panel;
-        show.Readout = Add<TextWidget>(readout.GameObject, "Values", Anchor.TopLeft, new(14, 10), new(208, 80));
+        show.Readout = Add<TextWidget>(readout.GameObject, "Values", Anchor.TopLeft, new(14, 8), new(208, 70));
         show.Readout.FontSize = 14;
+        Add<Sprite>(readout.GameObject, "ReloadBack", Anchor.BottomLeft, new(14, -10), new(208, 12)).SpriteName = HudAtlas.BarBack;
+        show.Reload = Add<Sprite>(readout.GameObject, "Reload", Anchor.BottomLeft, new(14, -10), new(208, 12));
+        show.Reload.SpriteName = HudAtlas.BarFill;
+        show.Reload.Color = Amber;
+        show.Reload.FillMode = FillMode.Horizontal;
 
         show.PausePanel = Add<Panel>(root, "pausePanel", Anchor.Center, Vector2.Zero, new(300, 180));
         show.PausePanel.BackgroundSprite = HudAtlas.Panel;
@@ -111,6 +114,7 @@ public static class WidgetsScene
         var shots = root.AddComponent<GuiText>();
         shots.FontSize = 16;
         show.ShotCount = shots;
+        show.ShotIcon = root.AddComponent(new GuiImage { Texture = CrosshairArt.LockedCrosshair });
         show.Crosshair = CrosshairArt.AutomaticCrosshair;
         yield return 1f;
     }
@@ -149,11 +153,12 @@ public sealed class WidgetShowcase : Behaviour
     public Slider Health = null!, Enemies = null!, Zoom = null!;
     public Button PauseButton = null!, ScopeButton = null!, AimButton = null!, MissileButton = null!;
     public Label Distance = null!;
-    public Sprite AimPulse = null!, MissileOverlay = null!, Cooldown = null!;
+    public Sprite AimPulse = null!, MissileOverlay = null!, Cooldown = null!, Reload = null!;
     public TextInput NameInput = null!;
     public TextWidget Greeting = null!, Readout = null!;
     public Panel PausePanel = null!;
     public GuiText ShotCount = null!;
+    public GuiImage ShotIcon = null!;
     public Texture Crosshair = null!;
 
     private bool _scope = true, _autoAim, _missile;
@@ -180,6 +185,7 @@ public sealed class WidgetShowcase : Behaviour
         Health.Value = 0.62f + 0.3f * MathF.Sin(t * 0.7f);
         Enemies.Value = 0.55f + 0.25f * MathF.Cos(t * 0.4f);
         Cooldown.FillAmount -= Time.DeltaTime / CooldownSeconds;
+        Reload.FillAmount = 1f - Cooldown.FillAmount;
         if (input.GetButtonDown(InputNames.Fire1)) OnShot();
 
         _crosshair += new Vector2(input.GetAxis(InputNames.MouseX), -input.GetAxis(InputNames.MouseY)) * Time.DeltaTime;
@@ -192,7 +198,9 @@ public sealed class WidgetShowcase : Behaviour
             $"Mouse X/Y   {input.GetAxis(InputNames.MouseX),4:0} / {input.GetAxis(InputNames.MouseY):0}\n" +
             $"Fire1 {(input.GetButton(InputNames.Fire1) ? "held" : "up")}   over widget {(input.PointerOverWidget ? "yes" : "no")}";
         ShotCount.Text = $"Shots fired: {_shots}";
-        ShotCount.PixelOffset = new Vector2(Loop.Screen.Width * 0.5f - 60f, 64f * Loop.UI.Scale);
+        float s = Loop.UI.Scale;
+        ShotCount.PixelOffset = new Vector2(Loop.Screen.Width * 0.5f - 50f, 64f * s);
+        ShotIcon.PixelInset = new Rect(Loop.Screen.Width * 0.5f - 76f, 64f * s - 2f, 22f, 22f);
     }
 
     public override void OnGui(Gui gui)
@@ -213,7 +221,7 @@ public sealed class WidgetShowcase : Behaviour
         gui.Label(new Rect(12 * s, Loop.Screen.Height - 20 * s, 200, 20), "F1: controls", (int)(13 * s));
     }
 
-    public void OnShot()
+    private void OnShot()
     {
         if (Cooldown.FillAmount > 0f) return;
         _shots++;

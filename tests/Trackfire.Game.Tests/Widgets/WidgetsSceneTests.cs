@@ -45,11 +45,11 @@ public class WidgetsSceneTests
     }
 
     [Fact]
-    public void The_fire_button_shoots_once_per_cool_down_and_a_click_on_the_view_fires_too()
+    public void The_on_screen_fire_button_shoots_once_per_cool_down_and_a_click_on_the_view_fires_too()
     {
         var (host, show) = Load();
         using var _ = host;
-        var fire = ButtonNamed(host.Loop, "fire");
+        var fire = host.Loop.Find("fire")!.GetComponent<TouchButton>()!;
         host.Script.ClickAt(fire.ScreenRect.Center);
         host.Step();
         Assert.Equal(1f, show.Cooldown.FillAmount, 1);
