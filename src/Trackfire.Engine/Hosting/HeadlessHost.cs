@@ -19,6 +19,8 @@ public sealed class HeadlessHost : IDisposable
         Loop = new GameLoop(input: Script, log: log, settings: settings, build: build);
         Loop.Screen.Resize(screenWidth, screenHeight);
         Loop.App.Opener = OpenedAddresses.Add;
+        // runs must not depend on the machine's network; a test that wants it down says so
+        Loop.App.IsNetworkReachable = true;
         FrameSeconds = frameSeconds;
     }
 
