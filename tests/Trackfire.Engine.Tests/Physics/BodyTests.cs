@@ -160,6 +160,22 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_torque_about_up_turns_forward_toward_right_as_a_positive_yaw_does()
+    {
+        using var scene = new PhysicsScene();
+        var (box, rb) = scene.DynamicBox("Box", new Vector3(0, 10, 0), Vector3.One);
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        scene.Steps(1);
+
+        rb.AddRelativeTorque(Vector3.UnitY, ForceMode.VelocityChange);
+        scene.Steps(25);
+
+        // one radian per second for half a second
+        Assert.Equal(0.5f, MathF.Atan2(box.Transform.Forward.X, box.Transform.Forward.Z), 0.02f);
+    }
+
+    [Fact]
     public void An_explosion_pushes_a_near_body_harder_than_a_far_one_and_nothing_beyond_its_radius()
     {
         using var scene = new PhysicsScene();
