@@ -22,8 +22,8 @@ public sealed class AutoplayPilot : Behaviour
     private const float ClosestFiringDistance = 12f;
     /// <summary>Time in range without a locked shot after which the bot moves in closer.</summary>
     private const float CloseInAfterSeconds = 6f;
-    /// <summary>Crosshair drag speed per pixel of aiming error, per second.</summary>
-    private const float AimGain = 4f;
+    /// <summary>How fast the crosshair closes on the target: the share of the error left after a second is e^-AimRate.</summary>
+    private const float AimRate = 6f;
     /// <summary>Aim at the turret, not the ground under the tank.</summary>
     private static readonly Vector3 AimHeight = new(0f, 1.3f, 0f);
 
@@ -45,7 +45,7 @@ public sealed class AutoplayPilot : Behaviour
 
         float dt = Time.DeltaTime;
         Drive(target.Position, dt);
-        Aim(target.Position + AimHeight);
+        Aim(target.Position + AimHeight, dt);
         FireWhenReady(dt);
     }
 
@@ -108,16 +108,21 @@ public sealed class AutoplayPilot : Behaviour
         Loop.Input.AddAxis(TouchControlNames.Horizontal, _stick.Horizontal);
     }
 
-    /// <summary>Drags the crosshair toward the target's point on screen, faster the farther off it is.</summary>
-    private void Aim(Vector3 aimPoint)
+    /// <summary>
+    /// Drags the crosshair toward the target's point on screen: each frame by a share of the error that
+    /// depends only on the frame's length, so slow and fast frames settle alike without overshooting.
+    /// </summary>
+    private void Aim(Vector3 aimPoint, float dt)
     {
         var camera = Loop.Rendering.MainCamera;
-        if (camera is null) return;
+        float pixelsPerDrag = _controller!.touchInterpolation * dt;
+        if (camera is null || pixelsPerDrag <= 0f) return;
         var screen = camera.WorldToScreenPoint(aimPoint);
         if (screen.Z <= 0f) return;
         var error = new Vector2(screen.X, Loop.Screen.Height - screen.Y) - MainGameInfo.crossHair_Pos;
+        var step = error * (1f - MathF.Exp(-AimRate * dt)) / pixelsPerDrag;
         // "Mouse Y" grows upward while GUI y grows downward.
-        Loop.Input.AddDrag(new Vector2(error.X, -error.Y) * AimGain);
+        Loop.Input.AddDrag(new Vector2(step.X, -step.Y));
     }
 
     private void FireWhenReady(float dt)

@@ -20,6 +20,8 @@ public sealed record LayoutObject
     public required float[] Position { get; init; }
     public float Heading { get; init; }
     public Dictionary<string, JsonElement> Fields { get; init; } = new();
+    /// <summary>A loop of points (y above the ground) that an enemy driving one follows, in order.</summary>
+    public List<float[]>? Waypoints { get; init; }
 }
 
 public sealed record MissionEntry
@@ -29,6 +31,8 @@ public sealed record MissionEntry
     public required LayoutPose Start { get; init; }
     public required LayoutPose IntroCamera { get; init; }
     public List<LayoutObject> Objects { get; init; } = new();
+    /// <summary>Trees, buildings and rocks of the mission: placed like its objects but outside the mission group, so they never count as enemies.</summary>
+    public List<LayoutObject> Scenery { get; init; } = new();
 }
 
 /// <summary>
@@ -89,14 +93,17 @@ public sealed record MissionLayout
             string at = $"{source}: missions[{m}]";
             RequirePoint(mission.Start.Position, $"{at}.start.position");
             RequirePoint(mission.IntroCamera.Position, $"{at}.introCamera.position");
-            for (int o = 0; o < mission.Objects.Count; o++)
-            {
-                var entry = mission.Objects[o];
-                RequirePoint(entry.Position, $"{at}.objects[{o}].position");
-                if (!Templates.TemplateCatalog.Names.Contains(entry.Template))
-                    throw new InvalidDataException($"{at}.objects[{o}].template: no template named \"{entry.Template}\"; known: {string.Join(", ", Templates.TemplateCatalog.Names)}.");
-            }
+            for (int o = 0; o < mission.Objects.Count; o++) CheckObject(mission.Objects[o], $"{at}.objects[{o}]");
+            for (int o = 0; o < mission.Scenery.Count; o++) CheckObject(mission.Scenery[o], $"{at}.scenery[{o}]");
         }
+    }
+
+    private static void CheckObject(LayoutObject entry, string at)
+    {
+        RequirePoint(entry.Position, $"{at}.position");
+        if (!Templates.TemplateCatalog.Names.Contains(entry.Template))
+            throw new InvalidDataException($"{at}.template: no template named \"{entry.Template}\"; known: {string.Join(", ", Templates.TemplateCatalog.Names)}.");
+        for (int w = 0; w < (entry.Waypoints?.Count ?? 0); w++) RequirePoint(entry.Waypoints![w], $"{at}.waypoints[{w}]");
     }
 
     private static void RequirePoint(float[] values, string at)

@@ -3,6 +3,7 @@ using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using Trackfire.Game.Art;
+using Trackfire.Game.Enemies;
 using Trackfire.Game.Hud;
 using Trackfire.Game.Mission;
 using Trackfire.Game.Templates;
@@ -47,6 +48,7 @@ public static class WarZoneScene
             yield return 0.45f + 0.35f * (m + 1) / layout.Missions.Count;
         }
         controller.mission_Levels = missions.ToArray();
+        BuildScenery(loop, layout.Missions[current], current);
         controller.initPos = layout.Missions.Select((mission, m) => Marker(loop, $"StartPos{m + 1}", mission.Start).Transform).ToArray();
         controller.cutSceneCameras = layout.Missions.Select((mission, m) => IntroCamera(loop, mission.IntroCamera, m)).ToArray();
 
@@ -95,13 +97,27 @@ public static class WarZoneScene
         for (int o = 0; o < mission.Objects.Count; o++)
         {
             var entry = mission.Objects[o];
-            var built = TemplateCatalog.Build(entry.Template, loop)!;
-            LayoutFields.Apply(built, entry.Fields, $"{LayoutFile}: missions[{index}].objects[{o}].fields");
-            built.Transform.SetParent(group.Transform);
-            built.Transform.SetPositionAndRotation(OnGround(entry.Position), Quaternion.CreateFromAxisAngle(Vector3.UnitY, entry.Heading * EulerMath.Deg2Rad));
+            var built = Place(loop, entry, group.Transform, $"{LayoutFile}: missions[{index}].objects[{o}]");
+            if (entry.Waypoints is { Count: > 0 } route) TankWaypointEditor.Lay(built, route.Select(OnGround).ToList());
         }
         group.SetActive(false);
         return group;
+    }
+
+    /// <summary>The current mission's scenery, outside every mission group.</summary>
+    private static void BuildScenery(GameLoop loop, MissionEntry mission, int index)
+    {
+        var scenery = new GameObject("Scenery", loop);
+        for (int o = 0; o < mission.Scenery.Count; o++) Place(loop, mission.Scenery[o], scenery.Transform, $"{LayoutFile}: missions[{index}].scenery[{o}]");
+    }
+
+    private static GameObject Place(GameLoop loop, LayoutObject entry, Transform parent, string at)
+    {
+        var built = TemplateCatalog.Build(entry.Template, loop)!;
+        LayoutFields.Apply(built, entry.Fields, $"{at}.fields");
+        built.Transform.SetParent(parent);
+        built.Transform.SetPositionAndRotation(OnGround(entry.Position), Quaternion.CreateFromAxisAngle(Vector3.UnitY, entry.Heading * EulerMath.Deg2Rad));
+        return built;
     }
 
     private static GameObject IntroCamera(GameLoop loop, LayoutPose pose, int index)

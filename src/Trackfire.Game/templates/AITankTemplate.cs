@@ -18,8 +18,8 @@ public static class AITankTemplate
 {
     public const float Mass = 3000f;
 
-    private static readonly Color Sand = new(214, 190, 140);
-    private static readonly Color Grey = new(170, 176, 180);
+    private static readonly Color Sand = new(196, 168, 112);
+    private static readonly Color Grey = new(128, 136, 140);
 
     public static GameObject Build(GameLoop loop) => Build(loop, "AITank", Sand);
 
@@ -27,7 +27,7 @@ public static class AITankTemplate
 
     private static GameObject Build(GameLoop loop, string name, Color paint)
     {
-        var armour = new Material("EnemyArmour") { Texture = TextureArt.Camouflage(loop), Color = paint, TextureScale = new(0.5f, 0.5f), Shading = Shading.Flat, Glossiness = 0.12f };
+        var armour = new Material("EnemyArmour") { Texture = TextureArt.MetalPaint(loop), Color = paint, TextureScale = new(0.5f, 0.5f), Shading = Shading.Flat, Glossiness = 0.12f };
         var running = new Material("EnemyRunningGear") { Texture = TextureArt.MetalPaint(loop), Color = new Color(70, 70, 66), Shading = Shading.Flat };
         var tread = new Material("EnemyTread") { Texture = TextureArt.Tread(loop), Color = new Color(150, 146, 140), TextureScale = new(1f, 6f), Shading = Shading.Flat };
 
@@ -72,6 +72,7 @@ public static class AITankTemplate
         ModelParts.Visual("Barrel", turret.canon, AITankModel.Barrel, metal);
         turret.canonSP = Child(turret.canon, "CannonSP", new Vector3(0f, 0f, AITankModel.BarrelLength + 0.15f));
         turret.shotFlame = EffectTemplates.MuzzleFlash;
+        turret.tankShell = ShellTemplates.EnemyShell;
         return turret;
     }
 

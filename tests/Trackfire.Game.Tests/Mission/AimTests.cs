@@ -93,7 +93,7 @@ public class AimTests
     public void A_drag_over_the_zoom_strip_does_not_tilt_the_sight()
     {
         using var mission = new MissionScene().Started();
-        HoldTurret(mission);
+        mission.HoldTurret();
         mission.Controller.OnSpecialCam();
         RestTurret(mission);
         mission.Host.Script.MovePointer(new Vector2(mission.Width * 0.76f, 300f));
@@ -119,7 +119,7 @@ public class AimTests
     public void The_scope_read_out_shows_the_distance_in_metres()
     {
         using var mission = new MissionScene().Started();
-        HoldTurret(mission);
+        mission.HoldTurret();
         mission.Controller.OnSpecialCam();
         RestTurret(mission);
         MainGameInfo.distanceToTarget = 347;
@@ -140,8 +140,4 @@ public class AimTests
         Assert.False(mission.Controller.magnifySlider.GameObject.ActiveSelf);
         Assert.False(mission.Controller.distanceLabel.ActiveSelf);
     }
-
-    // The turret writes the range and pitches the barrel on its own; these checks isolate the controller.
-    private static void HoldTurret(MissionScene mission) =>
-        mission.Player.GameObject.GetComponentInChildren<Trackfire.Game.Tank.TurretBehaviour>()!.Enabled = false;
 }
