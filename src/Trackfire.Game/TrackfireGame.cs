@@ -1,5 +1,6 @@
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Game.Art;
 using Trackfire.Game.Bot;
 using Trackfire.Game.Frontend;
 using Trackfire.Game.Scenes;
@@ -14,6 +15,7 @@ public static class TrackfireGame
     {
         if (options.Seed is int seed) loop.Random.Seed(seed);
         SceneList.Register(loop.Scenes);
+        HudAtlas.Install(loop);
         int first = options.Scene is null ? 0 : loop.Scenes.Resolve(options.Scene);
         if (first < 0) throw new ArgumentException($"unknown scene \"{options.Scene}\"; scenes are: {string.Join(", ", loop.Scenes.Names)}");
         ApplyMission(options);

@@ -11,10 +11,10 @@ internal static class Effects
     public static void Smoke(GameLoop loop, Vector3 at) => Emitter(loop, "Smoke", at, new ParticleEmitter
     {
         Texture = TextureArt.SmokePuff(loop),
-        MinSize = 1.2f, MaxSize = 2.2f, MinLifetime = 4f, MaxLifetime = 6f, MinEmission = 90f, MaxEmission = 110f,
-        WorldVelocity = new Vector3(0.6f, 2.2f, 0.3f), RandomVelocity = new Vector3(0.5f, 0.4f, 0.5f),
-        EmitterSize = new Vector3(0.5f, 0.2f, 0.5f), SizeGrow = 0.6f, Damping = 0.85f, RandomRotation = true, AngularVelocity = 0.4f,
-        ColorOverLife = [new Color(60, 56, 52, 0), new Color(70, 66, 62, 170), new Color(110, 108, 104, 110), new Color(150, 150, 150, 0)],
+        MinSize = 0.8f, MaxSize = 1.6f, MinLifetime = 4f, MaxLifetime = 6f, MinEmission = 100f, MaxEmission = 120f,
+        WorldVelocity = new Vector3(0.9f, 2.6f, 0.4f), RandomVelocity = new Vector3(0.4f, 0.4f, 0.4f),
+        EmitterSize = new Vector3(0.4f, 0.2f, 0.4f), SizeGrow = 0.5f, Damping = 0.9f, RandomRotation = true, AngularVelocity = 0.4f,
+        ColorOverLife = [new Color(40, 38, 36, 0), new Color(52, 50, 48, 120), new Color(96, 94, 92, 70), new Color(150, 150, 150, 0)],
         MaxParticles = 700,
     });
 
@@ -74,6 +74,7 @@ internal static class Effects
                 _clock = 0f;
                 light.Intensity = 3f;
                 GameObject.GetComponent<ParticleEmitter>()!.Emit(120);
+                Loop.Audio.Play(SoundBank.Explosion, Transform.Position);
             }
             light.Intensity = MathF.Max(0f, light.Intensity - Time.DeltaTime * 6f);
         }

@@ -57,6 +57,11 @@ internal sealed class PropKit
         var hull = new Material("Hull") { Texture = paint, Color = tint, TextureScale = new Vector2(0.5f), Glossiness = 0.2f };
         var tank = new GameObject("Tank");
         tank.Transform.Position = at;
+        if (_loop.Audio.FindClip(SoundBank.EngineLoop) is { } hum)
+        {
+            var engine = tank.AddComponent(new Engine.Audio.AudioSource { Clip = hum, Volume = 0.6f });
+            engine.Play();
+        }
         tank.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
         Scaled(Part(tank, _box, hull, new Vector3(0f, 0.95f, 0f)), new Vector3(3.2f, 0.9f, 6.2f));
         for (int side = -1; side <= 1; side += 2)

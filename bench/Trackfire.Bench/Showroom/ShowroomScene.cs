@@ -26,6 +26,8 @@ public static class ShowroomScene
         {
             Mesh = MeshBuilders.Terrain(heights, TerrainSize, 24f),
             Material = new Material("Ground") { Texture = TextureArt.Ground(loop) },
+            // the valley's gentle slopes throw no shadows worth a second pass over the whole terrain
+            CastShadows = false,
         });
         yield return 0.3f;
 
@@ -47,8 +49,13 @@ public static class ShowroomScene
         Effects.Fire(loop, At(16f, -4f, HeightAt) + new Vector3(0f, 1.2f, 0f));
         Effects.Smoke(loop, At(-22f, 30f, HeightAt) + new Vector3(0f, 0.5f, 0f));
         Effects.Fire(loop, At(-22f, 30f, HeightAt) + new Vector3(0f, 0.3f, 0f));
+        Effects.Smoke(loop, At(30f, 40f, HeightAt) + new Vector3(0f, 0.5f, 0f));
+        Effects.Fire(loop, At(30f, 40f, HeightAt) + new Vector3(0f, 0.3f, 0f));
         Effects.Dust(loop, At(2f, 2f, HeightAt));
         Effects.Flash(loop, At(9f, 12f, HeightAt) + new Vector3(0f, 2.5f, 4f));
+
+        var marker = new GameObject("Bunker Marker");
+        marker.AddComponent(new Marker { Target = At(-18f, 18f, HeightAt) + new Vector3(0f, 2.8f, 0f), Text = "Bunker" });
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent(new Camera { FieldOfView = 55f, FarClip = 600f });

@@ -22,8 +22,8 @@ public sealed class RaylibInputBackend : IInputBackend
         "W / S, Up / Down|drive forward / back",
         "A / D, Left / Right|steer",
         "Mouse|move the crosshair",
-        "Left click on the view, Space|fire",
-        "On-screen stick and fire button|drive and fire with mouse or touch",
+        "Left click on the 3D view, Space|fire",
+        "On-screen stick, fire button|drive, fire (mouse or touch)",
         "Gamepad left stick / right stick|drive / aim",
         "Gamepad right trigger or A|fire",
         "Escape, gamepad B or Start|pause, back",
@@ -47,7 +47,12 @@ public sealed class RaylibInputBackend : IInputBackend
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F1)) input.ToggleHelp();
         if (input.IsTyping) PollTyping(input);
-        else PollKeys(input);
+        else
+        {
+            // Characters typed while no field has the focus must not pour into the next one focused.
+            while (Raylib.GetCharPressed() != 0) { }
+            PollKeys(input);
+        }
         PollMouse(input);
         PollTouches(input);
         PollGamepad(input);
@@ -85,6 +90,8 @@ public sealed class RaylibInputBackend : IInputBackend
 
     private void PollMouse(InputSystem input)
     {
+        // Until the cursor is over the window raylib reports (0, 0); that is no position to aim from.
+        if (_mouse is null && !Raylib.IsCursorOnScreen()) return;
         var position = Raylib.GetMousePosition();
         if (_mouse != position) input.Pointer(InputSystem.MousePointer, PointerPhase.Move, position);
         _mouse = position;
@@ -126,8 +133,8 @@ public sealed class RaylibInputBackend : IInputBackend
         }
         var right = Stick(GamepadAxis.RightX, GamepadAxis.RightY);
         if (right != Vector2.Zero) input.AddDrag(new Vector2(right.X, -right.Y) * AimStickSpeed);
-        // Triggers rest at -1 and read +1 fully pulled.
-        if (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) > 0f || Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown))
+        // Triggers rest at -1 (or 0 before their first report) and read +1 fully pulled.
+        if (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) > 0.3f || Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown))
             input.HoldButton(InputNames.Fire1);
         if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight)
             || Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight)

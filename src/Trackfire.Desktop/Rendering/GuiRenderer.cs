@@ -14,6 +14,7 @@ internal sealed class GuiRenderer(TextureCache textures)
 {
     private readonly TextureCache _textures = textures;
     private readonly List<Vector2> _fan = new();
+    private uint _texture;
     private GuiFont? _font;
 
     public void Draw(GameLoop loop)
@@ -24,6 +25,7 @@ internal sealed class GuiRenderer(TextureCache textures)
         Rlgl.DisableDepthTest();
         foreach (var c in loop.UI.Commands) Draw(c);
         foreach (var c in loop.Gui.Commands) Draw(c);
+        foreach (var c in loop.UI.OverlayCommands) Draw(c);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -37,28 +39,21 @@ internal sealed class GuiRenderer(TextureCache textures)
 
     private void DrawTexture(in GuiCommand c)
     {
-        var gpu = _textures.Get(c.Texture!);
+        _texture = _textures.Get(c.Texture!).Id;
         var size = new Vector2(c.Texture!.Width, c.Texture.Height);
-        Rlgl.SetTexture(gpu.Id);
-        switch (c.Fill)
+        if (c.Fill == FillMode.Radial)
         {
-            case FillMode.Radial:
-                DrawRadial(c, size);
-                break;
-            case FillMode.Horizontal:
-                var shown = FillGeometry.Horizontal(c.Rect, c.FillAmount);
-                Quad(c, shown, c.Source with { Width = c.Source.Width * Math.Clamp(c.FillAmount, 0f, 1f) }, size);
-                break;
-            default:
-                if (c.Border.IsEmpty) Quad(c, c.Rect, c.Source, size);
-                else NineSlice(c, size);
-                break;
+            DrawRadial(c, size);
+            return;
         }
-        Rlgl.SetTexture(0);
+        // A horizontal fill is the whole sprite (sliced as usual) cut off at the fill's right edge.
+        float clipX = c.Fill == FillMode.Horizontal ? FillGeometry.Horizontal(c.Rect, c.FillAmount).XMax : c.Rect.XMax;
+        if (c.Border.IsEmpty) Quad(c, c.Rect, c.Source, size, clipX);
+        else NineSlice(c, size, clipX);
     }
 
     // Corners keep their size (the texture's border at the command's border scale); edges and middle stretch.
-    private void NineSlice(in GuiCommand c, Vector2 size)
+    private void NineSlice(in GuiCommand c, Vector2 size, float clipX)
     {
         var r = c.Rect;
         var s = c.Source;
@@ -74,26 +69,33 @@ internal sealed class GuiRenderer(TextureCache textures)
             for (int i = 0; i < 3; i++)
             {
                 if (dx[i + 1] <= dx[i] || dy[j + 1] <= dy[j]) continue;
-                Quad(c, new Rect(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]), new Rect(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), size);
+                Quad(c, new Rect(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]), new Rect(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), size, clipX);
             }
     }
 
-    private void Quad(in GuiCommand c, Rect dest, Rect source, Vector2 size)
+    private void Quad(in GuiCommand c, Rect dest, Rect source, Vector2 size, float clipX)
     {
-        Rlgl.Begin(DrawMode.Quads);
+        if (dest.X >= clipX || dest.Width <= 0f) return;
+        if (dest.XMax > clipX)
+        {
+            float keep = (clipX - dest.X) / dest.Width;
+            dest = dest with { Width = dest.Width * keep };
+            source = source with { Width = source.Width * keep };
+        }
+        Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
         Vertex(c, new Vector2(dest.X, dest.Y), new Vector2(source.X, source.Y), size);
         Vertex(c, new Vector2(dest.X, dest.YMax), new Vector2(source.X, source.YMax), size);
         Vertex(c, new Vector2(dest.XMax, dest.YMax), new Vector2(source.XMax, source.YMax), size);
         Vertex(c, new Vector2(dest.XMax, dest.Y), new Vector2(source.XMax, source.Y), size);
-        Rlgl.End();
+        End();
     }
 
     private void DrawRadial(in GuiCommand c, Vector2 size)
     {
         FillGeometry.Radial(c.Rect, c.FillAmount, _fan);
         if (_fan.Count < 3) return;
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
         for (int i = 1; i + 1 < _fan.Count; i++)
         {
@@ -101,7 +103,20 @@ internal sealed class GuiRenderer(TextureCache textures)
             Vertex(c, _fan[i + 1], SourcePoint(c, _fan[i + 1]), size);
             Vertex(c, _fan[i], SourcePoint(c, _fan[i]), size);
         }
+        End();
+    }
+
+    // rlgl gives a draw call of a new mode the default texture, so the texture is set after Begin.
+    private void Begin(DrawMode mode)
+    {
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(_texture);
+    }
+
+    private static void End()
+    {
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static Vector2 SourcePoint(in GuiCommand c, Vector2 p)
@@ -198,7 +213,13 @@ internal sealed class GuiFont
     private void Lines(in GuiCommand c, float size, float spacing)
     {
         _lines.Clear();
-        foreach (var paragraph in (c.Text ?? "").Split('\n'))
+        string text = c.Text ?? "";
+        if (!c.Wrap && !text.Contains('\n'))
+        {
+            _lines.Add(text);
+            return;
+        }
+        foreach (var paragraph in text.Split('\n'))
         {
             if (!c.Wrap || c.Rect.Width <= 0f)
             {

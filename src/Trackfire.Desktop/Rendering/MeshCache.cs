@@ -21,6 +21,8 @@ internal sealed class MeshCache : IDisposable
     public GpuMesh? Get(EngineMesh mesh)
     {
         if (!mesh.IsDrawable) return null;
+        // lighting needs normals; a mesh made without them gets the engine's smooth ones once
+        if (mesh.Normals.Length != mesh.VertexCount) mesh.RecalculateNormals();
         if (_entries.TryGetValue(mesh, out var gpu))
         {
             if (gpu.Version == mesh.Version) return gpu;
@@ -68,15 +70,11 @@ internal sealed class GpuMesh : IDisposable
         IndexCount = mesh.Triangles.Length;
         _parts = mesh.VertexCount <= MaxPartVertices ? [Upload(mesh, mesh.Vertices, mesh.Triangles)] : UploadSplit(mesh);
         Version = mesh.Version;
-        HasNormals = mesh.Normals.Length == mesh.VertexCount;
     }
 
     public int Version { get; private set; }
     public int VertexCount { get; }
     public int IndexCount { get; }
-
-    /// <summary>False when the mesh came without normals: it is drawn with flat shading.</summary>
-    public bool HasNormals { get; }
 
     public ReadOnlySpan<Raylib_cs.Mesh> Parts => _parts;
 
@@ -86,14 +84,13 @@ internal sealed class GpuMesh : IDisposable
         if (_parts.Length != 1 || mesh.VertexCount != VertexCount || mesh.Triangles.Length != IndexCount) return false;
         bool hasColors = mesh.Colors is not null;
         if (hasColors != _hasColors) return false;
-        if ((mesh.Normals.Length == mesh.VertexCount) != HasNormals) return false;
+        if (mesh.Normals.Length != mesh.VertexCount) return false;
         var part = _parts[0];
         int n = mesh.VertexCount;
         fixed (Vector3* p = mesh.Vertices) Raylib_cs.Raylib.UpdateMeshBuffer(part, 0, p, n * sizeof(Vector3), 0);
         if (mesh.Uv.Length == n)
             fixed (Vector2* p = mesh.Uv) Raylib_cs.Raylib.UpdateMeshBuffer(part, 1, p, n * sizeof(Vector2), 0);
-        if (HasNormals)
-            fixed (Vector3* p = mesh.Normals) Raylib_cs.Raylib.UpdateMeshBuffer(part, 2, p, n * sizeof(Vector3), 0);
+        fixed (Vector3* p = mesh.Normals) Raylib_cs.Raylib.UpdateMeshBuffer(part, 2, p, n * sizeof(Vector3), 0);
         if (hasColors)
             fixed (EngineColor* p = mesh.Colors) Raylib_cs.Raylib.UpdateMeshBuffer(part, 3, p, n * 4, 0);
         Narrow(mesh.Triangles, new Span<ushort>(part.Indices, IndexCount));

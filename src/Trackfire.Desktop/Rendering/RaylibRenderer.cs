@@ -21,9 +21,11 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly MeshCache _meshes = new();
     private readonly GuiRenderer _gui;
     private readonly ParticleRenderer _particles = new();
-    private readonly List<MeshRenderer> _opaque = new();
+    private readonly List<MeshRenderer> _solid = new();
+    private readonly List<MeshRenderer> _cutout = new();
     private readonly List<MeshRenderer> _blended = new();
-    private readonly FarthestFirst _farthestFirst = new();
+    private readonly ByDistance _nearestFirst = new() { FarthestFirst = false };
+    private readonly ByDistance _farthestFirst = new() { FarthestFirst = true };
     private readonly Light[] _pointLights = new Light[ShaderSources.MaxPointLights];
     private readonly EngineTexture _white = SolidTexture("White");
     private readonly EngineTexture _particleDot = SoftDot();
@@ -82,16 +84,18 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         ViewMatrices.Begin(view, projection);
-        if (camera.Clear == CameraClear.Sky) _sky.Draw(settings, sun, eye, camera.FarClip);
-        _lit.BeginFrame(settings, sun, eye, shadows ? _shadow.Map : null, white.Id, PointLights(world, frustum, eye));
-        foreach (var r in _opaque) Draw(r);
+        _lit.BeginFrame(new FrameLighting(settings, sun, eye, shadows ? _shadow.Map : null, white.Id), PointLights(world, frustum, eye));
+        // near to far, so the depth test spares the shading of what is hidden
+        foreach (var r in _solid) Draw(r, cutout: false);
+        foreach (var r in _cutout) Draw(r, cutout: true);
+        if (camera.Clear == CameraClear.Sky) _sky.Draw(settings, sun, eye);
         if (_blended.Count > 0)
         {
             Rlgl.DisableDepthMask();
             foreach (var r in _blended)
             {
                 Raylib.BeginBlendMode(r.Material!.Blend == Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                Draw(r);
+                Draw(r, cutout: false);
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
@@ -100,31 +104,36 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         ViewMatrices.End();
     }
 
-    private void Draw(MeshRenderer r)
+    private void Draw(MeshRenderer r, bool cutout)
     {
         var gpu = _meshes.Get(r.Mesh!);
         if (gpu is null) return;
-        var texture = r.Material!.Texture is { } t ? _textures.Get(t) : _textures.Get(_white);
-        _lit!.Draw(r, gpu, texture);
+        var texture = _textures.Get(r.Material!.Texture ?? _white);
+        _lit!.Draw(r, gpu, texture, cutout);
         DrawnMeshes++;
     }
 
-    /// <summary>Splits the visible renderers into opaque ones and blended ones ordered far to near.</summary>
+    /// <summary>Splits the visible renderers into solid and cut-out ones near to far, and blended ones far to near.</summary>
     private void Sort(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum, Vector3 eye)
     {
-        _opaque.Clear();
+        _solid.Clear();
+        _cutout.Clear();
         _blended.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsVisible || !frustum.Intersects(r.WorldBounds)) continue;
-            (r.Material!.Blend == Engine.Rendering.BlendMode.Opaque ? _opaque : _blended).Add(r);
+            var m = r.Material!;
+            var list = m.Blend != Engine.Rendering.BlendMode.Opaque ? _blended
+                : m.Texture is { } t && _textures.HasHoles(t) ? _cutout
+                : _solid;
+            list.Add(r);
         }
-        if (_blended.Count > 1)
-        {
-            _farthestFirst.Eye = eye;
-            _blended.Sort(_farthestFirst);
-        }
+        _nearestFirst.Eye = eye;
+        _farthestFirst.Eye = eye;
+        _solid.Sort(_nearestFirst);
+        _cutout.Sort(_nearestFirst);
+        _blended.Sort(_farthestFirst);
     }
 
     private static Sunlight Sun(RenderWorld world)
@@ -196,12 +205,24 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         return t;
     }
 
-    private sealed class FarthestFirst : IComparer<MeshRenderer>
+    private sealed class ByDistance : IComparer<MeshRenderer>
     {
         public Vector3 Eye;
+        public bool FarthestFirst;
 
-        public int Compare(MeshRenderer? x, MeshRenderer? y) =>
-            Vector3.DistanceSquared(y!.WorldBounds.Center, Eye).CompareTo(Vector3.DistanceSquared(x!.WorldBounds.Center, Eye));
+        public int Compare(MeshRenderer? x, MeshRenderer? y)
+        {
+            int nearFirst = Distance(x!).CompareTo(Distance(y!));
+            return FarthestFirst ? -nearFirst : nearFirst;
+        }
+
+        /// <summary>Distance to the nearest point of the renderer's box, so a wide terrain counts as near.</summary>
+        private float Distance(MeshRenderer r)
+        {
+            var b = r.WorldBounds;
+            var outside = Vector3.Max(Vector3.Abs(Eye - b.Center) - b.Extents, Vector3.Zero);
+            return outside.LengthSquared();
+        }
     }
 
     public void Dispose()

@@ -5,8 +5,25 @@ internal static class ShaderSources
 {
     public const int MaxPointLights = 4;
 
+    /// <summary>
+    /// A variant of a shader: CUTOUT discards texels with little alpha (leaves, fences), kept apart because
+    /// a shader that can discard loses the early depth test that software GL leans on; FLAT shades each
+    /// triangle evenly.
+    /// </summary>
+    public static string WithDefines(string source, bool cutout, bool flat) =>
+        source.Replace("#version 330\n", "#version 330\n" + (cutout ? "#define CUTOUT\n" : "") + (flat ? "#define FLAT\n" : ""));
+
+    // Lighting is worked out per vertex and only the texture, the shadow map and the blend are per
+    // pixel: software GL pays for every fragment instruction, and the low-poly models lose nothing.
+    // FLAT keeps one vertex's lighting across each triangle (the faceted look); CUTOUT discards texels
+    // with little alpha.
     public const string LitVertex = """
         #version 330
+        #ifdef FLAT
+        #define SHADE flat out
+        #else
+        #define SHADE out
+        #endif
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -16,102 +33,100 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         uniform mat4 lightViewProjection;
         uniform vec4 textureTransform;
-        out vec3 worldPosition;
+        uniform vec4 surface;          // double sided, glossiness, receives shadows, -
+        uniform vec3 sunDirection;     // the way the light travels
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 cameraPosition;
+        uniform vec4 fog;              // mode (0 off, 1 linear, 2 exponential), start, end, density
+        uniform int pointLightCount;
+        uniform vec4 pointLightPosition[4];   // xyz, range
+        uniform vec3 pointLightColor[4];      // colour times intensity
         out vec2 uv;
-        out vec3 normal;
         out vec4 tint;
+        SHADE vec3 baseLight;          // ambient and point lights
+        SHADE vec3 sunLight;           // the sun's share, which shadows take away
+        SHADE vec3 highlight;
+        out float fogClear;
         out vec4 shadowPosition;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            worldPosition = world.xyz;
+            vec3 toCamera = cameraPosition - world.xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            if (surface.x > 0.5 && dot(n, toCamera) < 0.0) n = -n;
+            vec3 toSun = -sunDirection;
+            float facing = dot(n, toSun);
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            for (int i = 0; i < pointLightCount; i++)
+            {
+                vec3 d = pointLightPosition[i].xyz - world.xyz;
+                float distance = length(d);
+                float reach = clamp(1.0 - distance / pointLightPosition[i].w, 0.0, 1.0);
+                light += pointLightColor[i] * reach * reach * max(dot(n, d / max(distance, 1e-4)), 0.0);
+            }
+            baseLight = light;
+            sunLight = sunColor * max(facing, 0.0);
+            highlight = vec3(0.0);
+            if (surface.y > 0.0 && facing > 0.0)
+            {
+                vec3 h = normalize(toSun + normalize(toCamera));
+                highlight = sunColor * pow(max(dot(n, h), 0.0), 8.0 + surface.y * 56.0) * surface.y;
+            }
+            float distance = length(toCamera);
+            fogClear = 1.0;
+            if (fog.x > 1.5) fogClear = exp(-fog.w * distance);
+            else if (fog.x > 0.5) fogClear = clamp((fog.z - distance) / max(fog.z - fog.y, 1e-3), 0.0, 1.0);
             uv = vertexTexCoord * textureTransform.xy + textureTransform.zw;
-            normal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             tint = vertexColor;
-            shadowPosition = lightViewProjection * world;
+            // outside the map (x of 1.5) when the surface takes no shadows
+            shadowPosition = surface.z > 0.5 ? lightViewProjection * world : vec4(2.0, 2.0, 2.0, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 worldPosition;
+        #ifdef FLAT
+        #define SHADE flat in
+        #else
+        #define SHADE in
+        #endif
         in vec2 uv;
-        in vec3 normal;
         in vec4 tint;
+        SHADE vec3 baseLight;
+        SHADE vec3 sunLight;
+        SHADE vec3 highlight;
+        in float fogClear;
         in vec4 shadowPosition;
         uniform sampler2D texture0;
-        uniform sampler2D texture1;      // the sun's shadow map
+        uniform sampler2D texture1;    // the sun's shadow map
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform vec4 surface;          // flat shading, double sided, texture alpha cut-off, glossiness
-        uniform float receiveShadows;
-        uniform vec3 sunDirection;     // the way the light travels
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 cameraPosition;
         uniform vec3 fogColor;
-        uniform vec4 fog;              // mode (0 off, 1 linear, 2 exponential), start, end, density
-        uniform vec4 shadowParams;     // on, strength, texel size, edge fade start (0..1 of the map's half size)
-        uniform int pointLightCount;
-        uniform vec4 pointLightPosition[4];   // xyz, range
-        uniform vec3 pointLightColor[4];      // colour times intensity
+        uniform vec4 shadowParams;     // strength, texel size, edge fade start (0..1 of the half size), -
         out vec4 finalColor;
-
-        float sunVisibility(float slope)
-        {
-            vec3 p = shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = shadowParams.z * (1.5 + 3.0 * slope);
-            float texel = shadowParams.z;
-            float lit = 0.0;
-            lit += step(p.z - bias, texture(texture1, p.xy + vec2(-0.5, -0.5) * texel * 1.5).r);
-            lit += step(p.z - bias, texture(texture1, p.xy + vec2( 0.5, -0.5) * texel * 1.5).r);
-            lit += step(p.z - bias, texture(texture1, p.xy + vec2(-0.5,  0.5) * texel * 1.5).r);
-            lit += step(p.z - bias, texture(texture1, p.xy + vec2( 0.5,  0.5) * texel * 1.5).r);
-            lit *= 0.25;
-            vec2 edge = abs(p.xy * 2.0 - 1.0);
-            float fade = smoothstep(shadowParams.w, 1.0, max(edge.x, edge.y));
-            return mix(lit, 1.0, fade);
-        }
-
         void main()
         {
             vec4 texel = texture(texture0, uv);
-            if (texel.a < surface.z) discard;
+        #ifdef CUTOUT
+            if (texel.a < 0.5) discard;
+        #endif
             vec4 base = texel * colDiffuse * tint;
-            vec3 toCamera = cameraPosition - worldPosition;
-            vec3 n = surface.x > 0.5 ? cross(dFdy(worldPosition), dFdx(worldPosition)) : normal;
-            n = normalize(n);
-            if (surface.y > 0.5 && dot(n, toCamera) < 0.0) n = -n;
-            vec3 toSun = -sunDirection;
-            float facing = dot(n, toSun);
-            float diffuse = max(facing, 0.0);
-            float visible = 1.0;
-            if (shadowParams.x > 0.5 && receiveShadows > 0.5 && facing > 0.0) visible = sunVisibility(1.0 - facing);
-            float shade = 1.0 - shadowParams.y * (1.0 - visible);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 light = ambient + sunColor * diffuse * shade;
-            for (int i = 0; i < pointLightCount; i++)
+            vec3 p = shadowPosition.xyz * 0.5 + 0.5;
+            float shade = 1.0;
+            if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
             {
-                vec3 d = pointLightPosition[i].xyz - worldPosition;
-                float distance = length(d);
-                float reach = clamp(1.0 - distance / pointLightPosition[i].w, 0.0, 1.0);
-                light += pointLightColor[i] * reach * reach * max(dot(n, d / max(distance, 1e-4)), 0.0);
+                float bias = shadowParams.y * 2.0;
+                vec2 o = vec2(shadowParams.y * 0.75);
+                float lit = step(p.z - bias, texture(texture1, p.xy - o).r) + step(p.z - bias, texture(texture1, p.xy + o).r);
+                vec2 edge = abs(p.xy * 2.0 - 1.0);
+                float visible = mix(lit * 0.5, 1.0, smoothstep(shadowParams.z, 1.0, max(edge.x, edge.y)));
+                shade = 1.0 - shadowParams.x * (1.0 - visible);
             }
-            vec3 color = base.rgb * light;
-            if (surface.w > 0.0)
-            {
-                vec3 h = normalize(toSun + normalize(toCamera));
-                color += sunColor * pow(max(dot(n, h), 0.0), 8.0 + surface.w * 56.0) * surface.w * shade;
-            }
-            color += emission;
-            float distance = length(toCamera);
-            float clear = 1.0;
-            if (fog.x > 1.5) clear = exp(-fog.w * distance);
-            else if (fog.x > 0.5) clear = clamp((fog.z - distance) / max(fog.z - fog.y, 1e-3), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, color, clear), base.a);
+            vec3 color = base.rgb * (baseLight + sunLight * shade) + highlight * shade + emission;
+            finalColor = vec4(mix(fogColor, color, fogClear), base.a);
         }
         """;
 
@@ -132,12 +147,12 @@ internal static class ShaderSources
         #version 330
         in vec2 uv;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float alphaCutoff;
         out vec4 finalColor;
         void main()
         {
-            if (texture(texture0, uv).a < alphaCutoff) discard;
+        #ifdef CUTOUT
+            if (texture(texture0, uv).a < 0.5) discard;
+        #endif
             finalColor = vec4(1.0);
         }
         """;
@@ -150,7 +165,8 @@ internal static class ShaderSources
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // on the far plane: drawn after the scene, the sky fills only what nothing else covered
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 

@@ -10,7 +10,7 @@ namespace Trackfire.Desktop.Rendering;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
     private readonly uint _framebuffer;
 
     public ShadowMap()

@@ -7,17 +7,11 @@ namespace Trackfire.Desktop.Rendering;
 /// <summary>Renders the shadow casters' depth as seen from the sun into the shadow map.</summary>
 internal sealed unsafe class ShadowPass : IDisposable
 {
-    private readonly ShaderProgram _program = new("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-    private readonly Raylib_cs.Material _material;
-    private readonly int _alphaCutoff;
+    private readonly ShaderProgram _solid = new("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+    private readonly ShaderProgram _cutout = new("shadow depth cut-out", ShaderSources.DepthVertex, ShaderSources.WithDefines(ShaderSources.DepthFragment, cutout: true, flat: false));
+    private Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
 
-    public ShadowPass()
-    {
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _program.Shader;
-        _alphaCutoff = _program.Location("alphaCutoff");
-        Map = new ShadowMap();
-    }
+    public ShadowPass() => Map = new ShadowMap();
 
     public ShadowMap Map { get; }
 
@@ -38,8 +32,9 @@ internal sealed unsafe class ShadowPass : IDisposable
             if (!Map.Covers(r.WorldBounds)) continue;
             var gpu = meshes.Get(r.Mesh!);
             if (gpu is null) continue;
-            _material.Maps[0].Texture = m.Texture is { } t ? textures.Get(t) : white;
-            _program.Set(_alphaCutoff, m.Texture is null ? 0f : 0.5f);
+            bool cutout = m.Texture is { } t && textures.HasHoles(t);
+            _material.Maps[0].Texture = cutout ? textures.Get(m.Texture!) : white;
+            _material.Shader = cutout ? _cutout.Shader : _solid.Shader;
             var model = Matrix4x4.Transpose(r.Transform.LocalToWorld);
             foreach (var part in gpu.Parts) Raylib.DrawMesh(part, _material, model);
             Casters++;
@@ -50,9 +45,9 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     public void Dispose()
     {
-        _material.Maps[0].Texture.Id = 0;
         Raylib.MemFree(_material.Maps);
-        _program.Dispose();
+        _solid.Dispose();
+        _cutout.Dispose();
         Map.Dispose();
     }
 }

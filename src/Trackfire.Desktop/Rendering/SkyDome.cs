@@ -4,7 +4,10 @@ using Trackfire.Engine.Rendering;
 
 namespace Trackfire.Desktop.Rendering;
 
-/// <summary>A sphere round the camera coloured from the zenith through the horizon to the ground, with a glow round the sun.</summary>
+/// <summary>
+/// A sphere round the camera coloured from the zenith through the horizon to the ground, with a glow
+/// round the sun. It lies on the far plane and is drawn after the opaque scene, into what is left.
+/// </summary>
 internal sealed unsafe class SkyDome : IDisposable
 {
     private readonly ShaderProgram _program = new("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
@@ -23,7 +26,7 @@ internal sealed unsafe class SkyDome : IDisposable
         _sunColor = _program.Location("sunColor");
     }
 
-    public void Draw(RenderSettings settings, Sunlight sun, Vector3 eye, float farClip)
+    public void Draw(RenderSettings settings, Sunlight sun, Vector3 eye)
     {
         _program.Set(_top, LitPass.Rgb(settings.SkyTop));
         // the horizon meets the fog so far ground melts into the sky
@@ -32,14 +35,12 @@ internal sealed unsafe class SkyDome : IDisposable
         _program.Set(_ground, LitPass.Rgb(settings.Fog == FogMode.Off ? settings.SkyGround : settings.FogColor));
         _program.Set(_sunDirection, sun.Direction);
         _program.Set(_sunColor, sun.Color);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(farClip * 0.5f) * Matrix4x4.CreateTranslation(eye));
+        var model = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(eye));
         foreach (var part in _sphere.Parts) Raylib.DrawMesh(part, _material, model);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
         ViewMatrices.CullBackFaces();
     }
 

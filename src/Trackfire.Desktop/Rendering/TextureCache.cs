@@ -6,23 +6,38 @@ namespace Trackfire.Desktop.Rendering;
 /// <summary>GPU copies of engine textures, uploaded on first use and again when their version changes.</summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version, long LastUsedFrame)> _entries = new(ReferenceEqualityComparer.Instance);
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+        public long LastUsedFrame;
+        public bool HasHoles;
+    }
+
+    private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> _stale = new();
     private long _frame;
 
     public void NextFrame() => _frame++;
 
-    public unsafe Texture2D Get(EngineTexture texture)
+    public Texture2D Get(EngineTexture texture) => Find(texture).Gpu;
+
+    /// <summary>True when some texel is mostly transparent, so an opaque surface wearing it is cut out there.</summary>
+    public bool HasHoles(EngineTexture texture) => Find(texture).HasHoles;
+
+    private unsafe Entry Find(EngineTexture texture)
     {
         if (_entries.TryGetValue(texture, out var e))
         {
             if (e.Version != texture.Version)
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+                if (texture.MipMaps) Raylib.GenTextureMipmaps(ref e.Gpu);
                 e.Version = texture.Version;
+                e.HasHoles = FindHoles(texture);
             }
             e.LastUsedFrame = _frame;
-            _entries[texture] = e;
-            return e.Gpu;
+            return e;
         }
 
         Texture2D gpu;
@@ -46,18 +61,26 @@ internal sealed class TextureCache : IDisposable
             _ => Raylib_cs.TextureFilter.Bilinear,
         });
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        _entries[texture] = (gpu, texture.Version, _frame);
-        return gpu;
+        e = new Entry { Gpu = gpu, Version = texture.Version, LastUsedFrame = _frame, HasHoles = FindHoles(texture) };
+        _entries[texture] = e;
+        return e;
+    }
+
+    private static bool FindHoles(EngineTexture texture)
+    {
+        var pixels = texture.Pixels;
+        for (int i = 3; i < pixels.Length; i += 4)
+            if (pixels[i] < 128) return true;
+        return false;
     }
 
     /// <summary>Drops GPU copies not used for the given number of frames.</summary>
     public void ReleaseUnused(long idleFrames = 2)
     {
-        List<EngineTexture>? stale = null;
+        _stale.Clear();
         foreach (var (texture, e) in _entries)
-            if (_frame - e.LastUsedFrame > idleFrames) (stale ??= new()).Add(texture);
-        if (stale is null) return;
-        foreach (var t in stale)
+            if (_frame - e.LastUsedFrame > idleFrames) _stale.Add(texture);
+        foreach (var t in _stale)
         {
             Raylib.UnloadTexture(_entries[t].Gpu);
             _entries.Remove(t);

@@ -40,7 +40,7 @@ public sealed class Gui
     {
         atlas ??= _loop.UI.Atlas;
         if (atlas is null || !atlas.TryGet(spriteName, out var sprite)) return;
-        _commands.Add(GuiCommand.ForTexture(rect, atlas.Texture, Color, Matrix) with { Source = sprite.Source, Border = sprite.Border });
+        _commands.Add(GuiCommand.ForTexture(rect, atlas.Texture, Color, Matrix) with { Source = sprite.Source, Border = sprite.Border, BorderScale = 1f / Math.Max(0.01f, atlas.Density) });
     }
 
     /// <summary>Draws text from the rectangle's top-left corner.</summary>

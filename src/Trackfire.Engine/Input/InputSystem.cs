@@ -60,7 +60,7 @@ public sealed class InputSystem
     /// <summary>A text input has the focus: keys type into it instead of driving.</summary>
     public bool IsTyping => _loop.UI.FocusedInput is not null;
 
-    // ----- feeding (backends, during their poll) -----
+    // ----- feeding (backends during their poll; code feeding during a frame reaches the next one) -----
 
     /// <summary>Adds to an axis of this frame.</summary>
     public void AddAxis(string name, float value)

@@ -14,6 +14,8 @@ internal sealed class ContactTracker(PhysicsWorld world, CollisionFilter filter,
     /// <summary>Contacts closer than this (metres apart) count as touching.</summary>
     private const float TouchTolerance = 0.01f;
 
+    private float _stepSeconds;
+
     private Dictionary<long, Touch> _previous = new();
     private Dictionary<long, Touch> _current = new();
     private readonly List<Touch> _fresh = new();
@@ -34,7 +36,7 @@ internal sealed class ContactTracker(PhysicsWorld world, CollisionFilter filter,
         var owners = world.ShapeOwners;
         if (!owners.TryGetValue(shapeA, out var a) || !owners.TryGetValue(shapeB, out var b)) return true;
         if (filter.Ignores(a, b)) return false;
-        if (penetration >= -TouchTolerance) Record(a, b, shapeA, shapeB, (pointA + pointB) * 0.5f, normal);
+        if (Touching(shapeA, shapeB, normal, penetration)) Record(a, b, shapeA, shapeB, (pointA + pointB) * 0.5f, normal);
         return !(a.IsTrigger || b.IsTrigger);
     }
 
@@ -62,10 +64,23 @@ internal sealed class ContactTracker(PhysicsWorld world, CollisionFilter filter,
         if (touch.Points.Count < 8) touch.Points.Add(new ContactPoint(point.ToNumerics(), n));
     }
 
+    /// <summary>
+    /// Overlapping, or closing the gap within this step: the solver stops bodies at a speculative contact
+    /// before they overlap, so a fast body meets the wall while still a little short of it.
+    /// </summary>
+    private bool Touching(RigidBodyShape shapeA, RigidBodyShape shapeB, JVector normal, float penetration)
+    {
+        if (penetration >= -TouchTolerance) return true;
+        // the normal pushes B away from A: A closes on B when its relative velocity runs along it
+        float closing = Vector3.Dot(VelocityOf(shapeA) - VelocityOf(shapeB), normal.ToNumerics());
+        return penetration >= -(TouchTolerance + MathF.Max(0f, closing) * _stepSeconds);
+    }
+
     private static Vector3 VelocityOf(RigidBodyShape shape) => shape.RigidBody?.Velocity.ToNumerics() ?? Vector3.Zero;
 
-    public void BeginStep()
+    public void BeginStep(float seconds)
     {
+        _stepSeconds = seconds;
         _current.Clear();
         _fresh.Clear();
     }

@@ -88,8 +88,10 @@ internal sealed class PhysicsBody
         if (Owner is not null)
         {
             body.AffectedByGravity = Owner.UseGravity;
+            float step = _world.Loop.Time.FixedDeltaTime;
+            body.Damping = (DampingFor(Owner.Drag, step), DampingFor(Owner.AngularDrag, step));
             if (IsDynamic) body.SetMassInertia(Owner.Mass);
-            body.EnableCcd = IsDynamic && SmallestExtent() < 1f;
+            body.EnableCcd = IsDynamic && SmallestExtent() < 0.5f;
         }
         PlaceBody();
         if (created && Owner is not null && Owner.IsKinematic == false)
@@ -141,8 +143,14 @@ internal sealed class PhysicsBody
     private float SmallestExtent()
     {
         if (Body is null || Body.Shapes.Count == 0) return float.MaxValue;
-        var box = Body.Shapes[0].WorldBoundingBox;
-        foreach (var s in Body.Shapes) box = JBoundingBox.CreateMerged(box, s.WorldBoundingBox);
+        var identity = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        Body.Shapes[0].CalculateBoundingBox(identity, origin, out var box);
+        foreach (var s in Body.Shapes)
+        {
+            s.CalculateBoundingBox(identity, origin, out var own);
+            box = JBoundingBox.CreateMerged(box, own);
+        }
         var size = (box.Max - box.Min).ToNumerics();
         return MathF.Min(size.X, MathF.Min(size.Y, size.Z));
     }
@@ -299,25 +307,23 @@ internal sealed class PhysicsBody
         Body.AngularVelocity += InverseInertiaTimes(Vector3.Cross(point - WorldCentre, impulse)).ToJ();
     }
 
-    /// <summary>Turns the forces, impulses and drag gathered since the last step into velocity.</summary>
+    /// <summary>Turns the forces and impulses gathered since the last step into velocity.</summary>
     public void ApplyPendingMotion(float dt)
     {
         var rb = Owner;
         if (rb is null) return;
         var linear = rb.PendingImpulse + rb.PendingForce * dt;
         var angular = rb.PendingAngularImpulse + rb.PendingTorque * dt;
+        if (linear == Vector3.Zero && angular == Vector3.Zero) return;
         rb.PendingForce = rb.PendingTorque = rb.PendingImpulse = rb.PendingAngularImpulse = Vector3.Zero;
         if (Body is null || !IsDynamic) return;
-        bool push = linear != Vector3.Zero || angular != Vector3.Zero;
-        var v = Body.Velocity.ToNumerics() + linear / rb.Mass;
-        var w = Body.AngularVelocity.ToNumerics() + InverseInertiaTimes(angular);
-        if (rb.Drag > 0f) v /= 1f + rb.Drag * dt;
-        if (rb.AngularDrag > 0f) w /= 1f + rb.AngularDrag * dt;
-        if (!push && !Body.IsActive) return;
-        Body.Velocity = v.ToJ();
-        Body.AngularVelocity = w.ToJ();
-        if (push) Body.SetActivationState(true);
+        Body.Velocity += (linear / rb.Mass).ToJ();
+        Body.AngularVelocity += InverseInertiaTimes(angular).ToJ();
+        Body.SetActivationState(true);
     }
+
+    /// <summary>Drag as Jitter's damping: velocity × 1 / (1 + drag × step) every step.</summary>
+    private static float DampingFor(float drag, float step) => drag * step / (1f + drag * step);
 
     /// <summary>Distance from a point to the nearest bounding box of the body's shapes (0 inside).</summary>
     public float DistanceTo(Vector3 point)

@@ -6,7 +6,7 @@ namespace Trackfire.Engine.Physics;
 
 /// <summary>
 /// The rigid-body world of one loop, on Jitter2. Each fixed step: bodies follow code that moved their
-/// objects, gathered forces and wheel forces turn into velocity, Jitter steps, moving bodies carry
+/// objects, gathered forces turn into velocity, Jitter steps (wheels push in each substep), moving bodies carry
 /// their objects, and first touches are handed to the behaviours.
 /// </summary>
 public sealed class PhysicsWorld
@@ -29,6 +29,8 @@ public sealed class PhysicsWorld
         _contacts = new ContactTracker(this, _filter, World.NarrowPhaseFilter);
         World.NarrowPhaseFilter = _contacts;
         _queries = new PhysicsQueries(this);
+        // wheels push in every substep, as Jitter's own contacts do, so held wheels do not creep
+        World.PreSubStep += step => _wheelSolver.Step(this, _wheels, step.SubstepDt);
     }
 
     internal World World { get; }
@@ -143,8 +145,7 @@ public sealed class PhysicsWorld
         foreach (var body in _bodies) body.PushPose(seconds);
         ApplyChanges();
         foreach (var body in _bodies) body.ApplyPendingMotion(seconds);
-        _wheelSolver.Step(this, _wheels, seconds);
-        _contacts.BeginStep();
+        _contacts.BeginStep(seconds);
         World.Step(seconds, multiThread: false);
         foreach (var body in _bodies) body.PullPose();
         _contacts.EndStep();

@@ -28,6 +28,8 @@ internal sealed class WheelSolver
         public PhysicsBody Body = null!;
         public PhysicsBody? Ground;
         public Vector3 Point, Forward, Side;
+        /// <summary>What gravity adds to the relative velocity during the coming step, so grip holds against it.</summary>
+        public Vector3 Gravity;
         public float InverseMassForward, InverseMassSide;
         public float SideLimit, BrakeLimit, SideImpulse, BrakeImpulse;
     }
@@ -67,7 +69,7 @@ internal sealed class WheelSolver
         for (int i = 0; i < used; i++)
         {
             var c = _contacts[i];
-            c.Wheel.AngularSpeed = Vector3.Dot(RelativeVelocity(c), c.Forward) / c.Wheel.Radius;
+            c.Wheel.AngularSpeed = Vector3.Dot(RelativeVelocity(c) + c.Gravity, c.Forward) / c.Wheel.Radius;
         }
         foreach (var list in _byBody.Values)
             foreach (var wheel in list)
@@ -98,7 +100,10 @@ internal sealed class WheelSolver
         var t = wheel.Transform;
         var up = t.Up;
         float travel = wheel.SuspensionDistance;
-        wheel.IsGrounded = world.CastWheelRay(wheel.WorldCentre, -up, travel + wheel.Radius, body, out var hit);
+        // the ray starts a radius above the wheel centre, so a wheel pressed into the ground still finds its surface
+        float lift = wheel.Radius;
+        wheel.IsGrounded = world.CastWheelRay(wheel.WorldCentre + up * lift, -up, lift + travel + wheel.Radius, body, out var hit);
+        hit.Distance -= lift;
         wheel.Hit = hit;
         wheel.SuspensionForce = 0f;
         if (!wheel.IsGrounded) return false;
@@ -107,10 +112,12 @@ internal sealed class WheelSolver
         c.Body = body;
         c.Ground = hit.Collider.Host is { IsDynamic: true } ground ? ground : null;
         c.Point = hit.Point;
+        c.Gravity = (GravityStep(world, body) - (c.Ground is null ? Vector3.Zero : GravityStep(world, c.Ground))) * dt;
         var velocity = RelativeVelocity(c);
 
         var spring = wheel.SuspensionSpring;
-        float compression = Math.Clamp(travel - (hit.Distance - wheel.Radius), 0f, travel);
+        // past full compression the spring keeps stiffening, as a bump stop would
+        float compression = Math.Clamp(travel - (hit.Distance - wheel.Radius), 0f, travel + wheel.Radius);
         float rest = Math.Clamp(spring.TargetPosition, 0f, 1f) * travel;
         float weight = share * MathF.Max(0f, Vector3.Dot(-world.Gravity, up));
         // the share of the weight is taken up over the travel to the rest position, so touching down is smooth
@@ -149,9 +156,11 @@ internal sealed class WheelSolver
 
     private static float Limit(float grip, float load) => load <= 0f ? 0f : MathF.Min(grip, 1e12f) * load;
 
+    private static Vector3 GravityStep(PhysicsWorld world, PhysicsBody body) => body.Owner is { UseGravity: true } ? world.Gravity : Vector3.Zero;
+
     private static void SolveGrip(Contact c)
     {
-        var velocity = RelativeVelocity(c);
+        var velocity = RelativeVelocity(c) + c.Gravity;
         if (c.InverseMassSide > 0f)
         {
             float total = Math.Clamp(c.SideImpulse - Vector3.Dot(velocity, c.Side) / c.InverseMassSide, -c.SideLimit, c.SideLimit);
@@ -160,7 +169,7 @@ internal sealed class WheelSolver
         }
         if (c.BrakeLimit > 0f && c.InverseMassForward > 0f)
         {
-            velocity = RelativeVelocity(c);
+            velocity = RelativeVelocity(c) + c.Gravity;
             float total = Math.Clamp(c.BrakeImpulse - Vector3.Dot(velocity, c.Forward) / c.InverseMassForward, -c.BrakeLimit, c.BrakeLimit);
             Push(c, c.Forward * (total - c.BrakeImpulse));
             c.BrakeImpulse = total;

@@ -17,6 +17,7 @@ public sealed class GameObject
     internal bool DestroyPending;
 
     public IReadOnlyList<Component> Components => _components;
+    internal List<Component> ComponentList => _components;
 
     /// <summary>Creates an object at the top level of the scene being built, or of the current scene.</summary>
     public GameObject(string name = "Object") : this(name, GameLoop.Current ?? throw new InvalidOperationException("No game loop is running on this thread.")) { }

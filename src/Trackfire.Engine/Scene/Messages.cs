@@ -40,118 +40,110 @@ public readonly struct MessageArgument
 public static class Messages
 {
     /// <summary>Sends to every behaviour of the object, enabled or not; an inactive object gets nothing.</summary>
-    public static void Send(GameObject target, string name, MessageArgument arg)
+    public static void Send(GameObject target, string name, MessageArgument arg) => Send(target, Channel(name), arg);
+
+    /// <summary>Sends to the object and every active object below it.</summary>
+    public static void Broadcast(GameObject target, string name, MessageArgument arg) => Broadcast(target, Channel(name), arg);
+
+    private static void Send(GameObject target, MessageChannel channel, MessageArgument arg)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        var channel = Channel(name);
-        var components = target.Components;
+        var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour b && !b.IsDestroyed)
-                channel.For(b, arg.Kind)?.Invoke(b, arg);
+            if (components[i] is Behaviour { IsDestroyed: false } b)
+                channel.For(b, arg.Kind).Invoke(b, arg);
         }
     }
 
-    /// <summary>Sends to the object and every active object below it.</summary>
-    public static void Broadcast(GameObject target, string name, MessageArgument arg)
+    private static void Broadcast(GameObject target, MessageChannel channel, MessageArgument arg)
     {
-        Send(target, name, arg);
+        Send(target, channel, arg);
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         var children = target.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
-            Broadcast(children[i].GameObject, name, arg);
+            Broadcast(children[i].GameObject, channel, arg);
     }
 
     /// <summary>Invokes the named receiver on one behaviour; false when the behaviour has none.</summary>
     public static bool InvokeOn(Behaviour behaviour, string name, MessageArgument arg)
     {
         var receiver = Channel(name).For(behaviour, arg.Kind);
-        if (receiver is null) return false;
+        if (receiver == Receiver.Missing) return false;
         receiver.Invoke(behaviour, arg);
         return true;
     }
 
-    public static bool HasReceiver(Behaviour behaviour, string name, MessageKind kind = MessageKind.None) => Channel(name).For(behaviour, kind) is not null;
+    public static bool HasReceiver(Behaviour behaviour, string name, MessageKind kind = MessageKind.None) => Channel(name).For(behaviour, kind) != Receiver.Missing;
 
-    // Message names are nearly always literals, so a small cache keyed by string identity avoids hashing the text.
+    // Message names are nearly always literals, so a small cache found by the name's length and two of its
+    // letters and matched by identity (then by text) spares hashing the whole text on every message.
     private sealed class CacheEntry(string name, MessageChannel channel)
     {
         public readonly string Name = name;
         public readonly MessageChannel Channel = channel;
     }
 
-    private static readonly CacheEntry?[] IdentityCache = new CacheEntry?[256];
+    private static readonly CacheEntry?[] RecentNames = new CacheEntry?[256];
     private static readonly ConcurrentDictionary<string, MessageChannel> Channels = new(StringComparer.Ordinal);
 
     internal static MessageChannel Channel(string name)
     {
-        int slot = RuntimeHelpers.GetHashCode(name) & (IdentityCache.Length - 1);
-        var entry = IdentityCache[slot];
-        if (entry is not null && ReferenceEquals(entry.Name, name)) return entry.Channel;
-        var channel = Channels.GetOrAdd(name, n => new MessageChannel(n));
-        IdentityCache[slot] = new CacheEntry(name, channel);
+        int slot = name.Length == 0 ? 0 : (name.Length * 37 + name[^1] * 7 + name[name.Length >> 1]) & (RecentNames.Length - 1);
+        var entry = RecentNames[slot];
+        if (entry is not null && (ReferenceEquals(entry.Name, name) || entry.Name == name)) return entry.Channel;
+        var channel = Channels.GetOrAdd(name, static n => new MessageChannel(n));
+        RecentNames[slot] = new CacheEntry(name, channel);
         return channel;
     }
 }
 
-/// <summary>All receivers of one message name, indexed by behaviour type id.</summary>
+/// <summary>
+/// All receivers of one message name in one flat table: slot (type id, argument kind). A message with an
+/// argument goes to the overload taking it, else to a parameterless one; a message without one only to a
+/// parameterless one. A type without a receiver holds <see cref="Receiver.Missing"/>.
+/// </summary>
 internal sealed class MessageChannel(string name)
 {
-    private TypeReceivers?[] _byType = new TypeReceivers?[64];
+    private const int Kinds = 3;
+    private Receiver?[] _slots = new Receiver?[64 * Kinds];
     private readonly object _gate = new();
 
     public string Name { get; } = name;
 
-    public Receiver? For(Behaviour b, MessageKind kind)
+    public Receiver For(Behaviour b, MessageKind kind)
     {
-        var table = _byType;
-        int id = b.TypeId;
-        var receivers = (id < table.Length ? table[id] : null) ?? Resolve(b.GetType(), id);
-        return receivers.For(kind);
+        var slots = _slots;
+        int slot = b.TypeId * Kinds + (int)kind;
+        return (slot < slots.Length ? slots[slot] : null) ?? Resolve(b.GetType(), b.TypeId, kind);
     }
 
-    private TypeReceivers Resolve(Type type, int id)
+    private Receiver Resolve(Type type, int id, MessageKind kind)
     {
-        var receivers = new TypeReceivers(type, Name);
+        var none = Receiver.Create(type, Name, null);
+        Receiver[] resolved =
+        [
+            none ?? Receiver.Missing,
+            Receiver.Create(type, Name, typeof(float)) ?? none ?? Receiver.Missing,
+            Receiver.Create(type, Name, typeof(bool)) ?? none ?? Receiver.Missing,
+        ];
         lock (_gate)
         {
-            var table = _byType;
-            if (id >= table.Length) Array.Resize(ref table, Math.Max(id + 1, table.Length * 2));
-            else table = (TypeReceivers?[])table.Clone();
-            table[id] = receivers;
-            _byType = table;
+            // readers never lock: they see the old table or the new one, never one being filled
+            var slots = (Receiver?[])_slots.Clone();
+            if (slots.Length < (id + 1) * Kinds) Array.Resize(ref slots, Math.Max((id + 1) * Kinds, slots.Length * 2));
+            resolved.CopyTo(slots, id * Kinds);
+            _slots = slots;
         }
-        return receivers;
+        return resolved[(int)kind];
     }
-}
-
-/// <summary>
-/// The receivers one behaviour type has for one message name: a message with an argument goes to the
-/// overload taking it, else to a parameterless one; a message without one only to a parameterless one.
-/// </summary>
-internal sealed class TypeReceivers
-{
-    private readonly Receiver? _none;
-    private readonly Receiver? _float;
-    private readonly Receiver? _bool;
-
-    public TypeReceivers(Type type, string name)
-    {
-        _none = Receiver.Create(type, name, null);
-        _float = Receiver.Create(type, name, typeof(float)) ?? _none;
-        _bool = Receiver.Create(type, name, typeof(bool)) ?? _none;
-    }
-
-    public Receiver? For(MessageKind kind) => kind switch
-    {
-        MessageKind.Float => _float,
-        MessageKind.Bool => _bool,
-        _ => _none,
-    };
 }
 
 internal abstract class Receiver
 {
+    /// <summary>What a type without a receiver of the name answers with: nothing happens.</summary>
+    public static readonly Receiver Missing = new MissingReceiver();
+
     public abstract void Invoke(Behaviour target, MessageArgument arg);
 
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -168,6 +160,11 @@ internal abstract class Receiver
             return (Receiver)factory.Invoke(null, [m])!;
         }
         return null;
+    }
+
+    private sealed class MissingReceiver : Receiver
+    {
+        public override void Invoke(Behaviour target, MessageArgument arg) { }
     }
 }
 

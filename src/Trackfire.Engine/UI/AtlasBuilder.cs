@@ -9,14 +9,17 @@ namespace Trackfire.Engine.UI;
 public sealed class AtlasBuilder
 {
     private const int Gap = 4;
-    private readonly List<(string Name, int Width, int Height, Action<VectorCanvas> Paint, SpriteBorder Border)> _cells = new();
+    private readonly List<(string Name, int Width, int Height, Action<VectorCanvas> Paint, SpriteBorder Border, bool Extrude)> _cells = new();
 
-    /// <summary>Adds a sprite of the given pixel size painted by <paramref name="paint"/>.</summary>
-    public AtlasBuilder Add(string name, int width, int height, Action<VectorCanvas> paint, SpriteBorder border = default)
+    /// <summary>
+    /// Adds a sprite of the given pixel size painted by <paramref name="paint"/>. An extruded sprite repeats
+    /// its edge pixels into the gap around it, so a sprite that is opaque to its edge stays so when stretched.
+    /// </summary>
+    public AtlasBuilder Add(string name, int width, int height, Action<VectorCanvas> paint, SpriteBorder border = default, bool extrude = false)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Sprite \"{name}\" needs a positive size.");
         if (_cells.Exists(c => c.Name == name)) throw new ArgumentException($"The atlas already has a sprite \"{name}\".", nameof(name));
-        _cells.Add((name, width, height, paint, border));
+        _cells.Add((name, width, height, paint, border, extrude));
         return this;
     }
 
@@ -49,11 +52,22 @@ public sealed class AtlasBuilder
             var c = _cells[i];
             var (px, py) = positions[i];
             c.Paint(new VectorCanvas(texture, px, py, c.Width, c.Height));
+            if (c.Extrude) Extrude(texture, px, py, c.Width, c.Height);
             atlas.Add(c.Name, new Rect(px, py, c.Width, c.Height), c.Border);
         }
         BleedEdges(texture);
         texture.Apply();
         return atlas;
+    }
+
+    private static void Extrude(Texture t, int x0, int y0, int width, int height)
+    {
+        for (int y = y0 - Gap / 2; y < y0 + height + Gap / 2; y++)
+            for (int x = x0 - Gap / 2; x < x0 + width + Gap / 2; x++)
+            {
+                int sx = Math.Clamp(x, x0, x0 + width - 1), sy = Math.Clamp(y, y0, y0 + height - 1);
+                if (sx != x || sy != y) t.SetPixel(x, y, t.GetPixel(sx, sy));
+            }
     }
 
     // Transparent pixels take the colour of an opaque neighbour (alpha stays 0), a few pixels deep.

@@ -83,6 +83,7 @@ public sealed class Button : Widget
     {
         var color = Color;
         string? sprite = NormalSprite;
+        if (!IsPressed && Loop.UI.Hovered == this) color = Color.Lerp(color, Color.White with { A = color.A }, 0.18f);
         if (IsPressed)
         {
             if (PressedSprite is not null) sprite = PressedSprite;

@@ -19,13 +19,16 @@ public sealed class UISystem
     private readonly List<Widget> _drawn = new();
     private readonly List<GuiCommand> _commands = new();
     private readonly Dictionary<int, Widget> _captures = new();
+    private readonly List<GuiCommand> _overlay = new();
     private readonly WidgetPainter _painter;
+    private readonly WidgetPainter _overlayPainter;
     private int _nextSerial;
 
     internal UISystem(GameLoop loop)
     {
         _loop = loop;
         _painter = new WidgetPainter(_commands);
+        _overlayPainter = new WidgetPainter(_overlay);
     }
 
     /// <summary>The atlas that sprites and buttons use when they name none of their own.</summary>
@@ -37,13 +40,17 @@ public sealed class UISystem
     /// <summary>Widget drawing of the last GUI pass, in order.</summary>
     public IReadOnlyList<GuiCommand> Commands => _commands;
 
+    /// <summary>Drawing above everything else, the immediate GUI included (the controls overlay).</summary>
+    public IReadOnlyList<GuiCommand> OverlayCommands => _overlay;
+
     /// <summary>The widgets drawn in the last GUI pass, bottom first.</summary>
     public IReadOnlyList<Widget> Drawn => _drawn;
 
+    /// <summary>The widget under the mouse pointer that would take a press, if any (for hover looks).</summary>
+    public Widget? Hovered { get; private set; }
+
     /// <summary>The text input that receives typing, if any.</summary>
     public TextInput? FocusedInput { get; private set; }
-
-    public IReadOnlyList<Widget> Widgets => _widgets;
 
     /// <summary>The controls overlay shows on top of everything (toggled by the help key).</summary>
     public bool ShowControlsHelp { get; set; }
@@ -111,15 +118,11 @@ public sealed class UISystem
 
     private static bool Above(Widget a, Widget b) => a.Depth != b.Depth ? a.Depth > b.Depth : a.Serial > b.Serial;
 
-    private static int DrawOrder(Widget a, Widget b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Serial.CompareTo(b.Serial);
+    private static readonly Comparison<Widget> DrawOrder = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Serial.CompareTo(b.Serial);
 
     // ----- focus -----
 
-    internal void Focus(TextInput? input)
-    {
-        if (FocusedInput == input) return;
-        FocusedInput = input;
-    }
+    internal void Focus(TextInput? input) => FocusedInput = input;
 
     // ----- pointer -----
 
@@ -168,6 +171,7 @@ public sealed class UISystem
                 if (!w!.IsDestroyed) w.PointerCancel(pointer);
             }
         if (FocusedInput is { IsVisible: false }) Focus(null);
+        Hovered = WidgetAt(input.PointerPosition);
         foreach (var w in _widgets)
             if (w.IsVisible) w.FeedInput(input);
     }
@@ -177,12 +181,13 @@ public sealed class UISystem
     internal void BuildDrawList()
     {
         _commands.Clear();
+        _overlay.Clear();
         _drawn.Clear();
         foreach (var w in _widgets)
             if (w.IsVisible) _drawn.Add(w);
         _drawn.Sort(DrawOrder);
-        _painter.Scale = Scale;
-        _painter.Atlas = Atlas;
+        _painter.Scale = _overlayPainter.Scale = Scale;
+        _painter.Atlas = _overlayPainter.Atlas = Atlas;
         foreach (var w in _drawn)
         {
             try { w.Draw(_painter, Layout(w), EffectiveAlpha(w)); }
@@ -193,18 +198,21 @@ public sealed class UISystem
 
     private void DrawControlsHelp(IReadOnlyList<string> lines)
     {
+        var p = _overlayPainter;
         float s = Scale;
-        const float lineHeight = 26f, width = 520f;
-        float height = 70f + lines.Count * lineHeight;
-        var panel = Rect.FromCenter(new Vector2(_loop.Screen.Width, _loop.Screen.Height) * 0.5f, new Vector2(width, height) * s);
-        _painter.Sprite(panel, "panel", Rendering.Color.White, 0.97f);
-        _painter.Text(panel with { Y = panel.Y + 14 * s, Height = 34 * s }, "Controls", 24, TextAlignment.MiddleCenter, Rendering.Color.White, 1f);
+        const float lineHeight = 25f, width = 600f;
+        float height = 72f + lines.Count * lineHeight;
+        var screen = new Vector2(_loop.Screen.Width, _loop.Screen.Height);
+        p.Sprite(new Rect(0, 0, screen.X, screen.Y), "white", Rendering.Color.Black, 0.55f);
+        var panel = Rect.FromCenter(screen * 0.5f, new Vector2(width, height) * s);
+        p.Sprite(panel, "panel", Rendering.Color.White, 1f);
+        p.Text(panel with { Y = panel.Y + 14 * s, Height = 34 * s }, "Controls", 24, TextAlignment.MiddleCenter, Rendering.Color.White, 1f);
         for (int i = 0; i < lines.Count; i++)
         {
-            var row = new Rect(panel.X + 28 * s, panel.Y + (54 + i * lineHeight) * s, panel.Width - 56 * s, lineHeight * s);
+            var row = new Rect(panel.X + 28 * s, panel.Y + (56 + i * lineHeight) * s, panel.Width - 56 * s, lineHeight * s);
             var parts = lines[i].Split('|', 2);
-            _painter.Text(row, parts[0], 17, TextAlignment.MiddleLeft, new Rendering.Color(246, 168, 46), 1f);
-            if (parts.Length > 1) _painter.Text(row, parts[1], 17, TextAlignment.MiddleRight, Rendering.Color.White, 1f);
+            p.Text(row, parts[0], 16, TextAlignment.MiddleLeft, new Rendering.Color(246, 168, 46), 1f);
+            if (parts.Length > 1) p.Text(row, parts[1], 16, TextAlignment.MiddleRight, Rendering.Color.White, 1f);
         }
     }
 

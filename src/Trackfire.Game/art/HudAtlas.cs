@@ -80,7 +80,7 @@ public static class HudAtlas
         }, new SpriteBorder(18, 18, 18, 18));
         b.Add(RoundIcon, 128, 128, c => RoundBase(c, false));
         b.Add(SquareIcon, 128, 128, c => Glass(c, 26));
-        b.Add(White, 8, 8, c => c.Fill(_ => -1f, Color.White));
+        b.Add(White, 8, 8, c => c.Fill(_ => -1f, Color.White), extrude: true);
         b.Add(Disc, 128, 128, c => c.Fill(Circle(c.Centre, 60), Color.White));
     }
 

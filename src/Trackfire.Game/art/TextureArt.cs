@@ -74,8 +74,8 @@ public static class TextureArt
             float patches = noise.Fractal(u * 3, v * 3, 3, 3);
             var c = Color.Lerp(dark, light, SmoothStep(0.25f, 0.75f, n));
             c = Color.Lerp(c, dry, SmoothStep(0.55f, 0.8f, patches) * 0.65f);
-            float blades = noise.Value(u * 128, v * 128, 128);
-            return Shade(c, 0.82f + 0.36f * blades);
+            float blades = noise.Value(u * 64, v * 64, 64);
+            return Shade(c, 0.88f + 0.24f * blades);
         });
     }
 

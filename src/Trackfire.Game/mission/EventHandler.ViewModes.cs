@@ -58,6 +58,8 @@ public sealed partial class EventHandler
             return;
         }
         RemoveTween(autoAimSprite.GameObject);
+        // the indicator would otherwise keep glowing at whatever alpha the pulse stopped at
+        autoAimSprite.Alpha = 0f;
         if (MainGameInfo.specialCam)
         {
             magnifySlider.GameObject.SetActive(true);
@@ -203,6 +205,8 @@ public sealed partial class EventHandler
     public override void OnGui(Gui gui)
     {
         if (MainGameInfo.pauseFlag || MainGameInfo.patriotFlag || (MainGameInfo.specialCam && !MainGameInfo.autoAim)) return;
+        // nor over the description panel before the start, while the HUD is not up yet
+        if (!GamePly.ActiveInHierarchy) return;
         gui.Color = Color.White;
         var centre = MainGameInfo.crossHair_Pos;
         var rect = new Rect(centre.X - 64f, centre.Y - 64f, 128f, 128f);

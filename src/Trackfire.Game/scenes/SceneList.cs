@@ -15,5 +15,6 @@ public static class SceneList
         scenes.Register(SceneNames.WarZone, WarZoneScene.Build);
         scenes.Register(SceneNames.LeopardEscape, WarZoneScene.Build);
         scenes.Register(SceneNames.Combat, WarZoneScene.Build);
+        scenes.Register(WidgetsScene.Name, WidgetsScene.Build);
     }
 }

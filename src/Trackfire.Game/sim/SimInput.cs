@@ -31,6 +31,8 @@ public static class SimInput
 
     public static IReadOnlyList<SimStep> Parse(byte[] bytes, string source)
     {
+        if (bytes.All(b => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n'))
+            throw new SimUsageException($"sim: input file {source}, line 1, column 1: the file is empty; it should hold a JSON array of steps.");
         var parser = new Parser(bytes, source);
         try { return parser.ReadSteps(); }
         catch (JsonException e)
@@ -56,7 +58,7 @@ public static class SimInput
 
         public List<SimStep> ReadSteps()
         {
-            Next("the file is empty; it should hold a JSON array of steps");
+            Next("the file holds no JSON array of steps");
             if (_reader.TokenType != JsonTokenType.StartArray) throw Error("the file should hold a JSON array of steps");
             var steps = new List<SimStep>();
             while (true)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using GlobalInfo;
 using Trackfire.Engine;
@@ -17,7 +18,7 @@ public static class SimReport
     public static void Write(TextWriter output, GameLoop loop, SimRun run, IReadOnlyList<string> log)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
             json.WriteString("scene", loop.Scenes.Current.Name);

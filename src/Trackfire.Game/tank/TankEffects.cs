@@ -12,8 +12,9 @@ public static class TankEffects
     public static ParticleEmitter Exhaust(Transform hull, Vector3 at)
     {
         var emitter = Emitter("Exhaust", hull, at);
-        EffectTemplates.Smoke(emitter, 0f, 1.3f, 0.8f, 1.6f);
-        emitter.MinEmission = emitter.MaxEmission = 14f;
+        EffectTemplates.Smoke(emitter, 0f, 1.2f, 0.7f, 1.3f);
+        emitter.ColorOverLife = [new Color(120, 116, 110, 90), new Color(140, 138, 134, 50), new Color(160, 158, 154, 0)];
+        emitter.MinEmission = emitter.MaxEmission = 9f;
         emitter.LocalVelocity = new Vector3(0f, 1.2f, -0.8f);
         emitter.RandomVelocity = new Vector3(0.3f, 0.3f, 0.3f);
         emitter.EmitterSize = new Vector3(0.5f, 0f, 0f);

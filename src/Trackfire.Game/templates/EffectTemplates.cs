@@ -23,6 +23,7 @@ public static class EffectTemplates
 
     private static readonly Color[] FireColours = [new(255, 240, 200), new(255, 170, 60), new(200, 60, 20, 160), new(60, 30, 20, 0)];
     private static readonly Color[] SmokeColours = [new(70, 66, 60, 200), new(90, 88, 84, 150), new(120, 118, 114, 0)];
+    private static readonly Color[] MuzzleSmokeColours = [new(175, 170, 160, 150), new(190, 188, 182, 80), new(205, 204, 200, 0)];
     private static readonly Color[] SparkColours = [new(255, 250, 210), new(255, 190, 80), new(255, 120, 30, 0)];
 
     private static GameObject BuildMuzzleFlash(GameLoop loop)
@@ -31,23 +32,24 @@ public static class EffectTemplates
         var burst = root.AddComponent<EffectBurst>();
         burst.sound = SoundBank.Cannon;
         burst.lifetime = 1.6f;
-        AddBurst(burst, "Fire", 14, e =>
+        AddBurst(burst, "Fire", 22, e =>
         {
-            Fire(e, 0.45f, 1.0f, 0.07f, 0.16f);
-            e.LocalVelocity = new Vector3(0f, 0f, 9f);
-            e.RandomVelocity = new Vector3(2.5f, 2.5f, 3f);
+            Fire(e, 1.0f, 2.0f, 0.08f, 0.2f);
+            e.LocalVelocity = new Vector3(0f, 0f, 10f);
+            e.RandomVelocity = new Vector3(3f, 3f, 4f);
             e.Damping = 0.02f;
         });
-        AddBurst(burst, "Smoke", 10, e =>
+        AddBurst(burst, "Smoke", 12, e =>
         {
-            Smoke(e, 0.6f, 1.2f, 0.8f, 1.4f);
+            Smoke(e, 0.8f, 1.5f, 0.9f, 1.6f);
+            e.ColorOverLife = MuzzleSmokeColours;
             e.LocalVelocity = new Vector3(0f, 0f, 4f);
             e.RandomVelocity = new Vector3(1.2f, 1.2f, 1.5f);
             e.Damping = 0.1f;
             e.SizeGrow = 1.5f;
         });
-        burst.flash = AddFlash(root, new Color(255, 200, 120), 3f, 12f);
-        burst.flashSeconds = 0.12f;
+        burst.flash = AddFlash(root, new Color(255, 200, 120), 4f, 14f);
+        burst.flashSeconds = 0.15f;
         return root;
     }
 

@@ -49,7 +49,9 @@ public static class PlayerTankTemplate
         body.Drag = Drag;
         body.AngularDrag = AngularDrag;
         body.CenterOfMass = CenterOfMass;
-        root.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.38f, 0f), Size = new Vector3(2.4f, 0.52f, 4.0f) });
+        // The belly reaches below the wheel mounts: after a hard landing the hull rests with the mounts still
+        // above the ground, so the wheels take the weight again. Rays starting inside it pass through it.
+        root.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.25f, 0f), Size = new Vector3(2.4f, 0.8f, 4.0f) });
 
         var hull = Part("Body", root.Transform, Vector3.Zero, TankMeshes.Hull(), look.Camouflage);
         var (head, cannon, muzzle) = BuildTurret(root, look);

@@ -26,7 +26,7 @@ public static class ShellTemplates
 
     private static readonly Mesh ShellMesh = TankMeshes.Projectile(0.09f, 0.5f);
     private static readonly Mesh MissileMesh = TankMeshes.Projectile(0.12f, 1.1f);
-    private static readonly Mesh TracerMesh = MeshBuilders.Box(new Vector3(0.07f, 0.07f, 2.4f));
+    private static readonly Mesh TracerMesh = MeshBuilders.Box(new Vector3(0.12f, 0.12f, 2.4f));
 
     private static GameObject BuildShell(GameLoop loop, string name, Color tracerColour)
     {
@@ -45,8 +45,8 @@ public static class ShellTemplates
         });
         var glow = root.AddComponent<Light>();
         glow.Color = tracerColour;
-        glow.Intensity = 1.2f;
-        glow.Range = 5f;
+        glow.Intensity = 1.5f;
+        glow.Range = 6f;
         loop.Destroy(root, ShellLifetime);
         return root;
     }

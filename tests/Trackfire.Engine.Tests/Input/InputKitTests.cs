@@ -182,19 +182,19 @@ public class InputKitTests
     }
 
     [Fact]
-    public void The_help_key_toggles_the_controls_overlay_on_top_of_the_widgets()
+    public void The_help_key_toggles_the_controls_overlay_drawn_above_everything()
     {
         using var ui = new WidgetHost();
         ui.Loop.Input.ControlsHelp = ["W / S|drive", "Space|fire"];
         ui.Add<Sprite>("icon", Anchor.Center, Vector2.Zero, new Vector2(40, 40)).SpriteName = "G_1";
         ui.Loop.Input.ToggleHelp();
         ui.Host.Step();
-        var texts = ui.Loop.UI.Commands.Where(c => c.Kind == GuiCommandKind.Text).Select(c => c.Text).ToList();
+        var texts = ui.Loop.UI.OverlayCommands.Where(c => c.Kind == GuiCommandKind.Text).Select(c => c.Text).ToList();
         Assert.Equal(["Controls", "W / S", "drive", "Space", "fire"], texts);
-        Assert.Equal(GuiCommandKind.Texture, ui.Loop.UI.Commands[0].Kind);
+        Assert.Single(ui.Loop.UI.Commands);
 
         ui.Loop.Input.ToggleHelp();
         ui.Host.Step();
-        Assert.Single(ui.Loop.UI.Commands);
+        Assert.Empty(ui.Loop.UI.OverlayCommands);
     }
 }

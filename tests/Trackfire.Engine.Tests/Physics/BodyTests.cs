@@ -98,6 +98,21 @@ public class BodyTests
     }
 
     [Fact]
+    public void Drag_slows_a_body_by_one_over_one_plus_drag_times_the_step_each_step()
+    {
+        using var scene = new PhysicsScene();
+        var (_, rb) = scene.DynamicSphere("Ball", new Vector3(0, 10, 0), 0.5f);
+        rb.UseGravity = false;
+        rb.Drag = 1f;
+        rb.AngularDrag = 0f;
+        rb.Velocity = new Vector3(10, 0, 0);
+
+        scene.Steps(50);
+
+        Assert.Equal(10f / MathF.Pow(1.02f, 50), rb.Velocity.X, 0.05f);
+    }
+
+    [Fact]
     public void A_force_off_the_centre_of_mass_also_turns_the_body_the_right_way()
     {
         using var scene = new PhysicsScene();

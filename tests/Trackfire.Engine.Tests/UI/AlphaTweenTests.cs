@@ -73,4 +73,20 @@ public class AlphaTweenTests
         ui.Host.Step();
         Assert.Empty(ui.Loop.Exceptions);
     }
+
+    [Fact]
+    public void A_tween_stands_still_while_the_game_is_paused()
+    {
+        using var ui = new WidgetHost();
+        ui.Host.FrameSeconds = 0.1f;
+        var sprite = ui.Add<Sprite>("title", Anchor.Center, Vector2.Zero, new Vector2(100, 30));
+        AlphaTween.Begin(sprite.GameObject, 1f, 0f, 5f, false);
+        ui.Host.Step(10);
+        ui.Loop.Time.TimeScale = 0f;
+        ui.Host.Step(10);
+        Assert.Equal(0.8f, sprite.Alpha, 3);
+        ui.Loop.Time.TimeScale = 1f;
+        ui.Host.Step(10);
+        Assert.Equal(0.6f, sprite.Alpha, 3);
+    }
 }

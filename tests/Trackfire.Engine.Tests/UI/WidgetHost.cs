@@ -7,7 +7,7 @@ namespace Trackfire.Engine.Tests.UI;
 /// <summary>A headless host with a small atlas installed and helpers to place widgets.</summary>
 internal sealed class WidgetHost : IDisposable
 {
-    public static readonly string[] SpriteNames = ["button", "buttonPressed", "G_1", "G_2", "barBack", "barFill", "stickBase", "stickKnob", "fire", "panel"];
+    public static readonly string[] SpriteNames = ["button", "buttonPressed", "G_1", "G_2", "barBack", "barFill", "stickBase", "stickKnob", "fire", "panel", "white"];
 
     public WidgetHost(int width = 800, int height = 480)
     {

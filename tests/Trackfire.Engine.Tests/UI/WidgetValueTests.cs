@@ -84,6 +84,25 @@ public class WidgetValueTests
         Assert.Empty(ui.Loop.UI.Commands);
     }
 
+    [Fact]
+    public void Sliced_sprites_keep_their_corners_at_the_atlas_density_and_unknown_names_draw_nothing()
+    {
+        using var ui = new WidgetHost(1280, 720);
+        var panel = ui.Add<Panel>("panel", Anchor.Center, Vector2.Zero, new Vector2(300, 200));
+        panel.BackgroundSprite = "panel";
+        ui.Add<Sprite>("missing", Anchor.Center, Vector2.Zero, new Vector2(30, 30)).SpriteName = "no such sprite";
+        ui.Host.Step();
+
+        var c = Assert.Single(ui.Loop.UI.Commands);
+        Assert.Equal(new SpriteBorder(4, 4, 4, 4), c.Border);
+        Assert.Equal(1.5f / 2f, c.BorderScale);
+
+        ui.Loop.Gui.DrawSprite(new Rect(0, 0, 10, 10), "no such sprite");
+        ui.Loop.Gui.DrawSprite(new Rect(0, 0, 10, 10), "panel");
+        var drawn = Assert.Single(ui.Loop.Gui.Commands);
+        Assert.Equal(0.5f, drawn.BorderScale);
+    }
+
     [Theory]
     [InlineData(0.25f, 4, 100f, 50f)]
     [InlineData(0.5f, 5, 50f, 100f)]

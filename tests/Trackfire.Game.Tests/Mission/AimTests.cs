@@ -6,6 +6,10 @@ namespace Trackfire.Game.Tests.Mission;
 
 public class AimTests
 {
+    /// <summary>The turret's own aiming writes the range and moves the barrel every frame; these tests watch the controller alone.</summary>
+    private static void RestTurret(MissionScene mission) =>
+        mission.Player.Find(ObjectNames.Head)!.GameObject.GetComponent<Trackfire.Game.Tank.TurretBehaviour>()!.Enabled = false;
+
     private static Vector2 GuiPoint(MissionScene mission, Vector3 world)
     {
         var s = mission.Camera.WorldToScreenPoint(world);
@@ -89,8 +93,9 @@ public class AimTests
     public void A_drag_over_the_zoom_strip_does_not_tilt_the_sight()
     {
         using var mission = new MissionScene().Started();
-        HoldTurret(mission);
+        mission.HoldTurret();
         mission.Controller.OnSpecialCam();
+        RestTurret(mission);
         mission.Host.Script.MovePointer(new Vector2(mission.Width * 0.76f, 300f));
         mission.Host.Script.SetAxis(TouchControlNames.MouseY, 500f);
         mission.Step(20);
@@ -114,8 +119,9 @@ public class AimTests
     public void The_scope_read_out_shows_the_distance_in_metres()
     {
         using var mission = new MissionScene().Started();
-        HoldTurret(mission);
+        mission.HoldTurret();
         mission.Controller.OnSpecialCam();
+        RestTurret(mission);
         MainGameInfo.distanceToTarget = 347;
         mission.Step();
         Assert.Equal("347M", mission.Controller.distanceLabel.GetComponent<Trackfire.Engine.UI.Label>()!.Text);
@@ -134,8 +140,4 @@ public class AimTests
         Assert.False(mission.Controller.magnifySlider.GameObject.ActiveSelf);
         Assert.False(mission.Controller.distanceLabel.ActiveSelf);
     }
-
-    // The turret writes the range and pitches the barrel on its own; these checks isolate the controller.
-    private static void HoldTurret(MissionScene mission) =>
-        mission.Player.GameObject.GetComponentInChildren<Trackfire.Game.Tank.TurretBehaviour>()!.Enabled = false;
 }

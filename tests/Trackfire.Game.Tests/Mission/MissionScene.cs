@@ -66,6 +66,9 @@ public sealed class MissionScene : IDisposable
         return drawn;
     }
 
+    /// <summary>Stops the turret, which writes the range and the lock and pitches the barrel on its own, so a check sees the controller alone.</summary>
+    public void HoldTurret() => Player.GameObject.GetComponentInChildren<Trackfire.Game.Tank.TurretBehaviour>()!.Enabled = false;
+
     public Vector2 CrosshairDefault => new(Width * 0.5f, 128f);
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlobalInfo;
+using Trackfire.Game.Templates;
 
 namespace Trackfire.Game.Tests.Tank;
 
@@ -26,6 +27,18 @@ public class TankDriveTests
         Assert.True(scene.Body.Velocity.Length() < 0.3f, $"still moving at {scene.Body.Velocity}");
         // Upright throughout.
         Assert.True(Vector3.Dot(scene.Tank.Transform.Up, Vector3.UnitY) > 0.98f);
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(4f)]
+    public void A_tank_dropped_onto_the_ground_lands_back_on_its_wheels(float height)
+    {
+        using var scene = new TankScene(new Vector3(0f, height - PlayerTankTemplate.RestGroundY, 0f));
+        scene.Host.RunFor(3f);
+
+        Assert.All(scene.Drive.leftWheelCollider.Concat(scene.Drive.rightWheelCollider), c => Assert.True(c.IsGrounded));
+        Assert.Equal(-PlayerTankTemplate.RestGroundY, scene.Tank.Transform.Position.Y, 0.05f);
     }
 
     [Fact]

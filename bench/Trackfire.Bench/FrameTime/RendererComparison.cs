@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Trackfire.Bench.Showroom;
+using Trackfire.Desktop.Hosting;
+using Trackfire.Desktop.Rendering;
+using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
+using EngineColor = Trackfire.Engine.Rendering.Color;
+
+namespace Trackfire.Bench.FrameTime;
+
+/// <summary>
+/// "compare-frames [--frames N]": in one window, alternates blocks of our full frames of the showroom
+/// (game logic, shadow map, sky, lit shader, particles) with frames that draw the same meshes and
+/// particles through bare raylib calls (default shader, one draw per mesh, one billboard per particle),
+/// and prints both medians and their ratio. Alternating blocks lets both sides share whatever else the
+/// machine is doing.
+/// </summary>
+public static class RendererComparison
+{
+    public const string Verb = "compare-frames";
+    private const int Block = 10;
+
+    public static int Run(string[] args)
+    {
+        int frames = args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out int n) && n > 0 ? n : 300;
+        var renderer = new RaylibRenderer();
+        var loop = new GameLoop(renderer);
+        loop.Screen.Resize(1280, 720);
+        WindowControl.Open(new HostOptions());
+        if (!WindowControl.IsOpen)
+        {
+            Console.Error.WriteLine("compare-frames: cannot open a window");
+            return 1;
+        }
+        int index = loop.Scenes.Register(ShowroomScene.Name, ShowroomScene.Build);
+        loop.LoadSceneNow(index);
+        var bare = new BareFrame(loop);
+        var ours = new List<double>();
+        var theirs = new List<double>();
+        for (int i = 0; i < 30; i++) Frame(() => loop.RunFrame(1f / 60f));
+        for (int i = 0; i < 30; i++) Frame(bare.Draw);
+        while (ours.Count < frames)
+        {
+            for (int i = 0; i < Block; i++) ours.Add(Frame(() => loop.RunFrame(1f / 60f)));
+            for (int i = 0; i < Block; i++) theirs.Add(Frame(bare.Draw));
+        }
+        double a = Median(ours), b = Median(theirs);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"showroom at 1280x720, {renderer.DrawnMeshes} meshes, {renderer.DrawnParticles} particles, {renderer.ShadowCasters} shadow casters: our frame median {a:0.00} ms (99th percentile {Percentile(ours, 0.99):0.00}), bare raylib {b:0.00} ms (99th percentile {Percentile(theirs, 0.99):0.00}), ratio {a / b:0.00}"));
+        bare.Dispose();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static double Frame(Action draw)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        draw();
+        long mid = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        if (Environment.GetEnvironmentVariable("TF_CPU") is not null) Console.Error.Write($"{Stopwatch.GetElapsedTime(start, mid).TotalMilliseconds:0}/{Stopwatch.GetElapsedTime(mid).TotalMilliseconds:0} ");
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static double Median(List<double> values) => Percentile(values, 0.5);
+
+    private static double Percentile(List<double> values, double fraction)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+
+    /// <summary>The showroom's current meshes and particles drawn the plain raylib way.</summary>
+    private sealed class BareFrame : IDisposable
+    {
+        private readonly GameLoop _loop;
+        private readonly Dictionary<Engine.Rendering.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+        private readonly TextureCache _textures = new();
+        private readonly Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
+        private readonly Texture2D _dot;
+
+        public BareFrame(GameLoop loop)
+        {
+            _loop = loop;
+            var image = Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+            _dot = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
+
+        public unsafe void Draw()
+        {
+            var camera = _loop.Rendering.MainCamera!;
+            var t = camera.Transform;
+            var view = new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+            Raylib.ClearBackground(new Raylib_cs.Color(186, 200, 212, 255));
+            Raylib.BeginMode3D(view);
+            foreach (var r in _loop.Rendering.Renderers)
+            {
+                if (!r.IsVisible) continue;
+                if (!_meshes.TryGetValue(r.Mesh!, out var gpu)) _meshes[r.Mesh!] = gpu = new GpuMesh(r.Mesh!);
+                _material.Maps[0].Texture = r.Material!.Texture is { } tex ? _textures.Get(tex) : _dot;
+                var c = r.Material.Color;
+                _material.Maps[0].Color = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
+                var model = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+                foreach (var part in gpu.Parts) Raylib.DrawMesh(part, _material, model);
+            }
+            Rlgl.DisableDepthMask();
+            foreach (var e in _loop.Rendering.Emitters)
+            {
+                var texture = e.Texture is { } tex ? _textures.Get(tex) : _dot;
+                foreach (var p in e.Particles)
+                {
+                    EngineColor c = p.Color;
+                    Raylib.DrawBillboard(view, texture, p.Position, p.Size, new Raylib_cs.Color(c.R, c.G, c.B, c.A));
+                }
+            }
+            Rlgl.EnableDepthMask();
+            Raylib.EndMode3D();
+        }
+
+        public unsafe void Dispose()
+        {
+            foreach (var m in _meshes.Values) m.Dispose();
+            _textures.Dispose();
+            Raylib.UnloadTexture(_dot);
+            _material.Maps[0].Texture.Id = 0;
+            Raylib.MemFree(_material.Maps);
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Trackfire.Engine.Physics;
+
+namespace Trackfire.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    private sealed class ContactLog : Behaviour
+    {
+        public readonly List<Contact> Contacts = new();
+        public override void OnContact(Contact contact) => Contacts.Add(contact);
+    }
+
+    [Fact]
+    public void A_body_landing_on_the_ground_is_reported_once_to_both_objects()
+    {
+        using var scene = new PhysicsScene();
+        var ground = scene.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var (crate, _) = scene.DynamicBox("Crate", new Vector3(0, 3, 0), Vector3.One);
+        var groundLog = ground.AddComponent<ContactLog>();
+        var crateLog = crate.AddComponent<ContactLog>();
+
+        scene.Steps(300);
+
+        var seenByCrate = Assert.Single(crateLog.Contacts);
+        var seenByGround = Assert.Single(groundLog.Contacts);
+        Assert.Same(ground, seenByCrate.OtherObject);
+        Assert.Same(crate.GetComponent<Collider>(), seenByCrate.Collider);
+        Assert.Same(crate, seenByGround.OtherObject);
+        Assert.NotEmpty(seenByCrate.Points);
+        Assert.All(seenByCrate.Points, p => Assert.True(p.Normal.Y > 0.9f && MathF.Abs(p.Point.Y) < 0.05f, $"crate sees {p}"));
+        Assert.All(seenByGround.Points, p => Assert.True(p.Normal.Y < -0.9f, $"ground sees {p}"));
+        // falling 2.5 m: about 7 m/s downward relative to the ground
+        Assert.InRange(seenByCrate.RelativeVelocity.Y, -7.5f, -6f);
+        Assert.Equal(-seenByCrate.RelativeVelocity, seenByGround.RelativeVelocity);
+    }
+
+    [Fact]
+    public void A_fast_small_body_hitting_a_wall_reports_exactly_one_contact_at_the_wall()
+    {
+        using var scene = new PhysicsScene();
+        var wall = scene.StaticBox("Wall", new Vector3(0, 1, 10), new Vector3(10, 10, 0.5f));
+        var (shell, rb) = scene.DynamicSphere("Shell", new Vector3(0, 1, 0), 0.1f);
+        rb.UseGravity = false;
+        var log = shell.AddComponent<ContactLog>();
+        scene.Steps(1);
+        rb.Velocity = new Vector3(0, 0, 60f);
+
+        scene.Steps(60);
+
+        var contact = Assert.Single(log.Contacts);
+        Assert.Same(wall, contact.OtherObject);
+        var point = contact.Points[0].Point;
+        Assert.InRange(point.Z, 9.6f, 9.9f);
+        Assert.True(MathF.Abs(point.X) < 0.05f && MathF.Abs(point.Y - 1f) < 0.05f, $"point {point}");
+        Assert.True(shell.Transform.Position.Z < 9.75f, $"the shell went through to {shell.Transform.Position}");
+    }
+
+    [Fact]
+    public void Touching_again_after_parting_is_a_new_contact()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var (ball, rb) = scene.DynamicSphere("Ball", new Vector3(0, 2, 0), 0.5f);
+        var log = ball.AddComponent<ContactLog>();
+        scene.Steps(100);
+        Assert.Single(log.Contacts);
+
+        rb.Velocity = new Vector3(0, 5, 0);
+        scene.Steps(150);
+
+        Assert.Equal(2, log.Contacts.Count);
+    }
+
+    [Fact]
+    public void Colliders_set_to_ignore_each_other_pass_through_and_report_nothing()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var (crate, _) = scene.DynamicBox("Crate", new Vector3(0, 2, 0), Vector3.One);
+        var log = crate.AddComponent<ContactLog>();
+        scene.Physics.IgnoreCollision(crate.GetComponent<Collider>()!, floor.GetComponent<Collider>()!);
+
+        scene.Steps(60);
+
+        Assert.True(crate.Transform.Position.Y < -2f, $"crate at {crate.Transform.Position}");
+        Assert.Empty(log.Contacts);
+    }
+
+    [Fact]
+    public void An_ignored_pair_can_collide_again_when_the_ignore_is_lifted()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var (crate, _) = scene.DynamicBox("Crate", new Vector3(0, 2, 0), Vector3.One);
+        var crateCollider = crate.GetComponent<Collider>()!;
+        var floorCollider = floor.GetComponent<Collider>()!;
+        scene.Physics.IgnoreCollision(crateCollider, floorCollider);
+        scene.Physics.IgnoreCollision(crateCollider, floorCollider, ignore: false);
+
+        scene.Steps(100);
+
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void A_trigger_reports_the_touch_but_stops_nothing()
+    {
+        using var scene = new PhysicsScene();
+        var gate = scene.StaticBox("Gate", new Vector3(0, 1, 5), new Vector3(4, 4, 0.5f));
+        gate.GetComponent<Collider>()!.IsTrigger = true;
+        var gateLog = gate.AddComponent<ContactLog>();
+        var (ball, rb) = scene.DynamicSphere("Ball", new Vector3(0, 1, 0), 0.3f);
+        rb.UseGravity = false;
+        scene.Steps(1);
+        rb.Velocity = new Vector3(0, 0, 5f);
+
+        scene.Steps(100);
+
+        Assert.True(ball.Transform.Position.Z > 9f, $"ball at {ball.Transform.Position}");
+        Assert.Same(ball, Assert.Single(gateLog.Contacts).OtherObject);
+    }
+
+    [Fact]
+    public void A_collider_on_a_child_reports_to_its_own_object_and_to_the_rigid_body_object()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var tank = new GameObject("Tank", scene.Loop);
+        tank.Transform.Position = new Vector3(0, 2, 0);
+        tank.AddComponent<Rigidbody>();
+        var hull = new GameObject("Hull", tank.Transform);
+        hull.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 3);
+        var tankLog = tank.AddComponent<ContactLog>();
+        var hullLog = hull.AddComponent<ContactLog>();
+
+        scene.Steps(150);
+
+        Assert.Same(hull.GetComponent<Collider>(), Assert.Single(tankLog.Contacts).Collider);
+        Assert.Single(hullLog.Contacts);
+        Assert.InRange(tank.Transform.Position.Y, 0.45f, 0.55f);
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Engine.UI;
+using Trackfire.Game.Core;
+
+namespace Trackfire.Game.Tests.Mission;
+
+/// <summary>Counts the "OnShot" messages that reach the tank.</summary>
+public sealed class ShotProbe : Behaviour
+{
+    public int Shots;
+    public void OnShot() => Shots++;
+}
+
+public class FeedbackTests
+{
+    private static (MissionScene Mission, ShotProbe Probe) ReadyToFire()
+    {
+        var mission = new MissionScene().Started();
+        var probe = mission.Player.Find(ObjectNames.Cannon)!.GameObject.AddComponent<ShotProbe>();
+        mission.Host.RunFor(2.1f);
+        Assert.True(MainGameInfo.readyToShotFlag);
+        return (mission, probe);
+    }
+
+    [Fact]
+    public void A_shot_starts_the_cool_down_whose_overlay_drains_then_snaps_clear_when_ready()
+    {
+        var (mission, probe) = ReadyToFire();
+        using var _ = mission;
+        var c = mission.Controller;
+        c.OnShot();
+        Assert.Equal(1, probe.Shots);
+        Assert.False(MainGameInfo.readyToShotFlag);
+        Assert.Equal(1f, c.disabledShotSprite.FillAmount);
+
+        c.OnShot();
+        Assert.Equal(1, probe.Shots);
+
+        mission.Host.RunFor(1f);
+        Assert.Equal(0.75f, c.disabledShotSprite.FillAmount, 1);
+        Assert.False(MainGameInfo.readyToShotFlag);
+        mission.Host.RunFor(1.1f);
+        Assert.True(MainGameInfo.readyToShotFlag);
+        Assert.Equal(0f, c.disabledShotSprite.FillAmount);
+        c.OnShot();
+        Assert.Equal(2, probe.Shots);
+    }
+
+    [Fact]
+    public void The_fire_button_and_the_fire_key_both_shoot_through_the_controller()
+    {
+        var (mission, probe) = ReadyToFire();
+        using var _ = mission;
+        var fire = mission.Controller.disabledShotSprite.Transform.Parent!.GameObject.GetComponent<Button>()!;
+        mission.Host.Script.ClickAt(fire.ScreenRect.Center);
+        mission.Step();
+        Assert.Equal(1, probe.Shots);
+
+        mission.Host.RunFor(2.1f);
+        mission.Host.Script.Press(TouchControlNames.Fire1);
+        mission.Step();
+        mission.Host.Script.Release(TouchControlNames.Fire1);
+        Assert.Equal(2, probe.Shots);
+    }
+
+    [Fact]
+    public void In_the_missile_view_the_fire_button_still_sends_the_shot_to_the_tank()
+    {
+        var (mission, probe) = ReadyToFire();
+        using var _ = mission;
+        mission.Controller.OnPatriotSelect();
+        mission.Controller.OnShot();
+        Assert.Equal(1, probe.Shots);
+    }
+
+    [Fact]
+    public void A_hit_flashes_the_three_damage_layers_once_per_two_seconds()
+    {
+        using var mission = new MissionScene().Started();
+        var c = mission.Controller;
+        GameObject[] layers = [c.bloodSprite, c.noiseSprite, c.noiseBloodSprite];
+        var manager = mission.Loop.Find(ObjectNames.GameManager)!;
+        manager.SendMessage(MessageNames.OnDamage);
+        Assert.All(layers, l => Assert.True(l.ActiveSelf));
+        Assert.All(layers, l => Assert.True(l.GetComponent<AlphaTween>() is { From: 0.7f, To: 0f, Duration: 1.8f, PingPong: false }));
+
+        mission.Host.RunFor(1f);
+        float elapsed = c.bloodSprite.GetComponent<AlphaTween>()!.Elapsed;
+        manager.SendMessage(MessageNames.OnDamage, 10f);
+        Assert.Equal(elapsed, c.bloodSprite.GetComponent<AlphaTween>()!.Elapsed);
+
+        mission.Host.RunFor(1.05f);
+        Assert.All(layers, l => Assert.False(l.ActiveSelf));
+        Assert.All(layers, l => Assert.Null(l.GetComponent<AlphaTween>()));
+
+        mission.Step();
+        manager.SendMessage(MessageNames.OnDamage);
+        Assert.True(c.bloodSprite.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_damage_flash_stands_still_while_the_game_is_paused()
+    {
+        using var mission = new MissionScene().Started();
+        var c = mission.Controller;
+        c.OnDamage();
+        c.OnPauseButtonPressed();
+        mission.Host.RunFor(3f);
+        Assert.True(c.bloodSprite.ActiveSelf);
+        c.OnResumeButtonPressed();
+        mission.Host.RunFor(2.05f);
+        Assert.False(c.bloodSprite.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_manual_crosshair_runs_its_nine_frames_forth_and_back_holding_each_end_for_two_steps()
+    {
+        using var mission = new MissionScene().Started();
+        var drawn = mission.CrosshairTexturesDrawn(6 * 20);
+        var runs = new List<(string Name, int Frames)>();
+        foreach (var name in drawn)
+        {
+            if (runs.Count > 0 && runs[^1].Name == name) runs[^1] = (name, runs[^1].Frames + 1);
+            else runs.Add((name, 1));
+        }
+        var order = runs.Select(r => int.Parse(r.Name["CrosshairFrame".Length..])).ToList();
+        int[] expected = [1, 2, 3, 4, 5, 6, 7, 8, 7, 6, 5, 4, 3, 2, 1, 0, 1];
+        Assert.Equal(expected, order.Skip(order.IndexOf(1)).Take(expected.Length));
+        int middle = runs.First(r => r.Name == "CrosshairFrame4").Frames;
+        int end = runs.First(r => r.Name == "CrosshairFrame8").Frames;
+        Assert.Equal(6, middle);
+        Assert.Equal(2 * middle, end);
+    }
+
+    [Fact]
+    public void The_crosshair_is_a_128_pixel_square_on_its_position_and_the_locked_one_wins()
+    {
+        using var mission = new MissionScene().Started();
+        mission.HoldTurret();
+        MainGameInfo.crossHair_Pos = new Vector2(400f, 300f);
+        mission.Controller.OnCameraChange();
+        MainGameInfo.crossHair_Pos = new Vector2(400f, 300f);
+        MainGameInfo.aimReady = true;
+        mission.Step();
+        var command = mission.Loop.Gui.Commands.Single(c => c.Texture?.Name.StartsWith("Crosshair") == true);
+        Assert.Equal("CrosshairLocked", command.Texture!.Name);
+        var glide = MainGameInfo.crossHair_Pos;
+        Assert.Equal(new Rect(glide.X - 64f, glide.Y - 64f, 128f, 128f), command.Rect);
+
+        MainGameInfo.aimReady = false;
+        Assert.Equal(["CrosshairAuto"], mission.CrosshairTexturesDrawn(1));
+    }
+
+    [Fact]
+    public void No_crosshair_is_drawn_while_paused_in_the_missile_view_or_before_the_start()
+    {
+        using var mission = new MissionScene();
+        Assert.Empty(mission.CrosshairTexturesDrawn(2));
+        mission.Controller.strtbtn();
+        Assert.NotEmpty(mission.CrosshairTexturesDrawn(2));
+        mission.Controller.OnPatriotSelect();
+        Assert.Empty(mission.CrosshairTexturesDrawn(2));
+        mission.Controller.OnPatriotSelect();
+        mission.Controller.OnPauseButtonPressed();
+        Assert.Empty(mission.CrosshairTexturesDrawn(2));
+    }
+}

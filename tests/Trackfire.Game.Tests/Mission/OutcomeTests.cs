@@ -1,0 +1,263 @@
+using System.Numerics;
+using GlobalInfo;
+using Trackfire.Engine.Storage;
+using Trackfire.Game.Core;
+using Trackfire.Game.Frontend;
+
+namespace Trackfire.Game.Tests.Mission;
+
+public class OutcomeTests
+{
+    [Fact]
+    public void Pause_halts_time_and_sound_and_shows_the_pause_panel_and_resume_undoes_it()
+    {
+        using var mission = new MissionScene().Started();
+        var c = mission.Controller;
+        c.OnPauseButtonPressed();
+        Assert.True(MainGameInfo.pauseFlag);
+        Assert.Equal(0f, mission.Loop.Time.TimeScale);
+        Assert.Equal(0f, mission.Loop.Audio.Volume);
+        Assert.True(c.pausePanel.ActiveSelf);
+        Assert.False(c.touchControls.ActiveSelf || c.uiPanel.ActiveSelf || c.GamePly.ActiveSelf);
+
+        float now = mission.Loop.Time.Now;
+        var tank = mission.Player.Position;
+        mission.Step(30);
+        Assert.Equal(now, mission.Loop.Time.Now);
+        Assert.Equal(tank, mission.Player.Position);
+
+        c.OnResumeButtonPressed();
+        Assert.False(MainGameInfo.pauseFlag);
+        Assert.Equal(1f, mission.Loop.Time.TimeScale);
+        Assert.Equal(1f, mission.Loop.Audio.Volume);
+        Assert.False(c.pausePanel.ActiveSelf);
+        Assert.True(c.touchControls.ActiveSelf && c.uiPanel.ActiveSelf && c.GamePly.ActiveSelf && mission.Player.GameObject.ActiveSelf);
+        mission.Step();
+        Assert.True(mission.Loop.Time.Now > now);
+    }
+
+    public static TheoryData<int, int, string> ClearCases => new()
+    {
+        // mode, mission (1..7), the key that opens the next mission
+        { 1, 1, StoredKeys.MaxLevelsOne },
+        { 2, 3, StoredKeys.MaxLevelsTwo },
+        { 3, 5, StoredKeys.MaxLevelsThree },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClearCases))]
+    public void A_clear_opens_the_next_mission_of_its_mode_only_and_pays_the_reward(int mode, int number, string modeKey)
+    {
+        var settings = new StoredSettings();
+        settings.SetInt(StoredKeys.Score, 200);
+        settings.SetInt(StoredKeys.Coins, 30);
+        settings.SetInt(StoredKeys.RateUs, 1);
+        using var mission = new MissionScene(mission: number, mode: mode, settings: settings).Started();
+        mission.KillAllEnemies();
+        mission.Step();
+
+        var c = mission.Controller;
+        Assert.True(MainGameInfo.levelCompleted && MainGameInfo.pauseFlag);
+        Assert.Equal(0f, mission.Loop.Time.TimeScale);
+        Assert.Equal(number, MainGameInfo.currentMissionOne);
+        Assert.Equal(number, settings.GetInt(modeKey));
+        foreach (var other in new[] { StoredKeys.MaxLevelsOne, StoredKeys.MaxLevelsTwo, StoredKeys.MaxLevelsThree }.Where(k => k != modeKey))
+            Assert.False(settings.HasKey(other));
+        Assert.Equal(1250, settings.GetInt(StoredKeys.Score));
+        Assert.Equal(1080, settings.GetInt(StoredKeys.Coins));
+        Assert.Equal("Score: 1250", c.ScoreText.Text);
+        Assert.True(c.clearPanel.ActiveSelf);
+        Assert.False(c.finalClearPanel.ActiveSelf);
+        Assert.False(mission.Player.GameObject.ActiveSelf);
+        Assert.False(c.GamePly.ActiveSelf || c.uiPanel.ActiveSelf || c.touchControls.ActiveSelf);
+        Assert.Null(mission.Camera.Transform.Parent);
+        Assert.False(c.RateUsPopUp.ActiveSelf);
+    }
+
+    [Fact]
+    public void Clearing_the_last_mission_shows_the_final_panel_and_keeps_the_index_at_six()
+    {
+        var settings = new StoredSettings();
+        settings.SetInt(StoredKeys.MaxLevelsOne, 4);
+        using var mission = new MissionScene(mission: 7, settings: settings).Started();
+        mission.KillAllEnemies();
+        mission.Step();
+        Assert.True(mission.Controller.finalClearPanel.ActiveSelf);
+        Assert.False(mission.Controller.clearPanel.ActiveSelf);
+        Assert.Equal(6, MainGameInfo.currentMissionOne);
+        Assert.Equal(6, settings.GetInt(StoredKeys.MaxLevelsOne));
+    }
+
+    [Fact]
+    public void A_clear_never_lowers_the_stored_progress()
+    {
+        var settings = new StoredSettings();
+        settings.SetInt(StoredKeys.MaxLevelsOne, 5);
+        using var mission = new MissionScene(mission: 2, settings: settings).Started();
+        mission.KillAllEnemies();
+        mission.Step();
+        Assert.Equal(5, settings.GetInt(StoredKeys.MaxLevelsOne));
+    }
+
+    [Fact]
+    public void After_clearing_mission_six_back_to_the_clear_panel_shows_the_final_panel()
+    {
+        using var mission = new MissionScene(mission: 6).Started();
+        mission.KillAllEnemies();
+        mission.Step();
+        var c = mission.Controller;
+        Assert.True(c.clearPanel.ActiveSelf);
+        Assert.Equal(6, MainGameInfo.currentMissionOne);
+        c.OnBackToClearPanelPressed();
+        Assert.True(c.finalClearPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_rate_prompt_follows_about_one_clear_in_three_and_never_once_rated()
+    {
+        int shown = 0;
+        for (int seed = 0; seed < 12; seed++)
+        {
+            using var mission = new MissionScene(seed: seed).Started();
+            mission.KillAllEnemies();
+            mission.Step();
+            if (mission.Controller.RateUsPopUp.ActiveSelf) shown++;
+        }
+        Assert.InRange(shown, 1, 8);
+
+        var rated = new StoredSettings();
+        rated.SetInt(StoredKeys.RateUs, 1);
+        for (int seed = 0; seed < 4; seed++)
+        {
+            using var mission = new MissionScene(seed: seed, settings: rated).Started();
+            mission.KillAllEnemies();
+            mission.Step();
+            Assert.False(mission.Controller.RateUsPopUp.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void The_rate_prompt_buttons_show_hide_and_open_the_rate_address()
+    {
+        using var mission = new MissionScene().Started();
+        var c = mission.Controller;
+        c.showPopUp();
+        Assert.True(c.RateUsPopUp.ActiveSelf);
+        c.showPopUpfalse();
+        Assert.False(c.RateUsPopUp.ActiveSelf);
+        c.AndroidRateLink = "https://example.org/rate";
+        c.OnRateButtonPressed();
+        Assert.Contains("https://example.org/rate", mission.Host.OpenedAddresses);
+    }
+
+    [Fact]
+    public void Game_over_halts_hides_the_tank_and_shows_only_the_fail_panel()
+    {
+        using var mission = new MissionScene().Started();
+        mission.Controller.GameOver();
+        var c = mission.Controller;
+        Assert.True(MainGameInfo.levelFailed && MainGameInfo.pauseFlag);
+        Assert.False(MainGameInfo.levelCompleted);
+        Assert.Equal(0f, mission.Loop.Time.TimeScale);
+        Assert.True(c.failPanel.ActiveSelf);
+        Assert.False(c.pausePanel.ActiveSelf);
+        Assert.False(mission.Player.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Retreating_shows_pause_and_fail_panels_and_the_back_key_then_resumes_with_the_fail_panel_left_up()
+    {
+        using var mission = new MissionScene().Started();
+        var c = mission.Controller;
+        c.OnLevelFails();
+        Assert.True(MainGameInfo.pauseFlag);
+        Assert.False(MainGameInfo.levelFailed || MainGameInfo.levelCompleted);
+        Assert.True(c.pausePanel.ActiveSelf && c.failPanel.ActiveSelf);
+        Assert.False(mission.Player.GameObject.ActiveSelf);
+
+        mission.Host.Script.PressBack();
+        mission.Step();
+        Assert.False(MainGameInfo.pauseFlag);
+        Assert.True(mission.Player.GameObject.ActiveSelf && c.GamePly.ActiveSelf);
+        Assert.True(c.failPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Next_reloads_the_scene_with_the_next_mission_at_full_speed()
+    {
+        using var mission = new MissionScene(mission: 2).Started();
+        mission.KillAllEnemies();
+        mission.Step();
+        var first = mission.Controller;
+        first.OnNextPressed();
+        Assert.True(first.LoadingPanel.ActiveSelf);
+        Assert.Equal(1f, mission.Loop.Time.TimeScale);
+        mission.Step();
+
+        var next = mission.Controller;
+        Assert.NotSame(first, next);
+        Assert.Equal(2, MainGameInfo.currentMissionOne);
+        Assert.True(next.mission_Levels[2].ActiveSelf);
+        Assert.Equal(next.initPos[2].Position, mission.Player.Position);
+    }
+
+    [Fact]
+    public void Replay_after_a_failure_plays_the_same_mission_and_after_a_clear_the_next()
+    {
+        using var mission = new MissionScene(mission: 4).Started();
+        mission.Controller.GameOver();
+        mission.Controller.OnReplayButtonPressed();
+        mission.Step(2);
+        Assert.Equal(3, MainGameInfo.currentMissionOne);
+        Assert.Equal(1f, mission.Loop.Time.TimeScale);
+        Assert.False(MainGameInfo.pauseFlag);
+
+        mission.Controller.strtbtn();
+        mission.Step();
+        mission.KillAllEnemies();
+        mission.Step();
+        mission.Controller.OnReplayButtonPressed();
+        mission.Step();
+        Assert.Equal(4, MainGameInfo.currentMissionOne);
+        Assert.True(mission.Controller.mission_Levels[4].ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(5, 5)]
+    public void The_main_menu_button_loads_the_menu_and_keeps_the_highest_mission_left_from(int storedMaxLevel, int expected)
+    {
+        var settings = new StoredSettings();
+        settings.SetInt(StoredKeys.MaxLevel, storedMaxLevel);
+        using var mission = new MissionScene(mission: 4, settings: settings).Started();
+        mission.Controller.OnPauseButtonPressed();
+        mission.Controller.OnMainmenuButtonPressed();
+        Assert.Equal(1f, mission.Loop.Time.TimeScale);
+        mission.Step();
+        Assert.Equal(SceneNames.MainMenuIndex, mission.Loop.Scenes.Current.BuildIndex);
+        Assert.Equal(expected, settings.GetInt(StoredKeys.MaxLevel));
+    }
+
+    [Fact]
+    public void Reset_sets_an_overturned_tank_upright_five_units_higher_facing_world_forward()
+    {
+        using var mission = new MissionScene().Started();
+        var tank = mission.Player;
+        tank.Rotation = Quaternion.CreateFromYawPitchRoll(1.1f, 0.3f, MathF.PI);
+        var before = tank.Position;
+        mission.Controller.resetplayer();
+        Assert.Equal(before + new Vector3(0f, 5f, 0f), tank.Position);
+        Assert.Equal(Quaternion.Identity, tank.Rotation);
+    }
+
+    [Fact]
+    public void Leaving_in_the_missile_view_and_replaying_keeps_the_missile_view_flag()
+    {
+        using var mission = new MissionScene().Started();
+        mission.Controller.OnPatriotSelect();
+        mission.Controller.OnReplayButtonPressed();
+        mission.Step();
+        Assert.True(MainGameInfo.patriotFlag);
+        Assert.False(modeselection.ismodetwo || modeselection.ismodethree);
+    }
+}

@@ -1,0 +1,185 @@
+using System.Reflection;
+using System.Text.Json;
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Game.Sim;
+
+namespace Trackfire.Game.Tests.Sim;
+
+public sealed class SimCommandTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("trackfire-sim-").FullName;
+
+    public void Dispose()
+    {
+        MainGameInfo.ResetToStart();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        MainGameInfo.ResetToStart();
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = SimCommand.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    private string InputFile(string json)
+    {
+        var path = Path.Combine(_folder, $"steps{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Fact]
+    public void A_run_reports_scene_frames_outcome_state_player_stored_log_and_exceptions()
+    {
+        var (code, output, errors) = Run("--scene", "WarZone", "--seconds", "1.5");
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        using var report = JsonDocument.Parse(output);
+        var root = report.RootElement;
+        Assert.Equal("WarZone", root.GetProperty("scene").GetString());
+        Assert.Equal(90, root.GetProperty("frames").GetInt32());
+        Assert.Equal(1.5, root.GetProperty("seconds").GetDouble(), 3);
+        Assert.Equal("running", root.GetProperty("outcome").GetString());
+        Assert.Equal(1.0, root.GetProperty("timeScale").GetDouble());
+        Assert.True(root.GetProperty("enemiesLeft").GetInt32() > 0);
+        var state = root.GetProperty("state");
+        var fields = typeof(MainGameInfo).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => f.Name).ToList();
+        Assert.Equal(fields, state.EnumerateObject().Select(p => p.Name).ToList());
+        Assert.Equal(200.0, state.GetProperty("health").GetDouble());
+        Assert.Equal(2, state.GetProperty("crossHair_Pos").GetArrayLength());
+        Assert.Equal(3, root.GetProperty("player").GetProperty("position").GetArrayLength());
+        Assert.Equal(JsonValueKind.Number, root.GetProperty("player").GetProperty("heading").ValueKind);
+        Assert.Equal(JsonValueKind.Object, root.GetProperty("stored").ValueKind);
+        Assert.Contains(root.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("WarZone"));
+        Assert.Empty(root.GetProperty("exceptions").EnumerateArray());
+    }
+
+    [Fact]
+    public void Steps_that_start_and_then_pause_the_mission_leave_it_halted()
+    {
+        var steps = InputFile("""
+            [
+              {"at": 0.5, "call": "strtbtn"},
+              {"at": 1.0, "axis": "Vertical", "value": 1},
+              {"at": 1.2, "press": "Fire1"},
+              {"at": 1.5, "crosshair": [300, 200]},
+              {"at": 2.0, "call": "OnPauseButtonPressed"}
+            ]
+            """);
+        var (code, output, _) = Run("--scene", "WarZone", "--seconds", "3", "--input", steps);
+        Assert.Equal(0, code);
+        var root = JsonDocument.Parse(output).RootElement;
+        Assert.True(root.GetProperty("state").GetProperty("pauseFlag").GetBoolean());
+        Assert.Equal(0.0, root.GetProperty("timeScale").GetDouble());
+        Assert.Equal(1.0, root.GetProperty("state").GetProperty("spd").GetDouble());
+        Assert.Equal(300.0, root.GetProperty("state").GetProperty("crossHair_Pos")[0].GetDouble(), 0);
+        Assert.Equal(180, root.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void A_clear_in_a_data_folder_is_stored_there_and_adds_up_over_runs()
+    {
+        var steps = InputFile("""[{"at": 0.1, "call": "strtbtn"}, {"at": 0.5, "call": "LevelClear"}]""");
+        var (code, output, _) = Run("--scene", "WarZone", "--mode", "2", "--mission", "3", "--seconds", "1", "--input", steps, "--data-dir", _folder, "--seed", "4");
+        Assert.Equal(0, code);
+        var root = JsonDocument.Parse(output).RootElement;
+        Assert.Equal("cleared", root.GetProperty("outcome").GetString());
+        Assert.Equal(3, root.GetProperty("stored").GetProperty("MaxLevelsTwo").GetInt32());
+        Assert.Equal(1050, root.GetProperty("stored").GetProperty("score").GetInt32());
+        Assert.True(root.GetProperty("player").ValueKind == JsonValueKind.Object);
+
+        (_, output, _) = Run("--scene", "WarZone", "--seconds", "1", "--input", steps, "--data-dir", _folder);
+        Assert.Equal(2100, JsonDocument.Parse(output).RootElement.GetProperty("stored").GetProperty("coins").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--seconds", "1" }, "--scene is required")]
+    [InlineData(new[] { "--scene", "WarZone" }, "--seconds is required")]
+    [InlineData(new[] { "--scene", "WarZone", "--seconds", "zero" }, "--seconds needs")]
+    [InlineData(new[] { "--scene", "WarZone", "--seconds", "-2" }, "--seconds needs")]
+    [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--mode", "4" }, "--mode needs an integer from 1 to 3")]
+    [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--mission", "0" }, "--mission needs an integer from 1 to 7")]
+    [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--fast" }, "unknown argument \"--fast\"")]
+    [InlineData(new[] { "--scene", "WarZone", "--seconds" }, "--seconds needs a value")]
+    [InlineData(new[] { "--scene", "Moon", "--seconds", "1" }, "unknown scene \"Moon\"; scenes are: Splash, MainMenu")]
+    [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--input", "/no/such/steps.json" }, "cannot read the input file /no/such/steps.json")]
+    public void Bad_arguments_stop_with_exit_code_2_and_one_line_naming_the_problem(string[] args, string message)
+    {
+        var (code, output, errors) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains(message, errors);
+        Assert.Single(errors.TrimEnd().Split('\n'));
+    }
+
+    [Theory]
+    [InlineData("", 1, 1, "the file is empty")]
+    [InlineData("{\"at\": 1}", 1, 1, "should hold a JSON array")]
+    [InlineData("[\n  {\"at\": 1, \"call\": \"strtbtn\"},\n  {\"call\": \"OnShot\"}\n]", 3, 3, "the step has no \"at\"")]
+    [InlineData("[{\"at\": 1}]", 1, 2, "the step has no action")]
+    [InlineData("[{\"at\": 1, \"call\": \"a\", \"press\": \"Fire1\"}]", 1, 25, "exactly one action")]
+    [InlineData("[{\"at\": 1,\n \"jump\": true}]", 2, 2, "unknown field \"jump\"")]
+    [InlineData("[{\"at\": \"soon\", \"call\": \"x\"}]", 1, 9, "\"at\" should be a number")]
+    [InlineData("[{\"at\": -1, \"call\": \"x\"}]", 1, 9, "cannot be negative")]
+    [InlineData("[{\"at\": 1, \"axis\": \"Vertical\"}]", 1, 2, "needs a \"value\"")]
+    [InlineData("[{\"at\": 1, \"key\": \"Home\"}]", 1, 19, "knows only \"Back\"")]
+    [InlineData("[{\"at\": 1, \"crosshair\": [1]}]", 1, 27, "[x, y]")]
+    [InlineData("[{\"at\": 1, \"call\": \"x\"}\n{\"at\": 2}]", 2, 1, "malformed JSON")]
+    public void A_bad_input_file_is_named_with_the_line_and_column_of_the_problem(string json, int line, int column, string problem)
+    {
+        var path = InputFile(json);
+        var (code, _, errors) = Run("--scene", "WarZone", "--seconds", "1", "--input", path);
+        Assert.Equal(2, code);
+        Assert.Contains($"input file {path}, line {line}, column {column}:", errors);
+        Assert.Contains(problem, errors);
+    }
+
+    [Fact]
+    public void Steps_run_in_time_order_on_the_run_clock_even_while_the_game_is_halted()
+    {
+        var steps = SimInput.Parse("""[{"at": 2, "call": "b"}, {"at": 1, "call": "a"}, {"at": 1, "key": "Back"}]"""u8.ToArray(), "steps");
+        Assert.Equal(["a", "Back", "b"], steps.Select(s => s.Name));
+
+        var file = InputFile("""[{"at": 0.2, "call": "strtbtn"}, {"at": 0.5, "call": "OnPauseButtonPressed"}, {"at": 1.5, "call": "OnResumeButtonPressed"}]""");
+        var (_, output, _) = Run("--scene", "WarZone", "--seconds", "2", "--input", file);
+        var root = JsonDocument.Parse(output).RootElement;
+        Assert.False(root.GetProperty("state").GetProperty("pauseFlag").GetBoolean());
+        Assert.Equal(1.0, root.GetProperty("timeScale").GetDouble());
+    }
+}
+
+/// <summary>Throws from its frame hook, or from an operation called by name.</summary>
+public sealed class Faulty : Behaviour
+{
+    public bool ThrowEveryFrame;
+    public override void OnFrame()
+    {
+        if (ThrowEveryFrame) throw new InvalidOperationException("frame fault");
+    }
+
+    public void Explode() => throw new InvalidOperationException("operation fault");
+}
+
+public class SimRunTests
+{
+    [Fact]
+    public void Exceptions_of_behaviours_and_of_called_operations_are_collected()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("Faulty", host.Loop);
+        var faulty = go.AddComponent<Faulty>();
+        var run = new SimRun(host, [new SimStep(0.05f, SimAction.Call, "Explode"), new SimStep(0.05f, SimAction.Call, "NoSuchOperation")]);
+        run.Play(5);
+        Assert.Single(run.Exceptions);
+        Assert.Contains("operation fault", run.Exceptions[0]);
+        Assert.Contains(host.Loop.Log.Recent(10), l => l.Contains("no active behaviour has the operation \"NoSuchOperation\""));
+
+        faulty.ThrowEveryFrame = true;
+        run.Play(1);
+        Assert.Contains(run.Exceptions, e => e.Contains("frame fault"));
+    }
+}
