@@ -8,7 +8,8 @@ namespace Trackfire.Bench;
 
 /// <summary>
 /// One fixed physics step of a battlefield: dynamic crates and balls on a terrain mesh, one tank on
-/// sixteen driven wheels, plus the ray casts and sphere overlaps a busy frame asks for.
+/// sixteen driven wheels, plus the ray casts and sphere overlaps a busy frame asks for (100 rays, 20
+/// overlaps of radius 10).
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -24,11 +25,16 @@ public class PhysicsStepBenchmark
     [Params(50, 200)]
     public int Bodies;
 
+    /// <summary>True keeps every body awake (the worst case); false lets resting bodies sleep as in play.</summary>
+    [Params(true, false)]
+    public bool Awake;
+
     [GlobalSetup]
     public void Setup()
     {
         _host = new HeadlessHost(frameSeconds: Step);
         var loop = _host.Loop;
+        loop.Physics.World.AllowDeactivation = !Awake;
         BuildTerrain(loop);
         var random = new Random(7);
         for (int i = 0; i < Bodies; i++)
@@ -41,13 +47,23 @@ public class PhysicsStepBenchmark
         }
         BuildTank(loop);
         _rayOrigins = Enumerable.Range(0, 100).Select(_ => new Vector3(random.NextSingle() * 160f - 80f, 30f, random.NextSingle() * 160f - 80f)).ToArray();
-        for (int i = 0; i < 100; i++) StepOnce();
+        // ten seconds of play: everything has landed, resting bodies have had time to fall asleep
+        for (int i = 0; i < 500; i++) StepOnce();
     }
 
     [Benchmark]
     public int StepWithQueries()
     {
         StepOnce();
+        return Queries();
+    }
+
+    [Benchmark]
+    public void StepAlone() => StepOnce();
+
+
+    private int Queries()
+    {
         var physics = _host.Loop.Physics;
         int found = 0;
         foreach (var origin in _rayOrigins)

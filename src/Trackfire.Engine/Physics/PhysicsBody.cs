@@ -62,8 +62,7 @@ internal sealed class PhysicsBody
         var body = Body ??= CreateBody();
         ReleaseShapes();
 
-        var anchorPose = Matrix4x4.CreateFromQuaternion(Anchor.Rotation) * Matrix4x4.CreateTranslation(Anchor.Position);
-        Matrix4x4.Invert(anchorPose, out var toAnchor);
+        var toAnchor = ToAnchor();
         _builtScale = Anchor.LossyScale;
 
         var com = Owner?.ExplicitCenterOfMass ?? Vector3.Zero;
@@ -94,13 +93,21 @@ internal sealed class PhysicsBody
             body.EnableCcd = IsDynamic && SmallestExtent() < 0.5f;
         }
         PlaceBody();
-        if (created && Owner is not null && Owner.IsKinematic == false)
+        if (created && IsDynamic)
         {
-            Owner.TakePendingMotion(out var v, out var w);
+            Owner!.TakePendingMotion(out var v, out var w);
             body.Velocity = v.ToJ();
             body.AngularVelocity = w.ToJ();
         }
         if (Owner is not null) body.SetActivationState(true);
+    }
+
+    /// <summary>World to the anchor's frame without its scale (Jitter bodies have none; shapes carry it).</summary>
+    private Matrix4x4 ToAnchor()
+    {
+        var anchorPose = Matrix4x4.CreateFromQuaternion(Anchor.Rotation) * Matrix4x4.CreateTranslation(Anchor.Position);
+        Matrix4x4.Invert(anchorPose, out var toAnchor);
+        return toAnchor;
     }
 
     private JBody CreateBody()
@@ -114,17 +121,36 @@ internal sealed class PhysicsBody
     private void BuildShapes(Matrix4x4 toAnchor, Vector3 com)
     {
         _scratch.Clear();
-        foreach (var c in Colliders)
-        {
-            c.Shapes.Clear();
-            if (!c.Participates) continue;
-            var pose = c.Transform.LocalToWorld * toAnchor;
-            c.BuiltPose = pose;
-            c.SeenVersion = c.Transform.Version;
-            int start = _scratch.Count;
-            c.BuildShapes(pose * Matrix4x4.CreateTranslation(-com), _scratch);
-            for (int i = start; i < _scratch.Count; i++) c.Shapes.Add(_scratch[i]);
-        }
+        foreach (var c in Colliders) PlaceShapes(c, toAnchor, com);
+    }
+
+    /// <summary>Builds a collider's shapes at its pose in the body frame into its own list and the scratch list.</summary>
+    private void PlaceShapes(Collider c, in Matrix4x4 toAnchor, Vector3 com)
+    {
+        c.Shapes.Clear();
+        if (!c.Participates) return;
+        var pose = c.Transform.LocalToWorld * toAnchor;
+        c.BuiltPose = pose;
+        c.SeenVersion = c.Transform.Version;
+        int start = _scratch.Count;
+        c.BuildShapes(pose * Matrix4x4.CreateTranslation(-com), _scratch);
+        for (int i = start; i < _scratch.Count; i++) c.Shapes.Add(_scratch[i]);
+    }
+
+    /// <summary>
+    /// A child collider that code moved (a turret turning) gets new shapes in place; the body keeps its
+    /// pose, mass and contacts.
+    /// </summary>
+    private void Reshape(Collider c, in Matrix4x4 toAnchor)
+    {
+        var body = Body!;
+        foreach (var s in c.Shapes) _world.ShapeOwners.Remove(s);
+        if (c.Shapes.Count > 0) body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        _scratch.Clear();
+        PlaceShapes(c, toAnchor, CenterOfMass);
+        foreach (var s in c.Shapes) _world.ShapeOwners[s] = c;
+        if (_scratch.Count > 0) body.AddShapes(_scratch, MassInertiaUpdateMode.Preserve);
+        _scratch.Clear();
     }
 
     private Vector3 ShapesCentre()
@@ -182,14 +208,14 @@ internal sealed class PhysicsBody
     public void PushPose(float dt)
     {
         if (Body is null) return;
+        Matrix4x4? toAnchor = null;
         foreach (var c in Colliders)
         {
             if (c.SourceChanged) { Rebuild(); return; }
             if (c.Transform == Anchor || c.SeenVersion == c.Transform.Version || !c.Participates) continue;
             c.SeenVersion = c.Transform.Version;
-            var anchorPose = Matrix4x4.CreateFromQuaternion(Anchor.Rotation) * Matrix4x4.CreateTranslation(Anchor.Position);
-            Matrix4x4.Invert(anchorPose, out var toAnchor);
-            if (!Near(c.Transform.LocalToWorld * toAnchor, c.BuiltPose)) { Rebuild(); return; }
+            toAnchor ??= ToAnchor();
+            if (!Near(c.Transform.LocalToWorld * toAnchor.Value, c.BuiltPose)) Reshape(c, toAnchor.Value);
         }
         bool kinematic = Body.MotionType == MotionType.Kinematic;
         if (Anchor.Version == _syncedVersion)

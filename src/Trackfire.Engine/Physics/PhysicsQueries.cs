@@ -71,12 +71,53 @@ internal sealed class PhysicsQueries
         foreach (var proxy in _candidates)
         {
             if (proxy is not RigidBodyShape shape || !_world.ShapeOwners.TryGetValue(shape, out var c) || !c.Participates) continue;
-            if (results.Contains(c) || shape.RigidBody is not { } body) continue;
-            var orientation = body.Orientation;
-            var bodyPosition = body.Position;
-            if (NarrowPhase.Overlap(sphere, shape, identity, orientation, position, bodyPosition)) results.Add(c);
+            if (results.Contains(c) || shape.RigidBody is not { } body || !SphereTouchesBox(centre, radius, shape.WorldBoundingBox)) continue;
+            bool overlaps;
+            if (shape is TriangleShape triangle) overlaps = SphereTouchesTriangle(centre, radius, triangle);
+            else
+            {
+                var orientation = body.Orientation;
+                var bodyPosition = body.Position;
+                overlaps = NarrowPhase.Overlap(sphere, shape, identity, orientation, position, bodyPosition);
+            }
+            if (overlaps) results.Add(c);
         }
         _candidates.Clear();
         return results.Count;
+    }
+
+    private static bool SphereTouchesBox(Vector3 centre, float radius, in JBoundingBox box) =>
+        Vector3.DistanceSquared(centre, Vector3.Clamp(centre, box.Min.ToNumerics(), box.Max.ToNumerics())) <= radius * radius;
+
+    /// <summary>Terrain triangles are many: the closest point on the triangle settles it without the general test.</summary>
+    private static bool SphereTouchesTriangle(Vector3 centre, float radius, TriangleShape triangle)
+    {
+        triangle.GetWorldVertices(out var ja, out var jb, out var jc);
+        var closest = ClosestPointOnTriangle(centre, ja.ToNumerics(), jb.ToNumerics(), jc.ToNumerics());
+        return Vector3.DistanceSquared(centre, closest) <= radius * radius;
+    }
+
+    /// <summary>The point of triangle abc nearest to p, by the triangle's Voronoi regions.</summary>
+    private static Vector3 ClosestPointOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f) return a;
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3) return b;
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f) return a + ab * (d1 / (d1 - d3));
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6) return c;
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f) return a + ac * (d2 / (d2 - d6));
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f) return b + (c - b) * ((d4 - d3) / (d4 - d3 + d5 - d6));
+        float denominator = 1f / (va + vb + vc);
+        return a + ab * (vb * denominator) + ac * (vc * denominator);
     }
 }

@@ -23,7 +23,7 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(GameLoop loop)
     {
         _loop = loop;
-        World = new World { SubstepCount = 2, SolverIterations = (8, 4) };
+        World = new World { SubstepCount = 2 };
         _filter = new CollisionFilter(ShapeOwners);
         World.BroadPhaseFilter = _filter;
         _contacts = new ContactTracker(this, _filter, World.NarrowPhaseFilter);

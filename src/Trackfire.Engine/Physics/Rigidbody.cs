@@ -65,24 +65,26 @@ public sealed class Rigidbody : Component
 
     public Vector3 Velocity
     {
-        get => Body?.Velocity ?? _velocity;
+        get => InWorld ? Body!.Velocity : _velocity;
         set
         {
-            _velocity = value;
-            Body?.SetVelocity(value);
+            if (InWorld) Body!.SetVelocity(value);
+            else _velocity = value;
         }
     }
 
     /// <summary>Angular velocity in radians per second about world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body?.AngularVelocity ?? _angularVelocity;
+        get => InWorld ? Body!.AngularVelocity : _angularVelocity;
         set
         {
-            _angularVelocity = value;
-            Body?.SetAngularVelocity(value);
+            if (InWorld) Body!.SetAngularVelocity(value);
+            else _angularVelocity = value;
         }
     }
+
+    private bool InWorld => Body?.Body is not null;
 
     internal PhysicsBody? Body;
 
@@ -152,10 +154,12 @@ public sealed class Rigidbody : Component
 
     private void Changed() => Body?.MarkDirty();
 
+    /// <summary>Velocities set while the body was out of the world; a new Jitter body starts with them once.</summary>
     internal void TakePendingMotion(out Vector3 velocity, out Vector3 angularVelocity)
     {
         velocity = _velocity;
         angularVelocity = _angularVelocity;
+        _velocity = _angularVelocity = Vector3.Zero;
     }
 
     internal override void Register() => Loop.Physics.AddRigidbody(this);

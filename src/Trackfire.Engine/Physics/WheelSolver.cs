@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Trackfire.Engine.Physics;
 
 /// <summary>
-/// Steps every wheel once per fixed step: suspension and drive forces first, then a few rounds of
+/// Steps every wheel once per physics substep: suspension and drive forces first, then a few rounds of
 /// grip impulses (sideways, and the brake along the wheel) so that the wheels of one body share the
 /// work, then the wheel speeds.
 /// </summary>
@@ -18,6 +18,7 @@ internal sealed class WheelSolver
     private const float MaxFreeSpin = 200f;
 
     private readonly Dictionary<Rigidbody, List<WheelCollider>> _byBody = new();
+    private readonly Stack<List<WheelCollider>> _spareLists = new();
     private readonly List<Contact> _contacts = new();
     private Vector3[] _offsets = new Vector3[16];
     private float[] _shares = new float[16];
@@ -36,8 +37,14 @@ internal sealed class WheelSolver
 
     public void Step(PhysicsWorld world, List<WheelCollider> wheels, float dt)
     {
+        // regrouped every time, so bodies that are gone leave no entry behind
+        foreach (var list in _byBody.Values)
+        {
+            list.Clear();
+            _spareLists.Push(list);
+        }
+        _byBody.Clear();
         if (wheels.Count == 0) return;
-        foreach (var list in _byBody.Values) list.Clear();
         foreach (var wheel in wheels)
         {
             var rb = wheel.Participates ? wheel.AttachedBody : null;
@@ -47,14 +54,13 @@ internal sealed class WheelSolver
                 wheel.SuspensionForce = 0f;
                 continue;
             }
-            if (!_byBody.TryGetValue(rb, out var list)) _byBody[rb] = list = new List<WheelCollider>();
+            if (!_byBody.TryGetValue(rb, out var list)) _byBody[rb] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<WheelCollider>();
             list.Add(wheel);
         }
 
         int used = 0;
         foreach (var (rb, list) in _byBody)
         {
-            if (list.Count == 0) continue;
             ShareMass(rb, list);
             for (int i = 0; i < list.Count; i++)
             {

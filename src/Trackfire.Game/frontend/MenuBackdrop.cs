@@ -3,25 +3,46 @@ using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using Trackfire.Game.Art;
 using Trackfire.Game.Tank;
+using Trackfire.Game.Templates;
 
 namespace Trackfire.Game.Frontend;
 
 /// <summary>
-/// The 3D scene behind every menu: a tank on a turntable on a rolling evening landscape, lit low
-/// from the side, with the camera framing it to the left of the menu panels.
+/// The 3D scene behind every menu: a tank on a turntable on a rolling evening landscape with trees
+/// and boulders, lit low from the side. The camera frames the tank in the left half, clear of the menu
+/// column, or in the middle below a title.
 /// </summary>
 public static class MenuBackdrop
 {
+    public enum Framing { Left, Centre }
+
     private const int GroundGrid = 48;
     private static readonly Vector3 GroundSize = new(240f, 9f, 240f);
+    private static readonly Vector3 GroundOrigin = new(-GroundSize.X / 2f, -0.02f, -GroundSize.Z / 2f);
 
-    public static void Build(GameLoop loop)
+    /// <summary>Trees behind the turntable: x, z, pine or broadleaf, size.</summary>
+    private static readonly (float X, float Z, bool Pine, float Scale)[] Trees =
+    [
+        (-34f, 38f, true, 1.1f), (-27f, 44f, true, 0.9f), (-20f, 52f, false, 1.0f), (-12f, 40f, true, 1.2f),
+        (-6f, 58f, true, 1.0f), (9f, 46f, false, 1.1f), (16f, 36f, true, 0.95f), (23f, 50f, true, 1.15f),
+        (31f, 42f, false, 0.9f), (38f, 56f, true, 1.0f), (46f, 34f, true, 1.1f), (-44f, 30f, false, 1.0f),
+        (54f, 48f, true, 0.9f), (-52f, 54f, true, 1.05f), (2f, 70f, true, 1.2f),
+    ];
+
+    private static readonly (float X, float Z, float Scale)[] Boulders =
+    [
+        (-11f, 14f, 1.1f), (13f, 18f, 0.5f), (-19f, 24f, 1.4f), (21f, 27f, 0.6f), (6f, 30f, 0.8f),
+    ];
+
+    public static void Build(GameLoop loop, Framing framing = Framing.Left)
     {
         SetSky(loop.Rendering.Settings);
-        Camera(loop);
+        Camera(loop, framing);
         Sun(loop);
         var paint = new Materials(loop);
-        Landscape(loop, paint.Ground);
+        var heights = Heights();
+        Landscape(loop, heights, paint.Ground);
+        Scenery(loop, heights, paint);
         var turntable = new GameObject("Turntable", loop);
         turntable.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
         turntable.Transform.LocalEulerAngles = new Vector3(0f, 210f, 0f);
@@ -46,11 +67,20 @@ public static class MenuBackdrop
         sky.Shadows = true;
     }
 
-    private static void Camera(GameLoop loop)
+    private static void Camera(GameLoop loop, Framing framing)
     {
         var go = new GameObject("MenuCamera", loop);
-        go.Transform.Position = new Vector3(-3.2f, 3.1f, -9.5f);
-        go.Transform.LookAt(new Vector3(-4.4f, 1.0f, 0f));
+        if (framing == Framing.Left)
+        {
+            // Looking past the tank's right so it stands in the left half.
+            go.Transform.Position = new Vector3(3.2f, 4.2f, -15f);
+            go.Transform.LookAt(new Vector3(4.6f, 0.9f, 0f));
+        }
+        else
+        {
+            go.Transform.Position = new Vector3(0f, 4.6f, -16f);
+            go.Transform.LookAt(new Vector3(0f, 3.4f, 0f));
+        }
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 42f;
         camera.FarClip = 400f;
@@ -67,7 +97,7 @@ public static class MenuBackdrop
     }
 
     /// <summary>Low hills that flatten out around the turntable so it stands level.</summary>
-    private static void Landscape(GameLoop loop, Material material)
+    private static float[,] Heights()
     {
         var heights = new float[GroundGrid + 1, GroundGrid + 1];
         for (int x = 0; x <= GroundGrid; x++)
@@ -80,12 +110,39 @@ public static class MenuBackdrop
                 heights[x, z] = hills * Math.Clamp((fromCentre - 0.08f) * 2.2f, 0f, 1f);
             }
         }
+        return heights;
+    }
+
+    private static void Landscape(GameLoop loop, float[,] heights, Material material)
+    {
         var ground = new GameObject("Ground", loop);
-        ground.Transform.LocalPosition = new Vector3(-GroundSize.X / 2f, -0.02f, -GroundSize.Z / 2f);
+        ground.Transform.LocalPosition = GroundOrigin;
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshBuilders.Terrain(heights, GroundSize, 24f);
         renderer.Material = material;
     }
+
+    private static void Scenery(GameLoop loop, float[,] heights, Materials paint)
+    {
+        var scenery = new GameObject("Scenery", loop).Transform;
+        foreach (var (x, z, pine, scale) in Trees)
+        {
+            var tree = Part(scenery, pine ? "Pine" : "Broadleaf", pine ? PropModels.PineTrunk : PropModels.OakTrunk, paint.Bark, OnGround(heights, x, z));
+            tree.LocalScale = new Vector3(scale);
+            tree.LocalEulerAngles = new Vector3(0f, x * 37f % 360f, 0f);
+            Part(tree, "Crown", pine ? PropModels.PineCrown : PropModels.OakCrown, paint.Leaves, Vector3.Zero);
+        }
+        for (int i = 0; i < Boulders.Length; i++)
+        {
+            var (x, z, scale) = Boulders[i];
+            var rock = Part(scenery, "Boulder", i % 2 == 0 ? PropModels.SmallRock : PropModels.BigRock, paint.Rock, OnGround(heights, x, z) - new Vector3(0f, 0.3f * scale, 0f));
+            rock.LocalScale = new Vector3(scale);
+            rock.LocalEulerAngles = new Vector3(0f, i * 71f, 0f);
+        }
+    }
+
+    private static Vector3 OnGround(float[,] heights, float x, float z) =>
+        new(x, GroundOrigin.Y + MeshBuilders.TerrainHeight(heights, GroundSize, x - GroundOrigin.X, z - GroundOrigin.Z), z);
 
     /// <summary>The player's tank from its own meshes and paint, with track runs over the road wheels.</summary>
     private static void DisplayTank(Transform turntable, Materials paint)
@@ -119,6 +176,9 @@ public static class MenuBackdrop
         public readonly Material Steel = new("MenuSteel") { Texture = TextureArt.MetalPaint(loop), Color = new Color(96, 100, 92), Glossiness = 0.4f };
         public readonly Material Plinth = new("MenuPlinth") { Texture = TextureArt.Concrete(loop), Color = new Color(150, 146, 138) };
         public readonly Material Ground = new("MenuGround") { Texture = TextureArt.Ground(loop) };
+        public readonly Material Bark = new("MenuBark") { Texture = TextureArt.Bark(loop) };
+        public readonly Material Leaves = new("MenuLeaves") { Texture = TextureArt.Leaves(loop), Shading = Shading.Flat };
+        public readonly Material Rock = new("MenuRock") { Texture = TextureArt.Rock(loop), Shading = Shading.Flat };
     }
 
     private static Transform Part(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)

@@ -27,7 +27,7 @@ public static class MenuIcons
     private static SpriteAtlas Build() => new AtlasBuilder()
         .Add(WarZone, Width, Height, c => Silhouette(c, Tank(new Vector2(118, 84), 1f).Union(MuzzleFlash(new Vector2(222, 56)))))
         .Add(Leopard, Width, Height, c => Silhouette(c, Tank(new Vector2(92, 84), 0.9f).Union(Chevrons(new Vector2(178, 62)))))
-        .Add(Combat, Width, Height, c => Silhouette(c, Tank(new Vector2(96, 92), 0.8f).Union(Jet(new Vector2(150, 22)))))
+        .Add(Combat, Width, Height, c => Silhouette(c, Tank(new Vector2(92, 100), 0.8f).Union(Jet(new Vector2(138, 8)))))
         .Build("menuIcons", 512);
 
     private static void Silhouette(VectorCanvas c, Shape shape)
@@ -74,8 +74,8 @@ public static class MenuIcons
     {
         Vector2 P(float x, float y) => tail + new Vector2(x, y);
         var body = Polygon(P(0, 16), P(80, 14), P(96, 18), P(80, 22), P(0, 20));
-        var wings = Polygon(P(22, 18), P(52, -4), P(64, -4), P(60, 18), P(64, 40), P(52, 40));
-        var fin = Polygon(P(0, 18), P(10, 4), P(18, 4), P(14, 18), P(18, 32), P(10, 32));
+        var wings = Polygon(P(70, 18), P(40, -4), P(28, -4), P(32, 18), P(28, 40), P(40, 40));
+        var fin = Polygon(P(20, 18), P(8, 5), P(0, 5), P(3, 18), P(0, 31), P(8, 31));
         return body.Union(wings).Union(fin);
     }
 }

@@ -33,9 +33,6 @@ public static class MenuKit
         return go;
     }
 
-    /// <summary>An object that groups widgets without a frame of its own.</summary>
-    public static GameObject Group(Transform parent, string name) => new(name, parent);
-
     /// <summary>A tinted backing panel; its children are laid out inside it.</summary>
     public static GameObject Panel(Transform parent, string name, Rect area, Color? tint = null)
     {
@@ -90,7 +87,7 @@ public static class MenuKit
         return go;
     }
 
-    /// <summary>Makes a button send several operations to the target, in order.</summary>
+    /// <summary>Makes a button send several operations to the target, in order, in place of its single one.</summary>
     public static void SendsInOrder(GameObject button, GameObject target, params string[] operations)
     {
         var messages = button.AddComponent<ButtonMessages>();

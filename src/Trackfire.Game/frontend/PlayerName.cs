@@ -1,7 +1,7 @@
 using Trackfire.Engine;
 using Trackfire.Game.Core;
 using Trackfire.Engine.UI;
-using EventHandler = Trackfire.Game.Frontend.Pending.EventHandler;
+using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Frontend;
 

@@ -61,12 +61,19 @@ internal static class HudKit
         return button;
     }
 
-    /// <summary>A sprite of the overlay atlas.</summary>
-    public static Sprite Overlay(string name, Transform parent, string sprite, Anchor anchor, Vector2 position, Vector2 size, int depth)
+    /// <summary>A sprite of the shared HUD atlas.</summary>
+    public static Sprite HudSprite(string name, Transform parent, string sprite, Anchor anchor, Vector2 position, Vector2 size, int depth)
     {
         var widget = Widget<Sprite>(name, parent, anchor, position, size, depth);
-        widget.Atlas = OverlayArt.Atlas;
         widget.SpriteName = sprite;
+        return widget;
+    }
+
+    /// <summary>A sprite of the mission's own overlay atlas.</summary>
+    public static Sprite Overlay(string name, Transform parent, string sprite, Anchor anchor, Vector2 position, Vector2 size, int depth)
+    {
+        var widget = HudSprite(name, parent, sprite, anchor, position, size, depth);
+        widget.Atlas = OverlayArt.Atlas;
         return widget;
     }
 }

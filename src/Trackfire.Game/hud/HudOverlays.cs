@@ -2,6 +2,7 @@ using System.Numerics;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using Trackfire.Engine.UI;
+using Trackfire.Game.Art;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Hud;
@@ -12,20 +13,24 @@ internal static class HudOverlays
     public const int Depth = 4;
     public const int FlashDepth = 20;
     private const float ScopeSize = 480f;
-    private const float SideBarWidth = 1200f;
+    // The bars start just inside the scope's own black rim: a stretched sprite fades over its outer
+    // half texel, and that fade then lies over black.
+    private const float SideBarWidth = 400f;
+    private const float SideBarInner = ScopeSize * 0.5f * 0.925f;
 
     public static void Build(Transform hud, Transform play, EventHandler controller)
     {
         var scope = HudKit.Group("SpecialCam", hud, active: false);
-        HudKit.Overlay("ScopeMask", scope.Transform, OverlayArt.ScopeMask, Anchor.Center, Vector2.Zero, new Vector2(ScopeSize, ScopeSize), Depth).Color = Color.White;
+        HudKit.HudSprite("ScopeMask", scope.Transform, HudAtlas.Scope, Anchor.Center, Vector2.Zero, new Vector2(ScopeSize, ScopeSize), Depth);
         // black beyond the round window, however wide the screen
         foreach (int side in (ReadOnlySpan<int>)[-1, 1])
         {
-            var bar = HudKit.Overlay(side < 0 ? "ScopeLeft" : "ScopeRight", scope.Transform, OverlayArt.Solid, Anchor.Center,
-                new Vector2(side * (ScopeSize + SideBarWidth) * 0.5f, 0f), new Vector2(SideBarWidth, 4000f), Depth);
-            bar.Color = new Color(4, 6, 8);
+            var bar = HudKit.HudSprite(side < 0 ? "ScopeLeft" : "ScopeRight", scope.Transform, HudAtlas.White, Anchor.Center,
+                new Vector2(side * (SideBarInner + SideBarWidth * 0.5f), 0f), new Vector2(SideBarWidth, 4000f), Depth);
+            bar.Color = Color.Black;
         }
-        controller.telescopeSprite = HudKit.Overlay("ScopeReticle", scope.Transform, OverlayArt.ScopeReticle, Anchor.Center, Vector2.Zero,
+        // the same scope again on top: its pulse deepens and fades the reticle over the steady mask
+        controller.telescopeSprite = HudKit.HudSprite("Telescope", scope.Transform, HudAtlas.Scope, Anchor.Center, Vector2.Zero,
             new Vector2(ScopeSize, ScopeSize), Depth + 1);
         controller.specialCam = scope;
 
@@ -34,18 +39,17 @@ internal static class HudOverlays
         controller.patriotOffset = missile.GameObject;
         controller.patriotOffsetFrames = OverlayArt.MissileFrames.ToArray();
 
-        controller.bloodSprite = Flash("BloodSprite", hud, OverlayArt.Blood);
-        controller.noiseSprite = Flash("NoiseSprite", hud, OverlayArt.Noise);
-        controller.noiseBloodSprite = Flash("NoiseBloodSprite", hud, OverlayArt.NoiseBlood);
+        controller.bloodSprite = Flash(HudKit.HudSprite("BloodSprite", hud, HudAtlas.Vignette, Anchor.Fill, Vector2.Zero, Vector2.Zero, FlashDepth));
+        controller.noiseSprite = Flash(HudKit.Overlay("NoiseSprite", hud, OverlayArt.Noise, Anchor.Fill, Vector2.Zero, Vector2.Zero, FlashDepth));
+        controller.noiseBloodSprite = Flash(HudKit.Overlay("NoiseBloodSprite", hud, OverlayArt.NoiseBlood, Anchor.Fill, Vector2.Zero, Vector2.Zero, FlashDepth));
 
         controller.normal_crossHair = CrosshairArt.ManualFrames;
         controller.locked_crossHair = CrosshairArt.LockedCrosshair;
         controller.auto_crossHair = CrosshairArt.AutomaticCrosshair;
     }
 
-    private static GameObject Flash(string name, Transform hud, string sprite)
+    private static GameObject Flash(Sprite layer)
     {
-        var layer = HudKit.Overlay(name, hud, sprite, Anchor.Fill, Vector2.Zero, Vector2.Zero, FlashDepth);
         layer.GameObject.SetActive(false);
         return layer.GameObject;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using Trackfire.Engine.UI;
+using Trackfire.Game.Art;
 using Trackfire.Game.Mission;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
@@ -22,7 +23,7 @@ internal static class HudPanels
         controller.mission_Labels = layout.Missions.Select((m, i) => Title(hud, m.Title, i)).ToArray();
 
         var mission = layout.Missions[missionIndex];
-        var description = Box("DiscriptionPanel", hud, new Vector2(500f, 270f), mission.Title, dim: false);
+        var description = Box("DiscriptionPanel", hud, new Vector2(500f, 270f), "BRIEFING", dim: false);
         var text = HudKit.Widget<TextWidget>("Description", description.Box, Anchor.Top, new Vector2(0f, 66f), new Vector2(440f, 120f), description.Depth + 2);
         text.Text = mission.Description;
         text.FontSize = 18;
@@ -71,8 +72,9 @@ internal static class HudPanels
             ("BACK", nameof(EventHandler.showPopUpfalse)));
         controller.RateUsPopUp = rate.Root;
 
-        var loading = HudKit.Widget<Panel>("LoadingPanel", hud, Anchor.Fill, Vector2.Zero, Vector2.Zero, Depth + 12);
-        loading.BackgroundSprite = OverlayArt.Solid;
+        var loading = HudKit.Widget<Panel>("LoadingPanel", hud, Anchor.Center, Vector2.Zero, new Vector2(4000f, 4000f), Depth + 12);
+        loading.BlocksPointer = true;
+        loading.BackgroundSprite = HudAtlas.White;
         loading.Color = new Color(10, 12, 14);
         HudKit.Text("LoadingText", loading.Transform, "LOADING...", Anchor.Center, Vector2.Zero, new Vector2(400f, 60f), Depth + 13, 34);
         loading.GameObject.SetActive(false);
@@ -93,11 +95,18 @@ internal static class HudPanels
     private static PanelParts Box(string name, Transform hud, Vector2 size, string heading, bool dim = true, int depth = Depth)
     {
         var root = HudKit.Widget<Panel>(name, hud, Anchor.Fill, Vector2.Zero, Vector2.Zero, depth);
-        root.BackgroundSprite = dim ? OverlayArt.Solid : null;
-        root.Color = HudKit.Dim;
+        // nothing under an open panel takes a press, so no click falls through to the battlefield
+        root.BlocksPointer = true;
+        if (dim)
+        {
+            // far larger than any screen, so the stretched sprite's soft edge stays out of sight
+            var shade = HudKit.Widget<Panel>("Shade", root.Transform, Anchor.Center, Vector2.Zero, new Vector2(4000f, 4000f), depth);
+            shade.BackgroundSprite = HudAtlas.White;
+            shade.Color = HudKit.Dim;
+        }
         var box = HudKit.Widget<Panel>("Box", root.Transform, Anchor.Center, Vector2.Zero, size, depth + 1);
-        box.BackgroundSprite = "panel";
-        HudKit.Text("Heading", box.Transform, heading, Anchor.Top, new Vector2(0f, 16f), new Vector2(size.X - 40f, 40f), depth + 2, 28);
+        box.BackgroundSprite = HudAtlas.Panel;
+        HudKit.Text("Heading", box.Transform, heading, Anchor.Top, new Vector2(0f, 16f), new Vector2(size.X - 40f, 40f), depth + 2, 26);
         root.GameObject.SetActive(false);
         return new PanelParts(root.GameObject, box.Transform, depth);
     }

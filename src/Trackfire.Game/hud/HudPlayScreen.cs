@@ -3,6 +3,7 @@ using Trackfire.Engine;
 using Trackfire.Engine.Input;
 using Trackfire.Engine.Rendering;
 using Trackfire.Engine.UI;
+using Trackfire.Game.Art;
 using Trackfire.Game.Core;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
@@ -26,10 +27,10 @@ internal static class HudPlayScreen
         HudKit.Widget<TouchStick>("Stick", controller.touchControls.Transform, Anchor.BottomLeft, new Vector2(28f, -28f), new Vector2(150f, 150f), Depth);
 
         controller.uiPanel = HudKit.Group("UIPanel", hud);
-        HudKit.IconButton("PauseButton", controller.uiPanel.Transform, "pause", target, nameof(EventHandler.OnPauseButtonPressed),
-            Anchor.Top, new Vector2(-34f, 8f), new Vector2(52f, 52f), Depth);
-        HudKit.CaptionButton("ResetButton", controller.uiPanel.Transform, "RESET", target, nameof(EventHandler.resetplayer),
-            Anchor.Top, new Vector2(40f, 14f), new Vector2(76f, 40f), Depth).FontSize = 14;
+        HudKit.IconButton("PauseButton", controller.uiPanel.Transform, HudAtlas.Pause, target, nameof(EventHandler.OnPauseButtonPressed),
+            Anchor.Top, new Vector2(-30f, 8f), new Vector2(52f, 52f), Depth);
+        HudKit.IconButton("ResetButton", controller.uiPanel.Transform, HudAtlas.Reset, target, nameof(EventHandler.resetplayer),
+            Anchor.Top, new Vector2(30f, 8f), new Vector2(52f, 52f), Depth);
 
         var play = HudKit.Group("GamePly", hud);
         controller.GamePly = play;
@@ -40,15 +41,15 @@ internal static class HudPlayScreen
 
     private static void BuildBars(Transform play, EventHandler controller)
     {
-        HudKit.Text("ArmourCaption", play, "ARMOUR", Anchor.TopLeft, new Vector2(16f, 8f), new Vector2(180f, 18f), Depth, 13, TextAlignment.MiddleLeft);
-        controller.healthBar = Bar("HealthBar", play, Anchor.TopLeft, new Vector2(16f, 28f), new Color(96, 214, 96));
+        HudKit.HudSprite("HealthIcon", play, HudAtlas.Health, Anchor.TopLeft, new Vector2(12f, 10f), new Vector2(26f, 26f), Depth);
+        controller.healthBar = Bar("HealthBar", play, Anchor.TopLeft, new Vector2(42f, 17f), new Color(96, 214, 96));
         controller.healthBar.Value = 1f;
-        controller.playername = HudKit.Widget<TextWidget>("PlayerName", play, Anchor.TopLeft, new Vector2(16f, 46f), new Vector2(220f, 22f), Depth);
+        controller.playername = HudKit.Widget<TextWidget>("PlayerName", play, Anchor.TopLeft, new Vector2(42f, 36f), new Vector2(220f, 22f), Depth);
         controller.playername.FontSize = 15;
         controller.playername.Color = HudKit.Ink;
 
-        HudKit.Text("EnemyCaption", play, "ENEMIES", Anchor.TopRight, new Vector2(-16f, 8f), new Vector2(180f, 18f), Depth, 13, TextAlignment.MiddleRight);
-        controller.enemyProgress = Bar("EnemyBar", play, Anchor.TopRight, new Vector2(-16f, 28f), new Color(228, 84, 64));
+        HudKit.HudSprite("EnemyIcon", play, HudAtlas.Enemy, Anchor.TopRight, new Vector2(-12f, 10f), new Vector2(26f, 26f), Depth);
+        controller.enemyProgress = Bar("EnemyBar", play, Anchor.TopRight, new Vector2(-42f, 17f), new Color(228, 84, 64));
         controller.enemyProgress.Value = 1f;
     }
 
@@ -62,12 +63,13 @@ internal static class HudPlayScreen
 
     private static void BuildWeapons(Transform play, EventHandler controller, GameObject target)
     {
-        var fire = HudKit.IconButton("FireButton", play, "fire", target, nameof(EventHandler.OnShot),
+        var fire = HudKit.IconButton("FireButton", play, HudAtlas.Fire, target, nameof(EventHandler.OnShot),
             Anchor.BottomRight, new Vector2(-26f, -26f), new Vector2(112f, 112f), Depth);
         fire.ClickOnPress = true;
+        fire.PressedSprite = HudAtlas.FirePressed;
         fire.GameObject.AddComponent<FireButtonKey>();
         var coolDown = HudKit.Widget<Sprite>("DisabledShot", fire.Transform, Anchor.Fill, Vector2.Zero, Vector2.Zero, Depth + 1);
-        coolDown.SpriteName = "fire";
+        coolDown.SpriteName = HudAtlas.Disc;
         coolDown.Color = new Color(0, 0, 0, 170);
         coolDown.FillMode = FillMode.Radial;
         coolDown.FillAmount = 0f;
@@ -92,9 +94,10 @@ internal static class HudPlayScreen
     private static void BuildScopeControls(Transform play, EventHandler controller)
     {
         // the zoom strip sits between 65 % and 87 % of the width, where a drag does not tilt the sight
-        var zoom = HudKit.Widget<Slider>("MagnifySlider", play, Anchor.Center, new Vector2(222f, -10f), new Vector2(34f, 240f), Depth);
+        var zoom = HudKit.Widget<Slider>("MagnifySlider", play, Anchor.Center, new Vector2(172f, -50f), new Vector2(30f, 210f), Depth);
         zoom.Direction = SliderDirection.Vertical;
         zoom.ForegroundColor = new Color(120, 230, 140);
+        zoom.ThumbSprite = HudAtlas.SliderThumb;
         zoom.GameObject.SetActive(false);
         controller.magnifySlider = zoom;
 

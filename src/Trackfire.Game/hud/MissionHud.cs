@@ -1,4 +1,5 @@
 using Trackfire.Engine;
+using Trackfire.Game.Art;
 using Trackfire.Game.Mission;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
@@ -9,6 +10,7 @@ public static class MissionHud
 {
     public static GameObject Build(GameLoop loop, EventHandler controller, MissionLayout layout, int missionIndex)
     {
+        HudAtlas.Install(loop);
         var hud = new GameObject("HUD", loop);
         HudPlayScreen.Build(hud.Transform, controller);
         HudOverlays.Build(hud.Transform, controller.GamePly.Transform, controller);

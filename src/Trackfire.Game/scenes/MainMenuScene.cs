@@ -77,13 +77,13 @@ public static class MainMenuScene
         status.leapord.SetActive(false);
 
         var unlocking = new GameObject("MissionUnlocking", root.Transform).AddComponent<MissionUnlocking>();
-        unlocking.ButtonLeopardLock = MenuKit.Icon(status.leapord.Transform, "Lock", HudAtlas.Lock, new Rect(244, 7, 36, 36));
+        unlocking.ButtonLeopardLock = MenuKit.Icon(status.leapord.Transform, "Lock", HudAtlas.Lock, new Rect(268, 7, 36, 36));
     }
 
     private static GameObject Badge(Transform ui, string name, string text)
     {
-        var badge = MenuKit.Panel(ui, name, new Rect(32, 124, 286, 50));
-        MenuKit.Label(badge.Transform, "Text", text, new Rect(14, 0, 230, 50), 17, TextAlignment.MiddleLeft);
+        var badge = MenuKit.Panel(ui, name, new Rect(32, 124, 314, 50));
+        MenuKit.Label(badge.Transform, "Text", text, new Rect(14, 0, 250, 50), 16, TextAlignment.MiddleLeft);
         return badge;
     }
 }

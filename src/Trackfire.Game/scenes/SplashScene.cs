@@ -11,14 +11,14 @@ public static class SplashScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var loop = GameLoop.Current!;
-        MenuBackdrop.Build(loop);
+        MenuBackdrop.Build(loop, MenuBackdrop.Framing.Centre);
         yield return 0.6f;
         var root = MenuKit.Root(loop, "Splash");
         if (loop.Build.Get(ChoiceKey) == "short") root.AddComponent<SplashBehaviour>();
         else root.AddComponent<Splash>();
         var ui = MenuKit.Canvas(root.Transform).Transform;
-        MenuKit.Label(ui, "Title", "TRACKFIRE", new Rect(0, 150, 800, 100), 88, color: MenuKit.Accent);
-        MenuKit.Label(ui, "Tagline", "ARMOURED COMBAT", new Rect(0, 248, 800, 32), 24);
+        MenuKit.Label(ui, "Title", "TRACKFIRE", new Rect(0, 40, 800, 100), 88, color: MenuKit.Accent);
+        MenuKit.Label(ui, "Tagline", "ARMOURED COMBAT", new Rect(0, 136, 800, 32), 24);
         MenuKit.Label(ui, "Hint", "Loading...", new Rect(0, 430, 800, 24), 15, color: MenuKit.Muted);
         yield return 1f;
     }

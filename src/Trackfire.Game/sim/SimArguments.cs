@@ -10,6 +10,25 @@ public sealed record SimArguments
 {
     public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode 1|2|3] --seconds S [--input FILE] [--data-dir DIR] [--seed N] [--autoplay]";
 
+    public const string Help = Usage + """
+
+
+          --scene NAME|INDEX  scene to run, by name or build index (WarZone, LeopardEscape, Combat, ...)
+          --mission N         mission 1 to 7 of the mode;  --mode 1|2|3  the game mode
+          --seconds S         run S x 60 frames of 1/60 s each
+          --input FILE        a JSON array of timed steps, each {"at": SECONDS, ACTION}; "at" counts on the run
+                              clock, which goes on while the game is paused; ACTION is one of
+                                "call": "strtbtn"            an operation, as if its button were clicked
+                                "axis": "Vertical", "value": 1   hold an axis at a value
+                                "press": "Fire1"             a button down for one frame
+                                "key": "Back"                the back key
+                                "crosshair": [x, y]          put the crosshair at a GUI point
+          --data-dir DIR      play on the stored settings in DIR (default: fresh settings in memory)
+          --seed N            seed the game's random numbers
+
+        Prints one JSON report. Exit code 0; 1 when a behaviour threw; 2 for a bad argument or input file.
+        """;
+
     public required string Scene { get; init; }
     public required float Seconds { get; init; }
     public int? Mission { get; init; }

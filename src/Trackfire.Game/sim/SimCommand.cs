@@ -18,6 +18,11 @@ public static class SimCommand
     /// <summary>Runs the command with the arguments after "sim"; returns the process exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
+        if (args is ["--help"] or ["-h"])
+        {
+            output.WriteLine(SimArguments.Help);
+            return 0;
+        }
         SimArguments options;
         IReadOnlyList<SimStep> steps;
         try

@@ -67,7 +67,13 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps)
             host.Loop.Log.Warning($"sim: no active behaviour has the operation \"{operation}\" at {Seconds:0.###} s.");
             return;
         }
-        try { Messages.InvokeOn(receiver, operation, MessageArgument.None); }
+        try
+        {
+            // A button's message reaches every behaviour of its object that has the operation.
+            foreach (var component in receiver.GameObject.Components)
+                if (component is Behaviour { IsActiveAndEnabled: true } b && Messages.HasReceiver(b, operation))
+                    Messages.InvokeOn(b, operation, MessageArgument.None);
+        }
         catch (Exception e)
         {
             string text = $"{receiver.GetType().Name}.{operation} threw {e.GetType().Name}: {e.Message}";

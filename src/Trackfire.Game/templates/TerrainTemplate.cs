@@ -37,7 +37,7 @@ public static class TerrainTemplate
     {
         var terrain = new GameObject("Terrain", loop) { Tag = Tags.Terrain };
         terrain.Transform.Position = new Vector3(-Size * 0.5f, -RollingAmplitude, -Size * 0.5f);
-        var mesh = MeshBuilders.Terrain(Heights.Value, new Vector3(Size, Relief, Size), textureTiles: 48f);
+        var mesh = MeshBuilders.Terrain(Heights.Value, new Vector3(Size, Relief, Size), textureTiles: 96f);
         terrain.AddComponent(new MeshRenderer
         {
             Mesh = mesh,

@@ -78,6 +78,36 @@ public class BodyTests
         Approx.Equal(Vector3.UnitX, hull.Transform.Forward, 0.01f);
     }
 
+    [Fact]
+    public void A_child_collider_turned_by_code_takes_its_shape_along_without_disturbing_the_body()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var (hull, rb) = scene.DynamicBox("Hull", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), mass: 500f);
+        var turret = new GameObject("Turret", hull.Transform);
+        turret.Transform.LocalPosition = new Vector3(0, 1f, 0);
+        var barrel = new GameObject("Barrel", turret.Transform);
+        barrel.Transform.LocalPosition = new Vector3(0, 0, 2f);
+        barrel.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 2f);
+        scene.Steps(100);
+        var rested = hull.Transform.Position;
+        var aheadRay = new Vector3(0, 10, 2.5f);
+        var rightRay = new Vector3(2.5f, 10, 0);
+        Assert.True(scene.Physics.Raycast(aheadRay, -Vector3.UnitY, out _, 10f));
+
+        for (int i = 0; i < 45; i++)
+        {
+            turret.Transform.Rotate(Vector3.UnitY, MathF.PI / 90f);
+            scene.Steps(1);
+        }
+
+        Assert.False(scene.Physics.Raycast(aheadRay, -Vector3.UnitY, out _, 9f));
+        Assert.True(scene.Physics.Raycast(rightRay, -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(barrel.GetComponent<Collider>(), hit.Collider);
+        Assert.True(Vector3.Distance(rested, hull.Transform.Position) < 0.01f, $"hull moved from {rested} to {hull.Transform.Position}");
+        Assert.True(rb.Velocity.Length() < 0.05f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 2f, 1f)]
     [InlineData(ForceMode.VelocityChange, 2f, 2f)]
@@ -164,16 +194,66 @@ public class BodyTests
     }
 
     [Fact]
-    public void A_destroyed_body_leaves_the_world()
+    public void A_deactivated_body_stops_in_place_and_falls_on_from_there_when_active_again()
+    {
+        using var scene = new PhysicsScene();
+        var (box, _) = scene.DynamicBox("Crate", new Vector3(0, 50, 0), Vector3.One);
+        scene.Steps(20);
+
+        box.SetActive(false);
+        scene.Steps(50);
+        var parked = box.Transform.Position;
+        box.SetActive(true);
+        scene.Steps(10);
+
+        Assert.InRange(parked.Y, 47f, 49.5f);
+        Assert.True(box.Transform.Position.Y < parked.Y, $"{box.Transform.Position} after {parked}");
+    }
+
+    [Fact]
+    public void A_velocity_given_before_the_first_step_reads_back_and_moves_the_body()
+    {
+        using var scene = new PhysicsScene();
+        var (ball, rb) = scene.DynamicSphere("Ball", new Vector3(0, 10, 0), 0.5f);
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(0, 0, 20f);
+
+        Assert.Equal(new Vector3(0, 0, 20f), rb.Velocity);
+        scene.Steps(50);
+
+        Assert.Equal(20f, ball.Transform.Position.Z, 0.5f);
+    }
+
+    [Fact]
+    public void Gravity_can_be_changed_for_the_whole_world()
+    {
+        using var scene = new PhysicsScene();
+        var (_, rb) = scene.DynamicSphere("Ball", new Vector3(0, 10, 0), 0.5f);
+        scene.Physics.Gravity = new Vector3(0, 0, 5f);
+        scene.Steps(1);
+        rb.Velocity = Vector3.Zero;
+
+        scene.Steps(50);
+
+        Assert.Equal(5f, rb.Velocity.Z, 0.05f);
+        Assert.Equal(0f, rb.Velocity.Y, 0.01f);
+    }
+
+    [Fact]
+    public void Destroyed_bodies_leave_the_world()
     {
         using var scene = new PhysicsScene();
         var wall = scene.StaticBox("Wall", new Vector3(0, 0, 5), new Vector3(10, 10, 1));
+        var (crate, _) = scene.DynamicBox("Crate", new Vector3(0, 5, 0), Vector3.One);
         scene.Steps(1);
+        int before = scene.Physics.World.RigidBodies.Count;
         Assert.True(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
 
         scene.Loop.DestroyNow(wall);
-        scene.Steps(1);
+        scene.Loop.Destroy(crate);
+        scene.Steps(2);
 
         Assert.False(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.Equal(before - 2, scene.Physics.World.RigidBodies.Count);
     }
 }

@@ -110,6 +110,21 @@ public class QueryTests
         Assert.DoesNotContain(diagonal.GetComponent<Collider>()!, results);
     }
 
+    [Theory]
+    [InlineData(0.4f, false)]
+    [InlineData(0.6f, true)]
+    public void A_sphere_overlap_meets_the_terrain_only_when_it_reaches_the_surface(float radius, bool meets)
+    {
+        using var scene = new PhysicsScene();
+        var terrain = scene.Terrain(bump: 0f);
+        scene.Steps(1);
+        var results = new List<Collider>();
+
+        scene.Physics.OverlapSphere(new Vector3(1.3f, 0.5f, 2.2f), radius, results);
+
+        Assert.Equal(meets, results.Contains(terrain.GetComponent<Collider>()!));
+    }
+
     [Fact]
     public void A_sphere_overlap_lists_each_collider_of_a_compound_body_once()
     {

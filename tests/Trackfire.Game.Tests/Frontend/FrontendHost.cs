@@ -3,7 +3,7 @@ using Trackfire.Engine;
 using Trackfire.Game.Ads;
 using Trackfire.Game.Frontend;
 using Trackfire.Engine.UI;
-using EventHandler = Trackfire.Game.Frontend.Pending.EventHandler;
+using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Tests.Frontend;
 
@@ -15,10 +15,7 @@ internal sealed class FrontendHost : IDisposable
 
     public FrontendHost()
     {
-        MainGameInfo.ResetToStart();
-        modeselection.ismodetwo = false;
-        modeselection.ismodethree = false;
-        EventHandler.playernamestr = "";
+        ResetSharedState();
         Host = new HeadlessHost();
         Loop.Log.LineWritten += (_, line) => _log.Add(line);
         _adManager = new GameObject("AdManager", Loop);
@@ -66,10 +63,20 @@ internal sealed class FrontendHost : IDisposable
         Assert.True(button.Clicks == clicks + 1, $"the click at the middle of \"{path}\" did not reach it");
     }
 
+    /// <summary>The state that outlives scenes starts fresh, and is left fresh for the tests that follow.</summary>
+    private static void ResetSharedState()
+    {
+        MainGameInfo.ResetToStart();
+        modeselection.ismodetwo = false;
+        modeselection.ismodethree = false;
+        EventHandler.playernamestr = "";
+    }
+
     // The manager's accessor remembers the last manager, so this one must go with its loop.
     public void Dispose()
     {
         Loop.DestroyNow(_adManager);
         Host.Dispose();
+        ResetSharedState();
     }
 }

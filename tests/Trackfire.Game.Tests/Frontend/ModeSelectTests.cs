@@ -1,7 +1,7 @@
 using Trackfire.Engine.UI;
 using Trackfire.Game.Core;
 using Trackfire.Game.Frontend;
-using EventHandler = Trackfire.Game.Frontend.Pending.EventHandler;
+using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Tests.Frontend;
 

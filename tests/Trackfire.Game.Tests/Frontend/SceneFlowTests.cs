@@ -68,4 +68,33 @@ public class SceneFlowTests
         Assert.Equal(0, MainGameInfo.currentMissionOne);
         Assert.False(modeselection.ismodetwo || modeselection.ismodethree);
     }
+
+    [Fact]
+    public void The_sim_waits_out_the_splash_and_calls_its_way_into_the_first_war_zone_mission()
+    {
+        string input = Path.Combine(Path.GetTempPath(), $"trackfire-frontend-{Guid.NewGuid():N}.json");
+        File.WriteAllText(input, """
+            [
+              {"at": 6.0, "call": "OnMainGamePlay"},
+              {"at": 7.0, "call": "mode1"},
+              {"at": 7.5, "call": "OnMission_1"}
+            ]
+            """);
+        var output = new StringWriter();
+        try
+        {
+            int exit = Game.Sim.SimCommand.Run(["--scene", "0", "--input", input, "--seconds", "12"], output, new StringWriter());
+            Assert.Equal(0, exit);
+        }
+        finally
+        {
+            File.Delete(input);
+            modeselection.ismodetwo = modeselection.ismodethree = false;
+            MainGameInfo.ResetToStart();
+        }
+
+        using var report = System.Text.Json.JsonDocument.Parse(output.ToString());
+        Assert.Equal(SceneNames.WarZone, report.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(0, report.RootElement.GetProperty("state").GetProperty("currentMissionOne").GetInt32());
+    }
 }

@@ -118,6 +118,8 @@ public class FeedbackTests
     public void The_manual_crosshair_runs_its_nine_frames_forth_and_back_holding_each_end_for_two_steps()
     {
         using var mission = new MissionScene().Started();
+        mission.HoldTurret();
+        MainGameInfo.aimReady = false;
         var drawn = mission.CrosshairTexturesDrawn(6 * 20);
         var runs = new List<(string Name, int Frames)>();
         foreach (var name in drawn)

@@ -5,6 +5,7 @@ using Trackfire.Engine.Rendering;
 using Trackfire.Engine.Storage;
 using Trackfire.Game.Core;
 using Trackfire.Game.Frontend;
+using Trackfire.Game.Templates;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Tests.Mission;
@@ -22,6 +23,25 @@ public sealed class MissionScene : IDisposable
         EventHandler.playernamestr = "";
         Host = new HeadlessHost(settings: settings ?? new StoredSettings());
         TrackfireGame.Start(Loop, new GameOptions { Scene = SceneNames.WarZone, Mission = mission, Mode = mode, Seed = seed });
+        ReplaceEnemiesWithTargets();
+    }
+
+    /// <summary>
+    /// Swaps every enemy of the layout for an inert target at its pose, so that what the controller does
+    /// is not mixed up with enemies that drive, shoot and hit the tank.
+    /// </summary>
+    private void ReplaceEnemiesWithTargets()
+    {
+        foreach (var group in Controller.mission_Levels)
+        {
+            foreach (var enemy in group.Transform.Children.ToList())
+            {
+                var target = TemplateCatalog.Build(TargetTemplate.Name, Loop)!;
+                target.Transform.SetParent(group.Transform);
+                target.Transform.SetPositionAndRotation(enemy.Position, enemy.Rotation);
+                Loop.DestroyNow(enemy.GameObject);
+            }
+        }
     }
 
     public HeadlessHost Host { get; }
@@ -61,7 +81,7 @@ public sealed class MissionScene : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Step();
-            drawn.AddRange(Loop.Gui.Commands.Where(c => c.Texture is not null && c.Rect.Width == 128f).Select(c => c.Texture!.Name));
+            drawn.AddRange(Loop.Gui.Commands.Select(c => c.Texture?.Name).OfType<string>().Where(name => name.StartsWith("Crosshair", StringComparison.Ordinal)));
         }
         return drawn;
     }
