@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Trackfire.Engine;
 
@@ -10,6 +11,9 @@ public class MessageBenchmarks
     public class Receiver : Behaviour
     {
         public float Total;
+
+        // kept out of line so that the baseline is a call, as a receiver with a real body would be
+        [MethodImpl(MethodImplOptions.NoInlining)]
         public virtual void OnDamage(float damage) => Total += damage;
         public void OnShot() => Total += 1f;
     }

@@ -19,11 +19,15 @@ public sealed class HeadlessHost : IDisposable
         Loop = new GameLoop(input: Script, log: log, settings: settings, build: build);
         Loop.Screen.Resize(screenWidth, screenHeight);
         Loop.App.Opener = OpenedAddresses.Add;
+        // runs must not depend on the machine's network; a test that wants it down says so
+        Loop.App.IsNetworkReachable = true;
         FrameSeconds = frameSeconds;
     }
 
     public GameLoop Loop { get; }
     public ScriptedInput Script { get; }
+
+    /// <summary>Real length of each stepped frame; the loop cuts a frame longer than <see cref="GameTime.MaximumDeltaTime"/> (1/3 s), as it would a stall.</summary>
     public float FrameSeconds { get; set; }
 
     /// <summary>Addresses the game asked to open; the headless host opens nothing.</summary>
@@ -35,8 +39,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++) Loop.RunFrame(FrameSeconds);
     }
 
-    /// <summary>Steps frames until the given real seconds of frames have run.</summary>
-    /// <remarks>The loop cuts a frame longer than <see cref="GameTime.MaximumDeltaTime"/>, so frames are counted at the length the loop takes.</remarks>
+    /// <summary>Steps frames until the given real seconds of frames have run, counting frames at the length the loop takes.</summary>
     public void RunFor(float seconds)
     {
         float frame = Math.Min(FrameSeconds, Loop.Time.MaximumDeltaTime);

@@ -20,17 +20,24 @@ public static class ShellTemplates
     public const float ShellLifetime = 5f;
     public const float MissileLifetime = 10f;
 
-    public static readonly Template PlayerShell = new("PlayerShell", loop => BuildShell(loop, "PlayerShell", new Color(255, 214, 120)));
-    public static readonly Template EnemyShell = new("EnemyShell", loop => BuildShell(loop, "EnemyShell", new Color(255, 90, 60)));
-    public static readonly Template PlayerMissile = new("PlayerMissile", BuildMissile);
-
     private static readonly Mesh ShellMesh = TankMeshes.Projectile(0.09f, 0.5f);
     private static readonly Mesh MissileMesh = TankMeshes.Projectile(0.12f, 1.1f);
     private static readonly Mesh TracerMesh = MeshBuilders.Box(new Vector3(0.12f, 0.12f, 2.4f));
+    private static readonly Material Casing = new("ShellCasing") { Color = new Color(190, 160, 90), Glossiness = 0.6f };
+    private static readonly Material MissileBody = new("Missile") { Color = new Color(205, 208, 200), Glossiness = 0.4f };
 
-    private static GameObject BuildShell(GameLoop loop, string name, Color tracerColour)
+    private static readonly Material PlayerTracer = Tracer("PlayerTracer", new Color(255, 214, 120));
+    private static readonly Material EnemyTracer = Tracer("EnemyTracer", new Color(255, 90, 60));
+
+    private static Material Tracer(string name, Color colour) => new(name) { Color = colour, Emission = colour, Blend = BlendMode.Additive };
+
+    public static readonly Template PlayerShell = new("PlayerShell", loop => BuildShell(loop, "PlayerShell", PlayerTracer));
+    public static readonly Template EnemyShell = new("EnemyShell", loop => BuildShell(loop, "EnemyShell", EnemyTracer));
+    public static readonly Template PlayerMissile = new("PlayerMissile", BuildMissile);
+
+    private static GameObject BuildShell(GameLoop loop, string name, Material tracerLook)
     {
-        var root = Projectile(loop, name, Tags.Bullet, ShellMesh, new Material(name) { Color = new Color(190, 160, 90), Glossiness = 0.6f }, 0.15f);
+        var root = Projectile(loop, name, Tags.Bullet, ShellMesh, Casing, 0.15f);
         var shell = root.AddComponent<ShellBehaviour>();
         shell.speed = ShellSpeed;
         Detonators(shell);
@@ -40,11 +47,11 @@ public static class ShellTemplates
         tracer.AddComponent(new MeshRenderer
         {
             Mesh = TracerMesh,
-            Material = new Material($"{name}Tracer") { Color = tracerColour, Emission = tracerColour, Blend = BlendMode.Additive },
+            Material = tracerLook,
             CastShadows = false,
         });
         var glow = root.AddComponent<Light>();
-        glow.Color = tracerColour;
+        glow.Color = tracerLook.Color;
         glow.Intensity = 1.5f;
         glow.Range = 6f;
         loop.Destroy(root, ShellLifetime);
@@ -53,7 +60,7 @@ public static class ShellTemplates
 
     private static GameObject BuildMissile(GameLoop loop)
     {
-        var root = Projectile(loop, "PlayerMissile", Tags.Missile, MissileMesh, new Material("Missile") { Color = new Color(205, 208, 200), Glossiness = 0.4f }, 0.2f);
+        var root = Projectile(loop, "PlayerMissile", Tags.Missile, MissileMesh, MissileBody, 0.2f);
         var shell = root.AddComponent<ShellBehaviour>();
         shell.isPlayerShell = true;
         shell.speed = MissileSpeed;

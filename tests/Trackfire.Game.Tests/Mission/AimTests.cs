@@ -6,10 +6,6 @@ namespace Trackfire.Game.Tests.Mission;
 
 public class AimTests
 {
-    /// <summary>The turret's own aiming writes the range and moves the barrel every frame; these tests watch the controller alone.</summary>
-    private static void RestTurret(MissionScene mission) =>
-        mission.Player.Find(ObjectNames.Head)!.GameObject.GetComponent<Trackfire.Game.Tank.TurretBehaviour>()!.Enabled = false;
-
     private static Vector2 GuiPoint(MissionScene mission, Vector3 world)
     {
         var s = mission.Camera.WorldToScreenPoint(world);
@@ -95,7 +91,6 @@ public class AimTests
         using var mission = new MissionScene().Started();
         mission.HoldTurret();
         mission.Controller.OnSpecialCam();
-        RestTurret(mission);
         mission.Host.Script.MovePointer(new Vector2(mission.Width * 0.76f, 300f));
         mission.Host.Script.SetAxis(TouchControlNames.MouseY, 500f);
         mission.Step(20);
@@ -121,7 +116,6 @@ public class AimTests
         using var mission = new MissionScene().Started();
         mission.HoldTurret();
         mission.Controller.OnSpecialCam();
-        RestTurret(mission);
         MainGameInfo.distanceToTarget = 347;
         mission.Step();
         Assert.Equal("347M", mission.Controller.distanceLabel.GetComponent<Trackfire.Engine.UI.Label>()!.Text);
