@@ -10,9 +10,10 @@ namespace Trackfire.Game.Bot;
 /// <summary>
 /// Plays a mission as a player would, through the touch-controls kit and the buttons only: presses the
 /// start button of the mission description, picks the nearest enemy of the mission group, drives to a
-/// firing distance, drags the crosshair onto it and presses "Fire1" whenever the cannon is ready and
-/// the sight is locked. It reads what a player sees (the crosshair, the cool-down, the lock) from the
-/// shared game state. Commands fed in one frame reach the game in the next, like a real device's.
+/// firing distance, drags the crosshair onto it (held just above it, so the cannon's line passes
+/// through it) and presses "Fire1" whenever the cannon is ready and the barrel points at the target. It
+/// reads what a player sees: the crosshair and the cool-down from the shared game state, the barrel
+/// from the tank. Commands fed in one frame reach the game in the next, like a real device's.
 /// </summary>
 public sealed class AutoplayPilot : Behaviour
 {
@@ -20,16 +21,23 @@ public sealed class AutoplayPilot : Behaviour
     private const float StartAfterSeconds = 1.5f;
     private const float FiringDistance = 30f;
     private const float ClosestFiringDistance = 12f;
-    /// <summary>Time in range without a locked shot after which the bot moves in closer.</summary>
+    /// <summary>Time in range without a shot after which the bot moves in closer.</summary>
     private const float CloseInAfterSeconds = 6f;
     /// <summary>How fast the crosshair closes on the target: the share of the error left after a second is e^-AimRate.</summary>
     private const float AimRate = 6f;
+    /// <summary>The cannon turns toward the point this far out along the view ray through the crosshair.</summary>
+    private const float SightDistance = 500f;
+    private const float FireRange = 70f;
+    /// <summary>The barrel must point this close to the target, in degrees, for a shot.</summary>
+    private const float FireToleranceDegrees = 1.5f;
+    private const string MuzzlePath = "Head/Cannon/CannonSP";
     /// <summary>Aim at the turret, not the ground under the tank.</summary>
     private static readonly Vector3 AimHeight = new(0f, 1.3f, 0f);
 
     private readonly StuckWatch _stuck = new();
     private EventHandler? _controller;
     private Transform? _tank;
+    private Transform? _muzzle;
     private float _startSeenAt = -1f;
     private float _holdDistance = FiringDistance;
     private float _sinceLockedShot;
@@ -45,8 +53,9 @@ public sealed class AutoplayPilot : Behaviour
 
         float dt = Time.DeltaTime;
         Drive(target.Position, dt);
-        Aim(target.Position + AimHeight, dt);
-        FireWhenReady(dt);
+        var aimPoint = target.Position + AimHeight;
+        Aim(SightPoint(aimPoint), dt);
+        FireWhenReady(aimPoint, dt);
     }
 
     private bool FindMission()
@@ -54,9 +63,10 @@ public sealed class AutoplayPilot : Behaviour
         if (_controller is { IsDestroyed: false } && _tank is { GameObject.IsDestroyed: false }) return true;
         _controller = Find(ObjectNames.GameManager)?.GetComponent<EventHandler>();
         _tank = Find(ObjectNames.MainPlayer)?.Transform;
+        _muzzle = _tank?.Find(MuzzlePath);
         _startSeenAt = -1f;
         _target = null;
-        return _controller is not null && _tank is not null;
+        return _controller is not null && _tank is not null && _muzzle is not null;
     }
 
     /// <summary>Presses the description's start button once it has been up for a moment, as a reader would.</summary>
@@ -109,7 +119,14 @@ public sealed class AutoplayPilot : Behaviour
     }
 
     /// <summary>
-    /// Drags the crosshair toward the target's point on screen: each frame by a share of the error that
+    /// Where the crosshair must sit for the cannon to point at the target: the cannon aims at the point
+    /// far out along the view ray, and the camera sits above and behind it, so the crosshair goes on the
+    /// far point of the line from the muzzle through the target, a little above the target itself.
+    /// </summary>
+    private Vector3 SightPoint(Vector3 aimPoint) => _muzzle!.Position + Vector3.Normalize(aimPoint - _muzzle.Position) * SightDistance;
+
+    /// <summary>
+    /// Drags the crosshair toward a point's place on screen: each frame by a share of the error that
     /// depends only on the frame's length, so slow and fast frames settle alike without overshooting.
     /// </summary>
     private void Aim(Vector3 aimPoint, float dt)
@@ -125,7 +142,7 @@ public sealed class AutoplayPilot : Behaviour
         Loop.Input.AddDrag(new Vector2(step.X, -step.Y));
     }
 
-    private void FireWhenReady(float dt)
+    private void FireWhenReady(Vector3 aimPoint, float dt)
     {
         bool inRange = _stick.Vertical == 0f;
         _sinceLockedShot = inRange ? _sinceLockedShot + dt : 0f;
@@ -134,7 +151,9 @@ public sealed class AutoplayPilot : Behaviour
             _holdDistance = MathF.Max(ClosestFiringDistance, _holdDistance * 0.6f);
             _sinceLockedShot = 0f;
         }
-        if (!MainGameInfo.readyToShotFlag || !MainGameInfo.aimReady) return;
+        var toTarget = aimPoint - _muzzle!.Position;
+        bool onTarget = toTarget.Length() <= FireRange && EulerMath.Angle(_muzzle.Forward, toTarget) <= FireToleranceDegrees;
+        if (!MainGameInfo.readyToShotFlag || !onTarget) return;
         Loop.Input.TapButton(TouchControlNames.Fire1);
         _sinceLockedShot = 0f;
     }

@@ -31,7 +31,4 @@ public readonly record struct StickCommand(float Vertical, float Horizontal)
         if (flat.Length() <= holdDistance) return new StickCommand(0f, steer);
         return new StickCommand(MathF.Abs(bearing) > TurnInPlaceDegrees ? TurningThrottle : 1f, steer);
     }
-
-    /// <summary>Backs away while turning the other way, to get off something the tank ran into.</summary>
-    public StickCommand Reversed() => new(-1f, -Horizontal);
 }

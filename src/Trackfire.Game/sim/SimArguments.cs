@@ -8,7 +8,7 @@ public sealed class SimUsageException(string message) : Exception(message);
 /// <summary>The options of `trackfire sim`.</summary>
 public sealed record SimArguments
 {
-    public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode 1|2|3] --seconds S [--input FILE] [--data-dir DIR] [--seed N]";
+    public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode 1|2|3] --seconds S [--input FILE] [--data-dir DIR] [--seed N] [--autoplay]";
 
     public const string Help = Usage + """
 
@@ -36,12 +36,15 @@ public sealed record SimArguments
     public string? InputFile { get; init; }
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
+    /// <summary>The autoplay bot plays.</summary>
+    public bool Autoplay { get; init; }
 
     public static SimArguments Parse(IReadOnlyList<string> args)
     {
         string? scene = null, input = null, dataDir = null;
         float? seconds = null;
         int? mission = null, mode = null, seed = null;
+        bool autoplay = false;
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
@@ -55,12 +58,13 @@ public sealed record SimArguments
                 case "--input": input = Value(); break;
                 case "--data-dir": dataDir = Value(); break;
                 case "--seed": seed = IntIn(option, Value(), int.MinValue, int.MaxValue); break;
+                case "--autoplay": autoplay = true; break;
                 default: throw new SimUsageException($"sim: unknown argument \"{option}\". {Usage}");
             }
         }
         if (scene is null) throw new SimUsageException($"sim: --scene is required. {Usage}");
         if (seconds is null) throw new SimUsageException($"sim: --seconds is required. {Usage}");
-        return new SimArguments { Scene = scene, Seconds = seconds.Value, Mission = mission, Mode = mode, InputFile = input, DataDir = dataDir, Seed = seed };
+        return new SimArguments { Scene = scene, Seconds = seconds.Value, Mission = mission, Mode = mode, InputFile = input, DataDir = dataDir, Seed = seed, Autoplay = autoplay };
     }
 
     private static float PositiveSeconds(string text)

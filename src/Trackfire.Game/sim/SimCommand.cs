@@ -45,7 +45,7 @@ public static class SimCommand
         var run = new SimRun(host, steps);
         try
         {
-            TrackfireGame.Start(host.Loop, new GameOptions { Scene = options.Scene, Mode = options.Mode, Mission = options.Mission, Seed = options.Seed });
+            TrackfireGame.Start(host.Loop, new GameOptions { Scene = options.Scene, Mode = options.Mode, Mission = options.Mission, Seed = options.Seed, Autoplay = options.Autoplay });
         }
         catch (ArgumentException e)
         {

@@ -22,6 +22,8 @@ internal static class PropModels
     private static readonly Lazy<Mesh> HouseRoofMesh = new(BuildHouseRoof);
     private static readonly Lazy<Mesh> DepotMesh = new(BuildDepot);
     private static readonly Lazy<Mesh> OpeningsMesh = new(BuildOpenings);
+    private static readonly Lazy<Mesh> DepotDoorsMesh = new(BuildDepotDoors);
+    private static readonly Lazy<Mesh> DepotWindowsMesh = new(BuildDepotWindows);
 
     public const float SmallRockSize = 1.2f, BigRockSize = 2.6f;
     private static readonly Lazy<Mesh> SmallRockMesh = new(() => Rock(0, SmallRockSize));
@@ -36,8 +38,12 @@ internal static class PropModels
     public static Mesh HouseWalls => HouseWallsMesh.Value;
     public static Mesh HouseRoof => HouseRoofMesh.Value;
     public static Mesh Depot => DepotMesh.Value;
-    /// <summary>Doors and windows of the house and the depot, drawn dark.</summary>
+    /// <summary>Doors and windows of the house, drawn dark.</summary>
     public static Mesh Openings => OpeningsMesh.Value;
+    /// <summary>A wide sliding door on each long side of the depot.</summary>
+    public static Mesh DepotDoors => DepotDoorsMesh.Value;
+    /// <summary>A band of windows high up along both long sides of the depot.</summary>
+    public static Mesh DepotWindows => DepotWindowsMesh.Value;
 
     private static Mesh Trunk(float radius, float height)
     {
@@ -118,6 +124,28 @@ internal static class PropModels
             foreach (float z in new[] { -2.2f, 2.2f })
                 Append(b, MeshBuilders.Box(new Vector3(0.06f, 1f, 1.1f)), new Vector3(side, 2f, z));
         return b.ToMesh("Openings");
+    }
+
+    private static Mesh BuildDepotDoors()
+    {
+        var b = new MeshBuilder();
+        float z = DepotDepth * 0.5f + 0.04f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Append(b, MeshBuilders.Box(new Vector3(4f, 3.2f, 0.08f)), new Vector3(1.8f * side, 1.6f, z * side));
+            Append(b, MeshBuilders.Box(new Vector3(4.4f, 0.15f, 0.2f)), new Vector3(1.8f * side, 3.3f, z * side));
+        }
+        return b.ToMesh("DepotDoors");
+    }
+
+    private static Mesh BuildDepotWindows()
+    {
+        var b = new MeshBuilder();
+        float z = DepotDepth * 0.5f + 0.03f;
+        foreach (float side in new[] { -1f, 1f })
+            foreach (float x in new[] { -4.6f, -3f, -1.4f, 0.2f, 4.9f })
+                Append(b, MeshBuilders.Box(new Vector3(1.1f, 0.6f, 0.06f)), new Vector3(side * x, 3.6f, z * side));
+        return b.ToMesh("DepotWindows");
     }
 
     /// <summary>A boulder: a coarse sphere pushed in and out by a fixed pattern, squashed and flat-shaded by its material.</summary>

@@ -33,9 +33,8 @@ public static class PropTemplates
         var root = new GameObject("Depot", loop);
         root.AddComponent(new BoxCollider { Center = new Vector3(0f, PropModels.DepotHeight * 0.5f, 0f), Size = new Vector3(PropModels.DepotWidth, PropModels.DepotHeight, PropModels.DepotDepth) });
         ModelParts.Visual("Walls", root.Transform, PropModels.Depot, new Material("Concrete") { Texture = TextureArt.Concrete(loop), Color = new Color(190, 186, 170), TextureScale = new(2f, 1f), Shading = Shading.Flat });
-        var door = new MeshBuilder();
-        ModelParts.Append(door, MeshBuilders.Box(new Vector3(4f, 3f, 0.08f)), new Vector3(1.5f, 1.5f, PropModels.DepotDepth * 0.5f + 0.04f));
-        ModelParts.Visual("Door", root.Transform, door.ToMesh("DepotDoor"), new Material("DepotDoor") { Texture = TextureArt.MetalPaint(loop), Color = new Color(96, 110, 90), Shading = Shading.Flat });
+        ModelParts.Visual("Doors", root.Transform, PropModels.DepotDoors, new Material("DepotDoor") { Texture = TextureArt.MetalPaint(loop), Color = new Color(96, 110, 90), Shading = Shading.Flat });
+        ModelParts.Visual("Windows", root.Transform, PropModels.DepotWindows, Dark(loop));
         return root;
     }
 

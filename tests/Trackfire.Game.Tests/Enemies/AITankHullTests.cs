@@ -22,11 +22,13 @@ public class AITankHullTests
         field.Host.Step();
         Assert.False(hull.GameObject.IsDestroyed);
 
+        int released = field.Loop.ReleasedAssetPasses;
         hull.SendMessage(MessageNames.OnDamage, 10f);
         field.Host.Step();
         Assert.True(hull.GameObject.IsDestroyed);
         Assert.Equal(50f, MainGameInfo.score);
         Assert.Equal(-1f, MainGameInfo.enemyProgress);
+        Assert.Equal(released + 1, field.Loop.ReleasedAssetPasses);
     }
 
     [Fact]
