@@ -200,6 +200,7 @@ public sealed class GameLoop : IDisposable
 
     public void Dispose()
     {
+        Physics.Dispose();
         if (_current == this) _current = null;
     }
 }

@@ -191,8 +191,11 @@ internal sealed class PhysicsBody
     public void RemoveFromWorld()
     {
         if (Body is null) return;
-        ReleaseShapes();
-        _world.World.Remove(Body);
+        if (!_world.World.IsDisposed)
+        {
+            ReleaseShapes();
+            _world.World.Remove(Body);
+        }
         Body = null;
     }
 

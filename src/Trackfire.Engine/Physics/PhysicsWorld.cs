@@ -153,6 +153,12 @@ public sealed class PhysicsWorld
 
     internal void DispatchContacts() => _contacts.Dispatch(_loop);
 
+    /// <summary>Frees Jitter's unmanaged body and contact storage when the loop ends.</summary>
+    internal void Dispose()
+    {
+        if (!World.IsDisposed) World.Dispose();
+    }
+
     private void ApplyChanges()
     {
         for (int i = 0; i < _changed.Count; i++) _changed[i].Rebuild();

@@ -51,8 +51,10 @@ public static class Messages
         var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour { IsDestroyed: false } b)
+            var c = components[i];
+            if (c is Behaviour { IsDestroyed: false } b)
                 channel.For(b, arg.Kind).Invoke(b, arg);
+            if (LeftAt(components, i, c)) i--;
         }
     }
 
@@ -62,8 +64,17 @@ public static class Messages
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         var children = target.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
-            Broadcast(children[i].GameObject, channel, arg);
+        {
+            var child = children[i];
+            Broadcast(child.GameObject, channel, arg);
+            if (LeftAt(children, i, child)) i--;
+        }
     }
+
+    // A receiver may remove what it was called for (destroy its object or component at once): the next
+    // one then moves into its place and must not be skipped.
+    private static bool LeftAt<T>(List<T> list, int index, T item) where T : class =>
+        index >= list.Count || !ReferenceEquals(list[index], item);
 
     /// <summary>Invokes the named receiver on one behaviour; false when the behaviour has none.</summary>
     public static bool InvokeOn(Behaviour behaviour, string name, MessageArgument arg)

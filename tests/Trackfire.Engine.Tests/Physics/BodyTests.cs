@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trackfire.Engine.Physics;
+using Trackfire.Engine.Rendering;
 using Trackfire.Engine.Tests.Support;
 
 namespace Trackfire.Engine.Tests.Physics;
@@ -30,6 +31,44 @@ public class BodyTests
 
         Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
         Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
+    }
+
+    public static TheoryData<string, float> Shapes => new()
+    {
+        { "box 1 x 2 x 1 centred half a unit up", 0.5f },
+        { "sphere of radius 0.4", 0.4f },
+        { "capsule 2 high", 1f },
+        { "cylinder 1.5 high", 0.75f },
+        { "convex hull of a 1 x 0.6 x 1 box mesh", 0.3f },
+        { "scaled sphere of radius 0.5 at scale 2", 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_collider_kind_rests_on_the_ground_with_its_origin_at_the_height_its_shape_gives(string shape, float restHeight)
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var go = new GameObject(shape, scene.Loop);
+        go.Transform.Position = new Vector3(0, 3, 0);
+        switch (shape.Split(' ')[0])
+        {
+            case "box": go.AddComponent(new BoxCollider { Size = new Vector3(1, 2, 1), Center = new Vector3(0, 0.5f, 0) }); break;
+            case "sphere": go.AddComponent(new SphereCollider { Radius = 0.4f }); break;
+            case "capsule": go.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 2f }); break;
+            case "cylinder": go.AddComponent(new CylinderCollider { Radius = 0.6f, Height = 1.5f }); break;
+            case "convex": go.AddComponent(new ConvexMeshCollider { Mesh = MeshBuilders.Box(new Vector3(1, 0.6f, 1)) }); break;
+            case "scaled":
+                go.Transform.LocalScale = new Vector3(2f);
+                go.AddComponent(new SphereCollider { Radius = 0.5f });
+                break;
+        }
+        go.AddComponent<Rigidbody>();
+
+        scene.Steps(200);
+
+        Assert.Equal(restHeight, go.Transform.Position.Y, 0.03f);
+        Assert.True(Vector3.Dot(go.Transform.Up, Vector3.UnitY) > 0.99f, $"{shape} fell over: up {go.Transform.Up}");
     }
 
     [Fact]
@@ -157,6 +196,22 @@ public class BodyTests
         Assert.True(rb.AngularVelocity.Y < -0.1f, $"angular velocity {rb.AngularVelocity}");
         Assert.True(box.Transform.Forward.X < 0f, $"forward {box.Transform.Forward}");
         Assert.True(rb.Velocity.Z > 0.9f, $"velocity {rb.Velocity}");
+    }
+
+    [Fact]
+    public void A_torque_about_up_turns_forward_toward_right_as_a_positive_yaw_does()
+    {
+        using var scene = new PhysicsScene();
+        var (box, rb) = scene.DynamicBox("Box", new Vector3(0, 10, 0), Vector3.One);
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        scene.Steps(1);
+
+        rb.AddRelativeTorque(Vector3.UnitY, ForceMode.VelocityChange);
+        scene.Steps(25);
+
+        // one radian per second for half a second
+        Assert.Equal(0.5f, MathF.Atan2(box.Transform.Forward.X, box.Transform.Forward.Z), 0.02f);
     }
 
     [Fact]

@@ -140,6 +140,40 @@ public class MessageTests
         Assert.Equal(["damage 10"], idle.Got);
     }
 
+    private sealed class Fragile : Behaviour
+    {
+        public int Hits;
+        public void OnShot()
+        {
+            Hits++;
+            Loop.DestroyNow(GameObject);
+        }
+    }
+
+    private sealed class Shedding : Behaviour
+    {
+        public void OnShot() => Loop.Destroy(this);
+    }
+
+    [Fact]
+    public void Receivers_that_destroy_their_object_or_themselves_at_once_do_not_make_the_message_skip_the_next_one()
+    {
+        using var host = new HeadlessHost();
+        var tank = new GameObject("MainPlayer", host.Loop);
+        var first = new GameObject("First", tank.Transform).AddComponent<Fragile>();
+        var second = new GameObject("Second", tank.Transform).AddComponent<Fragile>();
+        var third = new GameObject("Third", tank.Transform).AddComponent<Turret>();
+        tank.AddComponent<Shedding>();
+        var hull = tank.AddComponent<Hull>();
+
+        tank.BroadcastMessage("OnShot");
+
+        Assert.Equal([1, 1], new[] { first.Hits, second.Hits });
+        Assert.Equal(["turret fires"], third.Got);
+        Assert.Equal(["shot"], hull.Got);
+        Assert.Equal(1, tank.Transform.ChildCount);
+    }
+
     [Fact]
     public void A_receiver_that_is_a_timed_sequence_is_started_by_the_message()
     {
