@@ -12,8 +12,12 @@ internal sealed class PaintedImage
 
     private PaintedImage(Texture painted) => _painted = painted;
 
-    public static PaintedImage Paint(string name, int size, Func<float, float, Color> pixel, bool tiles = true) =>
-        new(TexturePainter.Paint(name, size, pixel, tiles));
+    public static PaintedImage Paint(string name, int size, Func<float, float, Color> pixel, bool tiles = true, float broadVariation = 0f)
+    {
+        var painted = TexturePainter.Paint(name, size, pixel, tiles);
+        painted.BroadVariation = broadVariation;
+        return new PaintedImage(painted);
+    }
 
     /// <summary>A new texture with the painted pixels and sampling settings.</summary>
     public Texture ToTexture()
@@ -23,6 +27,7 @@ internal sealed class PaintedImage
             Repeat = _painted.Repeat,
             MipMaps = _painted.MipMaps,
             Filter = _painted.Filter,
+            BroadVariation = _painted.BroadVariation,
         };
         _painted.Pixels.CopyTo(texture.Pixels, 0);
         texture.Apply();

@@ -18,7 +18,7 @@ public static class TextureArt
     private static readonly ConcurrentDictionary<string, Lazy<PaintedImage>> Images = new();
     private static readonly ConditionalWeakTable<GameLoop, Dictionary<string, Texture>> PerLoop = new();
 
-    /// <summary>Grass with darker and dry patches.</summary>
+    /// <summary>Grass with darker and dry patches; varied broadly across wide ground so its tiling does not show.</summary>
     public static Texture Ground(GameLoop loop) => Get(loop, "Ground", PaintGround);
 
     /// <summary>A dirt track running along v: two wheel ruts, gravel, grass creeping in at the edges (u = 0 and 1).</summary>
@@ -80,7 +80,7 @@ public static class TextureArt
             c = Color.Lerp(c, dry, SmoothStep(0.55f, 0.8f, patches) * 0.65f);
             float blades = noise.Value(u * 64, v * 64, 64);
             return Shade(c, 0.88f + 0.24f * blades);
-        });
+        }, broadVariation: 0.75f);
     }
 
     private static PaintedImage PaintDirtRoad()

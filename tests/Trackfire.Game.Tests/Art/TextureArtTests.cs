@@ -16,7 +16,7 @@ public class TextureArtTests
         Assert.Same(mine, TextureArt.Ground(first.Loop));
         Assert.NotSame(mine, theirs);
         Assert.Equal(mine.Pixels, theirs.Pixels);
-        Assert.Equal((mine.Repeat, mine.MipMaps, mine.Filter), (theirs.Repeat, theirs.MipMaps, theirs.Filter));
+        Assert.Equal((mine.Repeat, mine.MipMaps, mine.Filter, mine.BroadVariation), (theirs.Repeat, theirs.MipMaps, theirs.Filter, theirs.BroadVariation));
 
         var before = theirs.GetPixel(3, 5);
         mine.Fill(Engine.Rendering.Color.Black);
