@@ -2,11 +2,11 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Trackfire.Bench.Showroom;
 using Trackfire.Desktop.Hosting;
 using Trackfire.Desktop.Rendering;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
+using Trackfire.Game.Scenes;
 using EngineColor = Trackfire.Engine.Rendering.Color;
 
 namespace Trackfire.Bench.FrameTime;
