@@ -144,6 +144,7 @@ internal sealed class PhysicsBody
     /// </summary>
     private void Reshape(Collider c, in Matrix4x4 toAnchor)
     {
+        _world.Disturbed();
         var body = Body!;
         foreach (var s in c.Shapes) _world.ShapeOwners.Remove(s);
         if (c.Shapes.Count > 0) body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
