@@ -54,7 +54,7 @@ public static class Messages
             var c = components[i];
             if (c is Behaviour { IsDestroyed: false } b)
                 channel.For(b, arg.Kind).Invoke(b, arg);
-            if (LeftAt(components, i, c)) i--;
+            if (ListWalk.LeftAt(components, i, c)) i--;
         }
     }
 
@@ -67,14 +67,9 @@ public static class Messages
         {
             var child = children[i];
             Broadcast(child.GameObject, channel, arg);
-            if (LeftAt(children, i, child)) i--;
+            if (ListWalk.LeftAt(children, i, child)) i--;
         }
     }
-
-    // A receiver may remove what it was called for (destroy its object or component at once): the next
-    // one then moves into its place and must not be skipped.
-    private static bool LeftAt<T>(List<T> list, int index, T item) where T : class =>
-        index >= list.Count || !ReferenceEquals(list[index], item);
 
     /// <summary>Invokes the named receiver on one behaviour; false when the behaviour has none.</summary>
     public static bool InvokeOn(Behaviour behaviour, string name, MessageArgument arg)
