@@ -149,6 +149,8 @@ internal sealed class GuiFont
     private readonly Font _font;
     private readonly float _spacingPerSize;
     private readonly List<string> _lines = new();
+    // Text goes to raylib as NUL-terminated UTF-8; one reused buffer keeps drawing free of allocations.
+    private byte[] _utf8 = new byte[256];
 
     private GuiFont(Font font, float spacingPerSize)
     {
@@ -191,7 +193,7 @@ internal sealed class GuiFont
         var color = new Color(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
         foreach (var line in _lines)
         {
-            float width = Raylib.MeasureTextEx(_font, line, size, spacing).X;
+            float width = Measure(line, size, spacing);
             float x = c.Alignment switch
             {
                 TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter => r.X + (r.Width - width) * 0.5f,
@@ -199,11 +201,11 @@ internal sealed class GuiFont
                 _ => r.X,
             };
             var at = Snap(Vector2.Transform(new Vector2(x, y), c.Transform));
-            if (shadow) Raylib.DrawTextPro(_font, line, at + new Vector2(0, MathF.Max(1f, size * 0.06f)), Vector2.Zero, rotation, size, spacing, shadowColor);
-            Raylib.DrawTextPro(_font, line, at, Vector2.Zero, rotation, size, spacing, color);
+            if (shadow) DrawLine(line, at + new Vector2(0, MathF.Max(1f, size * 0.06f)), rotation, size, spacing, shadowColor);
+            DrawLine(line, at, rotation, size, spacing, color);
             if (c.Caret >= 0 && _lines.Count == 1)
             {
-                float caretX = at.X + Raylib.MeasureTextEx(_font, line[..Math.Min(c.Caret, line.Length)], size, spacing).X + 1f;
+                float caretX = at.X + Measure(line.AsSpan(0, Math.Min(c.Caret, line.Length)), size, spacing) + 1f;
                 Raylib.DrawRectangleV(new Vector2(caretX, at.Y + size * 0.05f), new Vector2(MathF.Max(2f, size * 0.08f), size * 0.95f), color);
             }
             y += lineHeight;
@@ -230,7 +232,7 @@ internal sealed class GuiFont
             foreach (var word in paragraph.Split(' '))
             {
                 string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Raylib.MeasureTextEx(_font, candidate, size, spacing).X > c.Rect.Width)
+                if (current.Length > 0 && Measure(candidate, size, spacing) > c.Rect.Width)
                 {
                     _lines.Add(current);
                     current = word;
@@ -239,6 +241,25 @@ internal sealed class GuiFont
             }
             _lines.Add(current);
         }
+    }
+
+    private unsafe float Measure(ReadOnlySpan<char> text, float size, float spacing)
+    {
+        fixed (byte* utf8 = Utf8(text)) return Raylib.MeasureTextEx(_font, (sbyte*)utf8, size, spacing).X;
+    }
+
+    private unsafe void DrawLine(string text, Vector2 at, float rotation, float size, float spacing, Color color)
+    {
+        fixed (byte* utf8 = Utf8(text)) Raylib.DrawTextPro(_font, (sbyte*)utf8, at, Vector2.Zero, rotation, size, spacing, color);
+    }
+
+    private byte[] Utf8(ReadOnlySpan<char> text)
+    {
+        int needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        int written = System.Text.Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[written] = 0;
+        return _utf8;
     }
 
     private static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
