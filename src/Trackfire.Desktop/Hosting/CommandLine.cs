@@ -19,8 +19,9 @@ public static class CommandLine
           --windowed WxH        window size in pixels (default 1280x720)
           --fullscreen          start full screen (F11 or Alt+Enter toggles it)
           --data-dir DIR        folder of the stored settings
-          --screenshot FILE     write a PNG of the frame once --after seconds of game time have passed, then exit
-          --after SECONDS       game time before the screenshot (default 0)
+          --screenshot FILE     write a PNG of the frame once --after seconds have passed, then exit
+          --after SECONDS       real seconds from the first frame to the screenshot (default 0); they keep
+                                counting while the game is paused or a mission has ended
           --frames N            exit after N frames
           --stats               on exit print frame time median and 99th percentile and memory allocated per frame
           --autoplay            the bot plays

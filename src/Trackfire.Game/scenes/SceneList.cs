@@ -16,5 +16,6 @@ public static class SceneList
         scenes.Register(SceneNames.LeopardEscape, WarZoneScene.Build);
         scenes.Register(SceneNames.Combat, WarZoneScene.Build);
         scenes.Register(WidgetsScene.Name, WidgetsScene.Build);
+        scenes.Register(ShowroomScene.Name, ShowroomScene.Build);
     }
 }
