@@ -7,7 +7,7 @@ public sealed record GameOptions
     public string? Scene { get; init; }
     /// <summary>Mode 1, 2 or 3; null keeps the stored choice.</summary>
     public int? Mode { get; init; }
-    /// <summary>Mission number 1..7 within the mode; null keeps the default.</summary>
+    /// <summary>Mission index 0..6 within the mode (mission 1 is index 0); null keeps the default.</summary>
     public int? Mission { get; init; }
     public bool Autoplay { get; init; }
     public int? Seed { get; init; }

@@ -23,7 +23,7 @@ public static class TrackfireGame
         loop.LoadSceneNow(first);
     }
 
-    /// <summary>A mode (1..3) and mission (1..7) asked for on the command line, as the mode and mission screens would set them.</summary>
+    /// <summary>A mode (1..3) and mission index (0..6) asked for on the command line, as the mode and mission screens would set them.</summary>
     private static void ApplyMission(GameOptions options)
     {
         if (options.Mode is int mode)
@@ -34,8 +34,8 @@ public static class TrackfireGame
         }
         if (options.Mission is int mission)
         {
-            if (mission is < 1 or > 7) throw new ArgumentException($"mission {mission} does not exist; missions are 1 to 7");
-            MainGameInfo.currentMissionOne = mission - 1;
+            if (mission is < 0 or > 6) throw new ArgumentException($"mission index {mission} does not exist; indices are 0 (mission 1) to 6 (mission 7)");
+            MainGameInfo.currentMissionOne = mission;
         }
     }
 }

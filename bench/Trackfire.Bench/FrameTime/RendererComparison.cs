@@ -2,11 +2,11 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Trackfire.Bench.Showroom;
 using Trackfire.Desktop.Hosting;
 using Trackfire.Desktop.Rendering;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
+using Trackfire.Game.Scenes;
 using EngineColor = Trackfire.Engine.Rendering.Color;
 
 namespace Trackfire.Bench.FrameTime;
@@ -27,7 +27,8 @@ public static class RendererComparison
     {
         int frames = args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out int n) && n > 0 ? n : 300;
         var renderer = new RaylibRenderer();
-        var loop = new GameLoop(renderer);
+        var meter = new AllocationMeter(renderer);
+        var loop = new GameLoop(meter);
         loop.Screen.Resize(1280, 720);
         WindowControl.Open(new HostOptions());
         if (!WindowControl.IsOpen)
@@ -40,16 +41,24 @@ public static class RendererComparison
         var bare = new BareFrame(loop);
         var ours = new List<double>();
         var theirs = new List<double>();
-        for (int i = 0; i < 30; i++) Frame(() => loop.RunFrame(1f / 60f));
+        // six seconds of game time first, so the smoke columns have filled up to their steady count
+        for (int i = 0; i < 60; i++) Frame(() => loop.RunFrame(0.1f));
         for (int i = 0; i < 30; i++) Frame(bare.Draw);
+        meter.Reset();
+        long frameBytes = 0;
         while (ours.Count < frames)
         {
-            for (int i = 0; i < Block; i++) ours.Add(Frame(() => loop.RunFrame(1f / 60f)));
+            for (int i = 0; i < Block; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                ours.Add(Frame(() => loop.RunFrame(1f / 60f)));
+                frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
             for (int i = 0; i < Block; i++) theirs.Add(Frame(bare.Draw));
         }
         double a = Median(ours), b = Median(theirs);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"showroom at 1280x720, {renderer.DrawnMeshes} meshes, {renderer.DrawnParticles} particles, {renderer.ShadowCasters} shadow casters: our frame median {a:0.00} ms (99th percentile {Percentile(ours, 0.99):0.00}), bare raylib {b:0.00} ms (99th percentile {Percentile(theirs, 0.99):0.00}), ratio {a / b:0.00}"));
+            $"showroom at 1280x720, {renderer.DrawnMeshes} meshes, {renderer.DrawnParticles} particles, {renderer.ShadowCasters} shadow casters: our frame median {a:0.00} ms (99th percentile {Percentile(ours, 0.99):0.00}), bare raylib {b:0.00} ms (99th percentile {Percentile(theirs, 0.99):0.00}), ratio {a / b:0.00}; managed allocation per frame: renderer {meter.Bytes / (double)ours.Count:0} bytes, whole frame {frameBytes / (double)ours.Count:0} bytes"));
         bare.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
@@ -65,6 +74,30 @@ public static class RendererComparison
         Raylib.EndDrawing();
         if (Environment.GetEnvironmentVariable("TF_CPU") is not null) Console.Error.Write($"{Stopwatch.GetElapsedTime(start, mid).TotalMilliseconds:0}/{Stopwatch.GetElapsedTime(mid).TotalMilliseconds:0} ");
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>Counts the managed bytes the renderer allocates while it draws.</summary>
+    private sealed class AllocationMeter(IRenderBackend inner) : IRenderBackend
+    {
+        public long Bytes { get; private set; }
+
+        public void Reset() => Bytes = 0;
+
+        public void RenderScene(GameLoop loop)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            inner.RenderScene(loop);
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        public void RenderGui(GameLoop loop)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            inner.RenderGui(loop);
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        public void ReleaseUnusedAssets() => inner.ReleaseUnusedAssets();
     }
 
     private static double Median(List<double> values) => Percentile(values, 0.5);
@@ -110,7 +143,9 @@ public static class RendererComparison
                 var model = Matrix4x4.Transpose(r.Transform.LocalToWorld);
                 foreach (var part in gpu.Parts) Raylib.DrawMesh(part, _material, model);
             }
+            // raylib's billboards face away in the mirrored frame: without this the culling drops them all
             Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
             foreach (var e in _loop.Rendering.Emitters)
             {
                 var texture = e.Texture is { } tex ? _textures.Get(tex) : _dot;
@@ -120,6 +155,8 @@ public static class RendererComparison
                     Raylib.DrawBillboard(view, texture, p.Position, p.Size, new Raylib_cs.Color(c.R, c.G, c.B, c.A));
                 }
             }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
         }

@@ -15,12 +15,13 @@ public static class CommandLine
 
           --scene NAME|INDEX    start in a scene of the build list instead of the splash
           --mode N              game mode 1, 2 or 3
-          --mission N           mission 1 to 7 of the mode
+          --mission N           mission index 0 to 6 (mission 1 is 0)
           --windowed WxH        window size in pixels (default 1280x720)
           --fullscreen          start full screen (F11 or Alt+Enter toggles it)
           --data-dir DIR        folder of the stored settings
-          --screenshot FILE     write a PNG of the frame once --after seconds of game time have passed, then exit
-          --after SECONDS       game time before the screenshot (default 0)
+          --screenshot FILE     write a PNG of the frame once --after seconds have passed, then exit
+          --after SECONDS       real seconds from the first frame to the screenshot (default 0); they keep
+                                counting while the game is paused or a mission has ended
           --frames N            exit after N frames
           --stats               on exit print frame time median and 99th percentile and memory allocated per frame
           --autoplay            the bot plays
@@ -41,7 +42,7 @@ public static class CommandLine
             {
                 case "--scene": game = game with { Scene = Value() }; break;
                 case "--mode": game = game with { Mode = Integer(arg, Value(), 1, 3) }; break;
-                case "--mission": game = game with { Mission = Integer(arg, Value(), 1, 7) }; break;
+                case "--mission": game = game with { Mission = Integer(arg, Value(), 0, 6) }; break;
                 case "--autoplay": game = game with { Autoplay = true }; break;
                 case "--seed": game = game with { Seed = Integer(arg, Value(), int.MinValue, int.MaxValue) }; break;
                 case "--windowed":

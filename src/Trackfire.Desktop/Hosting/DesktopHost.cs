@@ -62,6 +62,8 @@ public static class DesktopHost
         var stats = new FrameStats();
         var limiter = new FrameLimiter();
         long last = Stopwatch.GetTimestamp();
+        // the screenshot waits in real time: game time stands still while paused or after a mission ends
+        long firstFrame = last;
         bool first = true;
         int exitCode = 0;
         bool screenshotDue = options.ScreenshotFile is not null;
@@ -77,7 +79,7 @@ public static class DesktopHost
             Raylib.BeginDrawing();
             loop.RunFrame(realDelta);
             bool lastFrame = options.Frames is int n && stats.Count + 1 >= n;
-            bool shoot = screenshotDue && (loop.Time.Now >= options.ScreenshotAfter || lastFrame);
+            bool shoot = screenshotDue && (Stopwatch.GetElapsedTime(firstFrame).TotalSeconds >= options.ScreenshotAfter || lastFrame);
             if (shoot)
             {
                 screenshotDue = false;

@@ -14,7 +14,7 @@ public sealed record HostOptions
     /// <summary>Folder of the stored settings; null uses the user's data folder.</summary>
     public string? DataDirectory { get; init; }
 
-    /// <summary>PNG file to write once <see cref="ScreenshotAfter"/> seconds of game time have passed.</summary>
+    /// <summary>PNG file to write once <see cref="ScreenshotAfter"/> real seconds have passed since the first frame.</summary>
     public string? ScreenshotFile { get; init; }
     public float ScreenshotAfter { get; init; }
 

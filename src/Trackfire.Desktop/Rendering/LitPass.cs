@@ -129,7 +129,8 @@ internal sealed unsafe class LitProgram : IDisposable
         _material.Maps[0].Texture = texture;
         _material.Maps[0].Color = LitPass.ToRaylib(m.Color);
         p.Set(_emission, LitPass.Rgb(m.Emission));
-        p.Set(_surface, new Vector4(m.DoubleSided ? 1f : 0f, Math.Max(0f, m.Glossiness), receiveShadows ? 1f : 0f, 0f));
+        float broad = m.Texture is { MipMaps: true } t ? Math.Clamp(t.BroadVariation, 0f, 1f) : 0f;
+        p.Set(_surface, new Vector4(m.DoubleSided ? 1f : 0f, Math.Max(0f, m.Glossiness), receiveShadows ? 1f : 0f, broad));
         p.Set(_textureTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y));
         foreach (var part in mesh.Parts) Raylib.DrawMesh(part, _material, model);
     }

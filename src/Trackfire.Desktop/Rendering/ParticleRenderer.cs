@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Trackfire.Engine.Rendering;
 using EngineBlend = Trackfire.Engine.Rendering.BlendMode;
@@ -31,7 +32,7 @@ internal sealed class ParticleRenderer
         if (_visible.Count == 0) return;
         var eye = camera.Transform.Position;
         _order.Eye = eye;
-        _visible.Sort(_order);
+        _order.Sort(_visible);
 
         var rotation = camera.Transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rotation);
@@ -79,12 +80,18 @@ internal sealed class ParticleRenderer
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private sealed class FarthestFirst : IComparer<ParticleEmitter>
+    private sealed class FarthestFirst
     {
+        private readonly Comparison<ParticleEmitter> _compare;
         public Vector3 Eye;
 
-        public int Compare(ParticleEmitter? x, ParticleEmitter? y) =>
-            Vector3.DistanceSquared(y!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(x!.Transform.Position, Eye));
+        public FarthestFirst() => _compare = Compare;
+
+        // a kept delegate: List.Sort with a comparer object would allocate one per call
+        public void Sort(List<ParticleEmitter> list) => CollectionsMarshal.AsSpan(list).Sort(_compare);
+
+        private int Compare(ParticleEmitter x, ParticleEmitter y) =>
+            Vector3.DistanceSquared(y.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(x.Transform.Position, Eye));
     }
 
     /// <summary>The scene's fog worked out on the CPU for particles, the same curve the lit shader uses.</summary>

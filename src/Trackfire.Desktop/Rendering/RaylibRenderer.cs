@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
@@ -131,9 +132,9 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         _nearestFirst.Eye = eye;
         _farthestFirst.Eye = eye;
-        _solid.Sort(_nearestFirst);
-        _cutout.Sort(_nearestFirst);
-        _blended.Sort(_farthestFirst);
+        _nearestFirst.Sort(_solid);
+        _nearestFirst.Sort(_cutout);
+        _farthestFirst.Sort(_blended);
     }
 
     private static Sunlight Sun(RenderWorld world)
@@ -205,14 +206,20 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         return t;
     }
 
-    private sealed class ByDistance : IComparer<MeshRenderer>
+    private sealed class ByDistance
     {
+        private readonly Comparison<MeshRenderer> _compare;
         public Vector3 Eye;
         public bool FarthestFirst;
 
-        public int Compare(MeshRenderer? x, MeshRenderer? y)
+        public ByDistance() => _compare = Compare;
+
+        // List.Sort with a comparer object wraps it in a new delegate on every call; one kept delegate allocates nothing
+        public void Sort(List<MeshRenderer> list) => CollectionsMarshal.AsSpan(list).Sort(_compare);
+
+        private int Compare(MeshRenderer x, MeshRenderer y)
         {
-            int nearFirst = Distance(x!).CompareTo(Distance(y!));
+            int nearFirst = Distance(x).CompareTo(Distance(y));
             return FarthestFirst ? -nearFirst : nearFirst;
         }
 

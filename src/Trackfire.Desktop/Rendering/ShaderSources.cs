@@ -33,7 +33,8 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         uniform mat4 lightViewProjection;
         uniform vec4 textureTransform;
-        uniform vec4 surface;          // double sided, glossiness, receives shadows, -
+        uniform vec4 surface;          // double sided, glossiness, receives shadows, broad variation
+        uniform sampler2D texture0;
         uniform vec3 sunDirection;     // the way the light travels
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -80,6 +81,15 @@ internal static class ShaderSources
             else if (fog.x > 0.5) fogClear = clamp((fog.z - distance) / max(fog.z - fog.y, 1e-3), 0.0, 1.0);
             uv = vertexTexCoord * textureTransform.xy + textureTransform.zw;
             tint = vertexColor;
+            if (surface.w > 0.0)
+            {
+                // the texture seen again at a broad, turned world scale and measured against its own
+                // average: patches tens of metres wide that hide the grid of a small repeated tile
+                vec2 broadUv = mat2(0.8, 0.6, -0.6, 0.8) * world.xz * (1.0 / 83.0) + vec2(0.37, 0.61);
+                vec3 broad = textureLod(texture0, broadUv, 4.0).rgb;
+                vec3 average = max(textureLod(texture0, vec2(0.5), 16.0).rgb, vec3(0.02));
+                tint.rgb *= mix(vec3(1.0), clamp(broad / average, 0.55, 1.6), surface.w);
+            }
             // outside the map (x of 1.5) when the surface takes no shadows
             shadowPosition = surface.z > 0.5 ? lightViewProjection * world : vec4(2.0, 2.0, 2.0, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);

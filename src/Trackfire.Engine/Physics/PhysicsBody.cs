@@ -52,6 +52,7 @@ internal sealed class PhysicsBody
     public void Rebuild()
     {
         _dirty = false;
+        _world.Disturbed();
         if (!ShouldExist)
         {
             RemoveFromWorld();
@@ -143,6 +144,7 @@ internal sealed class PhysicsBody
     /// </summary>
     private void Reshape(Collider c, in Matrix4x4 toAnchor)
     {
+        _world.Disturbed();
         var body = Body!;
         foreach (var s in c.Shapes) _world.ShapeOwners.Remove(s);
         if (c.Shapes.Count > 0) body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
@@ -191,6 +193,7 @@ internal sealed class PhysicsBody
     public void RemoveFromWorld()
     {
         if (Body is null) return;
+        _world.Disturbed();
         if (!_world.World.IsDisposed)
         {
             ReleaseShapes();
@@ -201,6 +204,7 @@ internal sealed class PhysicsBody
 
     private void PlaceBody()
     {
+        _world.Disturbed();
         var rotation = Anchor.Rotation;
         Body!.Position = (Anchor.Position + Vector3.Transform(CenterOfMass, rotation)).ToJ();
         Body.Orientation = rotation.ToJ();
@@ -259,6 +263,7 @@ internal sealed class PhysicsBody
 
     private void SetKinematicMotion(Vector3 velocity, Vector3 angular)
     {
+        _world.Disturbed();
         Body!.Velocity = velocity.ToJ();
         Body.AngularVelocity = angular.ToJ();
     }
@@ -290,12 +295,16 @@ internal sealed class PhysicsBody
 
     public void SetVelocity(Vector3 v)
     {
-        if (Body is not null && Body.MotionType != MotionType.Static) Body.Velocity = v.ToJ();
+        if (Body is null || Body.MotionType == MotionType.Static) return;
+        _world.Disturbed();
+        Body.Velocity = v.ToJ();
     }
 
     public void SetAngularVelocity(Vector3 w)
     {
-        if (Body is not null && Body.MotionType != MotionType.Static) Body.AngularVelocity = w.ToJ();
+        if (Body is null || Body.MotionType == MotionType.Static) return;
+        _world.Disturbed();
+        Body.AngularVelocity = w.ToJ();
     }
 
     public Vector3 PointVelocity(Vector3 point) => Velocity + Vector3.Cross(AngularVelocity, point - WorldCentre);
@@ -332,6 +341,7 @@ internal sealed class PhysicsBody
     public void ApplyImpulse(Vector3 impulse, Vector3 point)
     {
         if (Body is null || !IsDynamic) return;
+        _world.Disturbed();
         Body.Velocity += (impulse / Owner!.Mass).ToJ();
         Body.AngularVelocity += InverseInertiaTimes(Vector3.Cross(point - WorldCentre, impulse)).ToJ();
     }
@@ -346,6 +356,7 @@ internal sealed class PhysicsBody
         if (linear == Vector3.Zero && angular == Vector3.Zero) return;
         rb.PendingForce = rb.PendingTorque = rb.PendingImpulse = rb.PendingAngularImpulse = Vector3.Zero;
         if (Body is null || !IsDynamic) return;
+        _world.Disturbed();
         Body.Velocity += (linear / rb.Mass).ToJ();
         Body.AngularVelocity += InverseInertiaTimes(angular).ToJ();
         Body.SetActivationState(true);

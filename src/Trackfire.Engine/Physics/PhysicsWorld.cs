@@ -146,10 +146,27 @@ public sealed class PhysicsWorld
         ApplyChanges();
         foreach (var body in _bodies) body.ApplyPendingMotion(seconds);
         _contacts.BeginStep(seconds);
-        World.Step(seconds, multiThread: false);
-        foreach (var body in _bodies) body.PullPose();
-        _contacts.EndStep();
+        if (Idle) _contacts.EndStep(); // nothing can move or touch: resting pairs carry over as after a step
+        else
+        {
+            _disturbed = false;
+            World.Step(seconds, multiThread: false);
+            foreach (var body in _bodies) body.PullPose();
+            _contacts.EndStep();
+        }
     }
+
+    private bool _disturbed;
+
+    /// <summary>Our code changed a Jitter body (placed, reshaped, pushed, woken or removed it) since the last step.</summary>
+    internal void Disturbed() => _disturbed = true;
+
+    /// <summary>
+    /// A Jitter step would do nothing: no awake body, no wheel, and no body changed since the last step
+    /// (Jitter wakes a changed body only inside its next step). Jitter's step has a fixed cost of tens of
+    /// microseconds even for an empty world, so a menu or a world at rest skips it.
+    /// </summary>
+    private bool Idle => !_disturbed && _wheels.Count == 0 && World.RigidBodies.ActiveCount == 0;
 
     internal void DispatchContacts() => _contacts.Dispatch(_loop);
 

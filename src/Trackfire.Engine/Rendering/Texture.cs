@@ -28,6 +28,13 @@ public sealed class Texture
     public bool Repeat { get; set; }
     public bool MipMaps { get; set; }
 
+    /// <summary>
+    /// 0 to 1: how strongly a second, much broader world-space look at this texture varies the colour of
+    /// the surfaces wearing it, so a small tile repeated over wide ground shows no grid. The renderer
+    /// works it out per vertex, so it suits finely divided surfaces such as terrain.
+    /// </summary>
+    public float BroadVariation { get; set; }
+
     /// <summary>Grows on every <see cref="Apply"/>; the renderer compares it with what it uploaded.</summary>
     public int Version { get; private set; } = 1;
 

@@ -94,12 +94,16 @@ internal sealed class BehaviourRegistry(GameLoop loop)
 
     public void DispatchContact(GameObject target, Contact contact)
     {
-        var components = target.Components;
+        var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || (b.HookSet & Hooks.Contact) == 0 || !b.IsActiveAndEnabled) continue;
-            try { b.OnContact(contact); }
-            catch (Exception e) { loop.ReportException(b, nameof(Behaviour.OnContact), e); }
+            var c = components[i];
+            if (c is Behaviour b && (b.HookSet & Hooks.Contact) != 0 && b.IsActiveAndEnabled)
+            {
+                try { b.OnContact(contact); }
+                catch (Exception e) { loop.ReportException(b, nameof(Behaviour.OnContact), e); }
+            }
+            if (ListWalk.LeftAt(components, i, c)) i--;
         }
     }
 

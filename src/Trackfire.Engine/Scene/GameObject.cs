@@ -19,6 +19,14 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => _components;
     internal List<Component> ComponentList => _components;
 
+    /// <summary>Counts every change of the component list, so bound message receivers know when to rebind.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    internal MessageBindings? MessageBindings;
+
+    /// <summary>The message binding used last, checked first: an object mostly gets one message over and over.</summary>
+    internal MessageBindings.Binding? LastMessage;
+
     /// <summary>Creates an object at the top level of the scene being built, or of the current scene.</summary>
     public GameObject(string name = "Object") : this(name, GameLoop.Current ?? throw new InvalidOperationException("No game loop is running on this thread.")) { }
 
@@ -74,6 +82,7 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object \"{Name}\".");
         component.Attach(this);
         _components.Add(component);
+        ComponentsVersion++;
         Loop.Objects.ComponentAdded(component);
         return component;
     }
@@ -133,7 +142,10 @@ public sealed class GameObject
         return null;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component)) ComponentsVersion++;
+    }
 
     // ----- messages -----
 

@@ -36,45 +36,66 @@ public readonly struct MessageArgument
 /// <summary>
 /// Delivery of messages by name. A (behaviour type, name) pair is resolved once into a cached delegate;
 /// a parameterless receiver accepts any argument and ignores it; without a receiver nothing happens.
+/// An object keeps its receivers bound to its behaviours for the names it gets (<see cref="MessageBindings"/>),
+/// so a repeated message is a check of the name's reference and one direct delegate call per receiver.
 /// </summary>
 public static class Messages
 {
     /// <summary>Sends to every behaviour of the object, enabled or not; an inactive object gets nothing.</summary>
-    public static void Send(GameObject target, string name, MessageArgument arg) => Send(target, Channel(name), arg);
-
-    /// <summary>Sends to the object and every active object below it.</summary>
-    public static void Broadcast(GameObject target, string name, MessageArgument arg) => Broadcast(target, Channel(name), arg);
-
-    private static void Send(GameObject target, MessageChannel channel, MessageArgument arg)
+    public static void Send(GameObject target, string name, MessageArgument arg)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        var components = target.ComponentList;
-        for (int i = 0; i < components.Count; i++)
+        var binding = target.LastMessage;
+        if (binding is null || !binding.Fits(name, arg.Kind, target.ComponentsVersion))
+            binding = (target.MessageBindings ??= new MessageBindings()).Get(target, name, arg.Kind);
+        if (binding is null)
         {
-            var c = components[i];
-            if (c is Behaviour { IsDestroyed: false } b)
-                channel.For(b, arg.Kind).Invoke(b, arg);
-            if (LeftAt(components, i, c)) i--;
+            SendFrom(target, 0, Channel(name), arg);
+            return;
+        }
+        int version = binding.Version;
+        var receivers = binding.Receivers;
+        for (int i = 0; i < binding.Count; i++)
+        {
+            ref readonly var bound = ref receivers[i];
+            var b = bound.Target;
+            if (b.IsDestroyed) continue;
+            MessageBindings.Binding.Invoke(bound, binding.Kind, arg);
+            if (target.ComponentsVersion == version) continue;
+            // the receiver added or removed components: the rest goes by the live list, as if walked from the start
+            int at = bound.Index;
+            var components = target.ComponentList;
+            SendFrom(target, ListWalk.LeftAt(components, at, b) ? at : at + 1, Channel(name), arg);
+            return;
         }
     }
 
-    private static void Broadcast(GameObject target, MessageChannel channel, MessageArgument arg)
+    /// <summary>Sends to the object and every active object below it.</summary>
+    public static void Broadcast(GameObject target, string name, MessageArgument arg)
     {
-        Send(target, channel, arg);
+        Send(target, name, arg);
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         var children = target.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            Broadcast(child.GameObject, channel, arg);
-            if (LeftAt(children, i, child)) i--;
+            Broadcast(child.GameObject, name, arg);
+            if (ListWalk.LeftAt(children, i, child)) i--;
         }
     }
 
-    // A receiver may remove what it was called for (destroy its object or component at once): the next
-    // one then moves into its place and must not be skipped.
-    private static bool LeftAt<T>(List<T> list, int index, T item) where T : class =>
-        index >= list.Count || !ReferenceEquals(list[index], item);
+    /// <summary>Sends to the object's behaviours from the component at <paramref name="start"/> on, looking each receiver up.</summary>
+    private static void SendFrom(GameObject target, int start, MessageChannel channel, MessageArgument arg)
+    {
+        var components = target.ComponentList;
+        for (int i = start; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Behaviour { IsDestroyed: false } b)
+                channel.For(b, arg.Kind).Invoke(b, arg);
+            if (ListWalk.LeftAt(components, i, c)) i--;
+        }
+    }
 
     /// <summary>Invokes the named receiver on one behaviour; false when the behaviour has none.</summary>
     public static bool InvokeOn(Behaviour behaviour, string name, MessageArgument arg)
@@ -150,12 +171,34 @@ internal sealed class MessageChannel(string name)
     }
 }
 
-internal abstract class Receiver
+internal abstract class Receiver(MethodInfo? method)
 {
     /// <summary>What a type without a receiver of the name answers with: nothing happens.</summary>
     public static readonly Receiver Missing = new MissingReceiver();
 
     public abstract void Invoke(Behaviour target, MessageArgument arg);
+
+    /// <summary>
+    /// This receiver bound to one behaviour as the delegate <see cref="MessageBindings.Binding"/> calls for
+    /// <paramref name="kind"/>: a void method taking what is sent is called directly, anything else
+    /// (a sequence, an ignored argument) goes through <see cref="Invoke"/>.
+    /// </summary>
+    public Delegate Bind(Behaviour target, MessageKind kind)
+    {
+        if (method is not null && method.ReturnType == typeof(void) && method.GetParameters().Length == (kind == MessageKind.None ? 0 : 1))
+            return kind switch
+            {
+                MessageKind.None => method.CreateDelegate<Action>(target),
+                MessageKind.Float => method.CreateDelegate<Action<float>>(target),
+                _ => method.CreateDelegate<Action<bool>>(target),
+            };
+        return kind switch
+        {
+            MessageKind.None => () => Invoke(target, MessageArgument.None),
+            MessageKind.Float => (float v) => Invoke(target, MessageArgument.Of(v)),
+            _ => (bool v) => Invoke(target, MessageArgument.Of(v)),
+        };
+    }
 
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
@@ -173,7 +216,7 @@ internal abstract class Receiver
         return null;
     }
 
-    private sealed class MissingReceiver : Receiver
+    private sealed class MissingReceiver() : Receiver(null)
     {
         public override void Invoke(Behaviour target, MessageArgument arg) { }
     }
@@ -185,10 +228,10 @@ internal static class ReceiverFactory<T> where T : Behaviour
     public static Receiver Create(MethodInfo m)
     {
         var ps = m.GetParameters();
-        if (ps.Length == 0) return new NoArgReceiver<T>(NoArg(m));
+        if (ps.Length == 0) return new NoArgReceiver<T>(m, NoArg(m));
         return ps[0].ParameterType == typeof(float)
-            ? new ArgReceiver<T, float>(WithArg<float>(m))
-            : new ArgReceiver<T, bool>(WithArg<bool>(m));
+            ? new ArgReceiver<T, float>(m, WithArg<float>(m))
+            : new ArgReceiver<T, bool>(m, WithArg<bool>(m));
     }
 
     // A receiver that is a timed sequence is started; any other return value is dropped.
@@ -215,12 +258,12 @@ internal static class ReceiverFactory<T> where T : Behaviour
     }
 }
 
-internal sealed class NoArgReceiver<T>(Action<T> call) : Receiver where T : Behaviour
+internal sealed class NoArgReceiver<T>(MethodInfo method, Action<T> call) : Receiver(method) where T : Behaviour
 {
     public override void Invoke(Behaviour target, MessageArgument arg) => call(Unsafe.As<T>(target));
 }
 
-internal sealed class ArgReceiver<T, TArg>(Action<T, TArg> call) : Receiver where T : Behaviour
+internal sealed class ArgReceiver<T, TArg>(MethodInfo method, Action<T, TArg> call) : Receiver(method) where T : Behaviour
 {
     public override void Invoke(Behaviour target, MessageArgument arg) => call(Unsafe.As<T>(target), arg.As<TArg>());
 }

@@ -22,7 +22,11 @@ public sealed class SceneLoadOperation : WaitInstruction
     /// <summary>0 when started, rising with the builder's own progress, 1 when built.</summary>
     public float Progress { get; internal set; }
 
-    /// <summary>True once the new scene has replaced the old one.</summary>
+    /// <summary>
+    /// True once the new scene has replaced the old one, or once a direct <see cref="SceneManager.Load(int)"/>
+    /// or <see cref="SceneManager.Reload"/> has superseded this load: then the half-built scene is dropped and
+    /// never goes live (<see cref="Scene"/>'s IsLive stays false), so whatever waits on the operation moves on.
+    /// </summary>
     public bool IsDone { get; internal set; }
 
     internal override bool KeepWaiting(GameLoop loop) => !IsDone;
@@ -146,9 +150,17 @@ public sealed class SceneManager
         if (_requested is int index)
         {
             _requested = null;
+            if (_background is { IsDone: false } superseded) Abandon(superseded);
             _background = null;
             LoadNow(index);
         }
+    }
+
+    private void Abandon(SceneLoadOperation op)
+    {
+        op.Steps.Dispose();
+        _loop.Objects.DestroyScene(op.Scene);
+        op.IsDone = true;
     }
 
     private void StepBackground(SceneLoadOperation op)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
@@ -6,16 +7,18 @@ using static Trackfire.Game.Art.TexturePainter;
 namespace Trackfire.Game.Art;
 
 /// <summary>
-/// The game's surface textures, painted in code the first time a loop asks for one and shared by
-/// everything in that loop afterwards. Surface textures tile; use a material's texture scale to repeat
+/// The game's surface textures, painted in code once per process the first time any loop asks for one
+/// (painting takes a good part of a second in all); each loop gets its own texture of those pixels,
+/// shared by everything in that loop. Surface textures tile; use a material's texture scale to repeat
 /// them. The neutral ones (metal paint, concrete) are light so a material colour tints them. The
 /// particle sprites (smoke, fire, spark) are round, white or hot, with soft alpha edges.
 /// </summary>
 public static class TextureArt
 {
-    private static readonly ConditionalWeakTable<GameLoop, Dictionary<string, Texture>> Painted = new();
+    private static readonly ConcurrentDictionary<string, Lazy<PaintedImage>> Images = new();
+    private static readonly ConditionalWeakTable<GameLoop, Dictionary<string, Texture>> PerLoop = new();
 
-    /// <summary>Grass with darker and dry patches.</summary>
+    /// <summary>Grass with darker and dry patches; varied broadly across wide ground so its tiling does not show.</summary>
     public static Texture Ground(GameLoop loop) => Get(loop, "Ground", PaintGround);
 
     /// <summary>A dirt track running along v: two wheel ruts, gravel, grass creeping in at the edges (u = 0 and 1).</summary>
@@ -57,18 +60,19 @@ public static class TextureArt
     /// <summary>A small hot point with a glow.</summary>
     public static Texture Spark(GameLoop loop) => Get(loop, "Spark", PaintSpark);
 
-    private static Texture Get(GameLoop loop, string name, Func<Texture> paint)
+    private static Texture Get(GameLoop loop, string name, Func<PaintedImage> paint)
     {
-        var textures = Painted.GetOrCreateValue(loop);
-        if (!textures.TryGetValue(name, out var texture)) textures[name] = texture = paint();
+        var textures = PerLoop.GetOrCreateValue(loop);
+        if (!textures.TryGetValue(name, out var texture))
+            textures[name] = texture = Images.GetOrAdd(name, _ => new Lazy<PaintedImage>(paint)).Value.ToTexture();
         return texture;
     }
 
-    private static Texture PaintGround()
+    private static PaintedImage PaintGround()
     {
         var noise = new Noise(101);
         Color dark = new(58, 86, 38), light = new(106, 134, 58), dry = new(146, 136, 84);
-        return Paint("Ground", 256, (u, v) =>
+        return PaintedImage.Paint("Ground", 256, (u, v) =>
         {
             float n = noise.Fractal(u * 8, v * 8, 5, 8);
             float patches = noise.Fractal(u * 3, v * 3, 3, 3);
@@ -76,14 +80,14 @@ public static class TextureArt
             c = Color.Lerp(c, dry, SmoothStep(0.55f, 0.8f, patches) * 0.65f);
             float blades = noise.Value(u * 64, v * 64, 64);
             return Shade(c, 0.88f + 0.24f * blades);
-        });
+        }, broadVariation: 0.75f);
     }
 
-    private static Texture PaintDirtRoad()
+    private static PaintedImage PaintDirtRoad()
     {
         var noise = new Noise(202);
         Color dirt = new(124, 102, 74), rut = new(92, 74, 54), grass = new(84, 108, 48);
-        return Paint("DirtRoad", 256, (u, v) =>
+        return PaintedImage.Paint("DirtRoad", 256, (u, v) =>
         {
             float n = noise.Fractal(u * 8, v * 8, 5, 8);
             var c = Shade(dirt, 0.8f + 0.4f * n);
@@ -99,11 +103,11 @@ public static class TextureArt
 
     private static float Band(float x, float centre, float halfWidth) => SmoothStep(halfWidth, 0f, MathF.Abs(x - centre));
 
-    private static Texture PaintTread()
+    private static PaintedImage PaintTread()
     {
         var noise = new Noise(303);
         Color plate = new(74, 72, 68), cleat = new(108, 104, 96), gap = new(22, 22, 22), pin = new(130, 126, 118);
-        return Paint("Tread", 128, (u, v) =>
+        return PaintedImage.Paint("Tread", 128, (u, v) =>
         {
             float link = v * 8f - MathF.Floor(v * 8f);
             float grit = 0.85f + 0.3f * noise.Value(u * 64, v * 64, 64);
@@ -114,12 +118,12 @@ public static class TextureArt
         });
     }
 
-    private static Texture PaintCamouflage()
+    private static PaintedImage PaintCamouflage()
     {
         var noise = new Noise(404);
         var second = new Noise(405);
         Color olive = new(96, 102, 60), green = new(54, 68, 40), brown = new(104, 84, 58);
-        return Paint("Camouflage", 256, (u, v) =>
+        return PaintedImage.Paint("Camouflage", 256, (u, v) =>
         {
             float a = noise.Fractal(u * 4, v * 4, 4, 4), b = second.Fractal(u * 4, v * 4, 4, 4);
             var c = a > 0.56f ? green : b > 0.58f ? brown : olive;
@@ -128,11 +132,11 @@ public static class TextureArt
         });
     }
 
-    private static Texture PaintMetal()
+    private static PaintedImage PaintMetal()
     {
         var noise = new Noise(505);
         Color paint = new(214, 214, 208);
-        return Paint("MetalPaint", 256, (u, v) =>
+        return PaintedImage.Paint("MetalPaint", 256, (u, v) =>
         {
             float n = noise.Fractal(u * 16, v * 16, 4, 16);
             float scuff = noise.Value(u * 96, v * 12, 96) > 0.9f ? 0.82f : 1f;
@@ -141,11 +145,11 @@ public static class TextureArt
         });
     }
 
-    private static Texture PaintBurntMetal()
+    private static PaintedImage PaintBurntMetal()
     {
         var noise = new Noise(606);
         Color soot = new(34, 32, 30), rust = new(112, 62, 34), ash = new(86, 82, 76);
-        return Paint("BurntMetal", 256, (u, v) =>
+        return PaintedImage.Paint("BurntMetal", 256, (u, v) =>
         {
             float n = noise.Fractal(u * 8, v * 8, 5, 8);
             var c = Color.Lerp(soot, ash, SmoothStep(0.55f, 0.8f, n));
@@ -154,11 +158,11 @@ public static class TextureArt
         });
     }
 
-    private static Texture PaintConcrete()
+    private static PaintedImage PaintConcrete()
     {
         var noise = new Noise(707);
         Color concrete = new(196, 192, 184);
-        return Paint("Concrete", 256, (u, v) =>
+        return PaintedImage.Paint("Concrete", 256, (u, v) =>
         {
             float n = noise.Fractal(u * 8, v * 8, 5, 8);
             float pit = noise.Value(u * 128, v * 128, 128) > 0.93f ? 0.75f : 1f;
@@ -167,12 +171,12 @@ public static class TextureArt
         });
     }
 
-    private static Texture PaintBrick()
+    private static PaintedImage PaintBrick()
     {
         var noise = new Noise(808);
         Color brick = new(152, 74, 52), mortar = new(178, 172, 160);
         const int courses = 8, perCourse = 4;
-        return Paint("Brick", 256, (u, v) =>
+        return PaintedImage.Paint("Brick", 256, (u, v) =>
         {
             float row = v * courses;
             int course = (int)row;
@@ -186,11 +190,11 @@ public static class TextureArt
         });
     }
 
-    private static Texture PaintRock()
+    private static PaintedImage PaintRock()
     {
         var noise = new Noise(909);
         Color rock = new(128, 122, 112), moss = new(86, 96, 60);
-        return Paint("Rock", 256, (u, v) =>
+        return PaintedImage.Paint("Rock", 256, (u, v) =>
         {
             float n = noise.Fractal(u * 6, v * 6, 5, 6);
             float ridge = 1f - MathF.Abs(noise.Fractal(u * 4, v * 4, 4, 4) * 2f - 1f);
@@ -200,11 +204,11 @@ public static class TextureArt
         });
     }
 
-    private static Texture PaintBark()
+    private static PaintedImage PaintBark()
     {
         var noise = new Noise(1010);
         Color bark = new(92, 66, 44);
-        return Paint("Bark", 128, (u, v) =>
+        return PaintedImage.Paint("Bark", 128, (u, v) =>
         {
             float furrow = noise.Fractal(u * 16, v * 2, 4, 16);
             float grain = noise.Value(u * 64, v * 8, 64);
@@ -212,11 +216,11 @@ public static class TextureArt
         });
     }
 
-    private static Texture PaintLeaves()
+    private static PaintedImage PaintLeaves()
     {
         var noise = new Noise(1111);
         Color leaf = new(64, 104, 42);
-        return Paint("Leaves", 128, (u, v) =>
+        return PaintedImage.Paint("Leaves", 128, (u, v) =>
         {
             float n = noise.Fractal(u * 8, v * 8, 4, 8);
             float fine = noise.Value(u * 32, v * 32, 32);
@@ -226,10 +230,10 @@ public static class TextureArt
         });
     }
 
-    private static Texture PaintSmokePuff()
+    private static PaintedImage PaintSmokePuff()
     {
         var noise = new Noise(1212);
-        return Paint("SmokePuff", 64, (u, v) =>
+        return PaintedImage.Paint("SmokePuff", 64, (u, v) =>
         {
             float r = Radius(u, v);
             float rag = 0.75f + 0.35f * noise.Fractal(u * 6, v * 6, 3);
@@ -239,11 +243,11 @@ public static class TextureArt
         }, tiles: false);
     }
 
-    private static Texture PaintFire()
+    private static PaintedImage PaintFire()
     {
         var noise = new Noise(1313);
         Color core = new(255, 246, 200), flame = new(255, 160, 40), rim = new(200, 50, 10);
-        return Paint("Fire", 64, (u, v) =>
+        return PaintedImage.Paint("Fire", 64, (u, v) =>
         {
             float r = Radius(u, v) / (0.8f + 0.3f * noise.Fractal(u * 5, v * 5, 3));
             var c = r < 0.35f ? Color.Lerp(core, flame, r / 0.35f) : Color.Lerp(flame, rim, (r - 0.35f) / 0.65f);
@@ -251,9 +255,9 @@ public static class TextureArt
         }, tiles: false);
     }
 
-    private static Texture PaintSpark()
+    private static PaintedImage PaintSpark()
     {
-        return Paint("Spark", 32, (u, v) =>
+        return PaintedImage.Paint("Spark", 32, (u, v) =>
         {
             float r = Radius(u, v);
             float glow = SmoothStep(1f, 0f, r);

@@ -40,7 +40,7 @@ public sealed class AutoplayPilot : Behaviour
     private Transform? _muzzle;
     private float _startSeenAt = -1f;
     private float _holdDistance = FiringDistance;
-    private float _sinceLockedShot;
+    private float _sinceShot;
     private Transform? _target;
     private StickCommand _stick = StickCommand.Released;
 
@@ -49,7 +49,7 @@ public sealed class AutoplayPilot : Behaviour
         if (!FindMission() || PressStartWhenShown() || MainGameInfo.pauseFlag) return;
         var target = NearestEnemy();
         if (target is null) return;
-        if (target != _target) (_target, _holdDistance, _sinceLockedShot) = (target, FiringDistance, 0f);
+        if (target != _target) (_target, _holdDistance, _sinceShot) = (target, FiringDistance, 0f);
 
         float dt = Time.DeltaTime;
         Drive(target.Position, dt);
@@ -129,12 +129,12 @@ public sealed class AutoplayPilot : Behaviour
     /// Drags the crosshair toward a point's place on screen: each frame by a share of the error that
     /// depends only on the frame's length, so slow and fast frames settle alike without overshooting.
     /// </summary>
-    private void Aim(Vector3 aimPoint, float dt)
+    private void Aim(Vector3 sightPoint, float dt)
     {
         var camera = Loop.Rendering.MainCamera;
         float pixelsPerDrag = _controller!.touchInterpolation * dt;
         if (camera is null || pixelsPerDrag <= 0f) return;
-        var screen = camera.WorldToScreenPoint(aimPoint);
+        var screen = camera.WorldToScreenPoint(sightPoint);
         if (screen.Z <= 0f) return;
         var error = new Vector2(screen.X, Loop.Screen.Height - screen.Y) - MainGameInfo.crossHair_Pos;
         var step = error * (1f - MathF.Exp(-AimRate * dt)) / pixelsPerDrag;
@@ -145,16 +145,16 @@ public sealed class AutoplayPilot : Behaviour
     private void FireWhenReady(Vector3 aimPoint, float dt)
     {
         bool inRange = _stick.Vertical == 0f;
-        _sinceLockedShot = inRange ? _sinceLockedShot + dt : 0f;
-        if (_sinceLockedShot > CloseInAfterSeconds)
+        _sinceShot = inRange ? _sinceShot + dt : 0f;
+        if (_sinceShot > CloseInAfterSeconds)
         {
             _holdDistance = MathF.Max(ClosestFiringDistance, _holdDistance * 0.6f);
-            _sinceLockedShot = 0f;
+            _sinceShot = 0f;
         }
         var toTarget = aimPoint - _muzzle!.Position;
         bool onTarget = toTarget.Length() <= FireRange && EulerMath.Angle(_muzzle.Forward, toTarget) <= FireToleranceDegrees;
         if (!MainGameInfo.readyToShotFlag || !onTarget) return;
         Loop.Input.TapButton(TouchControlNames.Fire1);
-        _sinceLockedShot = 0f;
+        _sinceShot = 0f;
     }
 }

@@ -3,13 +3,16 @@ using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.Physics;
 using Trackfire.Engine.Rendering;
+using Trackfire.Engine.UI;
 
 namespace Trackfire.Game.Enemies;
 
 /// <summary>
 /// How enemies draw textures over the 3D view in the GUI pass: nothing while the mission is halted;
 /// only when the enemy lies inside the main camera's view cone; optionally only when a ray from the
-/// enemy's muzzle toward the camera is clear; at the enemy's projected point in GUI pixels (top-left origin).
+/// enemy's muzzle toward the camera is clear; at the enemy's projected point in GUI pixels (top-left origin);
+/// and not where a panel of the interface (the mission briefing, a dialog) covers the view, since the GUI
+/// pass draws above the widgets.
 /// </summary>
 public static class EnemyOverlay
 {
@@ -29,7 +32,15 @@ public static class EnemyOverlay
         if (distance < 1e-4f || Vector3.Dot(camera.Transform.Forward, toEnemy / distance) <= cone) return null;
         if (occlusionFrom is not null && loop.Physics.Raycast(occlusionFrom.Position, -toEnemy / distance, out _, distance)) return null;
         var screen = camera.WorldToScreenPoint(position);
-        return new Vector2(screen.X, loop.Screen.Height - screen.Y);
+        var point = new Vector2(screen.X, loop.Screen.Height - screen.Y);
+        return UnderPanel(loop.UI, point) ? null : point;
+    }
+
+    private static bool UnderPanel(UISystem ui, Vector2 point)
+    {
+        foreach (var widget in ui.Drawn)
+            if (widget is Panel { BackgroundSprite: not null } panel && ui.Layout(panel).Contains(point)) return true;
+        return false;
     }
 
     /// <summary>A health bar whose width shrinks with the share of health left.</summary>

@@ -61,14 +61,20 @@ public sealed partial class EventHandler : Behaviour
 
     private GameObject MissionGroup => mission_Levels[MissionIndex];
 
-    /// <summary>The group whose children are the enemies of the mission being played, or null in a scene without missions.</summary>
-    public GameObject? CurrentMissionGroup => mission_Levels.Length == 0 ? null : MissionGroup;
+    private GameObject? _playedGroup;
+
+    /// <summary>
+    /// The group whose children are the enemies of the mission being played, or null in a scene without
+    /// missions. It stays the played group after a clear has already advanced the mission index.
+    /// </summary>
+    public GameObject? CurrentMissionGroup => _playedGroup ?? (mission_Levels.Length == 0 ? null : MissionGroup);
 
     private SmoothFollow Follow => mainCamera.GetComponent<SmoothFollow>()!;
 
     public override void OnCreate()
     {
         int c = MissionIndex;
+        _playedGroup = mission_Levels[c];
         foreach (var intro in cutSceneCameras) intro.SetActive(false);
         cutSceneCameras[c].SetActive(true);
 

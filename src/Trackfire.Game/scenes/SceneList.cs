@@ -16,5 +16,6 @@ public static class SceneList
         scenes.Register(SceneNames.LeopardEscape, WarZoneScene.For(WarZoneScene.LeopardEscapeLayoutFile));
         scenes.Register(SceneNames.Combat, WarZoneScene.For(WarZoneScene.CombatLayoutFile));
         scenes.Register(WidgetsScene.Name, WidgetsScene.Build);
+        scenes.Register(ShowroomScene.Name, ShowroomScene.Build);
     }
 }

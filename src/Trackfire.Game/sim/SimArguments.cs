@@ -14,7 +14,7 @@ public sealed record SimArguments
 
 
           --scene NAME|INDEX  scene to run, by name or build index (WarZone, LeopardEscape, Combat, ...)
-          --mission N         mission 1 to 7 of the mode;  --mode 1|2|3  the game mode
+          --mission N         mission index 0 to 6 (mission 1 is 0);  --mode 1|2|3  the game mode
           --seconds S         run S x 60 frames of 1/60 s each
           --input FILE        a JSON array of timed steps, each {"at": SECONDS, ACTION}; "at" counts on the run
                               clock, which goes on while the game is paused; ACTION is one of
@@ -53,7 +53,7 @@ public sealed record SimArguments
             {
                 case "--scene": scene = Value(); break;
                 case "--seconds": seconds = PositiveSeconds(Value()); break;
-                case "--mission": mission = IntIn(option, Value(), 1, 7); break;
+                case "--mission": mission = IntIn(option, Value(), 0, 6); break;
                 case "--mode": mode = IntIn(option, Value(), 1, 3); break;
                 case "--input": input = Value(); break;
                 case "--data-dir": dataDir = Value(); break;

@@ -265,6 +265,31 @@ public class BodyTests
         Assert.True(box.Transform.Position.Y < parked.Y, $"{box.Transform.Position} after {parked}");
     }
 
+    [Theory]
+    [InlineData("push")]
+    [InlineData("new body")]
+    [InlineData("moved by code")]
+    public void A_world_that_has_come_to_rest_moves_again_when_something_disturbs_it(string disturbance)
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var (crate, rb) = scene.DynamicBox("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        scene.Steps(400);
+        Assert.False(rb.Body!.Body!.IsActive, "the crate should have fallen asleep");
+
+        GameObject moving = crate;
+        switch (disturbance)
+        {
+            case "push": rb.AddForce(new Vector3(5f, 0, 0), ForceMode.VelocityChange); break;
+            case "new body": moving = scene.DynamicBox("Second", new Vector3(5, 4, 0), Vector3.One).Object; break;
+            case "moved by code": crate.Transform.Position = new Vector3(0, 3f, 0); break;
+        }
+        var start = moving.Transform.Position;
+        scene.Steps(20);
+
+        Assert.True(Vector3.Distance(start, moving.Transform.Position) > 0.2f, $"{disturbance}: still at {moving.Transform.Position}");
+    }
+
     [Fact]
     public void A_velocity_given_before_the_first_step_reads_back_and_moves_the_body()
     {

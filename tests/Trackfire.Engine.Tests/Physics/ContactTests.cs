@@ -35,6 +35,32 @@ public class ContactTests
         Assert.Equal(-seenByCrate.RelativeVelocity, seenByGround.RelativeVelocity);
     }
 
+    /// <summary>Leaves at once on its first contact: removes itself, or destroys a behaviour that was called before it.</summary>
+    private sealed class LeaveOnContact(bool removeEarlier) : Behaviour
+    {
+        public override void OnContact(Contact contact) =>
+            Loop.Destroy(removeEarlier ? GameObject.GetComponent<ContactLog>() : this);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_behaviour_that_removes_itself_or_another_during_its_contact_does_not_make_the_next_one_miss_it(bool removeEarlier)
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var (crate, _) = scene.DynamicBox("Crate", new Vector3(0, 1, 0), Vector3.One);
+        var first = crate.AddComponent<ContactLog>();
+        crate.AddComponent(new LeaveOnContact(removeEarlier));
+        var next = crate.AddComponent<ContactLog>();
+
+        scene.Steps(100);
+
+        Assert.Single(next.Contacts);
+        Assert.Single(first.Contacts);
+        Assert.Equal(removeEarlier, first.IsDestroyed);
+    }
+
     [Fact]
     public void A_fast_small_body_hitting_a_wall_reports_exactly_one_contact_at_the_wall()
     {

@@ -174,6 +174,34 @@ public class MessageTests
         Assert.Equal(1, tank.Transform.ChildCount);
     }
 
+    private sealed class Recruiter : Behaviour
+    {
+        public void OnShot()
+        {
+            if (GetComponent<Hull>() is null) GameObject.AddComponent<Hull>();
+        }
+    }
+
+    [Fact]
+    public void A_repeated_message_follows_the_receivers_an_object_gains_and_loses_between_and_during_messages()
+    {
+        using var host = new HeadlessHost();
+        var tank = new GameObject("MainPlayer", host.Loop);
+        tank.AddComponent<Recruiter>();
+
+        tank.SendMessage("OnShot"); // the recruiter adds a hull, which still gets this message
+        var hull = tank.GetComponent<Hull>()!;
+        tank.SendMessage("OnShot");
+        host.Loop.Destroy(hull);
+        tank.SendMessage("OnShot"); // a new hull joins during the message again
+        var second = tank.GetComponent<Hull>()!;
+        tank.SendMessage("OnShot");
+        tank.SendMessage("OnShot", 2f);
+
+        Assert.Equal(["shot", "shot"], hull.Got);
+        Assert.Equal(["shot", "shot", "shot"], second.Got);
+    }
+
     [Fact]
     public void A_receiver_that_is_a_timed_sequence_is_started_by_the_message()
     {

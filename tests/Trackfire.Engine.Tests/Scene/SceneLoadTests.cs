@@ -126,6 +126,41 @@ public class SceneLoadTests
         Assert.Throws<InvalidOperationException>(() => banner.KeepAcrossScenes());
     }
 
+    [Theory]
+    [InlineData(0)] // requested in the frame the background load starts
+    [InlineData(1)] // half built
+    [InlineData(3)] // built in the very frame the direct load is requested
+    public void A_direct_load_that_replaces_a_background_load_finishes_it_and_its_scene_never_goes_live(int framesBeforeDirectLoad)
+    {
+        using var host = HostWithScenes();
+        var keeper = new GameObject("Keeper", host.Loop);
+        var runner = keeper.AddComponent<Runner>();
+        keeper.KeepAcrossScenes();
+        SceneLoadOperation? op = null;
+        bool resumed = false;
+        IEnumerator AwaitLoad()
+        {
+            op = host.Loop.Scenes.LoadInBackground("WarZone");
+            yield return op;
+            resumed = true;
+        }
+
+        runner.Run(AwaitLoad);
+        for (int i = 0; i < framesBeforeDirectLoad; i++) host.Step();
+        host.Loop.Scenes.Load("Combat");
+        host.StepUntil(() => resumed, maxFrames: 10);
+
+        Assert.True(op!.IsDone);
+        Assert.False(op.Scene.IsLive);
+        Assert.Equal("Combat", host.Loop.Scenes.Current.Name);
+        Assert.DoesNotContain(_journal, e => e.StartsWith("war"));
+        host.RunFor(1f);
+        Assert.Equal("Combat", host.Loop.Scenes.Current.Name);
+        Assert.Null(host.Loop.Find("war0"));
+        // a new background load starts afresh rather than handing back the dropped one
+        Assert.NotSame(op, host.Loop.Scenes.LoadInBackground("WarZone"));
+    }
+
     [Fact]
     public void Asking_for_a_scene_that_is_not_in_the_build_list_names_the_known_scenes()
     {

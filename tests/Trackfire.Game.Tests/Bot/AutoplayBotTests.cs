@@ -25,7 +25,7 @@ public sealed class AutoplayBotTests : IDisposable
     public void The_bot_clears_the_first_mission_within_four_minutes_of_game_time()
     {
         using var host = new HeadlessHost(frameSeconds: 1f / FramesPerSecond, settings: new StoredSettings());
-        TrackfireGame.Start(host.Loop, new GameOptions { Scene = SceneNames.WarZone, Mission = 1, Autoplay = true, Seed = 11 });
+        TrackfireGame.Start(host.Loop, new GameOptions { Scene = SceneNames.WarZone, Mission = 0, Autoplay = true, Seed = 11 });
         var controller = host.Loop.Find(ObjectNames.GameManager)!.GetComponent<EventHandler>()!;
 
         bool ended = host.StepUntil(() => MainGameInfo.levelCompleted || MainGameInfo.levelFailed, maxFrames: 240 * FramesPerSecond);
@@ -39,7 +39,7 @@ public sealed class AutoplayBotTests : IDisposable
     public void A_sim_run_with_the_bot_ends_cleared_and_stores_the_unlock_and_the_reward_from_empty_storage()
     {
         var output = new StringWriter();
-        int code = SimCommand.Run(["--scene", "WarZone", "--mission", "1", "--autoplay", "--seconds", "300", "--seed", "3"], output, new StringWriter());
+        int code = SimCommand.Run(["--scene", "WarZone", "--mission", "0", "--autoplay", "--seconds", "300", "--seed", "3"], output, new StringWriter());
 
         using var report = JsonDocument.Parse(output.ToString());
         var root = report.RootElement;

@@ -2,6 +2,7 @@ using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.Physics;
+using Trackfire.Engine.UI;
 using Trackfire.Game.Core;
 using Trackfire.Game.Enemies;
 
@@ -73,5 +74,20 @@ public class EnemyOverlayTests
         wall.AddComponent(new BoxCollider { Center = new Vector3(0f, 3f, -15f), Size = new Vector3(20f, 6f, 1f) });
         field.Host.Step();
         Assert.Empty(Drawn(field, hull));
+    }
+
+    [Fact]
+    public void Nothing_is_drawn_where_a_panel_of_the_interface_covers_the_tank()
+    {
+        var (field, hull) = Scene();
+        using var _ = field;
+        var briefing = new GameObject("Briefing", field.Loop);
+        var panel = briefing.AddComponent(new Panel { BackgroundSprite = "panel" });
+        field.Host.Step(2);
+        Assert.Empty(Drawn(field, hull));
+
+        panel.BackgroundSprite = null;
+        field.Host.Step(2);
+        Assert.NotEmpty(Drawn(field, hull));
     }
 }

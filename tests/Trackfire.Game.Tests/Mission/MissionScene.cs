@@ -21,7 +21,7 @@ public sealed class MissionScene : IDisposable
         modeselection.ismodetwo = modeselection.ismodethree = false;
         EventHandler.playernamestr = "";
         Host = new HeadlessHost(settings: settings ?? new StoredSettings());
-        TrackfireGame.Start(Loop, new GameOptions { Scene = SceneNames.WarZone, Mission = mission, Mode = mode, Seed = seed });
+        TrackfireGame.Start(Loop, new GameOptions { Scene = SceneNames.WarZone, Mission = mission - 1, Mode = mode, Seed = seed });
         ReplaceEnemiesWithTargets();
     }
 

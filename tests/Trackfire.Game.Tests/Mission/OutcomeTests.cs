@@ -60,6 +60,7 @@ public class OutcomeTests
         Assert.True(MainGameInfo.levelCompleted && MainGameInfo.pauseFlag);
         Assert.Equal(0f, mission.Loop.Time.TimeScale);
         Assert.Equal(number, MainGameInfo.currentMissionOne);
+        Assert.Equal(0, c.CurrentMissionGroup!.Transform.ChildCount);
         Assert.Equal(number, settings.GetInt(modeKey));
         foreach (var other in new[] { StoredKeys.MaxLevelsOne, StoredKeys.MaxLevelsTwo, StoredKeys.MaxLevelsThree }.Where(k => k != modeKey))
             Assert.False(settings.HasKey(other));

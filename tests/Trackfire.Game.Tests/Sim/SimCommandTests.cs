@@ -84,7 +84,7 @@ public sealed class SimCommandTests : IDisposable
     public void A_clear_in_a_data_folder_is_stored_there_and_adds_up_over_runs()
     {
         var steps = InputFile("""[{"at": 0.1, "call": "strtbtn"}, {"at": 0.5, "call": "LevelClear"}]""");
-        var (code, output, _) = Run("--scene", "WarZone", "--mode", "2", "--mission", "3", "--seconds", "1", "--input", steps, "--data-dir", _folder, "--seed", "4");
+        var (code, output, _) = Run("--scene", "WarZone", "--mode", "2", "--mission", "2", "--seconds", "1", "--input", steps, "--data-dir", _folder, "--seed", "4");
         Assert.Equal(0, code);
         var root = JsonDocument.Parse(output).RootElement;
         Assert.Equal("cleared", root.GetProperty("outcome").GetString());
@@ -102,7 +102,7 @@ public sealed class SimCommandTests : IDisposable
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "zero" }, "--seconds needs")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "-2" }, "--seconds needs")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--mode", "4" }, "--mode needs an integer from 1 to 3")]
-    [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--mission", "0" }, "--mission needs an integer from 1 to 7")]
+    [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--mission", "7" }, "--mission needs an integer from 0 to 6")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--fast" }, "unknown argument \"--fast\"")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds" }, "--seconds needs a value")]
     [InlineData(new[] { "--scene", "Moon", "--seconds", "1" }, "unknown scene \"Moon\"; scenes are: Splash, MainMenu")]

@@ -3,10 +3,10 @@ using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using Trackfire.Game.Art;
 
-namespace Trackfire.Bench.Showroom;
+namespace Trackfire.Game.Scenes;
 
 /// <summary>Low-poly models for the showroom, each kind sharing one mesh and one material.</summary>
-internal sealed class PropKit
+internal sealed class ShowroomProps
 {
     private readonly Mesh _trunk = MeshBuilders.Cylinder(0.25f, 3f, 7);
     private readonly Mesh _crown = MeshBuilders.Cone(1.6f, 3.6f, 8);
@@ -17,7 +17,7 @@ internal sealed class PropKit
     private readonly Material _bark, _leaves, _stone, _crate, _concrete, _brick, _tread;
     private readonly GameLoop _loop;
 
-    public PropKit(GameLoop loop)
+    public ShowroomProps(GameLoop loop)
     {
         _loop = loop;
         _bark = new Material("Bark") { Texture = TextureArt.Bark(loop) };

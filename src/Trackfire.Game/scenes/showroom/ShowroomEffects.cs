@@ -3,10 +3,10 @@ using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using Trackfire.Game.Art;
 
-namespace Trackfire.Bench.Showroom;
+namespace Trackfire.Game.Scenes;
 
 /// <summary>The showroom's particle effects and its flash light.</summary>
-internal static class Effects
+internal static class ShowroomEffects
 {
     public static void Smoke(GameLoop loop, Vector3 at) => Emitter(loop, "Smoke", at, new ParticleEmitter
     {

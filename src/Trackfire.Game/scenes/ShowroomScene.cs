@@ -3,7 +3,7 @@ using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using Trackfire.Game.Art;
 
-namespace Trackfire.Bench.Showroom;
+namespace Trackfire.Game.Scenes;
 
 /// <summary>
 /// A development scene that exercises the renderer: a textured height-map valley, about 200 lit
@@ -33,7 +33,7 @@ public static class ShowroomScene
 
         float HeightAt(float x, float z) => MeshBuilders.TerrainHeight(heights, TerrainSize, x + TerrainSize.X / 2, z + TerrainSize.Z / 2);
         var random = new Random(7);
-        var props = new PropKit(loop);
+        var props = new ShowroomProps(loop);
         for (int i = 0; i < 60; i++) props.Tree(Scatter(random, 90f, HeightAt), random);
         for (int i = 0; i < 50; i++) props.Rock(Scatter(random, 90f, HeightAt), random);
         for (int i = 0; i < 40; i++) props.Crate(Scatter(random, 40f, HeightAt), random);
@@ -45,17 +45,17 @@ public static class ShowroomScene
         props.Bunker(At(-18f, 18f, HeightAt));
         props.Wall(At(-4f, 24f, HeightAt));
 
-        Effects.Smoke(loop, At(16f, -4f, HeightAt) + new Vector3(0f, 1.6f, 0f));
-        Effects.Fire(loop, At(16f, -4f, HeightAt) + new Vector3(0f, 1.2f, 0f));
-        Effects.Smoke(loop, At(-22f, 30f, HeightAt) + new Vector3(0f, 0.5f, 0f));
-        Effects.Fire(loop, At(-22f, 30f, HeightAt) + new Vector3(0f, 0.3f, 0f));
-        Effects.Smoke(loop, At(30f, 40f, HeightAt) + new Vector3(0f, 0.5f, 0f));
-        Effects.Fire(loop, At(30f, 40f, HeightAt) + new Vector3(0f, 0.3f, 0f));
-        Effects.Dust(loop, At(2f, 2f, HeightAt));
-        Effects.Flash(loop, At(9f, 12f, HeightAt) + new Vector3(0f, 2.5f, 4f));
+        ShowroomEffects.Smoke(loop, At(16f, -4f, HeightAt) + new Vector3(0f, 1.6f, 0f));
+        ShowroomEffects.Fire(loop, At(16f, -4f, HeightAt) + new Vector3(0f, 1.2f, 0f));
+        ShowroomEffects.Smoke(loop, At(-22f, 30f, HeightAt) + new Vector3(0f, 0.5f, 0f));
+        ShowroomEffects.Fire(loop, At(-22f, 30f, HeightAt) + new Vector3(0f, 0.3f, 0f));
+        ShowroomEffects.Smoke(loop, At(30f, 40f, HeightAt) + new Vector3(0f, 0.5f, 0f));
+        ShowroomEffects.Fire(loop, At(30f, 40f, HeightAt) + new Vector3(0f, 0.3f, 0f));
+        ShowroomEffects.Dust(loop, At(2f, 2f, HeightAt));
+        ShowroomEffects.Flash(loop, At(9f, 12f, HeightAt) + new Vector3(0f, 2.5f, 4f));
 
         var marker = new GameObject("Bunker Marker");
-        marker.AddComponent(new Marker { Target = At(-18f, 18f, HeightAt) + new Vector3(0f, 2.8f, 0f), Text = "Bunker" });
+        marker.AddComponent(new ProjectionMarker { Target = At(-18f, 18f, HeightAt) + new Vector3(0f, 2.8f, 0f), Text = "Bunker" });
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent(new Camera { FieldOfView = 55f, FarClip = 600f });
