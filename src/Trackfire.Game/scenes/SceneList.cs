@@ -13,8 +13,8 @@ public static class SceneList
         scenes.Register("Loading", LoadingScene.Build);
         scenes.Register("ModeSelect", ModeSelectScene.Build);
         scenes.Register(SceneNames.WarZone, WarZoneScene.Build);
-        scenes.Register(SceneNames.LeopardEscape, WarZoneScene.Build);
-        scenes.Register(SceneNames.Combat, WarZoneScene.Build);
+        scenes.Register(SceneNames.LeopardEscape, WarZoneScene.For(WarZoneScene.LeopardEscapeLayoutFile));
+        scenes.Register(SceneNames.Combat, WarZoneScene.For(WarZoneScene.CombatLayoutFile));
         scenes.Register(WidgetsScene.Name, WidgetsScene.Build);
         scenes.Register(ShowroomScene.Name, ShowroomScene.Build);
     }

@@ -13,17 +13,24 @@ namespace Trackfire.Game.Scenes;
 
 /// <summary>
 /// The mission scene: terrain and sun, the player's tank, the seven mission groups with their intro
-/// cameras, start poses and titles from content/warzone.json, the main camera that follows the tank,
-/// "GameManager" with the mission controller, and the mission HUD.
+/// cameras, start poses and titles from the mode's layout file (content/warzone.json for "WarZone"),
+/// the main camera that follows the tank, "GameManager" with the mission controller, and the mission HUD.
 /// </summary>
 public static class WarZoneScene
 {
     public const string LayoutFile = "warzone.json";
+    public const string LeopardEscapeLayoutFile = "leopardescape.json";
+    public const string CombatLayoutFile = "combat.json";
 
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene) => Build(LayoutFile);
+
+    /// <summary>The builder of a mission scene whose missions come from the given content file.</summary>
+    public static SceneBuilder For(string layoutFile) => _ => Build(layoutFile);
+
+    private static IEnumerable<float> Build(string layoutFile)
     {
         var loop = GameLoop.Current!;
-        var layout = MissionLayout.LoadContent(LayoutFile);
+        var layout = MissionLayout.LoadContent(layoutFile);
         int current = Math.Clamp(MainGameInfo.currentMissionOne, 0, MissionLayout.MissionCount - 1);
         BuildWorld(loop);
         yield return 0.3f;
@@ -44,11 +51,11 @@ public static class WarZoneScene
         var missions = new List<GameObject>();
         for (int m = 0; m < layout.Missions.Count; m++)
         {
-            missions.Add(BuildMissionGroup(loop, layout.Missions[m], m));
+            missions.Add(BuildMissionGroup(loop, layout.Missions[m], m, layoutFile));
             yield return 0.45f + 0.35f * (m + 1) / layout.Missions.Count;
         }
         controller.mission_Levels = missions.ToArray();
-        BuildScenery(loop, layout.Missions[current], current);
+        BuildScenery(loop, layout.Missions[current], current, layoutFile);
         controller.initPos = layout.Missions.Select((mission, m) => Marker(loop, $"StartPos{m + 1}", mission.Start).Transform).ToArray();
         controller.cutSceneCameras = layout.Missions.Select((mission, m) => IntroCamera(loop, mission.IntroCamera, m)).ToArray();
 
@@ -91,13 +98,13 @@ public static class WarZoneScene
     }
 
     /// <summary>A hidden group holding the mission's objects as its direct children.</summary>
-    private static GameObject BuildMissionGroup(GameLoop loop, MissionEntry mission, int index)
+    private static GameObject BuildMissionGroup(GameLoop loop, MissionEntry mission, int index, string layoutFile)
     {
         var group = new GameObject($"Mission{index + 1}", loop);
         for (int o = 0; o < mission.Objects.Count; o++)
         {
             var entry = mission.Objects[o];
-            var built = Place(loop, entry, group.Transform, $"{LayoutFile}: missions[{index}].objects[{o}]");
+            var built = Place(loop, entry, group.Transform, $"{layoutFile}: missions[{index}].objects[{o}]");
             if (entry.Waypoints is { Count: > 0 } route) TankWaypointEditor.Lay(built, route.Select(OnGround).ToList());
         }
         group.SetActive(false);
@@ -105,10 +112,10 @@ public static class WarZoneScene
     }
 
     /// <summary>The current mission's scenery, outside every mission group.</summary>
-    private static void BuildScenery(GameLoop loop, MissionEntry mission, int index)
+    private static void BuildScenery(GameLoop loop, MissionEntry mission, int index, string layoutFile)
     {
         var scenery = new GameObject("Scenery", loop);
-        for (int o = 0; o < mission.Scenery.Count; o++) Place(loop, mission.Scenery[o], scenery.Transform, $"{LayoutFile}: missions[{index}].scenery[{o}]");
+        for (int o = 0; o < mission.Scenery.Count; o++) Place(loop, mission.Scenery[o], scenery.Transform, $"{layoutFile}: missions[{index}].scenery[{o}]");
     }
 
     private static GameObject Place(GameLoop loop, LayoutObject entry, Transform parent, string at)

@@ -15,7 +15,6 @@ public static class TemplateCatalog
         ["Depot"] = PropTemplates.Depot,
         ["Rock"] = PropTemplates.Rock,
         ["BigRock"] = PropTemplates.BigRock,
-        [TargetTemplate.Name] = TargetTemplate.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

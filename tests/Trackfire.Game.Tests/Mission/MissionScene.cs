@@ -5,7 +5,6 @@ using Trackfire.Engine.Rendering;
 using Trackfire.Engine.Storage;
 using Trackfire.Game.Core;
 using Trackfire.Game.Frontend;
-using Trackfire.Game.Templates;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Tests.Mission;
@@ -36,7 +35,7 @@ public sealed class MissionScene : IDisposable
         {
             foreach (var enemy in group.Transform.Children.ToList())
             {
-                var target = TemplateCatalog.Build(TargetTemplate.Name, Loop)!;
+                var target = InertTarget.Build(Loop);
                 target.Transform.SetParent(group.Transform);
                 target.Transform.SetPositionAndRotation(enemy.Position, enemy.Rotation);
                 Loop.DestroyNow(enemy.GameObject);

@@ -1,0 +1,194 @@
+using System.Numerics;
+using System.Text.Json;
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Engine.Physics;
+using Trackfire.Engine.Storage;
+using Trackfire.Game.Core;
+using Trackfire.Game.Frontend;
+using Trackfire.Game.Mission;
+using Trackfire.Game.Scenes;
+using Trackfire.Game.Sim;
+using Trackfire.Game.Templates;
+using EventHandler = Trackfire.Game.Mission.EventHandler;
+
+namespace Trackfire.Game.Tests.Content;
+
+/// <summary>The shipped mission layouts of the three modes: well-formed, winnable and laid out so that tanks fit between things.</summary>
+public sealed class MissionContentTests : IDisposable
+{
+    private static readonly string[] EnemyTags = [Tags.EnemyTank, Tags.RPG, Tags.Bunker, Tags.Helicopter, Tags.F16];
+
+    public static TheoryData<string, string> Modes => new()
+    {
+        { SceneNames.WarZone, WarZoneScene.LayoutFile },
+        { SceneNames.LeopardEscape, WarZoneScene.LeopardEscapeLayoutFile },
+        { SceneNames.Combat, WarZoneScene.CombatLayoutFile },
+    };
+
+    public MissionContentTests()
+    {
+        MainGameInfo.ResetToStart();
+        modeselection.ismodetwo = modeselection.ismodethree = false;
+    }
+
+    public void Dispose() => MainGameInfo.ResetToStart();
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Every_mission_group_holds_only_enemies_and_at_least_one(string scene, string file)
+    {
+        var layout = MissionLayout.LoadContent(file);
+        using var host = new HeadlessHost();
+        Assert.Equal(MissionLayout.MissionCount, layout.Missions.Count);
+        for (int m = 0; m < layout.Missions.Count; m++)
+        {
+            var objects = layout.Missions[m].Objects;
+            Assert.True(objects.Count > 0, $"{scene} mission {m + 1} has no enemy");
+            foreach (var entry in objects)
+            {
+                var built = TemplateCatalog.Build(entry.Template, host.Loop);
+                Assert.True(built is not null, $"{scene} mission {m + 1}: no template \"{entry.Template}\"");
+                Assert.True(EnemyTags.Contains(built!.Tag), $"{scene} mission {m + 1}: a \"{entry.Template}\" in the mission group can never be destroyed to clear it");
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_mission_of_every_mode_has_a_title_and_description_of_its_own()
+    {
+        var missions = Modes.Select(row => MissionLayout.LoadContent((string)row[1])).SelectMany(layout => layout.Missions).ToList();
+
+        Assert.All(missions, mission => Assert.False(string.IsNullOrWhiteSpace(mission.Title) || string.IsNullOrWhiteSpace(mission.Description)));
+        Assert.Equal(missions.Count, missions.Select(mission => mission.Title).Distinct().Count());
+        Assert.Equal(missions.Count, missions.Select(mission => mission.Description).Distinct().Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void No_two_things_of_a_mission_stand_closer_than_a_tank_length_and_no_loop_runs_through_one(string scene, string file)
+    {
+        var layout = MissionLayout.LoadContent(file);
+        using var host = new HeadlessHost();
+        var footprints = new Footprints(host.Loop);
+        for (int m = 0; m < layout.Missions.Count; m++)
+        {
+            var mission = layout.Missions[m];
+            var things = Things(mission, footprints).ToList();
+            for (int a = 0; a < things.Count; a++)
+            {
+                for (int b = a + 1; b < things.Count; b++)
+                {
+                    float gap = Vector2.Distance(things[a].At, things[b].At) - things[a].Radius - things[b].Radius;
+                    Assert.True(gap >= AITankModel.HullLength, $"{scene} mission {m + 1}: {things[a].Name} at {things[a].At} and {things[b].Name} at {things[b].At} are {gap:0.0} apart");
+                }
+            }
+            foreach (var route in mission.Objects.Where(entry => entry.Waypoints is { Count: > 0 }).Select(entry => entry.Waypoints!.Select(Flat).ToList()))
+            {
+                foreach (var thing in things.Where(thing => thing.Name is not "AITank" and not "AITankGrey"))
+                {
+                    float clearance = Enumerable.Range(0, route.Count).Min(i => DistanceToSegment(thing.At, route[i], route[(i + 1) % route.Count])) - thing.Radius;
+                    Assert.True(clearance >= AITankModel.HullHalfWidth, $"{scene} mission {m + 1}: a waypoint loop runs through {thing.Name} at {thing.At}");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Everything_of_every_mission_lies_inside_the_border_walls(string scene, string file)
+    {
+        var layout = MissionLayout.LoadContent(file);
+        using var host = new HeadlessHost();
+        var footprints = new Footprints(host.Loop);
+        for (int m = 0; m < layout.Missions.Count; m++)
+        {
+            var mission = layout.Missions[m];
+            var points = Things(mission, footprints)
+                .Concat(mission.Objects.SelectMany(entry => entry.Waypoints ?? []).Select(point => (Name: "a waypoint", At: Flat(point), Radius: footprints.Of("AITank"))))
+                .Append((Name: "the intro camera", At: Flat(mission.IntroCamera.Position), Radius: 0f));
+            foreach (var (what, at, radius) in points)
+                Assert.True(MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Y)) + radius < TerrainTemplate.BorderHalfWidth, $"{scene} mission {m + 1}: {what} at {at} is outside the border");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Each_mission_scene_builds_the_groups_of_its_own_layout(string scene, string file)
+    {
+        var layout = MissionLayout.LoadContent(file);
+        using var host = new HeadlessHost(settings: new StoredSettings());
+        TrackfireGame.Start(host.Loop, new GameOptions { Scene = scene, Mission = 4 });
+        var controller = host.Loop.Find(ObjectNames.GameManager)!.GetComponent<EventHandler>()!;
+
+        Assert.Equal(scene, host.Loop.Scenes.Current.Name);
+        for (int m = 0; m < layout.Missions.Count; m++)
+        {
+            var built = controller.mission_Levels[m].Transform.Children.Select(child => new Vector2(child.Position.X, child.Position.Z)).ToList();
+            var laid = layout.Missions[m].Objects.Select(entry => Flat(entry.Position)).ToList();
+            Assert.Equal(laid.Count, built.Count);
+            Assert.All(laid.Zip(built), pair => Assert.True(Vector2.Distance(pair.First, pair.Second) < 0.01f, $"{scene} mission {m + 1}: expected an enemy at {pair.First}, found {pair.Second}"));
+        }
+        Assert.Empty(host.Loop.Exceptions);
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void The_bot_destroys_enemies_of_each_modes_first_mission_within_two_minutes(string scene, string file)
+    {
+        var output = new StringWriter();
+        int code = SimCommand.Run(["--scene", scene, "--mission", "1", "--autoplay", "--seconds", "120", "--seed", "3"], output, new StringWriter());
+
+        using var report = JsonDocument.Parse(output.ToString());
+        var root = report.RootElement;
+        Assert.Equal(0, code);
+        Assert.Equal(scene, root.GetProperty("scene").GetString());
+        float kills = root.GetProperty("state").GetProperty(nameof(MainGameInfo.score)).GetSingle() / 50f;
+        Assert.True(kills >= 1f, $"{file}: no enemy destroyed after two minutes; outcome {root.GetProperty("outcome").GetString()}");
+        Assert.Equal(0, root.GetProperty("exceptions").GetArrayLength());
+    }
+
+    /// <summary>What stands on the ground of a mission at its start: its enemies, its scenery and the player's tank.</summary>
+    private static IEnumerable<(string Name, Vector2 At, float Radius)> Things(MissionEntry mission, Footprints footprints) =>
+        mission.Objects.Concat(mission.Scenery)
+            .Select(entry => (Name: entry.Template, At: Flat(entry.Position), Radius: footprints.Of(entry.Template)))
+            .Append((Name: "the player's start", At: Flat(mission.Start.Position), Radius: footprints.Of("AITank")));
+
+    private static Vector2 Flat(float[] position) => new(position[0], position[2]);
+
+    private static float DistanceToSegment(Vector2 point, Vector2 a, Vector2 b)
+    {
+        var along = b - a;
+        float t = Math.Clamp(Vector2.Dot(point - a, along) / along.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(point, a + along * t);
+    }
+
+    /// <summary>The radius, seen from above, that a template's colliders cover around its origin.</summary>
+    private sealed class Footprints(GameLoop loop)
+    {
+        private readonly Dictionary<string, float> radii = new();
+
+        public float Of(string template)
+        {
+            if (radii.TryGetValue(template, out float known)) return known;
+            var built = TemplateCatalog.Build(template, loop)!;
+            float radius = built.GetComponentsInChildren<Collider>(includeInactive: true).Select(Reach).DefaultIfEmpty(0f).Max();
+            loop.DestroyNow(built);
+            return radii[template] = radius;
+        }
+
+        private static float Reach(Collider collider)
+        {
+            var (centre, extent) = collider switch
+            {
+                BoxCollider box => (box.Center, new Vector2(box.Size.X, box.Size.Z).Length() * 0.5f),
+                SphereCollider sphere => (sphere.Center, sphere.Radius),
+                CylinderCollider cylinder => (cylinder.Center, cylinder.Radius),
+                CapsuleCollider capsule => (capsule.Center, capsule.Radius),
+                _ => (Vector3.Zero, 0f),
+            };
+            var at = Vector3.Transform(centre, collider.Transform.Rotation) + collider.Transform.Position;
+            return new Vector2(at.X, at.Z).Length() + extent;
+        }
+    }
+}
