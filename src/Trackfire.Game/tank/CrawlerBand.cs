@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Trackfire.Engine.Rendering;
 
 namespace Trackfire.Game.Tank;
 
@@ -94,18 +96,12 @@ public sealed class CrawlerBand
         AddTextureCoordinates();
     }
 
-    /// <summary>Copies the result into arrays, reusing them when their sizes already match.</summary>
-    public void CopyTo(ref Vector3[] vertices, ref int[] triangles, ref Vector2[] uvs)
+    /// <summary>Hands the result straight to a mesh, which reuses its own arrays; no scratch copies in between.</summary>
+    public void WriteTo(Mesh mesh)
     {
-        CopyList(_vertices, ref vertices);
-        CopyList(_triangles, ref triangles);
-        CopyList(_uvs, ref uvs);
-    }
-
-    private static void CopyList<T>(List<T> list, ref T[] array)
-    {
-        if (array is null || array.Length != list.Count) array = new T[list.Count];
-        list.CopyTo(array);
+        mesh.SetVertices(CollectionsMarshal.AsSpan(_vertices));
+        mesh.SetTriangles(CollectionsMarshal.AsSpan(_triangles));
+        mesh.SetUv(CollectionsMarshal.AsSpan(_uvs));
     }
 
     /// <summary>Angle on wheel i where the run to wheel i+1 starts.</summary>
