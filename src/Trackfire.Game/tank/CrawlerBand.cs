@@ -18,6 +18,7 @@ public sealed class CrawlerBand
     private readonly List<Vector3> _vertices = new(160);
     private readonly List<int> _triangles = new(480);
     private readonly List<Vector2> _uvs = new(160);
+    private int[] _paddedTriangles = [];
     private float _width;
     private float _x;
 
@@ -96,11 +97,18 @@ public sealed class CrawlerBand
         AddTextureCoordinates();
     }
 
-    /// <summary>Hands the result straight to a mesh, which reuses its own arrays; no scratch copies in between.</summary>
+    /// <summary>
+    /// Hands the result to a mesh, which reuses its own arrays. Joints come and go as the wheels move, so the
+    /// indices are padded with empty triangles up to the most this band has needed: the mesh keeps one index
+    /// count, and neither it nor its GPU copy is reallocated each time a joint appears.
+    /// </summary>
     public void WriteTo(Mesh mesh)
     {
+        if (_paddedTriangles.Length < _triangles.Count) _paddedTriangles = new int[_triangles.Count];
+        _triangles.CopyTo(_paddedTriangles);
+        Array.Clear(_paddedTriangles, _triangles.Count, _paddedTriangles.Length - _triangles.Count);
         mesh.SetVertices(CollectionsMarshal.AsSpan(_vertices));
-        mesh.SetTriangles(CollectionsMarshal.AsSpan(_triangles));
+        mesh.SetTriangles(_paddedTriangles);
         mesh.SetUv(CollectionsMarshal.AsSpan(_uvs));
     }
 
