@@ -60,7 +60,8 @@ public sealed class SceneManager
     /// <summary>The scene new objects go into: the one being built, else the current one.</summary>
     internal Scene CreationScene => _building ?? Current;
 
-    internal IReadOnlyList<Scene> LiveScenes => _live;
+    /// <summary>A span, so that the per-frame object walks over it allocate no enumerator.</summary>
+    internal ReadOnlySpan<Scene> LiveScenes => _live;
 
     public int Count => _buildList.Count;
 

@@ -43,6 +43,8 @@ public sealed class AutoplayPilot : Behaviour
     private float _sinceShot;
     private Transform? _target;
     private StickCommand _stick = StickCommand.Released;
+    private Button? _foundStart;
+    private Func<GameObject, bool>? _seekStart;
 
     public override void OnFrame()
     {
@@ -72,7 +74,7 @@ public sealed class AutoplayPilot : Behaviour
     /// <summary>Presses the description's start button once it has been up for a moment, as a reader would.</summary>
     private bool PressStartWhenShown()
     {
-        var start = ActiveButton(StartOperation);
+        var start = ActiveStartButton();
         if (start is null)
         {
             _startSeenAt = -1f;
@@ -84,16 +86,19 @@ public sealed class AutoplayPilot : Behaviour
         return true;
     }
 
-    private Button? ActiveButton(string operation)
+    /// <summary>The start button if one is up; the visitor is made once, as this runs every frame.</summary>
+    private Button? ActiveStartButton()
     {
-        Button? found = null;
-        Loop.VisitObjects(go =>
-        {
-            var button = go.GetComponent<Button>();
-            if (button is not null && button.Operation == operation && go.ActiveInHierarchy) found = button;
-            return found is null;
-        });
-        return found;
+        _foundStart = null;
+        Loop.VisitObjects(_seekStart ??= SeekStart);
+        return _foundStart;
+    }
+
+    private bool SeekStart(GameObject go)
+    {
+        var button = go.GetComponent<Button>();
+        if (button is not null && button.Operation == StartOperation && go.ActiveInHierarchy) _foundStart = button;
+        return _foundStart is null;
     }
 
     private Transform? NearestEnemy()
