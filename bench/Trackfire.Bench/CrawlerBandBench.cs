@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Trackfire.Engine.Rendering;
 using Trackfire.Game.Tank;
 
 namespace Trackfire.Bench;
@@ -11,9 +12,7 @@ public class CrawlerBandBench
     private readonly CrawlerBand _band = new();
     private readonly Vector3[] _wheels = new Vector3[8];
     private readonly float[] _radii = Enumerable.Repeat(0.18f, 8).ToArray();
-    private Vector3[] _vertices = [];
-    private int[] _triangles = [];
-    private Vector2[] _uvs = [];
+    private readonly Mesh _mesh = new("Band") { Dynamic = true };
 
     [GlobalSetup]
     public void Setup()
@@ -27,7 +26,7 @@ public class CrawlerBandBench
     public int BuildEightWheelBand()
     {
         _band.Build(_wheels, _radii, 0.25f, 0.05f, joinOuterFrontEdge: true);
-        _band.CopyTo(ref _vertices, ref _triangles, ref _uvs);
-        return _vertices.Length;
+        _band.WriteTo(_mesh);
+        return _mesh.VertexCount;
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Trackfire.Engine.Rendering;
 
 namespace Trackfire.Game.Tank;
 
@@ -16,6 +18,7 @@ public sealed class CrawlerBand
     private readonly List<Vector3> _vertices = new(160);
     private readonly List<int> _triangles = new(480);
     private readonly List<Vector2> _uvs = new(160);
+    private int[] _paddedTriangles = [];
     private float _width;
     private float _x;
 
@@ -94,18 +97,19 @@ public sealed class CrawlerBand
         AddTextureCoordinates();
     }
 
-    /// <summary>Copies the result into arrays, reusing them when their sizes already match.</summary>
-    public void CopyTo(ref Vector3[] vertices, ref int[] triangles, ref Vector2[] uvs)
+    /// <summary>
+    /// Hands the result to a mesh, which reuses its own arrays. Joints come and go as the wheels move, so the
+    /// indices are padded with empty triangles up to the most this band has needed: the mesh keeps one index
+    /// count, and neither it nor its GPU copy is reallocated each time a joint appears.
+    /// </summary>
+    public void WriteTo(Mesh mesh)
     {
-        CopyList(_vertices, ref vertices);
-        CopyList(_triangles, ref triangles);
-        CopyList(_uvs, ref uvs);
-    }
-
-    private static void CopyList<T>(List<T> list, ref T[] array)
-    {
-        if (array is null || array.Length != list.Count) array = new T[list.Count];
-        list.CopyTo(array);
+        if (_paddedTriangles.Length < _triangles.Count) _paddedTriangles = new int[_triangles.Count];
+        _triangles.CopyTo(_paddedTriangles);
+        Array.Clear(_paddedTriangles, _triangles.Count, _paddedTriangles.Length - _triangles.Count);
+        mesh.SetVertices(CollectionsMarshal.AsSpan(_vertices));
+        mesh.SetTriangles(_paddedTriangles);
+        mesh.SetUv(CollectionsMarshal.AsSpan(_uvs));
     }
 
     /// <summary>Angle on wheel i where the run to wheel i+1 starts.</summary>

@@ -22,10 +22,6 @@ public sealed class CrawlerBehaviourEx : Behaviour
     public Mesh leftCrawlerMesh = null!;
     public Mesh rightCrawlerMesh = null!;
 
-    public Vector3[] crawlerVertics = [];
-    public int[] crawlerTris = [];
-    public Vector2[] crawlerUVs = [];
-
     private readonly CrawlerBand _band = new();
     private Vector3[] _centres = [];
 
@@ -61,14 +57,11 @@ public sealed class CrawlerBehaviourEx : Behaviour
     {
         for (int i = 0; i < wheels.Length; i++) _centres[i] = wheels[i].LocalPosition;
         _band.Build(_centres, wheelRadius, crawlerWidth, crawlerThickness, joinOuterFrontEdge);
-        _band.CopyTo(ref crawlerVertics, ref crawlerTris, ref crawlerUVs);
     }
 
     private void Apply(Mesh mesh)
     {
-        mesh.Vertices = crawlerVertics;
-        mesh.Triangles = crawlerTris;
-        mesh.Uv = crawlerUVs;
+        _band.WriteTo(mesh);
         mesh.RecalculateNormals();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trackfire.Engine.Rendering;
 using Trackfire.Game.Tank;
 
 namespace Trackfire.Game.Tests.Tank;
@@ -40,6 +41,27 @@ public class CrawlerBandTests
 
         Assert.Equal(96, band.Vertices.Count);
         Assert.Equal(indices, band.Triangles.Count);
+    }
+
+    [Fact]
+    public void Mesh_keeps_its_index_array_when_a_joint_goes_and_draws_only_the_band_triangles()
+    {
+        var band = new CrawlerBand();
+        var radii = new[] { 0.3f, 0.3f, 0.3f };
+        var mesh = new Mesh("Band");
+        band.Build([new Vector3(0, 0, 1), new Vector3(0, -0.1f, 0), new Vector3(0, 0, -1)], radii, Width, Thickness, false);
+        band.WriteTo(mesh);
+        var indices = mesh.Triangles;
+
+        band.Build([new Vector3(0, 0, 1), new Vector3(0, 0.1f, 0), new Vector3(0, 0, -1)], radii, Width, Thickness, false);
+        band.WriteTo(mesh);
+
+        Assert.Same(indices, mesh.Triangles);
+        Assert.Equal(band.Triangles, mesh.Triangles[..band.Triangles.Count]);
+        // the rest are empty triangles, which draw nothing and add nothing to the normals
+        Assert.All(mesh.Triangles[band.Triangles.Count..], index => Assert.Equal(0, index));
+        Assert.Equal(band.UVs, mesh.Uv);
+        Assert.Equal(band.Vertices, mesh.Vertices);
     }
 
     [Fact]
