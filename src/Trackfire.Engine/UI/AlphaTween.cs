@@ -54,7 +54,8 @@ public sealed class AlphaTween : Behaviour
     private void Apply()
     {
         float alpha = Value;
-        foreach (var c in GameObject.Components)
-            if (c is Widget w) w.Alpha = alpha;
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++) // indexed: a foreach over the interface boxes its enumerator every frame
+            if (components[i] is Widget w) w.Alpha = alpha;
     }
 }

@@ -102,8 +102,10 @@ public sealed class AutoplayPilot : Behaviour
         if (group is null || !group.ActiveInHierarchy) return null;
         Transform? nearest = null;
         float best = float.PositiveInfinity;
-        foreach (var enemy in group.Transform.Children)
+        var enemies = group.Transform.Children;
+        for (int i = 0; i < enemies.Count; i++) // indexed: a foreach over the interface boxes its enumerator every frame
         {
+            var enemy = enemies[i];
             if (!enemy.GameObject.ActiveInHierarchy || enemy.GameObject.IsDestroyed) continue;
             float d = Vector3.DistanceSquared(enemy.Position, _tank!.Position);
             if (d < best) (best, nearest) = (d, enemy);

@@ -12,8 +12,10 @@ public sealed partial class EventHandler
     private void AutoAim(float dt)
     {
         var camera = mainCamera.Transform;
-        foreach (var child in MissionGroup.Transform.Children)
+        var children = MissionGroup.Transform.Children;
+        for (int i = 0; i < children.Count; i++) // indexed: a foreach over the interface boxes its enumerator every frame
         {
+            var child = children[i];
             var d = Vector3.Normalize(child.Position - camera.Position);
             if (Vector3.Dot(camera.Forward, d) > 0.8f)
             {
@@ -41,11 +43,21 @@ public sealed partial class EventHandler
     /// <summary>Manual scope view: the read-out, a centred crosshair, the tank turned and the cannon tilted by dragging, and the zoom.</summary>
     private void ScopeStep(float dx, float dy, float dt)
     {
-        distanceLabel.GetComponent<Label>()!.Text = MainGameInfo.distanceToTarget + "M";
+        ShowDistance(MainGameInfo.distanceToTarget);
         CentreCrosshair();
         mainPlayer.Rotate(Vector3.UnitY, dx * 0.003f);
         ScopePitch(dy);
         mainCamera.FieldOfView = AngleMath.Lerp(mainCamera.FieldOfView, 60f - 40f * magnifySlider.Value, dt);
+    }
+
+    private int _shownDistance = int.MinValue;
+
+    /// <summary>The scope's range read-out, formatted only when the range changes rather than every frame.</summary>
+    private void ShowDistance(int metres)
+    {
+        if (metres == _shownDistance) return;
+        _shownDistance = metres;
+        distanceLabel.GetComponent<Label>()!.Text = metres + "M";
     }
 
     /// <summary>Tilts the sight's pivot (the cannon) within about ten degrees; a drag over the zoom strip does not tilt.</summary>
