@@ -28,7 +28,7 @@ public sealed class SmoothFollow : Behaviour
         if (target is null || target.GameObject.IsDestroyed) return;
         float dt = Time.DeltaTime;
 
-        float upToForward = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, Vector3.Normalize(target.Forward)), -1f, 1f)) * EulerMath.Rad2Deg;
+        float upToForward = EulerMath.Angle(Vector3.UnitY, target.Forward);
         float theta = (90f - upToForward) * EulerMath.Deg2Rad;
 
         wantedRotationAngle = target.EulerAngles.Y;

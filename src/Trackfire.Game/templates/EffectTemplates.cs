@@ -96,6 +96,14 @@ public static class EffectTemplates
         return root;
     }
 
+    /// <summary>A particle emitter on a new child object of <paramref name="parent"/> at a local position.</summary>
+    public static ParticleEmitter ChildEmitter(string name, Transform parent, Vector3 localPosition)
+    {
+        var holder = new GameObject(name, parent);
+        holder.Transform.LocalPosition = localPosition;
+        return holder.AddComponent<ParticleEmitter>();
+    }
+
     private static void AddBurst(EffectBurst burst, string name, int count, Action<ParticleEmitter> configure)
     {
         var holder = new GameObject(name, burst.Transform);

@@ -66,14 +66,10 @@ public static class ShellTemplates
         shell.speed = MissileSpeed;
         Detonators(shell);
 
-        var exhaust = new GameObject("Exhaust", root.Transform);
-        exhaust.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
-        var flame = exhaust.AddComponent<ParticleEmitter>();
+        var flame = EffectTemplates.ChildEmitter("Exhaust", root.Transform, new Vector3(0f, 0f, -0.6f));
         EffectTemplates.Fire(flame, 0.25f, 0.45f, 0.05f, 0.12f);
         flame.MinEmission = flame.MaxEmission = 60f;
-        var trail = new GameObject("Trail", root.Transform);
-        trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.7f);
-        var smoke = trail.AddComponent<ParticleEmitter>();
+        var smoke = EffectTemplates.ChildEmitter("Trail", root.Transform, new Vector3(0f, 0f, -0.7f));
         EffectTemplates.Smoke(smoke, 0.3f, 0.5f, 1.2f, 2f);
         smoke.MinEmission = smoke.MaxEmission = 40f;
         smoke.SizeGrow = 1.6f;

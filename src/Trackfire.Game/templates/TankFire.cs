@@ -34,10 +34,8 @@ internal static class TankFire
 
     private static GameObject Holder(string name, Transform parent, Vector3 localPosition, out ParticleEmitter emitter)
     {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = localPosition;
-        emitter = go.AddComponent<ParticleEmitter>();
+        emitter = EffectTemplates.ChildEmitter(name, parent, localPosition);
         emitter.RandomRotation = true;
-        return go;
+        return emitter.GameObject;
     }
 }

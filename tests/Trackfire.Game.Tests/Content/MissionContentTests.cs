@@ -137,7 +137,7 @@ public sealed class MissionContentTests : IDisposable
     public void The_bot_destroys_enemies_of_each_modes_first_mission_within_two_minutes(string scene, string file)
     {
         var output = new StringWriter();
-        int code = SimCommand.Run(["--scene", scene, "--mission", "1", "--autoplay", "--seconds", "120", "--seed", "3"], output, new StringWriter());
+        int code = SimCommand.Run(["--scene", scene, "--mission", "0", "--autoplay", "--seconds", "120", "--seed", "3"], output, new StringWriter());
 
         using var report = JsonDocument.Parse(output.ToString());
         var root = report.RootElement;

@@ -23,10 +23,12 @@ internal sealed class Battlefield : IDisposable
     public readonly List<GameObject> Shells = new();
     public readonly Template Shell;
 
-    public Battlefield()
+    public Battlefield(int seed = 1)
     {
         MainGameInfo.ResetToStart();
         var loop = Host.Loop;
+        // Aim offsets are drawn at random; a fixed seed makes every run of a test the same run.
+        loop.Random.Seed(seed);
         var ground = new GameObject("Ground", loop) { Tag = Tags.Terrain };
         ground.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f), Size = new Vector3(1000f, 1f, 1000f) });
 

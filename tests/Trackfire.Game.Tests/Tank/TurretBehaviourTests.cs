@@ -8,7 +8,7 @@ namespace Trackfire.Game.Tests.Tank;
 
 public class TurretBehaviourTests
 {
-    private static float BarrelAngle(TurretBehaviour turret) => TurretBehaviour.Angle(turret.Transform.Up, turret.canonSP.Forward);
+    private static float BarrelAngle(TurretBehaviour turret) => EulerMath.Angle(turret.Transform.Up, turret.canonSP.Forward);
 
     private static TankScene Settled()
     {
@@ -88,7 +88,7 @@ public class TurretBehaviourTests
         for (int i = 0; i < 60; i++)
         {
             scene.Host.Step();
-            Assert.True(TurretBehaviour.Angle(turret.Transform.Forward, scene.Tank.Transform.Forward) * MathF.PI / 180f <= oneStep + 1e-4f);
+            Assert.True(EulerMath.Angle(turret.Transform.Forward, scene.Tank.Transform.Forward) * MathF.PI / 180f <= oneStep + 1e-4f);
         }
     }
 

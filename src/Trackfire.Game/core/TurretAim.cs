@@ -1,18 +1,19 @@
 using System.Numerics;
 using Trackfire.Engine;
 
-namespace Trackfire.Game.Enemies;
+namespace Trackfire.Game.Core;
 
 /// <summary>
 /// One aiming step of a turret that yaws about its own up axis and pitches its barrel about the barrel's
 /// right axis, each at a rate limited by <c>rotInterpolation</c>. The barrel reaches at most 20 degrees
 /// above and 10 degrees below the turret's plane; a step whose remaining error is within the rate limit
-/// counts as aimed on that axis.
+/// counts as aimed on that axis. The player's turret and the AI turrets both aim with it.
 /// </summary>
 public readonly record struct TurretAim(Transform Turret, Transform Canon, Transform CanonSP, Transform GyroBase, Transform Gyro, Transform? HGyro)
 {
-    private const float HighestBarrelAngle = 70f;
-    private const float LowestBarrelAngle = 100f;
+    /// <summary>Barrel limits as angles from the turret's up axis: 20 degrees above its plane, 10 below.</summary>
+    public const float HighestBarrelAngle = 70f;
+    public const float LowestBarrelAngle = 100f;
 
     public (bool Horizontal, bool Vertical) Step(Vector3 target, float rotInterpolation, float deltaTime)
     {
