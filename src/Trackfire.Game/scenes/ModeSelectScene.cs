@@ -3,6 +3,7 @@ using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using Trackfire.Game.Art;
 using Trackfire.Game.Frontend;
+using Trackfire.Game.Mission;
 
 namespace Trackfire.Game.Scenes;
 
@@ -12,13 +13,13 @@ namespace Trackfire.Game.Scenes;
 /// </summary>
 public static class ModeSelectScene
 {
-    private sealed record ModeCard(string Title, string Description, string Picture, Color Tint, string Operation);
+    private sealed record ModeCard(string Title, string Description, string Picture, Color Tint, string Operation, string LayoutFile);
 
     private static readonly ModeCard[] Modes =
     [
-        new("WAR ZONE", "Break through the enemy lines: tanks, bunkers and infantry in seven missions.", MenuIcons.WarZone, new Color(74, 104, 58), nameof(ModeScreens.mode1)),
-        new("LEOPARD ESCAPE", "Cut off behind the front. Fight your way back through seven missions.", MenuIcons.Leopard, new Color(150, 104, 40), nameof(ModeScreens.mode2)),
-        new("COMBAT", "All-out battle against armour and aircraft. Needs a network connection.", MenuIcons.Combat, new Color(134, 52, 44), nameof(ModeScreens.mode3)),
+        new("WAR ZONE", "Break through the enemy lines: tanks, bunkers and infantry in seven missions.", MenuIcons.WarZone, new Color(74, 104, 58), nameof(ModeScreens.mode1), WarZoneScene.LayoutFile),
+        new("LEOPARD ESCAPE", "Cut off behind the front. Fight your way back through seven missions.", MenuIcons.Leopard, new Color(150, 104, 40), nameof(ModeScreens.mode2), WarZoneScene.LeopardEscapeLayoutFile),
+        new("COMBAT", "All-out battle against armour and aircraft. Needs a network connection.", MenuIcons.Combat, new Color(134, 52, 44), nameof(ModeScreens.mode3), WarZoneScene.CombatLayoutFile),
     ];
 
     public static IEnumerable<float> Build(Scene scene)
@@ -79,13 +80,14 @@ public static class ModeSelectScene
         MenuKit.Label(ui, "Title", mode.Title, new Rect(0, 22, 800, 44), 36);
         MenuKit.Label(ui, "Subtitle", "SELECT A MISSION", new Rect(0, 66, 800, 24), 18, color: MenuKit.Muted);
         MenuKit.Icon(ui, "Underline", HudAtlas.White, new Rect(330, 92, 140, 4), mode.Tint);
+        var missions = MissionLayout.LoadContent(mode.LayoutFile).Missions;
         for (int i = 0; i < LevelSelectScreen.MissionCount; i++)
         {
             bool firstRow = i < 4;
             float x = firstRow ? 64 + i * 174 : 151 + (i - 4) * 174;
             float y = firstRow ? 110 : 252;
             var button = MenuKit.Button(ui, $"Mission{i + 1}", $"{i + 1}", new Rect(x, y, 150, 120), screen, $"OnMission_{i + 1}", fontSize: 48).Transform;
-            MenuKit.Label(button, "Caption", "MISSION", new Rect(0, 86, 150, 26), 14, color: MenuKit.Muted);
+            MenuKit.Label(button, "Caption", Caption(missions[i].Title), new Rect(0, 86, 150, 26), 14, color: MenuKit.Muted);
             var locked = MenuKit.Panel(button, "Lock", new Rect(0, 0, 150, 120), new Color(0, 0, 0, 190));
             MenuKit.Icon(locked.Transform, "Padlock", HudAtlas.Lock, new Rect(43, 20, 64, 64));
             select.unlock_Images[i] = locked;
@@ -93,6 +95,13 @@ public static class ModeSelectScene
         MenuKit.Button(ui, "Back", "BACK", new Rect(24, 420, 140, 40), root, nameof(ModeScreens.OnBackToModes));
         screen.SetActive(false);
         return select;
+    }
+
+    /// <summary>The name part of a mission title ("Mission 3: Hill Fort" gives "HILL FORT").</summary>
+    private static string Caption(string title)
+    {
+        int colon = title.IndexOf(':');
+        return (colon < 0 ? title : title[(colon + 1)..]).Trim().ToUpperInvariant();
     }
 
     /// <summary>One loading panel and bar serve the three screens; only one mission loads at a time.</summary>

@@ -39,6 +39,16 @@ public class MissionSelectTests
     private static string Screen(int mode) => "ModeSelect/" + Modes[mode - 1].Screen;
 
     [Theory]
+    [InlineData(1, 1, "FIRST CONTACT")]
+    [InlineData(2, 7, "THE LAST BORDER")]
+    [InlineData(3, 2, "DEPOT RAID")]
+    public void Each_mission_button_carries_the_name_of_its_mission_from_the_mode_layout(int mode, int number, string caption)
+    {
+        using var game = OpenMissionSelect(mode);
+        Assert.Equal(caption, game.Get($"{Screen(mode)}/Mission{number}/Caption").GetComponent<Label>()!.Text);
+    }
+
+    [Theory]
     [InlineData(null, 0)]
     [InlineData(3, 3)]
     [InlineData(6, 6)]
