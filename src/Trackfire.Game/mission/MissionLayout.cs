@@ -36,13 +36,15 @@ public sealed record MissionEntry
 }
 
 /// <summary>
-/// The missions of a mission scene, read from a content file (content/warzone.json): exactly seven
-/// entries, each with its title, description, the tank's start pose, the intro camera's pose and the
-/// objects of its mission group.
+/// The battlefield and missions of a mission scene, read from a content file (content/warzone.json):
+/// the ground, sky and landmarks of the mode, and exactly seven missions, each with its title,
+/// description, the tank's start pose, the intro camera's pose and the objects of its mission group.
 /// </summary>
 public sealed record MissionLayout
 {
     public const int MissionCount = 7;
+
+    public required Battlefield Battlefield { get; init; }
 
     public required List<MissionEntry> Missions { get; init; }
 
@@ -85,6 +87,8 @@ public sealed record MissionLayout
 
     private void Check(string source)
     {
+        Battlefield.Check($"{source}: battlefield");
+        for (int o = 0; o < Battlefield.Landmarks.Count; o++) CheckObject(Battlefield.Landmarks[o], $"{source}: battlefield.landmarks[{o}]");
         if (Missions.Count != MissionCount)
             throw new InvalidDataException($"{source}: \"missions\" has {Missions.Count} entries; a mission scene needs {MissionCount}.");
         for (int m = 0; m < Missions.Count; m++)

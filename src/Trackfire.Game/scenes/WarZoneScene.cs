@@ -12,7 +12,7 @@ using EventHandler = Trackfire.Game.Mission.EventHandler;
 namespace Trackfire.Game.Scenes;
 
 /// <summary>
-/// The mission scene: terrain and sun, the player's tank, the seven mission groups with their intro
+/// The mission scene: the mode's battlefield (sky, sun, terrain, water, roads and landmarks), the player's tank, the seven mission groups with their intro
 /// cameras, start poses and titles from the mode's layout file (content/warzone.json for "WarZone"),
 /// the main camera that follows the tank, "GameManager" with the mission controller, and the mission HUD.
 /// </summary>
@@ -32,7 +32,8 @@ public static class WarZoneScene
         var loop = GameLoop.Current!;
         var layout = MissionLayout.LoadContent(layoutFile);
         int current = Math.Clamp(MainGameInfo.currentMissionOne, 0, MissionLayout.MissionCount - 1);
-        BuildWorld(loop);
+        BattlefieldBuilder.Build(loop, layout.Battlefield);
+        PlaceAll(loop, "Landmarks", layout.Battlefield.Landmarks, $"{layoutFile}: battlefield.landmarks");
         yield return 0.3f;
 
         var player = PlayerTankTemplate.Build(loop);
@@ -61,18 +62,6 @@ public static class WarZoneScene
 
         MissionHud.Build(loop, controller, layout, current);
         yield return 1f;
-    }
-
-    private static void BuildWorld(GameLoop loop)
-    {
-        var settings = loop.Rendering.Settings;
-        settings.Fog = FogMode.Linear;
-        settings.FogStart = 120f;
-        settings.FogEnd = 520f;
-        var sun = new GameObject("Sun", loop);
-        sun.Transform.Rotation = Transform.LookRotation(settings.SunDirection, Vector3.UnitY);
-        sun.AddComponent(new Light { Type = LightType.Directional, Color = settings.SunColor, Intensity = settings.SunIntensity });
-        TerrainTemplate.Build(loop, TextureArt.Ground(loop));
     }
 
     /// <summary>The missile view's yaw pivot above the turret ring and its camera mount behind the launcher, looking a little down.</summary>
@@ -112,10 +101,13 @@ public static class WarZoneScene
     }
 
     /// <summary>The current mission's scenery, outside every mission group.</summary>
-    private static void BuildScenery(GameLoop loop, MissionEntry mission, int index, string layoutFile)
+    private static void BuildScenery(GameLoop loop, MissionEntry mission, int index, string layoutFile) =>
+        PlaceAll(loop, "Scenery", mission.Scenery, $"{layoutFile}: missions[{index}].scenery");
+
+    private static void PlaceAll(GameLoop loop, string name, IReadOnlyList<LayoutObject> entries, string at)
     {
-        var scenery = new GameObject("Scenery", loop);
-        for (int o = 0; o < mission.Scenery.Count; o++) Place(loop, mission.Scenery[o], scenery.Transform, $"{layoutFile}: missions[{index}].scenery[{o}]");
+        var holder = new GameObject(name, loop);
+        for (int o = 0; o < entries.Count; o++) Place(loop, entries[o], holder.Transform, $"{at}[{o}]");
     }
 
     private static GameObject Place(GameLoop loop, LayoutObject entry, Transform parent, string at)
