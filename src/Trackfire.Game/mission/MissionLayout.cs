@@ -30,9 +30,21 @@ public sealed record MissionEntry
     public required string Description { get; init; }
     public required LayoutPose Start { get; init; }
     public required LayoutPose IntroCamera { get; init; }
+    /// <summary>What the briefing promises, by kind ("tanks", "bunkers", "soldiers", "helicopters", "jets"): how many of each the mission group holds.</summary>
+    public Dictionary<string, int> Counts { get; init; } = new();
+    /// <summary>Ambushers: a pool of sleeping enemies outside the mission group, a few of which wake at random when the mission opens.</summary>
+    public SpawnPool? Spawn { get; init; }
     public List<LayoutObject> Objects { get; init; } = new();
     /// <summary>Trees, buildings and rocks of the mission: placed like its objects but outside the mission group, so they never count as enemies.</summary>
     public List<LayoutObject> Scenery { get; init; } = new();
+}
+
+/// <summary>The sleeping enemies of an <c>EnemySpawn</c>: at least twenty, placed like a mission's objects.</summary>
+public sealed record SpawnPool
+{
+    public const int MinimumPool = 20;
+
+    public required List<LayoutObject> Pool { get; init; }
 }
 
 /// <summary>
@@ -43,6 +55,9 @@ public sealed record MissionEntry
 public sealed record MissionLayout
 {
     public const int MissionCount = 7;
+
+    /// <summary>The kinds a mission's counts may name.</summary>
+    public static readonly string[] CountedKinds = ["tanks", "bunkers", "soldiers", "helicopters", "jets"];
 
     public required Battlefield Battlefield { get; init; }
 
@@ -99,6 +114,17 @@ public sealed record MissionLayout
             RequirePoint(mission.IntroCamera.Position, $"{at}.introCamera.position");
             for (int o = 0; o < mission.Objects.Count; o++) CheckObject(mission.Objects[o], $"{at}.objects[{o}]");
             for (int o = 0; o < mission.Scenery.Count; o++) CheckObject(mission.Scenery[o], $"{at}.scenery[{o}]");
+            foreach (var (kind, count) in mission.Counts)
+            {
+                if (!CountedKinds.Contains(kind)) throw new InvalidDataException($"{at}.counts.{kind}: no such kind; known: {string.Join(", ", CountedKinds)}.");
+                if (count < 0) throw new InvalidDataException($"{at}.counts.{kind}: a count cannot be negative.");
+            }
+            if (mission.Spawn is { } spawn)
+            {
+                if (spawn.Pool.Count < SpawnPool.MinimumPool)
+                    throw new InvalidDataException($"{at}.spawn.pool: holds {spawn.Pool.Count} enemies; a spawner picks from at least {SpawnPool.MinimumPool}.");
+                for (int o = 0; o < spawn.Pool.Count; o++) CheckObject(spawn.Pool[o], $"{at}.spawn.pool[{o}]");
+            }
         }
     }
 

@@ -57,6 +57,7 @@ public static class WarZoneScene
         }
         controller.mission_Levels = missions.ToArray();
         BuildScenery(loop, layout.Missions[current], current, layoutFile);
+        BuildSpawner(loop, layout.Missions[current].Spawn, current, layoutFile);
         controller.initPos = layout.Missions.Select((mission, m) => Marker(loop, $"StartPos{m + 1}", mission.Start).Transform).ToArray();
         controller.cutSceneCameras = layout.Missions.Select((mission, m) => IntroCamera(loop, mission.IntroCamera, m)).ToArray();
 
@@ -90,14 +91,32 @@ public static class WarZoneScene
     private static GameObject BuildMissionGroup(GameLoop loop, MissionEntry mission, int index, string layoutFile)
     {
         var group = new GameObject($"Mission{index + 1}", loop);
-        for (int o = 0; o < mission.Objects.Count; o++)
-        {
-            var entry = mission.Objects[o];
-            var built = Place(loop, entry, group.Transform, $"{layoutFile}: missions[{index}].objects[{o}]");
-            if (entry.Waypoints is { Count: > 0 } route) TankWaypointEditor.Lay(built, route.Select(OnGround).ToList());
-        }
+        PlaceEnemies(loop, mission.Objects, group.Transform, $"{layoutFile}: missions[{index}].objects");
         group.SetActive(false);
         return group;
+    }
+
+    private static List<GameObject> PlaceEnemies(GameLoop loop, IReadOnlyList<LayoutObject> entries, Transform parent, string at)
+    {
+        var placed = new List<GameObject>();
+        for (int o = 0; o < entries.Count; o++)
+        {
+            var entry = entries[o];
+            var built = Place(loop, entry, parent, $"{at}[{o}]");
+            if (entry.Waypoints is { Count: > 0 } route) TankWaypointEditor.Lay(built, route.Select(OnGround).ToList());
+            placed.Add(built);
+        }
+        return placed;
+    }
+
+    /// <summary>The current mission's ambushers: asleep under the spawner, outside the mission group, so the clear never waits for them.</summary>
+    private static void BuildSpawner(GameLoop loop, SpawnPool? spawn, int index, string layoutFile)
+    {
+        if (spawn is null) return;
+        var spawner = new GameObject("EnemySpawn", loop);
+        var pool = PlaceEnemies(loop, spawn.Pool, spawner.Transform, $"{layoutFile}: missions[{index}].spawn.pool");
+        foreach (var enemy in pool) enemy.SetActive(false);
+        spawner.AddComponent<EnemySpawn>().Tanks = pool.ToArray();
     }
 
     /// <summary>The current mission's scenery, outside every mission group.</summary>

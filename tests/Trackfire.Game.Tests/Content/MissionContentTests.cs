@@ -36,7 +36,7 @@ public sealed class MissionContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void Every_mission_group_holds_only_enemies_and_at_least_one(string scene, string file)
+    public void Every_mission_group_and_spawn_pool_holds_only_enemies_and_every_group_at_least_one(string scene, string file)
     {
         var layout = MissionLayout.LoadContent(file);
         using var host = new HeadlessHost();
@@ -45,7 +45,7 @@ public sealed class MissionContentTests : IDisposable
         {
             var objects = layout.Missions[m].Objects;
             Assert.True(objects.Count > 0, $"{scene} mission {m + 1} has no enemy");
-            foreach (var entry in objects)
+            foreach (var entry in objects.Concat(layout.Missions[m].Spawn?.Pool ?? []))
             {
                 var built = TemplateCatalog.Build(entry.Template, host.Loop);
                 Assert.True(built is not null, $"{scene} mission {m + 1}: no template \"{entry.Template}\"");
@@ -74,7 +74,7 @@ public sealed class MissionContentTests : IDisposable
         for (int m = 0; m < layout.Missions.Count; m++)
         {
             var mission = layout.Missions[m];
-            var things = Things(mission, footprints).ToList();
+            var things = Things(layout, mission, footprints).ToList();
             for (int a = 0; a < things.Count; a++)
             {
                 for (int b = a + 1; b < things.Count; b++)
@@ -96,6 +96,21 @@ public sealed class MissionContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Modes))]
+    public void Nothing_stands_in_a_river_deeper_than_its_fords(string scene, string file)
+    {
+        var layout = MissionLayout.LoadContent(file);
+        var ground = new TerrainShape(layout.Battlefield.Terrain, layout.Battlefield.Rivers);
+        using var host = new HeadlessHost();
+        var footprints = new Footprints(host.Loop);
+        for (int m = 0; m < layout.Missions.Count; m++)
+        {
+            foreach (var (what, at, _) in Things(layout, layout.Missions[m], footprints))
+                Assert.True(ground.WaterDepthAt(at.X, at.Y) < 0.5f, $"{scene} mission {m + 1}: {what} at {at} stands {ground.WaterDepthAt(at.X, at.Y):0.0} deep in a river");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
     public void Everything_of_every_mission_lies_inside_the_border_walls(string scene, string file)
     {
         var layout = MissionLayout.LoadContent(file);
@@ -104,7 +119,7 @@ public sealed class MissionContentTests : IDisposable
         for (int m = 0; m < layout.Missions.Count; m++)
         {
             var mission = layout.Missions[m];
-            var points = Things(mission, footprints)
+            var points = Things(layout, mission, footprints)
                 .Concat(mission.Objects.SelectMany(entry => entry.Waypoints ?? []).Select(point => (Name: "a waypoint", At: Flat(point), Radius: footprints.Of("AITank"))))
                 .Append((Name: "the intro camera", At: Flat(mission.IntroCamera.Position), Radius: 0f));
             foreach (var (what, at, radius) in points)
@@ -149,8 +164,8 @@ public sealed class MissionContentTests : IDisposable
     }
 
     /// <summary>What stands on the ground of a mission at its start: its enemies, its scenery and the player's tank.</summary>
-    private static IEnumerable<(string Name, Vector2 At, float Radius)> Things(MissionEntry mission, Footprints footprints) =>
-        mission.Objects.Concat(mission.Scenery)
+    private static IEnumerable<(string Name, Vector2 At, float Radius)> Things(MissionLayout layout, MissionEntry mission, Footprints footprints) =>
+        mission.Objects.Concat(mission.Scenery).Concat(layout.Battlefield.Landmarks).Concat(mission.Spawn?.Pool ?? [])
             .Select(entry => (Name: entry.Template, At: Flat(entry.Position), Radius: footprints.Of(entry.Template)))
             .Append((Name: "the player's start", At: Flat(mission.Start.Position), Radius: footprints.Of("AITank")));
 
