@@ -22,6 +22,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly MeshCache _meshes = new();
     private readonly GuiRenderer _gui;
     private readonly ParticleRenderer _particles = new();
+    private readonly TargetViewPass _targetViews = new();
     private readonly List<MeshRenderer> _solid = new();
     private readonly List<MeshRenderer> _cutout = new();
     private readonly List<MeshRenderer> _blended = new();
@@ -65,6 +66,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         _lit ??= new LitPass();
         _shadow ??= new ShadowPass();
         _sky ??= new SkyDome();
+        if (world.Cameras.Count > 1) _targetViews.Render(world, Sun(world), _lit, _meshes, _textures, _textures.Get(_white));
 
         var settings = world.Settings;
         Raylib.ClearBackground(LitPass.ToRaylib(camera.Clear == CameraClear.SolidColor ? camera.BackgroundColor : settings.FogColor));
@@ -73,7 +75,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var frustum = new Frustum(view * projection);
         var eye = camera.Transform.Position;
         var sun = Sun(world);
-        Sort(world.Renderers, frustum, eye);
+        Sort(world.Renderers, frustum, eye, camera);
 
         var white = _textures.Get(_white);
         bool shadows = settings.Shadows && sun.Direction.Y < -0.05f && settings.ShadowDistance > 0f;
@@ -115,7 +117,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>Splits the visible renderers into solid and cut-out ones near to far, and blended ones far to near.</summary>
-    private void Sort(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum, Vector3 eye)
+    private void Sort(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, Camera camera)
     {
         _solid.Clear();
         _cutout.Clear();
@@ -123,7 +125,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsVisible || !frustum.Intersects(r.WorldBounds)) continue;
+            if (!r.IsVisible || !camera.Sees(r.GameObject) || !frustum.Intersects(r.WorldBounds)) continue;
             var m = r.Material!;
             var list = m.Blend != Engine.Rendering.BlendMode.Opaque ? _blended
                 : m.Texture is { } t && _textures.HasHoles(t) ? _cutout
