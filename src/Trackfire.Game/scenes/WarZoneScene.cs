@@ -105,7 +105,7 @@ public static class WarZoneScene
         {
             var entry = mission.Objects[o];
             var built = Place(loop, entry, group.Transform, $"{layoutFile}: missions[{index}].objects[{o}]");
-            if (entry.Waypoints is { Count: > 0 } route) TankWaypointEditor.Lay(built, route.Select(OnGround).ToList());
+            if (entry.Waypoints is { Count: > 0 } route) WaypointLoop.Lay(built, route.Select(OnGround).ToList());
         }
         group.SetActive(false);
         return group;
