@@ -53,7 +53,8 @@ public static class EffectTemplates
         return root;
     }
 
-    private static GameObject BuildExplosion(GameLoop loop, string name, float scale, int sparks, float sparkSpeed)
+    /// <summary>A fireball, a smoke cloud, flying sparks, a flash and the explosion sound, sized by <paramref name="scale"/>.</summary>
+    internal static GameObject BuildExplosion(GameLoop loop, string name, float scale, int sparks, float sparkSpeed)
     {
         var root = new GameObject(name, loop) { Tag = Tags.Particle };
         var burst = root.AddComponent<EffectBurst>();
