@@ -27,6 +27,9 @@ public static class AircraftTemplates
     public const float RocketLife = 3f;
     public const float MissileLife = 12f;
     public const float HeliWreckSpin = 2.6f;
+    /// <summary>Hit points: two direct hits of the player's guided missile bring either aircraft down.</summary>
+    public const int HeliHitPoints = 2 * MissileTemplates.GuidedHitPoints;
+    public const int JetHitPoints = 2 * MissileTemplates.GuidedHitPoints;
 
     public static readonly Template HeliRocket = new("HeliRocket", BuildHeliRocket);
     public static readonly Template JetMissile = new("JetMissile", BuildJetMissile);
@@ -61,7 +64,7 @@ public static class AircraftTemplates
         heli.rangeTexture = EnemyOverlayArt.TargetBox(loop);
 
         EngineSound(loop, root, SoundBank.RotorLoop, 0.9f);
-        DamageSmoke(root.Transform, new Vector3(0f, 1.2f, -1.6f));
+        HitPoints(root, HeliHitPoints, DamageSmoke(root.Transform, new Vector3(0f, 1.2f, -1.6f)), HeliWreck);
         return root;
     }
 
@@ -84,8 +87,18 @@ public static class AircraftTemplates
         root.AddComponent<F16HealthBehaviour>().destroyed_F16 = destroyed_F16;
 
         EngineSound(loop, root, SoundBank.JetLoop, 1f);
-        DamageSmoke(root.Transform, new Vector3(0f, 0.3f, -5.6f));
+        // The jet's own death hook leaves the falling wreck; the hit points add the blast in the air.
+        HitPoints(root, JetHitPoints, DamageSmoke(root.Transform, new Vector3(0f, 0.3f, -5.6f)), EffectTemplates.Explosion);
         return root;
+    }
+
+    private static void HitPoints(GameObject root, int hp, ParticleEmitter smokeTrail, Template deathEffect)
+    {
+        var hitPoints = root.AddComponent<DamageManager>();
+        hitPoints.HP = hp;
+        hitPoints.smokeTrail = smokeTrail.GameObject;
+        hitPoints.deathEffect = deathEffect;
+        hitPoints.HitSound = [SoundBank.Explosion];
     }
 
     /// <summary>A kinematic root: it moves where its behaviour puts it, and pushes rather than being pushed.</summary>
