@@ -96,7 +96,7 @@ public static class WarZoneScene
         {
             var entry = entries[o];
             var built = Place(loop, entry, parent, $"{at}[{o}]");
-            if (entry.Waypoints is { Count: > 0 } route) TankWaypointEditor.Lay(built, route.Select(OnGround).ToList());
+            if (entry.Waypoints is { Count: > 0 } route) WaypointLoop.Lay(built, route.Select(OnGround).ToList());
             placed.Add(built);
         }
         return placed;
