@@ -27,8 +27,8 @@ public static class PlayerTankTemplate
     public const float TrackThickness = 0.05f;
 
     /// <summary>Heavy enough to feel planted and to take the recoil kick, light enough for the wheel springs to carry.</summary>
-    public const float Mass = 4000f;
-    public const float Drag = 0.3f;
+    public const float Mass = 2500f;
+    public const float Drag = 0.02f;
     public const float AngularDrag = 3f;
     /// <summary>Low centre of mass keeps the tank on its tracks on slopes and under recoil.</summary>
     public static readonly Vector3 CenterOfMass = new(0f, -0.25f, 0f);
