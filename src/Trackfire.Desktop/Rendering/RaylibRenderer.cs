@@ -68,10 +68,11 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         var settings = world.Settings;
         Raylib.ClearBackground(LitPass.ToRaylib(camera.Clear == CameraClear.SolidColor ? camera.BackgroundColor : settings.FogColor));
-        var view = camera.ViewMatrix;
+        var drawn = camera.DrawnMatrix;
+        Matrix4x4.Invert(drawn, out var view);
         var projection = camera.ProjectionMatrix;
         var frustum = new Frustum(view * projection);
-        var eye = camera.Transform.Position;
+        var eye = drawn.Translation;
         var sun = Sun(world);
         Sort(world.Renderers, frustum, eye);
 
@@ -101,7 +102,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             }
             Rlgl.EnableDepthMask();
         }
-        _particles.Draw(world, camera, _textures, _textures.Get(_particleDot).Id, frustum);
+        _particles.Draw(world, drawn, _textures, _textures.Get(_particleDot).Id, frustum);
         ViewMatrices.End();
     }
 

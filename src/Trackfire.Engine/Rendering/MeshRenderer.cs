@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Trackfire.Engine.Rendering;
 
 /// <summary>Draws a mesh at its object's pose with a material that code may swap at any time (the damaged look).</summary>
@@ -14,6 +16,9 @@ public sealed class MeshRenderer : Component
 
     /// <summary>The mesh's bounds in world space at the object's current pose.</summary>
     public Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
+
+    /// <summary>Where the mesh is drawn this frame: its world matrix moved along with its body between physics steps.</summary>
+    public Matrix4x4 DrawnMatrix => Transform.LocalToWorld * Loop.Physics.DrawnOffset(Transform);
 
     internal override void Register() => Loop.Rendering.Add(this);
     internal override void Unregister() => Loop.Rendering.Remove(this);
