@@ -136,6 +136,10 @@ public sealed class PhysicsWorld
         host.MarkDirty();
     }
 
+    internal List<HeightFieldCollider> HeightFields { get; } = new();
+    internal void AddHeightField(HeightFieldCollider field) => HeightFields.Add(field);
+    internal void RemoveHeightField(HeightFieldCollider field) => HeightFields.Remove(field);
+
     internal void AddWheel(WheelCollider wheel) => _wheels.Add(wheel);
     internal void RemoveWheel(WheelCollider wheel) => _wheels.Remove(wheel);
 

@@ -14,6 +14,19 @@ public sealed class MeshRenderer : Component
 
     public bool IsVisible => Enabled && Mesh is not null && Material is not null && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>Coarser stand-ins for <see cref="Mesh"/>, nearest first, each drawn from its distance on.</summary>
+    public LodLevel[]? Coarser { get; set; }
+
+    /// <summary>The mesh to draw with the camera <paramref name="distance"/> away from the bounds.</summary>
+    public Mesh? MeshAt(float distance)
+    {
+        var mesh = Mesh;
+        if (Coarser is { } levels)
+            foreach (var level in levels)
+                if (distance >= level.From) mesh = level.Mesh;
+        return mesh;
+    }
+
     /// <summary>The mesh's bounds in world space at the object's current pose.</summary>
     public Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
 
