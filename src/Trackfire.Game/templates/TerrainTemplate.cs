@@ -32,14 +32,10 @@ public static class TerrainTemplate
         Current = shape;
         var terrain = new GameObject("Terrain", loop) { Tag = Tags.Terrain };
         terrain.Transform.Position = shape.Origin;
-        var mesh = MeshBuilders.Terrain(shape.Heights, shape.Extent, textureTiles: 96f * shape.Size / 640f);
-        terrain.AddComponent(new MeshRenderer
-        {
-            Mesh = mesh,
-            Material = new Material("Ground") { Color = ground is null ? new Color(118, 128, 84) : Color.White, Texture = ground },
-            CastShadows = false,
-        });
-        terrain.AddComponent(new MeshCollider { Mesh = mesh });
+        var grid = new HeightGrid(shape.Heights, shape.Extent);
+        var material = new Material("Ground") { Color = ground is null ? new Color(118, 128, 84) : Color.White, Texture = ground };
+        TerrainChunks.Build(terrain.Transform, grid, textureTiles: 96f * shape.Size / 640f, material);
+        terrain.AddComponent(new HeightFieldCollider { Grid = grid });
 
         var border = new GameObject("Border", loop);
         for (int side = 0; side < 4; side++)
