@@ -24,6 +24,7 @@ public sealed class PhysicsWorld
     {
         _loop = loop;
         World = new World { SubstepCount = 2 };
+        RepeatableSteps.Apply(World);
         _filter = new CollisionFilter(ShapeOwners);
         World.BroadPhaseFilter = _filter;
         _contacts = new ContactTracker(this, _filter, World.NarrowPhaseFilter);
@@ -162,7 +163,7 @@ public sealed class PhysicsWorld
         else
         {
             _disturbed = false;
-            World.Step(seconds, multiThread: false);
+            World.Step(seconds, RepeatableSteps.MultiThread);
             foreach (var body in _bodies) body.PullPose(_steps);
             _contacts.EndStep();
         }
