@@ -21,7 +21,7 @@ public sealed class RaylibInputBackend : IInputBackend
     [
         "W / S, Up / Down|drive forward / back",
         "A / D, Left / Right|steer",
-        "Mouse|move the crosshair",
+        "Mouse|the crosshair follows the pointer",
         "Left click on the 3D view, Space|fire",
         "On-screen stick, fire button|drive, fire (mouse or touch)",
         "Gamepad left stick / right stick|drive / aim",
@@ -35,6 +35,7 @@ public sealed class RaylibInputBackend : IInputBackend
     private readonly List<int> _lifted = new();
     private Vector2? _mouse;
     private bool _configured;
+    private bool _cursorHidden;
 
     public void Poll(InputSystem input)
     {
@@ -56,6 +57,17 @@ public sealed class RaylibInputBackend : IInputBackend
         PollMouse(input);
         PollTouches(input);
         PollGamepad(input);
+        ShowOrHideCursor(input);
+    }
+
+    /// <summary>Over the 3D view of a mission the crosshair is the pointer, so the system cursor goes; over a widget it comes back.</summary>
+    private void ShowOrHideCursor(InputSystem input)
+    {
+        bool hide = input.CursorHidden;
+        if (hide == _cursorHidden) return;
+        if (hide) Raylib.HideCursor();
+        else Raylib.ShowCursor();
+        _cursorHidden = hide;
     }
 
     private static void PollKeys(InputSystem input)

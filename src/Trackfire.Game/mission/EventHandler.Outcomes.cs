@@ -142,6 +142,7 @@ public sealed partial class EventHandler
     /// <summary>The halt of a finished mission: the camera leaves its mount, and the HUD and the tank go.</summary>
     private void EndMission()
     {
+        MissionPhase.Briefing = false;
         mainCamera.Transform.SetParent(null);
         MainGameInfo.pauseFlag = true;
         Loop.Time.TimeScale = 0f;

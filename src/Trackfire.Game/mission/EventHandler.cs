@@ -96,12 +96,22 @@ public sealed partial class EventHandler : Behaviour
         AdManager.Instance?.HideAdmobBannerRectangle();
     }
 
+    /// <summary>A mission left by a scene load (or a host shut down) leaves neither its briefing hold nor a hidden cursor behind.</summary>
+    public override void OnDestroyed()
+    {
+        MissionPhase.Briefing = false;
+        Loop.Input.HideCursorOverView = false;
+    }
+
     public override void OnFirstFrame()
     {
         playername.Text = playernamestr;
         touchControls.SetActive(false);
         GamePly.SetActive(false);
         DiscriptionPanel.SetActive(true);
+        // set here rather than at creation: a scene reloaded over this one ends the old controller (whose
+        // end clears the flag) before any first frame of the new one
+        MissionPhase.Briefing = true;
         MainGameInfo.levelCompleted = false;
         MainGameInfo.levelFailed = false;
         ApplyStoredVolume();
@@ -119,6 +129,7 @@ public sealed partial class EventHandler : Behaviour
     public void strtbtn()
     {
         DiscriptionPanel.SetActive(false);
+        MissionPhase.Briefing = false;
         StartSequence(GameStart());
     }
 
@@ -140,6 +151,8 @@ public sealed partial class EventHandler : Behaviour
     public override void OnFrame()
     {
         var input = Loop.Input;
+        // the pointer aims only while the fight is on screen; over panels and menus the cursor shows
+        input.HideCursorOverView = GamePly.ActiveInHierarchy && !MainGameInfo.pauseFlag;
         if (input.BackKeyDown && !MainGameInfo.levelCompleted && !MainGameInfo.levelFailed)
         {
             if (MainGameInfo.pauseFlag) OnResumeButtonPressed();

@@ -36,6 +36,8 @@ public static class PlayerTankTemplate
     /// <summary>About 70 degrees a second at full steering: brisk but still a tank.</summary>
     public const float BodyRotInterval = 1.2f;
     public const float CannonLength = 2.6f;
+    /// <summary>How far past the muzzle the sight's camera sits, beyond the muzzle brake and the shell's spawn point.</summary>
+    public const float SightPastMuzzle = 0.2f;
 
     public const string PatriotRotCamPos = "PatriotRotCamPos";
     public const string PatriotCamPos = "PatriotRotCamPos/PatriotCamPos";
@@ -116,7 +118,9 @@ public static class PlayerTankTemplate
         head.GameObject.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.24f, -0.05f), Size = new Vector3(1.7f, 0.48f, 2.0f) });
         var cannon = Part("Cannon", head, CannonMount, TankMeshes.Cannon(CannonLength), look.Camouflage);
         var muzzle = Child("CannonSP", cannon, new Vector3(0f, 0f, CannonLength + 0.05f));
-        Child("SightCamPos", cannon, new Vector3(0.32f, 0.28f, 0.2f));
+        // The sight looks along the bore from just past the muzzle: the tank itself never fills it, and the
+        // shell leaves along the very line the sight's centre covers, at any range.
+        Child("SightCamPos", cannon, new Vector3(0f, 0f, CannonLength + SightPastMuzzle));
         return (head, cannon, muzzle);
     }
 
