@@ -121,7 +121,6 @@ public static class PlayerTankTemplate
         // The sight looks along the bore from just past the muzzle: the tank itself never fills it, and the
         // shell leaves along the very line the sight's centre covers, at any range.
         Child("SightCamPos", cannon, new Vector3(0f, 0f, CannonLength + SightPastMuzzle));
-        Child("MissileLaunchPos", head, new Vector3(0.98f, 0.36f, 0.45f));
         return (head, cannon, muzzle);
     }
 
