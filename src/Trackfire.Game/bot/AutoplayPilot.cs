@@ -3,6 +3,7 @@ using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Core;
+using Trackfire.Game.Templates;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Bot;
@@ -13,10 +14,13 @@ namespace Trackfire.Game.Bot;
 /// firing distance, drags the crosshair onto its turret and presses "Fire1" whenever the cannon is
 /// ready and the sight shows the lock. It reads what a player sees: the crosshair, the lock and the
 /// cool-down from the shared game state. Commands fed in one frame reach the game in the next, like a real device's.
+/// An aircraft it fights from the missile view: it switches the view on, drags the view round onto
+/// the aircraft and launches a guided missile whenever one can catch it (<see cref="MissileAim"/>).
 /// </summary>
 public sealed class AutoplayPilot : Behaviour
 {
     private const string StartOperation = nameof(EventHandler.strtbtn);
+    private const string MissileViewOperation = nameof(EventHandler.OnPatriotSelect);
     private const float StartAfterSeconds = 1.5f;
     private const float FiringDistance = 30f;
     private const float ClosestFiringDistance = 12f;
@@ -38,8 +42,9 @@ public sealed class AutoplayPilot : Behaviour
     private float _sinceShot;
     private Transform? _target;
     private StickCommand _stick = StickCommand.Released;
-    private Button? _foundStart;
-    private Func<GameObject, bool>? _seekStart;
+    private Button? _found;
+    private string _sought = "";
+    private Func<GameObject, bool>? _seek;
 
     public override void OnFrame()
     {
@@ -49,10 +54,32 @@ public sealed class AutoplayPilot : Behaviour
         if (target != _target) (_target, _holdDistance, _sinceShot) = (target, FiringDistance, 0f);
 
         float dt = Time.DeltaTime;
+        bool airborne = MissileAim.IsAircraft(target.GameObject);
+        // The guided missile is the only weapon that reaches an aircraft; the cannon serves the rest.
+        if (airborne != MainGameInfo.patriotFlag)
+        {
+            if (ActiveButton(MissileViewOperation) is { } missileView) missileView.Click();
+            return;
+        }
+        if (airborne)
+        {
+            FightAircraft(target, dt);
+            return;
+        }
         Drive(target.Position, dt);
         var aimPoint = target.Position + AimHeight;
         Aim(aimPoint, dt);
         FireWhenReady(aimPoint, dt);
+    }
+
+    /// <summary>Turns the missile view onto the aircraft, backs away while it is overhead, and launches when a missile can catch it.</summary>
+    private void FightAircraft(Transform target, float dt)
+    {
+        var pivot = _tank!.Find(PlayerTankTemplate.PatriotRotCamPos);
+        if (pivot is null) return;
+        Loop.Input.AddDrag(new Vector2(MissileAim.Drag(pivot, target, _controller!.touchInterpolation, dt), 0f));
+        if (MissileAim.TooHigh(target, _tank)) Drive(MissileAim.AwayFrom(target, _tank), dt);
+        if (MainGameInfo.readyToShotFlag && MissileAim.Ready(pivot, target, _tank)) Loop.Input.TapButton(TouchControlNames.Fire1);
     }
 
     private bool FindMission()
@@ -69,7 +96,7 @@ public sealed class AutoplayPilot : Behaviour
     /// <summary>Presses the description's start button once it has been up for a moment, as a reader would.</summary>
     private bool PressStartWhenShown()
     {
-        var start = ActiveStartButton();
+        var start = ActiveButton(StartOperation);
         if (start is null)
         {
             _startSeenAt = -1f;
@@ -81,34 +108,39 @@ public sealed class AutoplayPilot : Behaviour
         return true;
     }
 
-    /// <summary>The start button if one is up; the visitor is made once, as this runs every frame.</summary>
-    private Button? ActiveStartButton()
+    /// <summary>The shown button that runs an operation, if one is up; the visitor is made once, as this runs every frame.</summary>
+    private Button? ActiveButton(string operation)
     {
-        _foundStart = null;
-        Loop.VisitObjects(_seekStart ??= SeekStart);
-        return _foundStart;
+        _found = null;
+        _sought = operation;
+        Loop.VisitObjects(_seek ??= Seek);
+        return _found;
     }
 
-    private bool SeekStart(GameObject go)
+    private bool Seek(GameObject go)
     {
         var button = go.GetComponent<Button>();
-        if (button is not null && button.Operation == StartOperation && go.ActiveInHierarchy) _foundStart = button;
-        return _foundStart is null;
+        if (button is not null && button.Operation == _sought && go.ActiveInHierarchy) _found = button;
+        return _found is null;
     }
 
+    /// <summary>The nearest aircraft of the mission group, the deadliest threat, else its nearest enemy on the ground.</summary>
     private Transform? NearestEnemy()
     {
         var group = _controller!.CurrentMissionGroup;
         if (group is null || !group.ActiveInHierarchy) return null;
         Transform? nearest = null;
         float best = float.PositiveInfinity;
+        bool airborne = false;
         var enemies = group.Transform.Children;
         for (int i = 0; i < enemies.Count; i++) // indexed: a foreach over the interface boxes its enumerator every frame
         {
             var enemy = enemies[i];
             if (!enemy.GameObject.ActiveInHierarchy || enemy.GameObject.IsDestroyed) continue;
+            bool aircraft = MissileAim.IsAircraft(enemy.GameObject);
+            if (airborne && !aircraft) continue;
             float d = Vector3.DistanceSquared(enemy.Position, _tank!.Position);
-            if (d < best) (best, nearest) = (d, enemy);
+            if (aircraft && !airborne || d < best) (best, nearest, airborne) = (d, enemy, aircraft);
         }
         return nearest;
     }
