@@ -26,6 +26,7 @@ public sealed class AutoplayPilot : Behaviour
     private const float ClosestFiringDistance = 12f;
     /// <summary>Time in range without a shot after which the bot moves in closer.</summary>
     private const float CloseInAfterSeconds = 6f;
+    private const int ShotsBeforeMoving = 8;
     /// <summary>How fast the crosshair closes on the target: the share of the error left after a second is e^-AimRate.</summary>
     private const float AimRate = 6f;
     private const float FireRange = 70f;
@@ -40,6 +41,7 @@ public sealed class AutoplayPilot : Behaviour
     private float _startSeenAt = -1f;
     private float _holdDistance = FiringDistance;
     private float _sinceShot;
+    private int _shotsFromHere;
     private Transform? _target;
     private StickCommand _stick = StickCommand.Released;
     private Button? _found;
@@ -51,7 +53,7 @@ public sealed class AutoplayPilot : Behaviour
         if (!FindMission() || PressStartWhenShown() || MainGameInfo.pauseFlag) return;
         var target = NearestEnemy();
         if (target is null) return;
-        if (target != _target) (_target, _holdDistance, _sinceShot) = (target, FiringDistance, 0f);
+        if (target != _target) (_target, _holdDistance, _sinceShot, _shotsFromHere) = (target, FiringDistance, 0f, 0);
 
         float dt = Time.DeltaTime;
         bool airborne = MissileAim.IsAircraft(target.GameObject);
@@ -124,25 +126,31 @@ public sealed class AutoplayPilot : Behaviour
         return _found is null;
     }
 
-    /// <summary>The nearest aircraft of the mission group, the deadliest threat, else its nearest enemy on the ground.</summary>
+    /// <summary>
+    /// The nearest aircraft of the mission group that a missile can be sent after (a helicopter always, a
+    /// jet only while it flies off within reach), the deadliest threat; else its nearest enemy on the
+    /// ground; else, with only aircraft left, the nearest of them.
+    /// </summary>
     private Transform? NearestEnemy()
     {
         var group = _controller!.CurrentMissionGroup;
         if (group is null || !group.ActiveInHierarchy) return null;
-        Transform? nearest = null;
-        float best = float.PositiveInfinity;
-        bool airborne = false;
+        Transform? air = null, ground = null, any = null;
+        float bestAir = float.PositiveInfinity, bestGround = float.PositiveInfinity, bestAny = float.PositiveInfinity;
         var enemies = group.Transform.Children;
         for (int i = 0; i < enemies.Count; i++) // indexed: a foreach over the interface boxes its enumerator every frame
         {
             var enemy = enemies[i];
             if (!enemy.GameObject.ActiveInHierarchy || enemy.GameObject.IsDestroyed) continue;
-            bool aircraft = MissileAim.IsAircraft(enemy.GameObject);
-            if (airborne && !aircraft) continue;
             float d = Vector3.DistanceSquared(enemy.Position, _tank!.Position);
-            if (aircraft && !airborne || d < best) (best, nearest, airborne) = (d, enemy, aircraft);
+            if (d < bestAny) (bestAny, any) = (d, enemy);
+            if (!MissileAim.IsAircraft(enemy.GameObject))
+            {
+                if (d < bestGround) (bestGround, ground) = (d, enemy);
+            }
+            else if (MissileAim.WorthChasing(enemy, _tank!) && d < bestAir) (bestAir, air) = (d, enemy);
         }
-        return nearest;
+        return air ?? ground ?? any;
     }
 
     private void Drive(Vector3 target, float dt)
@@ -182,5 +190,10 @@ public sealed class AutoplayPilot : Behaviour
         if (!MainGameInfo.readyToShotFlag || !onTarget) return;
         Loop.Input.TapButton(TouchControlNames.Fire1);
         _sinceShot = 0f;
+        // a target that outlasts this many shots from one spot is likely behind cover the sight does not
+        // show (a wall the muzzle pokes into): move, closer and closer, then back out to the first distance
+        if (++_shotsFromHere < ShotsBeforeMoving) return;
+        _shotsFromHere = 0;
+        _holdDistance = _holdDistance <= ClosestFiringDistance ? FiringDistance : MathF.Max(ClosestFiringDistance, _holdDistance * 0.6f);
     }
 }

@@ -19,9 +19,10 @@ internal static class MissileAim
     private const float LaunchToleranceDegrees = 4f;
     private const float SeekerReach = 150f;
     /// <summary>The missile leaves level and its seeker sees about 30 degrees round its nose: an aircraft higher in the sky than this is out of its sight.</summary>
-    private const float HighestHeliDegrees = 16f, HighestJetDegrees = 22f;
-    /// <summary>How far ahead of itself the tank aims when it backs away from an aircraft overhead.</summary>
+    private const float HighestDegrees = 24f;
+    /// <summary>How far from an aircraft overhead the tank backs away to, keeping inside the middle of the field.</summary>
     private const float RetreatDistance = 80f;
+    private const float FieldHalfWidth = 150f;
 
     public static bool IsAircraft(GameObject enemy) => enemy.CompareTag(Tags.Helicopter) || enemy.CompareTag(Tags.F16);
 
@@ -39,22 +40,29 @@ internal static class MissileAim
         var to = target.Position - pivot.Position;
         // the launch follows the hull's tilt as well as the view's yaw: what counts is the seeker's cone round the launch direction
         float offNose = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), pivot.Forward), -1f, 1f)) * EulerMath.Rad2Deg;
-        if (Sighting(target, tank).Distance > SeekerReach || offNose >= HighestDegrees(target)) return false;
+        if (Sighting(target, tank).Distance > SeekerReach || offNose >= HighestDegrees) return false;
         return target.GameObject.CompareTag(Tags.Helicopter) || Vector3.Dot(target.Forward, to) > 0f;
     }
 
-    /// <summary>True while the aircraft stands too high over the tank for a launch to see it.</summary>
-    public static bool TooHigh(Transform target, Transform tank) => Sighting(target, tank).Elevation >= HighestDegrees(target);
+    /// <summary>Worth turning the missile view on: in the seeker's reach, low enough over the horizon, and a jet only while it flies off.</summary>
+    public static bool WorthChasing(Transform aircraft, Transform tank)
+    {
+        var (distance, elevation) = Sighting(aircraft, tank);
+        if (distance > SeekerReach || elevation >= HighestDegrees) return false;
+        return aircraft.GameObject.CompareTag(Tags.Helicopter) || Vector3.Dot(aircraft.Forward, aircraft.Position - tank.Position) > 0f;
+    }
 
-    /// <summary>A point on the ground well away from the aircraft, on the far side of the tank.</summary>
+    /// <summary>True while the aircraft stands too high over the tank for a launch to see it.</summary>
+    public static bool TooHigh(Transform target, Transform tank) => Sighting(target, tank).Elevation >= HighestDegrees;
+
+    /// <summary>A point on the ground well away from the aircraft, on the tank's side of it, kept inside the middle of the field.</summary>
     public static Vector3 AwayFrom(Transform target, Transform tank)
     {
         var away = tank.Position - target.Position;
         away.Y = 0f;
-        return tank.Position + (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : tank.Forward) * RetreatDistance;
+        var to = target.Position + (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : tank.Forward) * RetreatDistance;
+        return new Vector3(Math.Clamp(to.X, -FieldHalfWidth, FieldHalfWidth), to.Y, Math.Clamp(to.Z, -FieldHalfWidth, FieldHalfWidth));
     }
-
-    private static float HighestDegrees(Transform target) => target.GameObject.CompareTag(Tags.Helicopter) ? HighestHeliDegrees : HighestJetDegrees;
 
     /// <summary>Distance across the ground and height over the horizon, in degrees, of the aircraft seen from the tank.</summary>
     private static (float Distance, float Elevation) Sighting(Transform target, Transform tank)

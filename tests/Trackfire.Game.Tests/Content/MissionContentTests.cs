@@ -17,6 +17,9 @@ namespace Trackfire.Game.Tests.Content;
 /// <summary>The shipped mission layouts of the three modes: well-formed, winnable and laid out so that tanks fit between things.</summary>
 public sealed class MissionContentTests : IDisposable
 {
+    /// <summary>Waypoints higher above the ground than this are flown.</summary>
+    private const float FlownAbove = 5f;
+
     private static readonly string[] EnemyTags = [Tags.EnemyTank, Tags.RPG, Tags.Bunker, Tags.Helicopter, Tags.F16];
 
     public static TheoryData<string, string> Modes => new()
@@ -54,6 +57,44 @@ public sealed class MissionContentTests : IDisposable
         }
     }
 
+    /// <summary>The kind a briefing counts an enemy as, by the enemy's tag.</summary>
+    private static readonly Dictionary<string, string> KindOfTag = new()
+    {
+        [Tags.EnemyTank] = "tanks", [Tags.Bunker] = "bunkers", [Tags.RPG] = "soldiers", [Tags.Helicopter] = "helicopters", [Tags.F16] = "jets",
+    };
+
+    private static readonly string[] NumberWords =
+        ["no", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten", "eleven", "twelve", "thirteen", "fourteen", "fifteen", "sixteen", "seventeen", "eighteen", "nineteen", "twenty"];
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Every_briefing_states_the_counts_of_its_mission_group_and_names_them_in_its_text(string scene, string file)
+    {
+        var layout = MissionLayout.LoadContent(file);
+        using var host = new HeadlessHost();
+        for (int m = 0; m < layout.Missions.Count; m++)
+        {
+            var mission = layout.Missions[m];
+            var held = new SortedDictionary<string, int>(StringComparer.Ordinal);
+            foreach (var entry in mission.Objects)
+            {
+                var built = TemplateCatalog.Build(entry.Template, host.Loop)!;
+                string kind = KindOfTag[built.Tag];
+                held[kind] = held.GetValueOrDefault(kind) + 1;
+                host.Loop.DestroyNow(built);
+            }
+            var stated = new SortedDictionary<string, int>(mission.Counts.Where(c => c.Value > 0).ToDictionary(), StringComparer.Ordinal);
+            Assert.True(held.SequenceEqual(stated), $"{scene} mission {m + 1}: the briefing counts {Show(stated)} but the group holds {Show(held)}");
+
+            var words = mission.Description.ToLowerInvariant().Split([' ', ',', '.', ':', ';', '-', '!', '?'], StringSplitOptions.RemoveEmptyEntries);
+            foreach (var (kind, count) in stated.Where(c => c.Value > 1))
+                Assert.True(words.Contains(NumberWords[Math.Min(count, NumberWords.Length - 1)]) || words.Contains(count.ToString()),
+                    $"{scene} mission {m + 1}: the briefing never says \"{NumberWords[count]}\" for its {count} {kind}: \"{mission.Description}\"");
+        }
+    }
+
+    private static string Show(IEnumerable<KeyValuePair<string, int>> counts) => "{" + string.Join(", ", counts.Select(c => $"{c.Key}: {c.Value}")) + "}";
+
     [Fact]
     public void Every_mission_of_every_mode_has_a_title_and_description_of_its_own()
     {
@@ -83,7 +124,9 @@ public sealed class MissionContentTests : IDisposable
                     Assert.True(gap >= AITankModel.HullLength, $"{scene} mission {m + 1}: {things[a].Name} at {things[a].At} and {things[b].Name} at {things[b].At} are {gap:0.0} apart");
                 }
             }
-            foreach (var route in mission.Objects.Where(entry => entry.Waypoints is { Count: > 0 }).Select(entry => entry.Waypoints!.Select(Flat).ToList()))
+            // loops flown high over the ground (a helicopter's) pass over everything
+            var driven = mission.Objects.Concat(mission.Spawn?.Pool ?? []).Where(entry => entry.Waypoints is { Count: > 0 } route && route.Any(point => point[1] < FlownAbove));
+            foreach (var route in driven.Select(entry => entry.Waypoints!.Select(Flat).ToList()))
             {
                 foreach (var thing in things.Where(thing => thing.Name is not "AITank" and not "AITankGrey"))
                 {
