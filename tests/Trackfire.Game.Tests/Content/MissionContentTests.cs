@@ -96,6 +96,14 @@ public sealed class MissionContentTests : IDisposable
     private static string Show(IEnumerable<KeyValuePair<string, int>> counts) => "{" + string.Join(", ", counts.Select(c => $"{c.Key}: {c.Value}")) + "}";
 
     [Fact]
+    public void Every_escape_mission_has_a_time_and_the_other_modes_none()
+    {
+        Assert.All(MissionLayout.LoadContent(WarZoneScene.LeopardEscapeLayoutFile).Missions, mission => Assert.True(mission.Time > 0f, $"{mission.Title} has no time"));
+        foreach (var file in new[] { WarZoneScene.LayoutFile, WarZoneScene.CombatLayoutFile })
+            Assert.All(MissionLayout.LoadContent(file).Missions, mission => Assert.Null(mission.Time));
+    }
+
+    [Fact]
     public void Every_mission_of_every_mode_has_a_title_and_description_of_its_own()
     {
         var missions = Modes.Select(row => MissionLayout.LoadContent((string)row[1])).SelectMany(layout => layout.Missions).ToList();
@@ -190,20 +198,45 @@ public sealed class MissionContentTests : IDisposable
         Assert.Empty(host.Loop.Exceptions);
     }
 
-    [Theory]
-    [MemberData(nameof(Modes))]
-    public void The_bot_destroys_enemies_of_each_modes_first_mission_within_two_minutes(string scene, string file)
+    /// <summary>A headless run to the mission's end (at most ten minutes of game time), as its JSON report.</summary>
+    private static JsonElement RunToOutcome(string scene, int mission, params string[] player)
     {
         var output = new StringWriter();
-        int code = SimCommand.Run(["--scene", scene, "--mission", "0", "--autoplay", "--seconds", "120", "--seed", "3"], output, new StringWriter());
-
-        using var report = JsonDocument.Parse(output.ToString());
-        var root = report.RootElement;
+        int code = SimCommand.Run(["--scene", scene, "--mission", mission.ToString(), "--seconds", "600", "--seed", "3", "--until-outcome", .. player], output, new StringWriter());
         Assert.Equal(0, code);
-        Assert.Equal(scene, root.GetProperty("scene").GetString());
-        float kills = root.GetProperty("state").GetProperty(nameof(MainGameInfo.score)).GetSingle() / 50f;
-        Assert.True(kills >= 1f, $"{file}: no enemy destroyed after two minutes; outcome {root.GetProperty("outcome").GetString()}");
+        var root = JsonDocument.Parse(output.ToString()).RootElement.Clone();
         Assert.Equal(0, root.GetProperty("exceptions").GetArrayLength());
+        return root;
+    }
+
+    [Theory]
+    [InlineData(SceneNames.WarZone, 0)]
+    [InlineData(SceneNames.WarZone, 6)]
+    [InlineData(SceneNames.LeopardEscape, 0)]
+    [InlineData(SceneNames.LeopardEscape, 6)]
+    [InlineData(SceneNames.Combat, 0)]
+    [InlineData(SceneNames.Combat, 6)]
+    public void The_bot_clears_the_first_and_the_last_mission_of_each_mode(string scene, int mission)
+    {
+        var root = RunToOutcome(scene, mission, "--autoplay");
+        Assert.True(root.GetProperty("outcome").GetString() == "cleared",
+            $"{scene} mission {mission + 1}: {root.GetProperty("outcome").GetString()} at {root.GetProperty("outcomeAt")} with {root.GetProperty("enemiesLeft")} enemies left");
+    }
+
+    [Fact]
+    public void A_player_who_only_presses_start_and_sits_still_loses_a_late_mission()
+    {
+        var steps = Path.Combine(Path.GetTempPath(), $"trackfire-sit-{Guid.NewGuid():N}.json");
+        File.WriteAllText(steps, """[{"at": 2, "call": "strtbtn"}]""");
+        try
+        {
+            var root = RunToOutcome(SceneNames.LeopardEscape, 3, "--input", steps);
+            // fails before the mission's timer would have won it for him
+            float time = MissionLayout.LoadContent(WarZoneScene.LeopardEscapeLayoutFile).Missions[3].Time!.Value;
+            Assert.Equal("failed", root.GetProperty("outcome").GetString());
+            Assert.True(root.GetProperty("outcomeAt").GetSingle() < time);
+        }
+        finally { File.Delete(steps); }
     }
 
     /// <summary>What stands on the ground of a mission at its start: its enemies, its scenery and the player's tank.</summary>
