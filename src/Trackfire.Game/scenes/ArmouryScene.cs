@@ -76,16 +76,17 @@ public static class ArmouryScene
         public GameObject victim = null!;
 
         private float _start = -1f;
+        private Vector3 _victimAt;
         private bool _fired, _killed;
 
         public override void OnLateFrame()
         {
-            if (_start < 0f) _start = Time.Now;
+            if (_start < 0f) (_start, _victimAt) = (Time.Now, victim.Transform.Position);
             float t = Time.Now - _start;
             if (t < BunkerShot) MissileView(t);
             else if (t < SoldierShot) Look(bunker.Position + new Vector3(-9f, 4f, -10f), bunker.Position + new Vector3(4f, 1f, -6f));
-            else if (t < DeathShot) Look(launcher.Position + new Vector3(4f, 2.2f, 5f), launcher.Position + new Vector3(-2f, 1.2f, -6f));
-            else Look(tank.Transform.Position + new Vector3(-3f, 3.5f, 2f), victim.IsDestroyed ? tank.Transform.Position + new Vector3(-6f, 0f, 14f) : victim.Transform.Position);
+            else if (t < DeathShot) Look(launcher.Position + new Vector3(5f, 2f, -3.5f), launcher.Position + new Vector3(-1f, 1.4f, -2f));
+            else Look(_victimAt + new Vector3(5f, 3f, -7f), _victimAt + new Vector3(0f, 1f, 0f));
             if (t >= DeathAt && !_killed)
             {
                 _killed = true;
