@@ -2,7 +2,6 @@ using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
-using Trackfire.Game.Art;
 using Trackfire.Game.Core;
 using Trackfire.Game.Enemies;
 using Trackfire.Game.Templates;
@@ -25,14 +24,7 @@ public static class ArmouryScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var loop = GameLoop.Current!;
-        var settings = loop.Rendering.Settings;
-        settings.Fog = FogMode.Linear;
-        settings.FogStart = 120f;
-        settings.FogEnd = 520f;
-        var sun = new GameObject("Sun", loop);
-        sun.Transform.Rotation = Engine.Transform.LookRotation(settings.SunDirection, Vector3.UnitY);
-        sun.AddComponent(new Light { Type = LightType.Directional, Color = settings.SunColor, Intensity = settings.SunIntensity });
-        TerrainTemplate.Build(loop, TextureArt.Ground(loop));
+        WarZoneScene.BuildWorld(loop);
         yield return 0.5f;
 
         MainGameInfo.ResetToStart();

@@ -63,7 +63,8 @@ public static class WarZoneScene
         yield return 1f;
     }
 
-    private static void BuildWorld(GameLoop loop)
+    /// <summary>Fog, the sun and the valley's terrain with its border walls.</summary>
+    internal static void BuildWorld(GameLoop loop)
     {
         var settings = loop.Rendering.Settings;
         settings.Fog = FogMode.Linear;
