@@ -1,5 +1,6 @@
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Game.Ads;
 using Trackfire.Game.Art;
 using Trackfire.Game.Bot;
 using Trackfire.Game.Frontend;
@@ -16,6 +17,7 @@ public static class TrackfireGame
         if (options.Seed is int seed) loop.Random.Seed(seed);
         SceneList.Register(loop.Scenes);
         HudAtlas.Install(loop);
+        if (options.HouseAds) AdSetup.InstallHouseNetworks(loop);
         int first = options.Scene is null ? 0 : loop.Scenes.Resolve(options.Scene);
         if (first < 0) throw new ArgumentException($"unknown scene \"{options.Scene}\"; scenes are: {string.Join(", ", loop.Scenes.Names)}");
         ApplyMission(options);
