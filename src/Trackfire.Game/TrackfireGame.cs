@@ -1,6 +1,7 @@
 using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Game.Ads;
+using Trackfire.Game.Core;
 using Trackfire.Game.Art;
 using Trackfire.Game.Bot;
 using Trackfire.Game.Frontend;
@@ -17,10 +18,15 @@ public static class TrackfireGame
         if (options.Seed is int seed) loop.Random.Seed(seed);
         SceneList.Register(loop.Scenes);
         HudAtlas.Install(loop);
-        if (options.HouseAds) AdSetup.InstallHouseNetworks(loop);
         int first = options.Scene is null ? 0 : loop.Scenes.Resolve(options.Scene);
         if (first < 0) throw new ArgumentException($"unknown scene \"{options.Scene}\"; scenes are: {string.Join(", ", loop.Scenes.Names)}");
         ApplyMission(options);
+        if (options.HouseAds)
+        {
+            AdSetup.InstallHouseNetworks(loop);
+            // a jump past the splash still gets the manager the splash would have placed
+            if (first != SceneNames.SplashIndex) AdSetup.CreateManager(loop);
+        }
         if (options.Autoplay) AutoplayBot.Attach(loop);
         loop.LoadSceneNow(first);
     }

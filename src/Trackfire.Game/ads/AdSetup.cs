@@ -45,8 +45,9 @@ public static class AdSetup
         {
             adSequences = Sequences(),
             admobBanner = true,
-            admobBannerSize = BannerSize.SmartBanner,
-            admobBannerPosition = AdPosition.Bottom,
+            admobBannerSize = BannerSize.Banner,
+            // the menus keep that corner free; the mission hides the banner (the fire button lives there)
+            admobBannerPosition = AdPosition.BottomRight,
             admobBannerPosition02 = AdPosition.Top,
             admobBannerRectanglePosition = AdPosition.BottomLeft,
             aSAdmobAppID = build.Get(AdmobAppId) ?? "",
@@ -60,6 +61,10 @@ public static class AdSetup
         go.AddComponent(manager);
         return go;
     }
+
+    /// <summary>Shows (<see cref="AdType.ShowBanner"/>) or hides the main banner whenever the object is enabled.</summary>
+    public static void BannerTrigger(GameObject on, AdType type) =>
+        on.AddComponent(new OnClickAd { adCategory = AdCategory.Banner, adTriggerType = AdTriggerType.OnEnable, adType = type });
 
     /// <summary>One sequence per request id, in <see cref="AdType"/> order.</summary>
     private static AdSequence[] Sequences() =>

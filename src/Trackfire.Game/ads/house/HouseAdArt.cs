@@ -17,7 +17,10 @@ public static class HouseAdArt
     /// <summary>Banners draw over the game's screens, a full-screen card over the banners.</summary>
     public const int BannerDepth = 9000, FullScreenDepth = 10000;
 
-    private static readonly Color Band = new(34, 46, 40);
+    /// <summary>Reference pixels of the game's layout per density-independent pixel of a banner size.</summary>
+    public const float ReferencePixelsPerDp = 0.75f;
+
+    private static readonly Color Band = new(66, 92, 68);
 
     /// <summary>A full-screen card that the player closes with its buttons or the back key; <paramref name="closed"/> runs once.</summary>
     public static GameObject FullScreen(GameLoop loop, HouseCreative creative, Action closed)
@@ -31,7 +34,7 @@ public static class HouseAdArt
         shade.GetComponent<Panel>()!.Color = new Color(0, 0, 0, 200);
         card.Shade = shade.GetComponent<Panel>()!;
 
-        MenuKit.Panel(dialog, "Band", new Rect(12, 12, 536, 120), Band);
+        MenuKit.Icon(dialog, "Band", HudAtlas.White, new Rect(12, 12, 536, 120), Band);
         if (creative.Picture is string picture) MenuKit.Icon(dialog, "Picture", picture, new Rect(152, 12, 256, 128), atlas: MenuIcons.Atlas);
         else MenuKit.Label(dialog, "Picture", "TRACKFIRE", new Rect(12, 12, 536, 120), 56, color: MenuKit.Accent);
         Badge(dialog, new Rect(22, 20, 40, 20));
@@ -44,32 +47,38 @@ public static class HouseAdArt
         return root;
     }
 
-    /// <summary>A banner at its anchor: a strip with one line of copy, or a card when the size is tall enough.</summary>
+    /// <summary>
+    /// A banner at its anchor: a strip with one line of copy, or a card when the size is tall enough. Its
+    /// size is in density-independent pixels, <see cref="ReferencePixelsPerDp"/> reference pixels each.
+    /// </summary>
     public static GameObject Banner(GameLoop loop, HouseCreative creative, AdSize size, AdPosition position)
     {
+        const float k = ReferencePixelsPerDp;
         var root = new GameObject("HouseAdBanner", loop);
         root.KeepAcrossScenes();
-        float width = size.FullWidth ? loop.Screen.Width / loop.UI.Scale : size.Width;
+        float width = size.FullWidth ? loop.Screen.Width / loop.UI.Scale : size.Width * k, height = size.Height * k;
         root.AddComponent(new Panel
         {
             Anchor = AnchorOf(position),
-            Size = new Vector2(width, size.Height),
+            Size = new Vector2(width, height),
             BackgroundSprite = HudAtlas.Panel,
             BlocksPointer = true,
         });
         var frame = root.Transform;
-        Badge(frame, new Rect(8, 8, 34, 18));
-        if (size.Height >= 120)
+        if (height >= 120)
         {
-            MenuKit.Panel(frame, "Band", new Rect(8, 32, width - 16, size.Height * 0.42f), Band);
-            if (creative.Picture is string picture)
-                MenuKit.Icon(frame, "Picture", picture, new Rect(width * 0.5f - 100, 32, 200, 100), atlas: MenuIcons.Atlas);
-            MenuKit.Label(frame, "Headline", creative.Headline, new Rect(0, size.Height * 0.42f + 40, width, 30), 24, color: MenuKit.Accent);
-            MenuKit.Paragraph(frame, "Copy", creative.Copy, new Rect(16, size.Height * 0.42f + 72, width - 32, size.Height * 0.58f - 78), 14, MenuKit.Ink);
+            Badge(frame, new Rect(8, 8, 30, 16));
+            float band = height * 0.42f;
+            MenuKit.Icon(frame, "Band", HudAtlas.White, new Rect(6, 28, width - 12, band), Band);
+            if (creative.Picture is string picture) MenuKit.Icon(frame, "Picture", picture, new Rect(width * 0.5f - band, 28, band * 2f, band), atlas: MenuIcons.Atlas);
+            else MenuKit.Label(frame, "Picture", "TRACKFIRE", new Rect(6, 28, width - 12, band), 30, color: MenuKit.Accent);
+            MenuKit.Label(frame, "Headline", creative.Headline, new Rect(0, band + 32, width, 24), 19, color: MenuKit.Accent);
+            MenuKit.Paragraph(frame, "Copy", creative.Copy, new Rect(12, band + 58, width - 24, height - band - 62), 12, MenuKit.Ink);
         }
         else
         {
-            MenuKit.Label(frame, "Copy", creative.Short, new Rect(48, 0, width - 56, size.Height), 15, TextAlignment.MiddleLeft, MenuKit.Ink);
+            Badge(frame, new Rect(6, height * 0.5f - 8, 26, 16));
+            MenuKit.Label(frame, "Copy", creative.Short, new Rect(38, 0, width - 42, height), 13, TextAlignment.MiddleLeft, MenuKit.Ink);
         }
         RaiseTo(root, BannerDepth);
         return root;
@@ -77,8 +86,8 @@ public static class HouseAdArt
 
     private static void Badge(Transform parent, Rect area)
     {
-        MenuKit.Panel(parent, "Badge", area, MenuKit.Accent);
-        MenuKit.Label(parent, "BadgeText", "AD", area, 13, color: new Color(30, 30, 30));
+        MenuKit.Icon(parent, "Badge", HudAtlas.White, area, MenuKit.Accent);
+        MenuKit.Label(parent, "BadgeText", "AD", area, (int)(area.Height * 0.75f), color: new Color(30, 30, 30));
     }
 
     private static void RaiseTo(GameObject root, int depth)

@@ -15,8 +15,7 @@ public sealed class HouseAdMob : IAdMobClient
 
     public void Initialize(string appId) { }
 
-    /// <summary>A density-independent pixel is one reference pixel of the game's layout.</summary>
-    public float PixelScale => _stage.Loop.UI.Scale;
+    public float PixelScale => _stage.Loop.UI.Scale * HouseAdArt.ReferencePixelsPerDp;
 
     public AdSize AnchoredAdaptiveBanner(int width) => new(width, Math.Clamp(width / 8, 50, 90));
 

@@ -8,13 +8,13 @@ public sealed record HouseCreative(string Headline, string Copy, string Short, s
     public static readonly IReadOnlyList<HouseCreative> Rotation =
     [
         new("LEOPARD ESCAPE", "Break out of the valley before the enemy closes in. Hold out until the clock runs down.",
-            "Play LEOPARD ESCAPE: break out before the clock runs down", MenuIcons.Leopard),
+            "Try LEOPARD ESCAPE: beat the clock", MenuIcons.Leopard),
         new("COMBAT", "Armour on the ground, jets and helicopters overhead. Bring them down with guided missiles.",
-            "Play COMBAT: bring down jets with guided missiles", MenuIcons.Combat),
+            "Try COMBAT: tanks against aircraft", MenuIcons.Combat),
         new("WAR ZONE", "Tanks, bunkers and infantry hold the valley. Seven missions to take it back.",
-            "Play WAR ZONE: seven missions to take the valley back", MenuIcons.WarZone),
+            "WAR ZONE: take the valley back", MenuIcons.WarZone),
         new("FIELD TIP", "Use the scope for long shots: its zoom strip brings a distant tank close enough to hit.",
-            "Tip: the scope's zoom strip brings distant tanks close", null),
+            "Tip: zoom the scope for long shots", null),
         new("FIELD TIP", "Keep moving between shots. A tank that sits still is the easiest target on the field.",
             "Tip: keep moving between shots", null),
     ];
