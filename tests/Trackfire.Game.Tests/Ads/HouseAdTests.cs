@@ -160,8 +160,8 @@ public class AdFlowTests
     public void A_pause_shows_the_house_interstitial_of_the_menu_sequence_and_the_back_key_closes_it_with_the_game_still_paused()
     {
         using var host = Game(SceneNames.WarZone, adsOn: true);
-        var manager = AdSetup.CreateManager(host.Loop)!;
         host.Step();
+        var manager = AdManager.Instance!;
         var controller = host.Loop.Find(ObjectNames.GameManager)!.GetComponent<EventHandler>()!;
         controller.strtbtn();
         host.Step();
@@ -179,14 +179,14 @@ public class AdFlowTests
         controller.OnPauseButtonPressed();
         host.Step();
         Assert.True(host.Loop.Find("HouseAdCard")!.ActiveInHierarchy);
-        Assert.True(manager.GetComponent<AdManager>()!.IsShowingRectangle);
+        Assert.True(manager.IsShowingRectangle);
 
         host.Script.PressBack();
         host.Step();
         Assert.Null(host.Loop.Find("HouseAdCard"));
         Assert.True(MainGameInfo.pauseFlag);
         Assert.True(controller.pausePanel.ActiveInHierarchy);
-        host.Loop.DestroyNow(manager);
+        host.Loop.DestroyNow(manager.GameObject);
     }
 
     [Fact]

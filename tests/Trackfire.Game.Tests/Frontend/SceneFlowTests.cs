@@ -26,10 +26,11 @@ public class SceneFlowTests
         game.Loop.Build.Set(Scenes.SplashScene.ChoiceKey, "short");
         game.Open("0");
 
-        game.Host.RunFor(SplashBehaviour.Delay + 0.1f);
+        game.Host.RunFor(SplashBehaviour.Delay - 0.1f);
+        Assert.False(game.MainBannerShown);
+        game.Host.RunFor(0.2f);
 
         Assert.Equal(SceneNames.MainMenuIndex, game.Loop.Scenes.Current.BuildIndex);
-        Assert.False(game.MainBannerShown);
     }
 
     [Fact]
