@@ -78,7 +78,7 @@ public static class HouseAdArt
         else
         {
             Badge(frame, new Rect(6, height * 0.5f - 8, 26, 16));
-            MenuKit.Label(frame, "Copy", creative.Short, new Rect(38, 0, width - 42, height), 13, TextAlignment.MiddleLeft, MenuKit.Ink);
+            MenuKit.Label(frame, "Copy", creative.Short, new Rect(38, 0, width - 42, height), 11, TextAlignment.MiddleLeft, MenuKit.Ink);
         }
         RaiseTo(root, BannerDepth);
         return root;

@@ -8,13 +8,13 @@ public sealed record HouseCreative(string Headline, string Copy, string Short, s
     public static readonly IReadOnlyList<HouseCreative> Rotation =
     [
         new("LEOPARD ESCAPE", "Break out of the valley before the enemy closes in. Hold out until the clock runs down.",
-            "Try LEOPARD ESCAPE: beat the clock", MenuIcons.Leopard),
+            "LEOPARD ESCAPE: beat the clock", MenuIcons.Leopard),
         new("COMBAT", "Armour on the ground, jets and helicopters overhead. Bring them down with guided missiles.",
-            "Try COMBAT: tanks against aircraft", MenuIcons.Combat),
+            "COMBAT: tanks against jets", MenuIcons.Combat),
         new("WAR ZONE", "Tanks, bunkers and infantry hold the valley. Seven missions to take it back.",
             "WAR ZONE: take the valley back", MenuIcons.WarZone),
         new("FIELD TIP", "Use the scope for long shots: its zoom strip brings a distant tank close enough to hit.",
-            "Tip: zoom the scope for long shots", null),
+            "Tip: zoom in for long shots", null),
         new("FIELD TIP", "Keep moving between shots. A tank that sits still is the easiest target on the field.",
             "Tip: keep moving between shots", null),
     ];
