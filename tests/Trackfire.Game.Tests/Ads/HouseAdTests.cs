@@ -156,8 +156,10 @@ public class AdFlowTests
         return host;
     }
 
-    [Fact]
-    public void A_pause_shows_the_house_interstitial_of_the_menu_sequence_and_the_back_key_closes_it_with_the_game_still_paused()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pause_or_a_clear_shows_the_house_interstitial_of_the_menu_sequence_and_the_back_key_closes_it_with_the_mission_still_halted(bool clear)
     {
         using var host = Game(SceneNames.WarZone, adsOn: true);
         host.Step();
@@ -167,7 +169,7 @@ public class AdFlowTests
         host.Step();
 
         // The menu sequence skips its first request, then asks the video network (still loading) and
-        // falls over to the interstitial, whose load only just began; the third pause finds it loaded.
+        // falls over to the interstitial, whose load only just began; the third request finds it loaded.
         for (int pause = 0; pause < 2; pause++)
         {
             controller.OnPauseButtonPressed();
@@ -176,7 +178,8 @@ public class AdFlowTests
             controller.OnResumeButtonPressed();
             host.RunFor(2f);
         }
-        controller.OnPauseButtonPressed();
+        if (clear) controller.LevelClear();
+        else controller.OnPauseButtonPressed();
         host.Step();
         Assert.True(host.Loop.Find("HouseAdCard")!.ActiveInHierarchy);
         Assert.True(manager.IsShowingRectangle);
@@ -185,7 +188,7 @@ public class AdFlowTests
         host.Step();
         Assert.Null(host.Loop.Find("HouseAdCard"));
         Assert.True(MainGameInfo.pauseFlag);
-        Assert.True(controller.pausePanel.ActiveInHierarchy);
+        Assert.True((clear ? controller.clearPanel : controller.pausePanel).ActiveInHierarchy);
         host.Loop.DestroyNow(manager.GameObject);
     }
 
