@@ -1,4 +1,3 @@
-using System.Numerics;
 using Trackfire.Engine;
 using Trackfire.Engine.UI;
 
@@ -44,14 +43,10 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps)
                 _released.Add(step.Name);
                 break;
             case SimAction.Key: host.Script.PressBack(); break;
-            case SimAction.Crosshair: GlobalInfo.MainGameInfo.crossHair_Pos = OnScreen(step.Point); break;
+            case SimAction.Crosshair: Core.CrosshairInput.Place(host.Loop, step.Point); break;
             case SimAction.Message: Message(step); break;
         }
     }
-
-    /// <summary>A GUI point from outside, kept on the screen: the crosshair never leaves it in play either.</summary>
-    private Vector2 OnScreen(Vector2 point) =>
-        Vector2.Clamp(point, Vector2.Zero, new Vector2(host.Loop.Screen.Width, host.Loop.Screen.Height));
 
     /// <summary>
     /// Invokes an operation as the player would: through a button of the current screen that calls it
