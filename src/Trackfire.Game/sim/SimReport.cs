@@ -10,9 +10,8 @@ using Trackfire.Game.Core;
 namespace Trackfire.Game.Sim;
 
 /// <summary>
-/// The JSON report of a sim run: scene, frames, seconds, outcome, timeScale, enemiesLeft, tags (live
-/// objects per tag), state (every field of the shared game state by its own name), player, stored, log
-/// and exceptions.
+/// The JSON report of a sim run: scene, frames, seconds, outcome, timeScale, enemiesLeft, state (every
+/// field of the shared game state by its own name), player, stored, log and exceptions.
 /// </summary>
 public static class SimReport
 {
