@@ -230,13 +230,7 @@ public class StoredSettingsTests
         switch (kind)
         {
             case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
-            case "named pipe":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!)
-                {
-                    mkfifo.WaitForExit();
-                    Assert.Equal(0, mkfifo.ExitCode);
-                }
-                break;
+            case "named pipe": System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
             case "too large": File.WriteAllText(path, "{\"player\": \"" + new string('a', 2 << 20) + "\"}"); break;
             case "folder": Directory.CreateDirectory(path); break;
         }

@@ -129,13 +129,23 @@ public sealed class SimCommandTests : IDisposable
     [InlineData("[{\"at\": 1, \"key\": \"Home\"}]", 1, 19, "knows only \"Back\"")]
     [InlineData("[{\"at\": 1, \"crosshair\": [1]}]", 1, 27, "[x, y]")]
     [InlineData("[{\"at\": 1, \"call\": \"x\"}\n{\"at\": 2}]", 2, 1, "malformed JSON")]
+    [InlineData("[{\"at\": 1, \"call\": \"\\ud800\"}]", 1, 20, "not valid Unicode")]
+    [InlineData("[\n {\"\\udfff\": 1}]", 2, 3, "not valid Unicode")]
+    [InlineData("[{\"at\": 1, \"call\": \"st\xffrt\"}]", 1, 23, "not valid UTF-8")]
+    [InlineData("[{\"at\": 1, \"message\": \"OnDamage\"}]", 1, 2, "needs \"to\"")]
+    [InlineData("[{\"at\": 1, \"press\": \"Fire1\", \"to\": \"MainPlayer\"}]", 1, 2, "\"to\" belongs only")]
+    [InlineData("[{\"at\": 1, \"axis\": \"Vertical\", \"value\": true}]", 1, 2, "needs a \"value\"")]
     public void A_bad_input_file_is_named_with_the_line_and_column_of_the_problem(string json, int line, int column, string problem)
     {
-        var path = InputFile(json);
-        var (code, _, errors) = Run("--scene", "WarZone", "--seconds", "1", "--input", path);
+        var path = Path.Combine(_folder, $"steps{Guid.NewGuid():N}.json");
+        // \xff stands for a byte that is not UTF-8
+        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(json));
+        var (code, output, errors) = Run("--scene", "WarZone", "--seconds", "1", "--input", path);
         Assert.Equal(2, code);
+        Assert.Equal("", output);
         Assert.Contains($"input file {path}, line {line}, column {column}:", errors);
         Assert.Contains(problem, errors);
+        Assert.Single(errors.TrimEnd().Split('\n'));
     }
 
     [Fact]
@@ -215,26 +225,6 @@ public sealed class SimCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("[{\"at\": 1, \"call\": \"\\ud800\"}]", 1, 20, "not valid Unicode")]
-    [InlineData("[\n {\"\\udfff\": 1}]", 2, 3, "not valid Unicode")]
-    [InlineData("[{\"at\": 1, \"call\": \"st\xffrt\"}]", 1, 23, "not valid UTF-8")]
-    [InlineData("[{\"at\": 1, \"message\": \"OnDamage\"}]", 1, 2, "needs \"to\"")]
-    [InlineData("[{\"at\": 1, \"press\": \"Fire1\", \"to\": \"MainPlayer\"}]", 1, 2, "\"to\" belongs only")]
-    [InlineData("[{\"at\": 1, \"axis\": \"Vertical\", \"value\": true}]", 1, 2, "needs a \"value\"")]
-    public void Input_text_that_is_not_valid_unicode_or_a_malformed_message_step_is_named_with_its_position(string json, int line, int column, string problem)
-    {
-        var path = Path.Combine(_folder, $"steps{Guid.NewGuid():N}.json");
-        // \xff stands for a byte that is not UTF-8
-        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(json));
-        var (code, output, errors) = Run("--scene", "WarZone", "--seconds", "1", "--input", path);
-        Assert.Equal(2, code);
-        Assert.Equal("", output);
-        Assert.Contains($"input file {path}, line {line}, column {column}:", errors);
-        Assert.Contains(problem, errors);
-        Assert.Single(errors.TrimEnd().Split('\n'));
-    }
-
-    [Theory]
     [InlineData("link to /dev/zero", "not a regular file")]
     [InlineData("named pipe", "not a regular file")]
     [InlineData("folder", "a folder")]
@@ -246,13 +236,7 @@ public sealed class SimCommandTests : IDisposable
         switch (kind)
         {
             case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
-            case "named pipe":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!)
-                {
-                    mkfifo.WaitForExit();
-                    Assert.Equal(0, mkfifo.ExitCode);
-                }
-                break;
+            case "named pipe": System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
             case "folder": Directory.CreateDirectory(path); break;
             case "too large":
                 using (var file = File.Create(path)) file.SetLength(17 << 20);
