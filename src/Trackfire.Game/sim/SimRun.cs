@@ -87,12 +87,16 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps)
         var ui = host.Loop.UI;
         foreach (var widget in ui.Widgets)
         {
-            if (widget is not Button { IsVisible: true, TouchColliderEnabled: true } button || button.Operation != operation) continue;
+            if (widget is not Button { IsVisible: true, TouchColliderEnabled: true } button || !Calls(button, operation)) continue;
             if (ui.WidgetAt(ui.Layout(button).Center) == button) return button;
             covered = true;
         }
         return null;
     }
+
+    // A button calls its own operation, or each of the operations it sends in order (the main menu's play).
+    private static bool Calls(Button button, string operation) =>
+        button.Operation == operation || button.GameObject.GetComponent<Frontend.ButtonMessages>()?.Operations.Contains(operation) == true;
 
     private Behaviour? FirstBehaviourWith(string operation)
     {

@@ -310,6 +310,24 @@ public sealed class Faulty : Behaviour
 public class SimRunTests
 {
     [Fact]
+    public void A_call_clicks_the_button_that_sends_it_among_others_and_refuses_one_under_a_dialog()
+    {
+        using (var game = new Frontend.FrontendHost().Open("MainMenu"))
+        {
+            var play = game.Get("MainMenu/MainMenuPanel/Buttons/Play").GetComponent<Engine.UI.Button>()!;
+            new SimRun(game.Host, [new SimStep(0.05f, SimAction.Call, "OnMainGamePlay")]).Play(5);
+            Assert.Equal(1, play.Clicks);
+            Assert.NotEqual("MainMenu", game.Loop.Scenes.Current.Name);
+        }
+
+        using var modes = new Frontend.FrontendHost().Open("ModeSelect");
+        var card = modes.Loop.UI.Widgets.OfType<Engine.UI.Button>().First(b => b.Operation == "mode1");
+        new SimRun(modes.Host, [new SimStep(0.05f, SimAction.Call, "mode1")]).Play(5);
+        Assert.Equal(0, card.Clicks);
+        Assert.Contains(modes.Loop.Log.Recent(20), l => l.Contains("the button that calls \"mode1\" cannot be pressed"));
+    }
+
+    [Fact]
     public void Exceptions_of_behaviours_and_of_called_operations_are_collected()
     {
         using var host = new HeadlessHost();
