@@ -1,7 +1,6 @@
 using System.Net.Sockets;
-using Trackfire.Engine.Tests.Support;
 
-namespace Trackfire.Engine.Tests.App;
+namespace Trackfire.Engine.Tests;
 
 public class DisplayProbeTests
 {
