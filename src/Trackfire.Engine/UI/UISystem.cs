@@ -43,6 +43,9 @@ public sealed class UISystem
     /// <summary>Drawing above everything else, the immediate GUI included (the controls overlay).</summary>
     public IReadOnlyList<GuiCommand> OverlayCommands => _overlay;
 
+    /// <summary>Every live widget, shown or not, in the order they were created.</summary>
+    public IReadOnlyList<Widget> Widgets => _widgets;
+
     /// <summary>The widgets drawn in the last GUI pass, bottom first.</summary>
     public IReadOnlyList<Widget> Drawn => _drawn;
 
