@@ -31,7 +31,7 @@ public static class RadarArt
     private static readonly Lazy<Texture> Marker = new(() => VectorCanvas.PaintTexture("EnemyMarker", 60, 40, PaintMarker));
     private static readonly Lazy<Texture> Plate = new(() => VectorCanvas.PaintTexture("TimerPlate", 220, 52, PaintPlate));
 
-    /// <summary>The background disc: slate glass, range rings, a cross and an amber north mark at the top.</summary>
+    /// <summary>The background disc: slate glass, range rings, a cross and a white north mark at the top.</summary>
     public static Texture Background => Disc.Value;
 
     /// <summary>Blip images by kind: 0 bunkers (amber square), 1 soldiers (yellow diamond), 2 tanks and aircraft (red dot).</summary>
@@ -58,7 +58,7 @@ public static class RadarArt
             .Union(Capsule(centre - new Vector2(0, 128), centre + new Vector2(0, 128), 1f)), faint);
         c.Fill(disc.Outline(3f), new Color(255, 255, 255, 110));
         var top = new Vector2(centre.X, centre.Y - 130);
-        c.Fill(Polygon(top, top + new Vector2(12, 20), top + new Vector2(-12, 20)), HudAtlas.Amber);
+        c.Fill(Polygon(top, top + new Vector2(12, 20), top + new Vector2(-12, 20)), HudAtlas.Ink);
     }
 
     private static void Blip(VectorCanvas c, Shape shape, Color colour)
