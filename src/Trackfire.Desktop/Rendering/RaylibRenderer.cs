@@ -44,6 +44,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     public int DrawnMeshes { get; private set; }
     public int DrawnParticles => _particles.DrawnParticles;
     public int ShadowCasters => _shadow?.Casters ?? 0;
+    public int TargetViewsDrawn => _targetViews.Drawn;
 
     public void RenderScene(GameLoop loop)
     {
