@@ -51,6 +51,15 @@ public sealed class InputSystem
     /// <summary>The back key went down in this frame.</summary>
     public bool BackKeyDown { get; private set; }
 
+    /// <summary>
+    /// A layer over everything (a full-screen ad) that takes the back key while it is visible; the game
+    /// then sees no back key and the layer reads <see cref="BackKeyTaken"/> instead.
+    /// </summary>
+    public UI.Widget? BackKeyTaker { get; set; }
+
+    /// <summary>The back key went down this frame while <see cref="BackKeyTaker"/> was visible.</summary>
+    public bool BackKeyTaken { get; private set; }
+
     /// <summary>The pointer is over a widget that takes presses, or a widget holds it.</summary>
     public bool PointerOverWidget => _loop.UI.IsCaptured(MousePointer) || _loop.UI.WidgetAt(PointerPosition) is not null;
 
@@ -125,7 +134,10 @@ public sealed class InputSystem
             if (_typedFeed.Length > 0) focused.Type(_typedFeed.ToString());
             foreach (var key in _editFeed) focused.Edit(key);
         }
-        BackKeyDown = _backFeed && !IsTyping;
+        bool back = _backFeed && !IsTyping;
+        bool backTaken = BackKeyTaker is { IsVisible: true };
+        BackKeyDown = back && !backTaken;
+        BackKeyTaken = back && backTaken;
         if (_backFeed && focused is not null) focused.Focused = false;
 
         ui.FeedInput(this);
