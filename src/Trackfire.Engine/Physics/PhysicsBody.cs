@@ -52,7 +52,7 @@ internal sealed class PhysicsBody
     public void Rebuild()
     {
         _dirty = false;
-        _world.Disturbed();
+        _world.ShapesMoved();
         if (!ShouldExist)
         {
             RemoveFromWorld();
@@ -144,7 +144,7 @@ internal sealed class PhysicsBody
     /// </summary>
     private void Reshape(Collider c, in Matrix4x4 toAnchor)
     {
-        _world.Disturbed();
+        _world.ShapesMoved();
         var body = Body!;
         foreach (var s in c.Shapes) _world.ShapeOwners.Remove(s);
         if (c.Shapes.Count > 0) body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
@@ -193,7 +193,7 @@ internal sealed class PhysicsBody
     public void RemoveFromWorld()
     {
         if (Body is null) return;
-        _world.Disturbed();
+        _world.ShapesMoved();
         if (!_world.World.IsDisposed)
         {
             ReleaseShapes();
@@ -204,7 +204,7 @@ internal sealed class PhysicsBody
 
     private void PlaceBody()
     {
-        _world.Disturbed();
+        _world.ShapesMoved();
         var rotation = Anchor.Rotation;
         Body!.Position = (Anchor.Position + Vector3.Transform(CenterOfMass, rotation)).ToJ();
         Body.Orientation = rotation.ToJ();

@@ -30,7 +30,11 @@ public sealed class PhysicsWorld
         World.NarrowPhaseFilter = _contacts;
         _queries = new PhysicsQueries(this);
         // wheels push in every substep, as Jitter's own contacts do, so held wheels do not creep
-        World.PreSubStep += step => _wheelSolver.Step(this, _wheels, step.SubstepDt);
+        World.PreSubStep += step =>
+        {
+            _queries.Nearby.Moved();
+            _wheelSolver.Step(this, _wheels, step.SubstepDt);
+        };
     }
 
     internal World World { get; }
@@ -159,6 +163,7 @@ public sealed class PhysicsWorld
         {
             _disturbed = false;
             World.Step(seconds, multiThread: false);
+            _queries.Nearby.Moved();
             foreach (var body in _bodies) body.PullPose(_steps);
             _contacts.EndStep();
         }
@@ -192,6 +197,13 @@ public sealed class PhysicsWorld
 
     /// <summary>Our code changed a Jitter body (placed, reshaped, pushed, woken or removed it) since the last step.</summary>
     internal void Disturbed() => _disturbed = true;
+
+    /// <summary>Our code placed, reshaped, added or removed a Jitter body: also what rays find nearby changes.</summary>
+    internal void ShapesMoved()
+    {
+        _disturbed = true;
+        _queries.Nearby.Moved();
+    }
 
     /// <summary>
     /// A Jitter step would do nothing: no awake body, no wheel, and no body changed since the last step
