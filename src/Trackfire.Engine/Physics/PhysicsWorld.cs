@@ -212,6 +212,9 @@ public sealed class PhysicsWorld
     /// </summary>
     private bool Idle => !_disturbed && _wheels.Count == 0 && World.RigidBodies.ActiveCount == 0;
 
+    /// <summary>Makes and reshapes the Jitter bodies of components added or changed since the last step.</summary>
+    internal void Prepare() => ApplyChanges();
+
     internal void DispatchContacts() => _contacts.Dispatch(_loop);
 
     /// <summary>Frees Jitter's unmanaged body and contact storage when the loop ends.</summary>
