@@ -6,7 +6,8 @@ namespace Trackfire.Desktop.Hosting;
 /// <summary>
 /// Busy time and managed allocation of each frame, summed up on exit, with the garbage collections of
 /// each generation and the worst frame taken apart, so a hitch names its cause. The first frames
-/// (scene build, first uploads, JIT) are left out of the allocation figure so it shows the steady state.
+/// (scene build, first uploads, JIT) are left out of the allocation figure and the worst frame, so
+/// they show the steady state.
 /// </summary>
 public sealed class FrameStats
 {
@@ -23,9 +24,9 @@ public sealed class FrameStats
     public void Record(double milliseconds, long allocatedBytes, FrameProfile? split = null, double swapMilliseconds = 0)
     {
         _milliseconds.Add(milliseconds);
+        if (_milliseconds.Count <= WarmUpFrames) return;
         if (milliseconds > _worst.Milliseconds)
             _worst = new Worst(_milliseconds.Count, milliseconds, split?.Behaviours ?? 0, split?.Physics ?? 0, split?.Render ?? 0, split?.EndFrame ?? 0, swapMilliseconds);
-        if (_milliseconds.Count <= WarmUpFrames) return;
         _allocatedAfterWarmUp += allocatedBytes;
         _framesAfterWarmUp++;
     }
@@ -48,7 +49,7 @@ public sealed class FrameStats
         return string.Create(CultureInfo.InvariantCulture,
             $"frames: {Count}, frame time median {Percentile(0.5):0.00} ms, 99th percentile {Percentile(0.99):0.00} ms, managed allocation {AllocatedBytesPerFrame:0} bytes per frame\n" +
             $"garbage collections: gen0 {now[0] - _collectionsAtStart[0]}, gen1 {now[1] - _collectionsAtStart[1]}, gen2 {now[2] - _collectionsAtStart[2]}\n" +
-            $"worst frame: #{w.Frame} {w.Milliseconds:0.00} ms = behaviours {w.Behaviours:0.00}, physics {w.Physics:0.00}, render submission {w.Render:0.00}, end of frame {w.EndFrame:0.00}, swap {w.Swap:0.00}, other {Math.Max(0, w.Milliseconds - w.Behaviours - w.Physics - w.Render - w.EndFrame - w.Swap):0.00}");
+            $"worst frame after the first {WarmUpFrames}: #{w.Frame} {w.Milliseconds:0.00} ms = behaviours {w.Behaviours:0.00}, physics {w.Physics:0.00}, render submission {w.Render:0.00}, end of frame {w.EndFrame:0.00}, swap {w.Swap:0.00}, other {Math.Max(0, w.Milliseconds - w.Behaviours - w.Physics - w.Render - w.EndFrame - w.Swap):0.00}");
     }
 
     private static int[] Collections() => [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
