@@ -104,6 +104,40 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// What the camera trails, a chase camera's target: between physics steps the camera is drawn moved
+    /// along with it, so the target does not judder against the view. A camera mounted below a rigid
+    /// body moves with that body anyway.
+    /// </summary>
+    public Transform? Trails { get; set; }
+
+    /// <summary>The camera's world matrix as drawn this frame (see <see cref="Trails"/>).</summary>
+    public Matrix4x4 DrawnMatrix
+    {
+        get
+        {
+            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            var physics = Loop.Physics;
+            var offset = physics.DrawnOffset(Transform);
+            if (offset.IsIdentity && Trails is { } target && !target.GameObject.IsDestroyed)
+            {
+                var position = target.Position;
+                offset = Matrix4x4.CreateTranslation(Vector3.Transform(position, physics.DrawnOffset(target)) - position);
+            }
+            return world * offset;
+        }
+    }
+
+    /// <summary>The view matrix the renderer draws with this frame.</summary>
+    public Matrix4x4 DrawnViewMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(DrawnMatrix, out var view);
+            return view;
+        }
+    }
+
     /// <summary>View to clip space with depth -1 at the near plane and +1 at the far plane.</summary>
     public Matrix4x4 ProjectionMatrix => Orthographic
         ? OrthographicProjection(OrthographicSize * Aspect, OrthographicSize, NearClip, FarClip)

@@ -92,6 +92,7 @@ public static class WarZoneScene
         var camera = go.AddComponent(new Camera { FieldOfView = EventHandler.DefaultFieldOfView, FarClip = 900f, CullingMask = MiniMap.HiddenFromViews });
         var follow = go.AddComponent<SmoothFollow>();
         follow.target = player;
+        camera.Trails = player;
         go.Transform.Position = player.Position - player.Forward * follow.distance + Vector3.UnitY * follow.height;
         go.Transform.LookAt(player.Position + Vector3.UnitY);
         return camera;
