@@ -114,7 +114,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void The_clock_reads_minutes_and_seconds_while_the_timer_runs_and_hides_when_the_mission_halts()
+    public void The_clock_reads_minutes_and_seconds_while_the_timer_runs_and_hides_with_the_radar_when_the_mission_halts()
     {
         using var mission = Timed().Started();
         var timer = TimerOf(mission);
@@ -129,8 +129,11 @@ public class TimerTests
         mission.Step();
         Assert.Equal(("00:10", MissionClock.Warning), (readout.Text, readout.Color));
 
+        Assert.Contains(mission.Loop.Gui.Commands, c => ReferenceEquals(c.Texture, RadarOf(mission).NavBG));
         mission.Controller.OnPauseButtonPressed();
-        mission.Step();
+        mission.Step(2);
         Assert.DoesNotContain(mission.Loop.Gui.Commands, c => c.Text == "00:10");
+        // the pause panel's shade covers the radar as well
+        Assert.DoesNotContain(mission.Loop.Gui.Commands, c => ReferenceEquals(c.Texture, RadarOf(mission).NavBG));
     }
 }
