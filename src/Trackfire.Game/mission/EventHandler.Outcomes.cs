@@ -76,7 +76,10 @@ public sealed partial class EventHandler
 
         score = ClearReward;
         LevelReward = ClearReward;
-        ScoreText.Text = StoredRewards.Add(Loop.Settings, score, LevelReward);
+        var stored = Loop.Settings;
+        stored.SetInt(StoredKeys.Score, stored.GetInt(StoredKeys.Score) + score);
+        stored.SetInt(StoredKeys.Coins, stored.GetInt(StoredKeys.Coins) + LevelReward);
+        ScoreText.Text = "Score: " + stored.GetInt(StoredKeys.Score);
         RequestMenuAd();
     }
 

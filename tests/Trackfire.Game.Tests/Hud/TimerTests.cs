@@ -102,6 +102,15 @@ public class TimerTests
     private const int EventHandlerReward = Trackfire.Game.Mission.EventHandler.ClearReward;
 
     [Fact]
+    public void The_time_out_reward_stops_at_the_largest_total_instead_of_wrapping()
+    {
+        using var mission = Timed(Holding(int.MaxValue - 10, 5)).Started();
+        TimerOf(mission).GameTime = 0.1f;
+        mission.Host.RunFor(0.5f);
+        Assert.Equal((int.MaxValue, 1005), (mission.Stored.GetInt(StoredKeys.Score), mission.Stored.GetInt(StoredKeys.Coins)));
+    }
+
+    [Fact]
     public void A_time_out_during_the_briefing_still_finds_the_radar_on_the_mission_camera()
     {
         using var mission = Timed();
