@@ -19,6 +19,7 @@ public static class MiniMap
     public const float HalfSpan = 80f;
     public const float RefreshInterval = 0.1f;
     public const float ArrowHeight = 120f;
+    public const float CameraHeight = 220f;
     /// <summary>The culling mask of every other camera of a mission scene: all layers but the mini-map's own.</summary>
     public const int HiddenFromViews = ~(1 << Layers.MiniMap);
     /// <summary>
@@ -52,8 +53,10 @@ public static class MiniMap
             TargetTexture = target,
             RefreshInterval = RefreshInterval,
         });
-        go.AddComponent<MiniMapCamera>().target = player;
-        go.Transform.SetPositionAndRotation(player.Position with { Y = 220f }, MiniMapCamera.LookingDown);
+        var follow = go.AddComponent<MiniMapCamera>();
+        follow.target = player;
+        follow.height = CameraHeight;
+        go.Transform.SetPositionAndRotation(player.Position with { Y = CameraHeight }, MiniMapCamera.LookingDown);
 
         var arrow = new GameObject("MiniMapArrow", loop) { Layer = Layers.MiniMap };
         arrow.Transform.Position = player.Position with { Y = ArrowHeight };
