@@ -71,6 +71,9 @@ public sealed class GameLoop : IDisposable
     /// <summary>The ad networks of this device; none until the host installs some.</summary>
     public AdNetworks Ads { get; } = new();
 
+    /// <summary>Set by a host that shows frame statistics: the loop then times the parts of each frame into it.</summary>
+    public FrameProfile? Profile { get; set; }
+
     public IRenderBackend Renderer { get; }
     public IInputBackend InputBackend { get; }
     public IAudioBackend AudioBackend { get; }
@@ -95,12 +98,15 @@ public sealed class GameLoop : IDisposable
     public void RunFrame(float realDeltaSeconds)
     {
         _current = this;
+        var profile = Profile;
+        profile?.Begin();
         Time.BeginFrame(realDeltaSeconds);
         Audio.BeginFrame();
         InputBackend.Poll(Input);
         Input.BeginFrame();
 
         Behaviours.RunFirstFrames();
+        profile?.EndBehaviours();
 
         float step = Time.FixedDeltaTime;
         while (Time.FixedAccumulator >= step && step > 0f)
@@ -117,6 +123,7 @@ public sealed class GameLoop : IDisposable
             try { Physics.DispatchContacts(); }
             catch (Exception e) { ReportFault($"PhysicsWorld.DispatchContacts threw {e.GetType().Name}: {e.Message}"); }
         }
+        profile?.EndPhysics();
 
         Behaviours.RunFrame();
         Objects.RunTimedDestroys();
@@ -124,18 +131,24 @@ public sealed class GameLoop : IDisposable
         Sequences.Resume(endOfFrame: false);
         Behaviours.RunLateFrame();
 
+        profile?.EndBehaviours();
         Renderer.RenderScene(this);
+        profile?.EndRender();
         Gui.BeginPass();
         Behaviours.RunGui();
         Gui.EndPass();
+        profile?.EndBehaviours();
         Renderer.RenderGui(this);
+        profile?.EndRender();
         AudioBackend.Update(this);
         Audio.AudioPassDone();
+        profile?.EndBehaviours();
 
         Sequences.Resume(endOfFrame: true);
         Objects.RunEndOfFrameDestroys();
         Scenes.EndOfFrame();
         Input.EndFrame();
+        profile?.EndOfFrame();
     }
 
     /// <summary>Loads a scene at once, outside the frame (start-up).</summary>

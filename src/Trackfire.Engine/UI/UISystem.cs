@@ -70,6 +70,14 @@ public sealed class UISystem
         return best;
     }
 
+    /// <summary>True when a panel with a background, drawn in the last GUI pass, covers the GUI point.</summary>
+    public bool IsUnderPanel(Vector2 point)
+    {
+        foreach (var widget in _drawn)
+            if (widget is Panel { BackgroundSprite: not null } panel && Layout(panel).Contains(point)) return true;
+        return false;
+    }
+
     /// <summary>A widget's rectangle in GUI pixels: its anchor in the parent widget's rectangle or the screen.</summary>
     public Rect Layout(Widget widget)
     {
