@@ -3,7 +3,9 @@ using Trackfire.Engine;
 using Trackfire.Game.Art;
 using Trackfire.Game.Bot;
 using Trackfire.Game.Frontend;
+using Trackfire.Game.Options;
 using Trackfire.Game.Scenes;
+using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game;
 
@@ -16,6 +18,10 @@ public static class TrackfireGame
         if (options.Seed is int seed) loop.Random.Seed(seed);
         SceneList.Register(loop.Scenes);
         HudAtlas.Install(loop);
+        PlayerOptions.For(loop);
+        OptionsKeeper.Attach(loop);
+        // the name typed once is kept beside the flag that says it was typed
+        EventHandler.playernamestr = StoredName.Read(loop.Settings);
         int first = options.Scene is null ? 0 : loop.Scenes.Resolve(options.Scene);
         if (first < 0) throw new ArgumentException($"unknown scene \"{options.Scene}\"; scenes are: {string.Join(", ", loop.Scenes.Names)}");
         ApplyMission(options);

@@ -63,29 +63,34 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
         _lit ??= new LitPass();
-        _shadow ??= new ShadowPass();
+        _shadow ??= new ShadowPass(world.Quality.ShadowResolution);
         _sky ??= new SkyDome();
 
         var settings = world.Settings;
         Raylib.ClearBackground(LitPass.ToRaylib(camera.Clear == CameraClear.SolidColor ? camera.BackgroundColor : settings.FogColor));
+        var quality = world.Quality;
         var view = camera.ViewMatrix;
-        var projection = camera.ProjectionMatrix;
+        // the player's view distance pulls the far clip in; the fog thickens before it so the edge does not show
+        float far = MathF.Max(camera.NearClip + 1f, MathF.Min(camera.FarClip, quality.ViewDistance));
+        var projection = Camera.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClip, far);
+        var fog = ViewFog.For(settings, quality, camera.FarClip);
         var frustum = new Frustum(view * projection);
         var eye = camera.Transform.Position;
         var sun = Sun(world);
         Sort(world.Renderers, frustum, eye);
 
         var white = _textures.Get(_white);
-        bool shadows = settings.Shadows && sun.Direction.Y < -0.05f && settings.ShadowDistance > 0f;
+        bool shadows = settings.Shadows && quality.Shadows && sun.Direction.Y < -0.05f && settings.ShadowDistance > 0f;
         if (shadows)
         {
+            _shadow.Resize(quality.ShadowResolution);
             var target = eye + camera.Transform.Forward * (settings.ShadowDistance * 0.35f);
             _shadow.Map.Aim(target, sun.Direction, settings.ShadowDistance);
             _shadow.Render(world.Renderers, _meshes, _textures, white);
         }
 
         ViewMatrices.Begin(view, projection);
-        _lit.BeginFrame(new FrameLighting(settings, sun, eye, shadows ? _shadow.Map : null, white.Id), PointLights(world, frustum, eye));
+        _lit.BeginFrame(new FrameLighting(settings, fog, sun, eye, shadows ? _shadow.Map : null, white.Id), PointLights(world, frustum, eye));
         // near to far, so the depth test spares the shading of what is hidden
         foreach (var r in _solid) Draw(r, cutout: false);
         foreach (var r in _cutout) Draw(r, cutout: true);
@@ -101,7 +106,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             }
             Rlgl.EnableDepthMask();
         }
-        _particles.Draw(world, camera, _textures, _textures.Get(_particleDot).Id, frustum);
+        _particles.Draw(world, camera, fog, _textures, _textures.Get(_particleDot).Id, frustum);
         ViewMatrices.End();
     }
 

@@ -73,7 +73,7 @@ public static class SceneNames
     public const string Combat = "Combat";
 }
 
-/// <summary>Keys of the stored settings; all hold integers.</summary>
+/// <summary>Keys of the stored settings; all hold integers but the player's name, a text.</summary>
 public static class StoredKeys
 {
     public const string MaxLevelsOne = "MaxLevelsOne";
@@ -87,6 +87,8 @@ public static class StoredKeys
     public const string Coins = "coins";
     public const string MissionStatus = "MissionStatus";
     public const string Mission2 = "Mission2";
+    /// <summary>The name typed on the name panel; "Name" still says whether one was typed.</summary>
+    public const string PlayerName = "PlayerName";
 }
 
 /// <summary>Ids of the ad sequences a request names.</summary>

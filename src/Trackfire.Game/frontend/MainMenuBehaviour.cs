@@ -19,6 +19,7 @@ public sealed class MainMenuBehaviour : Behaviour
     public string? Game1Link;
     public string? Game2Link;
     public string? Game3Link;
+    public OptionsScreen? optionsScreen;
 
     public override void OnFirstFrame()
     {
@@ -69,6 +70,8 @@ public sealed class MainMenuBehaviour : Behaviour
     public void Game3() => Loop.App.OpenAddress(Game3Link);
 
     public void PrivacyPolicy() => Loop.App.OpenAddress(Loop.Build.Get(LinkKeys.PrivacyPolicy));
+
+    public void OnOptionsPressed() => optionsScreen?.Open();
 
     public void OnMainGamePlay() => Loop.Scenes.Load(SceneNames.AfterMenuIndex);
 

@@ -5,6 +5,7 @@ using Trackfire.Engine.Rendering;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Art;
 using Trackfire.Game.Core;
+using Trackfire.Game.Options;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Hud;
@@ -67,7 +68,7 @@ internal static class HudPlayScreen
             Anchor.BottomRight, new Vector2(-26f, -26f), new Vector2(112f, 112f), Depth);
         fire.ClickOnPress = true;
         fire.PressedSprite = HudAtlas.FirePressed;
-        fire.GameObject.AddComponent<FireButtonKey>();
+        fire.GameObject.AddComponent<ButtonKey>();
         var coolDown = HudKit.Widget<Sprite>("DisabledShot", fire.Transform, Anchor.Fill, Vector2.Zero, Vector2.Zero, Depth + 1);
         coolDown.SpriteName = HudAtlas.Disc;
         coolDown.Color = new Color(0, 0, 0, 170);
@@ -78,6 +79,7 @@ internal static class HudPlayScreen
         controller.camChangeButton = HudKit.IconButton("AutoAimButton", play, ButtonSprites.AutoAimOff, target, nameof(EventHandler.OnCameraChange),
             Anchor.BottomRight, new Vector2(-150f, -150f), new Vector2(64f, 64f), Depth);
         controller.autoAim_But = controller.camChangeButton.GameObject;
+        Hotkey(controller.camChangeButton, GameActions.Buttons.AutoAim);
         var indicator = HudKit.Overlay("AutoAimIndicator", controller.autoAim_But.Transform, OverlayArt.Ring, Anchor.Fill, Vector2.Zero, Vector2.Zero, Depth + 1);
         indicator.Color = new Color(96, 214, 255);
         indicator.Alpha = 0f;
@@ -86,10 +88,14 @@ internal static class HudPlayScreen
         controller.specialCamButton = HudKit.IconButton("ScopeButton", play, ButtonSprites.ScopeOff, target, nameof(EventHandler.OnSpecialCam),
             Anchor.BottomRight, new Vector2(-60f, -160f), new Vector2(64f, 64f), Depth);
         controller.scope_But = controller.specialCamButton.GameObject;
+        Hotkey(controller.specialCamButton, GameActions.Buttons.Scope);
 
         controller.patriotButton = HudKit.IconButton("MissileButton", play, ButtonSprites.MissileOff, target, nameof(EventHandler.OnPatriotSelect),
             Anchor.BottomRight, new Vector2(-160f, -50f), new Vector2(64f, 64f), Depth);
+        Hotkey(controller.patriotButton, GameActions.Buttons.MissileView);
     }
+
+    private static void Hotkey(Button button, string buttonName) => button.GameObject.AddComponent<ButtonKey>().ButtonName = buttonName;
 
     private static void BuildScopeControls(Transform play, EventHandler controller)
     {
@@ -98,6 +104,7 @@ internal static class HudPlayScreen
         zoom.Direction = SliderDirection.Vertical;
         zoom.ForegroundColor = new Color(120, 230, 140);
         zoom.ThumbSprite = HudAtlas.SliderThumb;
+        zoom.GameObject.AddComponent<ZoomKeys>();
         zoom.GameObject.SetActive(false);
         controller.magnifySlider = zoom;
 

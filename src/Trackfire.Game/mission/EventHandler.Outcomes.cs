@@ -23,6 +23,13 @@ public sealed partial class EventHandler
     public GameObject RateUsPopUp = null!;
     public string AndroidRateLink = "";
     public TextWidget ScoreText = null!;
+    /// <summary>The fail panel's line that says why the mission failed.</summary>
+    public Label failReason = null!;
+    /// <summary>The Options screen of the pause panel.</summary>
+    public OptionsScreen optionsScreen = null!;
+
+    public const string DestroyedText = "Your tank was destroyed.";
+    public const string RetreatText = "You retreated from the battle.";
 
     // ----- run-time state -----
     private int score;
@@ -72,7 +79,9 @@ public sealed partial class EventHandler
         ShowClearPanel();
         if (MainGameInfo.currentMissionOne <= 5) MainGameInfo.currentMissionOne++;
         RaiseModeKey();
-        if (Loop.Settings.GetInt(StoredKeys.RateUs) == 0 && Loop.Random.Range(0, 3) == 1) showPopUp();
+        // the draw is made either way, so a build without a rate address plays on with the same random numbers
+        bool rate = Loop.Settings.GetInt(StoredKeys.RateUs) == 0 && Loop.Random.Range(0, 3) == 1;
+        if (rate && HasRateAddress) showPopUp();
 
         score = ClearReward;
         LevelReward = ClearReward;
@@ -87,11 +96,15 @@ public sealed partial class EventHandler
     {
         MainGameInfo.levelFailed = true;
         EndMission();
+        failReason.Text = DestroyedText;
         failPanel.SetActive(true);
     }
 
     public void OnLevelFails()
     {
+        // off the tank's mounts (sight, missile view) before the tank is hidden, or the view goes black
+        mainCamera.Transform.SetParent(null);
+        failReason.Text = RetreatText;
         MainGameInfo.pauseFlag = true;
         Loop.Time.TimeScale = 0f;
         HideHud();
@@ -119,9 +132,13 @@ public sealed partial class EventHandler
     {
         if (Loop.Settings.GetInt(StoredKeys.MaxLevel) < MainGameInfo.currentMissionOne)
             Loop.Settings.SetInt(StoredKeys.MaxLevel, MainGameInfo.currentMissionOne);
+        // a pause silenced the listener; the menus do not set it, so the halt's silence ends here
+        ApplyStoredVolume();
         Loop.Time.TimeScale = 1f;
         Loop.Scenes.Load(SceneNames.MainMenuIndex);
     }
+
+    public void OnOptionsPressed() => optionsScreen.Open();
 
     public void OnBackToClearPanelPressed() => ShowClearPanel();
 
@@ -130,6 +147,9 @@ public sealed partial class EventHandler
     public void showPopUpfalse() => RateUsPopUp.SetActive(false);
 
     public void OnRateButtonPressed() => Loop.App.OpenAddress(AndroidRateLink);
+
+    /// <summary>The build sets an address the rate button can open; without one the prompt is never offered.</summary>
+    public bool HasRateAddress => Engine.App.ApplicationServices.IsOpenable(AndroidRateLink);
 
     /// <summary>Sets the tank upright five units higher, facing the world's forward axis.</summary>
     public void resetplayer()

@@ -6,6 +6,7 @@ using Trackfire.Engine.Rendering;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Ads;
 using Trackfire.Game.Core;
+using Trackfire.Game.Options;
 
 namespace Trackfire.Game.Mission;
 
@@ -52,6 +53,8 @@ public sealed partial class EventHandler : Behaviour
     private float aimingUIAnimTime = 5f;
     private int originEnemyCount;
     private Vector2 temp;
+    private PlayerOptions _options = null!;
+    private bool _pausedForHelp;
 
     private int Width => Loop.Screen.Width;
     private int Height => Loop.Screen.Height;
@@ -73,6 +76,7 @@ public sealed partial class EventHandler : Behaviour
 
     public override void OnCreate()
     {
+        _options = PlayerOptions.For(Loop);
         int c = MissionIndex;
         _playedGroup = mission_Levels[c];
         foreach (var intro in cutSceneCameras) intro.SetActive(false);
@@ -133,12 +137,16 @@ public sealed partial class EventHandler : Behaviour
     public override void OnFrame()
     {
         var input = Loop.Input;
-        if (input.BackKeyDown && !MainGameInfo.levelCompleted && !MainGameInfo.levelFailed)
+        PauseForHelp();
+        // with the Options screen up the back key closes it, not the pause
+        if (input.BackKeyDown && !optionsScreen.HoldsBackKey && !MainGameInfo.levelCompleted && !MainGameInfo.levelFailed)
         {
             if (MainGameInfo.pauseFlag) OnResumeButtonPressed();
             else OnPauseButtonPressed();
         }
         if (MainGameInfo.pauseFlag) return;
+        // in play the arrow keys and the d-pad drive and zoom; they move through menus only on a panel
+        if (GamePly.ActiveInHierarchy) Loop.UI.SuspendNavigation();
 
         if (MainGameInfo.specialCam && MainGameInfo.autoAim)
         {
@@ -158,12 +166,14 @@ public sealed partial class EventHandler : Behaviour
         float dx = input.GetAxis(TouchControlNames.MouseX) * touchInterpolation * dt;
         float dy = -(input.GetAxis(TouchControlNames.MouseY) * touchInterpolation * dt);
 
-        if (MainGameInfo.patriotFlag) patriotRotCamPos.Rotate(Vector3.UnitY, dx * 0.01f);
+        // the player's sensitivities scale the drag of each view; inverted aim flips its vertical part
+        float vertical = _options.VerticalSign;
+        if (MainGameInfo.patriotFlag) patriotRotCamPos.Rotate(Vector3.UnitY, dx * _options.MissileGain * 0.01f);
 
         if (MainGameInfo.autoAim) AutoAim(dt);
-        else ManualAim(dx, dy, dt);
+        else ManualAim(dx * _options.AimGain, dy * _options.AimGain * vertical, dt);
 
-        if (MainGameInfo.specialCam && !MainGameInfo.autoAim) ScopeStep(dx, dy, dt);
+        if (MainGameInfo.specialCam && !MainGameInfo.autoAim) ScopeStep(dx * _options.ScopeGain, dy * _options.ScopeGain * vertical, dt);
 
         healthBar.Value = MainGameInfo.health / 200f;
         enemyProgress.Value = EnemyShare();
@@ -181,6 +191,22 @@ public sealed partial class EventHandler : Behaviour
         // an uncounted start would divide by zero; an empty group then reads as an empty bar, not NaN
         if (originEnemyCount == 0) return left > 0 ? 1f : 0f;
         return (float)left / originEnemyCount;
+    }
+
+    /// <summary>The controls overlay (F1) halts a mission in play while it is up, and resumes it when it goes, unless the player chose otherwise meanwhile.</summary>
+    private void PauseForHelp()
+    {
+        bool help = Loop.UI.ShowControlsHelp;
+        if (help && !MainGameInfo.pauseFlag && GamePly.ActiveInHierarchy)
+        {
+            OnPauseButtonPressed();
+            _pausedForHelp = true;
+        }
+        else if (!help && _pausedForHelp)
+        {
+            _pausedForHelp = false;
+            if (MainGameInfo.pauseFlag && pausePanel.ActiveInHierarchy && !MainGameInfo.levelCompleted && !MainGameInfo.levelFailed) OnResumeButtonPressed();
+        }
     }
 
     private Transform Require(string path) =>

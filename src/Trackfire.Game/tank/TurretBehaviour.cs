@@ -54,6 +54,12 @@ public sealed class TurretBehaviour : Behaviour
             ? (int)MathF.Floor(Vector3.Distance(hitInfo.Point, Transform.Position))
             : Loop.Random.Range(500, 1000);
         target = myRay.GetPoint(AimDistance);
+        // during the briefing the view is the intro camera's: the turret waits for the player's own view
+        if (MissionPhase.Briefing)
+        {
+            MainGameInfo.aimReady = false;
+            return;
+        }
         (h_Aimed, v_Aimed) = new TurretAim(Transform, canon, canonSP, gyroBase, gyro, h_Gyro).Step(target, rotInterpolation, Time.DeltaTime);
 
         if (hit && hitInfo.Collider is { } covered)

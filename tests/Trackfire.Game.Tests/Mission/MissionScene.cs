@@ -15,12 +15,12 @@ namespace Trackfire.Game.Tests.Mission;
 /// </summary>
 public sealed class MissionScene : IDisposable
 {
-    public MissionScene(int mission = 1, int mode = 1, StoredSettings? settings = null, int seed = 7)
+    public MissionScene(int mission = 1, int mode = 1, StoredSettings? settings = null, int seed = 7, BuildSettings? build = null)
     {
         MainGameInfo.ResetToStart();
         modeselection.ismodetwo = modeselection.ismodethree = false;
         EventHandler.playernamestr = "";
-        Host = new HeadlessHost(settings: settings ?? new StoredSettings());
+        Host = new HeadlessHost(settings: settings ?? new StoredSettings(), build: build);
         TrackfireGame.Start(Loop, new GameOptions { Scene = SceneNames.WarZone, Mission = mission - 1, Mode = mode, Seed = seed });
         ReplaceEnemiesWithTargets();
     }
