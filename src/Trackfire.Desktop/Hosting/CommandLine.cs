@@ -67,7 +67,7 @@ public static class CommandLine
         if (afterGiven && options.ScreenshotFile is null) throw new CommandLineException("--after needs --screenshot FILE");
         if (options.ScreenshotFile is { } file && !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException($"--screenshot writes PNG files; \"{file}\" does not end in .png");
-        return options with { Game = game };
+        return options with { Game = game, WindowFromCommandLine = windowed || options.Fullscreen };
     }
 
     private static int Integer(string flag, string text, int min, int max)

@@ -1,13 +1,24 @@
 using Raylib_cs;
 using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
 
 namespace Trackfire.Desktop.Hosting;
 
-/// <summary>The window's full-screen switch (F11, Alt+Enter) and its size as the engine's screen.</summary>
+/// <summary>
+/// The window's full-screen switch (F11, Alt+Enter), the player's display options (full screen, window
+/// size, vertical sync) applied when they change, and the window's size as the engine's screen.
+/// </summary>
 internal sealed class WindowControl
 {
-    public static void Open(HostOptions options)
+    private static int _appliedDisplay = -1;
+
+    /// <summary>The command line chose the window for this run: the stored display options wait until the player changes one.</summary>
+    public static void KeepCommandLineWindow(GameLoop loop) => _appliedDisplay = loop.Screen.Display.Version;
+
+    public static void Open(HostOptions options, GameLoop loop)
     {
+        // the window opens as the command line says; the stored options move it only when they differ
+        _appliedDisplay = loop.Screen.Display.Version;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Trackfire");
@@ -23,7 +34,26 @@ internal sealed class WindowControl
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        ApplyDisplay(loop.Screen.Display);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (width != loop.Screen.Width || height != loop.Screen.Height) loop.Screen.Resize(width, height);
+    }
+
+    private static void ApplyDisplay(DisplayRequest display)
+    {
+        if (display.Version == _appliedDisplay) return;
+        _appliedDisplay = display.Version;
+        if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen != display.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (!display.Fullscreen && (Raylib.GetScreenWidth() != display.WindowWidth || Raylib.GetScreenHeight() != display.WindowHeight))
+        {
+            // never larger than the monitor the window is on
+            int monitor = Raylib.GetCurrentMonitor();
+            int width = Math.Min(display.WindowWidth, Math.Max(640, Raylib.GetMonitorWidth(monitor)));
+            int height = Math.Min(display.WindowHeight, Math.Max(400, Raylib.GetMonitorHeight(monitor)));
+            Raylib.SetWindowSize(width, height);
+        }
     }
 }

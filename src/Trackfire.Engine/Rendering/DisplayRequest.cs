@@ -19,7 +19,7 @@ public sealed class DisplayRequest
     public int WindowHeight { get => _height; set => Change(ref _height, Math.Clamp(value, 400, 16384)); }
     public bool VSync { get => _vsync; set => Change(ref _vsync, value); }
 
-    /// <summary>Most frames per second; 0 leaves the rate to the game's target frame rate.</summary>
+    /// <summary>Most frames per second; 0 is no cap (vertical sync, when on, still holds the rate). The desktop host limits frames by this, in place of the engine's target frame rate.</summary>
     public int FrameRateCap { get => _frameRateCap; set => Change(ref _frameRateCap, value <= 0 ? 0 : Math.Clamp(value, 15, 1000)); }
 
     private void Change<T>(ref T field, T value)

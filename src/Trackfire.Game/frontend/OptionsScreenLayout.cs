@@ -20,7 +20,8 @@ public sealed partial class OptionsScreen
     private static readonly int[] ParticleShares = [25, 50, 75, 100];
 
     /// <summary>The quality presets: shadows, shadow resolution, view distance, particle share.</summary>
-    private static readonly (int Shadows, int ShadowSize, int View, int Particles)[] Presets = [(0, 1024, 400, 50), (1, 1024, 600, 75), (1, 2048, 1000, 100)];
+    private static readonly (int Shadows, int ShadowSize, int View, int Particles)[] Presets =
+        [(0, 1024, 400, 50), (1, 1024, 600, 75), (1, 1024, 1000, 100), (1, 2048, 1000, 100)];
 
     /// <summary>Builds the screen, hidden, under <paramref name="parent"/>; its widgets draw at <paramref name="depth"/> and above.</summary>
     public static OptionsScreen Build(Transform parent, GameLoop loop, int depth)
@@ -64,7 +65,7 @@ public sealed partial class OptionsScreen
         screen.AddChoice(display, 2, "Vertical sync", ["Off", "On"], () => options.VSync.Value, i => options.VSync.Value = i);
         screen.AddChoice(display, 3, "Frame-rate cap", FrameCaps.Select(c => c == 0 ? "None" : c + " fps").ToArray(), () => Array.IndexOf(FrameCaps, options.FrameRateCap.Value),
             i => options.FrameRateCap.Value = FrameCaps[i]);
-        screen.AddChoice(display, 4, "Graphics quality", ["Low", "Medium", "High"], () => Array.IndexOf(Presets, CurrentPreset(options)), i =>
+        screen.AddChoice(display, 4, "Graphics quality", ["Low", "Medium", "High", "Ultra"], () => Array.IndexOf(Presets, CurrentPreset(options)), i =>
         {
             (options.Shadows.Value, options.ShadowResolution.Value, options.ViewDistance.Value, options.ParticleDensity.Value) = Presets[i];
         });

@@ -25,10 +25,10 @@ public sealed class PlayerOptions
     public readonly IntOption WindowWidth = new("Options.WindowWidth", 640, 7680, 1280);
     public readonly IntOption WindowHeight = new("Options.WindowHeight", 400, 4320, 720);
     public readonly IntOption VSync = new("Options.VSync", 0, 1, 1);
-    /// <summary>Most frames per second; 0 is no cap beyond the game's own target.</summary>
+    /// <summary>Most frames per second; 0 is no cap.</summary>
     public readonly IntOption FrameRateCap = new("Options.FrameRateCap", 0, 360, 60);
     public readonly IntOption Shadows = new("Options.Shadows", 0, 1, 1);
-    public readonly IntOption ShadowResolution = new("Options.ShadowResolution", 512, 4096, 2048);
+    public readonly IntOption ShadowResolution = new("Options.ShadowResolution", 512, 4096, 1024);
     public readonly IntOption ViewDistance = new("Options.ViewDistance", 150, 1000, 1000);
     public readonly IntOption ParticleDensity = new("Options.ParticleDensity", 10, 100, 100);
 
