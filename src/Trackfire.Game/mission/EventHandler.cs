@@ -205,7 +205,8 @@ public sealed partial class EventHandler : Behaviour
         else if (!help && _pausedForHelp)
         {
             _pausedForHelp = false;
-            if (MainGameInfo.pauseFlag && pausePanel.ActiveInHierarchy && !MainGameInfo.levelCompleted && !MainGameInfo.levelFailed) OnResumeButtonPressed();
+            if (MainGameInfo.pauseFlag && pausePanel.ActiveInHierarchy && !failPanel.ActiveInHierarchy && !MainGameInfo.levelCompleted && !MainGameInfo.levelFailed)
+                OnResumeButtonPressed();
         }
     }
 
