@@ -40,6 +40,8 @@ public static class MessageNames
     public const string OnHealthCalc = "OnHealthCalc";
     public const string EnableNoise = "EnableNoise";
     public const string DisableNoise = "DisableNoise";
+    /// <summary>Sent to "GameManager" when one of the player's shells bursts on an enemy.</summary>
+    public const string OnShellHit = "OnShellHit";
 }
 
 public static class TouchControlNames

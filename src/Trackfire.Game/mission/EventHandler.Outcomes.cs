@@ -1,3 +1,4 @@
+using System.Collections;
 using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.UI;
@@ -12,6 +13,8 @@ public sealed partial class EventHandler
 {
     /// <summary>Reward of a cleared mission, added to the stored score and coins.</summary>
     public const int ClearReward = 1050;
+    /// <summary>Game seconds the player's tank burns before the fail panel comes up and the mission halts.</summary>
+    public const float FailureBurnSeconds = 2.5f;
 
     // ----- scene settings -----
     public GameObject uiPanel = null!;
@@ -23,6 +26,11 @@ public sealed partial class EventHandler
     public GameObject RateUsPopUp = null!;
     public string AndroidRateLink = "";
     public TextWidget ScoreText = null!;
+    /// <summary>The kills, time, accuracy and reward of a clear, on the clear and the final-clear panels.</summary>
+    public TextWidget[] ClearStatsTexts = [];
+    /// <summary>What the player's tank leaves when it is destroyed.</summary>
+    public Template? playerWreck;
+    public Template? playerExplosion;
 
     // ----- run-time state -----
     private int score;
@@ -80,14 +88,44 @@ public sealed partial class EventHandler
         stored.SetInt(StoredKeys.Score, stored.GetInt(StoredKeys.Score) + score);
         stored.SetInt(StoredKeys.Coins, stored.GetInt(StoredKeys.Coins) + LevelReward);
         ScoreText.Text = "Score: " + stored.GetInt(StoredKeys.Score);
+        string summary = Record.Summary(LevelReward);
+        foreach (var text in ClearStatsTexts) text.Text = summary;
+        Loop.Log.Info(Record.LogLine("cleared"));
         RequestMenuAd();
     }
 
+    /// <summary>
+    /// The tank is destroyed: it blows up into a wreck as enemies do, burns for a moment while everything
+    /// else holds, and then the mission halts under the fail panel. After a clear in the same frame the
+    /// mission is already halted, and the panel shows at once.
+    /// </summary>
     public void GameOver()
     {
         MainGameInfo.levelFailed = true;
+        bool alreadyHalted = Loop.Time.TimeScale == 0f;
         EndMission();
+        LeaveWreck();
+        Loop.Log.Info(Record.LogLine("failed"));
+        if (alreadyHalted) failPanel.SetActive(true);
+        else
+        {
+            Loop.Time.TimeScale = 1f;
+            StartSequence(ShowFailure());
+        }
+    }
+
+    public IEnumerator ShowFailure()
+    {
+        yield return Wait.Seconds(FailureBurnSeconds);
+        Loop.Time.TimeScale = 0f;
         failPanel.SetActive(true);
+    }
+
+    private void LeaveWreck()
+    {
+        var tank = mainPlayer;
+        if (playerExplosion is not null) Spawn(playerExplosion, tank.Position, System.Numerics.Quaternion.Identity);
+        if (playerWreck is not null) Spawn(playerWreck, tank.Position, tank.Rotation);
     }
 
     public void OnLevelFails()
@@ -143,6 +181,7 @@ public sealed partial class EventHandler
     private void EndMission()
     {
         MissionPhase.Briefing = false;
+        Record.End(Loop.Time.Now, originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
         mainCamera.Transform.SetParent(null);
         MainGameInfo.pauseFlag = true;
         Loop.Time.TimeScale = 0f;

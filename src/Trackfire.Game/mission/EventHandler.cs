@@ -53,6 +53,9 @@ public sealed partial class EventHandler : Behaviour
     private int originEnemyCount;
     private Vector2 temp;
 
+    /// <summary>Shots, hits, kills and time of the mission being played.</summary>
+    public MissionRecord Record { get; private set; } = new();
+
     private int Width => Loop.Screen.Width;
     private int Height => Loop.Screen.Height;
 
@@ -138,6 +141,8 @@ public sealed partial class EventHandler : Behaviour
         AlphaTween.Begin(title, 1f, 0f, 5f, false);
         originEnemyCount = MissionGroup.Transform.ChildCount;
         MainGameInfo.enemyProgress = originEnemyCount;
+        Record = new MissionRecord();
+        Record.Start(Time.Now);
         yield return Wait.EndOfFrame;
     }
 
