@@ -89,6 +89,10 @@ public static class StoredKeys
     public const string Coins = "coins";
     public const string MissionStatus = "MissionStatus";
     public const string Mission2 = "Mission2";
+    /// <summary>Per mode: the number of the highest mission cleared (1..7); the unlock keys cannot tell a cleared last mission.</summary>
+    public const string ClearedLevelsOne = "ClearedLevelsOne";
+    public const string ClearedLevelsTwo = "ClearedLevelsTwo";
+    public const string ClearedLevelsThree = "ClearedLevelsThree";
 }
 
 /// <summary>Ids of the ad sequences a request names.</summary>

@@ -302,4 +302,24 @@ public class OutcomeTests
         Assert.True(MainGameInfo.patriotFlag);
         Assert.False(modeselection.ismodetwo || modeselection.ismodethree);
     }
+
+    [Fact]
+    public void A_clear_stores_the_mission_as_cleared_for_its_mode_and_never_lowers_it()
+    {
+        var settings = new StoredSettings();
+        settings.SetInt(StoredKeys.ClearedLevelsOne, 5);
+        using (var mission = new MissionScene(mission: 7, settings: settings).Started())
+        {
+            mission.KillAllEnemies();
+            mission.Step();
+        }
+        Assert.Equal(7, settings.GetInt(StoredKeys.ClearedLevelsOne));
+        using (var mission = new MissionScene(mission: 2, settings: settings).Started())
+        {
+            mission.KillAllEnemies();
+            mission.Step();
+        }
+        Assert.Equal(7, settings.GetInt(StoredKeys.ClearedLevelsOne));
+        Assert.Equal(0, settings.GetInt(StoredKeys.ClearedLevelsTwo));
+    }
 }
