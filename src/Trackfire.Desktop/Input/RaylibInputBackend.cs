@@ -27,6 +27,7 @@ public sealed class RaylibInputBackend : IInputBackend, IInputState
     private float _wheel;
     private bool _padReady;
     private bool _leftTrigger, _rightTrigger, _leftTriggerBefore, _rightTriggerBefore;
+    private bool _cursorHidden;
 
     public void Poll(InputSystem input)
     {
@@ -57,6 +58,17 @@ public sealed class RaylibInputBackend : IInputBackend, IInputState
         PollMouse(input);
         PollTouches(input);
         PollSticks(input);
+        ShowOrHideCursor(input);
+    }
+
+    /// <summary>Over the 3D view of a mission the crosshair is the pointer, so the system cursor goes; over a widget it comes back.</summary>
+    private void ShowOrHideCursor(InputSystem input)
+    {
+        bool hide = input.CursorHidden;
+        if (hide == _cursorHidden) return;
+        if (hide) Raylib.HideCursor();
+        else Raylib.ShowCursor();
+        _cursorHidden = hide;
     }
 
     private void PollActions(InputSystem input)

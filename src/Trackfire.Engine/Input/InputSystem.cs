@@ -53,6 +53,18 @@ public sealed class InputSystem
     /// <summary>The back key went down in this frame.</summary>
     public bool BackKeyDown { get; private set; }
 
+    /// <summary>
+    /// Where the mouse points into the 3D view, when it moved there in this frame: over no widget and held
+    /// by none. A desktop crosshair sits here; null while the mouse rests or works a widget.
+    /// </summary>
+    public Vector2? AimPointer { get; private set; }
+
+    /// <summary>Set by the game while the 3D view is aimed with the pointer: the system cursor then hides over the view.</summary>
+    public bool HideCursorOverView { get; set; }
+
+    /// <summary>The system cursor should be hidden now: the game asks for it and the pointer is over the view, not a widget.</summary>
+    public bool CursorHidden => HideCursorOverView && !PointerOverWidget;
+
     /// <summary>The pointer is over a widget that takes presses, or a widget holds it.</summary>
     public bool PointerOverWidget => _loop.UI.IsCaptured(MousePointer) || _loop.UI.WidgetAt(PointerPosition) is not null;
 
@@ -149,6 +161,7 @@ public sealed class InputSystem
 
         var ui = _loop.UI;
         Vector2 moved = Vector2.Zero;
+        AimPointer = null;
         bool mouseTapped = false;
         foreach (var e in _pointerFeed)
         {
@@ -198,11 +211,14 @@ public sealed class InputSystem
         ClearFeed();
     }
 
-    // The mouse aims whenever it moves and no widget holds it; a touch only while it drags on the 3D view.
+    // The mouse aims whenever it moves over the 3D view and no widget holds it; a touch only while it
+    // drags on the 3D view. Moving onto a button to click it aims at nothing.
     private void TrackPointer(PointerEvent e, bool taken, ref Vector2 moved)
     {
-        bool aims = !taken && (e.Pointer == MousePointer || _viewPointers.Contains(e.Pointer));
+        bool mouse = e.Pointer == MousePointer;
+        bool aims = !taken && (mouse ? !_loop.UI.IsCaptured(MousePointer) && _loop.UI.WidgetAt(e.Position) is null : _viewPointers.Contains(e.Pointer));
         if (aims && e.Phase != PointerPhase.Down && _lastPositions.TryGetValue(e.Pointer, out var last)) moved += e.Position - last;
+        if (aims && mouse) AimPointer = e.Position;
         if (e.Phase == PointerPhase.Up && e.Pointer != MousePointer) _lastPositions.Remove(e.Pointer);
         else _lastPositions[e.Pointer] = e.Position;
         if (e.Pointer == MousePointer || aims) PointerPosition = e.Position;

@@ -40,6 +40,8 @@ public static class MessageNames
     public const string OnHealthCalc = "OnHealthCalc";
     public const string EnableNoise = "EnableNoise";
     public const string DisableNoise = "DisableNoise";
+    /// <summary>Sent to "GameManager" when one of the player's shells bursts on an enemy.</summary>
+    public const string OnShellHit = "OnShellHit";
 }
 
 public static class TouchControlNames
@@ -89,6 +91,10 @@ public static class StoredKeys
     public const string Mission2 = "Mission2";
     /// <summary>The name typed on the name panel; "Name" still says whether one was typed.</summary>
     public const string PlayerName = "PlayerName";
+    /// <summary>Per mode: the number of the highest mission cleared (1..7); the unlock keys cannot tell a cleared last mission.</summary>
+    public const string ClearedLevelsOne = "ClearedLevelsOne";
+    public const string ClearedLevelsTwo = "ClearedLevelsTwo";
+    public const string ClearedLevelsThree = "ClearedLevelsThree";
 }
 
 /// <summary>Ids of the ad sequences a request names.</summary>

@@ -40,11 +40,12 @@ internal static class HudPanels
             ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
         controller.pausePanel = pause.Root;
 
-        var clear = Box("ClearPanel", hud, new Vector2(420f, 260f), "MISSION CLEARED");
+        var clear = Box("ClearPanel", hud, new Vector2(420f, 330f), "MISSION CLEARED");
         controller.ScoreText = HudKit.Widget<TextWidget>("ScoreText", clear.Box, Anchor.Top, new Vector2(0f, 70f), new Vector2(360f, 34f), clear.Depth + 2);
         controller.ScoreText.FontSize = 24;
         controller.ScoreText.Alignment = TextAlignment.UpperCenter;
         controller.ScoreText.Color = new Color(255, 216, 96);
+        var clearStats = Stats(clear, 106f);
         Buttons(clear, target,
             ("NEXT", nameof(EventHandler.OnNextPressed)),
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
@@ -54,8 +55,9 @@ internal static class HudPanels
         clear.Box.Find("RATE USButton")!.GameObject.GetComponent<Button>()!.Interactable = controller.HasRateAddress;
         controller.clearPanel = clear.Root;
 
-        var final = Box("FinalClearPanel", hud, new Vector2(440f, 240f), "ALL MISSIONS CLEARED");
+        var final = Box("FinalClearPanel", hud, new Vector2(440f, 300f), "ALL MISSIONS CLEARED");
         Line(final, "Every mission of this mode is won. Well fought, commander.");
+        controller.ClearStatsTexts = [clearStats, Stats(final, 112f)];
         Buttons(final, target,
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
             ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
@@ -113,6 +115,16 @@ internal static class HudPanels
         HudKit.Text("Heading", box.Transform, heading, Anchor.Top, new Vector2(0f, 16f), new Vector2(size.X - 40f, 40f), depth + 2, 26);
         root.GameObject.SetActive(false);
         return new PanelParts(root.GameObject, box.Transform, depth);
+    }
+
+    /// <summary>The clear's kills, time, accuracy and reward, three centred lines filled in by the controller.</summary>
+    private static TextWidget Stats(PanelParts panel, float top)
+    {
+        var stats = HudKit.Widget<TextWidget>("Stats", panel.Box, Anchor.Top, new Vector2(0f, top), new Vector2(380f, 80f), panel.Depth + 2);
+        stats.FontSize = 18;
+        stats.Alignment = TextAlignment.UpperCenter;
+        stats.Color = HudKit.Ink;
+        return stats;
     }
 
     private static Label Line(PanelParts panel, string text) =>

@@ -1,3 +1,4 @@
+using System.Collections;
 using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.UI;
@@ -12,6 +13,8 @@ public sealed partial class EventHandler
 {
     /// <summary>Reward of a cleared mission, added to the stored score and coins.</summary>
     public const int ClearReward = 1050;
+    /// <summary>Game seconds the player's tank burns before the fail panel comes up and the mission halts.</summary>
+    public const float FailureBurnSeconds = 2.5f;
 
     // ----- scene settings -----
     public GameObject uiPanel = null!;
@@ -30,10 +33,21 @@ public sealed partial class EventHandler
 
     public const string DestroyedText = "Your tank was destroyed.";
     public const string RetreatText = "You retreated from the battle.";
+    /// <summary>The kills, time, accuracy and reward of a clear, on the clear and the final-clear panels.</summary>
+    public TextWidget[] ClearStatsTexts = [];
+    /// <summary>What the player's tank leaves when it is destroyed.</summary>
+    public Template? playerWreck;
+    public Template? playerExplosion;
 
     // ----- run-time state -----
     private int score;
     private int LevelReward;
+
+    /// <summary>The stored key of the number of the highest cleared mission of the mode being played.</summary>
+    private static string ClearedKey =>
+        modeselection.ismodetwo ? StoredKeys.ClearedLevelsTwo
+        : modeselection.ismodethree ? StoredKeys.ClearedLevelsThree
+        : StoredKeys.ClearedLevelsOne;
 
     /// <summary>The stored key of the highest unlocked mission of the mode being played.</summary>
     private static string ModeKey =>
@@ -77,6 +91,9 @@ public sealed partial class EventHandler
         MainGameInfo.levelCompleted = true;
         EndMission();
         ShowClearPanel();
+        var settings = Loop.Settings;
+        int clearedNumber = MissionIndex + 1;
+        if (settings.GetInt(ClearedKey) < clearedNumber) settings.SetInt(ClearedKey, clearedNumber);
         if (MainGameInfo.currentMissionOne <= 5) MainGameInfo.currentMissionOne++;
         RaiseModeKey();
         // the draw is made either way, so a build without a rate address plays on with the same random numbers
@@ -89,15 +106,45 @@ public sealed partial class EventHandler
         stored.SetInt(StoredKeys.Score, stored.GetInt(StoredKeys.Score) + score);
         stored.SetInt(StoredKeys.Coins, stored.GetInt(StoredKeys.Coins) + LevelReward);
         ScoreText.Text = "Score: " + stored.GetInt(StoredKeys.Score);
+        string summary = Record.Summary(LevelReward);
+        foreach (var text in ClearStatsTexts) text.Text = summary;
+        Loop.Log.Info(Record.LogLine("cleared"));
         RequestMenuAd();
     }
 
+    /// <summary>
+    /// The tank is destroyed: it blows up into a wreck as enemies do, burns for a moment while everything
+    /// else holds, and then the mission halts under the fail panel. After a clear in the same frame the
+    /// mission is already halted, and the panel shows at once.
+    /// </summary>
     public void GameOver()
     {
         MainGameInfo.levelFailed = true;
+        bool alreadyHalted = Loop.Time.TimeScale == 0f;
         EndMission();
         failReason.Text = DestroyedText;
+        LeaveWreck();
+        Loop.Log.Info(Record.LogLine("failed"));
+        if (alreadyHalted) failPanel.SetActive(true);
+        else
+        {
+            Loop.Time.TimeScale = 1f;
+            StartSequence(ShowFailure());
+        }
+    }
+
+    public IEnumerator ShowFailure()
+    {
+        yield return Wait.Seconds(FailureBurnSeconds);
+        Loop.Time.TimeScale = 0f;
         failPanel.SetActive(true);
+    }
+
+    private void LeaveWreck()
+    {
+        var tank = mainPlayer;
+        if (playerExplosion is not null) Spawn(playerExplosion, tank.Position, System.Numerics.Quaternion.Identity);
+        if (playerWreck is not null) Spawn(playerWreck, tank.Position, tank.Rotation);
     }
 
     public void OnLevelFails()
@@ -162,6 +209,8 @@ public sealed partial class EventHandler
     /// <summary>The halt of a finished mission: the camera leaves its mount, and the HUD and the tank go.</summary>
     private void EndMission()
     {
+        MissionPhase.Briefing = false;
+        Record.End(Loop.Time.Now, originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
         mainCamera.Transform.SetParent(null);
         MainGameInfo.pauseFlag = true;
         Loop.Time.TimeScale = 0f;

@@ -56,6 +56,9 @@ public sealed partial class EventHandler : Behaviour
     private PlayerOptions _options = null!;
     private bool _pausedForHelp;
 
+    /// <summary>Shots, hits, kills and time of the mission being played.</summary>
+    public MissionRecord Record { get; private set; } = new();
+
     private int Width => Loop.Screen.Width;
     private int Height => Loop.Screen.Height;
 
@@ -93,12 +96,22 @@ public sealed partial class EventHandler : Behaviour
         AdManager.Instance?.HideAdmobBannerRectangle();
     }
 
+    /// <summary>A mission left by a scene load (or a host shut down) leaves neither its briefing hold nor a hidden cursor behind.</summary>
+    public override void OnDestroyed()
+    {
+        MissionPhase.Briefing = false;
+        Loop.Input.HideCursorOverView = false;
+    }
+
     public override void OnFirstFrame()
     {
         playername.Text = playernamestr;
         touchControls.SetActive(false);
         GamePly.SetActive(false);
         DiscriptionPanel.SetActive(true);
+        // set here rather than at creation: a scene reloaded over this one ends the old controller (whose
+        // end clears the flag) before any first frame of the new one
+        MissionPhase.Briefing = true;
         MainGameInfo.levelCompleted = false;
         MainGameInfo.levelFailed = false;
         ApplyStoredVolume();
@@ -116,6 +129,7 @@ public sealed partial class EventHandler : Behaviour
     public void strtbtn()
     {
         DiscriptionPanel.SetActive(false);
+        MissionPhase.Briefing = false;
         StartSequence(GameStart());
     }
 
@@ -131,6 +145,8 @@ public sealed partial class EventHandler : Behaviour
         AlphaTween.Begin(title, 1f, 0f, 5f, false);
         originEnemyCount = MissionGroup.Transform.ChildCount;
         MainGameInfo.enemyProgress = originEnemyCount;
+        Record = new MissionRecord();
+        Record.Start(Time.Now);
         yield return Wait.EndOfFrame;
     }
 
@@ -138,6 +154,8 @@ public sealed partial class EventHandler : Behaviour
     {
         var input = Loop.Input;
         PauseForHelp();
+        // the pointer aims only while the fight is on screen; over panels and menus the cursor shows
+        input.HideCursorOverView = GamePly.ActiveInHierarchy && !MainGameInfo.pauseFlag;
         // with the Options screen up the back key closes it, not the pause
         if (input.BackKeyDown && !optionsScreen.HoldsBackKey && !MainGameInfo.levelCompleted && !MainGameInfo.levelFailed)
         {

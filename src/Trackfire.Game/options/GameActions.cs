@@ -42,7 +42,7 @@ public static class GameActions
         bool pad = device == InputDevice.Gamepad;
         var lines = new List<string>();
         if (pad) lines.Add("Left stick / right stick|drive / aim");
-        else lines.Add("Mouse|move the crosshair; left click on the 3D view fires");
+        else lines.Add("Mouse|the crosshair follows the pointer; left click on the 3D view fires");
         foreach (var action in bindings.Actions)
         {
             var codes = bindings.CodesOf(action.Id, pad).Select(c => c.Label()).ToList();

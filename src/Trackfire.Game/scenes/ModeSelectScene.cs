@@ -91,6 +91,9 @@ public static class ModeSelectScene
             var locked = MenuKit.Panel(button, "Lock", new Rect(0, 0, 150, 120), new Color(0, 0, 0, 190));
             MenuKit.Icon(locked.Transform, "Padlock", HudAtlas.Lock, new Rect(43, 20, 64, 64));
             select.unlock_Images[i] = locked;
+            var cleared = MenuKit.Icon(button, "Cleared", HudAtlas.Cleared, new Rect(112, 6, 32, 32));
+            cleared.SetActive(false);
+            select.cleared_Images[i] = cleared;
         }
         MenuKit.Button(ui, "Back", "BACK", new Rect(24, 420, 140, 40), root, nameof(ModeScreens.OnBackToModes));
         screen.SetActive(false);
