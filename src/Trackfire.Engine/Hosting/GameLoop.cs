@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trackfire.Engine.Ads;
 using Trackfire.Engine.App;
 using Trackfire.Engine.Audio;
 using Trackfire.Engine.Input;
@@ -66,6 +67,8 @@ public sealed class GameLoop : IDisposable
     public StoredSettings Settings { get; }
     public BuildSettings Build { get; }
     public ApplicationServices App { get; }
+    /// <summary>The ad networks of this device; none until the host installs some.</summary>
+    public AdNetworks Ads { get; } = new();
 
     public IRenderBackend Renderer { get; }
     public IInputBackend InputBackend { get; }

@@ -65,10 +65,19 @@ public sealed class InputSystem
     /// <summary>The system cursor should be hidden now: the game asks for it and the pointer is over the view, not a widget.</summary>
     public bool CursorHidden => HideCursorOverView && !PointerOverWidget;
 
+    /// <summary>
+    /// A layer over everything (a full-screen ad) that takes the back key while it is visible; the game
+    /// then sees no back key and the layer reads <see cref="BackKeyTaken"/> instead.
+    /// </summary>
+    public UI.Widget? BackKeyTaker { get; set; }
+
+    /// <summary>The back key went down this frame while <see cref="BackKeyTaker"/> was visible.</summary>
+    public bool BackKeyTaken { get; private set; }
+
     /// <summary>The pointer is over a widget that takes presses, or a widget holds it.</summary>
     public bool PointerOverWidget => _loop.UI.IsCaptured(MousePointer) || _loop.UI.WidgetAt(PointerPosition) is not null;
 
-    /// <summary>Lines of the controls overlay, set by the input backend; "A|B" shows A on the left and B on the right.</summary>
+    /// <summary>Lines of the controls overlay, set by the game from its bindings; "A|B" shows A on the left and B on the right.</summary>
     public IReadOnlyList<string> ControlsHelp { get; set; } = Array.Empty<string>();
 
     /// <summary>A text input has the focus: keys type into it instead of driving.</summary>
@@ -183,7 +192,10 @@ public sealed class InputSystem
             if (_typedFeed.Length > 0) focused.Type(_typedFeed.ToString());
             foreach (var key in _editFeed) focused.Edit(key);
         }
-        BackKeyDown = _backFeed && !IsTyping;
+        bool back = _backFeed && !IsTyping;
+        bool backTaken = BackKeyTaker is { IsVisible: true };
+        BackKeyDown = back && !backTaken;
+        BackKeyTaken = back && backTaken;
         if (_backFeed && focused is not null) focused.Focused = false;
         Captured = _capturedFeed;
         if (!IsTyping) ui.Navigate(_navigationFeed);
