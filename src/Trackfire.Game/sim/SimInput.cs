@@ -4,7 +4,7 @@ using System.Text.Json;
 
 namespace Trackfire.Game.Sim;
 
-public enum SimAction { Call, Axis, Press, Key, Crosshair }
+public enum SimAction { Call, Axis, Press, Key, Crosshair, KeyDown, KeyUp }
 
 /// <summary>One timed step of a sim input file, applied once the run clock reaches <see cref="At"/> seconds.</summary>
 public sealed record SimStep(float At, SimAction Action, string Name, float Value = 0f, Vector2 Point = default);
@@ -12,11 +12,13 @@ public sealed record SimStep(float At, SimAction Action, string Name, float Valu
 /// <summary>
 /// Reads a sim input file: a JSON array of steps, each an object with "at" (seconds on the run clock)
 /// and exactly one action: "call" (an operation name), "axis" with "value", "press" (a button name),
-/// "key" ("Back") or "crosshair" [x, y]. Errors name the file, line and column.
+/// "key" ("Back"), "crosshair" [x, y], or "keyDown" and "keyUp" with a key's name ("W", "Space",
+/// "MouseRight", "PadA"), which act through the binding table as the real key would. Errors name the
+/// file, line and column.
 /// </summary>
 public static class SimInput
 {
-    private static readonly string[] Actions = ["call", "axis", "press", "key", "crosshair"];
+    private static readonly string[] Actions = ["call", "axis", "press", "key", "crosshair", "keyDown", "keyUp"];
 
     public static IReadOnlyList<SimStep> Load(string path)
     {
@@ -94,10 +96,12 @@ public static class SimInput
                         if (at < 0f) throw Error("\"at\" cannot be negative");
                         break;
                     case "value": value = Number("\"value\" should be a number"); break;
-                    case "call" or "axis" or "press" or "key":
+                    case "call" or "axis" or "press" or "key" or "keyDown" or "keyUp":
                         SetAction(ref action, Enum.Parse<SimAction>(key, ignoreCase: true), keyLine, keyColumn);
                         name = Text($"\"{key}\" should be a string");
                         if (key == "key" && name != "Back") throw Error("\"key\" knows only \"Back\"");
+                        if (key is "keyDown" or "keyUp" && Engine.Input.InputCodes.Parse(name) == Engine.Input.InputCode.None)
+                            throw Error($"\"{key}\" needs the name of a key, mouse button or pad button such as \"W\", \"Space\", \"MouseRight\" or \"PadA\"");
                         if (name.Length == 0) throw Error($"\"{key}\" cannot be empty");
                         break;
                     case "crosshair":

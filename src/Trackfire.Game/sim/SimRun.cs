@@ -43,6 +43,8 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps)
                 break;
             case SimAction.Key: host.Script.PressBack(); break;
             case SimAction.Crosshair: GlobalInfo.MainGameInfo.crossHair_Pos = step.Point; break;
+            case SimAction.KeyDown: host.Script.KeyDown(Engine.Input.InputCodes.Parse(step.Name)); break;
+            case SimAction.KeyUp: host.Script.KeyUp(Engine.Input.InputCodes.Parse(step.Name)); break;
         }
     }
 
