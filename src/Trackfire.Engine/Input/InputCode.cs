@@ -36,6 +36,33 @@ public static class InputCodes
         !string.IsNullOrEmpty(name) && name.Length <= 32 && Enum.TryParse<InputCode>(name, ignoreCase: false, out var code)
         && Enum.IsDefined(code) && !char.IsDigit(name[0]) && name[0] != '-' ? code : InputCode.None;
 
+    /// <summary>A prompt short enough for the corner of a button: "W", "RMB", "LB".</summary>
+    public static string ShortLabel(this InputCode code) => code switch
+    {
+        InputCode.MouseRight => "RMB",
+        InputCode.MouseMiddle => "MMB",
+        InputCode.MouseSide => "M4",
+        InputCode.MouseExtra => "M5",
+        InputCode.WheelUp => "Wheel",
+        InputCode.WheelDown => "Wheel",
+        InputCode.PageUp => "PgUp",
+        InputCode.PageDown => "PgDn",
+        InputCode.PadLeftShoulder => "LB",
+        InputCode.PadRightShoulder => "RB",
+        InputCode.PadLeftTrigger => "LT",
+        InputCode.PadRightTrigger => "RT",
+        InputCode.PadUp => "D-pad",
+        InputCode.PadDown => "D-pad",
+        InputCode.PadLeft => "D-pad",
+        InputCode.PadRight => "D-pad",
+        >= InputCode.PadA and <= InputCode.PadY => code.ToString()[3..],
+        InputCode.PadBack => "Back",
+        InputCode.PadStart => "Start",
+        InputCode.PadLeftStick => "LS",
+        InputCode.PadRightStick => "RS",
+        _ => code.Label(),
+    };
+
     /// <summary>What the player reads for a code: "W", "Up", "Right mouse", "Pad A".</summary>
     public static string Label(this InputCode code) => code switch
     {

@@ -25,6 +25,8 @@ public sealed class MainMenuBehaviour : Behaviour
     {
         // Only the buttons follow the stored value here; the volume is the sound buttons' and the mission's business.
         ShowSoundState(muted: Loop.Settings.GetInt(StoredKeys.Sound) != 0);
+        // Enter or the pad's A plays at once
+        Loop.UI.SetNavigationFocus(springMainMenu?.GetComponentInChildren<Engine.UI.Button>());
         RequestMenuAd();
         AdManager.Instance?.HideAdmobBannerRectangle();
     }

@@ -69,6 +69,7 @@ public sealed partial class EventHandler
         Loop.Time.TimeScale = 0f;
         HideHud();
         pausePanel.SetActive(true);
+        FocusFirstButton(pausePanel);
         RequestMenuAd();
     }
 
@@ -125,7 +126,7 @@ public sealed partial class EventHandler
         failReason.Text = DestroyedText;
         LeaveWreck();
         Loop.Log.Info(Record.LogLine("failed"));
-        if (alreadyHalted) failPanel.SetActive(true);
+        if (alreadyHalted) ShowFailPanel();
         else
         {
             Loop.Time.TimeScale = 1f;
@@ -137,7 +138,13 @@ public sealed partial class EventHandler
     {
         yield return Wait.Seconds(FailureBurnSeconds);
         Loop.Time.TimeScale = 0f;
+        ShowFailPanel();
+    }
+
+    private void ShowFailPanel()
+    {
         failPanel.SetActive(true);
+        FocusFirstButton(failPanel);
     }
 
     private void LeaveWreck()
@@ -157,7 +164,7 @@ public sealed partial class EventHandler
         HideHud();
         pausePanel.SetActive(true);
         mainPlayer.GameObject.SetActive(false);
-        failPanel.SetActive(true);
+        ShowFailPanel();
         RequestMenuAd();
     }
 
@@ -225,7 +232,12 @@ public sealed partial class EventHandler
         GamePly.SetActive(false);
     }
 
-    private void ShowClearPanel() => (MainGameInfo.currentMissionOne == 6 ? finalClearPanel : clearPanel).SetActive(true);
+    private void ShowClearPanel()
+    {
+        var panel = MainGameInfo.currentMissionOne == 6 ? finalClearPanel : clearPanel;
+        panel.SetActive(true);
+        FocusFirstButton(panel);
+    }
 
     private void RaiseModeKey()
     {

@@ -109,6 +109,7 @@ public sealed partial class EventHandler : Behaviour
         touchControls.SetActive(false);
         GamePly.SetActive(false);
         DiscriptionPanel.SetActive(true);
+        FocusFirstButton(DiscriptionPanel);
         // set here rather than at creation: a scene reloaded over this one ends the old controller (whose
         // end clears the flag) before any first frame of the new one
         MissionPhase.Briefing = true;
@@ -227,6 +228,9 @@ public sealed partial class EventHandler : Behaviour
                 OnResumeButtonPressed();
         }
     }
+
+    /// <summary>Enter or the pad's A presses a panel's first button at once, without a move to it first.</summary>
+    private void FocusFirstButton(GameObject panel) => Loop.UI.SetNavigationFocus(panel.GetComponentInChildren<Button>(includeInactive: true));
 
     private Transform Require(string path) =>
         Find(path)?.Transform ?? throw new InvalidOperationException($"The mission scene has no \"{path}\".");

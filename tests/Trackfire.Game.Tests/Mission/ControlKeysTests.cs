@@ -132,4 +132,41 @@ public class ControlKeysTests
         Assert.Equal(standard * gainX, moved.X, 3);
         Assert.Equal(-standard * gainY, moved.Y, 3);
     }
+
+    [Fact]
+    public void Enter_starts_the_briefing_and_the_keys_work_the_pause_panel_without_a_mouse()
+    {
+        using var mission = new MissionScene();
+        mission.Step();
+        mission.Host.Script.Navigate(NavigationMove.Accept);
+        mission.Step(2);
+        Assert.False(mission.Controller.DiscriptionPanel.ActiveSelf);
+
+        mission.Host.Script.PressBack();
+        mission.Step();
+        Assert.True(MainGameInfo.pauseFlag);
+        // the first button, RESUME, has the focus: the arrows go on to OPTIONS
+        mission.Host.Script.Navigate(NavigationMove.Right);
+        mission.Host.Script.Navigate(NavigationMove.Accept);
+        mission.Step();
+        Assert.True(mission.Controller.optionsScreen.IsOpen);
+    }
+
+    [Fact]
+    public void The_prompts_on_the_view_buttons_follow_the_device_used_last()
+    {
+        using var mission = new MissionScene().Started();
+        var prompt = mission.Controller.specialCamButton.Transform.Find("KeyPrompt")!.GameObject.GetComponent<Engine.UI.Label>()!;
+        mission.Step();
+        Assert.Equal("RMB", prompt.Text);
+        mission.Loop.Input.UseDevice(InputDevice.Gamepad);
+        mission.Step();
+        Assert.Equal("LB", prompt.Text);
+        PlayerOptions.For(mission.Loop).Bindings.Bind(GameActions.Scope, BindingSlot.Pad1, InputCode.PadX);
+        mission.Step();
+        Assert.Equal("X", prompt.Text);
+        mission.Loop.Input.UseDevice(InputDevice.Touch);
+        mission.Step();
+        Assert.Equal("", prompt.Text);
+    }
 }
