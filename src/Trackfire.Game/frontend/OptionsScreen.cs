@@ -75,6 +75,7 @@ public sealed partial class OptionsScreen : Behaviour
         bool pad = slot is BindingSlot.Pad1 or BindingSlot.Pad2;
         Loop.Input.BeginCapture(pad);
         _capturing.Button.Caption = "...";
+        _capturing.Button.NormalSprite = HudAtlas.Button;
         var label = _options.Bindings.Actions.First(a => a.Id == action).Label;
         _message.Text = $"Press a {(pad ? "gamepad button" : "key or mouse button")} for {label}. Escape cancels, Delete clears.";
     }
@@ -134,7 +135,11 @@ public sealed partial class OptionsScreen : Behaviour
         foreach (var row in _sliders) row.Show();
         foreach (var row in _choices) row.Show();
         foreach (var slot in _slots)
-            if (slot != _capturing) slot.Button.Caption = _options.Bindings.Get(slot.Action, slot.Slot).Label();
+        {
+            if (slot == _capturing) continue;
+            slot.Button.Caption = _options.Bindings.Get(slot.Action, slot.Slot).Label();
+            slot.Button.NormalSprite = HudAtlas.ButtonDark;
+        }
     }
 
     private void Changed()
