@@ -24,29 +24,17 @@ public sealed class AudioSystem
     public float Volume
     {
         get => _volume;
-        set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _volume;
+        set => _volume = Numbers.ClampFinite(value, 0f, 1f, _volume);
     }
 
     /// <summary>The player's master level, 0..1, under the on/off <see cref="Volume"/> that mute and pause switch.</summary>
-    public float MasterLevel
-    {
-        get => _master;
-        set => _master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _master;
-    }
+    public float MasterLevel { get => _master; set => _master = Numbers.ClampFinite(value, 0f, 1f, _master); }
 
     /// <summary>Level of the music bus, 0..1.</summary>
-    public float MusicLevel
-    {
-        get => _music;
-        set => _music = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _music;
-    }
+    public float MusicLevel { get => _music; set => _music = Numbers.ClampFinite(value, 0f, 1f, _music); }
 
     /// <summary>Level of the effects bus (every one-shot play and every source not marked as music), 0..1.</summary>
-    public float EffectsLevel
-    {
-        get => _effects;
-        set => _effects = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _effects;
-    }
+    public float EffectsLevel { get => _effects; set => _effects = Numbers.ClampFinite(value, 0f, 1f, _effects); }
 
     /// <summary>What the device's master gain is: the on/off volume times the player's master level.</summary>
     public float OutputVolume => _volume * _master;

@@ -21,16 +21,8 @@ public sealed class RenderQuality
     }
 
     /// <summary>Farthest distance drawn, in world units (50 to 5000).</summary>
-    public float ViewDistance
-    {
-        get => _viewDistance;
-        set => _viewDistance = float.IsFinite(value) ? Math.Clamp(value, 50f, 5000f) : _viewDistance;
-    }
+    public float ViewDistance { get => _viewDistance; set => _viewDistance = Numbers.ClampFinite(value, 50f, 5000f, _viewDistance); }
 
     /// <summary>Share of each emitter's particles drawn, 0.05 to 1.</summary>
-    public float ParticleDensity
-    {
-        get => _particleDensity;
-        set => _particleDensity = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 1f) : _particleDensity;
-    }
+    public float ParticleDensity { get => _particleDensity; set => _particleDensity = Numbers.ClampFinite(value, 0.05f, 1f, _particleDensity); }
 }

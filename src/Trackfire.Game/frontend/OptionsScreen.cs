@@ -1,4 +1,3 @@
-using System.Numerics;
 using Trackfire.Engine;
 using Trackfire.Engine.Input;
 using Trackfire.Engine.UI;
