@@ -73,7 +73,7 @@ public sealed class MainMenuBehaviour : Behaviour
 
     public void PrivacyPolicy() => Loop.App.OpenAddress(Loop.Build.Get(LinkKeys.PrivacyPolicy));
 
-    public void OnOptionsPressed() => optionsScreen?.Open();
+    public void OnOptionsPressed() => optionsScreen?.Open(springMainMenu, () => Loop.UI.SetNavigationFocus(springMainMenu?.GetComponentInChildren<Engine.UI.Button>()));
 
     public void OnMainGamePlay() => Loop.Scenes.Load(SceneNames.AfterMenuIndex);
 

@@ -24,6 +24,8 @@ public sealed partial class OptionsScreen : Behaviour
     private Label _message = null!;
     private PlayerOptions _options = null!;
     private SlotButton? _capturing;
+    private GameObject? _over;
+    private Action? _closed;
 
     public GameObject Root => GameObject;
     public bool IsOpen => GameObject.ActiveInHierarchy;
@@ -40,8 +42,15 @@ public sealed partial class OptionsScreen : Behaviour
     /// <summary>The slot waiting for its key, if a rebinding is in progress.</summary>
     public (string Action, BindingSlot Slot)? Rebinding => _capturing is { } s ? (s.Action, s.Slot) : null;
 
-    public void Open()
+    /// <summary>
+    /// Shows the screen. <paramref name="over"/>, the panel it was opened from, hides meanwhile (its
+    /// buttons would show through the dialog) and comes back on close, when <paramref name="closed"/> runs.
+    /// </summary>
+    public void Open(GameObject? over = null, Action? closed = null)
     {
+        _over = over;
+        _closed = closed;
+        over?.SetActive(false);
         GameObject.SetActive(true);
         ShowPage(Page);
         Refresh();
@@ -52,6 +61,11 @@ public sealed partial class OptionsScreen : Behaviour
     {
         StopRebinding();
         GameObject.SetActive(false);
+        _over?.SetActive(true);
+        _over = null;
+        var closed = _closed;
+        _closed = null;
+        closed?.Invoke();
     }
 
     public void ShowPage(int page)

@@ -192,7 +192,16 @@ public sealed partial class EventHandler
         Loop.Scenes.Load(SceneNames.MainMenuIndex);
     }
 
-    public void OnOptionsPressed() => optionsScreen.Open();
+    /// <summary>The pause panel's OPTIONS: the panel and the pause banner make way for the screen and come back after it.</summary>
+    public void OnOptionsPressed()
+    {
+        AdManager.Instance?.HideAdmobBannerRectangle();
+        optionsScreen.Open(pausePanel, () =>
+        {
+            FocusFirstButton(pausePanel);
+            AdManager.Instance?.ShowAdmobBannerRectangle();
+        });
+    }
 
     public void OnBackToClearPanelPressed() => ShowClearPanel();
 

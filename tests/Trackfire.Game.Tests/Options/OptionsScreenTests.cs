@@ -122,10 +122,13 @@ public class OptionsScreenTests
         c.OnOptionsPressed();
         mission.Step();
         Assert.True(c.optionsScreen.IsOpen);
+        // the pause panel's buttons would show through the dialog
+        Assert.False(c.pausePanel.ActiveSelf);
 
         mission.Host.Script.PressBack();
         mission.Step();
         Assert.False(c.optionsScreen.IsOpen);
+        Assert.True(c.pausePanel.ActiveSelf);
         Assert.True(MainGameInfo.pauseFlag);
 
         mission.Host.Script.PressBack();
