@@ -13,12 +13,17 @@ internal sealed class WindowControl
     private static int _appliedDisplay = -1;
 
     /// <summary>The command line chose the window for this run: the stored display options wait until the player changes one.</summary>
-    public static void KeepCommandLineWindow(GameLoop loop) => _appliedDisplay = loop.Screen.Display.Version;
+    public static void KeepCommandLineWindow(GameLoop loop)
+    {
+        var display = loop.Screen.Display;
+        _appliedDisplay = display.Version;
+        _applied = (display.Fullscreen, display.WindowWidth, display.WindowHeight, display.VSync);
+    }
 
     public static void Open(HostOptions options, GameLoop loop)
     {
         // the window opens as the command line says; the stored options move it only when they differ
-        _appliedDisplay = loop.Screen.Display.Version;
+        KeepCommandLineWindow(loop);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Trackfire");
@@ -39,15 +44,25 @@ internal sealed class WindowControl
         if (width != loop.Screen.Width || height != loop.Screen.Height) loop.Screen.Resize(width, height);
     }
 
+    // What was last applied: only a field the player changed is applied again, so F11 or a dragged
+    // window edge stays as it is when some other option changes.
+    private static (bool Fullscreen, int Width, int Height, bool VSync)? _applied;
+
     private static void ApplyDisplay(DisplayRequest display)
     {
         if (display.Version == _appliedDisplay) return;
         _appliedDisplay = display.Version;
-        if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        var last = _applied;
+        _applied = (display.Fullscreen, display.WindowWidth, display.WindowHeight, display.VSync);
+        if (last?.VSync != display.VSync)
+        {
+            if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
         bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (fullscreen != display.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        if (!display.Fullscreen && (Raylib.GetScreenWidth() != display.WindowWidth || Raylib.GetScreenHeight() != display.WindowHeight))
+        if (last?.Fullscreen != display.Fullscreen && fullscreen != display.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        bool sized = last is { } l && l.Width == display.WindowWidth && l.Height == display.WindowHeight;
+        if (!display.Fullscreen && !sized && (Raylib.GetScreenWidth() != display.WindowWidth || Raylib.GetScreenHeight() != display.WindowHeight))
         {
             // never larger than the monitor the window is on
             int monitor = Raylib.GetCurrentMonitor();
