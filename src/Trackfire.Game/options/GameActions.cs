@@ -41,16 +41,16 @@ public static class GameActions
     {
         bool pad = device == InputDevice.Gamepad;
         var lines = new List<string>();
-        if (pad) lines.Add("Left stick / right stick|drive / aim");
-        else lines.Add("Mouse|the crosshair follows the pointer; left click on the 3D view fires");
+        if (pad) lines.Add("Left stick / right stick|Drive / aim");
+        else lines.Add("Mouse, left click|Aim, fire");
         foreach (var action in bindings.Actions)
         {
             var codes = bindings.CodesOf(action.Id, pad).Select(c => c.Label()).ToList();
             if (!pad && action.Id == Pause) codes.Insert(0, "Escape");
             lines.Add($"{(codes.Count == 0 ? "(not bound)" : string.Join(", ", codes))}|{action.Label}");
         }
-        lines.Add(pad ? "D-pad, A|move through menus, choose" : "Arrow keys, Enter|move through menus, choose");
-        lines.Add("F1|show or hide this help (the mission waits)");
+        lines.Add(pad ? "D-pad, A|Move through menus, choose" : "Arrow keys, Enter|Move through menus, choose");
+        lines.Add("F1|Show or hide this help (the mission waits)");
         return lines;
     }
 }
