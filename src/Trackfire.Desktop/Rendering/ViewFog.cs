@@ -18,7 +18,10 @@ internal readonly record struct ViewFog(FogMode Mode, float Start, float End, fl
             // e^(-3) is about 5 % of the view left at the edge
             FogMode.Exponential => new(FogMode.Exponential, settings.FogStart, settings.FogEnd, MathF.Max(settings.FogDensity, clipped ? 3f / reach : 0f)),
             _ when clipped => new(FogMode.Linear, reach * 0.6f, reach, settings.FogDensity),
-            _ => new(FogMode.Off, settings.FogStart, settings.FogEnd, settings.FogDensity),
+            _ => Of(settings),
         };
     }
+
+    /// <summary>The scene's own fog, untouched by the view distance (views that draw no far distance).</summary>
+    public static ViewFog Of(RenderSettings settings) => new(settings.Fog, settings.FogStart, settings.FogEnd, settings.FogDensity);
 }

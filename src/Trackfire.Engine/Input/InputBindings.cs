@@ -125,7 +125,7 @@ public sealed class InputBindings
             {
                 string key = StoredKey(_actions[a].Id, slot);
                 if (!stored.HasKey(key)) continue;
-                string name = stored.GetString(key);
+                string name = stored.HoldsText(key) ? stored.GetString(key) : "";
                 var code = name == nameof(InputCode.None) ? InputCode.None : InputCodes.Parse(name);
                 if (code == InputCode.None && name != nameof(InputCode.None))
                 {

@@ -13,6 +13,12 @@ public sealed class InputSystem
 {
     public const int MousePointer = 0;
 
+    /// <summary>
+    /// Fastest aiming drag, in GUI pixels per second: far beyond any hand (a whole 4K screen in 40 ms), and
+    /// small enough that a drag times any frame time stays a finite number of pixels.
+    /// </summary>
+    public const float MaximumDrag = 100_000f;
+
     private readonly GameLoop _loop;
 
     // What the backends fed in this poll.
@@ -205,8 +211,8 @@ public sealed class InputSystem
         foreach (var (name, value) in _axisFeed) _axes[name] = Math.Clamp(value, -1f, 1f);
         float dt = _loop.Time.UnscaledDeltaTime;
         var drag = _dragFeed + (dt > 0f ? new Vector2(moved.X, -moved.Y) / dt : Vector2.Zero);
-        _axes[InputNames.MouseX] = drag.X + _axisFeed.GetValueOrDefault(InputNames.MouseX);
-        _axes[InputNames.MouseY] = drag.Y + _axisFeed.GetValueOrDefault(InputNames.MouseY);
+        _axes[InputNames.MouseX] = Math.Clamp(drag.X + _axisFeed.GetValueOrDefault(InputNames.MouseX), -MaximumDrag, MaximumDrag);
+        _axes[InputNames.MouseY] = Math.Clamp(drag.Y + _axisFeed.GetValueOrDefault(InputNames.MouseY), -MaximumDrag, MaximumDrag);
 
         foreach (var name in _heldFeed)
         {

@@ -40,7 +40,7 @@ public sealed class IntOption(string key, int min, int max, int defaultValue)
     {
         _value = Default;
         if (!stored.HasKey(Key)) return;
-        if (stored.GetString(Key).Length > 0)
+        if (stored.HoldsText(Key))
         {
             log.Warning($"Stored option {Key} is not a whole number; the default {Default} is used.");
             return;

@@ -77,6 +77,7 @@ public class SceneFlowTests
         File.WriteAllText(input, """
             [
               {"at": 6.0, "call": "OnMainGamePlay"},
+              {"at": 6.8, "call": "SaveName"},
               {"at": 7.0, "call": "mode1"},
               {"at": 7.5, "call": "OnMission_1"}
             ]

@@ -81,7 +81,7 @@ public class ControlKeysTests
         Assert.Equal(ZoomStep(1), zoom.Value, 4);
     }
 
-    private static float ZoomStep(int n) => n * Hud.ZoomKeys.Step;
+    private static float ZoomStep(int n) => n * Game.Hud.ZoomKeys.Step;
 
     [Fact]
     public void The_controls_help_halts_the_mission_while_it_is_up_and_lists_the_keys()

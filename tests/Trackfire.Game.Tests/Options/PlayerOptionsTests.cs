@@ -25,7 +25,10 @@ public class PlayerOptionsTests
         }
 
         using var second = new HeadlessHost(settings: stored);
+        var warnings = new List<string>();
+        second.Loop.Log.LineWritten += (level, line) => { if (level >= Engine.App.LogLevel.Warning) warnings.Add(line); };
         var read = PlayerOptions.For(second.Loop);
+        Assert.Empty(warnings);
         Assert.Equal((25, 180, true), (read.MusicVolume.Value, read.ScopeSensitivity.Value, read.InvertAim.IsOn));
         Assert.Equal(InputCode.F, read.Bindings.Get(GameActions.Fire, BindingSlot.Key2));
         var loop = second.Loop;
@@ -74,7 +77,7 @@ public class PlayerOptionsTests
         // the next save replaces the malformed text with a number
         options.Save();
         Assert.Equal(100, settings.GetInt("Options.EffectsVolume"));
-        Assert.Equal("", settings.GetString("Options.EffectsVolume"));
+        Assert.False(settings.HoldsText("Options.EffectsVolume"));
     }
 
     [Fact]
