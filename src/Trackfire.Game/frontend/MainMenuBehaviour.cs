@@ -73,7 +73,16 @@ public sealed class MainMenuBehaviour : Behaviour
 
     public void PrivacyPolicy() => Loop.App.OpenAddress(Loop.Build.Get(LinkKeys.PrivacyPolicy));
 
-    public void OnOptionsPressed() => optionsScreen?.Open(springMainMenu, () => Loop.UI.SetNavigationFocus(springMainMenu?.GetComponentInChildren<Engine.UI.Button>()));
+    /// <summary>The menu panel and the banner make way for the Options screen and come back after it.</summary>
+    public void OnOptionsPressed()
+    {
+        AdManager.Instance?.HideBanner();
+        optionsScreen?.Open(springMainMenu, () =>
+        {
+            Loop.UI.SetNavigationFocus(springMainMenu?.GetComponentInChildren<Engine.UI.Button>());
+            AdManager.Instance?.ShowBanner();
+        });
+    }
 
     public void OnMainGamePlay() => Loop.Scenes.Load(SceneNames.AfterMenuIndex);
 
