@@ -78,11 +78,14 @@ public sealed partial class EventHandler
         MainGameInfo.pauseFlag = false;
         Loop.Time.TimeScale = 1f;
         ApplyStoredVolume();
-        touchControls.SetActive(true);
+        // a pause taken during the briefing returns to the briefing, not to a HUD under it
+        bool briefing = DiscriptionPanel.ActiveSelf;
+        touchControls.SetActive(!briefing);
         uiPanel.SetActive(true);
-        GamePly.SetActive(true);
+        GamePly.SetActive(!briefing);
         pausePanel.SetActive(false);
         mainPlayer.GameObject.SetActive(true);
+        if (briefing) FocusFirstButton(DiscriptionPanel);
         if (MainGameInfo.specialCam) RebuildScopeView();
         AdManager.Instance?.HideAdmobBannerRectangle();
     }

@@ -92,4 +92,24 @@ public class PlayerFaultTests
         using var mission = new MissionScene(settings: stored).Started();
         Assert.Equal("Ada Lovelace of the ", mission.Controller.playername.Text);
     }
+
+    [Fact]
+    public void A_pause_taken_during_the_briefing_resumes_to_the_briefing_without_the_battle_hud()
+    {
+        using var mission = new MissionScene();
+        mission.Step();
+        var c = mission.Controller;
+        c.OnPauseButtonPressed();
+        mission.Step();
+        c.OnResumeButtonPressed();
+        mission.Step();
+
+        Assert.True(c.DiscriptionPanel.ActiveSelf);
+        Assert.False(c.GamePly.ActiveSelf);
+        Assert.False(c.touchControls.ActiveSelf);
+
+        c.strtbtn();
+        mission.Step();
+        Assert.True(c.GamePly.ActiveSelf && c.touchControls.ActiveSelf);
+    }
 }
