@@ -37,6 +37,12 @@ public sealed class Button : Widget
     /// <summary>False greys the button out: it takes no press and a click does nothing (a link the build does not set).</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Left and right on a focused button call this with -1 or +1 instead of moving the focus (a choice
+    /// that steps through its values); null lets them move the focus.
+    /// </summary>
+    public Action<int>? Step { get; set; }
+
     /// <summary>Clicks as soon as it is pressed rather than when released (fire buttons).</summary>
     public bool ClickOnPress { get; set; }
 
@@ -67,6 +73,13 @@ public sealed class Button : Widget
     internal override bool TakesPointer => BlocksPointer && TouchColliderEnabled && Interactable;
 
     internal override bool Navigable => TakesPointer;
+
+    internal override bool NavigationMove(Input.NavigationMove move)
+    {
+        if (Step is null || move is not (Input.NavigationMove.Left or Input.NavigationMove.Right)) return false;
+        Step(move == Input.NavigationMove.Right ? 1 : -1);
+        return true;
+    }
 
     internal override void PointerDown(int pointer, Vector2 position)
     {

@@ -188,7 +188,12 @@ public sealed partial class OptionsScreen : Behaviour
             button.Caption = i >= 0 ? labels[i] : "Custom";
         }
 
-        public void Next() => choose((current() + 1) % labels.Length);
+        /// <summary>The next value (or the one before), round the ends; from "Custom" the first or the last.</summary>
+        public void Next(int step = 1)
+        {
+            int i = current();
+            choose(i < 0 ? (step > 0 ? 0 : labels.Length - 1) : ((i + step) % labels.Length + labels.Length) % labels.Length);
+        }
     }
 
     private sealed record SlotButton(string Action, BindingSlot Slot, Button Button);

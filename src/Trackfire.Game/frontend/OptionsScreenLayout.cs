@@ -132,7 +132,14 @@ public sealed partial class OptionsScreen
             choice!.Next();
             Changed();
         });
-        choice = new ChoiceRow(go.GetComponent<Button>()!, labels, current, choose);
+        var button = go.GetComponent<Button>()!;
+        choice = new ChoiceRow(button, labels, current, choose);
+        // left and right step the choice as the arrows on a pad or keyboard would be expected to
+        button.Step = step =>
+        {
+            choice.Next(step);
+            Changed();
+        };
         _choices.Add(choice);
     }
 

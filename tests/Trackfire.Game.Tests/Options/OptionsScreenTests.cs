@@ -135,4 +135,27 @@ public class OptionsScreenTests
         mission.Step();
         Assert.False(MainGameInfo.pauseFlag);
     }
+
+    [Fact]
+    public void The_screen_works_with_the_keys_alone_tabs_sliders_and_choices()
+    {
+        using var game = OpenOptions();
+        var script = game.Host.Script;
+        // the focus opens on the first tab; right goes along the tabs, down into the page
+        script.Navigate(NavigationMove.Right);
+        script.Navigate(NavigationMove.Accept);
+        game.Host.Step();
+        Assert.Equal(1, ScreenOf(game).Page);
+
+        script.Navigate(NavigationMove.Down);
+        script.Navigate(NavigationMove.Left);
+        game.Host.Step();
+        Assert.Equal(95, PlayerOptions.For(game.Loop).AimSensitivity.Value);
+
+        for (int i = 0; i < 3; i++) script.Navigate(NavigationMove.Down);
+        script.Navigate(NavigationMove.Right);
+        game.Host.Step();
+        Assert.True(PlayerOptions.For(game.Loop).InvertAim.IsOn);
+        Assert.Equal(1, game.Loop.Settings.GetInt("Options.InvertAim"));
+    }
 }
