@@ -38,7 +38,7 @@ internal sealed class WindowControl
     public static void Update(GameLoop loop)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen(loop.Screen.Display);
         ApplyDisplay(loop.Screen.Display);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (width != loop.Screen.Width || height != loop.Screen.Height) loop.Screen.Resize(width, height);
@@ -47,6 +47,15 @@ internal sealed class WindowControl
     // What was last applied: only a field the player changed is applied again, so F11 or a dragged
     // window edge stays as it is when some other option changes.
     private static (bool Fullscreen, int Width, int Height, bool VSync)? _applied;
+
+    /// <summary>The full-screen keys: the window switches at once and the request follows, so the game can keep the choice.</summary>
+    private static void ToggleFullscreen(DisplayRequest display)
+    {
+        Raylib.ToggleBorderlessWindowed();
+        bool now = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (_applied is { } applied) _applied = applied with { Fullscreen = now };
+        display.Fullscreen = now;
+    }
 
     private static void ApplyDisplay(DisplayRequest display)
     {

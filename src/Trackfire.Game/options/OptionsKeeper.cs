@@ -5,8 +5,9 @@ using Trackfire.Game.Art;
 namespace Trackfire.Game.Options;
 
 /// <summary>
-/// Lives across scenes from the start of the game: plays the music on the music bus and keeps the
-/// controls overlay showing the bindings of the device last used.
+/// Lives across scenes from the start of the game: plays the music on the music bus, keeps the
+/// controls overlay showing the bindings of the device last used, and stores a full-screen switch made
+/// with the window's own keys (F11) as the player's choice.
 /// </summary>
 public sealed class OptionsKeeper : Behaviour
 {
@@ -24,6 +25,12 @@ public sealed class OptionsKeeper : Behaviour
     public override void OnFrame()
     {
         var options = PlayerOptions.For(Loop);
+        bool fullscreen = Loop.Screen.Display.Fullscreen;
+        if (fullscreen != options.Fullscreen.IsOn)
+        {
+            options.Fullscreen.IsOn = fullscreen;
+            options.Save();
+        }
         if (Loop.Input.DeviceVersion == _deviceVersion && options.Bindings.Version == _bindingsVersion) return;
         _deviceVersion = Loop.Input.DeviceVersion;
         _bindingsVersion = options.Bindings.Version;

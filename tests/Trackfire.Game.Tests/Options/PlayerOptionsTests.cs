@@ -94,4 +94,17 @@ public class PlayerOptionsTests
         Assert.Contains("Pad LB|Scope (toggle)", pad);
         Assert.Contains("Pad RT, Pad LT|Fire", pad);
     }
+
+    [Fact]
+    public void A_full_screen_switch_made_with_the_window_keys_is_kept_as_the_players_choice()
+    {
+        using var host = new HeadlessHost();
+        TrackfireGame.Start(host.Loop, new GameOptions { Scene = "MainMenu" });
+        host.Step();
+        host.Loop.Screen.Display.Fullscreen = true;
+        host.Step();
+
+        Assert.True(PlayerOptions.For(host.Loop).Fullscreen.IsOn);
+        Assert.Equal(1, host.Loop.Settings.GetInt("Options.Fullscreen"));
+    }
 }
