@@ -180,12 +180,13 @@ public sealed partial class OptionsScreen : Behaviour
         }
     }
 
-    private sealed class ChoiceRow(Button button, string[] labels, Func<int> current, Action<int> choose)
+    private sealed class ChoiceRow(Button button, string[] labels, Func<int> current, Action<int> choose, Func<bool>? enabled)
     {
         public void Show()
         {
             int i = current();
             button.Caption = i >= 0 ? labels[i] : "Custom";
+            button.Interactable = enabled?.Invoke() ?? true;
         }
 
         /// <summary>The next value (or the one before), round the ends; from "Custom" the first or the last.</summary>

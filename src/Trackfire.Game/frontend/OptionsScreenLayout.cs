@@ -61,7 +61,7 @@ public sealed partial class OptionsScreen
         screen.AddChoice(display, 0, "Window", ["Windowed", "Full screen"], () => options.Fullscreen.Value, i => options.Fullscreen.Value = i);
         screen.AddChoice(display, 1, "Window size", WindowSizes.Select(s => $"{s.Width} x {s.Height}").ToArray(),
             () => Array.FindIndex(WindowSizes, s => s.Width == options.WindowWidth.Value && s.Height == options.WindowHeight.Value),
-            i => (options.WindowWidth.Value, options.WindowHeight.Value) = WindowSizes[i]);
+            i => (options.WindowWidth.Value, options.WindowHeight.Value) = WindowSizes[i], enabled: () => !options.Fullscreen.IsOn);
         screen.AddChoice(display, 2, "Vertical sync", ["Off", "On"], () => options.VSync.Value, i => options.VSync.Value = i);
         screen.AddChoice(display, 3, "Frame-rate cap", FrameCaps.Select(c => c == 0 ? "None" : c + " fps").ToArray(), () => Array.IndexOf(FrameCaps, options.FrameRateCap.Value),
             i => options.FrameRateCap.Value = FrameCaps[i]);
@@ -121,7 +121,8 @@ public sealed partial class OptionsScreen
         _sliders.Add(new SliderRow(option, slider, value, format));
     }
 
-    private void AddChoice(Transform page, int row, string label, string[] labels, Func<int> current, Action<int> choose)
+    /// <param name="enabled">when given and false, the choice shows greyed out (a window size in full screen)</param>
+    private void AddChoice(Transform page, int row, string label, string[] labels, Func<int> current, Action<int> choose, Func<bool>? enabled = null)
     {
         float y = PageTop + row * RowStep;
         MenuKit.Label(page, "Label" + label, label, new Rect(LabelX, y, 240, 28), 17, TextAlignment.MiddleLeft);
@@ -133,7 +134,7 @@ public sealed partial class OptionsScreen
             Changed();
         });
         var button = go.GetComponent<Button>()!;
-        choice = new ChoiceRow(button, labels, current, choose);
+        choice = new ChoiceRow(button, labels, current, choose, enabled);
         // left and right step the choice as the arrows on a pad or keyboard would be expected to
         button.Step = step =>
         {

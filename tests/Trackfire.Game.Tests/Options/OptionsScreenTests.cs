@@ -93,7 +93,7 @@ public class OptionsScreenTests
     }
 
     [Fact]
-    public void The_quality_choice_sets_shadows_view_distance_and_particles_and_the_renderer_sees_them()
+    public void The_display_choices_reach_the_renderer_and_the_window_at_once()
     {
         using var game = OpenOptions();
         game.Press($"{Dialog}/TabDISPLAY");
@@ -110,6 +110,11 @@ public class OptionsScreenTests
         game.Press($"{Dialog}/PageDISPLAY/ChoiceShadows");
         Assert.True(q.Shadows);
         Assert.Equal("Custom", game.Get(quality).GetComponent<Button>()!.Caption);
+
+        // a window size means nothing in full screen
+        game.Press($"{Dialog}/PageDISPLAY/ChoiceWindow");
+        Assert.True(game.Loop.Screen.Display.Fullscreen);
+        Assert.False(game.Get($"{Dialog}/PageDISPLAY/ChoiceWindow size").GetComponent<Button>()!.Interactable);
     }
 
     [Fact]
