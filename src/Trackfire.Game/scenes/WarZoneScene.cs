@@ -77,13 +77,16 @@ public static class WarZoneScene
         TerrainTemplate.Build(loop, TextureArt.Ground(loop));
     }
 
-    /// <summary>The missile view's yaw pivot above the turret ring and its camera mount behind the launcher, looking a little down.</summary>
+    /// <summary>
+    /// The missile view's yaw pivot above the turret ring and its camera mount high over the launcher,
+    /// looking a little down: from there the own turret and barrel stay below the view's lower edge.
+    /// </summary>
     private static (Transform Pivot, Transform Mount) BuildMissileCamera(Transform player)
     {
         var pivot = new GameObject("PatriotRotCamPos", player);
         pivot.Transform.LocalPosition = new Vector3(0f, 1.4f, -0.2f);
         var mount = new GameObject("PatriotCamPos", pivot.Transform);
-        mount.Transform.LocalPosition = new Vector3(0.95f, 0.55f, -1.4f);
+        mount.Transform.LocalPosition = new Vector3(0.95f, 1.6f, 0.4f);
         mount.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 4f * EulerMath.Deg2Rad);
         return (pivot.Transform, mount.Transform);
     }

@@ -16,8 +16,8 @@ namespace Trackfire.Game.Tests.Mission;
 public sealed class MissionScene : IDisposable
 {
     /// <param name="liveEnemies">keep the layout's own enemies, which drive and shoot, instead of inert targets</param>
-    public MissionScene(int mission = 1, int mode = 1, StoredSettings? settings = null, int seed = 7, bool liveEnemies = false, BuildSettings? build = null,
-        string scene = SceneNames.WarZone)
+    public MissionScene(int mission = 1, int mode = 1, StoredSettings? settings = null, int seed = 7, string scene = SceneNames.WarZone,
+        bool liveEnemies = false, BuildSettings? build = null)
     {
         MainGameInfo.ResetToStart();
         modeselection.ismodetwo = modeselection.ismodethree = false;
