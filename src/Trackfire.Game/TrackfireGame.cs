@@ -1,9 +1,13 @@
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Game.Ads;
+using Trackfire.Game.Core;
 using Trackfire.Game.Art;
 using Trackfire.Game.Bot;
 using Trackfire.Game.Frontend;
+using Trackfire.Game.Options;
 using Trackfire.Game.Scenes;
+using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game;
 
@@ -16,9 +20,19 @@ public static class TrackfireGame
         if (options.Seed is int seed) loop.Random.Seed(seed);
         SceneList.Register(loop.Scenes);
         HudAtlas.Install(loop);
+        PlayerOptions.For(loop);
+        OptionsKeeper.Attach(loop);
+        // the name typed once is kept beside the flag that says it was typed
+        EventHandler.playernamestr = StoredName.Read(loop.Settings);
         int first = options.Scene is null ? 0 : loop.Scenes.Resolve(options.Scene);
         if (first < 0) throw new ArgumentException($"unknown scene \"{options.Scene}\"; scenes are: {string.Join(", ", loop.Scenes.Names)}");
         ApplyMission(options);
+        if (options.HouseAds)
+        {
+            AdSetup.InstallHouseNetworks(loop);
+            // a jump past the splash still gets the manager the splash would have placed
+            if (first != SceneNames.SplashIndex) AdSetup.CreateManager(loop);
+        }
         if (options.Autoplay) AutoplayBot.Attach(loop);
         loop.LoadSceneNow(first);
     }

@@ -30,7 +30,7 @@ public static class RendererComparison
         var meter = new AllocationMeter(renderer);
         var loop = new GameLoop(meter);
         loop.Screen.Resize(1280, 720);
-        WindowControl.Open(new HostOptions());
+        WindowControl.Open(new HostOptions(), loop);
         if (!WindowControl.IsOpen)
         {
             Console.Error.WriteLine("compare-frames: cannot open a window");
@@ -65,7 +65,7 @@ public static class RendererComparison
         return 0;
     }
 
-    private static double Frame(Action draw)
+    internal static double Frame(Action draw)
     {
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
@@ -100,9 +100,9 @@ public static class RendererComparison
         public void ReleaseUnusedAssets() => inner.ReleaseUnusedAssets();
     }
 
-    private static double Median(List<double> values) => Percentile(values, 0.5);
+    internal static double Median(List<double> values) => Percentile(values, 0.5);
 
-    private static double Percentile(List<double> values, double fraction)
+    internal static double Percentile(List<double> values, double fraction)
     {
         var sorted = values.ToArray();
         Array.Sort(sorted);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Trackfire.Engine.Rendering;
 
@@ -34,20 +35,24 @@ internal sealed class TargetViewPass
 
     private void DrawView(Camera camera, RenderWorld world, Sunlight sun, LitPass lit, MeshCache meshes, TextureCache textures, Texture2D white)
     {
-        var view = camera.ViewMatrix;
+        var view = camera.DrawnViewMatrix;
         var projection = camera.ProjectionMatrix;
         var frustum = new Frustum(view * projection);
         var settings = world.Settings;
         _unfogged.AmbientSky = settings.AmbientSky;
         _unfogged.AmbientGround = settings.AmbientGround;
         ViewMatrices.Begin(view, projection);
-        lit.BeginFrame(new FrameLighting(_unfogged, sun, camera.Transform.Position, null, white.Id), default);
+        var eye = camera.DrawnMatrix.Translation;
+        lit.BeginFrame(new FrameLighting(_unfogged, ViewFog.Of(_unfogged), sun, eye, null, white.Id), default);
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsVisible || !camera.Sees(r.GameObject) || r.Material!.Blend != Engine.Rendering.BlendMode.Opaque || !frustum.Intersects(r.WorldBounds)) continue;
-            var gpu = meshes.Get(r.Mesh!);
+            if (!r.IsVisible || !camera.Sees(r.GameObject) || r.Material!.Blend != Engine.Rendering.BlendMode.Opaque) continue;
+            var bounds = r.WorldBounds;
+            if (!frustum.Intersects(bounds)) continue;
+            // a view from high up takes the coarser copies of the terrain, which is what keeps it cheap
+            var gpu = meshes.Get(r.Coarser is null ? r.Mesh! : r.MeshAt(Vector3.Distance(eye, bounds.Center))!);
             if (gpu is null) continue;
             var texture = r.Material.Texture;
             lit.Draw(r, gpu, texture is null ? white : textures.Get(texture), texture is not null && textures.HasHoles(texture));

@@ -13,6 +13,12 @@ public sealed class InputSystem
 {
     public const int MousePointer = 0;
 
+    /// <summary>
+    /// Fastest aiming drag, in GUI pixels per second: far beyond any hand (a whole 4K screen in 40 ms), and
+    /// small enough that a drag times any frame time stays a finite number of pixels.
+    /// </summary>
+    public const float MaximumDrag = 100_000f;
+
     private readonly GameLoop _loop;
 
     // What the backends fed in this poll.
@@ -24,6 +30,8 @@ public sealed class InputSystem
     private readonly List<EditKey> _editFeed = new();
     private bool _backFeed;
     private Vector2 _dragFeed;
+    private readonly List<NavigationMove> _navigationFeed = new();
+    private InputCode _capturedFeed;
 
     // The state of this frame.
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
@@ -63,14 +71,42 @@ public sealed class InputSystem
     /// <summary>The system cursor should be hidden now: the game asks for it and the pointer is over the view, not a widget.</summary>
     public bool CursorHidden => HideCursorOverView && !PointerOverWidget;
 
+    /// <summary>
+    /// A layer over everything (a full-screen ad) that takes the back key while it is visible; the game
+    /// then sees no back key and the layer reads <see cref="BackKeyTaken"/> instead.
+    /// </summary>
+    public UI.Widget? BackKeyTaker { get; set; }
+
+    /// <summary>The back key went down this frame while <see cref="BackKeyTaker"/> was visible.</summary>
+    public bool BackKeyTaken { get; private set; }
+
     /// <summary>The pointer is over a widget that takes presses, or a widget holds it.</summary>
     public bool PointerOverWidget => _loop.UI.IsCaptured(MousePointer) || _loop.UI.WidgetAt(PointerPosition) is not null;
 
-    /// <summary>Lines of the controls overlay, set by the input backend; "A|B" shows A on the left and B on the right.</summary>
+    /// <summary>Lines of the controls overlay, set by the game from its bindings; "A|B" shows A on the left and B on the right.</summary>
     public IReadOnlyList<string> ControlsHelp { get; set; } = Array.Empty<string>();
 
     /// <summary>A text input has the focus: keys type into it instead of driving.</summary>
     public bool IsTyping => _loop.UI.FocusedInput is not null;
+
+    /// <summary>The binding table the backends feed the kit through (the game installs its own).</summary>
+    public InputBindings Bindings { get; set; } = new();
+
+    /// <summary>The device the player used last; prompts show its keys.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;
+
+    /// <summary>Goes up whenever <see cref="LastDevice"/> changes.</summary>
+    public int DeviceVersion { get; private set; }
+
+    /// <summary>
+    /// A rebinding waits for its key: while set, backends report the next key, mouse button or pad
+    /// button through <see cref="ReportCapture"/> and feed no actions; the pad flag says which kind is wanted.
+    /// </summary>
+    public bool IsCapturing { get; private set; }
+    public bool CapturesPad { get; private set; }
+
+    /// <summary>The code the capture caught in this frame's poll (Escape: the player cancelled), or None.</summary>
+    public InputCode Captured { get; private set; }
 
     // ----- feeding (backends during their poll; code feeding during a frame reaches the next one) -----
 
@@ -103,6 +139,30 @@ public sealed class InputSystem
     public void TypeText(string text) => _typedFeed.Append(text);
 
     public void PressEditKey(EditKey key) => _editFeed.Add(key);
+
+    /// <summary>A menu move (arrow keys, d-pad) or the accept and cancel of a menu.</summary>
+    public void Navigate(NavigationMove move) => _navigationFeed.Add(move);
+
+    public void UseDevice(InputDevice device)
+    {
+        if (device == LastDevice) return;
+        LastDevice = device;
+        DeviceVersion++;
+    }
+
+    public void BeginCapture(bool pad)
+    {
+        IsCapturing = true;
+        CapturesPad = pad;
+    }
+
+    public void EndCapture() => IsCapturing = false;
+
+    /// <summary>The backend's answer to <see cref="BeginCapture"/>; the first report of a poll wins.</summary>
+    public void ReportCapture(InputCode code)
+    {
+        if (IsCapturing && _capturedFeed == InputCode.None) _capturedFeed = code;
+    }
 
     // ----- the frame -----
 
@@ -138,16 +198,21 @@ public sealed class InputSystem
             if (_typedFeed.Length > 0) focused.Type(_typedFeed.ToString());
             foreach (var key in _editFeed) focused.Edit(key);
         }
-        BackKeyDown = _backFeed && !IsTyping;
+        bool back = _backFeed && !IsTyping;
+        bool backTaken = BackKeyTaker is { IsVisible: true };
+        BackKeyDown = back && !backTaken;
+        BackKeyTaken = back && backTaken;
         if (_backFeed && focused is not null) focused.Focused = false;
+        Captured = _capturedFeed;
+        if (!IsTyping) ui.Navigate(_navigationFeed);
 
         ui.FeedInput(this);
 
         foreach (var (name, value) in _axisFeed) _axes[name] = Math.Clamp(value, -1f, 1f);
         float dt = _loop.Time.UnscaledDeltaTime;
         var drag = _dragFeed + (dt > 0f ? new Vector2(moved.X, -moved.Y) / dt : Vector2.Zero);
-        _axes[InputNames.MouseX] = drag.X + _axisFeed.GetValueOrDefault(InputNames.MouseX);
-        _axes[InputNames.MouseY] = drag.Y + _axisFeed.GetValueOrDefault(InputNames.MouseY);
+        _axes[InputNames.MouseX] = Math.Clamp(drag.X + _axisFeed.GetValueOrDefault(InputNames.MouseX), -MaximumDrag, MaximumDrag);
+        _axes[InputNames.MouseY] = Math.Clamp(drag.Y + _axisFeed.GetValueOrDefault(InputNames.MouseY), -MaximumDrag, MaximumDrag);
 
         foreach (var name in _heldFeed)
         {
@@ -187,6 +252,8 @@ public sealed class InputSystem
         _editFeed.Clear();
         _backFeed = false;
         _dragFeed = Vector2.Zero;
+        _navigationFeed.Clear();
+        _capturedFeed = InputCode.None;
     }
 
     internal void EndFrame() { }

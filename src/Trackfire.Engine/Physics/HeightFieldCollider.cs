@@ -35,8 +35,11 @@ public sealed class HeightFieldCollider : Collider
             return;
         }
         var mesh = MeshBuilders.TerrainPatch("Height field", _grid, 1f, 0, 0, _grid.PointsX - 1, _grid.PointsZ - 1, step: 1, skirt: 0f);
-        MeshCollider.AddTriangleShapes(mesh, toBody, into);
+        Triangles = MeshCollider.AddTriangleShapes(mesh, toBody, into);
     }
+
+    /// <summary>The Jitter mesh of the triangles bodies touch, to tell them apart from other shapes quickly.</summary>
+    internal TriangleMesh? Triangles { get; private set; }
 
     internal override void Register()
     {

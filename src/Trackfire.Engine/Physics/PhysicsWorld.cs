@@ -31,7 +31,11 @@ public sealed class PhysicsWorld
         World.NarrowPhaseFilter = _contacts;
         _queries = new PhysicsQueries(this);
         // wheels push in every substep, as Jitter's own contacts do, so held wheels do not creep
-        World.PreSubStep += step => _wheelSolver.Step(this, _wheels, step.SubstepDt);
+        World.PreSubStep += step =>
+        {
+            _queries.Nearby.Moved();
+            _wheelSolver.Step(this, _wheels, step.SubstepDt);
+        };
     }
 
     internal World World { get; }
@@ -155,18 +159,42 @@ public sealed class PhysicsWorld
         _steps++;
         ApplyChanges();
         foreach (var body in _bodies) body.RecordStepStart();
-        foreach (var body in _bodies) body.PushPose(seconds);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            try { _bodies[i].PushPose(seconds); }
+            catch (Exception e) { Fault(_bodies[i], $"threw {e.GetType().Name}: {e.Message}"); }
+        }
         ApplyChanges();
-        foreach (var body in _bodies) body.ApplyPendingMotion(seconds);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            try { _bodies[i].ApplyPendingMotion(seconds); }
+            catch (Exception e) { Fault(_bodies[i], $"threw {e.GetType().Name}: {e.Message}"); }
+        }
         _contacts.BeginStep(seconds);
         if (Idle) _contacts.EndStep(); // nothing can move or touch: resting pairs carry over as after a step
         else
         {
             _disturbed = false;
             World.Step(seconds, RepeatableSteps.MultiThread);
-            foreach (var body in _bodies) body.PullPose(_steps);
+            _queries.Nearby.Moved();
+            for (int i = 0; i < _bodies.Count; i++)
+                if (!_bodies[i].PullPose(_steps)) Fault(_bodies[i], "moved it to a pose that is not a finite number");
             _contacts.EndStep();
         }
+    }
+
+    /// <summary>
+    /// A body that a step cannot take (a non-finite size, mass, pose or speed) is reported like a
+    /// behaviour's exception and left out of the simulation, its object at its last good pose, so one bad
+    /// value can neither stop the game nor spread to the bodies it would touch. It comes back when its
+    /// components change.
+    /// </summary>
+    private void Fault(PhysicsBody body, string what)
+    {
+        string name = body.Anchor.GameObject.IsDestroyed ? "destroyed object" : body.Anchor.GameObject.Name;
+        _loop.ReportFault($"{(body.Owner is null ? "Collider" : "Rigidbody")} on \"{name}\": the physics step {what}; the body is left out of the simulation.");
+        try { body.RemoveFromWorld(); }
+        catch (Exception e) { _loop.ReportFault($"Removing the body of \"{name}\" threw {e.GetType().Name}: {e.Message}"); }
     }
 
     private bool _disturbed;
@@ -198,12 +226,22 @@ public sealed class PhysicsWorld
     /// <summary>Our code changed a Jitter body (placed, reshaped, pushed, woken or removed it) since the last step.</summary>
     internal void Disturbed() => _disturbed = true;
 
+    /// <summary>Our code placed, reshaped, added or removed a Jitter body: also what rays find nearby changes.</summary>
+    internal void ShapesMoved()
+    {
+        _disturbed = true;
+        _queries.Nearby.Moved();
+    }
+
     /// <summary>
     /// A Jitter step would do nothing: no awake body, no wheel, and no body changed since the last step
     /// (Jitter wakes a changed body only inside its next step). Jitter's step has a fixed cost of tens of
     /// microseconds even for an empty world, so a menu or a world at rest skips it.
     /// </summary>
     private bool Idle => !_disturbed && _wheels.Count == 0 && World.RigidBodies.ActiveCount == 0;
+
+    /// <summary>Makes and reshapes the Jitter bodies of components added or changed since the last step.</summary>
+    internal void Prepare() => ApplyChanges();
 
     internal void DispatchContacts() => _contacts.Dispatch(_loop);
 
@@ -215,7 +253,11 @@ public sealed class PhysicsWorld
 
     private void ApplyChanges()
     {
-        for (int i = 0; i < _changed.Count; i++) _changed[i].Rebuild();
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            try { _changed[i].Rebuild(); }
+            catch (Exception e) { Fault(_changed[i], $"threw {e.GetType().Name}: {e.Message}"); }
+        }
         _changed.Clear();
         _bodies.RemoveAll(static b => b.IsEmpty);
     }

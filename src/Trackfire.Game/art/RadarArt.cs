@@ -16,7 +16,7 @@ public static class RadarArt
     public const int BlipSize = 18;
 
     private static readonly Color BunkerAmber = HudAtlas.Amber;
-    private static readonly Color SoldierYellow = new(250, 226, 92);
+    private static readonly Color SoldierYellow = new(255, 240, 150);
     private static readonly Color VehicleRed = new(240, 72, 56);
     private static readonly Color Edge = new(0, 0, 0, 190);
 
@@ -24,17 +24,17 @@ public static class RadarArt
     private static readonly Lazy<Texture[]> Blips = new(() =>
     [
         VectorCanvas.PaintTexture("RadarBunker", BlipSize, BlipSize, c => Blip(c, RoundedRect(new Rect(3.5f, 3.5f, 11f, 11f), 2f), BunkerAmber)),
-        VectorCanvas.PaintTexture("RadarSoldier", BlipSize, BlipSize, c => Blip(c, Polygon(new(9, 2.5f), new(15.5f, 9), new(9, 15.5f), new(2.5f, 9)), SoldierYellow)),
+        VectorCanvas.PaintTexture("RadarSoldier", BlipSize, BlipSize, c => Blip(c, Polygon(new(9, 3f), new(15f, 14.5f), new(3f, 14.5f)), SoldierYellow)),
         VectorCanvas.PaintTexture("RadarVehicle", BlipSize, BlipSize, c => Blip(c, Circle(c.Centre, 6f), VehicleRed)),
     ]);
     private static readonly Lazy<Texture> Needle = new(() => VectorCanvas.PaintTexture("RadarNeedle", 16, 56, PaintNeedle));
     private static readonly Lazy<Texture> Marker = new(() => VectorCanvas.PaintTexture("EnemyMarker", 60, 40, PaintMarker));
     private static readonly Lazy<Texture> Plate = new(() => VectorCanvas.PaintTexture("TimerPlate", 220, 52, PaintPlate));
 
-    /// <summary>The background disc: slate glass, range rings, a cross and an amber north mark at the top.</summary>
+    /// <summary>The background disc: slate glass, range rings, a cross and a white "N" at the top.</summary>
     public static Texture Background => Disc.Value;
 
-    /// <summary>Blip images by kind: 0 bunkers (amber square), 1 soldiers (yellow diamond), 2 tanks and aircraft (red dot).</summary>
+    /// <summary>Blip images by kind: 0 bunkers (amber square), 1 soldiers (pale yellow triangle), 2 tanks and aircraft (red dot).</summary>
     public static Texture[] BlipImages => Blips.Value;
 
     /// <summary>The needle through the radar's centre: amber toward the top, white toward the bottom.</summary>
@@ -57,8 +57,13 @@ public static class RadarArt
         c.Fill(Capsule(centre - new Vector2(128, 0), centre + new Vector2(128, 0), 1f)
             .Union(Capsule(centre - new Vector2(0, 128), centre + new Vector2(0, 128), 1f)), faint);
         c.Fill(disc.Outline(3f), new Color(255, 255, 255, 110));
-        var top = new Vector2(centre.X, centre.Y - 130);
-        c.Fill(Polygon(top, top + new Vector2(12, 20), top + new Vector2(-12, 20)), HudAtlas.Amber);
+        // an "N" just inside the rim: two bars and the stroke between them
+        var n = new Vector2(centre.X, centre.Y - 112);
+        var letter = Capsule(n + new Vector2(-8, -11), n + new Vector2(-8, 11), 2.6f)
+            .Union(Capsule(n + new Vector2(8, -11), n + new Vector2(8, 11), 2.6f))
+            .Union(Capsule(n + new Vector2(-8, -11), n + new Vector2(8, 11), 2.6f));
+        c.Fill(letter.Outline(3f).Union(letter), Edge);
+        c.Fill(letter, HudAtlas.Ink);
     }
 
     private static void Blip(VectorCanvas c, Shape shape, Color colour)

@@ -29,7 +29,7 @@ public sealed class AutoplayPilot : Behaviour
     private const int ShotsBeforeMoving = 8;
     /// <summary>How fast the crosshair closes on the target: the share of the error left after a second is e^-AimRate.</summary>
     private const float AimRate = 6f;
-    private const float FireRange = 70f;
+    private const float FireRange = 90f;
     private const string MuzzlePath = "Head/Cannon/CannonSP";
     /// <summary>Aim at the turret, not the ground under the tank.</summary>
     private static readonly Vector3 AimHeight = new(0f, 1.3f, 0f);
@@ -68,6 +68,8 @@ public sealed class AutoplayPilot : Behaviour
             FightAircraft(target, dt);
             return;
         }
+        // A soldier is a small mark for a shell but dies under the tracks: drive straight over him.
+        if (target.GameObject.CompareTag(Tags.RPG)) _holdDistance = 0f;
         Drive(target.Position, dt);
         var aimPoint = target.Position + AimHeight;
         Aim(aimPoint, dt);
@@ -124,6 +126,14 @@ public sealed class AutoplayPilot : Behaviour
         var button = go.GetComponent<Button>();
         if (button is not null && button.Operation == _sought && go.ActiveInHierarchy) _found = button;
         return _found is null;
+    }
+
+    /// <summary>The first thing on the line from the muzzle to the target is the target (or nothing short of it).</summary>
+    private bool ClearLine(Vector3 toTarget)
+    {
+        float distance = toTarget.Length();
+        if (!Loop.Physics.Raycast(_muzzle!.Position, toTarget / distance, out var hit, distance)) return true;
+        return hit.Collider.Transform.IsChildOf(_target!) || hit.Collider.GameObject.CompareTag(Tags.Terrain);
     }
 
     /// <summary>
@@ -186,8 +196,10 @@ public sealed class AutoplayPilot : Behaviour
             _holdDistance = MathF.Max(ClosestFiringDistance, _holdDistance * 0.6f);
             _sinceShot = 0f;
         }
-        bool onTarget = Vector3.Distance(aimPoint, _muzzle!.Position) <= FireRange && MainGameInfo.aimReady;
-        if (!MainGameInfo.readyToShotFlag || !onTarget) return;
+        var toTarget = aimPoint - _muzzle!.Position;
+        bool onTarget = toTarget.Length() <= FireRange && MainGameInfo.aimReady;
+        // A shot that would hit a house or a rock first counts as no shot, so the bot closes in.
+        if (!MainGameInfo.readyToShotFlag || !onTarget || !ClearLine(toTarget)) return;
         Loop.Input.TapButton(TouchControlNames.Fire1);
         _sinceShot = 0f;
         // a target that outlasts this many shots from one spot is likely behind cover the sight does not

@@ -46,7 +46,6 @@ public sealed class BunkerBehaviour : Behaviour
 
     private float shotTimeCounter;
 
-    public bool HasSeenPlayer => aggressiveFlag;
     public Vector3 AimError => offset;
 
     public override void OnFirstFrame()

@@ -19,10 +19,16 @@ public static class MiniMap
     public const float HalfSpan = 80f;
     public const float RefreshInterval = 0.1f;
     public const float ArrowHeight = 120f;
+    public const float CameraHeight = 220f;
     /// <summary>The culling mask of every other camera of a mission scene: all layers but the mini-map's own.</summary>
     public const int HiddenFromViews = ~(1 << Layers.MiniMap);
-    /// <summary>The display's frame in reference pixels, below the timer's place at the top-right corner.</summary>
-    public static readonly Vector2 DisplayPosition = new(-12f, 68f), DisplaySize = new(150f, 150f);
+    /// <summary>
+    /// The display's frame in reference pixels at the top-right corner, low enough to clear the timer's plate on
+    /// screens as tall as 5:4: the plate's place grows with the screen's height, the widgets' with the smaller factor.
+    /// </summary>
+    public static readonly Vector2 DisplayPosition = new(-12f, 84f), DisplaySize = new(150f, 150f);
+    /// <summary>Width of the glass frame around the picture, in reference pixels.</summary>
+    public const float FrameWidth = 5f;
 
     private static readonly Color VehicleRed = new(240, 60, 44);
     private static readonly Color ArrowAmber = new(255, 184, 40);
@@ -47,8 +53,10 @@ public static class MiniMap
             TargetTexture = target,
             RefreshInterval = RefreshInterval,
         });
-        go.AddComponent<MiniMapCamera>().target = player;
-        go.Transform.SetPositionAndRotation(player.Position with { Y = 220f }, MiniMapCamera.LookingDown);
+        var follow = go.AddComponent<MiniMapCamera>();
+        follow.target = player;
+        follow.height = CameraHeight;
+        go.Transform.SetPositionAndRotation(player.Position with { Y = CameraHeight }, MiniMapCamera.LookingDown);
 
         var arrow = new GameObject("MiniMapArrow", loop) { Layer = Layers.MiniMap };
         arrow.Transform.Position = player.Position with { Y = ArrowHeight };
@@ -63,7 +71,7 @@ public static class MiniMap
         frame.BackgroundSprite = HudAtlas.Panel;
         var atlas = new SpriteAtlas("MiniMap", target);
         atlas.Add("map", new Rect(0, 0, TextureSize, TextureSize));
-        var picture = HudKit.Widget<Sprite>("MiniMapPicture", frame.Transform, Anchor.Fill, Vector2.Zero, Vector2.Zero, depth + 1);
+        var picture = HudKit.Widget<Sprite>("MiniMapPicture", frame.Transform, Anchor.Center, Vector2.Zero, DisplaySize - new Vector2(2f * FrameWidth), depth + 1);
         picture.Atlas = atlas;
         picture.SpriteName = "map";
         return camera;

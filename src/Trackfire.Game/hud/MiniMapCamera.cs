@@ -10,7 +10,7 @@ public sealed class MiniMapCamera : Behaviour
     public static readonly Quaternion LookingDown = Transform.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
 
     public Transform target = null!;
-    public float height = 220f;
+    public float height = MiniMap.CameraHeight;
 
     public override void OnLateFrame()
     {

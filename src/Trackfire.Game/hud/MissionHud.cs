@@ -1,4 +1,6 @@
 using Trackfire.Engine;
+using Trackfire.Game.Ads;
+using Trackfire.Game.Core;
 using Trackfire.Game.Art;
 using Trackfire.Game.Mission;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
@@ -16,6 +18,7 @@ public static class MissionHud
     {
         HudAtlas.Install(loop);
         var hud = new GameObject("HUD", loop);
+        AdSetup.BannerTrigger(hud, AdType.HideBanner);
         var missionObjects = HudKit.Group("MissionObjects", hud.Transform);
         HudPlayScreen.Build(missionObjects.Transform, controller);
         HudOverlays.Build(hud.Transform, controller.GamePly.Transform, controller);

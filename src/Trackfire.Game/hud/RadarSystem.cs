@@ -100,6 +100,8 @@ public sealed class RadarSystem : Behaviour
         if (!Show) return;
         if (_placedFor != (Loop.Screen.Width, Loop.Screen.Height)) Place();
         Size = DrawSize;
+        // the GUI pass draws above the widgets: the pause and end panels' shades cover the radar too
+        if (Loop.UI.IsUnderPanel(inposition + new Vector2(Size * 0.5f, Size * 0.5f))) return;
         gui.Color = ColorMult with { A = (byte)Math.Clamp(Alpha * 255f, 0f, 255f) };
         var pivot = inposition + new Vector2(Size * 0.5f, Size * 0.5f);
         float heading = Player is null ? 0f : Player.Transform.EulerAngles.Y;

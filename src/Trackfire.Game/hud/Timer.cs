@@ -66,9 +66,6 @@ public sealed class Timer : Behaviour
 
         LevelReward = TimeOutReward;
         score = TimeOutReward;
-        var stored = Loop.Settings;
-        stored.SetInt(StoredKeys.Score, stored.GetInt(StoredKeys.Score) + score);
-        stored.SetInt(StoredKeys.Coins, stored.GetInt(StoredKeys.Coins) + LevelReward);
-        ScoreText.Text = "Score: " + stored.GetInt(StoredKeys.Score);
+        ScoreText.Text = StoredRewards.Add(Loop.Settings, score, LevelReward);
     }
 }

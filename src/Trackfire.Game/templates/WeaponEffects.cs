@@ -95,17 +95,26 @@ public static class WeaponEffects
         var root = new GameObject("SoldierDeath", loop) { Tag = Tags.Particle };
         var burst = root.AddComponent<EffectBurst>();
         burst.lifetime = 3f;
-        EffectTemplates.AddBurst(burst, "Dust", 16, e =>
+        EffectTemplates.AddBurst(burst, "Dust", 24, e =>
         {
-            EffectTemplates.Smoke(e, 0.6f, 1.2f, 1.2f, 2.2f);
+            EffectTemplates.Smoke(e, 0.9f, 1.7f, 1.4f, 2.6f);
             e.ColorOverLife = DustColours;
-            e.EmitterSize = new Vector3(0.4f, 0.5f, 0.4f);
-            e.WorldVelocity = new Vector3(0f, 1.2f, 0f);
-            e.RandomVelocity = new Vector3(1.4f, 0.8f, 1.4f);
-            e.Damping = 0.3f;
-            e.SizeGrow = 0.9f;
+            e.EmitterSize = new Vector3(0.4f, 0.8f, 0.4f);
+            e.WorldVelocity = new Vector3(0f, 2.2f, 0f);
+            e.RandomVelocity = new Vector3(1.8f, 1.2f, 1.8f);
+            e.Force = new Vector3(0f, 0.3f, 0f);
+            e.Damping = 0.35f;
+            e.SizeGrow = 1.1f;
         });
-        EffectTemplates.AddBurst(burst, "Grit", 20, e =>
+        EffectTemplates.AddBurst(burst, "Flash", 8, e =>
+        {
+            EffectTemplates.Fire(e, 0.5f, 0.9f, 0.08f, 0.2f);
+            e.EmitterSize = new Vector3(0.2f, 0.6f, 0.2f);
+            e.RandomVelocity = new Vector3(1.5f);
+        });
+        burst.flash = EffectTemplates.AddFlash(root, new Color(255, 200, 130), 1.5f, 6f);
+        burst.flashSeconds = 0.15f;
+        EffectTemplates.AddBurst(burst, "Grit", 24, e =>
         {
             e.MinSize = 0.05f;
             e.MaxSize = 0.12f;
@@ -113,8 +122,9 @@ public static class WeaponEffects
             e.MaxLifetime = 1f;
             e.ColorOverLife = [new Color(90, 80, 64), new Color(70, 62, 50, 0)];
             e.Texture = TextureArt.SmokePuff(e.Loop);
+            e.EmitterSize = new Vector3(0.2f, 0.6f, 0.2f);
             e.RandomVelocity = new Vector3(3f, 2f, 3f);
-            e.WorldVelocity = new Vector3(0f, 3f, 0f);
+            e.WorldVelocity = new Vector3(0f, 4f, 0f);
             e.Force = new Vector3(0f, -9.81f, 0f);
         });
         return root;

@@ -102,3 +102,24 @@ public class HeightFieldTests
 
     private static float Next(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 }
+
+public class SceneBodyTests
+{
+    [Fact]
+    public void A_loaded_scene_has_its_bodies_before_the_first_step_so_a_ray_meets_its_ground_at_once()
+    {
+        using var host = new HeadlessHost();
+        int index = host.Loop.Scenes.Register("Field", _ => Build());
+        host.Loop.LoadSceneNow(index);
+
+        Assert.True(host.Loop.Physics.Raycast(new Vector3(5f, 20f, 5f), -Vector3.UnitY, out var hit));
+        Assert.Equal("Field", hit.Collider.Name);
+
+        static IEnumerable<float> Build()
+        {
+            var go = new GameObject("Field", GameLoop.Current!);
+            go.AddComponent(new HeightFieldCollider { Grid = new HeightGrid(new float[9, 9], new Vector3(10f, 1f, 10f)) });
+            yield return 1f;
+        }
+    }
+}

@@ -30,7 +30,8 @@ public class TimerTests
     [Fact]
     public void Only_a_mission_with_a_time_has_a_timer_and_it_counts_from_the_first_frame()
     {
-        using (var untimed = Timed(mission: 2)) Assert.Null(untimed.Controller.GetComponent<Timer>());
+        // every escape mission is timed; the ground war is not
+        using (var untimed = new MissionScene(mission: 2)) Assert.Null(untimed.Controller.GetComponent<Timer>());
 
         using var mission = Timed();
         mission.Step();
@@ -102,6 +103,15 @@ public class TimerTests
     private const int EventHandlerReward = Trackfire.Game.Mission.EventHandler.ClearReward;
 
     [Fact]
+    public void The_time_out_reward_stops_at_the_largest_total_instead_of_wrapping()
+    {
+        using var mission = Timed(Holding(int.MaxValue - 10, 5)).Started();
+        TimerOf(mission).GameTime = 0.1f;
+        mission.Host.RunFor(0.5f);
+        Assert.Equal((int.MaxValue, 1005), (mission.Stored.GetInt(StoredKeys.Score), mission.Stored.GetInt(StoredKeys.Coins)));
+    }
+
+    [Fact]
     public void A_time_out_during_the_briefing_still_finds_the_radar_on_the_mission_camera()
     {
         using var mission = Timed();
@@ -114,7 +124,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void The_clock_reads_minutes_and_seconds_while_the_timer_runs_and_hides_when_the_mission_halts()
+    public void The_clock_reads_minutes_and_seconds_while_the_timer_runs_and_hides_with_the_radar_when_the_mission_halts()
     {
         using var mission = Timed().Started();
         var timer = TimerOf(mission);
@@ -129,8 +139,11 @@ public class TimerTests
         mission.Step();
         Assert.Equal(("00:10", MissionClock.Warning), (readout.Text, readout.Color));
 
+        Assert.Contains(mission.Loop.Gui.Commands, c => ReferenceEquals(c.Texture, RadarOf(mission).NavBG));
         mission.Controller.OnPauseButtonPressed();
-        mission.Step();
+        mission.Step(2);
         Assert.DoesNotContain(mission.Loop.Gui.Commands, c => c.Text == "00:10");
+        // the pause panel's shade covers the radar as well
+        Assert.DoesNotContain(mission.Loop.Gui.Commands, c => ReferenceEquals(c.Texture, RadarOf(mission).NavBG));
     }
 }
