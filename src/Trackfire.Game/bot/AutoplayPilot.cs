@@ -30,6 +30,7 @@ public sealed class AutoplayPilot : Behaviour
     private static readonly Vector3 AimHeight = new(0f, 1.3f, 0f);
 
     private readonly StuckWatch _stuck = new();
+    private readonly AirDefence _air = new();
     private EventHandler? _controller;
     private Transform? _tank;
     private Transform? _muzzle;
@@ -44,11 +45,13 @@ public sealed class AutoplayPilot : Behaviour
     public override void OnFrame()
     {
         if (!FindMission() || PressStartWhenShown() || MainGameInfo.pauseFlag) return;
+        float dt = Time.DeltaTime;
+        var group = _controller!.CurrentMissionGroup;
+        if (group is null || !group.ActiveInHierarchy || _air.Engage(Loop, _controller, _tank!, group.Transform, dt)) return;
         var target = NearestEnemy();
         if (target is null) return;
         if (target != _target) (_target, _holdDistance, _sinceShot) = (target, FiringDistance, 0f);
 
-        float dt = Time.DeltaTime;
         Drive(target.Position, dt);
         var aimPoint = target.Position + AimHeight;
         Aim(aimPoint, dt);
@@ -106,7 +109,7 @@ public sealed class AutoplayPilot : Behaviour
         for (int i = 0; i < enemies.Count; i++) // indexed: a foreach over the interface boxes its enumerator every frame
         {
             var enemy = enemies[i];
-            if (!enemy.GameObject.ActiveInHierarchy || enemy.GameObject.IsDestroyed) continue;
+            if (!enemy.GameObject.ActiveInHierarchy || enemy.GameObject.IsDestroyed || AirDefence.IsAircraft(enemy.GameObject)) continue;
             float d = Vector3.DistanceSquared(enemy.Position, _tank!.Position);
             if (d < best) (best, nearest) = (d, enemy);
         }

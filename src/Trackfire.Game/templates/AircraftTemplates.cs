@@ -27,9 +27,11 @@ public static class AircraftTemplates
     public const float RocketLife = 3f;
     public const float MissileLife = 12f;
     public const float HeliWreckSpin = 2.6f;
-    /// <summary>Hit points: two direct hits of the player's guided missile bring either aircraft down.</summary>
+    /// <summary>Hit points: two direct hits of the player's guided missile bring a helicopter down, one a jet.</summary>
     public const int HeliHitPoints = 2 * MissileTemplates.GuidedHitPoints;
-    public const int JetHitPoints = 2 * MissileTemplates.GuidedHitPoints;
+    public const int JetHitPoints = MissileTemplates.GuidedHitPoints;
+    /// <summary>The homing missile turns in gently enough for a tank on the move to slip it.</summary>
+    public const float MissileJerky = 0.3f;
 
     public static readonly Template HeliRocket = new("HeliRocket", BuildHeliRocket);
     public static readonly Template JetMissile = new("JetMissile", BuildJetMissile);
@@ -191,7 +193,9 @@ public static class AircraftTemplates
         body.CenterOfMass = Vector3.Zero;
         root.AddComponent(new SphereCollider { Radius = 0.25f });
         root.AddComponent(new MeshRenderer { Mesh = MissileMesh, Material = MissileBody, CastShadows = false });
-        root.AddComponent<MissileBehaviour>().explosion = EffectTemplates.Explosion;
+        var homing = root.AddComponent<MissileBehaviour>();
+        homing.explosion = EffectTemplates.Explosion;
+        homing.jerky = MissileJerky;
         root.AddComponent<FighterMissileBehaviour>();
         Exhaust(root.Transform, 1.4f, 1f);
         Launched(root, MissileLife);

@@ -74,7 +74,8 @@ public sealed class MissionContentTests : IDisposable
         for (int m = 0; m < layout.Missions.Count; m++)
         {
             var mission = layout.Missions[m];
-            var things = Things(mission, footprints).ToList();
+            // Aircraft fly over everything on the ground, so only what stands there needs the room.
+            var things = Things(mission, footprints).Where(thing => !Flies(thing.Name)).ToList();
             for (int a = 0; a < things.Count; a++)
             {
                 for (int b = a + 1; b < things.Count; b++)
@@ -83,7 +84,7 @@ public sealed class MissionContentTests : IDisposable
                     Assert.True(gap >= AITankModel.HullLength, $"{scene} mission {m + 1}: {things[a].Name} at {things[a].At} and {things[b].Name} at {things[b].At} are {gap:0.0} apart");
                 }
             }
-            foreach (var route in mission.Objects.Where(entry => entry.Waypoints is { Count: > 0 }).Select(entry => entry.Waypoints!.Select(Flat).ToList()))
+            foreach (var route in mission.Objects.Where(entry => entry.Waypoints is { Count: > 0 } && !Flies(entry.Template)).Select(entry => entry.Waypoints!.Select(Flat).ToList()))
             {
                 foreach (var thing in things.Where(thing => thing.Name is not "AITank" and not "AITankGrey"))
                 {
@@ -153,6 +154,8 @@ public sealed class MissionContentTests : IDisposable
         mission.Objects.Concat(mission.Scenery)
             .Select(entry => (Name: entry.Template, At: Flat(entry.Position), Radius: footprints.Of(entry.Template)))
             .Append((Name: "the player's start", At: Flat(mission.Start.Position), Radius: footprints.Of("AITank")));
+
+    private static bool Flies(string template) => template is "Helicopter" or "F16";
 
     private static Vector2 Flat(float[] position) => new(position[0], position[2]);
 
