@@ -2,6 +2,7 @@ using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Game.Core;
+using Trackfire.Game.Enemies;
 using Trackfire.Game.Templates;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
@@ -18,7 +19,7 @@ namespace Trackfire.Game.Bot;
 public sealed class AirDefence
 {
     /// <summary>The missile leaves level along the view and seeks in a cone round its nose: no higher than this, in degrees.</summary>
-    private const float MaxElevationDegrees = 24f;
+    private const float MaxElevationDegrees = 26f;
     private const float HeliReach = 140f;
     private const float JetNearest = 80f;
     private const float JetReach = 140f;
@@ -29,10 +30,15 @@ public sealed class AirDefence
     /// <summary>The view stays up this long after a launch, to see the missile home.</summary>
     private const float WatchSeconds = 2.5f;
     /// <summary>While it fights aircraft the tank keeps circling, so rockets and missiles aimed at where it was miss.</summary>
-    private static readonly StickCommand Evade = new(0.6f, 0.12f);
+    private static readonly StickCommand Evade = new(0.8f, 0.12f);
     /// <summary>The view's button is pressed no more often than this, in real seconds.</summary>
     private const float SwitchEverySeconds = 0.4f;
 
+    /// <summary>A missile this close and pointing at the tank is dodged.</summary>
+    private const float DodgeDistance = 90f;
+    private const float DodgeAim = 0.8f;
+
+    private readonly List<GameObject> _missiles = new();
     private float _watchUntil = float.NegativeInfinity;
     private float _switchedAt = float.NegativeInfinity;
 
@@ -44,7 +50,7 @@ public sealed class AirDefence
     /// </summary>
     public bool Engage(GameLoop loop, EventHandler controller, Transform tank, Transform group, float dt)
     {
-        Transform? nearest = null, catchable = null;
+        Transform? nearest = null, catchable = null, coming = null;
         bool groundLeft = false;
         float nearestDistance = float.PositiveInfinity, catchableDistance = float.PositiveInfinity;
         var enemies = group.Children;
@@ -59,11 +65,15 @@ public sealed class AirDefence
             }
             float d = Vector3.Distance(enemy.Position, tank.Position);
             if (d < nearestDistance) (nearestDistance, nearest) = (d, enemy);
-            if (d < catchableDistance && Catchable(enemy, tank)) (catchableDistance, catchable) = (d, enemy);
+            // A jet is within reach for a few seconds a pass, a helicopter for as long as it hangs about: jets first.
+            float rank = enemy.GameObject.CompareTag(Tags.F16) ? d - JetReach : d;
+            if (rank < catchableDistance && Catchable(enemy, tank)) (catchableDistance, catchable) = (rank, enemy);
+            else if (Outbound(enemy, tank)) coming = enemy;
         }
 
         float now = loop.Time.Now;
-        var target = catchable ?? (groundLeft ? null : nearest);
+        // A jet that has just passed over is followed round before it is within reach, or its moment is gone.
+        var target = catchable ?? coming ?? (groundLeft ? null : nearest);
         if (target is null && now >= _watchUntil)
         {
             ShowMissileView(loop, controller, false);
@@ -91,6 +101,27 @@ public sealed class AirDefence
         return true;
     }
 
+    /// <summary>
+    /// Drives out of the way of an enemy missile homing on the tank, full ahead and turning; true while
+    /// it does, so the ground fight leaves the stick alone. A tank standing still to fire is what those hit.
+    /// </summary>
+    public bool Dodge(GameLoop loop, Transform tank)
+    {
+        _missiles.Clear();
+        loop.FindAllWithTag(Tags.Missile, _missiles);
+        foreach (var missile in _missiles)
+        {
+            if (missile.GetComponent<MissileBehaviour>() is null) continue;
+            var toTank = tank.Position - missile.Transform.Position;
+            float distance = toTank.Length();
+            if (distance > DodgeDistance || distance < 1e-3f || Vector3.Dot(missile.Transform.Forward, toTank / distance) < DodgeAim) continue;
+            loop.Input.AddAxis(TouchControlNames.Vertical, Evade.Vertical);
+            loop.Input.AddAxis(TouchControlNames.Horizontal, Evade.Horizontal);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Whether a missile launched now, level along the view, will find the aircraft and catch it.</summary>
     public static bool Catchable(Transform aircraft, Transform tank)
     {
@@ -100,8 +131,14 @@ public sealed class AirDefence
         float distance = across.Length();
         if (distance < 1f || MathF.Atan2(height, distance) * EulerMath.Rad2Deg > MaxElevationDegrees) return false;
         if (aircraft.GameObject.CompareTag(Tags.Helicopter)) return distance < HeliReach;
-        var heading = aircraft.Forward with { Y = 0f };
-        return Vector3.Dot(heading, across) > 0f && distance is > JetNearest and < JetReach;
+        return Outbound(aircraft, tank) && distance > JetNearest;
+    }
+
+    /// <summary>A jet flying away from the tank, no farther than a missile reaches.</summary>
+    private static bool Outbound(Transform aircraft, Transform tank)
+    {
+        var across = (aircraft.Position - tank.Position) with { Y = 0f };
+        return aircraft.GameObject.CompareTag(Tags.F16) && Vector3.Dot(aircraft.Forward with { Y = 0f }, across) > 0f && across.Length() < JetReach;
     }
 
     /// <summary>Signed angle from the view's heading to a point, positive to the right, ignoring height.</summary>

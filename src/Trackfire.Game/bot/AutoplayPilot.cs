@@ -52,7 +52,7 @@ public sealed class AutoplayPilot : Behaviour
         if (target is null) return;
         if (target != _target) (_target, _holdDistance, _sinceShot) = (target, FiringDistance, 0f);
 
-        Drive(target.Position, dt);
+        if (!_air.Dodge(Loop, _tank!)) Drive(target.Position, dt);
         var aimPoint = target.Position + AimHeight;
         Aim(aimPoint, dt);
         FireWhenReady(aimPoint, dt);

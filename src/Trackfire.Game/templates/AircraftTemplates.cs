@@ -31,7 +31,9 @@ public static class AircraftTemplates
     public const int HeliHitPoints = 2 * MissileTemplates.GuidedHitPoints;
     public const int JetHitPoints = MissileTemplates.GuidedHitPoints;
     /// <summary>The homing missile turns in gently enough for a tank on the move to slip it.</summary>
-    public const float MissileJerky = 0.3f;
+    public const float MissileJerky = 0.2f;
+    /// <summary>The jet runs out this far before it turns back, so passes come about a minute apart.</summary>
+    public const float JetTurnBackDistance = 450f;
 
     public static readonly Template HeliRocket = new("HeliRocket", BuildHeliRocket);
     public static readonly Template JetMissile = new("JetMissile", BuildJetMissile);
@@ -85,6 +87,7 @@ public static class AircraftTemplates
         jet.leftMissileLanuchPos = Point(root.Transform, "LeftMissileLaunchPos", AircraftModels.LeftRail);
         jet.rightMissileLaunchPos = Point(root.Transform, "RightMissileLaunchPos", AircraftModels.RightRail);
         jet.bullet_MiniRocket = JetMissile;
+        jet.limitDistance = JetTurnBackDistance;
         jet.rangeTexture = EnemyOverlayArt.TargetBox(loop);
         root.AddComponent<F16HealthBehaviour>().destroyed_F16 = destroyed_F16;
 
