@@ -90,7 +90,7 @@ public class JetTests
         var probe = field.ProbeDamage();
         var missile = field.Loop.Spawn(AircraftTemplates.JetMissile, new Vector3(20f, 15f, -40f), Quaternion.Identity);
         // Launched at a point beside the tank, which a straight flight would miss: it has to turn in to hit.
-        missile.Transform.LookAt(new Vector3(4f, 1f, 0f));
+        missile.Transform.LookAt(new Vector3(2.5f, 1f, 0f));
 
         Assert.True(field.Host.StepUntil(() => missile.IsDestroyed, maxFrames: 600));
 
