@@ -155,19 +155,6 @@ public static class AircraftTemplates
         flame.WorldSpace = false;
     }
 
-    /// <summary>A fiery exhaust and a smoke trail behind a rocket or missile of the given size.</summary>
-    private static void Exhaust(Transform root, float length, float scale)
-    {
-        var flame = EffectTemplates.ChildEmitter("Exhaust", root, new Vector3(0f, 0f, -length * 0.55f));
-        EffectTemplates.Fire(flame, 0.25f * scale, 0.45f * scale, 0.05f, 0.12f);
-        flame.MinEmission = flame.MaxEmission = 60f;
-        var smoke = EffectTemplates.ChildEmitter("Trail", root, new Vector3(0f, 0f, -length * 0.6f));
-        EffectTemplates.Smoke(smoke, 0.3f * scale, 0.5f * scale, 1.0f, 1.8f);
-        smoke.MinEmission = smoke.MaxEmission = 40f;
-        smoke.SizeGrow = 1.6f;
-        smoke.RandomVelocity = new Vector3(0.3f);
-    }
-
     /// <summary>Plays the launch whoosh and removes the object after its life.</summary>
     private static void Launched(GameObject root, float life)
     {
@@ -182,7 +169,7 @@ public static class AircraftTemplates
         var root = new GameObject("HeliRocket", loop) { Tag = Tags.Bullet };
         root.AddComponent(new MeshRenderer { Mesh = RocketMesh, Material = RocketBody, CastShadows = false });
         root.AddComponent<HeliRocketBehaviour>().explosionParticle = EffectTemplates.CrazySparks;
-        Exhaust(root.Transform, 0.7f, 0.7f);
+        MissileTemplates.Exhaust(root.Transform, -0.4f, 0.6f);
         Launched(root, RocketLife);
         return root;
     }
@@ -200,7 +187,7 @@ public static class AircraftTemplates
         homing.explosion = EffectTemplates.Explosion;
         homing.jerky = MissileJerky;
         root.AddComponent<FighterMissileBehaviour>();
-        Exhaust(root.Transform, 1.4f, 1f);
+        MissileTemplates.Exhaust(root.Transform, -0.8f, 0.9f);
         Launched(root, MissileLife);
         return root;
     }
