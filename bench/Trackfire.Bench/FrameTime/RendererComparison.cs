@@ -65,7 +65,7 @@ public static class RendererComparison
         return 0;
     }
 
-    private static double Frame(Action draw)
+    internal static double Frame(Action draw)
     {
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
@@ -100,9 +100,9 @@ public static class RendererComparison
         public void ReleaseUnusedAssets() => inner.ReleaseUnusedAssets();
     }
 
-    private static double Median(List<double> values) => Percentile(values, 0.5);
+    internal static double Median(List<double> values) => Percentile(values, 0.5);
 
-    private static double Percentile(List<double> values, double fraction)
+    internal static double Percentile(List<double> values, double fraction)
     {
         var sorted = values.ToArray();
         Array.Sort(sorted);

@@ -20,6 +20,12 @@ public static class DesktopHost
     /// </summary>
     public static int Run(HostOptions options, Action<GameLoop, GameOptions>? start = null)
     {
+        // the window library would crash the process without a display, so nothing of it is touched before this
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"trackfire: {noDisplay}");
+            return 1;
+        }
         using var log = new DebugLog(toStandardError: true);
         var audio = new RaylibAudioBackend(log);
         var renderer = new RaylibRenderer();
@@ -61,16 +67,22 @@ public static class DesktopHost
     {
         var stats = new FrameStats();
         var limiter = new FrameLimiter();
+        if (options.Stats) loop.Profile = new FrameProfile();
         long last = Stopwatch.GetTimestamp();
         // the screenshot waits in real time: game time stands still while paused or after a mission ends
         long firstFrame = last;
         bool first = true;
         int exitCode = 0;
         bool screenshotDue = options.ScreenshotFile is not null;
+        var scene = loop.Scenes.Current;
+        bool sceneChanged = true;
         while (!Raylib.WindowShouldClose() && !loop.QuitRequested)
         {
             long begin = Stopwatch.GetTimestamp();
             float realDelta = first ? 0f : (float)Stopwatch.GetElapsedTime(last, begin).TotalSeconds;
+            // the first frame and a frame that switched scenes spent their time loading, not playing: the
+            // scene starts with one ordinary frame instead of a third of a second of physics steps at once
+            if (sceneChanged || stats.Count < 2) realDelta = Math.Min(realDelta, 1f / Math.Max(30, loop.Time.TargetFrameRate));
             last = begin;
             first = false;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -78,6 +90,8 @@ public static class DesktopHost
             WindowControl.Update(loop);
             Raylib.BeginDrawing();
             loop.RunFrame(realDelta);
+            sceneChanged = !ReferenceEquals(scene, loop.Scenes.Current);
+            scene = loop.Scenes.Current;
             bool lastFrame = options.Frames is int n && stats.Count + 1 >= n;
             bool shoot = screenshotDue && (Stopwatch.GetElapsedTime(firstFrame).TotalSeconds >= options.ScreenshotAfter || lastFrame);
             if (shoot)
@@ -89,9 +103,11 @@ public static class DesktopHost
                     exitCode = 1;
                 }
             }
+            long swap = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
 
-            stats.Record(Stopwatch.GetElapsedTime(begin).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated);
+            stats.Record(Stopwatch.GetElapsedTime(begin).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated,
+                loop.Profile, Stopwatch.GetElapsedTime(swap).TotalMilliseconds);
             if (lastFrame || (shoot && options.Frames is null)) break;
             limiter.Wait(loop.Time.TargetFrameRate);
         }

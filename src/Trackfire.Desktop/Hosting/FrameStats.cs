@@ -1,24 +1,32 @@
 using System.Globalization;
+using Trackfire.Engine;
 
 namespace Trackfire.Desktop.Hosting;
 
 /// <summary>
-/// Busy time and managed allocation of each frame, summed up on exit. The first frames (scene build,
-/// first uploads, JIT) are left out of the allocation figure so it shows the steady state.
+/// Busy time and managed allocation of each frame, summed up on exit, with the garbage collections of
+/// each generation and the worst frame taken apart, so a hitch names its cause. The first frames
+/// (scene build, first uploads, JIT) are left out of the allocation figure and the worst frame, so
+/// they show the steady state.
 /// </summary>
 public sealed class FrameStats
 {
     private const int WarmUpFrames = 30;
     private readonly List<double> _milliseconds = new(4096);
+    private readonly int[] _collectionsAtStart = Collections();
     private long _allocatedAfterWarmUp;
     private int _framesAfterWarmUp;
+    private Worst _worst;
 
     public int Count => _milliseconds.Count;
 
-    public void Record(double milliseconds, long allocatedBytes)
+    /// <summary>One frame: its busy time, what it allocated, how its time split and how long the swap took.</summary>
+    public void Record(double milliseconds, long allocatedBytes, FrameProfile? split = null, double swapMilliseconds = 0)
     {
         _milliseconds.Add(milliseconds);
         if (_milliseconds.Count <= WarmUpFrames) return;
+        if (milliseconds > _worst.Milliseconds)
+            _worst = new Worst(_milliseconds.Count, milliseconds, split?.Behaviours ?? 0, split?.Physics ?? 0, split?.Render ?? 0, split?.EndFrame ?? 0, swapMilliseconds);
         _allocatedAfterWarmUp += allocatedBytes;
         _framesAfterWarmUp++;
     }
@@ -34,6 +42,17 @@ public sealed class FrameStats
 
     public double AllocatedBytesPerFrame => _framesAfterWarmUp == 0 ? 0 : (double)_allocatedAfterWarmUp / _framesAfterWarmUp;
 
-    public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"frames: {Count}, frame time median {Percentile(0.5):0.00} ms, 99th percentile {Percentile(0.99):0.00} ms, managed allocation {AllocatedBytesPerFrame:0} bytes per frame");
+    public string Summary()
+    {
+        var now = Collections();
+        var w = _worst;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frames: {Count}, frame time median {Percentile(0.5):0.00} ms, 99th percentile {Percentile(0.99):0.00} ms, managed allocation {AllocatedBytesPerFrame:0} bytes per frame\n" +
+            $"garbage collections: gen0 {now[0] - _collectionsAtStart[0]}, gen1 {now[1] - _collectionsAtStart[1]}, gen2 {now[2] - _collectionsAtStart[2]}\n" +
+            $"worst frame after the first {WarmUpFrames}: #{w.Frame} {w.Milliseconds:0.00} ms = behaviours {w.Behaviours:0.00}, physics {w.Physics:0.00}, render submission {w.Render:0.00}, end of frame {w.EndFrame:0.00}, swap {w.Swap:0.00}, other {Math.Max(0, w.Milliseconds - w.Behaviours - w.Physics - w.Render - w.EndFrame - w.Swap):0.00}");
+    }
+
+    private static int[] Collections() => [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+
+    private readonly record struct Worst(int Frame, double Milliseconds, double Behaviours, double Physics, double Render, double EndFrame, double Swap);
 }

@@ -47,7 +47,7 @@ internal sealed class LitPass : IDisposable
     public void Draw(MeshRenderer renderer, GpuMesh mesh, Texture2D texture, bool cutout)
     {
         var m = renderer.Material!;
-        var world = renderer.Transform.LocalToWorld;
+        var world = renderer.DrawnMatrix;
         _state.Culling(m.DoubleSided, world.GetDeterminant() < 0f);
         bool flat = m.Shading == Shading.Flat;
         _variants[(cutout ? 2 : 0) + (flat ? 1 : 0)].Draw(m, _shadows && renderer.ReceiveShadows, mesh, texture, Matrix4x4.Transpose(world));

@@ -19,7 +19,7 @@ internal sealed class ParticleRenderer
 
     public int DrawnParticles { get; private set; }
 
-    public void Draw(RenderWorld world, Camera camera, TextureCache textures, uint defaultTexture, in Frustum frustum)
+    public void Draw(RenderWorld world, in Matrix4x4 camera, TextureCache textures, uint defaultTexture, in Frustum frustum)
     {
         DrawnParticles = 0;
         _visible.Clear();
@@ -30,13 +30,12 @@ internal sealed class ParticleRenderer
             if (e.ParticleCount > 0 && e.Enabled && e.GameObject.ActiveInHierarchy) _visible.Add(e);
         }
         if (_visible.Count == 0) return;
-        var eye = camera.Transform.Position;
+        var eye = camera.Translation;
         _order.Eye = eye;
         _order.Sort(_visible);
 
-        var rotation = camera.Transform.Rotation;
-        var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Normalize(new Vector3(camera.M11, camera.M12, camera.M13));
+        var up = Vector3.Normalize(new Vector3(camera.M21, camera.M22, camera.M23));
         var fog = new FogFade(world.Settings);
 
         Rlgl.DisableDepthMask();
@@ -46,7 +45,7 @@ internal sealed class ParticleRenderer
             bool additive = emitter.Blend == EngineBlend.Additive;
             Raylib.BeginBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
             Rlgl.SetTexture(emitter.Texture is { } t ? textures.Get(t).Id : defaultTexture);
-            var toWorld = emitter.WorldSpace ? Matrix4x4.Identity : emitter.Transform.LocalToWorld;
+            var toWorld = emitter.WorldSpace ? Matrix4x4.Identity : emitter.Transform.LocalToWorld * emitter.Loop.Physics.DrawnOffset(emitter.Transform);
             Rlgl.Begin((int)DrawMode.Quads);
             foreach (ref readonly var p in emitter.Particles)
             {

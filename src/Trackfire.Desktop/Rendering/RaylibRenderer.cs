@@ -22,6 +22,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly MeshCache _meshes = new();
     private readonly GuiRenderer _gui;
     private readonly ParticleRenderer _particles = new();
+    private readonly TargetViewPass _targetViews = new();
     private readonly List<MeshRenderer> _solid = new();
     private readonly List<MeshRenderer> _cutout = new();
     private readonly List<MeshRenderer> _blended = new();
@@ -36,6 +37,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private SkyDome? _sky;
     private GameLoop? _loop;
     private Scene? _scene;
+    private Vector3 _eye;
 
     public RaylibRenderer() => _gui = new GuiRenderer(_textures);
 
@@ -43,6 +45,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     public int DrawnMeshes { get; private set; }
     public int DrawnParticles => _particles.DrawnParticles;
     public int ShadowCasters => _shadow?.Casters ?? 0;
+    public int TargetViewsDrawn => _targetViews.Drawn;
 
     public void RenderScene(GameLoop loop)
     {
@@ -65,15 +68,18 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         _lit ??= new LitPass();
         _shadow ??= new ShadowPass();
         _sky ??= new SkyDome();
+        if (world.Cameras.Count > 1) _targetViews.Render(world, Sun(world), _lit, _meshes, _textures, _textures.Get(_white));
 
         var settings = world.Settings;
         Raylib.ClearBackground(LitPass.ToRaylib(camera.Clear == CameraClear.SolidColor ? camera.BackgroundColor : settings.FogColor));
-        var view = camera.ViewMatrix;
+        var drawn = camera.DrawnMatrix;
+        Matrix4x4.Invert(drawn, out var view);
         var projection = camera.ProjectionMatrix;
         var frustum = new Frustum(view * projection);
-        var eye = camera.Transform.Position;
+        var eye = drawn.Translation;
         var sun = Sun(world);
-        Sort(world.Renderers, frustum, eye);
+        _eye = eye;
+        Sort(world.Renderers, frustum, eye, FogCull(settings), camera);
 
         var white = _textures.Get(_white);
         bool shadows = settings.Shadows && sun.Direction.Y < -0.05f && settings.ShadowDistance > 0f;
@@ -101,13 +107,14 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             }
             Rlgl.EnableDepthMask();
         }
-        _particles.Draw(world, camera, _textures, _textures.Get(_particleDot).Id, frustum);
+        _particles.Draw(world, drawn, _textures, _textures.Get(_particleDot).Id, frustum);
         ViewMatrices.End();
     }
 
     private void Draw(MeshRenderer r, bool cutout)
     {
-        var gpu = _meshes.Get(r.Mesh!);
+        var mesh = r.Coarser is null ? r.Mesh! : r.MeshAt(MathF.Sqrt(ByDistance.SquaredDistance(r.WorldBounds, _eye)))!;
+        var gpu = _meshes.Get(mesh);
         if (gpu is null) return;
         var texture = _textures.Get(r.Material!.Texture ?? _white);
         _lit!.Draw(r, gpu, texture, cutout);
@@ -115,7 +122,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>Splits the visible renderers into solid and cut-out ones near to far, and blended ones far to near.</summary>
-    private void Sort(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum, Vector3 eye)
+    private void Sort(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, float fogCullSquared, Camera camera)
     {
         _solid.Clear();
         _cutout.Clear();
@@ -123,7 +130,9 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsVisible || !frustum.Intersects(r.WorldBounds)) continue;
+            if (!r.IsVisible || !camera.Sees(r.GameObject)) continue;
+            var bounds = r.WorldBounds;
+            if (!frustum.Intersects(bounds) || ByDistance.SquaredDistance(bounds, eye) > fogCullSquared) continue;
             var m = r.Material!;
             var list = m.Blend != Engine.Rendering.BlendMode.Opaque ? _blended
                 : m.Texture is { } t && _textures.HasHoles(t) ? _cutout
@@ -136,6 +145,10 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         _nearestFirst.Sort(_cutout);
         _farthestFirst.Sort(_blended);
     }
+
+    /// <summary>Squared distance past which linear fog hides everything, so nothing there is drawn; infinite for other fog.</summary>
+    private static float FogCull(RenderSettings settings) =>
+        settings.Fog == FogMode.Linear && settings.FogEnd > settings.FogStart ? settings.FogEnd * settings.FogEnd : float.PositiveInfinity;
 
     private static Sunlight Sun(RenderWorld world)
     {
@@ -179,7 +192,11 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         _meshesInUse.Clear();
         var renderers = _loop.Rendering.Renderers;
         for (int i = 0; i < renderers.Count; i++)
+        {
             if (renderers[i].Mesh is { } mesh) _meshesInUse.Add(mesh);
+            if (renderers[i].Coarser is { } levels)
+                foreach (var level in levels) _meshesInUse.Add(level.Mesh);
+        }
         _meshes.ReleaseExcept(_meshesInUse);
         _textures.ReleaseUnused();
     }
@@ -223,13 +240,10 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             return FarthestFirst ? -nearFirst : nearFirst;
         }
 
-        /// <summary>Distance to the nearest point of the renderer's box, so a wide terrain counts as near.</summary>
-        private float Distance(MeshRenderer r)
-        {
-            var b = r.WorldBounds;
-            var outside = Vector3.Max(Vector3.Abs(Eye - b.Center) - b.Extents, Vector3.Zero);
-            return outside.LengthSquared();
-        }
+        private float Distance(MeshRenderer r) => SquaredDistance(r.WorldBounds, Eye);
+
+        /// <summary>Squared distance from the eye to the nearest point of a box, so a wide terrain chunk counts as near.</summary>
+        public static float SquaredDistance(in Bounds b, Vector3 eye) => Vector3.Max(Vector3.Abs(eye - b.Center) - b.Extents, Vector3.Zero).LengthSquared();
     }
 
     public void Dispose()

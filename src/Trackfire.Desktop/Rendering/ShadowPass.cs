@@ -35,7 +35,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             bool cutout = m.Texture is { } t && textures.HasHoles(t);
             _material.Maps[0].Texture = cutout ? textures.Get(m.Texture!) : white;
             _material.Shader = cutout ? _cutout.Shader : _solid.Shader;
-            var model = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+            var model = Matrix4x4.Transpose(r.DrawnMatrix);
             foreach (var part in gpu.Parts) Raylib.DrawMesh(part, _material, model);
             Casters++;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trackfire.Engine.Ads;
 using Trackfire.Engine.App;
 using Trackfire.Engine.Audio;
 using Trackfire.Engine.Input;
@@ -45,6 +46,7 @@ public sealed class GameLoop : IDisposable
         Rendering = new RenderWorld();
         Audio = new AudioSystem(this);
         Settings = settings ?? new StoredSettings();
+        Settings.Log ??= Log;
         Build = build ?? new BuildSettings();
         App = new ApplicationServices(this);
         Renderer = renderer ?? NullBackends.Renderer;
@@ -66,6 +68,11 @@ public sealed class GameLoop : IDisposable
     public StoredSettings Settings { get; }
     public BuildSettings Build { get; }
     public ApplicationServices App { get; }
+    /// <summary>The ad networks of this device; none until the host installs some.</summary>
+    public AdNetworks Ads { get; } = new();
+
+    /// <summary>Set by a host that shows frame statistics: the loop then times the parts of each frame into it.</summary>
+    public FrameProfile? Profile { get; set; }
 
     public IRenderBackend Renderer { get; }
     public IInputBackend InputBackend { get; }
@@ -91,12 +98,15 @@ public sealed class GameLoop : IDisposable
     public void RunFrame(float realDeltaSeconds)
     {
         _current = this;
+        var profile = Profile;
+        profile?.Begin();
         Time.BeginFrame(realDeltaSeconds);
         Audio.BeginFrame();
         InputBackend.Poll(Input);
         Input.BeginFrame();
 
         Behaviours.RunFirstFrames();
+        profile?.EndBehaviours();
 
         float step = Time.FixedDeltaTime;
         while (Time.FixedAccumulator >= step && step > 0f)
@@ -108,9 +118,12 @@ public sealed class GameLoop : IDisposable
                 Behaviours.RunPhysicsStep();
                 Physics.Step(step);
             }
+            catch (Exception e) { ReportFault($"PhysicsWorld.Step threw {e.GetType().Name}: {e.Message}"); }
             finally { Time.InFixedStep = false; }
-            Physics.DispatchContacts();
+            try { Physics.DispatchContacts(); }
+            catch (Exception e) { ReportFault($"PhysicsWorld.DispatchContacts threw {e.GetType().Name}: {e.Message}"); }
         }
+        profile?.EndPhysics();
 
         Behaviours.RunFrame();
         Objects.RunTimedDestroys();
@@ -118,18 +131,24 @@ public sealed class GameLoop : IDisposable
         Sequences.Resume(endOfFrame: false);
         Behaviours.RunLateFrame();
 
+        profile?.EndBehaviours();
         Renderer.RenderScene(this);
+        profile?.EndRender();
         Gui.BeginPass();
         Behaviours.RunGui();
         Gui.EndPass();
+        profile?.EndBehaviours();
         Renderer.RenderGui(this);
+        profile?.EndRender();
         AudioBackend.Update(this);
         Audio.AudioPassDone();
+        profile?.EndBehaviours();
 
         Sequences.Resume(endOfFrame: true);
         Objects.RunEndOfFrameDestroys();
         Scenes.EndOfFrame();
         Input.EndFrame();
+        profile?.EndOfFrame();
     }
 
     /// <summary>Loads a scene at once, outside the frame (start-up).</summary>
@@ -191,16 +210,25 @@ public sealed class GameLoop : IDisposable
 
     public int ReleasedAssetPasses { get; private set; }
 
-    internal void ReportException(Component source, string where, Exception e)
+    internal void ReportException(Component source, string where, Exception e) =>
+        ReportFault($"{source.GetType().Name}.{where} on \"{(source.IsDestroyed ? "destroyed object" : source.Name)}\" threw {e.GetType().Name}: {e.Message}");
+
+    private string? _lastFault;
+
+    /// <summary>Records a fault the loop caught and went on from; the same fault again straight after is not repeated.</summary>
+    internal void ReportFault(string text)
     {
-        string text = $"{source.GetType().Name}.{where} on \"{(source.IsDestroyed ? "destroyed object" : source.Name)}\" threw {e.GetType().Name}: {e.Message}";
+        if (text == _lastFault) return;
+        _lastFault = text;
         _exceptions.Add(text);
         Log.Error(text);
     }
 
+    /// <summary>Ends the loop: frees the physics world and releases the stored settings' data folder.</summary>
     public void Dispose()
     {
         Physics.Dispose();
+        Settings.Dispose();
         if (_current == this) _current = null;
     }
 }

@@ -27,10 +27,17 @@ public sealed class MeshCollider : Collider
             return;
         }
         _meshVersion = _mesh.Version;
-        var source = _mesh.Vertices;
-        var vertices = new JVector[source.Length];
-        for (int i = 0; i < source.Length; i++) vertices[i] = Vector3.Transform(source[i], toBody).ToJ();
-        var mesh = new TriangleMesh(vertices, _mesh.Triangles, ignoreDegenerated: true);
+        AddTriangleShapes(_mesh, toBody, into);
+    }
+
+    /// <summary>One static triangle shape per triangle of the mesh, placed by <paramref name="toBody"/>; returns the Jitter mesh they share.</summary>
+    internal static TriangleMesh AddTriangleShapes(Mesh source, in Matrix4x4 toBody, List<RigidBodyShape> into)
+    {
+        var points = source.Vertices;
+        var vertices = new JVector[points.Length];
+        for (int i = 0; i < points.Length; i++) vertices[i] = Vector3.Transform(points[i], toBody).ToJ();
+        var mesh = new TriangleMesh(vertices, source.Triangles, ignoreDegenerated: true);
         into.AddRange(TriangleShape.CreateAllShapes(mesh));
+        return mesh;
     }
 }

@@ -52,7 +52,7 @@ internal sealed class PhysicsBody
     public void Rebuild()
     {
         _dirty = false;
-        _world.Disturbed();
+        _world.ShapesMoved();
         if (!ShouldExist)
         {
             RemoveFromWorld();
@@ -144,7 +144,7 @@ internal sealed class PhysicsBody
     /// </summary>
     private void Reshape(Collider c, in Matrix4x4 toAnchor)
     {
-        _world.Disturbed();
+        _world.ShapesMoved();
         var body = Body!;
         foreach (var s in c.Shapes) _world.ShapeOwners.Remove(s);
         if (c.Shapes.Count > 0) body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
@@ -193,7 +193,7 @@ internal sealed class PhysicsBody
     public void RemoveFromWorld()
     {
         if (Body is null) return;
-        _world.Disturbed();
+        _world.ShapesMoved();
         if (!_world.World.IsDisposed)
         {
             ReleaseShapes();
@@ -204,7 +204,7 @@ internal sealed class PhysicsBody
 
     private void PlaceBody()
     {
-        _world.Disturbed();
+        _world.ShapesMoved();
         var rotation = Anchor.Rotation;
         Body!.Position = (Anchor.Position + Vector3.Transform(CenterOfMass, rotation)).ToJ();
         Body.Orientation = rotation.ToJ();
@@ -268,15 +268,32 @@ internal sealed class PhysicsBody
         Body.AngularVelocity = angular.ToJ();
     }
 
-    /// <summary>After a step: a moving dynamic body carries its object along.</summary>
-    public void PullPose()
+    /// <summary>After a step: a moving dynamic body carries its object along; false, moving nothing, when the step left it at a non-finite pose.</summary>
+    public bool PullPose(long step)
     {
-        if (Body is null || !IsDynamic || !Body.IsActive) return;
+        if (Body is null || !IsDynamic || !Body.IsActive) return true;
         var rotation = Body.Orientation.ToNumerics();
-        Anchor.SetPositionAndRotation(Body.Position.ToNumerics() - Vector3.Transform(CenterOfMass, rotation), rotation);
+        var position = Body.Position.ToNumerics() - Vector3.Transform(CenterOfMass, rotation);
+        if (!Finite(position) || !Finite(new Vector3(rotation.X, rotation.Y, rotation.Z)) || !float.IsFinite(rotation.W)) return false;
+        _drawn.Pulled(position, rotation, step);
+        Anchor.SetPositionAndRotation(_drawn.PulledPosition, rotation);
         _syncedVersion = Anchor.Version;
         foreach (var c in Colliders) c.SeenVersion = c.Transform.Version;
+        return true;
     }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private DrawnPose _drawn;
+
+    /// <summary>Before a step: where a moving dynamic body's object stands, the start of what the step moves it through.</summary>
+    public void RecordStepStart()
+    {
+        if (Body is not null && IsDynamic && Body.IsActive) _drawn.StepStarts(Anchor.Position, Anchor.Rotation);
+    }
+
+    /// <summary>The world-space change that takes the object from its last stepped pose to where it is drawn now.</summary>
+    public Matrix4x4 DrawnOffset(long lastStep, long frame, float alpha) => _drawn.Offset(lastStep, frame, alpha);
 
     private static bool Near(in Matrix4x4 a, in Matrix4x4 b)
     {

@@ -17,30 +17,73 @@ internal sealed class PhysicsQueries
     public PhysicsQueries(PhysicsWorld world)
     {
         _world = world;
+        Nearby = new NearbyShapes(world);
         _pre = AcceptProxy;
         _post = static result => result.Lambda > 0f;
     }
+
+    // height fields answer rays through their own grids; their triangles in the tree are only for contacts
+    public NearbyShapes Nearby { get; }
 
     private bool AcceptProxy(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape
         && _world.ShapeOwners.TryGetValue(shape, out var c)
         && c.Participates
+        && c is not HeightFieldCollider
         && (_exclude is null || c.Host != _exclude);
 
     /// <summary>
-    /// A ray exactly along a shared edge of two mesh triangles can slip between them (wheels on a grid
-    /// terrain meet that often); a ray that missed looks again a millimetre aside.
+    /// The nearest hit of the height fields' grids and of the world's tree. The tree is searched only
+    /// up to the ground the grids found, so a ray that ends on the terrain visits little of it. A ray
+    /// exactly along a shared edge of two mesh triangles can slip between them; a ray that missed the
+    /// tree looks again a millimetre aside.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, PhysicsBody? exclude, out RaycastHit hit) =>
-        CastOnce(origin, direction, maxDistance, exclude, out hit) || CastOnce(origin + EdgeNudge, direction, maxDistance, exclude, out hit);
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, PhysicsBody? exclude, out RaycastHit hit)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
+        var dir = Vector3.Normalize(direction);
+        bool found = false;
+        var fields = _world.HeightFields;
+        for (int i = 0; i < fields.Count; i++)
+        {
+            var field = fields[i];
+            if (!field.Participates || field.Host is null || field.Host == exclude) continue;
+            if (field.Raycast(origin, dir, found ? hit.Distance : maxDistance, out var ground))
+            {
+                hit = ground;
+                found = true;
+            }
+        }
+        float reach = found ? hit.Distance : maxDistance;
+        var end = origin + dir * reach;
+        var min = Vector3.Min(origin, end);
+        var max = Vector3.Max(origin, end) + EdgeNudge;
+        if (float.IsFinite(reach) && max.X - min.X <= NearbyShapes.ShortRay && max.Y - min.Y <= NearbyShapes.ShortRay && max.Z - min.Z <= NearbyShapes.ShortRay)
+        {
+            var shapes = Nearby.Around(min, max);
+            if (shapes.Count == 0) return found;
+            if (CastAmong(shapes, origin, dir, reach, exclude, out var near) || CastAmong(shapes, origin + EdgeNudge, dir, reach, exclude, out near))
+            {
+                hit = near;
+                return true;
+            }
+            return found;
+        }
+        if (CastOnce(origin, dir, reach, exclude, out var other) || CastOnce(origin + EdgeNudge, dir, reach, exclude, out other))
+        {
+            hit = other;
+            return true;
+        }
+        return found;
+    }
 
     private static readonly Vector3 EdgeNudge = new(0.0013f, 0.0003f, 0.0007f);
 
     private bool CastOnce(Vector3 origin, Vector3 direction, float maxDistance, PhysicsBody? exclude, out RaycastHit hit)
     {
         hit = default;
-        if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
-        var dir = Vector3.Normalize(direction);
+        var dir = direction;
         _exclude = exclude;
         bool found;
         IDynamicTreeProxy? proxy;
@@ -55,6 +98,29 @@ internal sealed class PhysicsQueries
         finally { _exclude = null; }
         if (!found || proxy is not RigidBodyShape shape || !_world.ShapeOwners.TryGetValue(shape, out var collider)) return false;
         hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal.ToNumerics(), Distance = lambda, Collider = collider };
+        return true;
+    }
+
+    /// <summary>What the tree's ray cast would find, among the given shapes only: the nearest hit below <paramref name="reach"/>, not from inside.</summary>
+    private bool CastAmong(List<RigidBodyShape> shapes, Vector3 origin, Vector3 dir, float reach, PhysicsBody? exclude, out RaycastHit hit)
+    {
+        hit = default;
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        float best = reach;
+        RigidBodyShape? nearest = null;
+        JVector nearestNormal = default;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (!AcceptProxy(shape) || (exclude is not null && _world.ShapeOwners[shape].Host == exclude)) continue;
+            if (!shape.RayCast(o, d, out var normal, out float lambda) || !(lambda > 0f) || !(lambda < best)) continue;
+            best = lambda;
+            nearest = shape;
+            nearestNormal = normal;
+        }
+        if (nearest is null) return false;
+        hit = new RaycastHit { Point = origin + dir * best, Normal = nearestNormal.ToNumerics(), Distance = best, Collider = _world.ShapeOwners[nearest] };
         return true;
     }
 

@@ -24,13 +24,18 @@ public sealed class PhysicsWorld
     {
         _loop = loop;
         World = new World { SubstepCount = 2 };
+        RepeatableSteps.Apply(World);
         _filter = new CollisionFilter(ShapeOwners);
         World.BroadPhaseFilter = _filter;
         _contacts = new ContactTracker(this, _filter, World.NarrowPhaseFilter);
         World.NarrowPhaseFilter = _contacts;
         _queries = new PhysicsQueries(this);
         // wheels push in every substep, as Jitter's own contacts do, so held wheels do not creep
-        World.PreSubStep += step => _wheelSolver.Step(this, _wheels, step.SubstepDt);
+        World.PreSubStep += step =>
+        {
+            _queries.Nearby.Moved();
+            _wheelSolver.Step(this, _wheels, step.SubstepDt);
+        };
     }
 
     internal World World { get; }
@@ -73,6 +78,7 @@ public sealed class PhysicsWorld
     {
         var body = new PhysicsBody(this, rb, rb.Transform);
         rb.Body = body;
+        rb.Transform.Body = body;
         _bodies.Add(body);
         body.MarkDirty();
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
@@ -84,6 +90,7 @@ public sealed class PhysicsWorld
         var body = rb.Body;
         if (body is null) return;
         rb.Body = null;
+        if (rb.Transform.Body == body) rb.Transform.Body = null;
         body.RemoveFromWorld();
         _bodies.Remove(body);
         foreach (var c in body.Colliders.ToArray())
@@ -138,6 +145,10 @@ public sealed class PhysicsWorld
         host.MarkDirty();
     }
 
+    internal List<HeightFieldCollider> HeightFields { get; } = new();
+    internal void AddHeightField(HeightFieldCollider field) => HeightFields.Add(field);
+    internal void RemoveHeightField(HeightFieldCollider field) => HeightFields.Remove(field);
+
     internal void AddWheel(WheelCollider wheel) => _wheels.Add(wheel);
     internal void RemoveWheel(WheelCollider wheel) => _wheels.Remove(wheel);
 
@@ -145,25 +156,82 @@ public sealed class PhysicsWorld
 
     internal void Step(float seconds)
     {
+        _steps++;
         ApplyChanges();
-        foreach (var body in _bodies) body.PushPose(seconds);
+        foreach (var body in _bodies) body.RecordStepStart();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            try { _bodies[i].PushPose(seconds); }
+            catch (Exception e) { Fault(_bodies[i], $"threw {e.GetType().Name}: {e.Message}"); }
+        }
         ApplyChanges();
-        foreach (var body in _bodies) body.ApplyPendingMotion(seconds);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            try { _bodies[i].ApplyPendingMotion(seconds); }
+            catch (Exception e) { Fault(_bodies[i], $"threw {e.GetType().Name}: {e.Message}"); }
+        }
         _contacts.BeginStep(seconds);
         if (Idle) _contacts.EndStep(); // nothing can move or touch: resting pairs carry over as after a step
         else
         {
             _disturbed = false;
-            World.Step(seconds, multiThread: false);
-            foreach (var body in _bodies) body.PullPose();
+            World.Step(seconds, RepeatableSteps.MultiThread);
+            _queries.Nearby.Moved();
+            for (int i = 0; i < _bodies.Count; i++)
+                if (!_bodies[i].PullPose(_steps)) Fault(_bodies[i], "moved it to a pose that is not a finite number");
             _contacts.EndStep();
         }
     }
 
+    /// <summary>
+    /// A body that a step cannot take (a non-finite size, mass, pose or speed) is reported like a
+    /// behaviour's exception and left out of the simulation, its object at its last good pose, so one bad
+    /// value can neither stop the game nor spread to the bodies it would touch. It comes back when its
+    /// components change.
+    /// </summary>
+    private void Fault(PhysicsBody body, string what)
+    {
+        string name = body.Anchor.GameObject.IsDestroyed ? "destroyed object" : body.Anchor.GameObject.Name;
+        _loop.ReportFault($"{(body.Owner is null ? "Collider" : "Rigidbody")} on \"{name}\": the physics step {what}; the body is left out of the simulation.");
+        try { body.RemoveFromWorld(); }
+        catch (Exception e) { _loop.ReportFault($"Removing the body of \"{name}\" threw {e.GetType().Name}: {e.Message}"); }
+    }
+
     private bool _disturbed;
+    private long _steps;
+
+    /// <summary>
+    /// Moving bodies are drawn between their last two stepped poses (on by default), so they move in
+    /// every rendered frame, not only in frames that ran a step. Only drawing changes.
+    /// </summary>
+    public bool InterpolatePoses { get; set; } = true;
+
+    /// <summary>
+    /// The world-space change (row vectors: drawn = world × offset) that places an object where it is
+    /// drawn this frame: that of the nearest moving rigid body at or above it, identity for anything else.
+    /// </summary>
+    public Matrix4x4 DrawnOffset(Transform transform)
+    {
+        if (!InterpolatePoses) return Matrix4x4.Identity;
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            if (t.Body is not { } body) continue;
+            var time = _loop.Time;
+            float alpha = time.FixedDeltaTime > 0f ? Math.Clamp((float)(time.FixedAccumulator / time.FixedDeltaTime), 0f, 1f) : 1f;
+            return body.DrawnOffset(_steps, time.FrameCount, alpha);
+        }
+        return Matrix4x4.Identity;
+    }
 
     /// <summary>Our code changed a Jitter body (placed, reshaped, pushed, woken or removed it) since the last step.</summary>
     internal void Disturbed() => _disturbed = true;
+
+    /// <summary>Our code placed, reshaped, added or removed a Jitter body: also what rays find nearby changes.</summary>
+    internal void ShapesMoved()
+    {
+        _disturbed = true;
+        _queries.Nearby.Moved();
+    }
 
     /// <summary>
     /// A Jitter step would do nothing: no awake body, no wheel, and no body changed since the last step
@@ -171,6 +239,9 @@ public sealed class PhysicsWorld
     /// microseconds even for an empty world, so a menu or a world at rest skips it.
     /// </summary>
     private bool Idle => !_disturbed && _wheels.Count == 0 && World.RigidBodies.ActiveCount == 0;
+
+    /// <summary>Makes and reshapes the Jitter bodies of components added or changed since the last step.</summary>
+    internal void Prepare() => ApplyChanges();
 
     internal void DispatchContacts() => _contacts.Dispatch(_loop);
 
@@ -182,7 +253,11 @@ public sealed class PhysicsWorld
 
     private void ApplyChanges()
     {
-        for (int i = 0; i < _changed.Count; i++) _changed[i].Rebuild();
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            try { _changed[i].Rebuild(); }
+            catch (Exception e) { Fault(_changed[i], $"threw {e.GetType().Name}: {e.Message}"); }
+        }
         _changed.Clear();
         _bodies.RemoveAll(static b => b.IsEmpty);
     }

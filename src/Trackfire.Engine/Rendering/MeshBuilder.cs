@@ -22,6 +22,8 @@ public sealed class MeshBuilder
     public int VertexCount => _positions.Count;
 
     public Vector3 Position(int index) => _positions[index];
+    public Vector3 Normal(int index) => _normals[index];
+    public Vector2 Uv(int index) => _uv[index];
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {

@@ -117,46 +117,82 @@ public static class MeshBuilders
     public static Mesh Terrain(float[,] heights, Vector3 size, float textureTiles = 1f) => Grid("Terrain", heights, size, textureTiles, Vector3.Zero);
 
     /// <summary>The terrain's height at a point of its own xz plane, blended between the grid points.</summary>
-    public static float TerrainHeight(float[,] heights, Vector3 size, float x, float z)
-    {
-        int nx = heights.GetLength(0) - 1, nz = heights.GetLength(1) - 1;
-        float gx = Math.Clamp(x / size.X * nx, 0f, nx), gz = Math.Clamp(z / size.Z * nz, 0f, nz);
-        int ix = Math.Min((int)gx, nx - 1), iz = Math.Min((int)gz, nz - 1);
-        float fx = gx - ix, fz = gz - iz;
-        float h0 = heights[ix, iz] + (heights[ix + 1, iz] - heights[ix, iz]) * fx;
-        float h1 = heights[ix, iz + 1] + (heights[ix + 1, iz + 1] - heights[ix, iz + 1]) * fx;
-        return (h0 + (h1 - h0) * fz) * size.Y;
-    }
+    public static float TerrainHeight(float[,] heights, Vector3 size, float x, float z) => new HeightGrid(heights, size).HeightAt(x, z);
 
     private static Mesh Grid(string name, float[,] heights, Vector3 size, float tiles, Vector3 origin)
     {
-        int nx = heights.GetLength(0), nz = heights.GetLength(1);
-        if (nx < 2 || nz < 2) throw new ArgumentException($"A height grid needs at least 2 x 2 points, not {nx} x {nz}.", nameof(heights));
-        float dx = size.X / (nx - 1), dz = size.Z / (nz - 1);
+        var grid = new HeightGrid(heights, size);
+        return TerrainPatch(name, grid, tiles, 0, 0, grid.PointsX - 1, grid.PointsZ - 1, step: 1, skirt: 0f, origin);
+    }
+
+    /// <summary>
+    /// The part of a height-map terrain between grid points (x0, z0) and (x1, z1), taking every
+    /// <paramref name="step"/>-th point (the last row and column always), with smooth normals of the
+    /// full grid and the texture coordinates of the whole terrain, so neighbouring patches meet without
+    /// a seam in light or texture. A positive <paramref name="skirt"/> hangs a strip that deep below
+    /// every edge, hiding the cracks where a coarser neighbour's edge runs higher.
+    /// </summary>
+    public static Mesh TerrainPatch(string name, HeightGrid grid, float tiles, int x0, int z0, int x1, int z1, int step, float skirt, Vector3 origin = default)
+    {
+        RequireAtLeast(step, 1, nameof(step));
+        if (x0 < 0 || z0 < 0 || x1 >= grid.PointsX || z1 >= grid.PointsZ || x1 <= x0 || z1 <= z0)
+            throw new ArgumentOutOfRangeException(nameof(x0), $"The patch {x0},{z0} to {x1},{z1} is not inside the {grid.PointsX} x {grid.PointsZ} grid.");
+        var xs = Samples(x0, x1, step);
+        var zs = Samples(z0, z1, step);
         var b = new MeshBuilder();
-        for (int z = 0; z < nz; z++)
+        float u = tiles / (grid.PointsX - 1), v = tiles / (grid.PointsZ - 1);
+        foreach (int z in zs)
+            foreach (int x in xs)
+                b.AddVertex(origin + grid.Point(x, z), grid.Normal(x, z), new Vector2(x * u, z * v));
+        int row = xs.Length;
+        for (int j = 0; j < zs.Length - 1; j++)
         {
-            for (int x = 0; x < nx; x++)
+            for (int i = 0; i < row - 1; i++)
             {
-                float hl = heights[Math.Max(x - 1, 0), z], hr = heights[Math.Min(x + 1, nx - 1), z];
-                float hd = heights[x, Math.Max(z - 1, 0)], hu = heights[x, Math.Min(z + 1, nz - 1)];
-                float sx = (hr - hl) * size.Y / (dx * (Math.Min(x + 1, nx - 1) - Math.Max(x - 1, 0)));
-                float sz = (hu - hd) * size.Y / (dz * (Math.Min(z + 1, nz - 1) - Math.Max(z - 1, 0)));
-                var n = Vector3.Normalize(new Vector3(-sx, 1f, -sz));
-                var p = origin + new Vector3(x * dx, heights[x, z] * size.Y, z * dz);
-                b.AddVertex(p, n, new Vector2((float)x / (nx - 1), (float)z / (nz - 1)) * tiles);
-            }
-        }
-        for (int z = 0; z < nz - 1; z++)
-        {
-            for (int x = 0; x < nx - 1; x++)
-            {
-                int a = z * nx + x, r = a + 1, f = a + nx, fr = f + 1;
+                int a = j * row + i, r = a + 1, f = a + row, fr = f + 1;
                 b.AddTriangleFacing(a, f, fr, Vector3.UnitY);
                 b.AddTriangleFacing(a, fr, r, Vector3.UnitY);
             }
         }
+        if (skirt > 0f)
+        {
+            var centre = origin + new Vector3((x0 + x1) * 0.5f * grid.CellX, 0f, (z0 + z1) * 0.5f * grid.CellZ);
+            int last = zs.Length - 1;
+            AddSkirt(b, Edge(row, i => i), skirt, centre);
+            AddSkirt(b, Edge(row, i => last * row + i), skirt, centre);
+            AddSkirt(b, Edge(zs.Length, j => j * row), skirt, centre);
+            AddSkirt(b, Edge(zs.Length, j => j * row + row - 1), skirt, centre);
+        }
         return b.ToMesh(name);
+    }
+
+    private static int[] Samples(int from, int to, int step)
+    {
+        var list = new List<int>();
+        for (int i = from; i < to; i += step) list.Add(i);
+        list.Add(to);
+        return list.ToArray();
+    }
+
+    private static int[] Edge(int count, Func<int, int> vertex)
+    {
+        var edge = new int[count];
+        for (int i = 0; i < count; i++) edge[i] = vertex(i);
+        return edge;
+    }
+
+    /// <summary>A strip from an edge of the patch straight down, facing away from the patch's middle.</summary>
+    private static void AddSkirt(MeshBuilder b, int[] edge, float depth, Vector3 centre)
+    {
+        int first = b.VertexCount;
+        foreach (int e in edge) b.AddVertex(b.Position(e) - new Vector3(0f, depth, 0f), b.Normal(e), b.Uv(e));
+        for (int i = 0; i < edge.Length - 1; i++)
+        {
+            var mid = (b.Position(edge[i]) + b.Position(edge[i + 1])) * 0.5f;
+            var outward = new Vector3(mid.X - centre.X, 0f, mid.Z - centre.Z);
+            b.AddTriangleFacing(edge[i], edge[i + 1], first + i + 1, outward);
+            b.AddTriangleFacing(edge[i], first + i + 1, first + i, outward);
+        }
     }
 
     private static Vector3 Centre(MeshBuilder b, int a, int c, int d) => b.Position(a) + b.Position(c) + b.Position(d);

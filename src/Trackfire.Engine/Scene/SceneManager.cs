@@ -200,6 +200,9 @@ public sealed class SceneManager
         _live[0] = scene;
         scene.IsLive = true;
         _loop.Objects.Flush(scene.PendingComponents);
+        // the scene's bodies (thousands of terrain triangles among them) are made now, in the frame that
+        // loads, and not in the first physics step of its first frame of play
+        _loop.Physics.Prepare();
         _loop.ReleaseUnusedAssets();
         _loop.Log.Info($"Scene \"{scene.Name}\" loaded.");
         SceneLoaded?.Invoke(scene);

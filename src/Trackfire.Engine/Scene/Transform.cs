@@ -25,6 +25,9 @@ public sealed class Transform
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
+
+    /// <summary>The physics body of a rigid body on this object, for drawing it between steps.</summary>
+    internal Physics.PhysicsBody? Body;
     public string Name => GameObject.Name;
 
     /// <summary>Grows whenever this transform's world pose changes; subsystems compare it to see motion.</summary>

@@ -32,8 +32,6 @@ public sealed class Damage : DamageBase
     private bool _spent;
     private readonly List<Collider> _overlaps = new();
 
-    public bool HasGoneOff => _spent;
-
     public override void OnCreate() => IgnoreOwner();
 
     public override void OnFirstFrame()

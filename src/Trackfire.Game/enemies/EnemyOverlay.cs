@@ -40,14 +40,7 @@ public static class EnemyOverlay
         if (occlusionFrom is not null && loop.Physics.Raycast(occlusionFrom.Position, -toEnemy / distance, out _, distance)) return null;
         var screen = camera.WorldToScreenPoint(position);
         var point = new Vector2(screen.X, loop.Screen.Height - screen.Y);
-        return UnderPanel(loop.UI, point) ? null : point;
-    }
-
-    private static bool UnderPanel(UISystem ui, Vector2 point)
-    {
-        foreach (var widget in ui.Drawn)
-            if (widget is Panel { BackgroundSprite: not null } panel && ui.Layout(panel).Contains(point)) return true;
-        return false;
+        return loop.UI.IsUnderPanel(point) ? null : point;
     }
 
     /// <summary>A health bar whose width shrinks with the share of health left.</summary>

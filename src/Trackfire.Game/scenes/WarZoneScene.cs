@@ -59,11 +59,12 @@ public static class WarZoneScene
         controller.initPos = layout.Missions.Select((mission, m) => Marker(loop, $"StartPos{m + 1}", mission.Start).Transform).ToArray();
         controller.cutSceneCameras = layout.Missions.Select((mission, m) => IntroCamera(loop, mission.IntroCamera, m)).ToArray();
 
-        MissionHud.Build(loop, controller, layout, current);
+        MissionHud.Build(loop, controller, player, layout, current);
         yield return 1f;
     }
 
-    private static void BuildWorld(GameLoop loop)
+    /// <summary>Fog, the sun and the valley's terrain with its border walls.</summary>
+    internal static void BuildWorld(GameLoop loop)
     {
         var settings = loop.Rendering.Settings;
         settings.Fog = FogMode.Linear;
@@ -81,10 +82,11 @@ public static class WarZoneScene
 
     private static Camera BuildMainCamera(GameLoop loop, Transform player)
     {
-        var go = new GameObject("Main Camera", loop);
-        var camera = go.AddComponent(new Camera { FieldOfView = EventHandler.DefaultFieldOfView, FarClip = 900f });
+        var go = new GameObject(Core.ObjectNames.MainCamera, loop);
+        var camera = go.AddComponent(new Camera { FieldOfView = EventHandler.DefaultFieldOfView, FarClip = 900f, CullingMask = MiniMap.HiddenFromViews });
         var follow = go.AddComponent<SmoothFollow>();
         follow.target = player;
+        camera.Trails = player;
         go.Transform.Position = player.Position - player.Forward * follow.distance + Vector3.UnitY * follow.height;
         go.Transform.LookAt(player.Position + Vector3.UnitY);
         return camera;
@@ -123,7 +125,7 @@ public static class WarZoneScene
     private static GameObject IntroCamera(GameLoop loop, LayoutPose pose, int index)
     {
         var go = Marker(loop, $"IntroCamera{index + 1}", pose);
-        go.AddComponent(new Camera { FieldOfView = 55f, FarClip = 900f });
+        go.AddComponent(new Camera { FieldOfView = 55f, FarClip = 900f, CullingMask = MiniMap.HiddenFromViews });
         go.SetActive(false);
         return go;
     }

@@ -108,7 +108,8 @@ public sealed class CrawlerBand
         _triangles.CopyTo(_paddedTriangles);
         Array.Clear(_paddedTriangles, _triangles.Count, _paddedTriangles.Length - _triangles.Count);
         mesh.SetVertices(CollectionsMarshal.AsSpan(_vertices));
-        mesh.SetTriangles(_paddedTriangles);
+        // the runs between wheels change only when a joint comes or goes: most frames the indices stand
+        if (!mesh.Triangles.AsSpan().SequenceEqual(_paddedTriangles)) mesh.SetTriangles(_paddedTriangles);
         mesh.SetUv(CollectionsMarshal.AsSpan(_uvs));
     }
 

@@ -105,7 +105,7 @@ public static class EffectTemplates
         return holder.AddComponent<ParticleEmitter>();
     }
 
-    private static void AddBurst(EffectBurst burst, string name, int count, Action<ParticleEmitter> configure)
+    internal static void AddBurst(EffectBurst burst, string name, int count, Action<ParticleEmitter> configure)
     {
         var holder = new GameObject(name, burst.Transform);
         var emitter = holder.AddComponent<ParticleEmitter>();
@@ -115,7 +115,7 @@ public static class EffectTemplates
         burst.bursts.Add((emitter, count));
     }
 
-    private static Light AddFlash(GameObject root, Color colour, float intensity, float range)
+    internal static Light AddFlash(GameObject root, Color colour, float intensity, float range)
     {
         var light = root.AddComponent<Light>();
         light.Type = LightType.Point;

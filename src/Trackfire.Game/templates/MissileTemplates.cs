@@ -31,6 +31,9 @@ public static class MissileTemplates
     public const int RocketSpeed = 1600;
     public const float RocketLife = 4f;
 
+    /// <summary>A pale trail that thins out quickly, so it marks the flight without hiding the target.</summary>
+    private static readonly Color[] TrailColours = [new(235, 232, 225, 150), new(215, 213, 208, 70), new(200, 200, 198, 0)];
+
     private static readonly Material MissileSkin = new("MissileSkin") { Color = new Color(222, 224, 216), Glossiness = 0.5f, Shading = Shading.Flat };
     private static readonly Material MissileNose = new("MissileNose") { Color = new Color(46, 50, 54), Glossiness = 0.7f, Shading = Shading.Flat };
     private static readonly Material RocketSkin = new("RocketSkin") { Color = new Color(92, 100, 70), Glossiness = 0.2f, Shading = Shading.Flat };
@@ -104,9 +107,10 @@ public static class MissileTemplates
         EffectTemplates.Fire(flame, 0.3f * size, 0.55f * size, 0.05f, 0.12f);
         flame.MinEmission = flame.MaxEmission = 70f;
         var smoke = EffectTemplates.ChildEmitter("Trail", missile, new Vector3(0f, 0f, tailZ - 0.1f));
-        EffectTemplates.Smoke(smoke, 0.35f * size, 0.6f * size, 1.5f, 2.5f);
-        smoke.MinEmission = smoke.MaxEmission = 45f;
-        smoke.SizeGrow = 1.6f;
-        smoke.RandomVelocity = new Vector3(0.3f);
+        EffectTemplates.Smoke(smoke, 0.25f * size, 0.45f * size, 1.2f, 2f);
+        smoke.ColorOverLife = TrailColours;
+        smoke.MinEmission = smoke.MaxEmission = 40f;
+        smoke.SizeGrow = 1.8f;
+        smoke.RandomVelocity = new Vector3(0.25f);
     }
 }

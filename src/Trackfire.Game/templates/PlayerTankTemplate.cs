@@ -133,7 +133,7 @@ public static class PlayerTankTemplate
     private static Transform BuildMissileRig(Transform hull)
     {
         var pivot = Child(PatriotRotCamPos, hull, new Vector3(0f, 1.4f, -0.2f));
-        var mount = Child(PatriotCamPos, pivot, new Vector3(0.95f, 0.55f, -1.4f));
+        var mount = Child("PatriotCamPos", pivot, new Vector3(0.95f, 0.55f, -1.4f));
         mount.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 4f * MathF.PI / 180f);
         return Child("MissileLaunchPos", pivot, MissileLaunchPoint);
     }

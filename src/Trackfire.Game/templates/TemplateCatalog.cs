@@ -11,6 +11,8 @@ public static class TemplateCatalog
         ["AITankGrey"] = AITankTemplate.BuildGrey,
         ["Helicopter"] = AircraftTemplates.BuildHelicopter,
         ["F16"] = AircraftTemplates.BuildF16,
+        ["Bunker"] = GroundEnemyTemplates.Bunker,
+        ["Soldier"] = GroundEnemyTemplates.Soldier,
         ["PineTree"] = PropTemplates.Pine,
         ["OakTree"] = PropTemplates.Oak,
         ["House"] = PropTemplates.House,

@@ -37,14 +37,10 @@ public static class TerrainTemplate
     {
         var terrain = new GameObject("Terrain", loop) { Tag = Tags.Terrain };
         terrain.Transform.Position = new Vector3(-Size * 0.5f, -RollingAmplitude, -Size * 0.5f);
-        var mesh = MeshBuilders.Terrain(Heights.Value, new Vector3(Size, Relief, Size), textureTiles: 96f);
-        terrain.AddComponent(new MeshRenderer
-        {
-            Mesh = mesh,
-            Material = new Material("Ground") { Color = ground is null ? new Color(118, 128, 84) : Color.White, Texture = ground },
-            CastShadows = false,
-        });
-        terrain.AddComponent(new MeshCollider { Mesh = mesh });
+        var grid = new HeightGrid(Heights.Value, new Vector3(Size, Relief, Size));
+        var material = new Material("Ground") { Color = ground is null ? new Color(118, 128, 84) : Color.White, Texture = ground };
+        TerrainChunks.Build(terrain.Transform, grid, textureTiles: 96f, material);
+        terrain.AddComponent(new HeightFieldCollider { Grid = grid });
 
         var border = new GameObject("Border", loop);
         for (int side = 0; side < 4; side++)

@@ -74,7 +74,8 @@ public class MissileViewTests
         Assert.NotNull(wreck);
         var fall = wreck.GetComponent<AircraftWreck>()!;
         Assert.True(scene.Host.StepUntil(() => fall.Crashed, maxFrames: 600), "the wreck reaches the ground");
-        Assert.InRange(wreck.Transform.Position.Y, -2f, 5f);
+        // It meets the ground nose or tail first: a 12 m jet falling steeply touches with its middle up to 6 m high.
+        Assert.InRange(wreck.Transform.Position.Y, -2f, 7f);
     }
 
     [Theory]

@@ -125,7 +125,7 @@ public class MissionStartTests
         Assert.NotNull(mission.Loop.Find(ObjectNames.SightCamPos));
         Assert.NotNull(mission.Loop.Find(ObjectNames.NormalCamPos));
         Assert.NotNull(mission.Loop.Find(ObjectNames.CannonSP));
-        Assert.NotNull(mission.Loop.FindWithTag(Tags.Terrain)?.GetComponent<Trackfire.Engine.Physics.MeshCollider>());
+        Assert.NotNull(mission.Loop.FindWithTag(Tags.Terrain)?.GetComponent<Trackfire.Engine.Physics.HeightFieldCollider>());
         Assert.Equal(4, mission.Loop.FindAllWithTag(Tags.Border).Count);
         Assert.NotNull(mission.Loop.Rendering.Sun);
     }

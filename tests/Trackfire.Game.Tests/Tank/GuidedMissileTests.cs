@@ -64,4 +64,24 @@ public class GuidedMissileTests
         Assert.InRange(hull.health, 200f - 2 * MissileTemplates.GuidedGroundDamage, 200f - MissileTemplates.GuidedGroundDamage);
         Assert.Equal(200f, MainGameInfo.health);
     }
+
+    [Fact]
+    public void In_the_mission_the_fire_button_in_the_missile_view_sends_a_missile_out_along_the_view()
+    {
+        using var mission = new Mission.MissionScene().Started();
+        mission.Controller.OnPatriotSelect();
+        mission.Step(130);
+        MainGameInfo.readyToShotFlag = true;
+        mission.Controller.OnShot();
+        var missile = mission.Host.Loop.Find("PlayerGuidedMissile");
+        Assert.NotNull(missile);
+        var start = missile!.Transform.Position;
+
+        mission.Host.RunFor(0.5f);
+
+        Assert.False(missile.IsDestroyed, "the missile is still flying half a second after the launch");
+        var view = mission.Controller.patriotCamPos.Forward;
+        Assert.True(Vector3.Dot(Vector3.Normalize(missile.Transform.Position - start), view) > 0.95f);
+        Assert.Equal(200f, MainGameInfo.health);
+    }
 }

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Trackfire.Engine.Rendering;
+
+namespace Trackfire.Engine.Physics;
+
+/// <summary>
+/// A static terrain from a height grid. Bodies touch its triangles (the grid split along the same
+/// diagonals as its mesh), but ray casts walk the grid cell by cell along the ray instead of searching
+/// the physics world's tree of thousands of triangles: a wheel ray tests two triangles, a long aiming
+/// ray only the cells under it. Solid from above, like the mesh collider.
+/// </summary>
+public sealed class HeightFieldCollider : Collider
+{
+    private HeightGrid? _grid;
+    private float _lowest, _highest;
+
+    public HeightGrid? Grid
+    {
+        get => _grid;
+        set
+        {
+            _grid = value;
+            if (value is not null) (_lowest, _highest) = Range(value);
+            Changed();
+        }
+    }
+
+    internal override void BuildShapes(Matrix4x4 toBody, List<RigidBodyShape> into)
+    {
+        if (_grid is null) return;
+        if (Host?.Owner is { IsKinematic: false })
+        {
+            Loop.Log.Warning($"The height field on \"{Name}\" is under a moving rigid body and is left out; use convex colliders there.");
+            return;
+        }
+        var mesh = MeshBuilders.TerrainPatch("Height field", _grid, 1f, 0, 0, _grid.PointsX - 1, _grid.PointsZ - 1, step: 1, skirt: 0f);
+        Triangles = MeshCollider.AddTriangleShapes(mesh, toBody, into);
+    }
+
+    /// <summary>The Jitter mesh of the triangles bodies touch, to tell them apart from other shapes quickly.</summary>
+    internal TriangleMesh? Triangles { get; private set; }
+
+    internal override void Register()
+    {
+        base.Register();
+        Loop.Physics.AddHeightField(this);
+    }
+
+    internal override void Unregister()
+    {
+        base.Unregister();
+        Loop.Physics.RemoveHeightField(this);
+    }
+
+    /// <summary>The first front face of the grid the ray meets within <paramref name="maxDistance"/>; <paramref name="direction"/> is of unit length.</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (_grid is not { } grid) return false;
+        var toWorld = Transform.LocalToWorld;
+        if (!Matrix4x4.Invert(toWorld, out var toLocal)) return false;
+        var o = Vector3.Transform(origin, toLocal);
+        var d = Vector3.TransformNormal(direction, toLocal);
+        // distances along d stay world distances: a point of the ray is o + d t in both frames
+        if (!Clip(o, d, new Vector3(0f, _lowest, 0f), new Vector3(grid.Size.X, _highest, grid.Size.Z), maxDistance, out float t0, out float t1)) return false;
+        if (!Walk(grid, o, d, t0, t1, out float t, out var normal)) return false;
+        var worldNormal = Vector3.Normalize(Vector3.TransformNormal(normal, Matrix4x4.Transpose(toLocal)));
+        hit = new RaycastHit { Point = origin + direction * t, Normal = worldNormal, Distance = t, Collider = this };
+        return true;
+    }
+
+    /// <summary>Steps through the cells under the ray from t0 to t1 in order; the first cell with a hit holds the nearest.</summary>
+    private static bool Walk(HeightGrid grid, Vector3 o, Vector3 d, float t0, float t1, out float t, out Vector3 normal)
+    {
+        int lastX = grid.PointsX - 2, lastZ = grid.PointsZ - 2;
+        var start = o + d * t0;
+        int ix = Math.Clamp((int)MathF.Floor(start.X / grid.CellX), 0, lastX);
+        int iz = Math.Clamp((int)MathF.Floor(start.Z / grid.CellZ), 0, lastZ);
+        int stepX = d.X > 0f ? 1 : -1, stepZ = d.Z > 0f ? 1 : -1;
+        float nextX = Crossing(o.X, d.X, (ix + (stepX > 0 ? 1 : 0)) * grid.CellX);
+        float nextZ = Crossing(o.Z, d.Z, (iz + (stepZ > 0 ? 1 : 0)) * grid.CellZ);
+        float deltaX = d.X != 0f ? grid.CellX / MathF.Abs(d.X) : float.PositiveInfinity;
+        float deltaZ = d.Z != 0f ? grid.CellZ / MathF.Abs(d.Z) : float.PositiveInfinity;
+        while (true)
+        {
+            if (HitCell(grid, ix, iz, o, d, t0, t1, out t, out normal)) return true;
+            if (nextX < nextZ)
+            {
+                if (nextX > t1) return false;
+                ix += stepX;
+                nextX += deltaX;
+            }
+            else
+            {
+                if (nextZ > t1) return false;
+                iz += stepZ;
+                nextZ += deltaZ;
+            }
+            if (ix < 0 || iz < 0 || ix > lastX || iz > lastZ) return false;
+        }
+    }
+
+    private static float Crossing(float origin, float direction, float line) =>
+        direction != 0f ? (line - origin) / direction : float.PositiveInfinity;
+
+    /// <summary>The cell's two triangles, split from (x, z) to (x + 1, z + 1) as the mesh is.</summary>
+    private static bool HitCell(HeightGrid grid, int x, int z, Vector3 o, Vector3 d, float tMin, float tMax, out float t, out Vector3 normal)
+    {
+        var a = grid.Point(x, z);
+        var r = grid.Point(x + 1, z);
+        var f = grid.Point(x, z + 1);
+        var fr = grid.Point(x + 1, z + 1);
+        bool found = false;
+        t = tMax;
+        normal = default;
+        if (HitTriangle(a, f, fr, o, d, tMin, t, out float ta, out var na)) { found = true; t = ta; normal = na; }
+        if (HitTriangle(a, fr, r, o, d, tMin, t, out float tb, out var nb)) { found = true; t = tb; normal = nb; }
+        return found;
+    }
+
+    /// <summary>Möller and Trumbore's ray and triangle test, for the upper face only.</summary>
+    private static bool HitTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 o, Vector3 d, float tMin, float tMax, out float t, out Vector3 normal)
+    {
+        t = 0f;
+        var e1 = b - a;
+        var e2 = c - a;
+        normal = Vector3.Cross(e1, e2);
+        if (normal.Y < 0f) normal = -normal;
+        if (Vector3.Dot(normal, d) >= 0f) return false;
+        var p = Vector3.Cross(d, e2);
+        float det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f) return false;
+        float inv = 1f / det;
+        var s = o - a;
+        float u = Vector3.Dot(s, p) * inv;
+        if (u < 0f || u > 1f) return false;
+        var q = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(d, q) * inv;
+        if (v < 0f || u + v > 1f) return false;
+        t = Vector3.Dot(e2, q) * inv;
+        if (t < tMin || t > tMax) return false;
+        normal = Vector3.Normalize(normal);
+        return true;
+    }
+
+    /// <summary>The part [t0, t1] of the ray within the box and within [0, maxDistance]; false when it misses.</summary>
+    private static bool Clip(Vector3 o, Vector3 d, Vector3 min, Vector3 max, float maxDistance, out float t0, out float t1)
+    {
+        t0 = 0f;
+        t1 = maxDistance;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float origin = o[axis], direction = d[axis];
+            if (MathF.Abs(direction) < 1e-12f)
+            {
+                if (origin < min[axis] || origin > max[axis]) return false;
+                continue;
+            }
+            float near = (min[axis] - origin) / direction, far = (max[axis] - origin) / direction;
+            if (near > far) (near, far) = (far, near);
+            t0 = MathF.Max(t0, near);
+            t1 = MathF.Min(t1, far);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    private static (float Lowest, float Highest) Range(HeightGrid grid)
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (float h in grid.Heights)
+        {
+            low = MathF.Min(low, h * grid.Size.Y);
+            high = MathF.Max(high, h * grid.Size.Y);
+        }
+        // a hair of room, so rays grazing the highest and lowest points are still walked
+        return (low - 1e-3f, high + 1e-3f);
+    }
+}
