@@ -3,7 +3,6 @@ using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Core;
-using Trackfire.Game.Templates;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Bot;
@@ -14,76 +13,51 @@ namespace Trackfire.Game.Bot;
 /// firing distance, drags the crosshair onto its turret and presses "Fire1" whenever the cannon is
 /// ready and the sight shows the lock. It reads what a player sees: the crosshair, the lock and the
 /// cool-down from the shared game state. Commands fed in one frame reach the game in the next, like a real device's.
-/// An aircraft it fights from the missile view: it switches the view on, drags the view round onto
-/// the aircraft and launches a guided missile whenever one can catch it (<see cref="MissileAim"/>).
 /// </summary>
 public sealed class AutoplayPilot : Behaviour
 {
     private const string StartOperation = nameof(EventHandler.strtbtn);
-    private const string MissileViewOperation = nameof(EventHandler.OnPatriotSelect);
     private const float StartAfterSeconds = 1.5f;
     private const float FiringDistance = 30f;
     private const float ClosestFiringDistance = 12f;
     /// <summary>Time in range without a shot after which the bot moves in closer.</summary>
     private const float CloseInAfterSeconds = 6f;
-    private const int ShotsBeforeMoving = 8;
     /// <summary>How fast the crosshair closes on the target: the share of the error left after a second is e^-AimRate.</summary>
     private const float AimRate = 6f;
-    private const float FireRange = 90f;
+    private const float FireRange = 70f;
     private const string MuzzlePath = "Head/Cannon/CannonSP";
     /// <summary>Aim at the turret, not the ground under the tank.</summary>
     private static readonly Vector3 AimHeight = new(0f, 1.3f, 0f);
 
     private readonly StuckWatch _stuck = new();
+    private readonly AirDefence _air = new();
     private EventHandler? _controller;
     private Transform? _tank;
     private Transform? _muzzle;
     private float _startSeenAt = -1f;
     private float _holdDistance = FiringDistance;
     private float _sinceShot;
-    private int _shotsFromHere;
     private Transform? _target;
     private StickCommand _stick = StickCommand.Released;
-    private Button? _found;
-    private string _sought = "";
-    private Func<GameObject, bool>? _seek;
+    private Button? _foundStart;
+    private Func<GameObject, bool>? _seekStart;
 
     public override void OnFrame()
     {
         if (!FindMission() || PressStartWhenShown() || MainGameInfo.pauseFlag) return;
+        float dt = Time.DeltaTime;
+        var group = _controller!.CurrentMissionGroup;
+        if (group is null || !group.ActiveInHierarchy || _air.Engage(Loop, _controller, _tank!, group.Transform, dt)) return;
         var target = NearestEnemy();
         if (target is null) return;
-        if (target != _target) (_target, _holdDistance, _sinceShot, _shotsFromHere) = (target, FiringDistance, 0f, 0);
+        if (target != _target) (_target, _holdDistance, _sinceShot) = (target, FiringDistance, 0f);
 
-        float dt = Time.DeltaTime;
-        bool airborne = MissileAim.IsAircraft(target.GameObject);
-        // The guided missile is the only weapon that reaches an aircraft; the cannon serves the rest.
-        if (airborne != MainGameInfo.patriotFlag)
-        {
-            if (ActiveButton(MissileViewOperation) is { } missileView) missileView.Click();
-            return;
-        }
-        if (airborne)
-        {
-            FightAircraft(target, dt);
-            return;
-        }
         // A soldier is a small mark for a shell but dies under the tracks: drive straight over him.
         if (target.GameObject.CompareTag(Tags.RPG)) _holdDistance = 0f;
-        Drive(target.Position, dt);
+        if (!_air.Dodge(Loop, _tank!)) Drive(target.Position, dt);
         var aimPoint = target.Position + AimHeight;
         Aim(aimPoint, dt);
         FireWhenReady(aimPoint, dt);
-    }
-
-    /// <summary>Turns the missile view onto the aircraft, backs away while it is overhead, and launches when a missile can catch it.</summary>
-    private void FightAircraft(Transform target, float dt)
-    {
-        var pivot = _tank!.Find(PlayerTankTemplate.PatriotRotCamPos);
-        if (pivot is null) return;
-        Loop.Input.AddDrag(new Vector2(MissileAim.Drag(pivot, target, _controller!.touchInterpolation, dt), 0f));
-        if (MissileAim.TooHigh(target, _tank)) Drive(MissileAim.AwayFrom(target, _tank), dt);
-        if (MainGameInfo.readyToShotFlag && MissileAim.Ready(pivot, target, _tank)) Loop.Input.TapButton(TouchControlNames.Fire1);
     }
 
     private bool FindMission()
@@ -100,7 +74,7 @@ public sealed class AutoplayPilot : Behaviour
     /// <summary>Presses the description's start button once it has been up for a moment, as a reader would.</summary>
     private bool PressStartWhenShown()
     {
-        var start = ActiveButton(StartOperation);
+        var start = ActiveStartButton();
         if (start is null)
         {
             _startSeenAt = -1f;
@@ -112,20 +86,19 @@ public sealed class AutoplayPilot : Behaviour
         return true;
     }
 
-    /// <summary>The shown button that runs an operation, if one is up; the visitor is made once, as this runs every frame.</summary>
-    private Button? ActiveButton(string operation)
+    /// <summary>The start button if one is up; the visitor is made once, as this runs every frame.</summary>
+    private Button? ActiveStartButton()
     {
-        _found = null;
-        _sought = operation;
-        Loop.VisitObjects(_seek ??= Seek);
-        return _found;
+        _foundStart = null;
+        Loop.VisitObjects(_seekStart ??= SeekStart);
+        return _foundStart;
     }
 
-    private bool Seek(GameObject go)
+    private bool SeekStart(GameObject go)
     {
         var button = go.GetComponent<Button>();
-        if (button is not null && button.Operation == _sought && go.ActiveInHierarchy) _found = button;
-        return _found is null;
+        if (button is not null && button.Operation == StartOperation && go.ActiveInHierarchy) _foundStart = button;
+        return _foundStart is null;
     }
 
     /// <summary>The first thing on the line from the muzzle to the target is the target (or nothing short of it).</summary>
@@ -136,31 +109,21 @@ public sealed class AutoplayPilot : Behaviour
         return hit.Collider.Transform.IsChildOf(_target!) || hit.Collider.GameObject.CompareTag(Tags.Terrain);
     }
 
-    /// <summary>
-    /// The nearest aircraft of the mission group that a missile can be sent after (a helicopter always, a
-    /// jet only while it flies off within reach), the deadliest threat; else its nearest enemy on the
-    /// ground; else, with only aircraft left, the nearest of them.
-    /// </summary>
     private Transform? NearestEnemy()
     {
         var group = _controller!.CurrentMissionGroup;
         if (group is null || !group.ActiveInHierarchy) return null;
-        Transform? air = null, ground = null, any = null;
-        float bestAir = float.PositiveInfinity, bestGround = float.PositiveInfinity, bestAny = float.PositiveInfinity;
+        Transform? nearest = null;
+        float best = float.PositiveInfinity;
         var enemies = group.Transform.Children;
         for (int i = 0; i < enemies.Count; i++) // indexed: a foreach over the interface boxes its enumerator every frame
         {
             var enemy = enemies[i];
-            if (!enemy.GameObject.ActiveInHierarchy || enemy.GameObject.IsDestroyed) continue;
+            if (!enemy.GameObject.ActiveInHierarchy || enemy.GameObject.IsDestroyed || AirDefence.IsAircraft(enemy.GameObject)) continue;
             float d = Vector3.DistanceSquared(enemy.Position, _tank!.Position);
-            if (d < bestAny) (bestAny, any) = (d, enemy);
-            if (!MissileAim.IsAircraft(enemy.GameObject))
-            {
-                if (d < bestGround) (bestGround, ground) = (d, enemy);
-            }
-            else if (MissileAim.WorthChasing(enemy, _tank!) && d < bestAir) (bestAir, air) = (d, enemy);
+            if (d < best) (best, nearest) = (d, enemy);
         }
-        return air ?? ground ?? any;
+        return nearest;
     }
 
     private void Drive(Vector3 target, float dt)
@@ -202,10 +165,5 @@ public sealed class AutoplayPilot : Behaviour
         if (!MainGameInfo.readyToShotFlag || !onTarget || !ClearLine(toTarget)) return;
         Loop.Input.TapButton(TouchControlNames.Fire1);
         _sinceShot = 0f;
-        // a target that outlasts this many shots from one spot is likely behind cover the sight does not
-        // show (a wall the muzzle pokes into): move, closer and closer, then back out to the first distance
-        if (++_shotsFromHere < ShotsBeforeMoving) return;
-        _shotsFromHere = 0;
-        _holdDistance = _holdDistance <= ClosestFiringDistance ? FiringDistance : MathF.Max(ClosestFiringDistance, _holdDistance * 0.6f);
     }
 }

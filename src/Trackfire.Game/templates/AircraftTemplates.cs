@@ -27,9 +27,13 @@ public static class AircraftTemplates
     public const float RocketLife = 3f;
     public const float MissileLife = 12f;
     public const float HeliWreckSpin = 2.6f;
-    /// <summary>Hit points: two direct hits of the player's guided missile bring either aircraft down.</summary>
+    /// <summary>Hit points: two direct hits of the player's guided missile bring a helicopter down, one a jet.</summary>
     public const int HeliHitPoints = 2 * MissileTemplates.GuidedHitPoints;
-    public const int JetHitPoints = 2 * MissileTemplates.GuidedHitPoints;
+    public const int JetHitPoints = MissileTemplates.GuidedHitPoints;
+    /// <summary>The homing missile turns in gently enough for a tank on the move to slip it.</summary>
+    public const float MissileJerky = 0.2f;
+    /// <summary>The jet runs out this far before it turns back, so passes come about a minute apart.</summary>
+    public const float JetTurnBackDistance = 450f;
 
     public static readonly Template HeliRocket = new("HeliRocket", BuildHeliRocket);
     public static readonly Template JetMissile = new("JetMissile", BuildJetMissile);
@@ -83,6 +87,7 @@ public static class AircraftTemplates
         jet.leftMissileLanuchPos = Point(root.Transform, "LeftMissileLaunchPos", AircraftModels.LeftRail);
         jet.rightMissileLaunchPos = Point(root.Transform, "RightMissileLaunchPos", AircraftModels.RightRail);
         jet.bullet_MiniRocket = JetMissile;
+        jet.limitDistance = JetTurnBackDistance;
         jet.rangeTexture = EnemyOverlayArt.TargetBox(loop);
         root.AddComponent<F16HealthBehaviour>().destroyed_F16 = destroyed_F16;
 
@@ -150,19 +155,6 @@ public static class AircraftTemplates
         flame.WorldSpace = false;
     }
 
-    /// <summary>A fiery exhaust and a smoke trail behind a rocket or missile of the given size.</summary>
-    private static void Exhaust(Transform root, float length, float scale)
-    {
-        var flame = EffectTemplates.ChildEmitter("Exhaust", root, new Vector3(0f, 0f, -length * 0.55f));
-        EffectTemplates.Fire(flame, 0.25f * scale, 0.45f * scale, 0.05f, 0.12f);
-        flame.MinEmission = flame.MaxEmission = 60f;
-        var smoke = EffectTemplates.ChildEmitter("Trail", root, new Vector3(0f, 0f, -length * 0.6f));
-        EffectTemplates.Smoke(smoke, 0.3f * scale, 0.5f * scale, 1.0f, 1.8f);
-        smoke.MinEmission = smoke.MaxEmission = 40f;
-        smoke.SizeGrow = 1.6f;
-        smoke.RandomVelocity = new Vector3(0.3f);
-    }
-
     /// <summary>Plays the launch whoosh and removes the object after its life.</summary>
     private static void Launched(GameObject root, float life)
     {
@@ -177,7 +169,7 @@ public static class AircraftTemplates
         var root = new GameObject("HeliRocket", loop) { Tag = Tags.Bullet };
         root.AddComponent(new MeshRenderer { Mesh = RocketMesh, Material = RocketBody, CastShadows = false });
         root.AddComponent<HeliRocketBehaviour>().explosionParticle = EffectTemplates.CrazySparks;
-        Exhaust(root.Transform, 0.7f, 0.7f);
+        MissileTemplates.Exhaust(root.Transform, -0.4f, 0.6f);
         Launched(root, RocketLife);
         return root;
     }
@@ -191,9 +183,11 @@ public static class AircraftTemplates
         body.CenterOfMass = Vector3.Zero;
         root.AddComponent(new SphereCollider { Radius = 0.25f });
         root.AddComponent(new MeshRenderer { Mesh = MissileMesh, Material = MissileBody, CastShadows = false });
-        root.AddComponent<MissileBehaviour>().explosion = EffectTemplates.Explosion;
+        var homing = root.AddComponent<MissileBehaviour>();
+        homing.explosion = EffectTemplates.Explosion;
+        homing.jerky = MissileJerky;
         root.AddComponent<FighterMissileBehaviour>();
-        Exhaust(root.Transform, 1.4f, 1f);
+        MissileTemplates.Exhaust(root.Transform, -0.8f, 0.9f);
         Launched(root, MissileLife);
         return root;
     }

@@ -21,12 +21,12 @@ internal static class EnemyOverlayArt
 
     public static Texture TargetBox(GameLoop loop) => Boxes.GetValue(loop, _ => PaintTargetBox());
 
-    /// <summary>Four amber corner brackets with a dark rim, a faint tint inside and a small centre diamond.</summary>
+    /// <summary>Four amber corner brackets with a dark rim and a small centre diamond; clear inside, so the aircraft shows through.</summary>
     private static Texture PaintTargetBox()
     {
         const int size = 64, arm = 18, thick = 3, rim = 1;
         var t = new Texture("AircraftTargetBox", size, size) { Filter = TextureFilter.Bilinear };
-        Color amber = new(255, 196, 64, 240), edge = new(40, 20, 8, 170), tint = new(255, 170, 60, 26);
+        Color amber = new(255, 196, 64, 240), edge = new(40, 20, 8, 170);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
@@ -35,7 +35,7 @@ internal static class EnemyOverlayArt
                 bool halo = !bracket && ((dx < thick + rim && dy < arm + rim) || (dy < thick + rim && dx < arm + rim));
                 int cx = Math.Abs(x - size / 2), cy = Math.Abs(y - size / 2);
                 bool diamond = cx + cy <= 3;
-                t.SetPixel(x, y, bracket || diamond ? amber : halo ? edge : dx > thick && dy > thick ? tint : Color.Clear);
+                t.SetPixel(x, y, bracket || diamond ? amber : halo ? edge : Color.Clear);
             }
         t.Apply();
         return t;

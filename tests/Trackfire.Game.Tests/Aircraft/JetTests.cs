@@ -72,6 +72,28 @@ public class JetTests
     }
 
     [Fact]
+    public void A_jet_holds_its_place_and_its_fire_while_the_briefing_is_up()
+    {
+        using var field = new Battlefield();
+        var missiles = new List<GameObject>();
+        var jet = field.SpawnJet(new Vector3(0f, 0f, -60f), Quaternion.Identity);
+        jet.bullet_MiniRocket = Skies.Counted("Missile", missiles);
+        MissionPhase.Briefing = true;
+        try
+        {
+            field.Host.Step();
+            var at = jet.Transform.Position;
+            field.Host.RunFor(5f);
+            Assert.Equal(at, jet.Transform.Position);
+            Assert.Empty(missiles);
+        }
+        finally { MissionPhase.Briefing = false; }
+
+        field.Host.RunFor(5f);
+        Assert.Equal(F16Behaviour.SalvoSize, missiles.Count);
+    }
+
+    [Fact]
     public void A_jet_beyond_the_limit_that_still_flies_toward_the_player_does_not_turn_back()
     {
         using var field = new Battlefield();
@@ -90,7 +112,7 @@ public class JetTests
         var probe = field.ProbeDamage();
         var missile = field.Loop.Spawn(AircraftTemplates.JetMissile, new Vector3(20f, 15f, -40f), Quaternion.Identity);
         // Launched at a point beside the tank, which a straight flight would miss: it has to turn in to hit.
-        missile.Transform.LookAt(new Vector3(4f, 1f, 0f));
+        missile.Transform.LookAt(new Vector3(2.5f, 1f, 0f));
 
         Assert.True(field.Host.StepUntil(() => missile.IsDestroyed, maxFrames: 600));
 

@@ -42,9 +42,9 @@ public class MissileViewTests
     }
 
     [Theory]
-    [InlineData("Helicopter", "HeliWreck", 0f)]
-    [InlineData("F16", "destroyed_F16", 1f)]
-    public void Guided_missiles_bring_an_aircraft_down_in_smoke_and_its_wreck_crashes_and_burns(string kind, string wreckName, float score)
+    [InlineData("Helicopter", "HeliWreck", 0f, 2)]
+    [InlineData("F16", "destroyed_F16", 1f, 1)]
+    public void Guided_missiles_bring_an_aircraft_down_in_smoke_and_its_wreck_crashes_and_burns(string kind, string wreckName, float score, int hits)
     {
         using var scene = new TankScene();
         // The helicopter's first waypoint and the missiles' wobble are drawn at random.
@@ -67,13 +67,15 @@ public class MissileViewTests
         }
 
         Assert.True(aircraft.IsDestroyed, $"{kind} still flying with {hitPoints.HP} hit points after {shots} missiles");
-        Assert.InRange(shots, 2, 3);
+        // A missile may be wasted on a wobble, not more.
+        Assert.InRange(shots, hits, hits + 1);
         Assert.Equal(score, MainGameInfo.score);
         var wreck = scene.Loop.Find(wreckName);
         Assert.NotNull(wreck);
         var fall = wreck.GetComponent<AircraftWreck>()!;
         Assert.True(scene.Host.StepUntil(() => fall.Crashed, maxFrames: 600), "the wreck reaches the ground");
-        Assert.InRange(wreck.Transform.Position.Y, -2f, 5f);
+        // It meets the ground nose or tail first: a 12 m jet falling steeply touches with its middle up to 6 m high.
+        Assert.InRange(wreck.Transform.Position.Y, -2f, 7f);
     }
 
     [Theory]

@@ -17,9 +17,6 @@ namespace Trackfire.Game.Tests.Content;
 /// <summary>The shipped mission layouts of the three modes: well-formed, winnable and laid out so that tanks fit between things.</summary>
 public sealed class MissionContentTests : IDisposable
 {
-    /// <summary>Waypoints higher above the ground than this are flown.</summary>
-    private const float FlownAbove = 5f;
-
     private static readonly string[] EnemyTags = [Tags.EnemyTank, Tags.RPG, Tags.Bunker, Tags.Helicopter, Tags.F16];
 
     public static TheoryData<string, string> Modes => new()
@@ -123,7 +120,8 @@ public sealed class MissionContentTests : IDisposable
         for (int m = 0; m < layout.Missions.Count; m++)
         {
             var mission = layout.Missions[m];
-            var things = Things(layout, mission, footprints).ToList();
+            // Aircraft fly over everything on the ground, so only what stands there needs the room.
+            var things = Things(layout, mission, footprints).Where(thing => !Flies(thing.Name)).ToList();
             for (int a = 0; a < things.Count; a++)
             {
                 for (int b = a + 1; b < things.Count; b++)
@@ -132,8 +130,7 @@ public sealed class MissionContentTests : IDisposable
                     Assert.True(gap >= AITankModel.HullLength, $"{scene} mission {m + 1}: {things[a].Name} at {things[a].At} and {things[b].Name} at {things[b].At} are {gap:0.0} apart");
                 }
             }
-            // loops flown high over the ground (a helicopter's) pass over everything
-            var driven = mission.Objects.Concat(mission.Spawn?.Pool ?? []).Where(entry => entry.Waypoints is { Count: > 0 } route && route.Any(point => point[1] < FlownAbove));
+            var driven = mission.Objects.Concat(mission.Spawn?.Pool ?? []).Where(entry => entry.Waypoints is { Count: > 0 } && !Flies(entry.Template));
             foreach (var route in driven.Select(entry => entry.Waypoints!.Select(Flat).ToList()))
             {
                 foreach (var thing in things.Where(thing => thing.Name is not "AITank" and not "AITankGrey"))
@@ -244,6 +241,8 @@ public sealed class MissionContentTests : IDisposable
         mission.Objects.Concat(mission.Scenery).Concat(layout.Battlefield.Landmarks).Concat(mission.Spawn?.Pool ?? [])
             .Select(entry => (Name: entry.Template, At: Flat(entry.Position), Radius: footprints.Of(entry.Template)))
             .Append((Name: "the player's start", At: Flat(mission.Start.Position), Radius: footprints.Of("AITank")));
+
+    private static bool Flies(string template) => template is "Helicopter" or "F16";
 
     private static Vector2 Flat(float[] position) => new(position[0], position[2]);
 
