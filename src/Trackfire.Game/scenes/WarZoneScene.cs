@@ -73,6 +73,7 @@ public static class WarZoneScene
         sun.Transform.Rotation = Transform.LookRotation(settings.SunDirection, Vector3.UnitY);
         sun.AddComponent(new Light { Type = LightType.Directional, Color = settings.SunColor, Intensity = settings.SunIntensity });
         TerrainTemplate.Build(loop, TextureArt.Ground(loop));
+        TextureArt.WarmEffects(loop);
     }
 
     /// <summary>The missile view's yaw pivot above the turret ring and its camera mount behind the launcher, looking a little down.</summary>
