@@ -13,6 +13,8 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
 
+    internal ParticleBufferPool ParticleBuffers { get; } = new();
+
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;

@@ -38,8 +38,10 @@ public static class EnemyOverlay
 
     private static bool UnderPanel(UISystem ui, Vector2 point)
     {
-        foreach (var widget in ui.Drawn)
-            if (widget is Panel { BackgroundSprite: not null } panel && ui.Layout(panel).Contains(point)) return true;
+        // indexed: a foreach over the read-only list boxes its enumerator every frame
+        var drawn = ui.Drawn;
+        for (int i = 0; i < drawn.Count; i++)
+            if (drawn[i] is Panel { BackgroundSprite: not null } panel && ui.Layout(panel).Contains(point)) return true;
         return false;
     }
 
