@@ -23,11 +23,17 @@ internal sealed class GuiRenderer(TextureCache textures)
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        foreach (var c in loop.UI.Commands) Draw(c);
-        foreach (var c in loop.Gui.Commands) Draw(c);
-        foreach (var c in loop.UI.OverlayCommands) Draw(c);
+        DrawAll(loop.UI.Commands);
+        DrawAll(loop.Gui.Commands);
+        DrawAll(loop.UI.OverlayCommands);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // indexed: a foreach over the read-only lists boxed three enumerators a frame
+    private void DrawAll(IReadOnlyList<GuiCommand> commands)
+    {
+        for (int i = 0; i < commands.Count; i++) Draw(commands[i]);
     }
 
     private void Draw(in GuiCommand c)
