@@ -11,4 +11,6 @@ public sealed record GameOptions
     public int? Mission { get; init; }
     public bool Autoplay { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Show the game's own house ads through stand-in ad networks (the desktop window; never headless runs).</summary>
+    public bool HouseAds { get; init; }
 }

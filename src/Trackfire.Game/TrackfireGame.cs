@@ -1,5 +1,7 @@
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Game.Ads;
+using Trackfire.Game.Core;
 using Trackfire.Game.Art;
 using Trackfire.Game.Bot;
 using Trackfire.Game.Frontend;
@@ -19,6 +21,12 @@ public static class TrackfireGame
         int first = options.Scene is null ? 0 : loop.Scenes.Resolve(options.Scene);
         if (first < 0) throw new ArgumentException($"unknown scene \"{options.Scene}\"; scenes are: {string.Join(", ", loop.Scenes.Names)}");
         ApplyMission(options);
+        if (options.HouseAds)
+        {
+            AdSetup.InstallHouseNetworks(loop);
+            // a jump past the splash still gets the manager the splash would have placed
+            if (first != SceneNames.SplashIndex) AdSetup.CreateManager(loop);
+        }
         if (options.Autoplay) AutoplayBot.Attach(loop);
         loop.LoadSceneNow(first);
     }

@@ -102,7 +102,7 @@ public static class RendererComparison
             $"our frame median {a:0.00} ms (99th percentile {a99:0.00}), bare raylib {b:0.00} ms (99th percentile {b99:0.00}), ratio {a / b:0.00} (99th percentiles {a99 / b99:0.00}, ours to our median {a99 / a:0.00}); managed allocation per frame: renderer {meter.Bytes / (double)ours.Count:0} bytes, whole frame {frameBytes / (double)ours.Count:0} bytes");
     }
 
-    private static double Frame(Action draw)
+    internal static double Frame(Action draw)
     {
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
@@ -135,9 +135,9 @@ public static class RendererComparison
         public void ReleaseUnusedAssets() => inner.ReleaseUnusedAssets();
     }
 
-    private static double Median(List<double> values) => Percentile(values, 0.5);
+    internal static double Median(List<double> values) => Percentile(values, 0.5);
 
-    private static double Percentile(List<double> values, double fraction)
+    internal static double Percentile(List<double> values, double fraction)
     {
         var sorted = values.ToArray();
         Array.Sort(sorted);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Trackfire.Engine.Storage;
 using Trackfire.Game;
 
 namespace Trackfire.Desktop.Hosting;
@@ -51,7 +52,7 @@ public static class CommandLine
                     windowed = true;
                     break;
                 case "--fullscreen": options = options with { Fullscreen = true }; break;
-                case "--data-dir": options = options with { DataDirectory = Value() }; break;
+                case "--data-dir": options = options with { DataDirectory = DataFolder(Value()) }; break;
                 case "--screenshot": options = options with { ScreenshotFile = Value() }; break;
                 case "--after":
                     options = options with { ScreenshotAfter = Seconds(arg, Value()) };
@@ -67,7 +68,8 @@ public static class CommandLine
         if (afterGiven && options.ScreenshotFile is null) throw new CommandLineException("--after needs --screenshot FILE");
         if (options.ScreenshotFile is { } file && !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException($"--screenshot writes PNG files; \"{file}\" does not end in .png");
-        return options with { Game = game };
+        // The window shows house ads, except to the bot, which plays through without watching any.
+        return options with { Game = game with { HouseAds = !game.Autoplay } };
     }
 
     private static int Integer(string flag, string text, int min, int max)
@@ -77,6 +79,12 @@ public static class CommandLine
                 ? $"{flag} needs a whole number, not \"{text}\""
                 : $"{flag} needs a whole number from {min} to {(max == int.MaxValue ? "up" : max)}, not \"{text}\"");
         return v;
+    }
+
+    private static string DataFolder(string text)
+    {
+        try { return UserFolders.CheckDataFolder(text); }
+        catch (ArgumentException e) { throw new CommandLineException(e.Message); }
     }
 
     private static float Seconds(string flag, string text)

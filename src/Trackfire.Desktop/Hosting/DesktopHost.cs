@@ -20,6 +20,12 @@ public static class DesktopHost
     /// </summary>
     public static int Run(HostOptions options, Action<GameLoop, GameOptions>? start = null)
     {
+        // the window library would crash the process without a display, so nothing of it is touched before this
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"trackfire: {noDisplay}");
+            return 1;
+        }
         using var log = new DebugLog(toStandardError: true);
         var audio = new RaylibAudioBackend(log);
         var renderer = new RaylibRenderer();

@@ -15,6 +15,8 @@ internal sealed class GuiRenderer(TextureCache textures)
     private readonly TextureCache _textures = textures;
     private readonly List<Vector2> _fan = new();
     private uint _texture;
+    // a render target's rows sit bottom-up in GL, so its sprites are read upside down
+    private bool _flipV;
     private GuiFont? _font;
 
     public void Draw(GameLoop loop)
@@ -46,6 +48,7 @@ internal sealed class GuiRenderer(TextureCache textures)
     private void DrawTexture(in GuiCommand c)
     {
         _texture = _textures.Get(c.Texture!).Id;
+        _flipV = c.Texture!.IsRenderTarget;
         var size = new Vector2(c.Texture!.Width, c.Texture.Height);
         if (c.Fill == FillMode.Radial)
         {
@@ -132,10 +135,11 @@ internal sealed class GuiRenderer(TextureCache textures)
         return new Vector2(s.X + (p.X - r.X) / r.Width * s.Width, s.Y + (p.Y - r.Y) / r.Height * s.Height);
     }
 
-    private static void Vertex(in GuiCommand c, Vector2 point, Vector2 texel, Vector2 size)
+    private void Vertex(in GuiCommand c, Vector2 point, Vector2 texel, Vector2 size)
     {
         var p = Vector2.Transform(point, c.Transform);
-        Rlgl.TexCoord2f(texel.X / size.X, texel.Y / size.Y);
+        float v = texel.Y / size.Y;
+        Rlgl.TexCoord2f(texel.X / size.X, _flipV ? 1f - v : v);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 }

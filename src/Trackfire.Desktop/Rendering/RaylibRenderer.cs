@@ -22,6 +22,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly MeshCache _meshes = new();
     private readonly GuiRenderer _gui;
     private readonly ParticleRenderer _particles = new();
+    private readonly TargetViewPass _targetViews = new();
     private readonly List<MeshRenderer> _solid = new();
     private readonly List<MeshRenderer> _cutout = new();
     private readonly List<MeshRenderer> _blended = new();
@@ -44,6 +45,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     public int DrawnMeshes { get; private set; }
     public int DrawnParticles => _particles.DrawnParticles;
     public int ShadowCasters => _shadow?.Casters ?? 0;
+    public int TargetViewsDrawn => _targetViews.Drawn;
 
     public void RenderScene(GameLoop loop)
     {
@@ -66,6 +68,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         _lit ??= new LitPass();
         _shadow ??= new ShadowPass();
         _sky ??= new SkyDome();
+        if (world.Cameras.Count > 1) _targetViews.Render(world, Sun(world), _lit, _meshes, _textures, _textures.Get(_white));
 
         var settings = world.Settings;
         Raylib.ClearBackground(LitPass.ToRaylib(camera.Clear == CameraClear.SolidColor ? camera.BackgroundColor : settings.FogColor));
@@ -76,7 +79,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var eye = drawn.Translation;
         var sun = Sun(world);
         _eye = eye;
-        Sort(world.Renderers, frustum, eye, FogCull(settings));
+        Sort(world.Renderers, frustum, eye, FogCull(settings), camera);
 
         var white = _textures.Get(_white);
         bool shadows = settings.Shadows && sun.Direction.Y < -0.05f && settings.ShadowDistance > 0f;
@@ -119,7 +122,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>Splits the visible renderers into solid and cut-out ones near to far, and blended ones far to near.</summary>
-    private void Sort(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, float fogCullSquared)
+    private void Sort(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, float fogCullSquared, Camera camera)
     {
         _solid.Clear();
         _cutout.Clear();
@@ -127,7 +130,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsVisible) continue;
+            if (!r.IsVisible || !camera.Sees(r.GameObject)) continue;
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds) || ByDistance.SquaredDistance(bounds, eye) > fogCullSquared) continue;
             var m = r.Material!;

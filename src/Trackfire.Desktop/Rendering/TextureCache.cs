@@ -9,6 +9,7 @@ internal sealed class TextureCache : IDisposable
     private sealed class Entry
     {
         public Texture2D Gpu;
+        public RenderTexture2D Target;
         public int Version;
         public long LastUsedFrame;
         public bool HasHoles;
@@ -22,6 +23,9 @@ internal sealed class TextureCache : IDisposable
 
     public Texture2D Get(EngineTexture texture) => Find(texture).Gpu;
 
+    /// <summary>The frame buffer behind a render-target texture, made on first use.</summary>
+    public RenderTexture2D GetTarget(EngineTexture texture) => Find(texture).Target;
+
     /// <summary>True when some texel is mostly transparent, so an opaque surface wearing it is cut out there.</summary>
     public bool HasHoles(EngineTexture texture) => Find(texture).HasHoles;
 
@@ -29,7 +33,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (_entries.TryGetValue(texture, out var e))
         {
-            if (e.Version != texture.Version)
+            if (e.Version != texture.Version && !texture.IsRenderTarget)
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
                 if (texture.MipMaps) Raylib.GenTextureMipmaps(ref e.Gpu);
@@ -37,6 +41,16 @@ internal sealed class TextureCache : IDisposable
                 e.HasHoles = FindHoles(texture);
             }
             e.LastUsedFrame = _frame;
+            return e;
+        }
+
+        if (texture.IsRenderTarget)
+        {
+            var target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+            Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            e = new Entry { Gpu = target.Texture, Target = target, Version = texture.Version, LastUsedFrame = _frame };
+            _entries[texture] = e;
             return e;
         }
 
@@ -82,14 +96,20 @@ internal sealed class TextureCache : IDisposable
             if (_frame - e.LastUsedFrame > idleFrames) _stale.Add(texture);
         foreach (var t in _stale)
         {
-            Raylib.UnloadTexture(_entries[t].Gpu);
+            Unload(_entries[t]);
             _entries.Remove(t);
         }
     }
 
+    private static void Unload(Entry e)
+    {
+        if (e.Target.Id != 0) Raylib.UnloadRenderTexture(e.Target);
+        else Raylib.UnloadTexture(e.Gpu);
+    }
+
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Gpu);
+        foreach (var e in _entries.Values) Unload(e);
         _entries.Clear();
     }
 }

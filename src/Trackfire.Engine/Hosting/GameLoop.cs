@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trackfire.Engine.Ads;
 using Trackfire.Engine.App;
 using Trackfire.Engine.Audio;
 using Trackfire.Engine.Input;
@@ -45,6 +46,7 @@ public sealed class GameLoop : IDisposable
         Rendering = new RenderWorld();
         Audio = new AudioSystem(this);
         Settings = settings ?? new StoredSettings();
+        Settings.Log ??= Log;
         Build = build ?? new BuildSettings();
         App = new ApplicationServices(this);
         Renderer = renderer ?? NullBackends.Renderer;
@@ -66,6 +68,8 @@ public sealed class GameLoop : IDisposable
     public StoredSettings Settings { get; }
     public BuildSettings Build { get; }
     public ApplicationServices App { get; }
+    /// <summary>The ad networks of this device; none until the host installs some.</summary>
+    public AdNetworks Ads { get; } = new();
 
     /// <summary>Set by a host that shows frame statistics: the loop then times the parts of each frame into it.</summary>
     public FrameProfile? Profile { get; set; }
@@ -114,8 +118,10 @@ public sealed class GameLoop : IDisposable
                 Behaviours.RunPhysicsStep();
                 Physics.Step(step);
             }
+            catch (Exception e) { ReportFault($"PhysicsWorld.Step threw {e.GetType().Name}: {e.Message}"); }
             finally { Time.InFixedStep = false; }
-            Physics.DispatchContacts();
+            try { Physics.DispatchContacts(); }
+            catch (Exception e) { ReportFault($"PhysicsWorld.DispatchContacts threw {e.GetType().Name}: {e.Message}"); }
         }
         profile?.EndPhysics();
 
@@ -204,16 +210,25 @@ public sealed class GameLoop : IDisposable
 
     public int ReleasedAssetPasses { get; private set; }
 
-    internal void ReportException(Component source, string where, Exception e)
+    internal void ReportException(Component source, string where, Exception e) =>
+        ReportFault($"{source.GetType().Name}.{where} on \"{(source.IsDestroyed ? "destroyed object" : source.Name)}\" threw {e.GetType().Name}: {e.Message}");
+
+    private string? _lastFault;
+
+    /// <summary>Records a fault the loop caught and went on from; the same fault again straight after is not repeated.</summary>
+    internal void ReportFault(string text)
     {
-        string text = $"{source.GetType().Name}.{where} on \"{(source.IsDestroyed ? "destroyed object" : source.Name)}\" threw {e.GetType().Name}: {e.Message}";
+        if (text == _lastFault) return;
+        _lastFault = text;
         _exceptions.Add(text);
         Log.Error(text);
     }
 
+    /// <summary>Ends the loop: frees the physics world and releases the stored settings' data folder.</summary>
     public void Dispose()
     {
         Physics.Dispose();
+        Settings.Dispose();
         if (_current == this) _current = null;
     }
 }

@@ -21,6 +21,8 @@ public sealed class HeadlessHost : IDisposable
         Loop.App.Opener = OpenedAddresses.Add;
         // runs must not depend on the machine's network; a test that wants it down says so
         Loop.App.IsNetworkReachable = true;
+        // a headless run repeats exactly: without a seed of its own it draws from seed 0
+        Loop.Random.Seed(0);
         FrameSeconds = frameSeconds;
     }
 

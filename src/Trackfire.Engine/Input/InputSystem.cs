@@ -13,6 +13,12 @@ public sealed class InputSystem
 {
     public const int MousePointer = 0;
 
+    /// <summary>
+    /// Fastest aiming drag, in GUI pixels per second: far beyond any hand (a whole 4K screen in 40 ms), and
+    /// small enough that a drag times any frame time stays a finite number of pixels.
+    /// </summary>
+    public const float MaximumDrag = 100_000f;
+
     private readonly GameLoop _loop;
 
     // What the backends fed in this poll.
@@ -50,6 +56,15 @@ public sealed class InputSystem
 
     /// <summary>The back key went down in this frame.</summary>
     public bool BackKeyDown { get; private set; }
+
+    /// <summary>
+    /// A layer over everything (a full-screen ad) that takes the back key while it is visible; the game
+    /// then sees no back key and the layer reads <see cref="BackKeyTaken"/> instead.
+    /// </summary>
+    public UI.Widget? BackKeyTaker { get; set; }
+
+    /// <summary>The back key went down this frame while <see cref="BackKeyTaker"/> was visible.</summary>
+    public bool BackKeyTaken { get; private set; }
 
     /// <summary>The pointer is over a widget that takes presses, or a widget holds it.</summary>
     public bool PointerOverWidget => _loop.UI.IsCaptured(MousePointer) || _loop.UI.WidgetAt(PointerPosition) is not null;
@@ -125,7 +140,10 @@ public sealed class InputSystem
             if (_typedFeed.Length > 0) focused.Type(_typedFeed.ToString());
             foreach (var key in _editFeed) focused.Edit(key);
         }
-        BackKeyDown = _backFeed && !IsTyping;
+        bool back = _backFeed && !IsTyping;
+        bool backTaken = BackKeyTaker is { IsVisible: true };
+        BackKeyDown = back && !backTaken;
+        BackKeyTaken = back && backTaken;
         if (_backFeed && focused is not null) focused.Focused = false;
 
         ui.FeedInput(this);
@@ -133,8 +151,8 @@ public sealed class InputSystem
         foreach (var (name, value) in _axisFeed) _axes[name] = Math.Clamp(value, -1f, 1f);
         float dt = _loop.Time.UnscaledDeltaTime;
         var drag = _dragFeed + (dt > 0f ? new Vector2(moved.X, -moved.Y) / dt : Vector2.Zero);
-        _axes[InputNames.MouseX] = drag.X + _axisFeed.GetValueOrDefault(InputNames.MouseX);
-        _axes[InputNames.MouseY] = drag.Y + _axisFeed.GetValueOrDefault(InputNames.MouseY);
+        _axes[InputNames.MouseX] = Math.Clamp(drag.X + _axisFeed.GetValueOrDefault(InputNames.MouseX), -MaximumDrag, MaximumDrag);
+        _axes[InputNames.MouseY] = Math.Clamp(drag.Y + _axisFeed.GetValueOrDefault(InputNames.MouseY), -MaximumDrag, MaximumDrag);
 
         foreach (var name in _heldFeed)
         {

@@ -278,16 +278,21 @@ internal sealed class PhysicsBody
         Body.AngularVelocity = angular.ToJ();
     }
 
-    /// <summary>After a step: a moving dynamic body carries its object along.</summary>
-    public void PullPose(long step)
+    /// <summary>After a step: a moving dynamic body carries its object along; false, moving nothing, when the step left it at a non-finite pose.</summary>
+    public bool PullPose(long step)
     {
-        if (Body is null || !IsDynamic || !Body.IsActive) return;
+        if (Body is null || !IsDynamic || !Body.IsActive) return true;
         var rotation = Body.Orientation.ToNumerics();
-        _drawn.Pulled(Body.Position.ToNumerics() - Vector3.Transform(CenterOfMass, rotation), rotation, step);
+        var position = Body.Position.ToNumerics() - Vector3.Transform(CenterOfMass, rotation);
+        if (!Finite(position) || !Finite(new Vector3(rotation.X, rotation.Y, rotation.Z)) || !float.IsFinite(rotation.W)) return false;
+        _drawn.Pulled(position, rotation, step);
         Anchor.SetPositionAndRotation(_drawn.PulledPosition, rotation);
         _syncedVersion = Anchor.Version;
         foreach (var c in Colliders) c.SeenVersion = c.Transform.Version;
+        return true;
     }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private DrawnPose _drawn;
 

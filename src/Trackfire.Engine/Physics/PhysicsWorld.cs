@@ -24,6 +24,7 @@ public sealed class PhysicsWorld
     {
         _loop = loop;
         World = new World { SubstepCount = 2 };
+        RepeatableSteps.Apply(World);
         _filter = new CollisionFilter(ShapeOwners);
         World.BroadPhaseFilter = _filter;
         _contacts = new ContactTracker(this, _filter, World.NarrowPhaseFilter);
@@ -154,19 +155,42 @@ public sealed class PhysicsWorld
         _steps++;
         ApplyChanges();
         foreach (var body in _bodies) body.RecordStepStart();
-        foreach (var body in _bodies) body.PushPose(seconds);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            try { _bodies[i].PushPose(seconds); }
+            catch (Exception e) { Fault(_bodies[i], $"threw {e.GetType().Name}: {e.Message}"); }
+        }
         ApplyChanges();
-        foreach (var body in _bodies) body.ApplyPendingMotion(seconds);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            try { _bodies[i].ApplyPendingMotion(seconds); }
+            catch (Exception e) { Fault(_bodies[i], $"threw {e.GetType().Name}: {e.Message}"); }
+        }
         _contacts.BeginStep(seconds);
         if (Idle) _contacts.EndStep(); // nothing can move or touch: resting pairs carry over as after a step
         else
         {
             _disturbed = false;
-            World.Step(seconds, multiThread: false);
+            World.Step(seconds, RepeatableSteps.MultiThread);
             _queries.Nearby.Moved();
-            foreach (var body in _bodies) body.PullPose(_steps);
+            for (int i = 0; i < _bodies.Count; i++)
+                if (!_bodies[i].PullPose(_steps)) Fault(_bodies[i], "moved it to a pose that is not a finite number");
             _contacts.EndStep();
         }
+    }
+
+    /// <summary>
+    /// A body that a step cannot take (a non-finite size, mass, pose or speed) is reported like a
+    /// behaviour's exception and left out of the simulation, its object at its last good pose, so one bad
+    /// value can neither stop the game nor spread to the bodies it would touch. It comes back when its
+    /// components change.
+    /// </summary>
+    private void Fault(PhysicsBody body, string what)
+    {
+        string name = body.Anchor.GameObject.IsDestroyed ? "destroyed object" : body.Anchor.GameObject.Name;
+        _loop.ReportFault($"{(body.Owner is null ? "Collider" : "Rigidbody")} on \"{name}\": the physics step {what}; the body is left out of the simulation.");
+        try { body.RemoveFromWorld(); }
+        catch (Exception e) { _loop.ReportFault($"Removing the body of \"{name}\" threw {e.GetType().Name}: {e.Message}"); }
     }
 
     private bool _disturbed;
@@ -225,7 +249,11 @@ public sealed class PhysicsWorld
 
     private void ApplyChanges()
     {
-        for (int i = 0; i < _changed.Count; i++) _changed[i].Rebuild();
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            try { _changed[i].Rebuild(); }
+            catch (Exception e) { Fault(_changed[i], $"threw {e.GetType().Name}: {e.Message}"); }
+        }
         _changed.Clear();
         _bodies.RemoveAll(static b => b.IsEmpty);
     }

@@ -17,7 +17,10 @@ internal sealed class WheelSolver
     /// <summary>Fastest spin of a wheel in the air (rad/s).</summary>
     private const float MaxFreeSpin = 200f;
 
-    private readonly Dictionary<Rigidbody, List<WheelCollider>> _byBody = new();
+    // The wheels of each body, bodies in the order their first wheel comes; walked as a list so the
+    // solve order is the wheels' order, never a dictionary's.
+    private readonly List<(Rigidbody Body, List<WheelCollider> Wheels)> _groups = new();
+    private readonly Dictionary<Rigidbody, int> _groupOf = new();
     private readonly Stack<List<WheelCollider>> _spareLists = new();
     private readonly List<Contact> _contacts = new();
     private Vector3[] _offsets = new Vector3[16];
@@ -38,12 +41,13 @@ internal sealed class WheelSolver
     public void Step(PhysicsWorld world, List<WheelCollider> wheels, float dt)
     {
         // regrouped every time, so bodies that are gone leave no entry behind
-        foreach (var list in _byBody.Values)
+        foreach (var (_, list) in _groups)
         {
             list.Clear();
             _spareLists.Push(list);
         }
-        _byBody.Clear();
+        _groups.Clear();
+        _groupOf.Clear();
         if (wheels.Count == 0) return;
         foreach (var wheel in wheels)
         {
@@ -54,12 +58,16 @@ internal sealed class WheelSolver
                 wheel.SuspensionForce = 0f;
                 continue;
             }
-            if (!_byBody.TryGetValue(rb, out var list)) _byBody[rb] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<WheelCollider>();
-            list.Add(wheel);
+            if (!_groupOf.TryGetValue(rb, out int group))
+            {
+                _groupOf[rb] = group = _groups.Count;
+                _groups.Add((rb, _spareLists.Count > 0 ? _spareLists.Pop() : new List<WheelCollider>()));
+            }
+            _groups[group].Wheels.Add(wheel);
         }
 
         int used = 0;
-        foreach (var (rb, list) in _byBody)
+        foreach (var (rb, list) in _groups)
         {
             ShareMass(rb, list);
             for (int i = 0; i < list.Count; i++)
@@ -77,7 +85,7 @@ internal sealed class WheelSolver
             var c = _contacts[i];
             c.Wheel.AngularSpeed = Vector3.Dot(RelativeVelocity(c) + c.Gravity, c.Forward) / c.Wheel.Radius;
         }
-        foreach (var list in _byBody.Values)
+        foreach (var (_, list) in _groups)
             foreach (var wheel in list)
             {
                 if (!wheel.IsGrounded) SpinFree(wheel, dt);

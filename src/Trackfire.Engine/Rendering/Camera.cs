@@ -11,9 +11,11 @@ public enum CameraClear
 }
 
 /// <summary>
-/// A perspective view from its object's pose, looking along the object's forward axis (+z). The view
-/// and projection matrices here are the ones the renderer draws with, so screen points and rays agree
-/// with the picture. Screen points have their origin at the bottom-left corner.
+/// A perspective or orthographic view from its object's pose, looking along the object's forward axis
+/// (+z). The view and projection matrices here are the ones the renderer draws with, so screen points
+/// and rays agree with the picture. Screen points have their origin at the bottom-left corner. A camera
+/// with a <see cref="TargetTexture"/> draws into that texture instead of the screen and is never the
+/// main camera.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -37,13 +39,58 @@ public sealed class Camera : Component
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>Parallel projection: <see cref="OrthographicSize"/> sets the view instead of the field of view.</summary>
+    public bool Orthographic { get; set; }
+
+    private float _orthographicSize = 5f;
+
+    /// <summary>Half the height of an orthographic view in world units.</summary>
+    public float OrthographicSize
+    {
+        get => _orthographicSize;
+        set => _orthographicSize = float.IsFinite(value) && value > 0f ? value : _orthographicSize;
+    }
+
+    /// <summary>One bit per layer (<see cref="GameObject.Layer"/>) this camera draws; all layers by default.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    /// <summary>A render target (<see cref="Texture.RenderTarget"/>) the camera draws into, or null for the screen.</summary>
+    public Texture? TargetTexture
+    {
+        get => _target;
+        set => _target = value is null || value.IsRenderTarget ? value : throw new ArgumentException($"{value} is not a render target.", nameof(value));
+    }
+
+    private Texture? _target;
+
+    /// <summary>Unscaled seconds between two drawings into the target texture; 0 draws every frame.</summary>
+    public float RefreshInterval { get; set; }
+
+    private double _nextRefresh = double.NegativeInfinity;
+
     public CameraClear Clear { get; set; } = CameraClear.Sky;
     public Color BackgroundColor { get; set; } = new(49, 77, 121);
 
     public bool IsActive => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
-    public int PixelWidth => Loop.Screen.Width;
-    public int PixelHeight => Loop.Screen.Height;
+    public int PixelWidth => _target?.Width ?? Loop.Screen.Width;
+    public int PixelHeight => _target?.Height ?? Loop.Screen.Height;
+
+    /// <summary>Whether the camera draws objects of this layer.</summary>
+    public bool Sees(GameObject go) => (CullingMask & (1 << go.Layer)) != 0;
+
+    /// <summary>
+    /// True when a camera with a target texture is due to draw into it this frame, counting its
+    /// <see cref="RefreshInterval"/> in unscaled time, so the picture keeps up while the game is halted.
+    /// </summary>
+    public bool TakeRefreshTurn()
+    {
+        double now = Loop.Time.UnscaledNowPrecise;
+        if (now < _nextRefresh) return false;
+        // a late frame does not make the next refresh come early
+        _nextRefresh = Math.Max(_nextRefresh + RefreshInterval, now + RefreshInterval * 0.5);
+        return true;
+    }
     public float Aspect => (float)PixelWidth / PixelHeight;
 
     /// <summary>World to view space: x right, y up, z forward along the view (left-handed like the world).</summary>
@@ -92,7 +139,9 @@ public sealed class Camera : Component
     }
 
     /// <summary>View to clip space with depth -1 at the near plane and +1 at the far plane.</summary>
-    public Matrix4x4 ProjectionMatrix => Perspective(FieldOfView, Aspect, NearClip, FarClip);
+    public Matrix4x4 ProjectionMatrix => Orthographic
+        ? OrthographicProjection(OrthographicSize * Aspect, OrthographicSize, NearClip, FarClip)
+        : Perspective(FieldOfView, Aspect, NearClip, FarClip);
 
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
 
@@ -106,6 +155,17 @@ public sealed class Camera : Component
             0, f, 0, 0,
             0, 0, (far + near) / depth, 1,
             0, 0, -2f * far * near / depth, 0);
+    }
+
+    /// <summary>A parallel projection of a view <paramref name="halfWidth"/> x <paramref name="halfHeight"/> world units each side of the axis.</summary>
+    public static Matrix4x4 OrthographicProjection(float halfWidth, float halfHeight, float near, float far)
+    {
+        float depth = far - near;
+        return new Matrix4x4(
+            1f / halfWidth, 0, 0, 0,
+            0, 1f / halfHeight, 0, 0,
+            0, 0, 2f / depth, 0,
+            0, 0, -(far + near) / depth, 1);
     }
 
     /// <summary>Pixel position (origin bottom-left) of a world point, with z the distance in front of the camera along its view axis.</summary>

@@ -20,7 +20,7 @@ public sealed class RenderWorld
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
 
-    /// <summary>The camera the scene is drawn from: the latest active one marked main, else the latest active one.</summary>
+    /// <summary>The camera the scene is drawn from: the latest active one marked main, else the latest active one; cameras that draw into a texture never count.</summary>
     public Camera? MainCamera
     {
         get
@@ -29,7 +29,7 @@ public sealed class RenderWorld
             for (int i = _cameras.Count - 1; i >= 0; i--)
             {
                 var c = _cameras[i];
-                if (!c.IsActive) continue;
+                if (!c.IsActive || c.TargetTexture is not null) continue;
                 if (c.IsMain) return c;
                 any ??= c;
             }

@@ -8,20 +8,31 @@ public enum TextureFilter { Point, Bilinear, Trilinear }
 /// </summary>
 public sealed class Texture
 {
-    public Texture(string name, int width, int height)
+    public Texture(string name, int width, int height) : this(name, width, height, renderTarget: false) { }
+
+    private Texture(string name, int width, int height, bool renderTarget)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width} x {height}.");
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        IsRenderTarget = renderTarget;
+        Pixels = renderTarget ? [] : new byte[width * height * 4];
     }
+
+    /// <summary>
+    /// A texture that lives on the GPU only, drawn into by a camera (<see cref="Camera.TargetTexture"/>)
+    /// and shown like any other texture; it has no pixels in memory.
+    /// </summary>
+    public static Texture RenderTarget(string name, int width, int height) => new(name, width, height, renderTarget: true);
+
+    public bool IsRenderTarget { get; }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Row-major RGBA bytes, first row at the top.</summary>
+    /// <summary>Row-major RGBA bytes, first row at the top; empty for a render target.</summary>
     public byte[] Pixels { get; }
 
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;

@@ -47,6 +47,15 @@ public sealed class GameObject
 
     public string Tag { get; set; } = "Untagged";
 
+    private int _layer;
+
+    /// <summary>Rendering layer 0..31; a camera draws the object only when its culling mask holds the layer.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = Math.Clamp(value, 0, 31);
+    }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public bool ActiveSelf => _activeSelf;

@@ -43,7 +43,10 @@ public sealed class BuildSettings
         var read = new List<(string Key, string Value)>();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), Lenient);
+            var text = BoundedFile.WithoutByteOrderMark(BoundedFile.Read(path, BoundedFile.SettingsLimit));
+            int invalid = BoundedFile.FirstInvalidUtf8(text.Span);
+            if (invalid >= 0) throw new InvalidDataException($"byte {invalid + 1} is not valid UTF-8 text");
+            using var doc = JsonDocument.Parse(text, Lenient);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"Build settings {path} must hold one JSON object of keys; the file is ignored.");
@@ -60,7 +63,13 @@ public sealed class BuildSettings
             log.Error($"Build settings {path} are not valid JSON ({e.Message}); the file is ignored.");
             return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InvalidOperationException e)
+        {
+            // a lone surrogate escape such as "\ud800" has no text form
+            log.Error($"Build settings {path} hold text that is not valid Unicode ({e.Message}); the file is ignored.");
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             log.Error($"Build settings {path} cannot be read ({e.Message}); the file is ignored.");
             return;

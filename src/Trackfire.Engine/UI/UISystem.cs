@@ -43,6 +43,9 @@ public sealed class UISystem
     /// <summary>Drawing above everything else, the immediate GUI included (the controls overlay).</summary>
     public IReadOnlyList<GuiCommand> OverlayCommands => _overlay;
 
+    /// <summary>Every live widget, shown or not, in the order they were created.</summary>
+    public IReadOnlyList<Widget> Widgets => _widgets;
+
     /// <summary>The widgets drawn in the last GUI pass, bottom first.</summary>
     public IReadOnlyList<Widget> Drawn => _drawn;
 
@@ -65,6 +68,14 @@ public sealed class UISystem
             if (best is null || Above(w, best)) best = w;
         }
         return best;
+    }
+
+    /// <summary>True when a panel with a background, drawn in the last GUI pass, covers the GUI point.</summary>
+    public bool IsUnderPanel(Vector2 point)
+    {
+        foreach (var widget in _drawn)
+            if (widget is Panel { BackgroundSprite: not null } panel && Layout(panel).Contains(point)) return true;
+        return false;
     }
 
     /// <summary>A widget's rectangle in GUI pixels: its anchor in the parent widget's rectangle or the screen.</summary>

@@ -21,6 +21,15 @@ public sealed class VectorCanvas
         Height = height;
     }
 
+    /// <summary>A texture of its own, painted by <paramref name="paint"/>, for code that draws whole textures rather than atlas sprites.</summary>
+    public static Texture PaintTexture(string name, int width, int height, Action<VectorCanvas> paint)
+    {
+        var texture = new Texture(name, width, height) { Filter = TextureFilter.Bilinear };
+        paint(new VectorCanvas(texture, 0, 0, width, height));
+        texture.Apply();
+        return texture;
+    }
+
     public int Width { get; }
     public int Height { get; }
     public Vector2 Centre => new(Width * 0.5f, Height * 0.5f);

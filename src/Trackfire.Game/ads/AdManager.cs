@@ -1,33 +1,282 @@
 using Trackfire.Engine;
+using Trackfire.Engine.Ads;
+using Trackfire.Game.Core;
 
 namespace Trackfire.Game.Ads;
 
 /// <summary>
-/// The single ad manager, reached only through <see cref="Instance"/>. Until a scene carries one the
-/// accessor returns null and callers skip their requests.
+/// The single ad manager, alive for the whole run and reached only through <see cref="Instance"/>: it
+/// answers full-screen ad requests from its sequences, taking the networks in turn with one fail-over
+/// try, and keeps the three AdMob banner slots. Until a manager exists the accessor returns null and
+/// callers skip their requests.
 /// </summary>
 public sealed class AdManager : Behaviour
 {
+    public const string VantaRewardedPlacement = "rewardedVideo";
+
     private static AdManager? _instance;
 
-    /// <summary>The recorded manager, or one found among the loaded scenes (then kept across loads), or null.</summary>
-    public static AdManager? Instance => Resolve(GameLoop.Current);
+    private int currentSeqNum;
+    public AdSequence[] adSequences = [];
+    public bool admobBanner;
+    public BannerSize admobBannerSize;
+    public AdPosition admobBannerPosition;
+    public AdPosition admobBannerPosition02;
+    private bool isShowingBanner02;
+    public AdPosition admobBannerRectanglePosition = AdPosition.BottomLeft;
+    private bool isShowingRectangle;
+    private IRewardedVideoAd? rewardBasedVideo;
+    private bool initialized;
+    public string aSAdmobAppID = "";
+    public string aSAdmobBannerID = "";
+    public string aSAdmobBannerID02 = "";
+    public string aSAdmobRectangleBannerID = "";
+    public string aSAdmobInterstitialID = "";
+    public string aSAdmobRewardedID = "";
+    public string aSVantaAdsID = "";
+    private string admobBannerID = "";
+    private string admobBannerID02 = "";
+    private string admobInterstitialID = "";
+    private string vantaAdsID = "";
+    private bool initAdmobBanner;
+    private bool initAdmobInterstitial;
+    private AdMob adMob = null!;
+    private bool discarded;
 
-    private static AdManager? Resolve(GameLoop? loop)
+    /// <summary>Every request of a full-screen ad, by its sequence id, before anything is decided.</summary>
+    public event Action<int>? SequenceRequested;
+
+    /// <summary>The recorded manager, or one found among the loaded scenes (then kept across loads), or null.</summary>
+    public static AdManager? Instance
     {
-        if (_instance is { IsDestroyed: false }) return _instance;
-        _instance = null;
-        loop?.VisitObjects(go =>
+        get
         {
-            _instance = go.GetComponent<AdManager>();
-            return _instance is null;
-        });
-        if (_instance is not null && _instance.GameObject.Transform.Parent is null) _instance.GameObject.KeepAcrossScenes();
-        return _instance;
+            if (_instance is not null && !_instance.IsLive) _instance = null;
+            if (_instance is null)
+            {
+                GameLoop.Current?.VisitObjects(go =>
+                {
+                    _instance = go.GetComponent<AdManager>();
+                    return _instance is null;
+                });
+                _instance?.KeepObject();
+            }
+            _instance?.initialize();
+            return _instance;
+        }
     }
 
-    public void ShowSequence(int adType) => Loop.Log.Info("Show Ad : " + adType);
-    public void ShowAdmobBannerRectangle() => Loop.Log.Info("Show Ad : rectangle banner");
-    public void HideAdmobBannerRectangle() => Loop.Log.Info("Hide Ad : rectangle banner");
-    public void ShowBanner() => Loop.Log.Info("Show Ad : banner");
+    /// <summary>The holder of the AdMob banner views and interstitial.</summary>
+    public AdMob Holder => adMob;
+
+    /// <summary>Id of the last sequence a request was accepted for.</summary>
+    public int CurrentSequence => currentSeqNum;
+
+    private IAdMobClient AdMobClient => Loop.Ads.AdMob;
+    private IVantaClient Vanta => Loop.Ads.Vanta;
+
+    public override void OnCreate()
+    {
+        adMob = new AdMob(AdMobClient, Loop.Log);
+        if (_instance is { IsLive: true } && _instance != this)
+        {
+            discarded = true;
+            Loop.Destroy(GameObject);
+            return;
+        }
+        _instance = this;
+        initialize();
+        KeepObject();
+    }
+
+    public override void OnFirstFrame()
+    {
+        if (discarded) return;
+        _instance = this;
+        initialize();
+        KeepObject();
+        AdMobClient.Initialize(aSAdmobAppID);
+        rewardBasedVideo = AdMobClient.RewardedVideo;
+        RequestRewardBasedVideo();
+        rewardBasedVideo.Rewarded += HandleRewardBasedVideoRewarded;
+        rewardBasedVideo.Closed += HandleRewardBasedVideoClosed;
+    }
+
+    // A manager of a loop that has ended (a finished test, an earlier host) is no longer the instance.
+    private bool IsLive => !IsDestroyed && Loop == GameLoop.Current;
+
+    private void KeepObject()
+    {
+        if (GameObject.Transform.Parent is null) GameObject.KeepAcrossScenes();
+    }
+
+    public void initialize()
+    {
+        Loop.Log.Info("initialize called...");
+        if (initialized) return;
+        admobBannerID = aSAdmobBannerID;
+        admobBannerID02 = aSAdmobBannerID02;
+        admobInterstitialID = aSAdmobInterstitialID;
+        vantaAdsID = aSVantaAdsID;
+        if (admobBanner) initializeAdmobBanner();
+        initialized = true;
+    }
+
+    // ----- full-screen ads -----
+
+    public void ShowSequence(int sequenceId)
+    {
+        SequenceRequested?.Invoke(sequenceId);
+        if (sequenceId < 0 || sequenceId > adSequences.Length - 1) return;
+        currentSeqNum = sequenceId;
+        var sequence = adSequences[sequenceId];
+        if (sequence.adSequence.Length == 0) return;
+        var chosen = sequence.adSequence[Math.Clamp(sequence.Count, 0, sequence.adSequence.Length - 1)];
+        if (sequence.skipFirst && sequence.IsFirst) return;
+        sequence.Count = (sequence.Count + 1) % sequence.adSequence.Length;
+        Loop.Log.Info(sequence.Count.ToString());
+        Loop.Log.Info(chosen.ToString());
+        if (!showAdNetwork(chosen) && chosen != sequence.failOver) showAdNetwork(sequence.failOver);
+    }
+
+    private bool showAdNetwork(AdNetwork currNetwork) => currNetwork switch
+    {
+        AdNetwork.ADMOBINTERSTITIAL => ShowAdmobInterstitial(),
+        AdNetwork.VANTAADS => ShowVantaAds(),
+        AdNetwork.ADMOBREWARDEDVIDEO => ShowAdmobRewardedVideo(),
+        AdNetwork.VANTAADSREWARDEDVIDEO => ShowVantaRewardedVideo(VantaRewardedPlacement),
+        _ => true,
+    };
+
+    private bool ShowAdmobInterstitial()
+    {
+        initializeAdmobInterstitial();
+        return adMob.ShowInterstitial();
+    }
+
+    private void initializeAdmobInterstitial()
+    {
+        if (initAdmobInterstitial) return;
+        adMob.RequestInterstitial(admobInterstitialID);
+        initAdmobInterstitial = true;
+    }
+
+    private bool ShowVantaAds()
+    {
+        initializeVantaAds();
+        if (!Vanta.IsSupported || !Vanta.IsReady()) return false;
+        Vanta.Show();
+        return true;
+    }
+
+    private void initializeVantaAds()
+    {
+        if (Vanta.IsSupported && !Vanta.IsInitialized) Vanta.Initialize(vantaAdsID);
+    }
+
+    private bool ShowVantaRewardedVideo(string zone)
+    {
+        string? placement = zone.Length == 0 ? null : zone;
+        if (!Vanta.IsReady(placement)) return false;
+        Vanta.Show(placement, AdCallbackhandler);
+        return true;
+    }
+
+    public void AdCallbackhandler(VantaShowResult result) => Loop.Log.Info(result switch
+    {
+        VantaShowResult.Failed => "I swear this has never happened to me before",
+        VantaShowResult.Skipped => "Ad skipped. Son, I am dissapointed in you",
+        _ => "Ad Finished. Rewarding player...",
+    });
+
+    private bool ShowAdmobRewardedVideo()
+    {
+        if (rewardBasedVideo is null) return false;
+        if (rewardBasedVideo.IsLoaded())
+        {
+            rewardBasedVideo.Show();
+            return true;
+        }
+        RequestRewardBasedVideo();
+        return false;
+    }
+
+    private void RequestRewardBasedVideo() => rewardBasedVideo?.LoadAd(new AdRequest.Builder().Build(), aSAdmobRewardedID);
+
+    public void HandleRewardBasedVideoRewarded(AdReward reward) { }
+
+    public void HandleRewardBasedVideoClosed() => RequestRewardBasedVideo();
+
+    // ----- banners -----
+
+    private void initializeAdmobBanner()
+    {
+        if (initAdmobBanner) return;
+        AdSize? size = admobBannerSize switch
+        {
+            BannerSize.Banner => AdSize.Banner,
+            BannerSize.MediumRectangle => AdSize.MediumRectangle,
+            BannerSize.IABBanner => AdSize.IABBanner,
+            BannerSize.Leaderboard => AdSize.Leaderboard,
+            BannerSize.SmartBanner => AdSize.SmartBanner,
+            BannerSize.AdaptiveBanner => AdMobClient.AnchoredAdaptiveBanner(AdaptiveWidth()),
+            _ => null,
+        };
+        if (size is AdSize chosen) adMob.RequestBanner(admobBannerID, chosen, admobBannerPosition);
+        initAdmobBanner = true;
+    }
+
+    private int AdaptiveWidth()
+    {
+        float safe = Loop.Screen.SafeArea.Width;
+        float width = safe > 0f ? safe : Loop.Screen.Width;
+        return (int)(width / AdMobClient.PixelScale);
+    }
+
+    public void ShowBanner()
+    {
+        if (!admobBanner || adMob.bannerView is null) return;
+        initializeAdmobBanner();
+        adMob.bannerView.Show();
+    }
+
+    public void HideBanner() => adMob.bannerView?.Hide();
+
+    public void ShowBanner02()
+    {
+        if (isShowingBanner02) return;
+        initializeAdmobBanner02();
+        adMob.bannerView02!.Show();
+        isShowingBanner02 = true;
+    }
+
+    private void initializeAdmobBanner02() => adMob.RequestBanner02(admobBannerID02, AdSize.Banner, admobBannerPosition02);
+
+    public void HideBanner02()
+    {
+        if (adMob.bannerView02 is null) return;
+        adMob.bannerView02.Hide();
+        isShowingBanner02 = false;
+    }
+
+    public void ShowAdmobBannerRectangle()
+    {
+        if (isShowingRectangle) return;
+        initializeAdmobBannerRectangle();
+        adMob.bannerViewRectangle!.Show();
+        isShowingRectangle = true;
+    }
+
+    private void initializeAdmobBannerRectangle() =>
+        adMob.RequestBannerRectangle(aSAdmobRectangleBannerID, AdSize.MediumRectangle, admobBannerRectanglePosition);
+
+    public void HideAdmobBannerRectangle()
+    {
+        if (adMob.bannerViewRectangle is null) return;
+        adMob.bannerViewRectangle.Hide();
+        isShowingRectangle = false;
+    }
+
+    public bool IsShowingRectangle => isShowingRectangle;
+    public bool IsShowingBanner02 => isShowingBanner02;
 }

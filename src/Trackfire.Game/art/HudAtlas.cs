@@ -28,14 +28,14 @@ public static class HudAtlas
     public const string Health = "iconHealth", Enemy = "iconEnemy";
     public const string Scope = "scope", Vignette = "vignette", White = "white", Disc = "disc";
 
-    private static readonly Color Slate = new(24, 32, 44, 226);
-    private static readonly Color SlateTop = new(44, 56, 72, 232);
-    private static readonly Color Rim = new(255, 255, 255, 70);
-    private static readonly Color Amber = new(246, 168, 46);
+    internal static readonly Color Slate = new(24, 32, 44, 226);
+    internal static readonly Color SlateTop = new(44, 56, 72, 232);
+    internal static readonly Color Rim = new(255, 255, 255, 70);
+    internal static readonly Color Amber = new(246, 168, 46);
     private static readonly Color AmberDeep = new(214, 118, 24);
-    private static readonly Color Ink = new(250, 251, 252);
-    private static readonly Color Shadow = new(0, 0, 0, 120);
-    private static readonly Color FireRed = new(226, 70, 52);
+    internal static readonly Color Ink = new(250, 251, 252);
+    internal static readonly Color Shadow = new(0, 0, 0, 120);
+    internal static readonly Color FireRed = new(226, 70, 52);
     private static readonly Color FireDeep = new(158, 34, 28);
 
     private static readonly Lazy<SpriteAtlas> Shared = new(Build);
@@ -271,9 +271,9 @@ public static class HudAtlas
 
     // ----- shared looks -----
 
-    private static Rect Inset(VectorCanvas c, float by) => new(by, by, c.Width - 2 * by, c.Height - 2 * by);
+    internal static Rect Inset(VectorCanvas c, float by) => new(by, by, c.Width - 2 * by, c.Height - 2 * by);
 
-    private static void Glass(VectorCanvas c, float radius)
+    internal static void Glass(VectorCanvas c, float radius)
     {
         var body = RoundedRect(Inset(c, 4), radius);
         c.Blur(body.Offset(new Vector2(0, 2)), Shadow, 5);

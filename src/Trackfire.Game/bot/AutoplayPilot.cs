@@ -54,6 +54,8 @@ public sealed class AutoplayPilot : Behaviour
         if (target != _target) (_target, _holdDistance, _sinceShot) = (target, FiringDistance, 0f);
 
         float dt = Time.DeltaTime;
+        // A soldier is a small mark for a shell but dies under the tracks: drive straight over him.
+        if (target.GameObject.CompareTag(Tags.RPG)) _holdDistance = 0f;
         Drive(target.Position, dt);
         var aimPoint = target.Position + AimHeight;
         Aim(SightPoint(aimPoint), dt);
@@ -99,6 +101,14 @@ public sealed class AutoplayPilot : Behaviour
         var button = go.GetComponent<Button>();
         if (button is not null && button.Operation == StartOperation && go.ActiveInHierarchy) _foundStart = button;
         return _foundStart is null;
+    }
+
+    /// <summary>The first thing on the line from the muzzle to the target is the target (or nothing short of it).</summary>
+    private bool ClearLine(Vector3 toTarget)
+    {
+        float distance = toTarget.Length();
+        if (!Loop.Physics.Raycast(_muzzle!.Position, toTarget / distance, out var hit, distance)) return true;
+        return hit.Collider.Transform.IsChildOf(_target!) || hit.Collider.GameObject.CompareTag(Tags.Terrain);
     }
 
     private Transform? NearestEnemy()
@@ -160,7 +170,8 @@ public sealed class AutoplayPilot : Behaviour
         }
         var toTarget = aimPoint - _muzzle!.Position;
         bool onTarget = toTarget.Length() <= FireRange && EulerMath.Angle(_muzzle.Forward, toTarget) <= FireToleranceDegrees;
-        if (!MainGameInfo.readyToShotFlag || !onTarget) return;
+        // A shot that would hit a house or a rock first counts as no shot, so the bot closes in.
+        if (!MainGameInfo.readyToShotFlag || !onTarget || !ClearLine(toTarget)) return;
         Loop.Input.TapButton(TouchControlNames.Fire1);
         _sinceShot = 0f;
     }

@@ -5,6 +5,7 @@ public static class ObjectNames
 {
     public const string MainPlayer = "MainPlayer";
     public const string GameManager = "GameManager";
+    public const string MainCamera = "Main Camera";
     public const string SightCamPos = "MainPlayer/Head/Cannon/SightCamPos";
     public const string NormalCamPos = "MainPlayer/Pos/NormalCamPos";
     public const string CannonSP = "MainPlayer/Head/Cannon/CannonSP";
@@ -30,6 +31,14 @@ public static class Tags
     public const string Enemy = "Enemy";
     public const string Particle = "Particle";
     public const string Bullet = "Bullet";
+}
+
+/// <summary>Rendering layers of the mission scenes (see <c>GameObject.Layer</c>).</summary>
+public static class Layers
+{
+    public const int Default = 0;
+    /// <summary>Seen by the mini-map's camera only: the player's arrow and the enemies' map marks.</summary>
+    public const int MiniMap = 8;
 }
 
 public static class MessageNames

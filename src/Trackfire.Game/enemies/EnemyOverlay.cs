@@ -33,16 +33,7 @@ public static class EnemyOverlay
         if (occlusionFrom is not null && loop.Physics.Raycast(occlusionFrom.Position, -toEnemy / distance, out _, distance)) return null;
         var screen = camera.WorldToScreenPoint(position);
         var point = new Vector2(screen.X, loop.Screen.Height - screen.Y);
-        return UnderPanel(loop.UI, point) ? null : point;
-    }
-
-    private static bool UnderPanel(UISystem ui, Vector2 point)
-    {
-        // indexed: a foreach over the read-only list boxes its enumerator every frame
-        var drawn = ui.Drawn;
-        for (int i = 0; i < drawn.Count; i++)
-            if (drawn[i] is Panel { BackgroundSprite: not null } panel && ui.Layout(panel).Contains(point)) return true;
-        return false;
+        return loop.UI.IsUnderPanel(point) ? null : point;
     }
 
     /// <summary>A health bar whose width shrinks with the share of health left.</summary>

@@ -81,6 +81,21 @@ internal static class HudPanels
         controller.LoadingPanel = loading.GameObject;
     }
 
+    /// <summary>The timer's completion panel, with the stored score and the way on; hidden until the time runs out.</summary>
+    public static (GameObject Panel, TextWidget ScoreText) CompletePanel(Transform hud, EventHandler controller)
+    {
+        var panel = Box("ComplatePanel", hud, new Vector2(420f, 260f), "MISSION COMPLETE");
+        Line(panel, "You held out until the time ran out.");
+        var scoreText = HudKit.Widget<TextWidget>("ScoreText", panel.Box, Anchor.Top, new Vector2(0f, 110f), new Vector2(360f, 34f), panel.Depth + 2);
+        scoreText.FontSize = 24;
+        scoreText.Alignment = TextAlignment.UpperCenter;
+        scoreText.Color = new Color(255, 216, 96);
+        Buttons(panel, controller.GameObject,
+            ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
+            ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
+        return (panel.Root, scoreText);
+    }
+
     private static GameObject Title(Transform hud, string title, int index)
     {
         var label = HudKit.Text("MissionTitle" + (index + 1), hud, title, Anchor.Top, new Vector2(0f, 76f), new Vector2(640f, 44f), Depth - 2, 30);

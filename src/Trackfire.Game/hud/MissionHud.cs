@@ -1,20 +1,35 @@
 using Trackfire.Engine;
+using Trackfire.Game.Ads;
+using Trackfire.Game.Core;
 using Trackfire.Game.Art;
 using Trackfire.Game.Mission;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Hud;
 
-/// <summary>Builds the whole mission HUD under one root object and hands its parts to the mission controller.</summary>
+/// <summary>
+/// Builds the whole mission HUD under one root object and hands its parts to the mission controller:
+/// the playing HUD (under "MissionObjects", which a timed-out mission hides), the overlays, the panels,
+/// the radar on the main camera, the mini-map and, for a mission with a time, the mission timer.
+/// </summary>
 public static class MissionHud
 {
-    public static GameObject Build(GameLoop loop, EventHandler controller, MissionLayout layout, int missionIndex)
+    public static GameObject Build(GameLoop loop, EventHandler controller, GameObject player, MissionLayout layout, int missionIndex)
     {
         HudAtlas.Install(loop);
         var hud = new GameObject("HUD", loop);
-        HudPlayScreen.Build(hud.Transform, controller);
+        AdSetup.BannerTrigger(hud, AdType.HideBanner);
+        var missionObjects = HudKit.Group("MissionObjects", hud.Transform);
+        HudPlayScreen.Build(missionObjects.Transform, controller);
         HudOverlays.Build(hud.Transform, controller.GamePly.Transform, controller);
         HudPanels.Build(hud.Transform, controller, layout, missionIndex);
+
+        MissionRadar.Attach(controller.mainCamera, player);
+        var group = controller.mission_Levels[missionIndex];
+        MiniMap.Build(loop, player.Transform, group, controller.GamePly.Transform, HudPlayScreen.Depth);
+        foreach (var enemy in group.Transform.Children) enemy.GameObject.AddComponent<EnemyFlags>().FlagBar = RadarArt.EnemyMarker;
+        if (layout.Missions[missionIndex].Time is not null)
+            MissionTimer.Build(controller, layout.Missions.Select(m => m.Time ?? 0f).ToArray(), hud.Transform, missionObjects);
         return hud;
     }
 }

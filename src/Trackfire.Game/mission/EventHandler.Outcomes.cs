@@ -77,9 +77,9 @@ public sealed partial class EventHandler
         score = ClearReward;
         LevelReward = ClearReward;
         var stored = Loop.Settings;
-        stored.SetInt(StoredKeys.Score, stored.GetInt(StoredKeys.Score) + score);
-        stored.SetInt(StoredKeys.Coins, stored.GetInt(StoredKeys.Coins) + LevelReward);
-        ScoreText.Text = "Score: " + stored.GetInt(StoredKeys.Score);
+        // the totals stop at the largest whole number rather than wrapping round to a negative one
+        ScoreText.Text = "Score: " + stored.AddInt(StoredKeys.Score, score);
+        stored.AddInt(StoredKeys.Coins, LevelReward);
         RequestMenuAd();
     }
 

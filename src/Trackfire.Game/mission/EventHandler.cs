@@ -43,6 +43,13 @@ public sealed partial class EventHandler : Behaviour
     public float shot_Time_Peroid = 2f;
     public float touchInterpolation = 2f;
 
+    /// <summary>
+    /// Yaw of the missile view per unit of horizontal drag (pointer pixels times the drag gain): 0.075
+    /// degrees, so with the default gain a pointer moved 600 pixels turns the view 90 degrees and one
+    /// pixel is a sixth of a degree, fine enough to lay the seeker on a tank 150 m off.
+    /// </summary>
+    public const float MissileViewRadiansPerDrag = 0.075f * EulerMath.Deg2Rad;
+
     // ----- run-time state -----
     private Transform mainPlayer = null!;
     private Transform sightCamPos = null!;
@@ -158,7 +165,7 @@ public sealed partial class EventHandler : Behaviour
         float dx = input.GetAxis(TouchControlNames.MouseX) * touchInterpolation * dt;
         float dy = -(input.GetAxis(TouchControlNames.MouseY) * touchInterpolation * dt);
 
-        if (MainGameInfo.patriotFlag) patriotRotCamPos.Rotate(Vector3.UnitY, dx * 0.01f);
+        if (MainGameInfo.patriotFlag) patriotRotCamPos.Rotate(Vector3.UnitY, dx * MissileViewRadiansPerDrag);
 
         if (MainGameInfo.autoAim) AutoAim(dt);
         else ManualAim(dx, dy, dt);

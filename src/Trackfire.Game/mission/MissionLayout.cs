@@ -33,6 +33,8 @@ public sealed record MissionEntry
     public List<LayoutObject> Objects { get; init; } = new();
     /// <summary>Trees, buildings and rocks of the mission: placed like its objects but outside the mission group, so they never count as enemies.</summary>
     public List<LayoutObject> Scenery { get; init; } = new();
+    /// <summary>Seconds to hold out: when they run out the mission is won (the mission timer); absent, the mission has no timer.</summary>
+    public float? Time { get; init; }
 }
 
 /// <summary>
@@ -43,6 +45,8 @@ public sealed record MissionEntry
 public sealed record MissionLayout
 {
     public const int MissionCount = 7;
+    /// <summary>The longest mission time a layout may give, in seconds (an hour).</summary>
+    public const float MaxTime = 3600f;
 
     public required List<MissionEntry> Missions { get; init; }
 
@@ -93,6 +97,8 @@ public sealed record MissionLayout
             string at = $"{source}: missions[{m}]";
             RequirePoint(mission.Start.Position, $"{at}.start.position");
             RequirePoint(mission.IntroCamera.Position, $"{at}.introCamera.position");
+            if (mission.Time is float time && !(time > 0f && time <= MaxTime))
+                throw new InvalidDataException($"{at}.time: needs a number of seconds above 0 and at most {MaxTime}, not {time}.");
             for (int o = 0; o < mission.Objects.Count; o++) CheckObject(mission.Objects[o], $"{at}.objects[{o}]");
             for (int o = 0; o < mission.Scenery.Count; o++) CheckObject(mission.Scenery[o], $"{at}.scenery[{o}]");
         }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Trackfire.Engine;
+using Trackfire.Game.Ads;
+using Trackfire.Game.Core;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Art;
 using Trackfire.Game.Frontend;
@@ -17,6 +19,7 @@ public static class MainMenuScene
 
         var root = MenuKit.Root(loop, "MainMenu");
         var menu = root.AddComponent<MainMenuBehaviour>();
+        AdSetup.BannerTrigger(root, AdType.ShowBanner);
         menu.AndroidRateLink = loop.Build.Get(LinkKeys.Rate);
         menu.AndroidMoreLink = loop.Build.Get(LinkKeys.MoreGames);
         menu.Game1Link = loop.Build.Get(LinkKeys.PromotedGame(1));

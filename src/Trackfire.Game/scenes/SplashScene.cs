@@ -1,4 +1,5 @@
 using Trackfire.Engine;
+using Trackfire.Game.Ads;
 using Trackfire.Game.Frontend;
 
 namespace Trackfire.Game.Scenes;
@@ -11,6 +12,7 @@ public static class SplashScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var loop = GameLoop.Current!;
+        AdSetup.CreateManager(loop);
         MenuBackdrop.Build(loop, MenuBackdrop.Framing.Centre);
         yield return 0.6f;
         var root = MenuKit.Root(loop, "Splash");

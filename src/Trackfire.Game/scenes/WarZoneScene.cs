@@ -59,11 +59,12 @@ public static class WarZoneScene
         controller.initPos = layout.Missions.Select((mission, m) => Marker(loop, $"StartPos{m + 1}", mission.Start).Transform).ToArray();
         controller.cutSceneCameras = layout.Missions.Select((mission, m) => IntroCamera(loop, mission.IntroCamera, m)).ToArray();
 
-        MissionHud.Build(loop, controller, layout, current);
+        MissionHud.Build(loop, controller, player, layout, current);
         yield return 1f;
     }
 
-    private static void BuildWorld(GameLoop loop)
+    /// <summary>Fog, the sun and the valley's terrain with its border walls.</summary>
+    internal static void BuildWorld(GameLoop loop)
     {
         var settings = loop.Rendering.Settings;
         settings.Fog = FogMode.Linear;
@@ -76,21 +77,14 @@ public static class WarZoneScene
         TextureArt.WarmEffects(loop);
     }
 
-    /// <summary>The missile view's yaw pivot above the turret ring and its camera mount behind the launcher, looking a little down.</summary>
-    private static (Transform Pivot, Transform Mount) BuildMissileCamera(Transform player)
-    {
-        var pivot = new GameObject("PatriotRotCamPos", player);
-        pivot.Transform.LocalPosition = new Vector3(0f, 1.4f, -0.2f);
-        var mount = new GameObject("PatriotCamPos", pivot.Transform);
-        mount.Transform.LocalPosition = new Vector3(0.95f, 0.55f, -1.4f);
-        mount.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 4f * EulerMath.Deg2Rad);
-        return (pivot.Transform, mount.Transform);
-    }
+    /// <summary>The missile view's yaw pivot and camera mount, which the tank carries.</summary>
+    private static (Transform Pivot, Transform Mount) BuildMissileCamera(Transform player) =>
+        (player.Find(PlayerTankTemplate.PatriotRotCamPos)!, player.Find(PlayerTankTemplate.PatriotCamPos)!);
 
     private static Camera BuildMainCamera(GameLoop loop, Transform player)
     {
-        var go = new GameObject("Main Camera", loop);
-        var camera = go.AddComponent(new Camera { FieldOfView = EventHandler.DefaultFieldOfView, FarClip = 900f });
+        var go = new GameObject(Core.ObjectNames.MainCamera, loop);
+        var camera = go.AddComponent(new Camera { FieldOfView = EventHandler.DefaultFieldOfView, FarClip = 900f, CullingMask = MiniMap.HiddenFromViews });
         var follow = go.AddComponent<SmoothFollow>();
         follow.target = player;
         camera.Trails = player;
@@ -132,7 +126,7 @@ public static class WarZoneScene
     private static GameObject IntroCamera(GameLoop loop, LayoutPose pose, int index)
     {
         var go = Marker(loop, $"IntroCamera{index + 1}", pose);
-        go.AddComponent(new Camera { FieldOfView = 55f, FarClip = 900f });
+        go.AddComponent(new Camera { FieldOfView = 55f, FarClip = 900f, CullingMask = MiniMap.HiddenFromViews });
         go.SetActive(false);
         return go;
     }

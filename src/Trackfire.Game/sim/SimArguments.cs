@@ -1,4 +1,5 @@
 using System.Globalization;
+using Trackfire.Engine.Storage;
 
 namespace Trackfire.Game.Sim;
 
@@ -18,11 +19,15 @@ public sealed record SimArguments
           --seconds S         run S x 60 frames of 1/60 s each
           --input FILE        a JSON array of timed steps, each {"at": SECONDS, ACTION}; "at" counts on the run
                               clock, which goes on while the game is paused; ACTION is one of
-                                "call": "strtbtn"            an operation, as if its button were clicked
+                                "call": "strtbtn"            click the shown button that calls the operation;
+                                                             with none, call it on the first active behaviour
                                 "axis": "Vertical", "value": 1   hold an axis at a value
                                 "press": "Fire1"             a button down for one frame
                                 "key": "Back"                the back key
-                                "crosshair": [x, y]          put the crosshair at a GUI point
+                                "crosshair": [x, y]          put the crosshair at a GUI point (kept on the screen)
+                                "message": "OnDamage", "to": "MainPlayer", "value": 20
+                                                             send a message by name to an object by name, with
+                                                             an optional number or true/false
           --data-dir DIR      play on the stored settings in DIR (default: fresh settings in memory)
           --seed N            seed the game's random numbers
 
@@ -56,7 +61,7 @@ public sealed record SimArguments
                 case "--mission": mission = IntIn(option, Value(), 0, 6); break;
                 case "--mode": mode = IntIn(option, Value(), 1, 3); break;
                 case "--input": input = Value(); break;
-                case "--data-dir": dataDir = Value(); break;
+                case "--data-dir": dataDir = DataFolder(Value()); break;
                 case "--seed": seed = IntIn(option, Value(), int.MinValue, int.MaxValue); break;
                 case "--autoplay": autoplay = true; break;
                 default: throw new SimUsageException($"sim: unknown argument \"{option}\". {Usage}");
@@ -65,6 +70,12 @@ public sealed record SimArguments
         if (scene is null) throw new SimUsageException($"sim: --scene is required. {Usage}");
         if (seconds is null) throw new SimUsageException($"sim: --seconds is required. {Usage}");
         return new SimArguments { Scene = scene, Seconds = seconds.Value, Mission = mission, Mode = mode, InputFile = input, DataDir = dataDir, Seed = seed, Autoplay = autoplay };
+    }
+
+    private static string DataFolder(string text)
+    {
+        try { return UserFolders.CheckDataFolder(text); }
+        catch (ArgumentException e) { throw new SimUsageException("sim: " + e.Message + "."); }
     }
 
     private static float PositiveSeconds(string text)

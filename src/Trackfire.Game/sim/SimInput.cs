@@ -1,28 +1,36 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Trackfire.Engine;
+using Trackfire.Engine.Storage;
 
 namespace Trackfire.Game.Sim;
 
-public enum SimAction { Call, Axis, Press, Key, Crosshair }
+public enum SimAction { Call, Axis, Press, Key, Crosshair, Message }
 
-/// <summary>One timed step of a sim input file, applied once the run clock reaches <see cref="At"/> seconds.</summary>
-public sealed record SimStep(float At, SimAction Action, string Name, float Value = 0f, Vector2 Point = default);
+/// <summary>
+/// One timed step of a sim input file, applied once the run clock reaches <see cref="At"/> seconds.
+/// A message step sends <see cref="Name"/> to the object named <see cref="To"/> with <see cref="Argument"/>.
+/// </summary>
+public sealed record SimStep(float At, SimAction Action, string Name, float Value = 0f, Vector2 Point = default,
+    string To = "", MessageArgument Argument = default);
 
 /// <summary>
 /// Reads a sim input file: a JSON array of steps, each an object with "at" (seconds on the run clock)
 /// and exactly one action: "call" (an operation name), "axis" with "value", "press" (a button name),
-/// "key" ("Back") or "crosshair" [x, y]. Errors name the file, line and column.
+/// "key" ("Back"), "crosshair" [x, y] or "message" with "to" and an optional number or true/false
+/// "value". Errors name the file, line and column. The file is read in one pass: positions are worked
+/// out only for the error that is reported.
 /// </summary>
 public static class SimInput
 {
-    private static readonly string[] Actions = ["call", "axis", "press", "key", "crosshair"];
+    private static readonly string[] Actions = ["call", "axis", "press", "key", "crosshair", "message"];
 
     public static IReadOnlyList<SimStep> Load(string path)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        try { bytes = BoundedFile.Read(path, BoundedFile.InputLimit); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidDataException)
         {
             throw new SimUsageException($"sim: cannot read the input file {path}: {e.Message}");
         }
@@ -31,9 +39,16 @@ public static class SimInput
 
     public static IReadOnlyList<SimStep> Parse(byte[] bytes, string source)
     {
-        if (bytes.All(b => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n'))
+        var text = BoundedFile.WithoutByteOrderMark(bytes);
+        if (text.Span.IndexOfAnyExcept(" \t\r\n"u8) < 0)
             throw new SimUsageException($"sim: input file {source}, line 1, column 1: the file is empty; it should hold a JSON array of steps.");
-        var parser = new Parser(bytes, source);
+        int invalid = BoundedFile.FirstInvalidUtf8(text.Span);
+        if (invalid >= 0)
+        {
+            var (line, column) = TextPosition.Of(text.Span, invalid);
+            throw new SimUsageException($"sim: input file {source}, line {line}, column {column}: the byte there is not valid UTF-8 text.");
+        }
+        var parser = new Parser(text.Span, source);
         try { return parser.ReadSteps(); }
         catch (JsonException e)
         {
@@ -49,9 +64,9 @@ public static class SimInput
         private readonly string _source;
         private Utf8JsonReader _reader;
 
-        public Parser(byte[] bytes, string source)
+        public Parser(ReadOnlySpan<byte> bytes, string source)
         {
-            _bytes = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes;
+            _bytes = bytes;
             _source = source;
             _reader = new Utf8JsonReader(_bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
@@ -68,24 +83,25 @@ public static class SimInput
                 steps.Add(ReadStep());
             }
             if (_reader.Read()) throw Error("unexpected content after the array of steps");
-            // steps run in time order; steps at the same time keep their order in the file
-            return steps.Select((s, i) => (s, i)).OrderBy(p => p.s.At).ThenBy(p => p.i).Select(p => p.s).ToList();
+            // steps run in time order; steps at the same time keep their order in the file (a stable sort)
+            return steps.OrderBy(s => s.At).ToList();
         }
 
         private SimStep ReadStep()
         {
             if (_reader.TokenType != JsonTokenType.StartObject) throw Error("each step should be an object such as {\"at\": 1.5, \"call\": \"strtbtn\"}");
-            var (line, column) = Position();
-            float? at = null, value = null;
+            long start = _reader.TokenStartIndex;
+            float? at = null;
+            (float? Number, bool? Flag) value = (null, null);
             SimAction? action = null;
-            string name = "";
+            string name = "", to = "";
             Vector2 point = default;
             while (true)
             {
                 Next("the step is not closed");
                 if (_reader.TokenType == JsonTokenType.EndObject) break;
-                string key = _reader.GetString()!;
-                var (keyLine, keyColumn) = Position();
+                string key = Text("a field name");
+                long keyStart = _reader.TokenStartIndex;
                 Next($"\"{key}\" has no value");
                 switch (key)
                 {
@@ -93,31 +109,41 @@ public static class SimInput
                         at = Number("\"at\" should be a number of seconds");
                         if (at < 0f) throw Error("\"at\" cannot be negative");
                         break;
-                    case "value": value = Number("\"value\" should be a number"); break;
-                    case "call" or "axis" or "press" or "key":
-                        SetAction(ref action, Enum.Parse<SimAction>(key, ignoreCase: true), keyLine, keyColumn);
-                        name = Text($"\"{key}\" should be a string");
+                    case "value":
+                        value = _reader.TokenType is JsonTokenType.True or JsonTokenType.False
+                            ? (null, _reader.GetBoolean())
+                            : (Number("\"value\" should be a number, or true or false for a message"), null);
+                        break;
+                    case "to": to = NonEmptyText(key); break;
+                    case "call" or "axis" or "press" or "key" or "message":
+                        SetAction(ref action, Enum.Parse<SimAction>(key, ignoreCase: true), keyStart);
+                        name = NonEmptyText(key);
                         if (key == "key" && name != "Back") throw Error("\"key\" knows only \"Back\"");
-                        if (name.Length == 0) throw Error($"\"{key}\" cannot be empty");
                         break;
                     case "crosshair":
-                        SetAction(ref action, SimAction.Crosshair, keyLine, keyColumn);
+                        SetAction(ref action, SimAction.Crosshair, keyStart);
                         point = ReadPoint();
                         break;
                     default:
-                        throw ErrorAt(keyLine, keyColumn, $"unknown field \"{key}\"; a step has \"at\" and one of {string.Join(", ", Actions.Select(a => $"\"{a}\""))}");
+                        throw ErrorAt(keyStart, $"unknown field \"{key}\"; a step has \"at\" and one of {string.Join(", ", Actions.Select(a => $"\"{a}\""))}");
                 }
             }
-            if (at is null) throw ErrorAt(line, column, "the step has no \"at\"");
-            if (action is null) throw ErrorAt(line, column, $"the step has no action; give one of {string.Join(", ", Actions.Select(a => $"\"{a}\""))}");
-            if (action == SimAction.Axis && value is null) throw ErrorAt(line, column, "an \"axis\" step needs a \"value\"");
-            if (action != SimAction.Axis && value is not null) throw ErrorAt(line, column, "\"value\" belongs only to an \"axis\" step");
-            return new SimStep(at.Value, action.Value, name, value ?? 0f, point);
+            if (at is null) throw ErrorAt(start, "the step has no \"at\"");
+            if (action is null) throw ErrorAt(start, $"the step has no action; give one of {string.Join(", ", Actions.Select(a => $"\"{a}\""))}");
+            bool hasValue = value.Number is not null || value.Flag is not null;
+            if (action == SimAction.Axis && value.Number is null) throw ErrorAt(start, "an \"axis\" step needs a \"value\", a number");
+            if (action is not (SimAction.Axis or SimAction.Message) && hasValue) throw ErrorAt(start, "\"value\" belongs only to an \"axis\" or \"message\" step");
+            if (action == SimAction.Message && to.Length == 0) throw ErrorAt(start, "a \"message\" step needs \"to\", the name of the object that gets it");
+            if (action != SimAction.Message && to.Length > 0) throw ErrorAt(start, "\"to\" belongs only to a \"message\" step");
+            var argument = value.Flag is bool flag ? MessageArgument.Of(flag)
+                : value.Number is float number && action == SimAction.Message ? MessageArgument.Of(number)
+                : MessageArgument.None;
+            return new SimStep(at.Value, action.Value, name, value.Number ?? 0f, point, to, argument);
         }
 
-        private void SetAction(ref SimAction? action, SimAction now, int line, int column)
+        private void SetAction(ref SimAction? action, SimAction now, long keyStart)
         {
-            if (action is not null) throw ErrorAt(line, column, "a step has exactly one action");
+            if (action is not null) throw ErrorAt(keyStart, "a step has exactly one action");
             action = now;
         }
 
@@ -140,10 +166,19 @@ public static class SimInput
             return f;
         }
 
-        private string Text(string problem)
+        private string NonEmptyText(string key)
         {
-            if (_reader.TokenType != JsonTokenType.String) throw Error(problem);
-            return _reader.GetString()!;
+            if (_reader.TokenType != JsonTokenType.String) throw Error($"\"{key}\" should be a string");
+            string text = Text($"\"{key}\"");
+            if (text.Length == 0) throw Error($"\"{key}\" cannot be empty");
+            return text;
+        }
+
+        // A lone surrogate escape such as "\ud800" has no text form.
+        private string Text(string what)
+        {
+            try { return _reader.GetString()!; }
+            catch (InvalidOperationException) { throw Error($"{what} holds an escape that is not valid Unicode text"); }
         }
 
         private void Next(string atEnd)
@@ -151,23 +186,24 @@ public static class SimInput
             if (!_reader.Read()) throw Error(atEnd);
         }
 
-        private (int Line, int Column) Position()
-        {
-            int index = (int)Math.Min(_reader.TokenStartIndex, _bytes.Length);
-            var before = _bytes[..index];
-            int line = before.Count((byte)'\n') + 1;
-            int lineStart = before.LastIndexOf((byte)'\n') + 1;
-            int column = Encoding.UTF8.GetCharCount(before[lineStart..]) + 1;
-            return (line, column);
-        }
+        private SimUsageException Error(string problem) => ErrorAt(_reader.TokenStartIndex, problem);
 
-        private SimUsageException Error(string problem)
+        private SimUsageException ErrorAt(long index, string problem)
         {
-            var (line, column) = Position();
-            return ErrorAt(line, column, problem);
+            var (line, column) = TextPosition.Of(_bytes, (int)Math.Min(index, _bytes.Length));
+            return new($"sim: input file {_source}, line {line}, column {column}: {problem}.");
         }
+    }
+}
 
-        private SimUsageException ErrorAt(int line, int column, string problem) =>
-            new($"sim: input file {_source}, line {line}, column {column}: {problem}.");
+/// <summary>Line and column (both from 1, columns in characters) of a byte index of UTF-8 text.</summary>
+internal static class TextPosition
+{
+    public static (int Line, int Column) Of(ReadOnlySpan<byte> text, int index)
+    {
+        var before = text[..index];
+        int line = before.Count((byte)'\n') + 1;
+        int lineStart = before.LastIndexOf((byte)'\n') + 1;
+        return (line, Encoding.UTF8.GetCharCount(before[lineStart..]) + 1);
     }
 }

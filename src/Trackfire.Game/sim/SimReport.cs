@@ -27,6 +27,7 @@ public static class SimReport
             json.WriteString("outcome", MainGameInfo.levelCompleted ? "cleared" : MainGameInfo.levelFailed ? "failed" : "running");
             Number(json, "timeScale", loop.Time.TimeScale);
             WriteEnemiesLeft(json, loop);
+            WriteTags(json, loop);
             WriteState(json);
             WritePlayer(json, loop);
             WriteStored(json, loop);
@@ -42,6 +43,20 @@ public static class SimReport
         var controller = FindInScene(loop, go => go.GetComponent<Mission.EventHandler>())?.GetComponent<Mission.EventHandler>();
         if (controller?.CurrentMissionGroup is { } group) json.WriteNumber("enemiesLeft", group.Transform.ChildCount);
         else json.WriteNull("enemiesLeft");
+    }
+
+    /// <summary>How many active live objects carry each tag, tags in ordinal order; untagged objects are not counted.</summary>
+    private static void WriteTags(Utf8JsonWriter json, GameLoop loop)
+    {
+        var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        loop.VisitObjects(go =>
+        {
+            if (go.Tag is { Length: > 0 } and not "Untagged") counts[go.Tag] = counts.GetValueOrDefault(go.Tag) + 1;
+            return true;
+        });
+        json.WriteStartObject("tags");
+        foreach (var (tag, count) in counts) json.WriteNumber(tag, count);
+        json.WriteEndObject();
     }
 
     private static void WriteState(Utf8JsonWriter json)

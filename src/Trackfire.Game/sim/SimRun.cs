@@ -1,4 +1,5 @@
 using Trackfire.Engine;
+using Trackfire.Engine.UI;
 
 namespace Trackfire.Game.Sim;
 
@@ -16,7 +17,7 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps)
     public int Frames { get; private set; }
     public float Seconds => (float)Frames / SimCommand.FramesPerSecond;
 
-    /// <summary>Messages of exceptions behaviours threw, including those of operations the input file called.</summary>
+    /// <summary>Messages of exceptions behaviours threw, including those of operations and messages the input file sent.</summary>
     public IReadOnlyList<string> Exceptions => host.Loop.Exceptions.Concat(_callFailures).ToList();
 
     public void Play(int frames)
@@ -42,12 +43,62 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps)
                 _released.Add(step.Name);
                 break;
             case SimAction.Key: host.Script.PressBack(); break;
-            case SimAction.Crosshair: GlobalInfo.MainGameInfo.crossHair_Pos = step.Point; break;
+            case SimAction.Crosshair: Core.CrosshairInput.Place(host.Loop, step.Point); break;
+            case SimAction.Message: Message(step); break;
         }
     }
 
-    /// <summary>Invokes an operation as its button would: on the first active behaviour that has it.</summary>
+    /// <summary>
+    /// Invokes an operation as the player would: through a button of the current screen that calls it
+    /// (with whatever that button does first, such as the fire button's cool-down); only when no button
+    /// calls it, on the first active behaviour that has it.
+    /// </summary>
     private void Call(string operation)
+    {
+        if (ButtonFor(operation, out bool covered) is { } button)
+        {
+            Guarded($"button \"{button.Name}\" calling {operation}", button.Click);
+            return;
+        }
+        if (covered)
+        {
+            host.Loop.Log.Warning($"sim: the button that calls \"{operation}\" cannot be pressed at {Seconds:0.###} s: something lies over it.");
+            return;
+        }
+        var receiver = FirstBehaviourWith(operation);
+        if (receiver is null)
+        {
+            host.Loop.Log.Warning($"sim: no button or active behaviour has the operation \"{operation}\" at {Seconds:0.###} s.");
+            return;
+        }
+        // A button's message reaches every behaviour of its object that has the operation.
+        Guarded($"{receiver.GetType().Name}.{operation}", () =>
+        {
+            foreach (var component in receiver.GameObject.Components)
+                if (component is Behaviour { IsActiveAndEnabled: true } b && Messages.HasReceiver(b, operation))
+                    Messages.InvokeOn(b, operation, MessageArgument.None);
+        });
+    }
+
+    /// <summary>The shown button that calls the operation and that a press at its centre would reach; <paramref name="covered"/> when one shows but lies under another widget.</summary>
+    private Button? ButtonFor(string operation, out bool covered)
+    {
+        covered = false;
+        var ui = host.Loop.UI;
+        foreach (var widget in ui.Widgets)
+        {
+            if (widget is not Button { IsVisible: true, TouchColliderEnabled: true } button || !Calls(button, operation)) continue;
+            if (ui.WidgetAt(ui.Layout(button).Center) == button) return button;
+            covered = true;
+        }
+        return null;
+    }
+
+    // A button calls its own operation, or each of the operations it sends in order (the main menu's play).
+    private static bool Calls(Button button, string operation) =>
+        button.Operation == operation || button.GameObject.GetComponent<Frontend.ButtonMessages>()?.Operations.Contains(operation) == true;
+
+    private Behaviour? FirstBehaviourWith(string operation)
     {
         Behaviour? receiver = null;
         host.Loop.VisitObjects(go =>
@@ -62,21 +113,27 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps)
             }
             return true;
         });
-        if (receiver is null)
+        return receiver;
+    }
+
+    /// <summary>Sends a message by name to an object by name or path, as a hit or another behaviour would.</summary>
+    private void Message(SimStep step)
+    {
+        var target = host.Loop.Find(step.To);
+        if (target is null)
         {
-            host.Loop.Log.Warning($"sim: no active behaviour has the operation \"{operation}\" at {Seconds:0.###} s.");
+            host.Loop.Log.Warning($"sim: no active object \"{step.To}\" to send \"{step.Name}\" to at {Seconds:0.###} s.");
             return;
         }
-        try
-        {
-            // A button's message reaches every behaviour of its object that has the operation.
-            foreach (var component in receiver.GameObject.Components)
-                if (component is Behaviour { IsActiveAndEnabled: true } b && Messages.HasReceiver(b, operation))
-                    Messages.InvokeOn(b, operation, MessageArgument.None);
-        }
+        Guarded($"message {step.Name} to \"{step.To}\"", () => Messages.Send(target, step.Name, step.Argument));
+    }
+
+    private void Guarded(string what, Action action)
+    {
+        try { action(); }
         catch (Exception e)
         {
-            string text = $"{receiver.GetType().Name}.{operation} threw {e.GetType().Name}: {e.Message}";
+            string text = $"{what} threw {e.GetType().Name}: {e.Message}";
             _callFailures.Add(text);
             host.Loop.Log.Error(text);
         }

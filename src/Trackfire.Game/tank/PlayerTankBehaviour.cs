@@ -58,8 +58,12 @@ public sealed class PlayerTankBehaviour : Behaviour
         MainGameInfo.health -= damage;
         if (MainGameInfo.health < SmokeThreshold) smokeParticle.SetActive(true);
         flameParticle.SetActive(true);
-        flameEmitter.MinSize = FlameMinSize;
-        flameEmitter.MaxSize = FlameMaxSize;
+        // a hit can land between the scene going live and the tank's first frame, before the emitter is looked up
+        if (flameEmitter is not null)
+        {
+            flameEmitter.MinSize = FlameMinSize;
+            flameEmitter.MaxSize = FlameMaxSize;
+        }
         gameManager?.SendMessage(MessageNames.OnDamage);
     }
 

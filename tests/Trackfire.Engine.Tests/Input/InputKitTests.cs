@@ -25,6 +25,19 @@ public class InputKitTests
     }
 
     [Fact]
+    public void An_aiming_drag_beyond_any_hand_is_held_to_the_fastest_drag_so_it_stays_finite_even_at_time_scale_zero()
+    {
+        using var host = new HeadlessHost();
+        host.Script.SetAxis(InputNames.MouseX, float.MaxValue);
+        host.Script.SetAxis(InputNames.MouseY, -1e30f);
+        host.Loop.Time.TimeScale = 0f;
+        host.Step();
+        Assert.Equal(InputSystem.MaximumDrag, host.Loop.Input.GetAxis(InputNames.MouseX));
+        Assert.Equal(-InputSystem.MaximumDrag, host.Loop.Input.GetAxis(InputNames.MouseY));
+        Assert.Equal(0f, host.Loop.Input.GetAxis(InputNames.MouseX) * host.Loop.Time.DeltaTime);
+    }
+
+    [Fact]
     public void A_button_goes_down_once_is_held_and_comes_up_once()
     {
         using var host = new HeadlessHost();

@@ -31,13 +31,24 @@ public class BuildSettingsTests
     [Theory]
     [InlineData("{ \"rateUrl\": ")]
     [InlineData("\"just text\"")]
+    [InlineData("{ \"rateUrl\": \"\\ud800\" }")]
+    [InlineData("{ \"rateUrl\": \"https://example.org/\xff\" }")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("too large")]
     public void A_config_file_that_is_not_a_json_object_is_ignored_with_a_clear_log_line(string badUser)
     {
         using var folder = new TempFolder();
         string shipped = folder.File(BuildSettings.FileName);
         string user = folder.File(BuildSettings.UserFileName);
         File.WriteAllText(shipped, """{ "rateUrl": "https://example.com/rate" }""");
-        File.WriteAllText(user, badUser);
+        if (badUser == "link to /dev/zero")
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            File.CreateSymbolicLink(user, "/dev/zero");
+        }
+        else if (badUser == "too large") File.WriteAllText(user, "{ \"rateUrl\": \"" + new string('a', 2 << 20) + "\" }");
+        // \xff stands for a byte that is not UTF-8
+        else File.WriteAllBytes(user, System.Text.Encoding.Latin1.GetBytes(badUser));
         var log = new DebugLog();
 
         var build = BuildSettings.Load(log, shipped, user);
@@ -61,5 +72,17 @@ public class BuildSettingsTests
         Assert.Null(build.Get("rateUrl"));
         Assert.Equal("https://example.com/more", build.Get("moreGamesUrl"));
         Assert.Contains("rateUrl", Assert.Single(log.Recent(10)));
+    }
+
+    [Fact]
+    public void A_config_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        using var folder = new TempFolder();
+        string shipped = folder.File(BuildSettings.FileName);
+        File.WriteAllText(shipped, "\uFEFF{ \"rateUrl\": \"https://example.com/rate\" }");
+        var log = new DebugLog();
+
+        Assert.Equal("https://example.com/rate", BuildSettings.Load(log, shipped).Get("rateUrl"));
+        Assert.Empty(log.Recent(10));
     }
 }

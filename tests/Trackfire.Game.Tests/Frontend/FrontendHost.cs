@@ -2,6 +2,7 @@ using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Game.Ads;
 using Trackfire.Game.Frontend;
+using Trackfire.Game.Tests.Ads;
 using Trackfire.Engine.UI;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
@@ -18,17 +19,21 @@ internal sealed class FrontendHost : IDisposable
         ResetSharedState();
         Host = new HeadlessHost();
         Loop.Log.LineWritten += (_, line) => _log.Add(line);
-        _adManager = new GameObject("AdManager", Loop);
-        _adManager.AddComponent<AdManager>();
-        _adManager.KeepAcrossScenes();
+        Loop.Ads.Install(AdMob, new ScriptedVanta());
+        _adManager = AdSetup.CreateManager(Loop)!;
+        _adManager.GetComponent<AdManager>()!.SequenceRequested += id => { if (id == (int)Core.AdType.Menu) MenuAdRequests++; };
     }
 
     public HeadlessHost Host { get; }
     public GameLoop Loop => Host.Loop;
     public IReadOnlyList<string> Log => _log;
+    public ScriptedAdMob AdMob { get; } = new();
+
+    /// <summary>The main banner, asked to show and not hidden since.</summary>
+    public bool MainBannerShown => AdMob.Banners.FirstOrDefault()?.Shown == true;
 
     /// <summary>How many times a full-screen ad of the menu sequence was asked for.</summary>
-    public int MenuAdRequests => _log.Count(l => l == "Show Ad : " + (int)Core.AdType.Menu);
+    public int MenuAdRequests { get; private set; }
 
     /// <summary>Starts the game in a scene and runs its first frame.</summary>
     public FrontendHost Open(string scene)

@@ -12,7 +12,7 @@ public class SceneFlowTests
     {
         using var game = new FrontendHost().Open("0");
 
-        Assert.Contains("Show Ad : banner", game.Log);
+        Assert.True(game.MainBannerShown);
         game.Host.RunFor(Splash.Delay - 0.1f);
         Assert.Equal(SceneNames.SplashIndex, game.Loop.Scenes.Current.BuildIndex);
         game.Host.RunFor(0.2f);
@@ -26,10 +26,11 @@ public class SceneFlowTests
         game.Loop.Build.Set(Scenes.SplashScene.ChoiceKey, "short");
         game.Open("0");
 
-        game.Host.RunFor(SplashBehaviour.Delay + 0.1f);
+        game.Host.RunFor(SplashBehaviour.Delay - 0.1f);
+        Assert.False(game.MainBannerShown);
+        game.Host.RunFor(0.2f);
 
         Assert.Equal(SceneNames.MainMenuIndex, game.Loop.Scenes.Current.BuildIndex);
-        Assert.DoesNotContain("Show Ad : banner", game.Log);
     }
 
     [Fact]
@@ -76,6 +77,7 @@ public class SceneFlowTests
         File.WriteAllText(input, """
             [
               {"at": 6.0, "call": "OnMainGamePlay"},
+              {"at": 6.8, "call": "SaveName"},
               {"at": 7.0, "call": "mode1"},
               {"at": 7.5, "call": "OnMission_1"}
             ]

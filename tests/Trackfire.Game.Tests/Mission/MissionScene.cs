@@ -10,18 +10,18 @@ using EventHandler = Trackfire.Game.Mission.EventHandler;
 namespace Trackfire.Game.Tests.Mission;
 
 /// <summary>
-/// The real "WarZone" scene in a headless host, from a fresh application state: the mode and mission
+/// A real mission scene ("WarZone" unless another is named) in a headless host, from a fresh application state: the mode and mission
 /// chosen, the stored settings given, the scene built and its first frame not yet run.
 /// </summary>
 public sealed class MissionScene : IDisposable
 {
-    public MissionScene(int mission = 1, int mode = 1, StoredSettings? settings = null, int seed = 7)
+    public MissionScene(int mission = 1, int mode = 1, StoredSettings? settings = null, int seed = 7, string scene = SceneNames.WarZone)
     {
         MainGameInfo.ResetToStart();
         modeselection.ismodetwo = modeselection.ismodethree = false;
         EventHandler.playernamestr = "";
         Host = new HeadlessHost(settings: settings ?? new StoredSettings());
-        TrackfireGame.Start(Loop, new GameOptions { Scene = SceneNames.WarZone, Mission = mission - 1, Mode = mode, Seed = seed });
+        TrackfireGame.Start(Loop, new GameOptions { Scene = scene, Mission = mission - 1, Mode = mode, Seed = seed });
         ReplaceEnemiesWithTargets();
     }
 

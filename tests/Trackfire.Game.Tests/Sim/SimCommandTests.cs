@@ -129,13 +129,156 @@ public sealed class SimCommandTests : IDisposable
     [InlineData("[{\"at\": 1, \"key\": \"Home\"}]", 1, 19, "knows only \"Back\"")]
     [InlineData("[{\"at\": 1, \"crosshair\": [1]}]", 1, 27, "[x, y]")]
     [InlineData("[{\"at\": 1, \"call\": \"x\"}\n{\"at\": 2}]", 2, 1, "malformed JSON")]
+    [InlineData("[{\"at\": 1, \"call\": \"\\ud800\"}]", 1, 20, "not valid Unicode")]
+    [InlineData("[\n {\"\\udfff\": 1}]", 2, 3, "not valid Unicode")]
+    [InlineData("[{\"at\": 1, \"call\": \"st\xffrt\"}]", 1, 23, "not valid UTF-8")]
+    [InlineData("[{\"at\": 1, \"message\": \"OnDamage\"}]", 1, 2, "needs \"to\"")]
+    [InlineData("[{\"at\": 1, \"press\": \"Fire1\", \"to\": \"MainPlayer\"}]", 1, 2, "\"to\" belongs only")]
+    [InlineData("[{\"at\": 1, \"axis\": \"Vertical\", \"value\": true}]", 1, 2, "needs a \"value\"")]
     public void A_bad_input_file_is_named_with_the_line_and_column_of_the_problem(string json, int line, int column, string problem)
     {
-        var path = InputFile(json);
-        var (code, _, errors) = Run("--scene", "WarZone", "--seconds", "1", "--input", path);
+        var path = Path.Combine(_folder, $"steps{Guid.NewGuid():N}.json");
+        // \xff stands for a byte that is not UTF-8
+        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(json));
+        var (code, output, errors) = Run("--scene", "WarZone", "--seconds", "1", "--input", path);
         Assert.Equal(2, code);
+        Assert.Equal("", output);
         Assert.Contains($"input file {path}, line {line}, column {column}:", errors);
         Assert.Contains(problem, errors);
+        Assert.Single(errors.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void A_call_goes_through_the_button_that_calls_it_so_the_fire_button_keeps_its_cool_down()
+    {
+        var steps = InputFile("""
+            [
+              {"at": 0.2, "call": "strtbtn"},
+              {"at": 6.0, "call": "OnShot"},
+              {"at": 6.1, "call": "OnShot"}
+            ]
+            """);
+        var (code, output, _) = Run("--scene", "WarZone", "--seconds", "6.2", "--input", steps);
+        Assert.Equal(0, code);
+        var root = JsonDocument.Parse(output).RootElement;
+        // the fire button's operation took the shot and started the cool-down; the second call waits it out
+        Assert.False(root.GetProperty("state").GetProperty("readyToShotFlag").GetBoolean());
+        Assert.DoesNotContain(root.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("OnShot"));
+    }
+
+    [Fact]
+    public void A_message_step_reaches_the_named_object_and_the_report_counts_live_objects_by_tag()
+    {
+        var steps = InputFile("""
+            [
+              {"at": 0.2, "call": "strtbtn"},
+              {"at": 1.0, "message": "OnDamage", "to": "MainPlayer", "value": 20},
+              {"at": 1.2, "message": "OnDamage", "to": "MainPlayer", "value": 15.5},
+              {"at": 1.4, "message": "OnDamage", "to": "Nobody", "value": 15}
+            ]
+            """);
+        var (code, output, _) = Run("--scene", "WarZone", "--seconds", "2", "--input", steps);
+        Assert.Equal(0, code);
+        var root = JsonDocument.Parse(output).RootElement;
+        Assert.Equal(164.5, root.GetProperty("state").GetProperty("health").GetDouble(), 3);
+        Assert.Contains(root.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("no active object \"Nobody\""));
+        var tags = root.GetProperty("tags");
+        Assert.True(tags.GetProperty("EnemyTank").GetInt32() >= 3);
+        Assert.Equal(root.GetProperty("enemiesLeft").GetInt32() > 0, tags.GetProperty("EnemyTank").GetInt32() > 0);
+        Assert.True(tags.GetProperty("Terrain").GetInt32() >= 1);
+        var names = tags.EnumerateObject().Select(p => p.Name).ToList();
+        Assert.Equal(names.Order(StringComparer.Ordinal), names);
+        Assert.DoesNotContain("Untagged", names);
+    }
+
+    [Fact]
+    public void A_crosshair_far_off_the_screen_is_held_to_its_edge_and_nothing_throws()
+    {
+        var steps = InputFile("""
+            [
+              {"at": 0.2, "call": "strtbtn"},
+              {"at": 5.0, "crosshair": [1e30, -1e30]},
+              {"at": 5.5, "axis": "Mouse X", "value": 3e38},
+              {"at": 5.6, "call": "OnPauseButtonPressed"},
+              {"at": 6.0, "press": "Fire1"}
+            ]
+            """);
+        var (code, output, _) = Run("--scene", "WarZone", "--seconds", "6.5", "--input", steps);
+        var root = JsonDocument.Parse(output).RootElement;
+        Assert.Empty(root.GetProperty("exceptions").EnumerateArray());
+        Assert.Equal(0, code);
+        var crosshair = root.GetProperty("state").GetProperty("crossHair_Pos");
+        Assert.Equal(1280.0, crosshair[0].GetDouble());
+        Assert.Equal(0.0, crosshair[1].GetDouble());
+    }
+
+    [Fact]
+    public void A_clear_on_totals_near_the_largest_whole_number_saturates_instead_of_turning_negative()
+    {
+        File.WriteAllText(Path.Combine(_folder, "settings.json"), """{"score": 2147483600, "coins": 2147483000}""");
+        var steps = InputFile("""[{"at": 0.1, "call": "strtbtn"}, {"at": 0.5, "call": "LevelClear"}]""");
+        var (code, output, _) = Run("--scene", "WarZone", "--seconds", "1", "--input", steps, "--data-dir", _folder);
+        Assert.Equal(0, code);
+        var stored = JsonDocument.Parse(output).RootElement.GetProperty("stored");
+        Assert.Equal(int.MaxValue, stored.GetProperty("score").GetInt32());
+        Assert.Equal(int.MaxValue, stored.GetProperty("coins").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("link to /dev/zero", "not a regular file")]
+    [InlineData("named pipe", "not a regular file")]
+    [InlineData("folder", "a folder")]
+    [InlineData("too large", "larger than 16 MB")]
+    public void An_input_file_that_is_not_a_small_regular_file_is_refused_without_reading_it_all(string kind, string problem)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = Path.Combine(_folder, "steps.json");
+        switch (kind)
+        {
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "named pipe": System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "too large":
+                using (var file = File.Create(path)) file.SetLength(17 << 20);
+                break;
+        }
+        var (code, _, errors) = Run("--scene", "WarZone", "--seconds", "1", "--input", path);
+        Assert.Equal(2, code);
+        Assert.Contains($"cannot read the input file {path}", errors);
+        Assert.Contains(problem, errors);
+    }
+
+    [Fact]
+    public void A_long_input_file_is_read_in_one_pass()
+    {
+        // 300 000 steps, about 8 MB: the step positions used to be found by reading from the start of the file for each step
+        var text = new System.Text.StringBuilder("[\n");
+        for (int i = 0; i < 300_000; i++) text.Append("{\"at\": ").Append(i * 0.001f).Append(", \"press\": \"Fire1\"},\n");
+        text.Append("{\"at\": 1, \"jump\": 1}]");
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text.ToString());
+
+        var e = Assert.Throws<SimUsageException>(() => SimInput.Parse(bytes, "long"));
+        Assert.Contains("line 300002, column 11: unknown field \"jump\"", e.Message);
+        bytes = System.Text.Encoding.UTF8.GetBytes(text.ToString().Replace(", \"jump\": 1", ", \"key\": \"Back\""));
+        Assert.Equal(300_001, SimInput.Parse(bytes, "long").Count);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    [InlineData("file")]
+    public void A_data_folder_that_is_blank_or_a_file_is_a_bad_argument(string dataDir)
+    {
+        if (dataDir == "file")
+        {
+            dataDir = Path.Combine(_folder, "plain");
+            File.WriteAllText(dataDir, "");
+        }
+        var (code, output, errors) = Run("--scene", "WarZone", "--seconds", "1", "--data-dir", dataDir);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.StartsWith("sim: --data-dir", errors);
+        Assert.Single(errors.TrimEnd().Split('\n'));
     }
 
     [Fact]
@@ -167,6 +310,24 @@ public sealed class Faulty : Behaviour
 public class SimRunTests
 {
     [Fact]
+    public void A_call_clicks_the_button_that_sends_it_among_others_and_refuses_one_under_a_dialog()
+    {
+        using (var game = new Frontend.FrontendHost().Open("MainMenu"))
+        {
+            var play = game.Get("MainMenu/MainMenuPanel/Buttons/Play").GetComponent<Engine.UI.Button>()!;
+            new SimRun(game.Host, [new SimStep(0.05f, SimAction.Call, "OnMainGamePlay")]).Play(5);
+            Assert.Equal(1, play.Clicks);
+            Assert.NotEqual("MainMenu", game.Loop.Scenes.Current.Name);
+        }
+
+        using var modes = new Frontend.FrontendHost().Open("ModeSelect");
+        var card = modes.Loop.UI.Widgets.OfType<Engine.UI.Button>().First(b => b.Operation == "mode1");
+        new SimRun(modes.Host, [new SimStep(0.05f, SimAction.Call, "mode1")]).Play(5);
+        Assert.Equal(0, card.Clicks);
+        Assert.Contains(modes.Loop.Log.Recent(20), l => l.Contains("the button that calls \"mode1\" cannot be pressed"));
+    }
+
+    [Fact]
     public void Exceptions_of_behaviours_and_of_called_operations_are_collected()
     {
         using var host = new HeadlessHost();
@@ -176,7 +337,7 @@ public class SimRunTests
         run.Play(5);
         Assert.Single(run.Exceptions);
         Assert.Contains("operation fault", run.Exceptions[0]);
-        Assert.Contains(host.Loop.Log.Recent(10), l => l.Contains("no active behaviour has the operation \"NoSuchOperation\""));
+        Assert.Contains(host.Loop.Log.Recent(10), l => l.Contains("no button or active behaviour has the operation \"NoSuchOperation\""));
 
         faulty.ThrowEveryFrame = true;
         run.Play(1);

@@ -1,0 +1,33 @@
+namespace Trackfire.Game.Ads;
+
+/// <summary>
+/// The networks one kind of ad request uses in turn, the network tried once when the chosen one shows
+/// nothing, and whether the very first request of the run shows nothing.
+/// </summary>
+public sealed class AdSequence
+{
+    private int count;
+    private bool isFirst = true;
+
+    public AdNetwork[] adSequence = [];
+    public AdNetwork failOver = AdNetwork.EMPTY;
+    public bool skipFirst = true;
+
+    /// <summary>Index in <see cref="adSequence"/> of the network to use next.</summary>
+    public int Count
+    {
+        get => count;
+        set => count = value;
+    }
+
+    /// <summary>Reads once: true the first time, false from then on.</summary>
+    public bool IsFirst
+    {
+        get
+        {
+            bool first = isFirst;
+            isFirst = false;
+            return first;
+        }
+    }
+}

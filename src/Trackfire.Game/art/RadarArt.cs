@@ -1,0 +1,101 @@
+using System.Numerics;
+using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
+using Trackfire.Engine.UI;
+using static Trackfire.Engine.UI.Shapes;
+
+namespace Trackfire.Game.Art;
+
+/// <summary>
+/// The radar's textures, the enemy marker and the timer's plate, painted once in the HUD atlas's style:
+/// slate glass with a light rim, amber for what matters, white ink with a dark edge. The radar disc and
+/// the plate are painted at twice their drawn size; the blips and the needle at the size they are drawn.
+/// </summary>
+public static class RadarArt
+{
+    public const int BlipSize = 18;
+
+    private static readonly Color BunkerAmber = HudAtlas.Amber;
+    private static readonly Color SoldierYellow = new(255, 240, 150);
+    private static readonly Color VehicleRed = new(240, 72, 56);
+    private static readonly Color Edge = new(0, 0, 0, 190);
+
+    private static readonly Lazy<Texture> Disc = new(() => VectorCanvas.PaintTexture("RadarDisc", 280, 280, PaintDisc));
+    private static readonly Lazy<Texture[]> Blips = new(() =>
+    [
+        VectorCanvas.PaintTexture("RadarBunker", BlipSize, BlipSize, c => Blip(c, RoundedRect(new Rect(3.5f, 3.5f, 11f, 11f), 2f), BunkerAmber)),
+        VectorCanvas.PaintTexture("RadarSoldier", BlipSize, BlipSize, c => Blip(c, Polygon(new(9, 3f), new(15f, 14.5f), new(3f, 14.5f)), SoldierYellow)),
+        VectorCanvas.PaintTexture("RadarVehicle", BlipSize, BlipSize, c => Blip(c, Circle(c.Centre, 6f), VehicleRed)),
+    ]);
+    private static readonly Lazy<Texture> Needle = new(() => VectorCanvas.PaintTexture("RadarNeedle", 16, 56, PaintNeedle));
+    private static readonly Lazy<Texture> Marker = new(() => VectorCanvas.PaintTexture("EnemyMarker", 60, 40, PaintMarker));
+    private static readonly Lazy<Texture> Plate = new(() => VectorCanvas.PaintTexture("TimerPlate", 220, 52, PaintPlate));
+
+    /// <summary>The background disc: slate glass, range rings, a cross and a white "N" at the top.</summary>
+    public static Texture Background => Disc.Value;
+
+    /// <summary>Blip images by kind: 0 bunkers (amber square), 1 soldiers (pale yellow triangle), 2 tanks and aircraft (red dot).</summary>
+    public static Texture[] BlipImages => Blips.Value;
+
+    /// <summary>The needle through the radar's centre: amber toward the top, white toward the bottom.</summary>
+    public static Texture Compass => Needle.Value;
+
+    /// <summary>The marker drawn above an enemy in view: a red chevron pointing down.</summary>
+    public static Texture EnemyMarker => Marker.Value;
+
+    /// <summary>The mission timer's plate with a clock glyph at its left end.</summary>
+    public static Texture TimerPlate => Plate.Value;
+
+    private static void PaintDisc(VectorCanvas c)
+    {
+        var centre = c.Centre;
+        var disc = Circle(centre, 136);
+        c.Blur(Circle(centre + new Vector2(0, 3), 134), HudAtlas.Shadow, 6);
+        c.Fill(disc, HudAtlas.SlateTop, HudAtlas.Slate);
+        var faint = new Color(255, 255, 255, 34);
+        c.Fill(Circle(centre, 90).Outline(2f).Union(Circle(centre, 45).Outline(2f)), faint);
+        c.Fill(Capsule(centre - new Vector2(128, 0), centre + new Vector2(128, 0), 1f)
+            .Union(Capsule(centre - new Vector2(0, 128), centre + new Vector2(0, 128), 1f)), faint);
+        c.Fill(disc.Outline(3f), new Color(255, 255, 255, 110));
+        // an "N" just inside the rim: two bars and the stroke between them
+        var n = new Vector2(centre.X, centre.Y - 112);
+        var letter = Capsule(n + new Vector2(-8, -11), n + new Vector2(-8, 11), 2.6f)
+            .Union(Capsule(n + new Vector2(8, -11), n + new Vector2(8, 11), 2.6f))
+            .Union(Capsule(n + new Vector2(-8, -11), n + new Vector2(8, 11), 2.6f));
+        c.Fill(letter.Outline(3f).Union(letter), Edge);
+        c.Fill(letter, HudAtlas.Ink);
+    }
+
+    private static void Blip(VectorCanvas c, Shape shape, Color colour)
+    {
+        c.Fill(shape.Outline(3f).Union(shape), Edge);
+        c.Fill(shape, colour);
+    }
+
+    private static void PaintNeedle(VectorCanvas c)
+    {
+        var centre = c.Centre;
+        var north = Polygon(new(8, 2), new(13, 28), new(3, 28));
+        var south = Polygon(new(3, 28), new(13, 28), new(8, 54));
+        c.Fill(north.Union(south).Outline(2.5f).Union(north).Union(south), Edge);
+        c.Fill(north, HudAtlas.Amber);
+        c.Fill(south, HudAtlas.Ink);
+        c.Fill(Circle(centre, 3.5f), new Color(40, 48, 60));
+    }
+
+    private static void PaintMarker(VectorCanvas c)
+    {
+        var chevron = Polygon(new(6, 6), new(30, 20), new(54, 6), new(54, 16), new(30, 34), new(6, 16));
+        c.Blur(chevron.Offset(new Vector2(0, 2)), HudAtlas.Shadow, 3);
+        c.Fill(chevron.Outline(3f).Union(chevron), Edge);
+        c.Fill(chevron, HudAtlas.FireRed, new Color(170, 36, 28));
+    }
+
+    private static void PaintPlate(VectorCanvas c)
+    {
+        HudAtlas.Glass(c, 20);
+        var centre = new Vector2(30, c.Height * 0.5f);
+        c.Fill(Circle(centre, 13).Outline(3.5f), HudAtlas.Amber);
+        c.Fill(Capsule(centre, centre + new Vector2(0, -8), 1.8f).Union(Capsule(centre, centre + new Vector2(6, 0), 1.8f)), HudAtlas.Amber);
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
+using Trackfire.Game.Art;
+using Trackfire.Game.Core;
+
+namespace Trackfire.Game.Hud;
+
+/// <summary>The radar of a mission scene: on the main camera, top-left under the health bar, turning with the tank.</summary>
+public static class MissionRadar
+{
+    /// <summary>Every enemy kind, in the order their blips are drawn (aircraft last, on top).</summary>
+    public static readonly string[] EnemyTags = [Tags.Bunker, Tags.RPG, Tags.EnemyTank, Tags.Helicopter, Tags.F16];
+
+    public static RadarSystem Attach(Camera camera, GameObject player)
+    {
+        var radar = camera.GameObject.AddComponent<RadarSystem>();
+        radar.Navtexture = RadarArt.BlipImages;
+        radar.NavBG = RadarArt.Background;
+        radar.NavCompass = RadarArt.Compass;
+        radar.EnemyTag = EnemyTags;
+        radar.PositionAlignment = AlignmentRadar.LeftTop;
+        radar.PositionOffset = Vector2.Zero;
+        radar.Scale = 1.5f;
+        radar.Alpha = 0.9f;
+        radar.MapRotation = true;
+        radar.Player = player;
+        return radar;
+    }
+}

@@ -1,0 +1,148 @@
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
+using Trackfire.Engine.Storage;
+using Trackfire.Game.Core;
+using Trackfire.Game.Hud;
+using Trackfire.Game.Tests.Mission;
+using Timer = Trackfire.Game.Hud.Timer;
+
+namespace Trackfire.Game.Tests.Hud;
+
+/// <summary>The mission timer in the real "LeopardEscape" scene, whose first mission has a time.</summary>
+public class TimerTests
+{
+    private static MissionScene Timed(StoredSettings? settings = null, int mission = 1) =>
+        new(mission, mode: 2, settings, scene: SceneNames.LeopardEscape);
+
+    private static Timer TimerOf(MissionScene mission) => mission.Controller.GetComponent<Timer>()!;
+
+    private static RadarSystem RadarOf(MissionScene mission) => mission.Camera.GetComponent<RadarSystem>()!;
+
+    private static StoredSettings Holding(int score, int coins)
+    {
+        var stored = new StoredSettings();
+        stored.SetInt(StoredKeys.Score, score);
+        stored.SetInt(StoredKeys.Coins, coins);
+        return stored;
+    }
+
+    [Fact]
+    public void Only_a_mission_with_a_time_has_a_timer_and_it_counts_from_the_first_frame()
+    {
+        using (var untimed = Timed(mission: 2)) Assert.Null(untimed.Controller.GetComponent<Timer>());
+
+        using var mission = Timed();
+        mission.Step();
+        var timer = TimerOf(mission);
+        Assert.Equal(150f, timer.LevelTime[0]);
+        // counting runs during the briefing already
+        mission.Host.RunFor(2f);
+        Assert.InRange(timer.GameTime, 147.9f, 148.1f);
+    }
+
+    [Fact]
+    public void The_time_out_halts_the_mission_shows_the_panel_turns_the_radar_off_and_rewards_once()
+    {
+        using var mission = Timed(Holding(500, 20)).Started();
+        var timer = TimerOf(mission);
+        timer.GameTime = 1f;
+        mission.Host.RunFor(1.2f);
+
+        Assert.True(timer.TimedOut);
+        Assert.True(MainGameInfo.levelCompleted);
+        Assert.True(MainGameInfo.pauseFlag);
+        Assert.Equal(0f, mission.Loop.Time.TimeScale);
+        Assert.True(timer.ComplatePanel.ActiveInHierarchy);
+        Assert.False(timer.MissionObjects.ActiveInHierarchy);
+        Assert.False(mission.Controller.GamePly.ActiveInHierarchy);
+        Assert.False(mission.Player.GameObject.ActiveSelf);
+        Assert.False(RadarOf(mission).Enabled);
+        Assert.Null(mission.Camera.Transform.Parent);
+        Assert.False(mission.Controller.clearPanel.ActiveSelf);
+        Assert.Equal("Score: 1500", timer.ScoreText.Text);
+        // no unlock and no next mission
+        Assert.Equal(0, MainGameInfo.currentMissionOne);
+        Assert.Equal(0, mission.Stored.GetInt(StoredKeys.MaxLevelsTwo));
+
+        mission.Step(120);
+        mission.Host.Script.PressBack();
+        mission.Step(3);
+        Assert.Equal((1500, 1020), (mission.Stored.GetInt(StoredKeys.Score), mission.Stored.GetInt(StoredKeys.Coins)));
+        Assert.False(mission.Controller.pausePanel.ActiveSelf);
+        Assert.True(MainGameInfo.pauseFlag);
+    }
+
+    [Fact]
+    public void A_pause_holds_the_time_and_a_clear_before_the_time_out_wins_the_usual_way_and_stops_the_timer()
+    {
+        using var mission = Timed(Holding(0, 0)).Started();
+        var timer = TimerOf(mission);
+        timer.GameTime = 2f;
+        mission.Controller.OnPauseButtonPressed();
+        mission.Host.RunFor(10f);
+        Assert.Equal(2f, timer.GameTime);
+        mission.Controller.OnResumeButtonPressed();
+
+        mission.Host.RunFor(1f);
+        mission.KillAllEnemies();
+        mission.Step();
+        float left = timer.GameTime;
+        mission.Host.RunFor(5f);
+
+        Assert.True(mission.Controller.clearPanel.ActiveSelf);
+        Assert.False(timer.TimedOut);
+        Assert.False(timer.ComplatePanel.ActiveSelf);
+        Assert.Equal(left, timer.GameTime);
+        Assert.InRange(left, 0.9f, 1.1f);
+        Assert.Equal(EventHandlerReward, mission.Stored.GetInt(StoredKeys.Score));
+        Assert.True(RadarOf(mission).Enabled);
+    }
+
+    private const int EventHandlerReward = Trackfire.Game.Mission.EventHandler.ClearReward;
+
+    [Fact]
+    public void The_time_out_reward_stops_at_the_largest_total_instead_of_wrapping()
+    {
+        using var mission = Timed(Holding(int.MaxValue - 10, 5)).Started();
+        TimerOf(mission).GameTime = 0.1f;
+        mission.Host.RunFor(0.5f);
+        Assert.Equal((int.MaxValue, 1005), (mission.Stored.GetInt(StoredKeys.Score), mission.Stored.GetInt(StoredKeys.Coins)));
+    }
+
+    [Fact]
+    public void A_time_out_during_the_briefing_still_finds_the_radar_on_the_mission_camera()
+    {
+        using var mission = Timed();
+        mission.Step();
+        TimerOf(mission).GameTime = 0.5f;
+        mission.Host.RunFor(1f);
+
+        Assert.True(TimerOf(mission).TimedOut);
+        Assert.False(RadarOf(mission).Enabled);
+    }
+
+    [Fact]
+    public void The_clock_reads_minutes_and_seconds_while_the_timer_runs_and_hides_with_the_radar_when_the_mission_halts()
+    {
+        using var mission = Timed().Started();
+        var timer = TimerOf(mission);
+        var display = mission.Loop.Find("TimerDisplay")!;
+        var readout = display.GetComponent<GuiText>()!;
+        timer.GameTime = 65.4f;
+        mission.Step();
+        Assert.Equal("01:06", readout.Text);
+        Assert.Contains(mission.Loop.Gui.Commands, c => c.Text == "01:06");
+
+        timer.GameTime = 9.2f;
+        mission.Step();
+        Assert.Equal(("00:10", MissionClock.Warning), (readout.Text, readout.Color));
+
+        Assert.Contains(mission.Loop.Gui.Commands, c => ReferenceEquals(c.Texture, RadarOf(mission).NavBG));
+        mission.Controller.OnPauseButtonPressed();
+        mission.Step(2);
+        Assert.DoesNotContain(mission.Loop.Gui.Commands, c => c.Text == "00:10");
+        // the pause panel's shade covers the radar as well
+        Assert.DoesNotContain(mission.Loop.Gui.Commands, c => ReferenceEquals(c.Texture, RadarOf(mission).NavBG));
+    }
+}
