@@ -1,6 +1,7 @@
 using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Engine.Physics;
 using Trackfire.Engine.Rendering;
 using Trackfire.Game.Art;
 using Trackfire.Game.Enemies;
@@ -33,6 +34,7 @@ public static class WarZoneScene
         var layout = MissionLayout.LoadContent(layoutFile);
         int current = Math.Clamp(MainGameInfo.currentMissionOne, 0, MissionLayout.MissionCount - 1);
         BuildWorld(loop);
+        PhysicsWarmUp.Run();
         yield return 0.3f;
 
         var player = PlayerTankTemplate.Build(loop);
