@@ -66,7 +66,8 @@ public static class RendererComparison
     private static int WithWindow(string[] args, Action<int> run)
     {
         int frames = args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out int n) && n > 0 ? n : 300;
-        WindowControl.Open(new HostOptions());
+        // the window keeps the command line's size against a loop's stored display options; a bare loop has none
+        using (var window = new GameLoop()) WindowControl.Open(new HostOptions(), window);
         if (!WindowControl.IsOpen)
         {
             Console.Error.WriteLine("frame comparison: cannot open a window");

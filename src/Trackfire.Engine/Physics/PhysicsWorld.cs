@@ -52,6 +52,10 @@ public sealed class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
         _queries.Raycast(origin, direction, maxDistance, null, out hit);
 
+    /// <summary>As <see cref="Raycast(Vector3, Vector3, out RaycastHit, float)"/>, passing through every collider of <paramref name="passThrough"/>'s body.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, Rigidbody? passThrough, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        _queries.Raycast(origin, direction, maxDistance, passThrough?.Body, out hit);
+
     /// <summary>Fills <paramref name="results"/> with every collider whose shape overlaps the sphere; returns how many.</summary>
     public int OverlapSphere(Vector3 centre, float radius, List<Collider> results) => _queries.OverlapSphere(centre, radius, results);
 

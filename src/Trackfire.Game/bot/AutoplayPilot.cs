@@ -10,10 +10,9 @@ namespace Trackfire.Game.Bot;
 /// <summary>
 /// Plays a mission as a player would, through the touch-controls kit and the buttons only: presses the
 /// start button of the mission description, picks the nearest enemy of the mission group, drives to a
-/// firing distance, drags the crosshair onto it (held just above it, so the cannon's line passes
-/// through it) and presses "Fire1" whenever the cannon is ready and the barrel points at the target. It
-/// reads what a player sees: the crosshair and the cool-down from the shared game state, the barrel
-/// from the tank. Commands fed in one frame reach the game in the next, like a real device's.
+/// firing distance, drags the crosshair onto its turret and presses "Fire1" whenever the cannon is
+/// ready and the sight shows the lock. It reads what a player sees: the crosshair, the lock and the
+/// cool-down from the shared game state. Commands fed in one frame reach the game in the next, like a real device's.
 /// </summary>
 public sealed class AutoplayPilot : Behaviour
 {
@@ -25,11 +24,7 @@ public sealed class AutoplayPilot : Behaviour
     private const float CloseInAfterSeconds = 6f;
     /// <summary>How fast the crosshair closes on the target: the share of the error left after a second is e^-AimRate.</summary>
     private const float AimRate = 6f;
-    /// <summary>The cannon turns toward the point this far out along the view ray through the crosshair.</summary>
-    private const float SightDistance = 500f;
-    private const float FireRange = 70f;
-    /// <summary>The barrel must point this close to the target, in degrees, for a shot.</summary>
-    private const float FireToleranceDegrees = 1.5f;
+    private const float FireRange = 90f;
     private const string MuzzlePath = "Head/Cannon/CannonSP";
     /// <summary>Aim at the turret, not the ground under the tank.</summary>
     private static readonly Vector3 AimHeight = new(0f, 1.3f, 0f);
@@ -58,7 +53,7 @@ public sealed class AutoplayPilot : Behaviour
         if (target.GameObject.CompareTag(Tags.RPG)) _holdDistance = 0f;
         Drive(target.Position, dt);
         var aimPoint = target.Position + AimHeight;
-        Aim(SightPoint(aimPoint), dt);
+        Aim(aimPoint, dt);
         FireWhenReady(aimPoint, dt);
     }
 
@@ -136,22 +131,15 @@ public sealed class AutoplayPilot : Behaviour
     }
 
     /// <summary>
-    /// Where the crosshair must sit for the cannon to point at the target: the cannon aims at the point
-    /// far out along the view ray, and the camera sits above and behind it, so the crosshair goes on the
-    /// far point of the line from the muzzle through the target, a little above the target itself.
-    /// </summary>
-    private Vector3 SightPoint(Vector3 aimPoint) => _muzzle!.Position + Vector3.Normalize(aimPoint - _muzzle.Position) * SightDistance;
-
-    /// <summary>
     /// Drags the crosshair toward a point's place on screen: each frame by a share of the error that
     /// depends only on the frame's length, so slow and fast frames settle alike without overshooting.
     /// </summary>
-    private void Aim(Vector3 sightPoint, float dt)
+    private void Aim(Vector3 aimPoint, float dt)
     {
         var camera = Loop.Rendering.MainCamera;
         float pixelsPerDrag = _controller!.touchInterpolation * dt;
         if (camera is null || pixelsPerDrag <= 0f) return;
-        var screen = camera.WorldToScreenPoint(sightPoint);
+        var screen = camera.WorldToScreenPoint(aimPoint);
         if (screen.Z <= 0f) return;
         var error = new Vector2(screen.X, Loop.Screen.Height - screen.Y) - MainGameInfo.crossHair_Pos;
         var step = error * (1f - MathF.Exp(-AimRate * dt)) / pixelsPerDrag;
@@ -169,7 +157,7 @@ public sealed class AutoplayPilot : Behaviour
             _sinceShot = 0f;
         }
         var toTarget = aimPoint - _muzzle!.Position;
-        bool onTarget = toTarget.Length() <= FireRange && EulerMath.Angle(_muzzle.Forward, toTarget) <= FireToleranceDegrees;
+        bool onTarget = toTarget.Length() <= FireRange && MainGameInfo.aimReady;
         // A shot that would hit a house or a rock first counts as no shot, so the bot closes in.
         if (!MainGameInfo.readyToShotFlag || !onTarget || !ClearLine(toTarget)) return;
         Loop.Input.TapButton(TouchControlNames.Fire1);

@@ -48,6 +48,7 @@ public static class MainGameInfo
         distanceToTarget = 0;
         soundFlag = musicFlag = true;
         miniMapFlag = tapFlag = patriotFlag = false;
+        Trackfire.Game.Core.MissionPhase.Briefing = false;
     }
 }
 

@@ -15,17 +15,15 @@ public readonly record struct TurretAim(Transform Turret, Transform Canon, Trans
     public const float HighestBarrelAngle = 70f;
     public const float LowestBarrelAngle = 100f;
 
-    public (bool Horizontal, bool Vertical) Step(Vector3 target, float rotInterpolation, float deltaTime)
+    /// <summary>
+    /// One step toward <paramref name="target"/>; with <paramref name="pitch"/> false the barrel is left as it
+    /// is and counts as aimed (a sight laid by hand).
+    /// </summary>
+    public (bool Horizontal, bool Vertical) Step(Vector3 target, float rotInterpolation, float deltaTime, bool pitch = true)
     {
         var up = Turret.Up;
         float limit = rotInterpolation * deltaTime;
-
-        // Pitch: the barrel's angle from the turret's up axis chases the target's, within the band.
-        float wanted = Math.Clamp(EulerMath.Angle(up, target - Turret.Position), HighestBarrelAngle, LowestBarrelAngle);
-        float pitch = (wanted - EulerMath.Angle(up, CanonSP.Forward)) * EulerMath.Deg2Rad;
-        bool vertical = MathF.Abs(pitch) <= limit;
-        if (!vertical) pitch = limit * MathF.Sign(pitch);
-        Canon.Rotate(Vector3.UnitX, pitch * deltaTime * rotInterpolation * 0.5f);
+        bool vertical = !pitch || StepPitch(target, up, limit, rotInterpolation, deltaTime);
 
         // The gyro stands level with the target along the turret's up axis, so it faces the wanted heading.
         var v = target - GyroBase.Position;
@@ -41,5 +39,20 @@ public readonly record struct TurretAim(Transform Turret, Transform Canon, Trans
         float side = EulerMath.Angle(Turret.Right, heading);
         if (side != 90f) Turret.Rotate(Vector3.UnitY, (side > 90f ? -limit : limit) * deltaTime * rotInterpolation);
         return (horizontal, vertical);
+    }
+
+    /// <summary>
+    /// The barrel's angle from the turret's up axis chases the target's, within the band. The target's
+    /// angle is taken from the barrel's own pivot, so the barrel's line (and the shell) passes through the
+    /// target rather than beside it by the pivot's offset from the turret.
+    /// </summary>
+    private bool StepPitch(Vector3 target, Vector3 up, float limit, float rotInterpolation, float deltaTime)
+    {
+        float wanted = Math.Clamp(EulerMath.Angle(up, target - Canon.Position), HighestBarrelAngle, LowestBarrelAngle);
+        float pitch = (wanted - EulerMath.Angle(up, CanonSP.Forward)) * EulerMath.Deg2Rad;
+        bool aimed = MathF.Abs(pitch) <= limit;
+        if (!aimed) pitch = limit * MathF.Sign(pitch);
+        Canon.Rotate(Vector3.UnitX, pitch * deltaTime * rotInterpolation * 0.5f);
+        return aimed;
     }
 }

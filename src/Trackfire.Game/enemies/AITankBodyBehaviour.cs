@@ -62,7 +62,7 @@ public sealed class AITankBodyBehaviour : Behaviour
     public override void OnFrame()
     {
         float dt = Time.DeltaTime;
-        if (currentType == AIType.Aggressive && waypoints.Length > 0 && PlayerIsBeyond(HoldDistance)) Drive(dt);
+        if (currentType == AIType.Aggressive && waypoints.Length > 0 && !MissionPhase.EnemiesHold && PlayerIsBeyond(HoldDistance)) Drive(dt);
         if (flameEmitter is not null)
         {
             flameEmitter.MinSize = Math.Clamp(flameEmitter.MinSize - FlameFadePerSecond * dt, 0f, 1f);

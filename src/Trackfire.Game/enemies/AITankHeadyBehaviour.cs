@@ -42,7 +42,8 @@ public sealed class AITankHeadyBehaviour : Behaviour
 
     public override void OnFrame()
     {
-        if (currentType == AIType.Patrol) return;
+        // Held, the turret neither turns nor counts toward its next shot.
+        if (currentType == AIType.Patrol || MissionPhase.EnemiesHold) return;
         if (mainPlayer is null || mainPlayer.GameObject.IsDestroyed || canonSP is null) return;
         Aim();
         shotTimeCounter += Time.DeltaTime;

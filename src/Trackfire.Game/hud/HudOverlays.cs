@@ -11,7 +11,8 @@ namespace Trackfire.Game.Hud;
 internal static class HudOverlays
 {
     public const int Depth = 4;
-    public const int FlashDepth = 20;
+    /// <summary>Above the scope, below the play screen's widgets: a hit flashes the view, not the buttons and bars.</summary>
+    public const int FlashDepth = Depth + 2;
     private const float ScopeSize = 480f;
     // The bars start just inside the scope's own black rim: a stretched sprite fades over its outer
     // half texel, and that fade then lies over black.

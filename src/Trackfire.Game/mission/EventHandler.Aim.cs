@@ -31,10 +31,14 @@ public sealed partial class EventHandler
         MainGameInfo.crossHair_Pos = AngleMath.Lerp(MainGameInfo.crossHair_Pos, p, dt);
     }
 
+    /// <summary>
+    /// The crosshair sits at the mouse pointer while the mouse moves over the 3D view; otherwise a drag on
+    /// the view (a touch, the pad's stick) moves it by hand. Either way it stays on the screen.
+    /// </summary>
     private void ManualAim(float dx, float dy, float dt)
     {
         aimingUIAnimTime += dt;
-        temp = MainGameInfo.crossHair_Pos + new Vector2(dx, dy);
+        temp = Loop.Input.AimPointer ?? MainGameInfo.crossHair_Pos + new Vector2(dx, dy);
         temp.X = Math.Clamp(temp.X, 0f, Width);
         temp.Y = Math.Clamp(temp.Y, 0f, Height);
         MainGameInfo.crossHair_Pos = temp;

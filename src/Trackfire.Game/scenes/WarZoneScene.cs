@@ -49,6 +49,8 @@ public static class WarZoneScene
         controller.patriotRotCamPos = missileCamPivot;
         controller.patriotCamPos = missileCamPos;
         controller.AndroidRateLink = loop.Build.Get("rateUrl") ?? "";
+        controller.playerWreck = WreckTemplates.TankWreck;
+        controller.playerExplosion = WreckTemplates.TankExplosion;
 
         var missions = new List<GameObject>();
         for (int m = 0; m < layout.Missions.Count; m++)

@@ -32,6 +32,8 @@ public sealed class TurretBehaviour : Behaviour
     /// <summary>The aim point lies this far out along the view ray.</summary>
     public const float AimDistance = 500f;
     public const float RecoilImpulse = 1500f;
+    /// <summary>The smoke part of the muzzle flash.</summary>
+    public const string MuzzleSmoke = "Smoke";
 
     public override void OnFirstFrame()
     {
@@ -43,31 +45,60 @@ public sealed class TurretBehaviour : Behaviour
     public override void OnFrame()
     {
         if (MainGameInfo.pauseFlag || MainGameInfo.patriotFlag) return;
-        if (MainGameInfo.specialCam && !MainGameInfo.autoAim) Transform.LocalRotation = Quaternion.Identity;
+        bool manualScope = MainGameInfo.specialCam && !MainGameInfo.autoAim;
+        if (manualScope) Transform.LocalRotation = Quaternion.Identity;
         var camera = Loop.Rendering.MainCamera;
         if (camera is null) return;
 
         var crossHair = MainGameInfo.crossHair_Pos;
         myRay = camera.ScreenPointToRay(new Vector2(crossHair.X, Loop.Screen.Height - crossHair.Y));
-        bool hit = Loop.Physics.Raycast(myRay.Origin, myRay.Direction, out hitInfo);
+        var hull = OwnBody;
+        bool hit = Loop.Physics.Raycast(myRay.Origin, myRay.Direction, hull, out hitInfo);
         MainGameInfo.distanceToTarget = hit
             ? (int)MathF.Floor(Vector3.Distance(hitInfo.Point, Transform.Position))
             : Loop.Random.Range(500, 1000);
-        target = myRay.GetPoint(AimDistance);
-        (h_Aimed, v_Aimed) = new TurretAim(Transform, canon, canonSP, gyroBase, gyro, h_Gyro).Step(target, rotInterpolation, Time.DeltaTime);
+        target = AimPoint(myRay, hit, hitInfo);
+        // during the briefing the view is the intro camera's: the turret waits for the player's own view
+        if (MissionPhase.Briefing)
+        {
+            MainGameInfo.aimReady = false;
+            return;
+        }
+        // In the manual scope the sight rides on the barrel: the player lays it by hand and the barrel must
+        // not chase a point that moves with it.
+        var aim = new TurretAim(Transform, canon, canonSP, gyroBase, gyro, h_Gyro);
+        (h_Aimed, v_Aimed) = aim.Step(target, rotInterpolation, Time.DeltaTime, pitch: !manualScope);
 
         if (hit && hitInfo.Collider is { } covered)
-            MainGameInfo.aimReady = IsLockable(covered.GameObject) && h_Aimed && v_Aimed;
+            MainGameInfo.aimReady = IsLockable(covered.GameObject) && h_Aimed && v_Aimed && BarrelMeets(covered, hull);
     }
+
+    /// <summary>
+    /// Where the cannon aims: what the crosshair covers, or the point <see cref="AimDistance"/> out along the
+    /// view ray over empty sky. The camera rides above and behind the barrel, so aiming anywhere but the
+    /// covered point itself would send the shell short of it or over it.
+    /// </summary>
+    public static Vector3 AimPoint(Ray view, bool hit, RaycastHit hitInfo) => hit ? hitInfo.Point : view.GetPoint(AimDistance);
+
+    /// <summary>The barrel's line, from the muzzle on, meets the covered target first: a shell fired now strikes it.</summary>
+    private bool BarrelMeets(Collider covered, Rigidbody? hull)
+    {
+        if (!Loop.Physics.Raycast(canonSP.Position, canonSP.Forward, hull, out var barrelHit)) return false;
+        var struck = barrelHit.Collider;
+        return struck == covered || (struck.Rigidbody is { } body && body == covered.Rigidbody);
+    }
+
+    private Rigidbody? OwnBody => Transform.Parent?.GameObject.GetComponent<Rigidbody>();
 
     public void OnShot()
     {
         if (MainGameInfo.patriotFlag) return;
-        Spawn(tankShootFlame, canonSP.Position, canonSP.Rotation);
+        var flash = Spawn(tankShootFlame, canonSP.Position, canonSP.Rotation);
+        // Seen through the sight the muzzle's smoke would roll out along the line of fire and hide the target.
+        if (MainGameInfo.specialCam) flash.Transform.Find(MuzzleSmoke)?.GameObject.SetActive(false);
         var shell = Spawn(bullet, canonSP.Position, canonSP.Rotation);
         shell.SendMessage(MessageNames.SetFlag, true);
-        Transform.Parent?.GameObject.GetComponent<Rigidbody>()?
-            .AddForceAtPosition(Transform.Up * RecoilImpulse, forcePos.Position, ForceMode.Impulse);
+        OwnBody?.AddForceAtPosition(Transform.Up * RecoilImpulse, forcePos.Position, ForceMode.Impulse);
     }
 
     private static bool IsLockable(GameObject target) =>

@@ -134,4 +134,58 @@ public class AimTests
         Assert.False(mission.Controller.magnifySlider.GameObject.ActiveSelf);
         Assert.False(mission.Controller.distanceLabel.ActiveSelf);
     }
+
+    private static Vector2 WidgetCentre(MissionScene mission, string name) =>
+        mission.Loop.UI.Layout(mission.Loop.Find(name)!.GetComponent<Trackfire.Engine.UI.Widget>()!).Center;
+
+    [Theory]
+    [InlineData(300f, 500f, 300f, 500f)]
+    [InlineData(-40f, 900f, 0f, 720f)]    // a pointer past the window's corner: the crosshair stays on the screen
+    [InlineData(1500f, -20f, 1280f, 0f)]
+    public void The_mouse_pointer_over_the_3D_view_is_the_crosshair(float x, float y, float expectedX, float expectedY)
+    {
+        using var mission = new MissionScene().Started();
+        mission.Host.Script.MovePointer(new Vector2(x, y));
+        mission.Step(2);
+        Assert.Equal(new Vector2(expectedX, expectedY), MainGameInfo.crossHair_Pos);
+        Assert.True(mission.Loop.Input.CursorHidden, "the system cursor hides over the fight");
+    }
+
+    [Fact]
+    public void Clicks_and_drags_on_HUD_widgets_leave_the_crosshair_and_the_turret_alone()
+    {
+        using var mission = new MissionScene();
+        mission.Step();
+        var script = mission.Host.Script;
+        var start = mission.Loop.Scenes.Current.RootObjects.SelectMany(Descendants)
+            .Select(go => go.GetComponent<Trackfire.Engine.UI.Button>())
+            .First(b => b is not null && b.Operation == nameof(Trackfire.Game.Mission.EventHandler.strtbtn))!;
+        script.ClickAt(mission.Loop.UI.Layout(start).Center);
+        mission.Step(2);
+        Assert.False(mission.Controller.DiscriptionPanel.ActiveSelf);
+        Assert.Equal(mission.CrosshairDefault, MainGameInfo.crossHair_Pos);
+
+        var aim = new Vector2(700f, 300f);
+        script.MovePointer(aim);
+        mission.Host.RunFor(3f);
+        var head = mission.Player.Find(ObjectNames.Head)!;
+        var settled = head.LocalRotation;
+
+        var stick = WidgetCentre(mission, "Stick");
+        script.MovePointer(stick);
+        script.PointerDown(stick);
+        mission.Step();
+        script.MovePointer(stick + new Vector2(40f, -30f));
+        mission.Step();
+        script.PointerUp(stick + new Vector2(40f, -30f));
+        script.ClickAt(WidgetCentre(mission, "FireButton"));
+        mission.Step(30);
+
+        Assert.Equal(aim, MainGameInfo.crossHair_Pos);
+        Assert.True(MathF.Abs(Quaternion.Dot(settled, head.LocalRotation)) > 0.99995f, "the turret swung");
+        Assert.False(mission.Loop.Input.CursorHidden, "over a widget the system cursor shows");
+    }
+
+    private static IEnumerable<Trackfire.Engine.GameObject> Descendants(Trackfire.Engine.GameObject go) =>
+        new[] { go }.Concat(go.Transform.Children.SelectMany(c => Descendants(c.GameObject)));
 }

@@ -129,4 +129,29 @@ public class MissionStartTests
         Assert.Equal(4, mission.Loop.FindAllWithTag(Tags.Border).Count);
         Assert.NotNull(mission.Loop.Rendering.Sun);
     }
+
+    [Fact]
+    public void Enemies_hold_their_fire_and_their_motion_until_the_briefing_is_closed()
+    {
+        using var mission = new MissionScene(mission: 6, liveEnemies: true);
+        mission.Step();
+        var enemies = mission.Group.Transform.Children.ToList();
+        // where each hull stands on the map and where each turret points relative to its hull
+        (Vector2 At, Quaternion Turret)[] Poses() => enemies
+            .Select(e => (new Vector2(e.Position.X, e.Position.Z), e.Find(ObjectNames.Head)!.LocalRotation)).ToArray();
+        bool Held((Vector2 At, Quaternion Turret)[] from) => Poses().Zip(from).All(p =>
+            Vector2.Distance(p.First.At, p.Second.At) < 0.05f && MathF.Abs(Quaternion.Dot(p.First.Turret, p.Second.Turret)) > 0.99999f);
+        var before = Poses();
+
+        mission.Host.RunFor(40f);
+
+        Assert.True(MissionPhase.Briefing);
+        Assert.Equal(200f, MainGameInfo.health);
+        Assert.True(Held(before), "an enemy moved or turned its turret during the briefing");
+
+        mission.Controller.strtbtn();
+        Assert.False(MissionPhase.Briefing);
+        mission.Host.RunFor(20f);
+        Assert.False(Held(before));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
 using Trackfire.Game.Core;
 using Trackfire.Game.Tank;
 
@@ -10,9 +11,9 @@ public class TurretBehaviourTests
 {
     private static float BarrelAngle(TurretBehaviour turret) => EulerMath.Angle(turret.Transform.Up, turret.canonSP.Forward);
 
-    private static TankScene Settled()
+    private static TankScene Settled(bool ground = true)
     {
-        var scene = new TankScene();
+        var scene = new TankScene(ground: ground);
         scene.Body.IsKinematic = true;
         scene.Host.Step();
         return scene;
@@ -23,7 +24,8 @@ public class TurretBehaviourTests
     [InlineData(0.98f, 100f)] // near the bottom: 10 degrees down
     public void The_barrel_stops_at_its_limits_and_counts_as_aimed_there(float screenFraction, float limit)
     {
-        using var scene = Settled();
+        // no ground: the view ray meets nothing, so the aim point lies 500 units out, far beyond the band
+        using var scene = Settled(ground: false);
         scene.Camera.Transform.LookAt(scene.Camera.Transform.Position + new Vector3(0f, screenFraction < 0.5f ? 1.5f : -1.2f, 1f));
         MainGameInfo.crossHair_Pos = new Vector2(640f, 720f * screenFraction);
         var turret = scene.Turret;
@@ -126,5 +128,96 @@ public class TurretBehaviourTests
         Assert.Equal(1, scene.Count("PlayerGuidedMissile"));
         Assert.Equal(0, scene.Count("PlayerShell"));
         Assert.Equal(0, scene.Count("MuzzleFlash"));
+    }
+
+    /// <summary>Counts the damage a box takes and where the shells burst around it.</summary>
+    private sealed class Struck : Behaviour
+    {
+        public float damage;
+        public void OnDamage(float amount) => damage += amount;
+    }
+
+    private static Vector2 GuiPoint(TankScene scene, Vector3 world)
+    {
+        var s = scene.Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, scene.Loop.Screen.Height - s.Y);
+    }
+
+    [Fact]
+    public void The_aim_point_is_what_the_crosshair_covers_and_500_units_out_over_empty_sky()
+    {
+        using var scene = Settled();
+        var box = new Vector3(-6f, 1.5f, 50f);
+        scene.AddBox("Target", Tags.EnemyTank, box, new Vector3(4f, 3f, 4f));
+        scene.Camera.Transform.LookAt(box);
+        MainGameInfo.crossHair_Pos = GuiPoint(scene, box);
+        scene.Host.Step();
+        var turret = scene.Turret;
+        Assert.True(scene.Loop.Physics.Raycast(turret.myRay.Origin, turret.myRay.Direction, out var hit));
+        Assert.True(Vector3.Distance(hit.Point, turret.target) < 1e-3f, $"aim point {turret.target}, covered point {hit.Point}");
+        Assert.InRange(turret.target.Z, 47.9f, 48.1f);
+
+        MainGameInfo.crossHair_Pos = new Vector2(640f, 5f);
+        scene.Camera.Transform.LookAt(scene.Camera.Transform.Position + new Vector3(0f, 1f, 1f));
+        scene.Host.Step();
+        Assert.Equal(500f, Vector3.Distance(turret.myRay.Origin, turret.target), 0.01f);
+    }
+
+    [Fact]
+    public void The_crosshair_over_the_own_tank_aims_past_it()
+    {
+        using var scene = Settled();
+        scene.Camera.Transform.LookAt(scene.Tank.Transform.Position);
+        MainGameInfo.crossHair_Pos = new Vector2(640f, 360f);
+        scene.Host.Step();
+        // the turret and hull are seen through: the aim point is the ground beyond the tank, not its roof
+        Assert.True(scene.Turret.target.Y < 0.05f, $"aim point {scene.Turret.target}");
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(80f)]
+    [InlineData(200f)]
+    public void A_shell_fired_on_the_lock_strikes_the_covered_target(float range)
+    {
+        using var scene = Settled();
+        // a tank-sized target off to the side, seen from a chase camera above and behind the turret
+        var centre = new Vector3(range * 0.2f, 1.2f, range);
+        var target = scene.AddBox("Target", Tags.EnemyTank, centre, new Vector3(3.4f, 2.4f, 5.4f));
+        var struck = target.AddComponent<Struck>();
+        // where the chase camera rides: 10 behind and 5 above the hull
+        scene.Camera.Transform.Position = new Vector3(0f, 5.35f, -10f);
+        scene.Camera.Transform.LookAt(centre);
+        MainGameInfo.crossHair_Pos = GuiPoint(scene, centre);
+
+        for (int i = 0; i < 600 && !MainGameInfo.aimReady; i++) scene.Host.Step();
+        Assert.True(MainGameInfo.aimReady, "the sight locks on");
+        scene.Tank.BroadcastMessage("OnShot");
+        scene.Host.RunFor(range / 100f + 0.5f);
+
+        Assert.Equal(0, scene.Count("PlayerShell"));
+        Assert.True(struck.damage > 0f, "the target took the blast");
+        var burst = scene.Loop.Find("Explosion")!.Transform.Position;
+        // the shell burst on the target's face, not in the ground before it
+        Assert.True(Vector3.Distance(burst, centre) < 3.5f, $"burst at {burst}, target at {centre}");
+    }
+
+    [Fact]
+    public void The_sight_does_not_lock_while_the_barrel_would_still_miss()
+    {
+        using var scene = Settled();
+        var centre = new Vector3(60f, 1.2f, 120f);
+        scene.AddBox("Target", Tags.EnemyTank, centre, new Vector3(3.4f, 2.4f, 5.4f));
+        scene.Camera.Transform.LookAt(centre);
+        MainGameInfo.crossHair_Pos = GuiPoint(scene, centre);
+        var turret = scene.Turret;
+        for (int i = 0; i < 120; i++)
+        {
+            scene.Host.Step();
+            var line = new Ray(turret.canonSP.Position, turret.canonSP.Forward);
+            bool onTarget = scene.Loop.Physics.Raycast(line.Origin, line.Direction, out var hit) && hit.Collider.GameObject.Name == "Target";
+            Assert.True(onTarget || !MainGameInfo.aimReady, $"locked at frame {i} with the barrel off the target");
+        }
+        Assert.True(MainGameInfo.aimReady);
     }
 }
