@@ -13,6 +13,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == RendererComparison.Verb) return RendererComparison.Run(args[1..]);
         if (args.Length > 0 && args[0] == MiniMapFrames.Verb) return MiniMapFrames.Run(args[1..]);
+        if (args.Length > 0 && args[0] == QualityFrames.Verb) return QualityFrames.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

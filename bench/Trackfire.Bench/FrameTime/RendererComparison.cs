@@ -30,7 +30,7 @@ public static class RendererComparison
         var meter = new AllocationMeter(renderer);
         var loop = new GameLoop(meter);
         loop.Screen.Resize(1280, 720);
-        WindowControl.Open(new HostOptions());
+        WindowControl.Open(new HostOptions(), loop);
         if (!WindowControl.IsOpen)
         {
             Console.Error.WriteLine("compare-frames: cannot open a window");

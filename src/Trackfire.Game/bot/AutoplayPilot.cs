@@ -49,6 +49,8 @@ public sealed class AutoplayPilot : Behaviour
         if (target != _target) (_target, _holdDistance, _sinceShot) = (target, FiringDistance, 0f);
 
         float dt = Time.DeltaTime;
+        // A soldier is a small mark for a shell but dies under the tracks: drive straight over him.
+        if (target.GameObject.CompareTag(Tags.RPG)) _holdDistance = 0f;
         Drive(target.Position, dt);
         var aimPoint = target.Position + AimHeight;
         Aim(aimPoint, dt);
@@ -94,6 +96,14 @@ public sealed class AutoplayPilot : Behaviour
         var button = go.GetComponent<Button>();
         if (button is not null && button.Operation == StartOperation && go.ActiveInHierarchy) _foundStart = button;
         return _foundStart is null;
+    }
+
+    /// <summary>The first thing on the line from the muzzle to the target is the target (or nothing short of it).</summary>
+    private bool ClearLine(Vector3 toTarget)
+    {
+        float distance = toTarget.Length();
+        if (!Loop.Physics.Raycast(_muzzle!.Position, toTarget / distance, out var hit, distance)) return true;
+        return hit.Collider.Transform.IsChildOf(_target!) || hit.Collider.GameObject.CompareTag(Tags.Terrain);
     }
 
     private Transform? NearestEnemy()
@@ -146,8 +156,10 @@ public sealed class AutoplayPilot : Behaviour
             _holdDistance = MathF.Max(ClosestFiringDistance, _holdDistance * 0.6f);
             _sinceShot = 0f;
         }
-        bool onTarget = Vector3.Distance(aimPoint, _muzzle!.Position) <= FireRange && MainGameInfo.aimReady;
-        if (!MainGameInfo.readyToShotFlag || !onTarget) return;
+        var toTarget = aimPoint - _muzzle!.Position;
+        bool onTarget = toTarget.Length() <= FireRange && MainGameInfo.aimReady;
+        // A shot that would hit a house or a rock first counts as no shot, so the bot closes in.
+        if (!MainGameInfo.readyToShotFlag || !onTarget || !ClearLine(toTarget)) return;
         Loop.Input.TapButton(TouchControlNames.Fire1);
         _sinceShot = 0f;
     }

@@ -84,7 +84,7 @@ public static class SceneNames
     public const string Combat = "Combat";
 }
 
-/// <summary>Keys of the stored settings; all hold integers.</summary>
+/// <summary>Keys of the stored settings; all hold integers but the player's name, a text.</summary>
 public static class StoredKeys
 {
     public const string MaxLevelsOne = "MaxLevelsOne";
@@ -98,6 +98,8 @@ public static class StoredKeys
     public const string Coins = "coins";
     public const string MissionStatus = "MissionStatus";
     public const string Mission2 = "Mission2";
+    /// <summary>The name typed on the name panel; "Name" still says whether one was typed.</summary>
+    public const string PlayerName = "PlayerName";
     /// <summary>Per mode: the number of the highest mission cleared (1..7); the unlock keys cannot tell a cleared last mission.</summary>
     public const string ClearedLevelsOne = "ClearedLevelsOne";
     public const string ClearedLevelsTwo = "ClearedLevelsTwo";

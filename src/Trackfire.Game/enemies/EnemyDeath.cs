@@ -8,6 +8,8 @@ namespace Trackfire.Game.Enemies;
 public readonly record struct DeathAward(float Score, bool CountsAsEnemy)
 {
     public static readonly DeathAward Tank = new(50f, true);
+    public static readonly DeathAward Bunker = new(30f, true);
+    public static readonly DeathAward Soldier = new(10f, false);
 }
 
 /// <summary>

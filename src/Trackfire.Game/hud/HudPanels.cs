@@ -31,9 +31,10 @@ internal static class HudPanels
         Buttons(description, target, ("START", nameof(EventHandler.strtbtn)));
         controller.DiscriptionPanel = description.Root;
 
-        var pause = Box("PausePanel", hud, new Vector2(380f, 250f), "PAUSED");
+        var pause = Box("PausePanel", hud, new Vector2(380f, 300f), "PAUSED");
         Buttons(pause, target,
             ("RESUME", nameof(EventHandler.OnResumeButtonPressed)),
+            ("OPTIONS", nameof(EventHandler.OnOptionsPressed)),
             ("RETREAT", nameof(EventHandler.OnLevelFails)),
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
             ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
@@ -50,6 +51,8 @@ internal static class HudPanels
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
             ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)),
             ("RATE US", nameof(EventHandler.showPopUp)));
+        // a build without a rate address has nothing to rate with
+        clear.Box.Find("RATE USButton")!.GameObject.GetComponent<Button>()!.Interactable = controller.HasRateAddress;
         controller.clearPanel = clear.Root;
 
         var final = Box("FinalClearPanel", hud, new Vector2(440f, 300f), "ALL MISSIONS CLEARED");
@@ -61,7 +64,7 @@ internal static class HudPanels
         controller.finalClearPanel = final.Root;
 
         var fail = Box("FailPanel", hud, new Vector2(400f, 230f), "MISSION FAILED", depth: Depth + 4);
-        Line(fail, "Your tank was destroyed.");
+        controller.failReason = Line(fail, EventHandler.DestroyedText);
         Buttons(fail, target,
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
             ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
@@ -81,6 +84,7 @@ internal static class HudPanels
         HudKit.Text("LoadingText", loading.Transform, "LOADING...", Anchor.Center, Vector2.Zero, new Vector2(400f, 60f), Depth + 13, 34);
         loading.GameObject.SetActive(false);
         controller.LoadingPanel = loading.GameObject;
+        controller.optionsScreen = Frontend.OptionsScreen.Build(hud, hud.GameObject.Loop, Depth + 20);
     }
 
     /// <summary>The timer's completion panel, with the stored score and the way on; hidden until the time runs out.</summary>
@@ -138,7 +142,7 @@ internal static class HudPanels
         return stats;
     }
 
-    private static void Line(PanelParts panel, string text) =>
+    private static Label Line(PanelParts panel, string text) =>
         HudKit.Text("Text", panel.Box, text, Anchor.Top, new Vector2(0f, 72f), new Vector2(360f, 40f), panel.Depth + 2, 17);
 
     /// <summary>A row (or two rows) of captioned buttons along the bottom of a box.</summary>

@@ -127,7 +127,7 @@ public static class ModeSelectScene
         var entry = root.AddComponent<PlayerName>();
         MenuKit.Label(dialog, "Title", "ENTER YOUR NAME", new Rect(0, 16, 380, 38), 26);
         MenuKit.Label(dialog, "Note", "Your name appears on the battle screen.", new Rect(0, 54, 380, 22), 15, color: MenuKit.Muted);
-        entry.PlayerNam = MenuKit.Input(dialog, "PlayerNam", new Rect(40, 90, 300, 46), 16, "Commander");
+        entry.PlayerNam = MenuKit.Input(dialog, "PlayerNam", new Rect(40, 90, 300, 46), PlayerName.MaxLength, "Commander");
         MenuKit.Button(dialog, "Save", "SAVE", new Rect(120, 156, 140, 50), root, nameof(PlayerName.SaveName), MenuKit.Style.Primary);
         entry.NamePanal = panel;
         return panel;

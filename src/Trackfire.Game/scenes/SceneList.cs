@@ -17,5 +17,6 @@ public static class SceneList
         scenes.Register(SceneNames.Combat, WarZoneScene.For(WarZoneScene.CombatLayoutFile));
         scenes.Register(WidgetsScene.Name, WidgetsScene.Build);
         scenes.Register(ShowroomScene.Name, ShowroomScene.Build);
+        scenes.Register(ArmouryScene.Name, ArmouryScene.Build);
     }
 }

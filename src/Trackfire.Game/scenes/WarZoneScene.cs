@@ -65,7 +65,8 @@ public static class WarZoneScene
         yield return 1f;
     }
 
-    private static void BuildWorld(GameLoop loop)
+    /// <summary>Fog, the sun and the valley's terrain with its border walls.</summary>
+    internal static void BuildWorld(GameLoop loop)
     {
         var settings = loop.Rendering.Settings;
         settings.Fog = FogMode.Linear;
@@ -77,19 +78,9 @@ public static class WarZoneScene
         TerrainTemplate.Build(loop, TextureArt.Ground(loop));
     }
 
-    /// <summary>
-    /// The missile view's yaw pivot above the turret ring and its camera mount high over the launcher,
-    /// looking a little down: from there the own turret and barrel stay below the view's lower edge.
-    /// </summary>
-    private static (Transform Pivot, Transform Mount) BuildMissileCamera(Transform player)
-    {
-        var pivot = new GameObject("PatriotRotCamPos", player);
-        pivot.Transform.LocalPosition = new Vector3(0f, 1.4f, -0.2f);
-        var mount = new GameObject("PatriotCamPos", pivot.Transform);
-        mount.Transform.LocalPosition = new Vector3(0.95f, 1.6f, 0.4f);
-        mount.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 4f * EulerMath.Deg2Rad);
-        return (pivot.Transform, mount.Transform);
-    }
+    /// <summary>The missile view's yaw pivot and camera mount, which the tank carries.</summary>
+    private static (Transform Pivot, Transform Mount) BuildMissileCamera(Transform player) =>
+        (player.Find(PlayerTankTemplate.PatriotRotCamPos)!, player.Find(PlayerTankTemplate.PatriotCamPos)!);
 
     private static Camera BuildMainCamera(GameLoop loop, Transform player)
     {

@@ -58,6 +58,12 @@ public sealed class TurretBehaviour : Behaviour
             ? (int)MathF.Floor(Vector3.Distance(hitInfo.Point, Transform.Position))
             : Loop.Random.Range(500, 1000);
         target = AimPoint(myRay, hit, hitInfo);
+        // during the briefing the view is the intro camera's: the turret waits for the player's own view
+        if (MissionPhase.Briefing)
+        {
+            MainGameInfo.aimReady = false;
+            return;
+        }
         // In the manual scope the sight rides on the barrel: the player lays it by hand and the barrel must
         // not chase a point that moves with it.
         var aim = new TurretAim(Transform, canon, canonSP, gyroBase, gyro, h_Gyro);

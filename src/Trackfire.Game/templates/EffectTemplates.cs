@@ -53,7 +53,8 @@ public static class EffectTemplates
         return root;
     }
 
-    private static GameObject BuildExplosion(GameLoop loop, string name, float scale, int sparks, float sparkSpeed)
+    /// <summary>A fireball, a smoke cloud, flying sparks, a flash and the explosion sound, sized by <paramref name="scale"/>.</summary>
+    internal static GameObject BuildExplosion(GameLoop loop, string name, float scale, int sparks, float sparkSpeed)
     {
         var root = new GameObject(name, loop) { Tag = Tags.Particle };
         var burst = root.AddComponent<EffectBurst>();
@@ -104,7 +105,7 @@ public static class EffectTemplates
         return holder.AddComponent<ParticleEmitter>();
     }
 
-    private static void AddBurst(EffectBurst burst, string name, int count, Action<ParticleEmitter> configure)
+    internal static void AddBurst(EffectBurst burst, string name, int count, Action<ParticleEmitter> configure)
     {
         var holder = new GameObject(name, burst.Transform);
         var emitter = holder.AddComponent<ParticleEmitter>();
@@ -114,7 +115,7 @@ public static class EffectTemplates
         burst.bursts.Add((emitter, count));
     }
 
-    private static Light AddFlash(GameObject root, Color colour, float intensity, float range)
+    internal static Light AddFlash(GameObject root, Color colour, float intensity, float range)
     {
         var light = root.AddComponent<Light>();
         light.Type = LightType.Point;

@@ -39,6 +39,11 @@ public static class PlayerTankTemplate
     /// <summary>How far past the muzzle the sight's camera sits, beyond the muzzle brake and the shell's spawn point.</summary>
     public const float SightPastMuzzle = 0.2f;
 
+    public const string PatriotRotCamPos = "PatriotRotCamPos";
+    public const string PatriotCamPos = "PatriotRotCamPos/PatriotCamPos";
+    /// <summary>Where the missile leaves, in the missile-view pivot's frame: right of the turret and 0.6 above its roof.</summary>
+    public static readonly Vector3 MissileLaunchPoint = new(0.55f, 0.35f, 0.9f);
+
     private static readonly Vector3 TurretMount = new(0f, 0.64f, -0.2f);
     private static readonly Vector3 CannonMount = new(0f, 0.24f, 0.95f);
 
@@ -91,8 +96,8 @@ public static class PlayerTankTemplate
         tank.body = hull;
         tank.turret = head;
         tank.cannon = cannon;
-        tank.patriotMissile = ShellTemplates.PlayerMissile;
-        tank.patriotMissilePos = head.Find("MissileLaunchPos")!;
+        tank.patriotMissile = MissileTemplates.PlayerGuidedMissile(root);
+        tank.patriotMissilePos = BuildMissileRig(root.Transform);
 
         var turret = head.GameObject.AddComponent<TurretBehaviour>();
         turret.canonSP = muzzle;
@@ -116,8 +121,22 @@ public static class PlayerTankTemplate
         // The sight looks along the bore from just past the muzzle: the tank itself never fills it, and the
         // shell leaves along the very line the sight's centre covers, at any range.
         Child("SightCamPos", cannon, new Vector3(0f, 0f, CannonLength + SightPastMuzzle));
-        Child("MissileLaunchPos", head, new Vector3(0.98f, 0.36f, 0.45f));
         return (head, cannon, muzzle);
+    }
+
+    /// <summary>
+    /// The missile view's rig: "PatriotRotCamPos", a yaw pivot above the turret ring that dragging turns,
+    /// carrying the camera mount "PatriotCamPos" over the launcher and the launch point
+    /// "MissileLaunchPos", so the missile leaves where the view looks. The launch point lies clear above
+    /// the turret's collider.
+    /// </summary>
+    private static Transform BuildMissileRig(Transform hull)
+    {
+        var pivot = Child(PatriotRotCamPos, hull, new Vector3(0f, 1.4f, -0.2f));
+        // high over the launcher, so the own turret and barrel stay below the view's lower edge
+        var mount = Child("PatriotCamPos", pivot, new Vector3(0.95f, 1.6f, 0.4f));
+        mount.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 4f * MathF.PI / 180f);
+        return Child("MissileLaunchPos", pivot, MissileLaunchPoint);
     }
 
     /// <summary>Road wheels "WheelL1".."WheelL8" and "WheelR1".."WheelR8", number 1 at the front.</summary>

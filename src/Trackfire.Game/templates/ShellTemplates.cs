@@ -8,23 +8,18 @@ using Trackfire.Game.Tank;
 namespace Trackfire.Game.Templates;
 
 /// <summary>
-/// Cannon shells of both sides (a glowing tracer on a physics body) and the forward-flying missile the
-/// player's missile view launches.
+/// Cannon shells of both sides: a glowing tracer on a physics body.
 /// </summary>
 public static class ShellTemplates
 {
     /// <summary>100 units per second at the 0.02 s physics step: fast enough to read as a shot, slow enough to see the tracer.</summary>
     public const float ShellSpeed = 5000f;
-    public const float MissileSpeed = 2000f;
     /// <summary>A shell that hits nothing is gone after this many seconds (500 units out).</summary>
     public const float ShellLifetime = 5f;
-    public const float MissileLifetime = 10f;
 
     private static readonly Mesh ShellMesh = TankMeshes.Projectile(0.09f, 0.5f);
-    private static readonly Mesh MissileMesh = TankMeshes.Projectile(0.12f, 1.1f);
     private static readonly Mesh TracerMesh = MeshBuilders.Box(new Vector3(0.12f, 0.12f, 2.4f));
     private static readonly Material Casing = new("ShellCasing") { Color = new Color(190, 160, 90), Glossiness = 0.6f };
-    private static readonly Material MissileBody = new("Missile") { Color = new Color(205, 208, 200), Glossiness = 0.4f };
 
     private static readonly Material PlayerTracer = Tracer("PlayerTracer", new Color(255, 214, 120));
     private static readonly Material EnemyTracer = Tracer("EnemyTracer", new Color(255, 90, 60));
@@ -33,7 +28,6 @@ public static class ShellTemplates
 
     public static readonly Template PlayerShell = new("PlayerShell", loop => BuildShell(loop, "PlayerShell", PlayerTracer));
     public static readonly Template EnemyShell = new("EnemyShell", loop => BuildShell(loop, "EnemyShell", EnemyTracer));
-    public static readonly Template PlayerMissile = new("PlayerMissile", BuildMissile);
 
     private static GameObject BuildShell(GameLoop loop, string name, Material tracerLook)
     {
@@ -55,26 +49,6 @@ public static class ShellTemplates
         glow.Intensity = 1.5f;
         glow.Range = 6f;
         loop.Destroy(root, ShellLifetime);
-        return root;
-    }
-
-    private static GameObject BuildMissile(GameLoop loop)
-    {
-        var root = Projectile(loop, "PlayerMissile", Tags.Missile, MissileMesh, MissileBody, 0.2f);
-        var shell = root.AddComponent<ShellBehaviour>();
-        shell.isPlayerShell = true;
-        shell.speed = MissileSpeed;
-        Detonators(shell);
-
-        var flame = EffectTemplates.ChildEmitter("Exhaust", root.Transform, new Vector3(0f, 0f, -0.6f));
-        EffectTemplates.Fire(flame, 0.25f, 0.45f, 0.05f, 0.12f);
-        flame.MinEmission = flame.MaxEmission = 60f;
-        var smoke = EffectTemplates.ChildEmitter("Trail", root.Transform, new Vector3(0f, 0f, -0.7f));
-        EffectTemplates.Smoke(smoke, 0.3f, 0.5f, 1.2f, 2f);
-        smoke.MinEmission = smoke.MaxEmission = 40f;
-        smoke.SizeGrow = 1.6f;
-        smoke.RandomVelocity = new Vector3(0.3f);
-        loop.Destroy(root, MissileLifetime);
         return root;
     }
 

@@ -9,6 +9,8 @@ public static class TemplateCatalog
     {
         ["AITank"] = AITankTemplate.Build,
         ["AITankGrey"] = AITankTemplate.BuildGrey,
+        ["Bunker"] = GroundEnemyTemplates.Bunker,
+        ["Soldier"] = GroundEnemyTemplates.Soldier,
         ["PineTree"] = PropTemplates.Pine,
         ["OakTree"] = PropTemplates.Oak,
         ["House"] = PropTemplates.House,

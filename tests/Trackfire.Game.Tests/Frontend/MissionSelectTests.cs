@@ -27,6 +27,7 @@ public class MissionSelectTests
     {
         var game = new FrontendHost();
         game.Loop.Settings.SetInt(StoredKeys.Name, 1);
+        game.Loop.Settings.SetString(StoredKeys.PlayerName, "Ada");
         if (stored is int value) game.Loop.Settings.SetInt(Modes[mode - 1].Key, value);
         game.Open("ModeSelect");
         game.Loop.Time.TimeScale = timeScale;
@@ -118,6 +119,7 @@ public class MissionSelectTests
     {
         var game = new FrontendHost();
         game.Loop.Settings.SetInt(StoredKeys.Name, 1);
+        game.Loop.Settings.SetString(StoredKeys.PlayerName, "Ada");
         game.Loop.Settings.SetInt(StoredKeys.MaxLevelsTwo, unlocked);
         game.Loop.Settings.SetInt(StoredKeys.ClearedLevelsTwo, clearedKey);
         game.Open("ModeSelect");

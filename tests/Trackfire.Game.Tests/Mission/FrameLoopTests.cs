@@ -121,7 +121,7 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void In_the_missile_view_a_horizontal_drag_yaws_the_missile_camera_pivot()
+    public void In_the_missile_view_a_horizontal_drag_yaws_the_missile_camera_pivot_a_sixth_of_a_degree_per_pixel()
     {
         using var mission = new MissionScene().Started();
         mission.Controller.OnPatriotSelect();
@@ -129,6 +129,7 @@ public class FrameLoopTests
         mission.Step(10);
         float dx = 300f * 2f / 60f;
         float yaw = 2f * MathF.Atan2(mission.Controller.patriotRotCamPos.LocalRotation.Y, mission.Controller.patriotRotCamPos.LocalRotation.W);
-        Assert.Equal(10 * dx * 0.01f, yaw, 3);
+        Assert.Equal(10 * dx * Trackfire.Game.Mission.EventHandler.MissileViewRadiansPerDrag, yaw, 4);
+        Assert.Equal(50f * 0.15f, yaw * 180f / MathF.PI, 2);
     }
 }

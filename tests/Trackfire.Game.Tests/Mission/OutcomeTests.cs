@@ -116,12 +116,14 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void The_rate_prompt_follows_about_one_clear_in_three_and_never_once_rated()
+    public void The_rate_prompt_follows_about_one_clear_in_three_and_never_once_rated_or_without_a_rate_address()
     {
+        var build = new BuildSettings();
+        build.Set("rateUrl", "https://example.org/rate");
         int shown = 0;
         for (int seed = 0; seed < 12; seed++)
         {
-            using var mission = new MissionScene(seed: seed).Started();
+            using var mission = new MissionScene(seed: seed, build: build).Started();
             mission.KillAllEnemies();
             mission.Step();
             if (mission.Controller.RateUsPopUp.ActiveSelf) shown++;
@@ -132,10 +134,19 @@ public class OutcomeTests
         rated.SetInt(StoredKeys.RateUs, 1);
         for (int seed = 0; seed < 4; seed++)
         {
-            using var mission = new MissionScene(seed: seed, settings: rated).Started();
+            using var mission = new MissionScene(seed: seed, settings: rated, build: build).Started();
             mission.KillAllEnemies();
             mission.Step();
             Assert.False(mission.Controller.RateUsPopUp.ActiveSelf);
+        }
+
+        for (int seed = 0; seed < 6; seed++)
+        {
+            using var mission = new MissionScene(seed: seed).Started();
+            mission.KillAllEnemies();
+            mission.Step();
+            Assert.False(mission.Controller.RateUsPopUp.ActiveSelf);
+            Assert.False(mission.Controller.clearPanel.Transform.Find("Box/RATE USButton")!.GameObject.GetComponent<Engine.UI.Button>()!.Interactable);
         }
     }
 

@@ -102,6 +102,7 @@ public class ViewModeTests
         var c = mission.Controller;
         c.OnPatriotSelect();
         Assert.True(MainGameInfo.patriotFlag);
+        Assert.NotNull(c.patriotCamPos);
         Assert.Same(c.patriotCamPos, CameraParent(mission));
         Assert.Equal(Vector3.Zero, mission.Camera.Transform.LocalPosition);
         Assert.Equal(Quaternion.Identity, mission.Camera.Transform.LocalRotation);

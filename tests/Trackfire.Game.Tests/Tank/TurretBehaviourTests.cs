@@ -125,7 +125,7 @@ public class TurretBehaviourTests
         scene.Tank.BroadcastMessage("OnShot");
 
         Assert.Equal(rest, scene.Turret.Transform.LocalRotation);
-        Assert.Equal(1, scene.Count("PlayerMissile"));
+        Assert.Equal(1, scene.Count("PlayerGuidedMissile"));
         Assert.Equal(0, scene.Count("PlayerShell"));
         Assert.Equal(0, scene.Count("MuzzleFlash"));
     }

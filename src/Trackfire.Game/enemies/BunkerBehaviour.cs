@@ -1,0 +1,122 @@
+using System.Numerics;
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
+using Trackfire.Game.Core;
+
+namespace Trackfire.Game.Enemies;
+
+/// <summary>How a bunker behaves: an idle one never aims or fires.</summary>
+public enum BunkerType
+{
+    Idle = 0,
+    Aggressive = 1,
+}
+
+/// <summary>
+/// A fixed emplacement with a turning cannon. Its cannon follows the player within <see cref="shotRange"/>;
+/// it fires a shell at most every ten seconds, and only after it has seen the player inside its sight cone
+/// since the last shot and has a clear line to the tank. The shell flies at the tank plus an aim error.
+/// </summary>
+public sealed class BunkerBehaviour : Behaviour
+{
+    /// <summary>Seconds between shots, and before the first one.</summary>
+    public const float ShotInterval = 10f;
+
+    private static readonly Vector2 BarOffset = new(-25f, -30f);
+    private static readonly Vector2 BarSize = new(50f, 4f);
+
+    private GameObject? mainPlayer;
+    private float originHealth;
+    private bool aggressiveFlag;
+    private Vector3 offset;
+
+    public BunkerType currentType;
+    public float randomOffset = 2f;
+    public float health = 100f;
+    public float sightAngle = 45f;
+    public float shotRange = 40f;
+    public Transform? cannon;
+    public Transform? cannonSP;
+    public Texture? healthBar;
+    public Template? shotFlame;
+    public Template? guardShell;
+    public Template? explosion;
+    public Template? ruins;
+
+    private float shotTimeCounter;
+
+    public Vector3 AimError => offset;
+
+    public override void OnFirstFrame()
+    {
+        DrawOffset();
+        mainPlayer = Find(ObjectNames.MainPlayer);
+        originHealth = health;
+    }
+
+    public override void OnFrame()
+    {
+        if (MissionPhase.EnemiesHold || currentType != BunkerType.Aggressive) return;
+        shotTimeCounter += Time.DeltaTime;
+        if (mainPlayer is null || mainPlayer.IsDestroyed) return;
+        var player = mainPlayer.Transform.Position;
+        var toPlayer = player - Transform.Position;
+        if (toPlayer.Length() >= shotRange) return;
+        if (EulerMath.Angle(Transform.Forward, toPlayer) < sightAngle) aggressiveFlag = true;
+        TurnCannon(player);
+        if (shotTimeCounter >= ShotInterval && aggressiveFlag && SeesPlayer(player)) Fire(player);
+    }
+
+    private void TurnCannon(Vector3 player)
+    {
+        if (cannon is null) return;
+        var at = cannon.Position;
+        var look = Engine.Transform.LookRotation(new Vector3(player.X, at.Y, player.Z) - at, Vector3.UnitY);
+        cannon.Rotation = Quaternion.Slerp(cannon.Rotation, look, Math.Clamp(Time.DeltaTime, 0f, 1f));
+    }
+
+    /// <summary>
+    /// The first thing on the line to the tank is the tank. The line starts at the cannon's height above
+    /// the bunker's foot, so a fold of the ground the bunker looks over does not blind it.
+    /// </summary>
+    private bool SeesPlayer(Vector3 player)
+    {
+        var from = Transform.Position + Transform.Up * (cannon is null ? 0f : Vector3.Dot(cannon.Position - Transform.Position, Transform.Up));
+        return Loop.Physics.Raycast(from, Vector3.Normalize(player - from), out var hit) && hit.Collider.GameObject.CompareTag(Tags.Player);
+    }
+
+    private void Fire(Vector3 player)
+    {
+        shotTimeCounter = 0f;
+        aggressiveFlag = false;
+        var muzzle = cannonSP ?? Transform;
+        if (shotFlame is not null) Spawn(shotFlame, muzzle.Position, muzzle.Rotation);
+        if (guardShell is not null)
+        {
+            var shell = Spawn(guardShell, muzzle.Position, muzzle.Rotation);
+            shell.SendMessage(MessageNames.SetFlag, false);
+            shell.Transform.LookAt(player + offset);
+        }
+        DrawOffset();
+    }
+
+    private void DrawOffset() => offset = new Vector3(Loop.Random.Range(-randomOffset, randomOffset), 0f, Loop.Random.Range(-randomOffset, randomOffset));
+
+    public void OnDamage(float amount)
+    {
+        if (EnemyDeath.IsDead(health)) return;
+        health -= amount;
+        if (!EnemyDeath.IsDead(health)) return;
+        EnemyDeath.Leave(GameObject, explosion, turnedLikeEnemy: false);
+        EnemyDeath.Leave(GameObject, ruins, turnedLikeEnemy: false);
+        EnemyDeath.Finish(GameObject, DeathAward.Bunker);
+    }
+
+    public override void OnGui(Gui gui)
+    {
+        if (EnemyDeath.IsDead(health)) return;
+        if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, occlusionFrom: null) is not Vector2 point) return;
+        EnemyOverlay.DrawBar(gui, healthBar, point, BarOffset, BarSize, health, originHealth);
+    }
+}

@@ -1,0 +1,21 @@
+using Trackfire.Engine;
+using Trackfire.Engine.Physics;
+
+namespace Trackfire.Game.Enemies;
+
+/// <summary>A blast: on its first frame it plays a sound and pushes every rigid body within <see cref="Radius"/> away.</summary>
+public sealed class Explosion : Behaviour
+{
+    public int Force;
+    public int Radius;
+    public string[] Sounds = [];
+
+    public override void OnFirstFrame()
+    {
+        var at = Transform.Position;
+        var near = new List<Collider>();
+        Loop.Physics.OverlapSphere(at, Radius, near);
+        WeaponSounds.PlayOne(Loop, Sounds, at);
+        Pushes.Blast(near, Force, at, Radius);
+    }
+}
