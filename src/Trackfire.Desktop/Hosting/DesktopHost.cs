@@ -95,19 +95,23 @@ public static class DesktopHost
             scene = loop.Scenes.Current;
             bool lastFrame = options.Frames is int n && stats.Count + 1 >= n;
             bool shoot = screenshotDue && (Stopwatch.GetElapsedTime(firstFrame).TotalSeconds >= options.ScreenshotAfter || lastFrame);
+            double savingMs = 0;
             if (shoot)
             {
                 screenshotDue = false;
+                long saving = Stopwatch.GetTimestamp();
                 if (Screenshot.Save(options.ScreenshotFile!) is { } error)
                 {
                     Console.Error.WriteLine($"trackfire: {error}");
                     exitCode = 1;
                 }
+                savingMs = Stopwatch.GetElapsedTime(saving).TotalMilliseconds;
             }
             long swap = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
 
-            stats.Record(Stopwatch.GetElapsedTime(begin).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated,
+            // writing the PNG is the tool's own work, not the game's frame
+            stats.Record(Stopwatch.GetElapsedTime(begin).TotalMilliseconds - savingMs, GC.GetAllocatedBytesForCurrentThread() - allocated,
                 loop.Profile, Stopwatch.GetElapsedTime(swap).TotalMilliseconds);
             if (lastFrame || (shoot && options.Frames is null)) break;
             // the player's cap stands in for the game's target rate; no cap leaves the frames to vertical sync

@@ -31,11 +31,17 @@ internal sealed class GuiRenderer(TextureCache textures)
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        foreach (var c in loop.UI.Commands) Draw(c);
-        foreach (var c in loop.Gui.Commands) Draw(c);
-        foreach (var c in loop.UI.OverlayCommands) Draw(c);
+        DrawAll(loop.UI.Commands);
+        DrawAll(loop.Gui.Commands);
+        DrawAll(loop.UI.OverlayCommands);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // indexed: a foreach over the read-only lists boxed three enumerators a frame
+    private void DrawAll(IReadOnlyList<GuiCommand> commands)
+    {
+        for (int i = 0; i < commands.Count; i++) Draw(commands[i]);
     }
 
     private void Draw(in GuiCommand c)
@@ -243,9 +249,26 @@ internal sealed class GuiFont : IDisposable
             _lines.Add(text);
             return;
         }
+        // a wrapped block is laid out once and kept: splitting and joining words every frame made garbage
+        var key = (text, c.Wrap ? c.Rect.Width : -1f, size);
+        if (_wrapped.TryGetValue(key, out var kept))
+        {
+            _lines.AddRange(kept);
+            return;
+        }
+        Wrap(text, c.Wrap ? c.Rect.Width : 0f, size, spacing);
+        if (_wrapped.Count >= MaxWrapped) _wrapped.Clear();
+        _wrapped[key] = _lines.ToArray();
+    }
+
+    private const int MaxWrapped = 256;
+    private readonly Dictionary<(string Text, float Width, float Size), string[]> _wrapped = new();
+
+    private void Wrap(string text, float width, float size, float spacing)
+    {
         foreach (var paragraph in text.Split('\n'))
         {
-            if (!c.Wrap || c.Rect.Width <= 0f)
+            if (width <= 0f)
             {
                 _lines.Add(paragraph);
                 continue;
@@ -254,7 +277,7 @@ internal sealed class GuiFont : IDisposable
             foreach (var word in paragraph.Split(' '))
             {
                 string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Measure(candidate, size, spacing) > c.Rect.Width)
+                if (current.Length > 0 && Measure(candidate, size, spacing) > width)
                 {
                     _lines.Add(current);
                     current = word;

@@ -43,12 +43,6 @@ public sealed partial class EventHandler
     private int score;
     private int LevelReward;
 
-    /// <summary>The stored key of the number of the highest cleared mission of the mode being played.</summary>
-    private static string ClearedKey =>
-        modeselection.ismodetwo ? StoredKeys.ClearedLevelsTwo
-        : modeselection.ismodethree ? StoredKeys.ClearedLevelsThree
-        : StoredKeys.ClearedLevelsOne;
-
     /// <summary>The stored key of the highest unlocked mission of the mode being played.</summary>
     private static string ModeKey =>
         modeselection.ismodetwo ? StoredKeys.MaxLevelsTwo
@@ -95,9 +89,7 @@ public sealed partial class EventHandler
         MainGameInfo.levelCompleted = true;
         EndMission();
         ShowClearPanel();
-        var settings = Loop.Settings;
-        int clearedNumber = MissionIndex + 1;
-        if (settings.GetInt(ClearedKey) < clearedNumber) settings.SetInt(ClearedKey, clearedNumber);
+        ClearedMissions.Mark(Loop.Settings, MissionIndex);
         if (MainGameInfo.currentMissionOne <= 5) MainGameInfo.currentMissionOne++;
         RaiseModeKey();
         // the draw is made either way, so a build without a rate address plays on with the same random numbers

@@ -44,6 +44,7 @@ internal static class BattlefieldBuilder
             var mesh = GroundStrip.Build("Road", path.Points, path.Width, path.Width * 2.5f, (p, _) => shape.HeightAt(p.X, p.Y) + RoadLift);
             Surface(loop, $"Road{r + 1}", mesh, road);
         }
+        TextureArt.WarmEffects(loop);
         return shape;
     }
 

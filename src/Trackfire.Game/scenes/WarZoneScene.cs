@@ -1,6 +1,7 @@
 using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Engine.Physics;
 using Trackfire.Engine.Rendering;
 using Trackfire.Game.Art;
 using Trackfire.Game.Enemies;
@@ -34,6 +35,7 @@ public static class WarZoneScene
         int current = Math.Clamp(MainGameInfo.currentMissionOne, 0, MissionLayout.MissionCount - 1);
         BattlefieldBuilder.Build(loop, layout.Battlefield);
         PlaceAll(loop, "Landmarks", layout.Battlefield.Landmarks, $"{layoutFile}: battlefield.landmarks");
+        PhysicsWarmUp.Run();
         yield return 0.3f;
 
         var player = PlayerTankTemplate.Build(loop);
