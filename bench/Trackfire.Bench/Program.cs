@@ -6,13 +6,16 @@ namespace Trackfire.Bench;
 public static class Program
 {
     /// <summary>
-    /// "compare-frames" sets our frame of the game's "Showroom" scene against bare raylib; "minimap-frames"
-    /// times a mission frame with the mini-map on and off; anything else goes to the benchmark switcher.
+    /// "compare-frames" sets our frame of the game's "Showroom" scene against bare raylib,
+    /// "compare-missions" the heaviest mission of each mode; "minimap-frames" times a mission frame with
+    /// the mini-map on and off; anything else goes to the benchmark switcher.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == RendererComparison.Verb) return RendererComparison.Run(args[1..]);
+        if (args.Length > 0 && args[0] == RendererComparison.MissionsVerb) return RendererComparison.RunMissions(args[1..]);
         if (args.Length > 0 && args[0] == MiniMapFrames.Verb) return MiniMapFrames.Run(args[1..]);
+        if (args.Length > 0 && args[0] == QualityFrames.Verb) return QualityFrames.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -5,7 +5,9 @@ using Trackfire.Game.Core;
 using Trackfire.Game.Art;
 using Trackfire.Game.Bot;
 using Trackfire.Game.Frontend;
+using Trackfire.Game.Options;
 using Trackfire.Game.Scenes;
+using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game;
 
@@ -18,6 +20,10 @@ public static class TrackfireGame
         if (options.Seed is int seed) loop.Random.Seed(seed);
         SceneList.Register(loop.Scenes);
         HudAtlas.Install(loop);
+        PlayerOptions.For(loop);
+        OptionsKeeper.Attach(loop);
+        // the name typed once is kept beside the flag that says it was typed
+        EventHandler.playernamestr = StoredName.Read(loop.Settings);
         int first = options.Scene is null ? 0 : loop.Scenes.Resolve(options.Scene);
         if (first < 0) throw new ArgumentException($"unknown scene \"{options.Scene}\"; scenes are: {string.Join(", ", loop.Scenes.Names)}");
         ApplyMission(options);

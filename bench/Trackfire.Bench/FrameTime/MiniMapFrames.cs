@@ -1,10 +1,6 @@
 using System.Globalization;
 using GlobalInfo;
 using Raylib_cs;
-using Trackfire.Desktop.Hosting;
-using Trackfire.Desktop.Rendering;
-using Trackfire.Engine;
-using Trackfire.Game;
 using Trackfire.Game.Core;
 
 namespace Trackfire.Bench.FrameTime;
@@ -23,20 +19,8 @@ public static class MiniMapFrames
     public static int Run(string[] args)
     {
         int frames = args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out int n) && n > 0 ? n : 600;
-        var renderer = new RaylibRenderer();
-        var loop = new GameLoop(renderer);
-        loop.Screen.Resize(1280, 720);
-        WindowControl.Open(new HostOptions());
-        if (!WindowControl.IsOpen)
-        {
-            Console.Error.WriteLine("minimap-frames: cannot open a window");
-            return 1;
-        }
-        TrackfireGame.Start(loop, new GameOptions { Scene = SceneNames.LeopardEscape, Mode = 2, Mission = 0, Seed = 3 });
-        for (int i = 0; i < 5; i++) RendererComparison.Frame(() => loop.RunFrame(1f / 60f));
-        loop.Find(ObjectNames.GameManager)!.GetComponent<Game.Mission.EventHandler>()!.strtbtn();
+        if (MissionWindow.Open(Verb, SceneNames.LeopardEscape, 2) is not var (loop, renderer)) return 1;
         var map = loop.Rendering.Cameras.Single(c => c.TargetTexture is not null);
-        for (int i = 0; i < 120; i++) RendererComparison.Frame(() => loop.RunFrame(1f / 60f));
 
         var on = new List<double>();
         var off = new List<double>();

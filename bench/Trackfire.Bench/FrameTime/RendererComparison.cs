@@ -6,6 +6,7 @@ using Trackfire.Desktop.Hosting;
 using Trackfire.Desktop.Rendering;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
+using Trackfire.Game;
 using Trackfire.Game.Scenes;
 using EngineColor = Trackfire.Engine.Rendering.Color;
 
@@ -17,32 +18,72 @@ namespace Trackfire.Bench.FrameTime;
 /// particles through bare raylib calls (default shader, one draw per mesh, one billboard per particle),
 /// and prints both medians and their ratio. Alternating blocks lets both sides share whatever else the
 /// machine is doing.
+/// "compare-missions [--frames N]": the same for the heaviest mission (the seventh) of each mode, the
+/// bot playing from a fixed seed, one line per mission with medians, 99th percentiles and ratios.
 /// </summary>
 public static class RendererComparison
 {
     public const string Verb = "compare-frames";
+    public const string MissionsVerb = "compare-missions";
     private const int Block = 10;
 
-    public static int Run(string[] args)
+    private static readonly (string Scene, int Mode)[] Modes = [("WarZone", 1), ("LeopardEscape", 2), ("Combat", 3)];
+
+    public static int Run(string[] args) => WithWindow(args, frames =>
     {
-        int frames = args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out int n) && n > 0 ? n : 300;
         var renderer = new RaylibRenderer();
         var meter = new AllocationMeter(renderer);
-        var loop = new GameLoop(meter);
+        using var loop = new GameLoop(meter);
         loop.Screen.Resize(1280, 720);
-        WindowControl.Open(new HostOptions());
-        if (!WindowControl.IsOpen)
-        {
-            Console.Error.WriteLine("compare-frames: cannot open a window");
-            return 1;
-        }
         int index = loop.Scenes.Register(ShowroomScene.Name, ShowroomScene.Build);
         loop.LoadSceneNow(index);
+        // six seconds of game time first, so the smoke columns have filled up to their steady count
+        for (int i = 0; i < 60; i++) Frame(() => loop.RunFrame(0.1f));
+        var result = Compare(loop, meter, frames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"showroom at 1280x720, {renderer.DrawnMeshes} meshes, {renderer.DrawnParticles} particles, {renderer.ShadowCasters} shadow casters: {result}"));
+        renderer.Dispose();
+    });
+
+    public static int RunMissions(string[] args) => WithWindow(args, frames =>
+    {
+        foreach (var (scene, mode) in Modes)
+        {
+            var renderer = new RaylibRenderer();
+            var meter = new AllocationMeter(renderer);
+            using var loop = new GameLoop(meter);
+            loop.Screen.Resize(1280, 720);
+            TrackfireGame.Start(loop, new GameOptions { Scene = scene, Mode = mode, Mission = 6, Autoplay = true, Seed = 3 });
+            // past the intro and into the fight
+            for (int i = 0; i < 300; i++) Frame(() => loop.RunFrame(1f / 60f));
+            var result = Compare(loop, meter, frames);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{scene} mission 7 at 1280x720, {renderer.DrawnMeshes} meshes, {renderer.DrawnParticles} particles, {renderer.ShadowCasters} shadow casters: {result}"));
+            renderer.Dispose();
+        }
+    });
+
+    private static int WithWindow(string[] args, Action<int> run)
+    {
+        int frames = args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out int n) && n > 0 ? n : 300;
+        // the window keeps the command line's size against a loop's stored display options; a bare loop has none
+        using (var window = new GameLoop()) WindowControl.Open(new HostOptions(), window);
+        if (!WindowControl.IsOpen)
+        {
+            Console.Error.WriteLine("frame comparison: cannot open a window");
+            return 1;
+        }
+        run(frames);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>Alternates blocks of our frames (1/60 s each) and bare frames of the same scene.</summary>
+    private static string Compare(GameLoop loop, AllocationMeter meter, int frames)
+    {
         var bare = new BareFrame(loop);
         var ours = new List<double>();
         var theirs = new List<double>();
-        // six seconds of game time first, so the smoke columns have filled up to their steady count
-        for (int i = 0; i < 60; i++) Frame(() => loop.RunFrame(0.1f));
         for (int i = 0; i < 30; i++) Frame(bare.Draw);
         meter.Reset();
         long frameBytes = 0;
@@ -56,13 +97,10 @@ public static class RendererComparison
             }
             for (int i = 0; i < Block; i++) theirs.Add(Frame(bare.Draw));
         }
-        double a = Median(ours), b = Median(theirs);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"showroom at 1280x720, {renderer.DrawnMeshes} meshes, {renderer.DrawnParticles} particles, {renderer.ShadowCasters} shadow casters: our frame median {a:0.00} ms (99th percentile {Percentile(ours, 0.99):0.00}), bare raylib {b:0.00} ms (99th percentile {Percentile(theirs, 0.99):0.00}), ratio {a / b:0.00}; managed allocation per frame: renderer {meter.Bytes / (double)ours.Count:0} bytes, whole frame {frameBytes / (double)ours.Count:0} bytes"));
         bare.Dispose();
-        renderer.Dispose();
-        Raylib.CloseWindow();
-        return 0;
+        double a = Median(ours), b = Median(theirs), a99 = Percentile(ours, 0.99), b99 = Percentile(theirs, 0.99);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"our frame median {a:0.00} ms (99th percentile {a99:0.00}), bare raylib {b:0.00} ms (99th percentile {b99:0.00}), ratio {a / b:0.00} (99th percentiles {a99 / b99:0.00}, ours to our median {a99 / a:0.00}); managed allocation per frame: renderer {meter.Bytes / (double)ours.Count:0} bytes, whole frame {frameBytes / (double)ours.Count:0} bytes");
     }
 
     internal static double Frame(Action draw)
@@ -70,9 +108,7 @@ public static class RendererComparison
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         draw();
-        long mid = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        if (Environment.GetEnvironmentVariable("TF_CPU") is not null) Console.Error.Write($"{Stopwatch.GetElapsedTime(start, mid).TotalMilliseconds:0}/{Stopwatch.GetElapsedTime(mid).TotalMilliseconds:0} ");
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 

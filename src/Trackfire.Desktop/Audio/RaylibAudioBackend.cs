@@ -8,7 +8,8 @@ namespace Trackfire.Desktop.Audio;
 
 /// <summary>
 /// Plays the audio system's sounds through the default audio device: each frame's one-shot plays with
-/// their distance gain and pan, the looping sources of live objects, all under the master volume. With
+/// their distance gain and pan on the effects bus, the looping sources of live objects on their bus, all
+/// under the master volume. With
 /// no device the game runs silent after one log line.
 /// </summary>
 internal sealed class RaylibAudioBackend(DebugLog log) : IAudioBackend, IDisposable
@@ -33,13 +34,13 @@ internal sealed class RaylibAudioBackend(DebugLog log) : IAudioBackend, IDisposa
     {
         if (!_ready) return;
         var audio = loop.Audio;
-        Raylib.SetMasterVolume(audio.Volume);
+        Raylib.SetMasterVolume(audio.OutputVolume);
         var plays = audio.Plays;
         for (int i = 0; i < plays.Count; i++)
         {
             var play = plays[i];
             if (!_clips.TryGetValue(play.Clip, out var voices)) _clips[play.Clip] = voices = new ClipVoices(play.Clip);
-            voices.Play(play.Gain, play.Pan);
+            voices.Play(play.Gain * audio.EffectsLevel, play.Pan);
         }
         UpdateLoops(audio);
     }
@@ -64,8 +65,8 @@ internal sealed class RaylibAudioBackend(DebugLog log) : IAudioBackend, IDisposa
                 voice.Silence();
                 continue;
             }
-            var (gain, pan) = audio.HearAt(source.Transform.Position);
-            voice.Update(gain * Math.Clamp(source.Volume, 0f, 1f), pan, source.Pitch);
+            var (gain, pan) = source.IsMusic ? (1f, 0f) : audio.HearAt(source.Transform.Position);
+            voice.Update(gain * audio.LevelOf(source) * Math.Clamp(source.Volume, 0f, 1f), pan, source.Pitch);
         }
         _gone.Clear();
         foreach (var (source, voice) in _loops)

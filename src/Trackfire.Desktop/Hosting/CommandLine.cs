@@ -69,7 +69,7 @@ public static class CommandLine
         if (options.ScreenshotFile is { } file && !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException($"--screenshot writes PNG files; \"{file}\" does not end in .png");
         // The window shows house ads, except to the bot, which plays through without watching any.
-        return options with { Game = game with { HouseAds = !game.Autoplay } };
+        return options with { Game = game with { HouseAds = !game.Autoplay }, WindowFromCommandLine = windowed || options.Fullscreen };
     }
 
     private static int Integer(string flag, string text, int min, int max)

@@ -34,7 +34,7 @@ public static class DesktopHost
         loop.Screen.Resize(options.Width, options.Height);
         SoundBank.RegisterAll(loop.Audio);
 
-        WindowControl.Open(options);
+        WindowControl.Open(options, loop);
         if (!WindowControl.IsOpen)
         {
             Console.Error.WriteLine("trackfire: cannot open a window (is a display available?)");
@@ -46,6 +46,7 @@ public static class DesktopHost
             try
             {
                 (start ?? TrackfireGame.Start)(loop, options.Game);
+                if (options.WindowFromCommandLine) WindowControl.KeepCommandLineWindow(loop);
             }
             catch (ArgumentException e)
             {
@@ -94,22 +95,27 @@ public static class DesktopHost
             scene = loop.Scenes.Current;
             bool lastFrame = options.Frames is int n && stats.Count + 1 >= n;
             bool shoot = screenshotDue && (Stopwatch.GetElapsedTime(firstFrame).TotalSeconds >= options.ScreenshotAfter || lastFrame);
+            double savingMs = 0;
             if (shoot)
             {
                 screenshotDue = false;
+                long saving = Stopwatch.GetTimestamp();
                 if (Screenshot.Save(options.ScreenshotFile!) is { } error)
                 {
                     Console.Error.WriteLine($"trackfire: {error}");
                     exitCode = 1;
                 }
+                savingMs = Stopwatch.GetElapsedTime(saving).TotalMilliseconds;
             }
             long swap = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
 
-            stats.Record(Stopwatch.GetElapsedTime(begin).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated,
+            // writing the PNG is the tool's own work, not the game's frame
+            stats.Record(Stopwatch.GetElapsedTime(begin).TotalMilliseconds - savingMs, GC.GetAllocatedBytesForCurrentThread() - allocated,
                 loop.Profile, Stopwatch.GetElapsedTime(swap).TotalMilliseconds);
             if (lastFrame || (shoot && options.Frames is null)) break;
-            limiter.Wait(loop.Time.TargetFrameRate);
+            // the player's cap stands in for the game's target rate; no cap leaves the frames to vertical sync
+            limiter.Wait(loop.Screen.Display.FrameRateCap);
         }
         if (options.Stats) Console.Out.WriteLine(stats.Summary());
         return exitCode;

@@ -11,6 +11,9 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>--windowed or --fullscreen was given: it wins over the stored display options for this run.</summary>
+    public bool WindowFromCommandLine { get; init; }
+
     /// <summary>Folder of the stored settings; null uses the user's data folder.</summary>
     public string? DataDirectory { get; init; }
 

@@ -1,13 +1,29 @@
 using Raylib_cs;
 using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
 
 namespace Trackfire.Desktop.Hosting;
 
-/// <summary>The window's full-screen switch (F11, Alt+Enter) and its size as the engine's screen.</summary>
+/// <summary>
+/// The window's full-screen switch (F11, Alt+Enter), the player's display options (full screen, window
+/// size, vertical sync) applied when they change, and the window's size as the engine's screen.
+/// </summary>
 internal sealed class WindowControl
 {
-    public static void Open(HostOptions options)
+    private static int _appliedDisplay = -1;
+
+    /// <summary>The command line chose the window for this run: the stored display options wait until the player changes one.</summary>
+    public static void KeepCommandLineWindow(GameLoop loop)
     {
+        var display = loop.Screen.Display;
+        _appliedDisplay = display.Version;
+        _applied = (display.Fullscreen, display.WindowWidth, display.WindowHeight, display.VSync);
+    }
+
+    public static void Open(HostOptions options, GameLoop loop)
+    {
+        // the window opens as the command line says; the stored options move it only when they differ
+        KeepCommandLineWindow(loop);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Trackfire");
@@ -22,8 +38,46 @@ internal sealed class WindowControl
     public static void Update(GameLoop loop)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen(loop.Screen.Display);
+        ApplyDisplay(loop.Screen.Display);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (width != loop.Screen.Width || height != loop.Screen.Height) loop.Screen.Resize(width, height);
+    }
+
+    // What was last applied: only a field the player changed is applied again, so F11 or a dragged
+    // window edge stays as it is when some other option changes.
+    private static (bool Fullscreen, int Width, int Height, bool VSync)? _applied;
+
+    /// <summary>The full-screen keys: the window switches at once and the request follows, so the game can keep the choice.</summary>
+    private static void ToggleFullscreen(DisplayRequest display)
+    {
+        Raylib.ToggleBorderlessWindowed();
+        bool now = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (_applied is { } applied) _applied = applied with { Fullscreen = now };
+        display.Fullscreen = now;
+    }
+
+    private static void ApplyDisplay(DisplayRequest display)
+    {
+        if (display.Version == _appliedDisplay) return;
+        _appliedDisplay = display.Version;
+        var last = _applied;
+        _applied = (display.Fullscreen, display.WindowWidth, display.WindowHeight, display.VSync);
+        if (last?.VSync != display.VSync)
+        {
+            if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (last?.Fullscreen != display.Fullscreen && fullscreen != display.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        bool sized = last is { } l && l.Width == display.WindowWidth && l.Height == display.WindowHeight;
+        if (!display.Fullscreen && !sized && (Raylib.GetScreenWidth() != display.WindowWidth || Raylib.GetScreenHeight() != display.WindowHeight))
+        {
+            // never larger than the monitor the window is on
+            int monitor = Raylib.GetCurrentMonitor();
+            int width = Math.Min(display.WindowWidth, Math.Max(640, Raylib.GetMonitorWidth(monitor)));
+            int height = Math.Min(display.WindowHeight, Math.Max(400, Raylib.GetMonitorHeight(monitor)));
+            Raylib.SetWindowSize(width, height);
+        }
     }
 }

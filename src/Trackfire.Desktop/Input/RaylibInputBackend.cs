@@ -6,35 +6,27 @@ using Trackfire.Engine.Input;
 namespace Trackfire.Desktop.Input;
 
 /// <summary>
-/// Feeds keyboard, mouse, gamepad and touch from the raylib window into the touch-controls kit. Keys
-/// drive and fire unless a text input has the focus, when they type into it instead. The mouse is
-/// pointer 0; touch points beyond the first (which raylib mirrors from the mouse) become pointers 1 and up.
+/// Feeds keyboard, mouse, gamepad and touch from the raylib window into the touch-controls kit. Keys,
+/// mouse buttons, the wheel and pad buttons act through the kit's binding table unless a text input has
+/// the focus, when keys type into it instead. Fixed keys: Escape is the back key, F1 the controls
+/// overlay, the arrow keys, Enter and the d-pad navigate menus. The mouse is pointer 0; touch points
+/// beyond the first (which raylib mirrors from the mouse) become pointers 1 and up.
 /// </summary>
-public sealed class RaylibInputBackend : IInputBackend
+public sealed class RaylibInputBackend : IInputBackend, IInputState
 {
     private const float StickDeadZone = 0.2f;
     private const float AimStickSpeed = 700f;
+    private const float TriggerPulled = 0.3f;
     private const int Gamepad = 0;
-
-    /// <summary>The controls overlay (F1): what does what, "key|action".</summary>
-    public static readonly IReadOnlyList<string> ControlsHelp =
-    [
-        "W / S, Up / Down|drive forward / back",
-        "A / D, Left / Right|steer",
-        "Mouse|the crosshair follows the pointer",
-        "Left click on the 3D view, Space|fire",
-        "On-screen stick, fire button|drive, fire (mouse or touch)",
-        "Gamepad left stick / right stick|drive / aim",
-        "Gamepad right trigger or A|fire",
-        "Escape, gamepad B or Start|pause, back",
-        "F1|show or hide this help",
-    ];
 
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly HashSet<int> _seen = new();
     private readonly List<int> _lifted = new();
     private Vector2? _mouse;
     private bool _configured;
+    private float _wheel;
+    private bool _padReady;
+    private bool _leftTrigger, _rightTrigger, _leftTriggerBefore, _rightTriggerBefore;
     private bool _cursorHidden;
 
     public void Poll(InputSystem input)
@@ -43,20 +35,29 @@ public sealed class RaylibInputBackend : IInputBackend
         {
             // Escape is the game's back key, not a way to close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            input.ControlsHelp = ControlsHelp;
             _configured = true;
         }
+        _wheel = Raylib.GetMouseWheelMove();
+        _padReady = Raylib.IsGamepadAvailable(Gamepad);
+        _leftTriggerBefore = _leftTrigger;
+        _rightTriggerBefore = _rightTrigger;
+        // Triggers rest at -1 (or 0 before their first report) and read +1 fully pulled.
+        _leftTrigger = _padReady && Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger) > TriggerPulled;
+        _rightTrigger = _padReady && Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) > TriggerPulled;
+        TrackDevice(input);
+
         if (Raylib.IsKeyPressed(KeyboardKey.F1)) input.ToggleHelp();
         if (input.IsTyping) PollTyping(input);
         else
         {
             // Characters typed while no field has the focus must not pour into the next one focused.
             while (Raylib.GetCharPressed() != 0) { }
-            PollKeys(input);
+            if (input.IsCapturing) PollCapture(input);
+            else PollActions(input);
         }
         PollMouse(input);
         PollTouches(input);
-        PollGamepad(input);
+        PollSticks(input);
         ShowOrHideCursor(input);
     }
 
@@ -70,18 +71,74 @@ public sealed class RaylibInputBackend : IInputBackend
         _cursorHidden = hide;
     }
 
-    private static void PollKeys(InputSystem input)
+    private void PollActions(InputSystem input)
     {
-        float vertical = Held(KeyboardKey.W, KeyboardKey.Up) - Held(KeyboardKey.S, KeyboardKey.Down);
-        float horizontal = Held(KeyboardKey.D, KeyboardKey.Right) - Held(KeyboardKey.A, KeyboardKey.Left);
-        if (vertical != 0f) input.AddAxis(InputNames.Vertical, vertical);
-        if (horizontal != 0f) input.AddAxis(InputNames.Horizontal, horizontal);
-        if (Raylib.IsKeyDown(KeyboardKey.Space)) input.HoldButton(InputNames.Fire1);
-        else if (Raylib.IsKeyPressed(KeyboardKey.Space)) input.TapButton(InputNames.Fire1);
+        input.Bindings.Feed(input, this);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressBack();
+        foreach (var (key, move) in NavigationKeys)
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.Navigate(move);
+        if (!_padReady) return;
+        foreach (var (button, move) in NavigationButtons)
+            if (Raylib.IsGamepadButtonPressed(Gamepad, button)) input.Navigate(move);
     }
 
-    private static float Held(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
+    private static readonly (KeyboardKey, NavigationMove)[] NavigationKeys =
+    [
+        (KeyboardKey.Up, NavigationMove.Up), (KeyboardKey.Down, NavigationMove.Down), (KeyboardKey.Left, NavigationMove.Left),
+        (KeyboardKey.Right, NavigationMove.Right), (KeyboardKey.Enter, NavigationMove.Accept), (KeyboardKey.KpEnter, NavigationMove.Accept),
+    ];
+
+    private static readonly (GamepadButton, NavigationMove)[] NavigationButtons =
+    [
+        (GamepadButton.LeftFaceUp, NavigationMove.Up), (GamepadButton.LeftFaceDown, NavigationMove.Down),
+        (GamepadButton.LeftFaceLeft, NavigationMove.Left), (GamepadButton.LeftFaceRight, NavigationMove.Right),
+        (GamepadButton.RightFaceDown, NavigationMove.Accept),
+    ];
+
+    /// <summary>A rebinding waits: the first key, mouse button, wheel notch or pad button pressed is its answer.</summary>
+    private void PollCapture(InputSystem input)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.ReportCapture(InputCode.Escape);
+        foreach (var code in CaptureOrder)
+            if (WentDown(code)) input.ReportCapture(code);
+    }
+
+    private static readonly InputCode[] CaptureOrder = Enum.GetValues<InputCode>().Where(c => c != InputCode.None).ToArray();
+
+    // ----- IInputState -----
+
+    public bool IsDown(InputCode code)
+    {
+        if (RaylibCodes.Keys.TryGetValue(code, out var key)) return Raylib.IsKeyDown(key);
+        if (RaylibCodes.MouseButtons.TryGetValue(code, out var mouse)) return Raylib.IsMouseButtonDown(mouse);
+        if (!code.IsPad() || !_padReady) return false;
+        if (code == InputCode.PadLeftTrigger && _leftTrigger) return true;
+        if (code == InputCode.PadRightTrigger && _rightTrigger) return true;
+        return RaylibCodes.PadButtons.TryGetValue(code, out var button) && Raylib.IsGamepadButtonDown(Gamepad, button);
+    }
+
+    public bool WentDown(InputCode code)
+    {
+        if (code == InputCode.WheelUp) return _wheel > 0f;
+        if (code == InputCode.WheelDown) return _wheel < 0f;
+        if (RaylibCodes.Keys.TryGetValue(code, out var key)) return Raylib.IsKeyPressed(key);
+        if (RaylibCodes.MouseButtons.TryGetValue(code, out var mouse)) return Raylib.IsMouseButtonPressed(mouse);
+        if (!code.IsPad() || !_padReady) return false;
+        if (code == InputCode.PadLeftTrigger && _leftTrigger && !_leftTriggerBefore) return true;
+        if (code == InputCode.PadRightTrigger && _rightTrigger && !_rightTriggerBefore) return true;
+        return RaylibCodes.PadButtons.TryGetValue(code, out var button) && Raylib.IsGamepadButtonPressed(Gamepad, button);
+    }
+
+    /// <summary>Prompts follow the device last used: a key or mouse button, a pad button or stick, or a touch.</summary>
+    private void TrackDevice(InputSystem input)
+    {
+        if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right) || _wheel != 0f)
+            input.UseDevice(InputDevice.KeyboardMouse);
+        else if (_padReady && (Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown || _leftTrigger || _rightTrigger
+                 || Stick(GamepadAxis.LeftX, GamepadAxis.LeftY) != Vector2.Zero || Stick(GamepadAxis.RightX, GamepadAxis.RightY) != Vector2.Zero))
+            input.UseDevice(InputDevice.Gamepad);
+        else if (Raylib.GetTouchPointCount() > 1) input.UseDevice(InputDevice.Touch);
+    }
 
     private static readonly (KeyboardKey Key, EditKey Edit)[] EditKeys =
     [
@@ -134,9 +191,10 @@ public sealed class RaylibInputBackend : IInputBackend
         foreach (var pointer in _lifted) _touches.Remove(pointer);
     }
 
-    private static void PollGamepad(InputSystem input)
+    /// <summary>The sticks are fixed: the left one drives, the right one aims.</summary>
+    private void PollSticks(InputSystem input)
     {
-        if (!Raylib.IsGamepadAvailable(Gamepad)) return;
+        if (!_padReady) return;
         var left = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
         if (left != Vector2.Zero)
         {
@@ -145,13 +203,6 @@ public sealed class RaylibInputBackend : IInputBackend
         }
         var right = Stick(GamepadAxis.RightX, GamepadAxis.RightY);
         if (right != Vector2.Zero) input.AddDrag(new Vector2(right.X, -right.Y) * AimStickSpeed);
-        // Triggers rest at -1 (or 0 before their first report) and read +1 fully pulled.
-        if (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) > 0.3f || Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown))
-            input.HoldButton(InputNames.Fire1);
-        if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight)
-            || Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight)
-            || Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleLeft))
-            input.PressBack();
     }
 
     private static Vector2 Stick(GamepadAxis x, GamepadAxis y)

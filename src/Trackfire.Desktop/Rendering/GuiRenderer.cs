@@ -21,15 +21,27 @@ internal sealed class GuiRenderer(TextureCache textures)
 
     public void Draw(GameLoop loop)
     {
-        _font ??= GuiFont.Load();
+        // large windows (2560 x 1440 and up) draw titles well past 64 pixels: their glyphs come from a larger raster
+        int rasterSize = loop.Screen.Height > 1000 ? 128 : 64;
+        if (_font?.RasterSize != rasterSize)
+        {
+            _font?.Dispose();
+            _font = GuiFont.Load(rasterSize);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        foreach (var c in loop.UI.Commands) Draw(c);
-        foreach (var c in loop.Gui.Commands) Draw(c);
-        foreach (var c in loop.UI.OverlayCommands) Draw(c);
+        DrawAll(loop.UI.Commands);
+        DrawAll(loop.Gui.Commands);
+        DrawAll(loop.UI.OverlayCommands);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // indexed: a foreach over the read-only lists boxed three enumerators a frame
+    private void DrawAll(IReadOnlyList<GuiCommand> commands)
+    {
+        for (int i = 0; i < commands.Count; i++) Draw(commands[i]);
     }
 
     private void Draw(in GuiCommand c)
@@ -139,7 +151,7 @@ internal sealed class GuiRenderer(TextureCache textures)
 }
 
 /// <summary>The GUI's typeface: a system sans-serif when one is installed, else raylib's built-in font.</summary>
-internal sealed class GuiFont
+internal sealed class GuiFont : IDisposable
 {
     private static readonly string[] Candidates =
     [
@@ -156,25 +168,37 @@ internal sealed class GuiFont
     // Text goes to raylib as NUL-terminated UTF-8; one reused buffer keeps drawing free of allocations.
     private byte[] _utf8 = new byte[256];
 
-    private GuiFont(Font font, float spacingPerSize)
+    private readonly bool _owned;
+
+    private GuiFont(Font font, float spacingPerSize, int rasterSize, bool owned)
     {
         _font = font;
         _spacingPerSize = spacingPerSize;
+        RasterSize = rasterSize;
+        _owned = owned;
     }
 
-    public static GuiFont Load()
+    /// <summary>Pixel size the glyphs were rasterised at; text drawn far above it goes soft.</summary>
+    public int RasterSize { get; }
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(_font);
+    }
+
+    public static GuiFont Load(int rasterSize)
     {
         var codepoints = Enumerable.Range(32, 224).ToArray();
         foreach (var path in Candidates)
         {
             if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, 64, codepoints, codepoints.Length);
+            var font = Raylib.LoadFontEx(path, rasterSize, codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(font)) continue;
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return new GuiFont(font, 0.01f);
+            return new GuiFont(font, 0.01f, rasterSize, owned: true);
         }
-        return new GuiFont(Raylib.GetFontDefault(), 0.1f);
+        return new GuiFont(Raylib.GetFontDefault(), 0.1f, rasterSize, owned: false);
     }
 
     public void Draw(in GuiCommand c)
@@ -225,9 +249,26 @@ internal sealed class GuiFont
             _lines.Add(text);
             return;
         }
+        // a wrapped block is laid out once and kept: splitting and joining words every frame made garbage
+        var key = (text, c.Wrap ? c.Rect.Width : -1f, size);
+        if (_wrapped.TryGetValue(key, out var kept))
+        {
+            _lines.AddRange(kept);
+            return;
+        }
+        Wrap(text, c.Wrap ? c.Rect.Width : 0f, size, spacing);
+        if (_wrapped.Count >= MaxWrapped) _wrapped.Clear();
+        _wrapped[key] = _lines.ToArray();
+    }
+
+    private const int MaxWrapped = 256;
+    private readonly Dictionary<(string Text, float Width, float Size), string[]> _wrapped = new();
+
+    private void Wrap(string text, float width, float size, float spacing)
+    {
         foreach (var paragraph in text.Split('\n'))
         {
-            if (!c.Wrap || c.Rect.Width <= 0f)
+            if (width <= 0f)
             {
                 _lines.Add(paragraph);
                 continue;
@@ -236,7 +277,7 @@ internal sealed class GuiFont
             foreach (var word in paragraph.Split(' '))
             {
                 string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Measure(candidate, size, spacing) > c.Rect.Width)
+                if (current.Length > 0 && Measure(candidate, size, spacing) > width)
                 {
                     _lines.Add(current);
                     current = word;

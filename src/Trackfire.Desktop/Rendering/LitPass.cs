@@ -9,7 +9,7 @@ namespace Trackfire.Desktop.Rendering;
 internal readonly record struct Sunlight(Vector3 Direction, Vector3 Color);
 
 /// <summary>What is lit the same way for every surface of a frame.</summary>
-internal readonly record struct FrameLighting(RenderSettings Settings, Sunlight Sun, Vector3 Eye, ShadowMap? Shadow, uint NoShadowTexture);
+internal readonly record struct FrameLighting(RenderSettings Settings, ViewFog Fog, Sunlight Sun, Vector3 Eye, ShadowMap? Shadow, uint NoShadowTexture);
 
 /// <summary>
 /// Draws mesh renderers with the lit shader: sun, ambient, point lights, shadows, fog and emission.
@@ -107,8 +107,9 @@ internal sealed unsafe class LitProgram : IDisposable
         p.Set(_ambientGround, LitPass.Rgb(settings.AmbientGround));
         p.Set(_cameraPosition, lighting.Eye);
         p.Set(_fogColor, LitPass.Rgb(settings.FogColor));
-        p.Set(_fog, new Vector4((int)settings.Fog, settings.FogStart, settings.FogEnd, settings.FogDensity));
-        p.Set(_shadowParams, new Vector4(Math.Clamp(settings.ShadowStrength, 0f, 1f), 1f / ShadowMap.Size, 0.8f, 0f));
+        var fog = lighting.Fog;
+        p.Set(_fog, new Vector4((int)fog.Mode, fog.Start, fog.End, fog.Density));
+        p.Set(_shadowParams, new Vector4(Math.Clamp(settings.ShadowStrength, 0f, 1f), 1f / (lighting.Shadow?.Size ?? 1024), 0.8f, 0f));
         if (lighting.Shadow is { } shadow)
         {
             p.Set(_lightViewProjection, shadow.ViewProjection);

@@ -19,7 +19,7 @@ internal sealed class ParticleRenderer
 
     public int DrawnParticles { get; private set; }
 
-    public void Draw(RenderWorld world, in Matrix4x4 camera, TextureCache textures, uint defaultTexture, in Frustum frustum)
+    public void Draw(RenderWorld world, in Matrix4x4 camera, ViewFog viewFog, TextureCache textures, uint defaultTexture, in Frustum frustum)
     {
         DrawnParticles = 0;
         _visible.Clear();
@@ -36,7 +36,9 @@ internal sealed class ParticleRenderer
 
         var right = Vector3.Normalize(new Vector3(camera.M11, camera.M12, camera.M13));
         var up = Vector3.Normalize(new Vector3(camera.M21, camera.M22, camera.M23));
-        var fog = new FogFade(world.Settings);
+        var fog = new FogFade(viewFog, world.Settings.FogColor);
+        // a lower density draws every n-th particle, chosen by its slot so the same ones stay from frame to frame
+        int stride = Math.Max(1, (int)MathF.Round(1f / world.Quality.ParticleDensity));
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -47,8 +49,10 @@ internal sealed class ParticleRenderer
             Rlgl.SetTexture(emitter.Texture is { } t ? textures.Get(t).Id : defaultTexture);
             var toWorld = emitter.WorldSpace ? Matrix4x4.Identity : emitter.Transform.LocalToWorld * emitter.Loop.Physics.DrawnOffset(emitter.Transform);
             Rlgl.Begin((int)DrawMode.Quads);
-            foreach (ref readonly var p in emitter.Particles)
+            var particles = emitter.Particles;
+            for (int i = 0; i < particles.Length; i += stride)
             {
+                ref readonly var p = ref particles[i];
                 var centre = emitter.WorldSpace ? p.Position : Vector3.Transform(p.Position, toWorld);
                 float half = p.Size * 0.5f;
                 if (half <= 0f || !frustum.Intersects(centre, half)) continue;
@@ -94,11 +98,11 @@ internal sealed class ParticleRenderer
     }
 
     /// <summary>The scene's fog worked out on the CPU for particles, the same curve the lit shader uses.</summary>
-    private readonly struct FogFade(RenderSettings settings)
+    private readonly struct FogFade(ViewFog fog, EngineColor color)
     {
-        private readonly FogMode _mode = settings.Fog;
-        private readonly float _start = settings.FogStart, _end = settings.FogEnd, _density = settings.FogDensity;
-        private readonly EngineColor _color = settings.FogColor;
+        private readonly FogMode _mode = fog.Mode;
+        private readonly float _start = fog.Start, _end = fog.End, _density = fog.Density;
+        private readonly EngineColor _color = color;
 
         public EngineColor Apply(EngineColor c, float distance, bool additive)
         {

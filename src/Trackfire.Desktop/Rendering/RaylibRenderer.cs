@@ -66,32 +66,37 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
         _lit ??= new LitPass();
-        _shadow ??= new ShadowPass();
+        _shadow ??= new ShadowPass(world.Quality.ShadowResolution);
         _sky ??= new SkyDome();
         if (world.Cameras.Count > 1) _targetViews.Render(world, Sun(world), _lit, _meshes, _textures, _textures.Get(_white));
 
         var settings = world.Settings;
         Raylib.ClearBackground(LitPass.ToRaylib(camera.Clear == CameraClear.SolidColor ? camera.BackgroundColor : settings.FogColor));
+        var quality = world.Quality;
         var drawn = camera.DrawnMatrix;
         Matrix4x4.Invert(drawn, out var view);
-        var projection = camera.ProjectionMatrix;
+        // the player's view distance pulls the far clip in; the fog thickens before it so the edge does not show
+        float far = MathF.Max(camera.NearClip + 1f, MathF.Min(camera.FarClip, quality.ViewDistance));
+        var projection = Camera.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClip, far);
+        var fog = ViewFog.For(settings, quality, camera.FarClip);
         var frustum = new Frustum(view * projection);
         var eye = drawn.Translation;
         var sun = Sun(world);
         _eye = eye;
-        Sort(world.Renderers, frustum, eye, FogCull(settings), camera);
+        Sort(world.Renderers, frustum, eye, FogCull(fog), camera);
 
         var white = _textures.Get(_white);
-        bool shadows = settings.Shadows && sun.Direction.Y < -0.05f && settings.ShadowDistance > 0f;
+        bool shadows = settings.Shadows && quality.Shadows && sun.Direction.Y < -0.05f && settings.ShadowDistance > 0f;
         if (shadows)
         {
+            _shadow.Resize(quality.ShadowResolution);
             var target = eye + camera.Transform.Forward * (settings.ShadowDistance * 0.35f);
             _shadow.Map.Aim(target, sun.Direction, settings.ShadowDistance);
             _shadow.Render(world.Renderers, _meshes, _textures, white);
         }
 
         ViewMatrices.Begin(view, projection);
-        _lit.BeginFrame(new FrameLighting(settings, sun, eye, shadows ? _shadow.Map : null, white.Id), PointLights(world, frustum, eye));
+        _lit.BeginFrame(new FrameLighting(settings, fog, sun, eye, shadows ? _shadow.Map : null, white.Id), PointLights(world, frustum, eye));
         // near to far, so the depth test spares the shading of what is hidden
         foreach (var r in _solid) Draw(r, cutout: false);
         foreach (var r in _cutout) Draw(r, cutout: true);
@@ -107,7 +112,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             }
             Rlgl.EnableDepthMask();
         }
-        _particles.Draw(world, drawn, _textures, _textures.Get(_particleDot).Id, frustum);
+        _particles.Draw(world, drawn, fog, _textures, _textures.Get(_particleDot).Id, frustum);
         ViewMatrices.End();
     }
 
@@ -147,8 +152,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>Squared distance past which linear fog hides everything, so nothing there is drawn; infinite for other fog.</summary>
-    private static float FogCull(RenderSettings settings) =>
-        settings.Fog == FogMode.Linear && settings.FogEnd > settings.FogStart ? settings.FogEnd * settings.FogEnd : float.PositiveInfinity;
+    private static float FogCull(in ViewFog fog) =>
+        fog.Mode == FogMode.Linear && fog.End > fog.Start ? fog.End * fog.End : float.PositiveInfinity;
 
     private static Sunlight Sun(RenderWorld world)
     {

@@ -10,11 +10,11 @@ namespace Trackfire.Desktop.Rendering;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 1024;
     private readonly uint _framebuffer;
 
-    public ShadowMap()
+    public ShadowMap(int size)
     {
+        Size = size;
         _framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(_framebuffer);
         DepthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
@@ -23,6 +23,9 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
         if (!complete) throw new InvalidOperationException("The shadow map framebuffer is incomplete on this GL.");
     }
+
+    /// <summary>Side of the map in texels.</summary>
+    public int Size { get; }
 
     public uint DepthTexture { get; }
 

@@ -11,9 +11,17 @@ internal sealed unsafe class ShadowPass : IDisposable
     private readonly ShaderProgram _cutout = new("shadow depth cut-out", ShaderSources.DepthVertex, ShaderSources.WithDefines(ShaderSources.DepthFragment, cutout: true, flat: false));
     private Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
 
-    public ShadowPass() => Map = new ShadowMap();
+    public ShadowPass(int size) => Map = new ShadowMap(size);
 
-    public ShadowMap Map { get; }
+    public ShadowMap Map { get; private set; }
+
+    /// <summary>Makes the map anew when the player changes its resolution.</summary>
+    public void Resize(int size)
+    {
+        if (Map.Size == size) return;
+        Map.Dispose();
+        Map = new ShadowMap(size);
+    }
 
     public int Casters { get; private set; }
 

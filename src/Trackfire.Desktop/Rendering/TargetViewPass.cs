@@ -43,7 +43,7 @@ internal sealed class TargetViewPass
         _unfogged.AmbientGround = settings.AmbientGround;
         ViewMatrices.Begin(view, projection);
         var eye = camera.DrawnMatrix.Translation;
-        lit.BeginFrame(new FrameLighting(_unfogged, sun, eye, null, white.Id), default);
+        lit.BeginFrame(new FrameLighting(_unfogged, ViewFog.Of(_unfogged), sun, eye, null, white.Id), default);
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {

@@ -16,6 +16,7 @@ public sealed class AudioSystem
     private readonly List<AudioSource> _sources = new();
     private int _delivered;
     private float _volume = 1f;
+    private float _master = 1f, _music = 1f, _effects = 1f;
 
     internal AudioSystem(GameLoop loop) => _loop = loop;
 
@@ -23,8 +24,23 @@ public sealed class AudioSystem
     public float Volume
     {
         get => _volume;
-        set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _volume;
+        set => _volume = Numbers.ClampFinite(value, 0f, 1f, _volume);
     }
+
+    /// <summary>The player's master level, 0..1, under the on/off <see cref="Volume"/> that mute and pause switch.</summary>
+    public float MasterLevel { get => _master; set => _master = Numbers.ClampFinite(value, 0f, 1f, _master); }
+
+    /// <summary>Level of the music bus, 0..1.</summary>
+    public float MusicLevel { get => _music; set => _music = Numbers.ClampFinite(value, 0f, 1f, _music); }
+
+    /// <summary>Level of the effects bus (every one-shot play and every source not marked as music), 0..1.</summary>
+    public float EffectsLevel { get => _effects; set => _effects = Numbers.ClampFinite(value, 0f, 1f, _effects); }
+
+    /// <summary>What the device's master gain is: the on/off volume times the player's master level.</summary>
+    public float OutputVolume => _volume * _master;
+
+    /// <summary>The bus level a looping source plays at.</summary>
+    public float LevelOf(AudioSource source) => source.IsMusic ? _music : _effects;
 
     /// <summary>Within this distance a sound plays at full volume.</summary>
     public float MinDistance { get; set; } = 8f;

@@ -17,3 +17,9 @@ public enum PointerPhase { Down, Move, Up }
 
 /// <summary>A pointer going down, moving or coming up at a GUI point. Pointer 0 is the mouse; touches use 1 and up.</summary>
 public readonly record struct PointerEvent(int Pointer, PointerPhase Phase, System.Numerics.Vector2 Position);
+
+/// <summary>The kind of device the player last touched: prompts follow it.</summary>
+public enum InputDevice { KeyboardMouse, Gamepad, Touch }
+
+/// <summary>Menu navigation without a pointer: move the focus, accept the focused widget.</summary>
+public enum NavigationMove { Up, Down, Left, Right, Accept }

@@ -30,6 +30,8 @@ public sealed class InputSystem
     private readonly List<EditKey> _editFeed = new();
     private bool _backFeed;
     private Vector2 _dragFeed;
+    private readonly List<NavigationMove> _navigationFeed = new();
+    private InputCode _capturedFeed;
 
     // The state of this frame.
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
@@ -81,11 +83,30 @@ public sealed class InputSystem
     /// <summary>The pointer is over a widget that takes presses, or a widget holds it.</summary>
     public bool PointerOverWidget => _loop.UI.IsCaptured(MousePointer) || _loop.UI.WidgetAt(PointerPosition) is not null;
 
-    /// <summary>Lines of the controls overlay, set by the input backend; "A|B" shows A on the left and B on the right.</summary>
+    /// <summary>Lines of the controls overlay, set by the game from its bindings; "A|B" shows A on the left and B on the right.</summary>
     public IReadOnlyList<string> ControlsHelp { get; set; } = Array.Empty<string>();
 
     /// <summary>A text input has the focus: keys type into it instead of driving.</summary>
     public bool IsTyping => _loop.UI.FocusedInput is not null;
+
+    /// <summary>The binding table the backends feed the kit through (the game installs its own).</summary>
+    public InputBindings Bindings { get; set; } = new();
+
+    /// <summary>The device the player used last; prompts show its keys.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;
+
+    /// <summary>Goes up whenever <see cref="LastDevice"/> changes.</summary>
+    public int DeviceVersion { get; private set; }
+
+    /// <summary>
+    /// A rebinding waits for its key: while set, backends report the next key, mouse button or pad
+    /// button through <see cref="ReportCapture"/> and feed no actions; the pad flag says which kind is wanted.
+    /// </summary>
+    public bool IsCapturing { get; private set; }
+    public bool CapturesPad { get; private set; }
+
+    /// <summary>The code the capture caught in this frame's poll (Escape: the player cancelled), or None.</summary>
+    public InputCode Captured { get; private set; }
 
     // ----- feeding (backends during their poll; code feeding during a frame reaches the next one) -----
 
@@ -118,6 +139,30 @@ public sealed class InputSystem
     public void TypeText(string text) => _typedFeed.Append(text);
 
     public void PressEditKey(EditKey key) => _editFeed.Add(key);
+
+    /// <summary>A menu move (arrow keys, d-pad) or the accept and cancel of a menu.</summary>
+    public void Navigate(NavigationMove move) => _navigationFeed.Add(move);
+
+    public void UseDevice(InputDevice device)
+    {
+        if (device == LastDevice) return;
+        LastDevice = device;
+        DeviceVersion++;
+    }
+
+    public void BeginCapture(bool pad)
+    {
+        IsCapturing = true;
+        CapturesPad = pad;
+    }
+
+    public void EndCapture() => IsCapturing = false;
+
+    /// <summary>The backend's answer to <see cref="BeginCapture"/>; the first report of a poll wins.</summary>
+    public void ReportCapture(InputCode code)
+    {
+        if (IsCapturing && _capturedFeed == InputCode.None) _capturedFeed = code;
+    }
 
     // ----- the frame -----
 
@@ -158,6 +203,8 @@ public sealed class InputSystem
         BackKeyDown = back && !backTaken;
         BackKeyTaken = back && backTaken;
         if (_backFeed && focused is not null) focused.Focused = false;
+        Captured = _capturedFeed;
+        if (!IsTyping) ui.Navigate(_navigationFeed);
 
         ui.FeedInput(this);
 
@@ -205,6 +252,8 @@ public sealed class InputSystem
         _editFeed.Clear();
         _backFeed = false;
         _dragFeed = Vector2.Zero;
+        _navigationFeed.Clear();
+        _capturedFeed = InputCode.None;
     }
 
     internal void EndFrame() { }

@@ -49,6 +49,9 @@ public abstract class Collider : Component
     /// <summary>Adds this collider's shapes, placed by <paramref name="toBody"/> (collider frame to body frame, scale included).</summary>
     internal abstract void BuildShapes(Matrix4x4 toBody, List<RigidBodyShape> into);
 
+    /// <summary>Moves the built shapes to a new <paramref name="toBody"/> in place; false when they must be built again.</summary>
+    internal virtual bool MoveShapes(in Matrix4x4 toBody) => false;
+
     /// <summary>True when the data the shapes came from (a mesh) changed since they were built.</summary>
     internal virtual bool SourceChanged => false;
 

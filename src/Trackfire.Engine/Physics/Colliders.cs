@@ -18,6 +18,8 @@ public sealed class BoxCollider : Collider
     {
         if (_size.X > 0f && _size.Y > 0f && _size.Z > 0f) ShapePlacement.Add(new BoxShape(_size.ToJ()), _center, toBody, into);
     }
+
+    internal override bool MoveShapes(in Matrix4x4 toBody) => ShapePlacement.Move(Shapes, _center, toBody);
 }
 
 public sealed class SphereCollider : Collider
@@ -32,6 +34,8 @@ public sealed class SphereCollider : Collider
     {
         if (_radius > 0f) ShapePlacement.Add(new SphereShape(_radius), _center, toBody, into);
     }
+
+    internal override bool MoveShapes(in Matrix4x4 toBody) => ShapePlacement.Move(Shapes, _center, toBody);
 }
 
 /// <summary>A capsule along the local y axis; <see cref="Height"/> is the full height, caps included.</summary>
@@ -49,6 +53,8 @@ public sealed class CapsuleCollider : Collider
     {
         if (_radius > 0f) ShapePlacement.Add(new CapsuleShape(_radius, MathF.Max(0f, _height - 2f * _radius)), _center, toBody, into);
     }
+
+    internal override bool MoveShapes(in Matrix4x4 toBody) => ShapePlacement.Move(Shapes, _center, toBody);
 }
 
 /// <summary>A cylinder along the local y axis.</summary>
@@ -66,6 +72,8 @@ public sealed class CylinderCollider : Collider
     {
         if (_radius > 0f && _height > 0f) ShapePlacement.Add(new CylinderShape(_height, _radius), _center, toBody, into);
     }
+
+    internal override bool MoveShapes(in Matrix4x4 toBody) => ShapePlacement.Move(Shapes, _center, toBody);
 }
 
 /// <summary>The convex hull of a mesh's vertices.</summary>

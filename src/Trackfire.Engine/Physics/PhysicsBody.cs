@@ -146,6 +146,16 @@ internal sealed class PhysicsBody
     {
         _world.ShapesMoved();
         var body = Body!;
+        var pose = c.Transform.LocalToWorld * toAnchor;
+        if (c.MoveShapes(pose * Matrix4x4.CreateTranslation(-CenterOfMass)))
+        {
+            c.BuiltPose = pose;
+            c.SeenVersion = c.Transform.Version;
+            var shape = c.Shapes[0];
+            shape.UpdateWorldBoundingBox();
+            _world.World.DynamicTree.Update(shape);
+            return;
+        }
         foreach (var s in c.Shapes) _world.ShapeOwners.Remove(s);
         if (c.Shapes.Count > 0) body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         _scratch.Clear();

@@ -18,10 +18,24 @@ internal static class ShapePlacement
             into.Add(shape);
             return;
         }
-        // System.Numerics multiplies row vectors; Jitter multiplies column vectors: transpose the linear part.
-        var linear = new JMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, m.M13, m.M23, m.M33);
-        into.Add(identity ? new TransformedShape(shape, translation.ToJ()) : new TransformedShape(shape, translation.ToJ(), linear));
+        into.Add(identity ? new TransformedShape(shape, translation.ToJ()) : new TransformedShape(shape, translation.ToJ(), Linear(m)));
     }
+
+    /// <summary>
+    /// Moves a collider's one placed shape to a new pose in its body in place, without making new shapes
+    /// (a turret turns every step); false when its shapes are not one placed shape.
+    /// </summary>
+    public static bool Move(List<RigidBodyShape> shapes, Vector3 centre, in Matrix4x4 toBody)
+    {
+        if (shapes.Count != 1 || shapes[0] is not TransformedShape placed) return false;
+        var m = Matrix4x4.CreateTranslation(centre) * toBody;
+        placed.Translation = new Vector3(m.M41, m.M42, m.M43).ToJ();
+        placed.Transformation = Linear(m);
+        return true;
+    }
+
+    // System.Numerics multiplies row vectors; Jitter multiplies column vectors: transpose the linear part.
+    private static JMatrix Linear(in Matrix4x4 m) => new(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, m.M13, m.M23, m.M33);
 
     private static bool IsNear(float a, float b) => MathF.Abs(a - b) < 1e-6f;
 }

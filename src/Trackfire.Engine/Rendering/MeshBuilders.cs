@@ -27,6 +27,17 @@ public static class MeshBuilders
         return b.ToMesh("Box");
     }
 
+    /// <summary>
+    /// One mesh of several that move together and share a material, so they cost one draw instead of
+    /// one each; their own coordinates are kept.
+    /// </summary>
+    public static Mesh Merge(string name, params ReadOnlySpan<Mesh> meshes)
+    {
+        var b = new MeshBuilder();
+        foreach (var mesh in meshes) b.Append(mesh, Matrix4x4.Identity);
+        return b.ToMesh(name);
+    }
+
     /// <summary>A UV sphere with smooth normals.</summary>
     public static Mesh Sphere(float radius, int segments = 16, int rings = 10)
     {

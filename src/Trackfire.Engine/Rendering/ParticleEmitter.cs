@@ -11,7 +11,7 @@ namespace Trackfire.Engine.Rendering;
 /// </summary>
 public sealed class ParticleEmitter : Behaviour
 {
-    private Particle[] _particles = new Particle[64];
+    private Particle[] _particles = [];
     private int _count;
     private float _emitCarry;
     private Color[] _colorOverLife = [Color.White, Color.White.WithAlpha(0f)];
@@ -128,7 +128,7 @@ public sealed class ParticleEmitter : Behaviour
 
     private void Spawn(in Matrix4x4 world, Quaternion rotation)
     {
-        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(_particles.Length * 2, Math.Max(MaxParticles, 1)));
+        if (_count == _particles.Length) Grow();
         var random = Loop.Random;
         var offset = new Vector3(random.Range(-1f, 1f) * EmitterSize.X, random.Range(-1f, 1f) * EmitterSize.Y, random.Range(-1f, 1f) * EmitterSize.Z);
         var spread = new Vector3(random.Range(-1f, 1f) * RandomVelocity.X, random.Range(-1f, 1f) * RandomVelocity.Y, random.Range(-1f, 1f) * RandomVelocity.Z);
@@ -145,6 +145,16 @@ public sealed class ParticleEmitter : Behaviour
             AngularVelocity = random.Range(-AngularVelocity, AngularVelocity),
             Color = _colorOverLife[0],
         };
+    }
+
+    /// <summary>Moves the particles into a buffer twice the size from the loop's pool, giving the old one back.</summary>
+    private void Grow()
+    {
+        var pool = Loop.Rendering.ParticleBuffers;
+        var larger = pool.Rent(_particles.Length * 2);
+        _particles.AsSpan(0, _count).CopyTo(larger);
+        pool.Return(_particles);
+        _particles = larger;
     }
 
     private Color ColorAt(float t)
@@ -166,5 +176,8 @@ public sealed class ParticleEmitter : Behaviour
     {
         base.Unregister();
         Loop.Rendering.Remove(this);
+        Loop.Rendering.ParticleBuffers.Return(_particles);
+        _particles = [];
+        _count = 0;
     }
 }

@@ -13,6 +13,11 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
 
+    internal ParticleBufferPool ParticleBuffers { get; } = new();
+
+    /// <summary>The player's graphics quality; it survives scene loads, unlike the scene's settings.</summary>
+    public RenderQuality Quality { get; } = new();
+
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;

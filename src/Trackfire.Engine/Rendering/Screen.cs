@@ -9,6 +9,9 @@ public sealed class Screen
     /// <summary>The part of the screen not covered by notches or bars, in GUI pixels (origin top-left).</summary>
     public (float X, float Y, float Width, float Height) SafeArea { get; set; } = (0, 0, 1280, 720);
 
+    /// <summary>The window the player asked for in the options.</summary>
+    public DisplayRequest Display { get; } = new();
+
     public void Resize(int width, int height)
     {
         Width = Math.Max(1, width);

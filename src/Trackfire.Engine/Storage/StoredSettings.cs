@@ -52,6 +52,9 @@ public sealed class StoredSettings : IDisposable
     public string GetString(string key) => Get(key, "a text", "");
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>The key holds a text (not a whole number); asking does not warn, as a read of the wrong type does.</summary>
+    public bool HoldsText(string key) => _values.TryGetValue(key, out var v) && v is string;
+
     private T Get<T>(string key, string wanted, T missing)
     {
         if (!_values.TryGetValue(key, out var v)) return missing;

@@ -34,6 +34,15 @@ public sealed class Button : Widget
 
     public bool TouchColliderEnabled { get; set; } = true;
 
+    /// <summary>False greys the button out: it takes no press and a click does nothing (a link the build does not set).</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>
+    /// Left and right on a focused button call this with -1 or +1 instead of moving the focus (a choice
+    /// that steps through its values); null lets them move the focus.
+    /// </summary>
+    public Action<int>? Step { get; set; }
+
     /// <summary>Clicks as soon as it is pressed rather than when released (fire buttons).</summary>
     public bool ClickOnPress { get; set; }
 
@@ -54,13 +63,23 @@ public sealed class Button : Widget
     /// <summary>Presses the button from code: the same as a click with the pointer.</summary>
     public void Click()
     {
+        if (!Interactable) return;
         Clicks++;
         if (string.IsNullOrEmpty(_operation)) return;
         var target = _target ?? GameObject;
         target.SendMessage(_operation);
     }
 
-    internal override bool TakesPointer => BlocksPointer && TouchColliderEnabled;
+    internal override bool TakesPointer => BlocksPointer && TouchColliderEnabled && Interactable;
+
+    internal override bool Navigable => TakesPointer;
+
+    internal override bool NavigationMove(Input.NavigationMove move)
+    {
+        if (Step is null || move is not (Input.NavigationMove.Left or Input.NavigationMove.Right)) return false;
+        Step(move == Input.NavigationMove.Right ? 1 : -1);
+        return true;
+    }
 
     internal override void PointerDown(int pointer, Vector2 position)
     {
@@ -83,7 +102,14 @@ public sealed class Button : Widget
     {
         var color = Color;
         string? sprite = NormalSprite;
-        if (!IsPressed && Loop.UI.Hovered == this) color = Color.Lerp(color, Color.White with { A = color.A }, 0.18f);
+        if (!Interactable)
+        {
+            painter.Sprite(rect, sprite, Color.Lerp(color, new Color(96, 100, 108, color.A), 0.6f), alpha * 0.55f, Atlas);
+            painter.Text(rect, Caption, FontSize, TextAlignment.MiddleCenter, CaptionColor, alpha * 0.4f);
+            return;
+        }
+        bool focused = Loop.UI.ShowsFocusOn(this);
+        if (!IsPressed && (Loop.UI.Hovered == this || focused)) color = Color.Lerp(color, Color.White with { A = color.A }, 0.18f);
         if (IsPressed)
         {
             if (PressedSprite is not null) sprite = PressedSprite;
@@ -95,5 +121,6 @@ public sealed class Button : Widget
         }
         painter.Sprite(rect, sprite, color, alpha, Atlas);
         painter.Text(rect, Caption, FontSize, TextAlignment.MiddleCenter, CaptionColor, alpha);
+        DrawFocus(painter, rect, alpha);
     }
 }

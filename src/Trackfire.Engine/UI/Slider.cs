@@ -36,6 +36,24 @@ public sealed class Slider : Widget
 
     internal override bool TakesPointer => BlocksPointer && Draggable;
 
+    internal override bool Navigable => TakesPointer;
+
+    /// <summary>How far one press of left or right (up or down for a vertical slider) moves the value.</summary>
+    public float NavigationStep { get; set; } = 0.05f;
+
+    internal override bool NavigationMove(Input.NavigationMove move)
+    {
+        float sign = (Direction, move) switch
+        {
+            (SliderDirection.Horizontal, Input.NavigationMove.Right) or (SliderDirection.Vertical, Input.NavigationMove.Up) => 1f,
+            (SliderDirection.Horizontal, Input.NavigationMove.Left) or (SliderDirection.Vertical, Input.NavigationMove.Down) => -1f,
+            _ => 0f,
+        };
+        if (sign == 0f) return false;
+        Value += sign * NavigationStep;
+        return true;
+    }
+
     internal override void PointerDown(int pointer, Vector2 position) => Follow(position);
     internal override void PointerDrag(int pointer, Vector2 position) => Follow(position);
 
@@ -54,6 +72,7 @@ public sealed class Slider : Widget
             ? rect with { Width = rect.Width * _value }
             : rect with { Y = rect.YMax - rect.Height * _value, Height = rect.Height * _value };
         if (_value > 0f) painter.Sprite(filled, ForegroundSprite, ForegroundColor, alpha);
+        DrawFocus(painter, rect, alpha);
         if (ThumbSprite is null) return;
         float knob = Direction == SliderDirection.Horizontal ? rect.Height * 1.4f : rect.Width * 1.4f;
         var centre = Direction == SliderDirection.Horizontal

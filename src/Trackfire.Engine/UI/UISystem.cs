@@ -58,6 +58,103 @@ public sealed class UISystem
     /// <summary>The controls overlay shows on top of everything (toggled by the help key).</summary>
     public bool ShowControlsHelp { get; set; }
 
+    // ----- keyboard and gamepad navigation -----
+
+    private bool _navigationSuspended;
+    private bool _focusShown;
+
+    /// <summary>The widget the arrow keys and d-pad have put the focus on, if any.</summary>
+    public Widget? NavigationFocus { get; private set; }
+
+    public Rendering.Color FocusColor { get; set; } = new(246, 168, 46);
+
+    /// <summary>
+    /// Directional input drives rather than navigates in the frame after this call (a mission in play
+    /// calls it every frame); menus navigate whenever nothing calls it.
+    /// </summary>
+    public void SuspendNavigation() => _navigationSuspended = true;
+
+    /// <summary>True when the focus frame shows on the widget: it has the focus and the last move was a key, not the pointer.</summary>
+    public bool ShowsFocusOn(Widget widget) => _focusShown && NavigationFocus == widget;
+
+    /// <summary>Puts the focus on a widget (a screen that opens chooses its first control).</summary>
+    public void SetNavigationFocus(Widget? widget) => NavigationFocus = widget;
+
+    internal void Navigate(List<NavigationMove> moves)
+    {
+        bool suspended = _navigationSuspended;
+        _navigationSuspended = false;
+        if (suspended || moves.Count == 0) return;
+        foreach (var move in moves)
+        {
+            if (NavigationFocus is not { } focus || !IsReachable(focus))
+            {
+                NavigationFocus = FirstReachable();
+                _focusShown = NavigationFocus is not null;
+                continue;
+            }
+            _focusShown = true;
+            if (move == NavigationMove.Accept)
+            {
+                if (focus is Button button) button.Click();
+                continue;
+            }
+            if (focus.NavigationMove(move)) continue;
+            NavigationFocus = Neighbour(focus, move) ?? focus;
+        }
+    }
+
+    // A widget the pointer could press at its centre: visible, navigable, and not under a panel above it.
+    private bool IsReachable(Widget w) => w.IsVisible && w.Navigable && WidgetAt(Layout(w).Center) == w;
+
+    private Widget? FirstReachable()
+    {
+        Widget? best = null;
+        Vector2 bestAt = default;
+        foreach (var w in _widgets)
+        {
+            if (!IsReachable(w)) continue;
+            var at = Layout(w).Center;
+            // reading order: rows top to bottom, then left to right within a row
+            if (best is null || at.Y < bestAt.Y - 4f || (MathF.Abs(at.Y - bestAt.Y) <= 4f && at.X < bestAt.X))
+            {
+                best = w;
+                bestAt = at;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The nearest reachable widget in the direction of the move, straight lines counting more than diagonals.</summary>
+    private Widget? Neighbour(Widget from, NavigationMove move)
+    {
+        var origin = Layout(from).Center;
+        var axis = move switch
+        {
+            NavigationMove.Up => -Vector2.UnitY,
+            NavigationMove.Down => Vector2.UnitY,
+            NavigationMove.Left => -Vector2.UnitX,
+            _ => Vector2.UnitX,
+        };
+        Widget? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var w in _widgets)
+        {
+            if (w == from || !IsReachable(w)) continue;
+            var d = Layout(w).Center - origin;
+            float along = Vector2.Dot(d, axis);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(axis.X != 0f ? d.Y : d.X);
+            float score = along + 2.5f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = w;
+            }
+        }
+        return best;
+    }
+
     /// <summary>The top visible widget that takes pointer presses at a GUI point, or null.</summary>
     public Widget? WidgetAt(Vector2 point)
     {
@@ -144,6 +241,7 @@ public sealed class UISystem
         {
             case PointerPhase.Down:
             {
+                _focusShown = false;
                 var hit = WidgetAt(e.Position);
                 Focus(hit as TextInput);
                 if (hit is null) return false;

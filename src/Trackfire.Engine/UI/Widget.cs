@@ -38,6 +38,18 @@ public abstract class Widget : Component
 
     internal virtual bool TakesPointer => BlocksPointer;
 
+    /// <summary>The arrow keys and d-pad can put the focus on this widget.</summary>
+    internal virtual bool Navigable => false;
+
+    /// <summary>A navigation move while the widget has the focus; true when the widget used it (a slider's left and right).</summary>
+    internal virtual bool NavigationMove(Input.NavigationMove move) => false;
+
+    /// <summary>Draws the focus frame when the keyboard or gamepad focus is on this widget.</summary>
+    private protected void DrawFocus(WidgetPainter painter, Rect rect, float alpha)
+    {
+        if (Loop.UI.ShowsFocusOn(this)) painter.Outline(rect, Loop.UI.FocusColor, alpha);
+    }
+
     internal abstract void Draw(WidgetPainter painter, Rect rect, float alpha);
 
     internal virtual void PointerDown(int pointer, Vector2 position) { }

@@ -29,6 +29,17 @@ internal sealed class WidgetPainter(List<GuiCommand> commands)
         commands.Add(GuiCommand.ForText(rect, text, ScaledFont(fontSize), alignment, Fade(color, alpha), Matrix3x2.Identity) with { Wrap = wrap, Caret = caret });
     }
 
+    /// <summary>A frame of four thin bars just outside a rectangle (the keyboard and gamepad focus).</summary>
+    public void Outline(Rect rect, Color color, float alpha)
+    {
+        float t = MathF.Max(2f, 2.5f * Scale);
+        var r = new Rect(rect.X - t, rect.Y - t, rect.Width + 2 * t, rect.Height + 2 * t);
+        Sprite(r with { Height = t }, "white", color, alpha);
+        Sprite(r with { Y = r.YMax - t, Height = t }, "white", color, alpha);
+        Sprite(r with { Width = t }, "white", color, alpha);
+        Sprite(r with { X = r.XMax - t, Width = t }, "white", color, alpha);
+    }
+
     public int ScaledFont(int referenceSize) => Math.Max(1, (int)MathF.Round(referenceSize * Scale));
 
     private static Color Fade(Color c, float alpha) => c with { A = (byte)MathF.Round(c.A * Math.Clamp(alpha, 0f, 1f)) };

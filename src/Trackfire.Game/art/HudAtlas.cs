@@ -23,7 +23,7 @@ public static class HudAtlas
     public const string Panel = "panel", PanelLight = "panelLight";
     public const string Button = "button", ButtonPressed = "buttonPressed", ButtonDark = "buttonDark";
     public const string BarBack = "barBack", BarFill = "barFill", SliderThumb = "sliderThumb", InputField = "inputField";
-    public const string Lock = "lock", RoundIcon = "roundIcon", SquareIcon = "squareIcon";
+    public const string Lock = "lock", Cleared = "cleared", RoundIcon = "roundIcon", SquareIcon = "squareIcon";
     public const string Play = "play", Back = "back", Home = "home", SoundOn = "soundOn", SoundOff = "soundOff";
     public const string Health = "iconHealth", Enemy = "iconEnemy";
     public const string Scope = "scope", Vignette = "vignette", White = "white", Disc = "disc";
@@ -162,7 +162,7 @@ public static class HudAtlas
     {
         b.Add(Pause, 128, 128, c => Icon(c, false,
             RoundedRect(new Rect(44, 38, 14, 52), 4).Union(RoundedRect(new Rect(70, 38, 14, 52), 4))));
-        b.Add(Reset, 128, 128, c => Icon(c, false, ResetArrow(c.Centre)));
+        b.Add(Reset, 128, 128, c => Icon(c, false, LiftGlyph()));
         b.Add(ScopeOff, 128, 128, c => Icon(c, false, ScopeGlyph(c.Centre)));
         b.Add(ScopeOn, 128, 128, c => Icon(c, true, ScopeGlyph(c.Centre)));
         b.Add(AutoAimOff, 128, 128, c => Icon(c, false, LockOnGlyph(c.Centre)));
@@ -188,6 +188,14 @@ public static class HudAtlas
             var body = RoundedRect(new Rect(20, 42, 56, 42), 8)
                 .Subtract(Circle(new(48, 58), 6).Union(RoundedRect(new Rect(45, 58, 6, 14), 2)));
             Glyph(c, shackle.Union(body), Amber);
+        });
+        b.Add(Cleared, 64, 64, c =>
+        {
+            var badge = Circle(c.Centre, 28);
+            c.Blur(badge.Offset(new Vector2(0, 2)), Shadow, 3);
+            c.Fill(badge, new Color(104, 206, 110), new Color(52, 150, 70));
+            c.Fill(badge.Outline(2), new Color(255, 255, 255, 150));
+            c.Fill(Capsule(new(19, 33), new(28, 42), 4f).Union(Capsule(new(28, 42), new(45, 22), 4f)), Ink);
         });
     }
 
@@ -225,11 +233,14 @@ public static class HudAtlas
         return p => body(Vector2.Transform(p - centre, rotation));
     }
 
-    private static Shape ResetArrow(Vector2 centre)
+    /// <summary>A tank under an arrow pointing up: the button lifts the tank back onto its tracks, it does not restart.</summary>
+    private static Shape LiftGlyph()
     {
-        var arc = Circle(centre, 24).Outline(8).Subtract(Polygon(centre, centre + new Vector2(40, -40), centre + new Vector2(40, -8)));
-        var head = Polygon(centre + new Vector2(14, -40), centre + new Vector2(38, -22), centre + new Vector2(12, -12));
-        return arc.Union(head);
+        var tank = RoundedRect(new Rect(32, 78, 64, 16), 7)
+            .Union(RoundedRect(new Rect(46, 68, 32, 12), 4))
+            .Union(RoundedRect(new Rect(76, 71, 22, 4), 2));
+        var arrow = Polygon(new(64, 24), new(84, 46), new(44, 46)).Union(RoundedRect(new Rect(57, 44, 14, 16), 2));
+        return tank.Union(arrow);
     }
 
     private static Shape Speaker() => Polygon(new(30, 54), new(44, 54), new(62, 38), new(62, 90), new(44, 74), new(30, 74));

@@ -13,6 +13,7 @@ public static class SoundBank
     public const string Click = "click";
     public const string RotorLoop = "rotor";
     public const string JetLoop = "jet";
+    public const string Music = "music";
 
     public static void RegisterAll(AudioSystem audio)
     {
@@ -23,6 +24,43 @@ public static class SoundBank
         audio.Register(MakeClick());
         audio.Register(MakeRotorLoop());
         audio.Register(MakeJetLoop());
+        audio.Register(MakeMusic());
+    }
+
+    /// <summary>
+    /// A slow, low march that repeats every eight seconds: four minor-key chords as soft pads over a
+    /// pulsing filtered bass and a muffled drum on each beat.
+    /// </summary>
+    private static AudioClip MakeMusic()
+    {
+        const float chordSeconds = 2f, beat = 0.5f;
+        float[][] chords = [[110f, 130.81f, 164.81f], [87.31f, 110f, 130.81f], [130.81f, 164.81f, 196f], [98f, 123.47f, 146.83f]];
+        var s = Buffer(chordSeconds * chords.Length);
+        int chordLength = (int)(chordSeconds * SampleRate), beatLength = (int)(beat * SampleRate);
+        for (int c = 0; c < chords.Length; c++)
+        {
+            var pad = s.AsSpan(c * chordLength, chordLength);
+            var voice = Buffer(chordSeconds);
+            foreach (float hz in chords[c]) AddTone(voice, hz * 2f, hz * 2f, 0.18f);
+            AddTone(voice, chords[c][0] * 4f, chords[c][0] * 4f, 0.05f, Waveform.Square);
+            LowPass(voice, 900f, 700f);
+            Envelope(voice, 0.35f, 0.6f);
+            for (int b = 0; b < chordLength / beatLength; b++)
+            {
+                var bass = Buffer(beat);
+                AddTone(bass, chords[c][0] * 0.5f, chords[c][0] * 0.5f, 0.5f, Waveform.Saw);
+                LowPass(bass, 500f, 200f);
+                Envelope(bass, 0.01f, 2.5f);
+                var drum = Buffer(beat);
+                AddTone(drum, 120f, 40f, b % 2 == 0 ? 0.7f : 0.35f);
+                Envelope(drum, 0.002f, 4f);
+                for (int i = 0; i < beatLength; i++) voice[b * beatLength + i] += bass[i] + drum[i];
+            }
+            voice.AsSpan(0, chordLength).CopyTo(pad);
+        }
+        var loop = MakeLoop(s, 0.05f);
+        Normalize(loop, 0.5f);
+        return new AudioClip(Music, loop, SampleRate);
     }
 
     /// <summary>A sharp crack over a deep thump, the blast's high end dying away first.</summary>

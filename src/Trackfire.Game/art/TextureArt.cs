@@ -60,6 +60,18 @@ public static class TextureArt
     /// <summary>A small hot point with a glow.</summary>
     public static Texture Spark(GameLoop loop) => Get(loop, "Spark", PaintSpark);
 
+    /// <summary>
+    /// Paints what fire, sparks, smoke and wrecks need while a mission loads, so the first shot and the
+    /// first explosion of play do not stop to paint them.
+    /// </summary>
+    public static void WarmEffects(GameLoop loop)
+    {
+        Fire(loop);
+        Spark(loop);
+        SmokePuff(loop);
+        BurntMetal(loop);
+    }
+
     private static Texture Get(GameLoop loop, string name, Func<PaintedImage> paint)
     {
         var textures = PerLoop.GetOrCreateValue(loop);

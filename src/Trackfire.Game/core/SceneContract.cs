@@ -49,6 +49,8 @@ public static class MessageNames
     public const string OnHealthCalc = "OnHealthCalc";
     public const string EnableNoise = "EnableNoise";
     public const string DisableNoise = "DisableNoise";
+    /// <summary>Sent to "GameManager" when one of the player's shells bursts on an enemy.</summary>
+    public const string OnShellHit = "OnShellHit";
 }
 
 public static class TouchControlNames
@@ -82,7 +84,7 @@ public static class SceneNames
     public const string Combat = "Combat";
 }
 
-/// <summary>Keys of the stored settings; all hold integers.</summary>
+/// <summary>Keys of the stored settings; all hold integers but the player's name, a text.</summary>
 public static class StoredKeys
 {
     public const string MaxLevelsOne = "MaxLevelsOne";
@@ -96,6 +98,12 @@ public static class StoredKeys
     public const string Coins = "coins";
     public const string MissionStatus = "MissionStatus";
     public const string Mission2 = "Mission2";
+    /// <summary>The name typed on the name panel; "Name" still says whether one was typed.</summary>
+    public const string PlayerName = "PlayerName";
+    /// <summary>Per mode: the number of the highest mission cleared (1..7); the unlock keys cannot tell a cleared last mission.</summary>
+    public const string ClearedLevelsOne = "ClearedLevelsOne";
+    public const string ClearedLevelsTwo = "ClearedLevelsTwo";
+    public const string ClearedLevelsThree = "ClearedLevelsThree";
 }
 
 /// <summary>Ids of the ad sequences a request names.</summary>

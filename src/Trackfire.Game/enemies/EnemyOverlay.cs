@@ -11,8 +11,8 @@ namespace Trackfire.Game.Enemies;
 /// How enemies draw textures over the 3D view in the GUI pass: nothing while the mission is halted;
 /// only when the enemy lies inside the main camera's view cone; optionally only when a ray from the
 /// enemy's muzzle toward the camera is clear; at the enemy's projected point in GUI pixels (top-left origin);
-/// and not where a panel of the interface (the mission briefing, a dialog) covers the view, since the GUI
-/// pass draws above the widgets.
+/// and not where a panel of the interface (the mission briefing, a dialog) or the scope's black mask
+/// covers the view, since the GUI pass draws above the widgets.
 /// </summary>
 public static class EnemyOverlay
 {
@@ -40,7 +40,15 @@ public static class EnemyOverlay
         if (occlusionFrom is not null && loop.Physics.Raycast(occlusionFrom.Position, -toEnemy / distance, out _, distance)) return null;
         var screen = camera.WorldToScreenPoint(position);
         var point = new Vector2(screen.X, loop.Screen.Height - screen.Y);
-        return loop.UI.IsUnderPanel(point) ? null : point;
+        return loop.UI.IsUnderPanel(point) || OutsideScope(loop, point) ? null : point;
+    }
+
+    /// <summary>While the player looks through the manual scope, only what its round window shows gets a plate.</summary>
+    private static bool OutsideScope(GameLoop loop, Vector2 point)
+    {
+        if (!MainGameInfo.specialCam || MainGameInfo.autoAim || MainGameInfo.patriotFlag) return false;
+        var centre = new Vector2(loop.Screen.Width * 0.5f, loop.Screen.Height * 0.5f);
+        return Vector2.Distance(point, centre) > Hud.HudOverlays.ScopeWindowRadius * loop.UI.Scale;
     }
 
     /// <summary>A health bar whose width shrinks with the share of health left.</summary>

@@ -8,20 +8,23 @@ namespace Trackfire.Game.Frontend;
 /// </summary>
 public sealed class BackKey : Behaviour
 {
-    public readonly List<(GameObject? Panel, string? Operation)> Rules = new();
+    public readonly List<(Func<bool> Holds, string? Operation)> Rules = new();
 
-    public BackKey When(GameObject? panel, string? operation)
+    public BackKey When(GameObject? panel, string? operation) => When(() => panel is { ActiveInHierarchy: true }, operation);
+
+    /// <summary>A rule of its own test: the first rule that holds takes the key.</summary>
+    public BackKey When(Func<bool> holds, string? operation)
     {
-        Rules.Add((panel, operation));
+        Rules.Add((holds, operation));
         return this;
     }
 
     public override void OnFrame()
     {
         if (!Loop.Input.BackKeyDown) return;
-        foreach (var (panel, operation) in Rules)
+        foreach (var (holds, operation) in Rules)
         {
-            if (panel is not { ActiveInHierarchy: true }) continue;
+            if (!holds()) continue;
             if (operation is not null) SendMessage(operation);
             return;
         }

@@ -7,6 +7,7 @@ namespace Trackfire.Game.Frontend;
 public sealed class LevelSelectController : LevelSelectScreen
 {
     protected override string StoredKey => StoredKeys.MaxLevelsOne;
+    protected override string ClearedKey => StoredKeys.ClearedLevelsOne;
     protected override ref int MaxLevelIndex => ref MainGameInfo.maxLevelIndexOne;
     protected override string LevelName => SceneNames.WarZone;
 }

@@ -7,6 +7,7 @@ namespace Trackfire.Game.Frontend;
 public sealed class LevelSelectControllermodethree : LevelSelectScreen
 {
     protected override string StoredKey => StoredKeys.MaxLevelsThree;
+    protected override string ClearedKey => StoredKeys.ClearedLevelsThree;
     protected override ref int MaxLevelIndex => ref MainGameInfo.maxLevelIndexThree;
     protected override string LevelName => SceneNames.Combat;
 }

@@ -7,6 +7,7 @@ namespace Trackfire.Game.Frontend;
 public sealed class LevelSelectControllermodetwo : LevelSelectScreen
 {
     protected override string StoredKey => StoredKeys.MaxLevelsTwo;
+    protected override string ClearedKey => StoredKeys.ClearedLevelsTwo;
     protected override ref int MaxLevelIndex => ref MainGameInfo.maxLevelIndexTwo;
     protected override string LevelName => SceneNames.LeopardEscape;
 }

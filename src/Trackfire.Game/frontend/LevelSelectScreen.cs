@@ -19,6 +19,8 @@ public abstract class LevelSelectScreen : Behaviour
 
     /// <summary>Lock image of mission k+1 at index k.</summary>
     public GameObject?[] unlock_Images = new GameObject?[MissionCount];
+    /// <summary>The cleared badge of mission k+1 at index k.</summary>
+    public GameObject?[] cleared_Images = new GameObject?[MissionCount];
     public GameObject? Loading;
     public Slider? ProgressBar;
 
@@ -26,6 +28,9 @@ public abstract class LevelSelectScreen : Behaviour
 
     /// <summary>The stored key holding the mode's highest unlocked mission index.</summary>
     protected abstract string StoredKey { get; }
+
+    /// <summary>The stored key holding the number of the mode's highest cleared mission.</summary>
+    protected abstract string ClearedKey { get; }
 
     /// <summary>The mode's field of the shared state for its highest unlocked mission index.</summary>
     protected abstract ref int MaxLevelIndex { get; }
@@ -38,6 +43,8 @@ public abstract class LevelSelectScreen : Behaviour
         ref int max = ref MaxLevelIndex;
         max = Math.Clamp(Loop.Settings.GetInt(StoredKey), 0, MissionCount);
         for (int i = 0; i < unlock_Images.Length; i++) unlock_Images[i]?.SetActive(i > max);
+        int cleared = ClearedCount(Loop.Settings.GetInt(ClearedKey), max);
+        for (int i = 0; i < cleared_Images.Length; i++) cleared_Images[i]?.SetActive(i < cleared);
         Loop.Time.TimeScale = 1f;
     }
 
@@ -50,6 +57,14 @@ public abstract class LevelSelectScreen : Behaviour
     public void OnMission_5() => Pick(5);
     public void OnMission_6() => Pick(6);
     public void OnMission_7() => Pick(7);
+
+    /// <summary>
+    /// How many missions, from the first, are cleared: every mission below the highest unlocked one was
+    /// cleared to open the next (progress stored before the cleared key existed counts so), and the
+    /// cleared key adds the last mission, whose clear unlocks nothing.
+    /// </summary>
+    public static int ClearedCount(int storedCleared, int maxUnlocked) =>
+        Math.Clamp(Math.Max(storedCleared, maxUnlocked), 0, MissionCount);
 
     /// <summary>True when mission <paramref name="number"/> (1..7) is open.</summary>
     public bool IsOpen(int number) => number == 1 || MaxLevelIndex >= number - 1;

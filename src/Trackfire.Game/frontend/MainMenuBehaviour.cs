@@ -19,11 +19,14 @@ public sealed class MainMenuBehaviour : Behaviour
     public string? Game1Link;
     public string? Game2Link;
     public string? Game3Link;
+    public OptionsScreen? optionsScreen;
 
     public override void OnFirstFrame()
     {
         // Only the buttons follow the stored value here; the volume is the sound buttons' and the mission's business.
         ShowSoundState(muted: Loop.Settings.GetInt(StoredKeys.Sound) != 0);
+        // Enter or the pad's A plays at once
+        Loop.UI.SetNavigationFocus(springMainMenu?.GetComponentInChildren<Engine.UI.Button>());
         RequestMenuAd();
         AdManager.Instance?.HideAdmobBannerRectangle();
     }
@@ -69,6 +72,17 @@ public sealed class MainMenuBehaviour : Behaviour
     public void Game3() => Loop.App.OpenAddress(Game3Link);
 
     public void PrivacyPolicy() => Loop.App.OpenAddress(Loop.Build.Get(LinkKeys.PrivacyPolicy));
+
+    /// <summary>The menu panel and the banner make way for the Options screen and come back after it.</summary>
+    public void OnOptionsPressed()
+    {
+        AdManager.Instance?.HideBanner();
+        optionsScreen?.Open(springMainMenu, () =>
+        {
+            Loop.UI.SetNavigationFocus(springMainMenu?.GetComponentInChildren<Engine.UI.Button>());
+            AdManager.Instance?.ShowBanner();
+        });
+    }
 
     public void OnMainGamePlay() => Loop.Scenes.Load(SceneNames.AfterMenuIndex);
 

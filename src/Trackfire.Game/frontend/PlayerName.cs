@@ -5,23 +5,43 @@ using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Frontend;
 
-/// <summary>The one-time name entry: the name goes to the mission HUD for this run; only the fact that one was given is stored.</summary>
+/// <summary>
+/// The one-time name entry: the name goes to the mission HUD and is stored with the flag that says it
+/// was given, so it is there at the next start too. A flag without a stored name (a file from before
+/// the name was kept) shows the panel again rather than leaving the HUD nameless for good.
+/// </summary>
 public sealed class PlayerName : Behaviour
 {
+    public const int MaxLength = 20;
+
     public TextInput? PlayerNam;
     public GameObject? NamePanal;
 
     public override void OnCreate()
     {
-        if (Loop.Settings.GetInt(StoredKeys.Name) == 1) NamePanal?.SetActive(false);
+        if (Loop.Settings.GetInt(StoredKeys.Name) == 1 && Loop.Settings.HasKey(StoredKeys.PlayerName)) NamePanal?.SetActive(false);
     }
 
     public void SaveName()
     {
-        string name = PlayerNam?.Text ?? "";
+        string name = StoredName.Clean(PlayerNam?.Text);
         Loop.Log.Info("Player Name is;" + name);
         EventHandler.playernamestr = name;
         NamePanal?.SetActive(false);
+        Loop.Settings.SetString(StoredKeys.PlayerName, name);
         Loop.Settings.SetInt(StoredKeys.Name, 1);
+    }
+}
+
+/// <summary>The player's name as stored: printable characters only, at most <see cref="PlayerName.MaxLength"/> of them.</summary>
+public static class StoredName
+{
+    public static string Read(Engine.Storage.StoredSettings stored) => Clean(stored.GetString(StoredKeys.PlayerName));
+
+    public static string Clean(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var kept = new string(text.Where(c => !char.IsControl(c)).ToArray()).Trim();
+        return kept.Length <= PlayerName.MaxLength ? kept : kept[..PlayerName.MaxLength];
     }
 }

@@ -14,6 +14,8 @@ internal static class HudOverlays
     /// <summary>Above the scope, below the play screen's widgets: a hit flashes the view, not the buttons and bars.</summary>
     public const int FlashDepth = Depth + 2;
     private const float ScopeSize = 480f;
+    /// <summary>Radius of the scope's clear window in reference pixels: the scope sprite is black beyond it.</summary>
+    public const float ScopeWindowRadius = ScopeSize * 236f / 512f;
     // The bars start just inside the scope's own black rim: a stretched sprite fades over its outer
     // half texel, and that fade then lies over black.
     private const float SideBarWidth = 400f;

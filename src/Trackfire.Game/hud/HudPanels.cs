@@ -31,35 +31,40 @@ internal static class HudPanels
         Buttons(description, target, ("START", nameof(EventHandler.strtbtn)));
         controller.DiscriptionPanel = description.Root;
 
-        var pause = Box("PausePanel", hud, new Vector2(380f, 250f), "PAUSED");
+        var pause = Box("PausePanel", hud, new Vector2(380f, 300f), "PAUSED");
         Buttons(pause, target,
             ("RESUME", nameof(EventHandler.OnResumeButtonPressed)),
+            ("OPTIONS", nameof(EventHandler.OnOptionsPressed)),
             ("RETREAT", nameof(EventHandler.OnLevelFails)),
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
             ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
         controller.pausePanel = pause.Root;
 
-        var clear = Box("ClearPanel", hud, new Vector2(420f, 260f), "MISSION CLEARED");
+        var clear = Box("ClearPanel", hud, new Vector2(420f, 330f), "MISSION CLEARED");
         controller.ScoreText = HudKit.Widget<TextWidget>("ScoreText", clear.Box, Anchor.Top, new Vector2(0f, 70f), new Vector2(360f, 34f), clear.Depth + 2);
         controller.ScoreText.FontSize = 24;
         controller.ScoreText.Alignment = TextAlignment.UpperCenter;
         controller.ScoreText.Color = new Color(255, 216, 96);
+        var clearStats = Stats(clear, 106f);
         Buttons(clear, target,
             ("NEXT", nameof(EventHandler.OnNextPressed)),
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
             ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)),
             ("RATE US", nameof(EventHandler.showPopUp)));
+        // a build without a rate address has nothing to rate with
+        clear.Box.Find("RATE USButton")!.GameObject.GetComponent<Button>()!.Interactable = controller.HasRateAddress;
         controller.clearPanel = clear.Root;
 
-        var final = Box("FinalClearPanel", hud, new Vector2(440f, 240f), "ALL MISSIONS CLEARED");
+        var final = Box("FinalClearPanel", hud, new Vector2(440f, 300f), "ALL MISSIONS CLEARED");
         Line(final, "Every mission of this mode is won. Well fought, commander.");
+        controller.ClearStatsTexts = [clearStats, Stats(final, 112f)];
         Buttons(final, target,
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
             ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
         controller.finalClearPanel = final.Root;
 
         var fail = Box("FailPanel", hud, new Vector2(400f, 230f), "MISSION FAILED", depth: Depth + 4);
-        Line(fail, "Your tank was destroyed.");
+        controller.failReason = Line(fail, EventHandler.DestroyedText);
         Buttons(fail, target,
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
             ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
@@ -79,6 +84,7 @@ internal static class HudPanels
         HudKit.Text("LoadingText", loading.Transform, "LOADING...", Anchor.Center, Vector2.Zero, new Vector2(400f, 60f), Depth + 13, 34);
         loading.GameObject.SetActive(false);
         controller.LoadingPanel = loading.GameObject;
+        controller.optionsScreen = Frontend.OptionsScreen.Build(hud, hud.GameObject.Loop, Depth + 20);
     }
 
     /// <summary>The timer's completion panel, with the stored score and the way on; hidden until the time runs out.</summary>
@@ -126,7 +132,17 @@ internal static class HudPanels
         return new PanelParts(root.GameObject, box.Transform, depth);
     }
 
-    private static void Line(PanelParts panel, string text) =>
+    /// <summary>The clear's kills, time, accuracy and reward, three centred lines filled in by the controller.</summary>
+    private static TextWidget Stats(PanelParts panel, float top)
+    {
+        var stats = HudKit.Widget<TextWidget>("Stats", panel.Box, Anchor.Top, new Vector2(0f, top), new Vector2(380f, 80f), panel.Depth + 2);
+        stats.FontSize = 18;
+        stats.Alignment = TextAlignment.UpperCenter;
+        stats.Color = HudKit.Ink;
+        return stats;
+    }
+
+    private static Label Line(PanelParts panel, string text) =>
         HudKit.Text("Text", panel.Box, text, Anchor.Top, new Vector2(0f, 72f), new Vector2(360f, 40f), panel.Depth + 2, 17);
 
     /// <summary>A row (or two rows) of captioned buttons along the bottom of a box.</summary>

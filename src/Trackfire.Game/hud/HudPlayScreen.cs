@@ -5,6 +5,7 @@ using Trackfire.Engine.Rendering;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Art;
 using Trackfire.Game.Core;
+using Trackfire.Game.Options;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Hud;
@@ -67,7 +68,8 @@ internal static class HudPlayScreen
             Anchor.BottomRight, new Vector2(-26f, -26f), new Vector2(112f, 112f), Depth);
         fire.ClickOnPress = true;
         fire.PressedSprite = HudAtlas.FirePressed;
-        fire.GameObject.AddComponent<FireButtonKey>();
+        fire.GameObject.AddComponent<ButtonKey>();
+        Prompt(fire, GameActions.Fire);
         var coolDown = HudKit.Widget<Sprite>("DisabledShot", fire.Transform, Anchor.Fill, Vector2.Zero, Vector2.Zero, Depth + 1);
         coolDown.SpriteName = HudAtlas.Disc;
         coolDown.Color = new Color(0, 0, 0, 170);
@@ -78,6 +80,8 @@ internal static class HudPlayScreen
         controller.camChangeButton = HudKit.IconButton("AutoAimButton", play, ButtonSprites.AutoAimOff, target, nameof(EventHandler.OnCameraChange),
             Anchor.BottomRight, new Vector2(-150f, -150f), new Vector2(64f, 64f), Depth);
         controller.autoAim_But = controller.camChangeButton.GameObject;
+        Hotkey(controller.camChangeButton, GameActions.Buttons.AutoAim);
+        Prompt(controller.camChangeButton, GameActions.AutoAim);
         var indicator = HudKit.Overlay("AutoAimIndicator", controller.autoAim_But.Transform, OverlayArt.Ring, Anchor.Fill, Vector2.Zero, Vector2.Zero, Depth + 1);
         indicator.Color = new Color(96, 214, 255);
         indicator.Alpha = 0f;
@@ -86,10 +90,24 @@ internal static class HudPlayScreen
         controller.specialCamButton = HudKit.IconButton("ScopeButton", play, ButtonSprites.ScopeOff, target, nameof(EventHandler.OnSpecialCam),
             Anchor.BottomRight, new Vector2(-60f, -160f), new Vector2(64f, 64f), Depth);
         controller.scope_But = controller.specialCamButton.GameObject;
+        Hotkey(controller.specialCamButton, GameActions.Buttons.Scope);
+        Prompt(controller.specialCamButton, GameActions.Scope);
 
         controller.patriotButton = HudKit.IconButton("MissileButton", play, ButtonSprites.MissileOff, target, nameof(EventHandler.OnPatriotSelect),
             Anchor.BottomRight, new Vector2(-160f, -50f), new Vector2(64f, 64f), Depth);
+        Hotkey(controller.patriotButton, GameActions.Buttons.MissileView);
+        Prompt(controller.patriotButton, GameActions.MissileView);
     }
+
+    /// <summary>The key of the button's action, small on its lower edge, following the device in use.</summary>
+    private static void Prompt(Button button, string action)
+    {
+        var label = HudKit.Text("KeyPrompt", button.Transform, "", Anchor.Bottom, new Vector2(0f, 14f), new Vector2(button.Size.X, 16f), Depth + 2, 11);
+        label.Color = new Color(255, 226, 140);
+        label.GameObject.AddComponent<BindingPrompt>().Action = action;
+    }
+
+    private static void Hotkey(Button button, string buttonName) => button.GameObject.AddComponent<ButtonKey>().ButtonName = buttonName;
 
     private static void BuildScopeControls(Transform play, EventHandler controller)
     {
@@ -98,6 +116,7 @@ internal static class HudPlayScreen
         zoom.Direction = SliderDirection.Vertical;
         zoom.ForegroundColor = new Color(120, 230, 140);
         zoom.ThumbSprite = HudAtlas.SliderThumb;
+        zoom.GameObject.AddComponent<ZoomKeys>();
         zoom.GameObject.SetActive(false);
         controller.magnifySlider = zoom;
 

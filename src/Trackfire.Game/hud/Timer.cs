@@ -67,5 +67,6 @@ public sealed class Timer : Behaviour
         LevelReward = TimeOutReward;
         score = TimeOutReward;
         ScoreText.Text = StoredRewards.Add(Loop.Settings, score, LevelReward);
+        Mission.ClearedMissions.Mark(Loop.Settings, MainGameInfo.currentMissionOne);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.UI;
@@ -12,6 +13,8 @@ public sealed partial class EventHandler
 {
     /// <summary>Reward of a cleared mission, added to the stored score and coins.</summary>
     public const int ClearReward = 1050;
+    /// <summary>Game seconds the player's tank burns before the fail panel comes up and the mission halts.</summary>
+    public const float FailureBurnSeconds = 2.5f;
 
     // ----- scene settings -----
     public GameObject uiPanel = null!;
@@ -23,6 +26,18 @@ public sealed partial class EventHandler
     public GameObject RateUsPopUp = null!;
     public string AndroidRateLink = "";
     public TextWidget ScoreText = null!;
+    /// <summary>The fail panel's line that says why the mission failed.</summary>
+    public Label failReason = null!;
+    /// <summary>The Options screen of the pause panel.</summary>
+    public OptionsScreen optionsScreen = null!;
+
+    public const string DestroyedText = "Your tank was destroyed.";
+    public const string RetreatText = "You retreated from the battle.";
+    /// <summary>The kills, time, accuracy and reward of a clear, on the clear and the final-clear panels.</summary>
+    public TextWidget[] ClearStatsTexts = [];
+    /// <summary>What the player's tank leaves when it is destroyed.</summary>
+    public Template? playerWreck;
+    public Template? playerExplosion;
 
     // ----- run-time state -----
     private int score;
@@ -48,6 +63,7 @@ public sealed partial class EventHandler
         Loop.Time.TimeScale = 0f;
         HideHud();
         pausePanel.SetActive(true);
+        FocusFirstButton(pausePanel);
         RequestMenuAd();
     }
 
@@ -56,11 +72,14 @@ public sealed partial class EventHandler
         MainGameInfo.pauseFlag = false;
         Loop.Time.TimeScale = 1f;
         ApplyStoredVolume();
-        touchControls.SetActive(true);
+        // a pause taken during the briefing returns to the briefing, not to a HUD under it
+        bool briefing = DiscriptionPanel.ActiveSelf;
+        touchControls.SetActive(!briefing);
         uiPanel.SetActive(true);
-        GamePly.SetActive(true);
+        GamePly.SetActive(!briefing);
         pausePanel.SetActive(false);
         mainPlayer.GameObject.SetActive(true);
+        if (briefing) FocusFirstButton(DiscriptionPanel);
         if (MainGameInfo.specialCam) RebuildScopeView();
         AdManager.Instance?.HideAdmobBannerRectangle();
     }
@@ -70,9 +89,12 @@ public sealed partial class EventHandler
         MainGameInfo.levelCompleted = true;
         EndMission();
         ShowClearPanel();
+        ClearedMissions.Mark(Loop.Settings, MissionIndex);
         if (MainGameInfo.currentMissionOne <= 5) MainGameInfo.currentMissionOne++;
         RaiseModeKey();
-        if (Loop.Settings.GetInt(StoredKeys.RateUs) == 0 && Loop.Random.Range(0, 3) == 1) showPopUp();
+        // the draw is made either way, so a build without a rate address plays on with the same random numbers
+        bool rate = Loop.Settings.GetInt(StoredKeys.RateUs) == 0 && Loop.Random.Range(0, 3) == 1;
+        if (rate && HasRateAddress) showPopUp();
 
         score = ClearReward;
         LevelReward = ClearReward;
@@ -80,24 +102,64 @@ public sealed partial class EventHandler
         // the totals stop at the largest whole number rather than wrapping round to a negative one
         ScoreText.Text = "Score: " + stored.AddInt(StoredKeys.Score, score);
         stored.AddInt(StoredKeys.Coins, LevelReward);
+        string summary = Record.Summary(LevelReward);
+        foreach (var text in ClearStatsTexts) text.Text = summary;
+        Loop.Log.Info(Record.LogLine("cleared"));
         RequestMenuAd();
     }
 
+    /// <summary>
+    /// The tank is destroyed: it blows up into a wreck as enemies do, burns for a moment while everything
+    /// else holds, and then the mission halts under the fail panel. After a clear in the same frame the
+    /// mission is already halted, and the panel shows at once.
+    /// </summary>
     public void GameOver()
     {
         MainGameInfo.levelFailed = true;
+        bool alreadyHalted = Loop.Time.TimeScale == 0f;
         EndMission();
+        failReason.Text = DestroyedText;
+        LeaveWreck();
+        Loop.Log.Info(Record.LogLine("failed"));
+        if (alreadyHalted) ShowFailPanel();
+        else
+        {
+            Loop.Time.TimeScale = 1f;
+            StartSequence(ShowFailure());
+        }
+    }
+
+    public IEnumerator ShowFailure()
+    {
+        yield return Wait.Seconds(FailureBurnSeconds);
+        Loop.Time.TimeScale = 0f;
+        ShowFailPanel();
+    }
+
+    private void ShowFailPanel()
+    {
         failPanel.SetActive(true);
+        FocusFirstButton(failPanel);
+    }
+
+    private void LeaveWreck()
+    {
+        var tank = mainPlayer;
+        if (playerExplosion is not null) Spawn(playerExplosion, tank.Position, System.Numerics.Quaternion.Identity);
+        if (playerWreck is not null) Spawn(playerWreck, tank.Position, tank.Rotation);
     }
 
     public void OnLevelFails()
     {
+        // off the tank's mounts (sight, missile view) before the tank is hidden, or the view goes black
+        mainCamera.Transform.SetParent(null);
+        failReason.Text = RetreatText;
         MainGameInfo.pauseFlag = true;
         Loop.Time.TimeScale = 0f;
         HideHud();
         pausePanel.SetActive(true);
         mainPlayer.GameObject.SetActive(false);
-        failPanel.SetActive(true);
+        ShowFailPanel();
         RequestMenuAd();
     }
 
@@ -119,8 +181,21 @@ public sealed partial class EventHandler
     {
         if (Loop.Settings.GetInt(StoredKeys.MaxLevel) < MainGameInfo.currentMissionOne)
             Loop.Settings.SetInt(StoredKeys.MaxLevel, MainGameInfo.currentMissionOne);
+        // a pause silenced the listener; the menus do not set it, so the halt's silence ends here
+        ApplyStoredVolume();
         Loop.Time.TimeScale = 1f;
         Loop.Scenes.Load(SceneNames.MainMenuIndex);
+    }
+
+    /// <summary>The pause panel's OPTIONS: the panel and the pause banner make way for the screen and come back after it.</summary>
+    public void OnOptionsPressed()
+    {
+        AdManager.Instance?.HideAdmobBannerRectangle();
+        optionsScreen.Open(pausePanel, () =>
+        {
+            FocusFirstButton(pausePanel);
+            AdManager.Instance?.ShowAdmobBannerRectangle();
+        });
     }
 
     public void OnBackToClearPanelPressed() => ShowClearPanel();
@@ -130,6 +205,9 @@ public sealed partial class EventHandler
     public void showPopUpfalse() => RateUsPopUp.SetActive(false);
 
     public void OnRateButtonPressed() => Loop.App.OpenAddress(AndroidRateLink);
+
+    /// <summary>The build sets an address the rate button can open; without one the prompt is never offered.</summary>
+    public bool HasRateAddress => Engine.App.ApplicationServices.IsOpenable(AndroidRateLink);
 
     /// <summary>Sets the tank upright five units higher, facing the world's forward axis.</summary>
     public void resetplayer()
@@ -143,6 +221,7 @@ public sealed partial class EventHandler
     private void EndMission()
     {
         MissionPhase.Briefing = false;
+        Record.End(Loop.Time.Now, originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
         mainCamera.Transform.SetParent(null);
         MainGameInfo.pauseFlag = true;
         Loop.Time.TimeScale = 0f;
@@ -157,7 +236,12 @@ public sealed partial class EventHandler
         GamePly.SetActive(false);
     }
 
-    private void ShowClearPanel() => (MainGameInfo.currentMissionOne == 6 ? finalClearPanel : clearPanel).SetActive(true);
+    private void ShowClearPanel()
+    {
+        var panel = MainGameInfo.currentMissionOne == 6 ? finalClearPanel : clearPanel;
+        panel.SetActive(true);
+        FocusFirstButton(panel);
+    }
 
     private void RaiseModeKey()
     {

@@ -172,8 +172,12 @@ public sealed partial class EventHandler
         shot_Time_Counter = 0f;
         MainGameInfo.readyToShotFlag = false;
         disabledShotSprite.FillAmount = 1f;
+        Record.Shot();
         mainPlayer.GameObject.BroadcastMessage(MessageNames.OnShot);
     }
+
+    /// <summary>One of the player's shells burst on an enemy.</summary>
+    public void OnShellHit() => Record.Hit();
 
     // ----- damage flash -----
 

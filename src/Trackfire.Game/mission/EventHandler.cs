@@ -6,6 +6,7 @@ using Trackfire.Engine.Rendering;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Ads;
 using Trackfire.Game.Core;
+using Trackfire.Game.Options;
 
 namespace Trackfire.Game.Mission;
 
@@ -59,6 +60,11 @@ public sealed partial class EventHandler : Behaviour
     private float aimingUIAnimTime = 5f;
     private int originEnemyCount;
     private Vector2 temp;
+    private PlayerOptions _options = null!;
+    private bool _pausedForHelp;
+
+    /// <summary>Shots, hits, kills and time of the mission being played.</summary>
+    public MissionRecord Record { get; private set; } = new();
 
     private int Width => Loop.Screen.Width;
     private int Height => Loop.Screen.Height;
@@ -80,6 +86,7 @@ public sealed partial class EventHandler : Behaviour
 
     public override void OnCreate()
     {
+        _options = PlayerOptions.For(Loop);
         int c = MissionIndex;
         _playedGroup = mission_Levels[c];
         foreach (var intro in cutSceneCameras) intro.SetActive(false);
@@ -109,6 +116,7 @@ public sealed partial class EventHandler : Behaviour
         touchControls.SetActive(false);
         GamePly.SetActive(false);
         DiscriptionPanel.SetActive(true);
+        FocusFirstButton(DiscriptionPanel);
         // set here rather than at creation: a scene reloaded over this one ends the old controller (whose
         // end clears the flag) before any first frame of the new one
         MissionPhase.Briefing = true;
@@ -145,20 +153,26 @@ public sealed partial class EventHandler : Behaviour
         AlphaTween.Begin(title, 1f, 0f, 5f, false);
         originEnemyCount = MissionGroup.Transform.ChildCount;
         MainGameInfo.enemyProgress = originEnemyCount;
+        Record = new MissionRecord();
+        Record.Start(Time.Now);
         yield return Wait.EndOfFrame;
     }
 
     public override void OnFrame()
     {
         var input = Loop.Input;
+        PauseForHelp();
         // the pointer aims only while the fight is on screen; over panels and menus the cursor shows
         input.HideCursorOverView = GamePly.ActiveInHierarchy && !MainGameInfo.pauseFlag;
-        if (input.BackKeyDown && !MainGameInfo.levelCompleted && !MainGameInfo.levelFailed)
+        // with the Options screen up the back key closes it, not the pause
+        if (input.BackKeyDown && !optionsScreen.HoldsBackKey && !MainGameInfo.levelCompleted && !MainGameInfo.levelFailed)
         {
             if (MainGameInfo.pauseFlag) OnResumeButtonPressed();
             else OnPauseButtonPressed();
         }
         if (MainGameInfo.pauseFlag) return;
+        // in play the arrow keys and the d-pad drive and zoom; they move through menus only on a panel
+        if (GamePly.ActiveInHierarchy) Loop.UI.SuspendNavigation();
 
         if (MainGameInfo.specialCam && MainGameInfo.autoAim)
         {
@@ -178,12 +192,14 @@ public sealed partial class EventHandler : Behaviour
         float dx = input.GetAxis(TouchControlNames.MouseX) * touchInterpolation * dt;
         float dy = -(input.GetAxis(TouchControlNames.MouseY) * touchInterpolation * dt);
 
-        if (MainGameInfo.patriotFlag) patriotRotCamPos.Rotate(Vector3.UnitY, dx * MissileViewRadiansPerDrag);
+        // the player's sensitivities scale the drag of each view; inverted aim flips its vertical part
+        float vertical = _options.VerticalSign;
+        if (MainGameInfo.patriotFlag) patriotRotCamPos.Rotate(Vector3.UnitY, dx * _options.MissileGain * MissileViewRadiansPerDrag);
 
         if (MainGameInfo.autoAim) AutoAim(dt);
-        else ManualAim(dx, dy, dt);
+        else ManualAim(dx * _options.AimGain, dy * _options.AimGain * vertical, dt);
 
-        if (MainGameInfo.specialCam && !MainGameInfo.autoAim) ScopeStep(dx, dy, dt);
+        if (MainGameInfo.specialCam && !MainGameInfo.autoAim) ScopeStep(dx * _options.ScopeGain, dy * _options.ScopeGain * vertical, dt);
 
         healthBar.Value = MainGameInfo.health / 200f;
         enemyProgress.Value = EnemyShare();
@@ -202,6 +218,26 @@ public sealed partial class EventHandler : Behaviour
         if (originEnemyCount == 0) return left > 0 ? 1f : 0f;
         return (float)left / originEnemyCount;
     }
+
+    /// <summary>The controls overlay (F1) halts a mission in play while it is up, and resumes it when it goes, unless the player chose otherwise meanwhile.</summary>
+    private void PauseForHelp()
+    {
+        bool help = Loop.UI.ShowControlsHelp;
+        if (help && !MainGameInfo.pauseFlag && GamePly.ActiveInHierarchy)
+        {
+            OnPauseButtonPressed();
+            _pausedForHelp = true;
+        }
+        else if (!help && _pausedForHelp)
+        {
+            _pausedForHelp = false;
+            if (MainGameInfo.pauseFlag && pausePanel.ActiveInHierarchy && !failPanel.ActiveInHierarchy && !MainGameInfo.levelCompleted && !MainGameInfo.levelFailed)
+                OnResumeButtonPressed();
+        }
+    }
+
+    /// <summary>Enter or the pad's A presses a panel's first button at once, without a move to it first.</summary>
+    private void FocusFirstButton(GameObject panel) => Loop.UI.SetNavigationFocus(panel.GetComponentInChildren<Button>(includeInactive: true));
 
     private Transform Require(string path) =>
         Find(path)?.Transform ?? throw new InvalidOperationException($"The mission scene has no \"{path}\".");

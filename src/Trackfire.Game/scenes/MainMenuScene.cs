@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trackfire.Engine;
+using Trackfire.Engine.App;
 using Trackfire.Game.Ads;
 using Trackfire.Game.Core;
 using Trackfire.Engine.UI;
@@ -36,18 +37,24 @@ public static class MainMenuScene
         var column = MenuKit.Panel(ui, "Buttons", new Rect(528, 92, 248, 308)).Transform;
         var play = MenuKit.Button(column, "Play", "PLAY", new Rect(16, 16, 216, 68), root, nameof(MainMenuBehaviour.OnMainGamePlay), MenuKit.Style.Primary, 32);
         MenuKit.SendsInOrder(play, root, nameof(MainMenuBehaviour.OnPlayReleased), nameof(MainMenuBehaviour.OnMainGamePlay));
-        MenuKit.Button(column, "MoreGames", "MORE GAMES", new Rect(16, 96, 216, 44), root, nameof(MainMenuBehaviour.OnMoreButtonPressed));
-        MenuKit.Button(column, "Rate", "RATE US", new Rect(16, 148, 216, 44), root, nameof(MainMenuBehaviour.OnRateButtonPressed));
-        MenuKit.Button(column, "Privacy", "PRIVACY POLICY", new Rect(16, 200, 216, 44), root, nameof(MainMenuBehaviour.PrivacyPolicy), fontSize: 18);
+        MenuKit.Button(column, "Options", "OPTIONS", new Rect(16, 96, 216, 44), root, nameof(MainMenuBehaviour.OnOptionsPressed));
+        // a link the build leaves unset shows greyed out rather than as a button that does nothing
+        Link(MenuKit.Button(column, "MoreGames", "MORE GAMES", new Rect(16, 148, 104, 44), root, nameof(MainMenuBehaviour.OnMoreButtonPressed), fontSize: 14), menu.AndroidMoreLink);
+        Link(MenuKit.Button(column, "Rate", "RATE US", new Rect(128, 148, 104, 44), root, nameof(MainMenuBehaviour.OnRateButtonPressed), fontSize: 14), menu.AndroidRateLink);
+        Link(MenuKit.Button(column, "Privacy", "PRIVACY POLICY", new Rect(16, 200, 216, 44), root, nameof(MainMenuBehaviour.PrivacyPolicy), fontSize: 18),
+            loop.Build.Get(LinkKeys.PrivacyPolicy));
         MenuKit.Button(column, "Exit", "EXIT", new Rect(16, 252, 216, 40), root, nameof(MainMenuBehaviour.OnExitButton), MenuKit.Style.Danger);
 
         menu.soundOnButton = SoundButton(ui, root, "SoundOnButton", HudAtlas.SoundOn, nameof(MainMenuBehaviour.SoundOn));
         menu.soundOffButton = SoundButton(ui, root, "SoundOffButton", HudAtlas.SoundOff, nameof(MainMenuBehaviour.SoundOff));
 
-        MenuKit.Label(ui, "FeaturedTitle", "MORE FROM OUR STUDIO", new Rect(32, 362, 340, 22), 15, TextAlignment.MiddleLeft, MenuKit.Muted);
-        string[] promoted = [nameof(MainMenuBehaviour.Game1), nameof(MainMenuBehaviour.Game2), nameof(MainMenuBehaviour.Game3)];
-        for (int i = 0; i < promoted.Length; i++)
-            MenuKit.Button(ui, $"Promoted{i + 1}", $"GAME {i + 1}", new Rect(32 + i * 116, 388, 104, 60), root, promoted[i], fontSize: 16);
+        // promoted games without an address are left out, and the row's heading with the last of them
+        (string Operation, string? Link)[] promoted =
+            [(nameof(MainMenuBehaviour.Game1), menu.Game1Link), (nameof(MainMenuBehaviour.Game2), menu.Game2Link), (nameof(MainMenuBehaviour.Game3), menu.Game3Link)];
+        var shown = promoted.Select((p, i) => (p.Operation, Number: i + 1, p.Link)).Where(p => ApplicationServices.IsOpenable(p.Link)).ToList();
+        if (shown.Count > 0) MenuKit.Label(ui, "FeaturedTitle", "MORE FROM OUR STUDIO", new Rect(32, 362, 340, 22), 15, TextAlignment.MiddleLeft, MenuKit.Muted);
+        for (int i = 0; i < shown.Count; i++)
+            MenuKit.Button(ui, $"Promoted{shown[i].Number}", $"GAME {shown[i].Number}", new Rect(32 + i * 116, 388, 104, 60), root, shown[i].Operation, fontSize: 16);
 
         var (exit, dialog) = MenuKit.Modal(root.Transform, "ReallyExitPanel", new Vector2(340, 190));
         menu.springReallyExit = exit;
@@ -56,11 +63,16 @@ public static class MainMenuScene
         MenuKit.Button(dialog, "Yes", "QUIT", new Rect(24, 116, 138, 50), root, nameof(MainMenuBehaviour.OnExitGame), MenuKit.Style.Danger);
         MenuKit.Button(dialog, "No", "STAY", new Rect(178, 116, 138, 50), root, nameof(MainMenuBehaviour.NoExitGame), MenuKit.Style.Primary);
         exit.SetActive(false);
+        var options = menu.optionsScreen = OptionsScreen.Build(root.Transform, loop, depth: 20);
         root.AddComponent<BackKey>()
+            .When(() => options.HoldsBackKey, null)
             .When(exit, nameof(MainMenuBehaviour.NoExitGame))
             .When(main, nameof(MainMenuBehaviour.OnExitButton));
         yield return 1f;
     }
+
+    private static void Link(GameObject button, string? address) =>
+        button.GetComponent<Button>()!.Interactable = ApplicationServices.IsOpenable(address);
 
     /// <summary>A round sound button whose sprite shows the state it stands for.</summary>
     private static GameObject SoundButton(Transform ui, GameObject root, string name, string icon, string operation)

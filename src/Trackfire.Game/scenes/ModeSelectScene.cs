@@ -91,6 +91,9 @@ public static class ModeSelectScene
             var locked = MenuKit.Panel(button, "Lock", new Rect(0, 0, 150, 120), new Color(0, 0, 0, 190));
             MenuKit.Icon(locked.Transform, "Padlock", HudAtlas.Lock, new Rect(43, 20, 64, 64));
             select.unlock_Images[i] = locked;
+            var cleared = MenuKit.Icon(button, "Cleared", HudAtlas.Cleared, new Rect(112, 6, 32, 32));
+            cleared.SetActive(false);
+            select.cleared_Images[i] = cleared;
         }
         MenuKit.Button(ui, "Back", "BACK", new Rect(24, 420, 140, 40), root, nameof(ModeScreens.OnBackToModes));
         screen.SetActive(false);
@@ -124,7 +127,7 @@ public static class ModeSelectScene
         var entry = root.AddComponent<PlayerName>();
         MenuKit.Label(dialog, "Title", "ENTER YOUR NAME", new Rect(0, 16, 380, 38), 26);
         MenuKit.Label(dialog, "Note", "Your name appears on the battle screen.", new Rect(0, 54, 380, 22), 15, color: MenuKit.Muted);
-        entry.PlayerNam = MenuKit.Input(dialog, "PlayerNam", new Rect(40, 90, 300, 46), 16, "Commander");
+        entry.PlayerNam = MenuKit.Input(dialog, "PlayerNam", new Rect(40, 90, 300, 46), PlayerName.MaxLength, "Commander");
         MenuKit.Button(dialog, "Save", "SAVE", new Rect(120, 156, 140, 50), root, nameof(PlayerName.SaveName), MenuKit.Style.Primary);
         entry.NamePanal = panel;
         return panel;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Engine.Physics;
 using Trackfire.Engine.Rendering;
 using Trackfire.Game.Art;
 using Trackfire.Game.Enemies;
@@ -33,6 +34,7 @@ public static class WarZoneScene
         var layout = MissionLayout.LoadContent(layoutFile);
         int current = Math.Clamp(MainGameInfo.currentMissionOne, 0, MissionLayout.MissionCount - 1);
         BuildWorld(loop);
+        PhysicsWarmUp.Run();
         yield return 0.3f;
 
         var player = PlayerTankTemplate.Build(loop);
@@ -47,6 +49,8 @@ public static class WarZoneScene
         controller.patriotRotCamPos = missileCamPivot;
         controller.patriotCamPos = missileCamPos;
         controller.AndroidRateLink = loop.Build.Get("rateUrl") ?? "";
+        controller.playerWreck = WreckTemplates.TankWreck;
+        controller.playerExplosion = WreckTemplates.TankExplosion;
 
         var missions = new List<GameObject>();
         for (int m = 0; m < layout.Missions.Count; m++)
@@ -74,6 +78,7 @@ public static class WarZoneScene
         sun.Transform.Rotation = Transform.LookRotation(settings.SunDirection, Vector3.UnitY);
         sun.AddComponent(new Light { Type = LightType.Directional, Color = settings.SunColor, Intensity = settings.SunIntensity });
         TerrainTemplate.Build(loop, TextureArt.Ground(loop));
+        TextureArt.WarmEffects(loop);
     }
 
     /// <summary>The missile view's yaw pivot and camera mount, which the tank carries.</summary>

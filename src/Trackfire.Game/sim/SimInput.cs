@@ -6,7 +6,7 @@ using Trackfire.Engine.Storage;
 
 namespace Trackfire.Game.Sim;
 
-public enum SimAction { Call, Axis, Press, Key, Crosshair, Message }
+public enum SimAction { Call, Axis, Press, Key, Crosshair, Message, KeyDown, KeyUp }
 
 /// <summary>
 /// One timed step of a sim input file, applied once the run clock reaches <see cref="At"/> seconds.
@@ -18,13 +18,14 @@ public sealed record SimStep(float At, SimAction Action, string Name, float Valu
 /// <summary>
 /// Reads a sim input file: a JSON array of steps, each an object with "at" (seconds on the run clock)
 /// and exactly one action: "call" (an operation name), "axis" with "value", "press" (a button name),
-/// "key" ("Back"), "crosshair" [x, y] or "message" with "to" and an optional number or true/false
-/// "value". Errors name the file, line and column. The file is read in one pass: positions are worked
-/// out only for the error that is reported.
+/// "key" ("Back"), "crosshair" [x, y], "message" with "to" and an optional number or true/false
+/// "value", or "keyDown" and "keyUp" with a key's name ("W", "Space", "MouseRight", "PadA"), which act
+/// through the binding table as the real key would. Errors name the file, line and column. The file is
+/// read in one pass: positions are worked out only for the error that is reported.
 /// </summary>
 public static class SimInput
 {
-    private static readonly string[] Actions = ["call", "axis", "press", "key", "crosshair", "message"];
+    private static readonly string[] Actions = ["call", "axis", "press", "key", "crosshair", "message", "keyDown", "keyUp"];
 
     public static IReadOnlyList<SimStep> Load(string path)
     {
@@ -115,10 +116,12 @@ public static class SimInput
                             : (Number("\"value\" should be a number, or true or false for a message"), null);
                         break;
                     case "to": to = NonEmptyText(key); break;
-                    case "call" or "axis" or "press" or "key" or "message":
+                    case "call" or "axis" or "press" or "key" or "message" or "keyDown" or "keyUp":
                         SetAction(ref action, Enum.Parse<SimAction>(key, ignoreCase: true), keyStart);
                         name = NonEmptyText(key);
                         if (key == "key" && name != "Back") throw Error("\"key\" knows only \"Back\"");
+                        if (key is "keyDown" or "keyUp" && Engine.Input.InputCodes.Parse(name) == Engine.Input.InputCode.None)
+                            throw Error($"\"{key}\" needs the name of a key, mouse button or pad button such as \"W\", \"Space\", \"MouseRight\" or \"PadA\"");
                         break;
                     case "crosshair":
                         SetAction(ref action, SimAction.Crosshair, keyStart);

@@ -45,6 +45,8 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps)
             case SimAction.Key: host.Script.PressBack(); break;
             case SimAction.Crosshair: Core.CrosshairInput.Place(host.Loop, step.Point); break;
             case SimAction.Message: Message(step); break;
+            case SimAction.KeyDown: host.Script.KeyDown(Engine.Input.InputCodes.Parse(step.Name)); break;
+            case SimAction.KeyUp: host.Script.KeyUp(Engine.Input.InputCodes.Parse(step.Name)); break;
         }
     }
 

@@ -43,7 +43,8 @@ public sealed class ShellBehaviour : Behaviour
         Template explosion;
         if (isPlayerShell)
         {
-            DamageAround(point, PlayerRadius, PlayerDamage, c => !IsSpared(c.GameObject));
+            if (DamageAround(point, PlayerRadius, PlayerDamage, c => !IsSpared(c.GameObject)))
+                Loop.Find(ObjectNames.GameManager)?.SendMessage(MessageNames.OnShellHit);
             if (contact.OtherObject.CompareTag(Tags.Border))
             {
                 Remove();
@@ -63,14 +64,27 @@ public sealed class ShellBehaviour : Behaviour
     private static bool IsSpared(GameObject target) =>
         target.CompareTag(Tags.Player) || target.CompareTag(Tags.Terrain) || target.CompareTag(Tags.Border);
 
-    /// <summary>One message per collider in the sphere, so an object with two colliders inside takes two.</summary>
-    private void DamageAround(System.Numerics.Vector3 point, float radius, float damage, Func<Collider, bool> hurts)
+    /// <summary>
+    /// One message per collider in the sphere, so an object with two colliders inside takes two. True when
+    /// the blast reached an enemy.
+    /// </summary>
+    private bool DamageAround(System.Numerics.Vector3 point, float radius, float damage, Func<Collider, bool> hurts)
     {
         _overlaps.Clear();
         Loop.Physics.OverlapSphere(point, radius, _overlaps);
+        bool enemy = false;
         foreach (var collider in _overlaps)
-            if (hurts(collider)) collider.GameObject.SendMessage(MessageNames.OnDamage, damage);
+        {
+            if (!hurts(collider)) continue;
+            enemy |= IsEnemy(collider.GameObject);
+            collider.GameObject.SendMessage(MessageNames.OnDamage, damage);
+        }
+        return enemy;
     }
+
+    private static bool IsEnemy(GameObject target) =>
+        target.CompareTag(Tags.EnemyTank) || target.CompareTag(Tags.RPG) || target.CompareTag(Tags.Bunker)
+        || target.CompareTag(Tags.Helicopter) || target.CompareTag(Tags.F16) || target.CompareTag(Tags.Enemy);
 
     private void Remove()
     {

@@ -58,6 +58,12 @@ public sealed class TurretBehaviour : Behaviour
             ? (int)MathF.Floor(Vector3.Distance(hitInfo.Point, Transform.Position))
             : Loop.Random.Range(500, 1000);
         target = AimPoint(myRay, hit, hitInfo);
+        // during the briefing the view is the intro camera's: the turret waits for the player's own view
+        if (MissionPhase.Briefing)
+        {
+            MainGameInfo.aimReady = false;
+            return;
+        }
         // In the manual scope the sight rides on the barrel: the player lays it by hand and the barrel must
         // not chase a point that moves with it.
         var aim = new TurretAim(Transform, canon, canonSP, gyroBase, gyro, h_Gyro);
@@ -74,12 +80,17 @@ public sealed class TurretBehaviour : Behaviour
     /// </summary>
     public static Vector3 AimPoint(Ray view, bool hit, RaycastHit hitInfo) => hit ? hitInfo.Point : view.GetPoint(AimDistance);
 
-    /// <summary>The barrel's line, from the muzzle on, meets the covered target first: a shell fired now strikes it.</summary>
+    /// <summary>
+    /// The barrel's line, from the muzzle on, meets the covered target first: a shell fired now strikes it.
+    /// The target is the covered collider, its rigid body, or another enemy part so close to the covered
+    /// point that the shell's blast reaches it (a static emplacement built of several colliders).
+    /// </summary>
     private bool BarrelMeets(Collider covered, Rigidbody? hull)
     {
         if (!Loop.Physics.Raycast(canonSP.Position, canonSP.Forward, hull, out var barrelHit)) return false;
         var struck = barrelHit.Collider;
-        return struck == covered || (struck.Rigidbody is { } body && body == covered.Rigidbody);
+        if (struck == covered || (struck.Rigidbody is { } body && body == covered.Rigidbody)) return true;
+        return IsLockable(struck.GameObject) && Vector3.Distance(barrelHit.Point, hitInfo.Point) <= ShellBehaviour.PlayerRadius;
     }
 
     private Rigidbody? OwnBody => Transform.Parent?.GameObject.GetComponent<Rigidbody>();

@@ -28,12 +28,27 @@ internal static class AITankModel
     private static readonly Lazy<Mesh> WheelsMesh = new(BuildWheels);
     private static readonly Lazy<Mesh> TurretMesh = new(BuildTurret);
     private static readonly Lazy<Mesh> BarrelMesh = new(BuildBarrel);
+    private static readonly Lazy<Mesh> BurntHullMesh = new(() => MeshBuilders.Merge("BurntHull", Hull, Tracks, Wheels));
+    private static readonly Lazy<Mesh> BurntTurretMesh = new(BuildBurntTurret);
 
     public static Mesh Hull => HullMesh.Value;
     public static Mesh Tracks => TracksMesh.Value;
     public static Mesh Wheels => WheelsMesh.Value;
     public static Mesh Turret => TurretMesh.Value;
     public static Mesh Barrel => BarrelMesh.Value;
+    /// <summary>Hull, tracks and road wheels in one mesh, for a wreck that paints them all the same burnt metal.</summary>
+    public static Mesh BurntHull => BurntHullMesh.Value;
+    /// <summary>The turret with its barrel fixed at the pivot, dropped by <see cref="WreckBarrelDroop"/> radians, in one mesh.</summary>
+    public static Mesh BurntTurret => BurntTurretMesh.Value;
+    public const float WreckBarrelDroop = 0.12f;
+
+    private static Mesh BuildBurntTurret()
+    {
+        var b = new MeshBuilder();
+        Append(b, Turret, Matrix4x4.Identity);
+        Append(b, Barrel, Matrix4x4.CreateRotationX(WreckBarrelDroop) * Matrix4x4.CreateTranslation(CannonPivot));
+        return b.ToMesh("BurntTurret");
+    }
 
     private static Mesh BuildHull()
     {

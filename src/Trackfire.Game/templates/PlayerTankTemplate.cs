@@ -27,8 +27,8 @@ public static class PlayerTankTemplate
     public const float TrackThickness = 0.05f;
 
     /// <summary>Heavy enough to feel planted and to take the recoil kick, light enough for the wheel springs to carry.</summary>
-    public const float Mass = 4000f;
-    public const float Drag = 0.3f;
+    public const float Mass = 2500f;
+    public const float Drag = 0.02f;
     public const float AngularDrag = 3f;
     /// <summary>Low centre of mass keeps the tank on its tracks on slopes and under recoil.</summary>
     public static readonly Vector3 CenterOfMass = new(0f, -0.25f, 0f);
@@ -126,14 +126,15 @@ public static class PlayerTankTemplate
 
     /// <summary>
     /// The missile view's rig: "PatriotRotCamPos", a yaw pivot above the turret ring that dragging turns,
-    /// carrying the camera mount "PatriotCamPos" behind the launcher and the launch point
+    /// carrying the camera mount "PatriotCamPos" over the launcher and the launch point
     /// "MissileLaunchPos", so the missile leaves where the view looks. The launch point lies clear above
     /// the turret's collider.
     /// </summary>
     private static Transform BuildMissileRig(Transform hull)
     {
         var pivot = Child(PatriotRotCamPos, hull, new Vector3(0f, 1.4f, -0.2f));
-        var mount = Child("PatriotCamPos", pivot, new Vector3(0.95f, 0.55f, -1.4f));
+        // high over the launcher, so the own turret and barrel stay below the view's lower edge
+        var mount = Child("PatriotCamPos", pivot, new Vector3(0.95f, 1.6f, 0.4f));
         mount.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 4f * MathF.PI / 180f);
         return Child("MissileLaunchPos", pivot, MissileLaunchPoint);
     }

@@ -31,9 +31,7 @@ public static class WreckTemplates
         var hull = new GameObject("Hull", root.Transform);
         hull.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
         hull.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.03f, 0.04f, -0.05f);
-        ModelParts.Visual("HullShell", hull.Transform, AITankModel.Hull, burnt);
-        ModelParts.Visual("Tracks", hull.Transform, AITankModel.Tracks, burnt);
-        ModelParts.Visual("RoadWheels", hull.Transform, AITankModel.Wheels, burnt);
+        ModelParts.Visual("HullShell", hull.Transform, AITankModel.BurntHull, burnt);
         TankFire.Smoke(root.Transform, new Vector3(0f, 1.3f, -0.4f), scale: 1.5f);
         TankFire.Flame(root.Transform, new Vector3(0.2f, 1.0f, -1.2f), 0.9f, 1.6f);
         TankFire.Flame(root.Transform, new Vector3(-0.4f, 1.0f, 0.6f), 0.6f, 1.1f);
@@ -45,8 +43,7 @@ public static class WreckTemplates
         turret.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.28f, -0.3f), Size = new Vector3(1.8f, 0.55f, 2.2f) });
         turret.AddComponent<AIDestroyedTurret>();
         turret.AddComponent<AutoDestruct>().lifeCycle = WreckLife;
-        ModelParts.Visual("TurretShell", turret.Transform, AITankModel.Turret, burnt);
-        ModelParts.Visual("Barrel", turret.Transform, AITankModel.Barrel, burnt, AITankModel.CannonPivot).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f);
+        ModelParts.Visual("TurretShell", turret.Transform, AITankModel.BurntTurret, burnt);
         return root;
     }
 }

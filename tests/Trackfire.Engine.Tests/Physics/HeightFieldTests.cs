@@ -123,3 +123,19 @@ public class SceneBodyTests
         }
     }
 }
+
+public class PhysicsWarmUpTests
+{
+    [Fact]
+    public void The_warm_up_leaves_the_running_loop_current_and_its_world_empty()
+    {
+        using var host = new HeadlessHost();
+        PhysicsWarmUp.Run();
+        PhysicsWarmUp.Run();
+
+        Assert.Same(host.Loop, GameLoop.Current);
+        Assert.False(host.Loop.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _));
+        host.Step(3);
+        Assert.Empty(host.Loop.Exceptions);
+    }
+}

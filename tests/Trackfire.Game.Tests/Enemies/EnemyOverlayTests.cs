@@ -90,4 +90,23 @@ public class EnemyOverlayTests
         field.Host.Step(2);
         Assert.NotEmpty(Drawn(field, hull));
     }
+
+    [Theory]
+    [InlineData(0f, true)]    // in the middle of the scope's window
+    [InlineData(30f, false)]  // off to the side, where the scope's mask is black
+    public void Through_the_manual_scope_only_tanks_inside_its_window_get_a_plate(float sideways, bool shown)
+    {
+        var field = new Battlefield();
+        using var _ = field;
+        field.PlacePlayer(new Vector3(0f, 0f, -200f));
+        var hull = field.SpawnTank(new Vector3(sideways, 0f, 0f));
+        field.LookFrom(new Vector3(0f, 6f, -40f), new Vector3(0f, 1f, 0f));
+        MainGameInfo.specialCam = true;
+        field.Host.Step();
+        Assert.Equal(shown, Drawn(field, hull).Count > 0);
+
+        MainGameInfo.specialCam = false;
+        field.Host.Step();
+        Assert.NotEmpty(Drawn(field, hull));
+    }
 }

@@ -1,3 +1,4 @@
+using Trackfire.Engine.UI;
 using Trackfire.Game.Core;
 using Trackfire.Game.Frontend;
 
@@ -105,14 +106,19 @@ public class MainMenuTests
     [InlineData(null)]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
-    public void An_unset_or_refused_address_opens_nothing_and_the_menu_stays(string? address)
+    public void A_link_with_an_unset_or_refused_address_is_greyed_out_and_opens_nothing(string? address)
     {
         using var game = new FrontendHost();
         if (address is not null) game.Loop.Build.Set(LinkKeys.Rate, address);
         game.Open("MainMenu");
+        var rate = game.Get($"{Menu}/Buttons/Rate").GetComponent<Button>()!;
+        Assert.False(rate.Interactable);
 
-        game.Press($"{Menu}/Buttons/Rate");
+        game.Host.Script.ClickAt(rate.ScreenRect.Center);
+        game.Host.Step();
+        rate.Click();
 
+        Assert.Equal(0, rate.Clicks);
         Assert.Empty(game.Host.OpenedAddresses);
         Assert.True(game.Shown(Menu));
         Assert.Equal(SceneNames.MainMenuIndex, game.Loop.Scenes.Current.BuildIndex);
@@ -160,5 +166,22 @@ public class MainMenuTests
         game.Open("MainMenu");
 
         Assert.Equal(locked, game.Get($"{Menu}/LeopardBadge/Lock").ActiveSelf);
+    }
+
+    [Fact]
+    public void Promoted_games_without_an_address_are_left_out_with_their_heading_when_none_has_one()
+    {
+        using (var none = new FrontendHost().Open("MainMenu"))
+        {
+            Assert.Null(none.Get(Menu).Transform.Find("FeaturedTitle"));
+            Assert.Null(none.Get(Menu).Transform.Find("Promoted1"));
+        }
+        using var one = new FrontendHost();
+        one.Loop.Build.Set(LinkKeys.PromotedGame(2), "https://example.org/two");
+        one.Open("MainMenu");
+        Assert.NotNull(one.Get(Menu).Transform.Find("FeaturedTitle"));
+        Assert.Null(one.Get(Menu).Transform.Find("Promoted1"));
+        one.Press($"{Menu}/Promoted2");
+        Assert.Equal(["https://example.org/two"], one.Host.OpenedAddresses);
     }
 }

@@ -27,6 +27,7 @@ public class MissionSelectTests
     {
         var game = new FrontendHost();
         game.Loop.Settings.SetInt(StoredKeys.Name, 1);
+        game.Loop.Settings.SetString(StoredKeys.PlayerName, "Ada");
         if (stored is int value) game.Loop.Settings.SetInt(Modes[mode - 1].Key, value);
         game.Open("ModeSelect");
         game.Loop.Time.TimeScale = timeScale;
@@ -108,5 +109,25 @@ public class MissionSelectTests
         using var game = OpenMissionSelect(1, timeScale: 0f);
 
         Assert.Equal(1f, game.Loop.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]   // nothing played yet
+    [InlineData(3, 0, 3)]   // progress stored before the cleared key: every mission below the open one was cleared
+    [InlineData(6, 7, 7)]   // the last mission cleared opens nothing, only the cleared key tells it
+    public void Cleared_missions_carry_a_badge_in_the_mission_select(int unlocked, int clearedKey, int badges)
+    {
+        var game = new FrontendHost();
+        game.Loop.Settings.SetInt(StoredKeys.Name, 1);
+        game.Loop.Settings.SetString(StoredKeys.PlayerName, "Ada");
+        game.Loop.Settings.SetInt(StoredKeys.MaxLevelsTwo, unlocked);
+        game.Loop.Settings.SetInt(StoredKeys.ClearedLevelsTwo, clearedKey);
+        game.Open("ModeSelect");
+        game.Press("ModeSelect/ModeChoice/LEOPARD ESCAPE");
+        using (game)
+        {
+            for (int n = 1; n <= LevelSelectScreen.MissionCount; n++)
+                Assert.Equal(n <= badges, game.Get($"{Screen(2)}/Mission{n}/Cleared").ActiveInHierarchy);
+        }
     }
 }

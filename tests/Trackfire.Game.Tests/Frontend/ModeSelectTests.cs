@@ -15,6 +15,8 @@ public class ModeSelectTests
         var game = new FrontendHost();
         game.Loop.App.IsNetworkReachable = network;
         game.Loop.Settings.SetInt(StoredKeys.Name, nameFlag);
+        // a name given before was stored with its flag
+        if (nameFlag == 1) game.Loop.Settings.SetString(StoredKeys.PlayerName, "Ada");
         return game.Open("ModeSelect");
     }
 
@@ -96,10 +98,19 @@ public class ModeSelectTests
         Assert.Equal(shown, game.Shown("ModeSelect/NamePanel"));
     }
 
+    [Fact]
+    public void A_name_flag_stored_without_its_name_asks_for_the_name_again()
+    {
+        var game = new FrontendHost();
+        game.Loop.Settings.SetInt(StoredKeys.Name, 1);
+        using (game.Open("ModeSelect"))
+            Assert.True(game.Shown("ModeSelect/NamePanel"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("Ada")]
-    public void Saving_a_name_hands_it_to_the_mission_and_stores_only_that_one_was_given(string name)
+    public void Saving_a_name_hands_it_to_the_mission_and_stores_it_with_its_flag(string name)
     {
         using var game = OpenModeSelect(nameFlag: 0);
         var input = game.Get("ModeSelect/NamePanel/Dialog/PlayerNam").GetComponent<TextInput>()!;
@@ -112,7 +123,7 @@ public class ModeSelectTests
 
         Assert.Equal(name, EventHandler.playernamestr);
         Assert.Equal(1, game.Loop.Settings.GetInt(StoredKeys.Name));
-        Assert.False(game.Loop.Settings.HasKey(name.Length > 0 ? name : "PlayerName"));
+        Assert.Equal(name, game.Loop.Settings.GetString(StoredKeys.PlayerName));
         Assert.False(game.Shown("ModeSelect/NamePanel"));
         Assert.Contains("Player Name is;" + name, game.Log);
     }

@@ -145,4 +145,14 @@ public class TimerTests
         // the pause panel's shade covers the radar as well
         Assert.DoesNotContain(mission.Loop.Gui.Commands, c => ReferenceEquals(c.Texture, RadarOf(mission).NavBG));
     }
+
+    [Fact]
+    public void A_held_out_time_marks_the_mission_cleared_for_the_mission_select()
+    {
+        var stored = new StoredSettings();
+        using var mission = Timed(stored).Started();
+        TimerOf(mission).GameTime = 0.5f;
+        mission.Host.RunFor(1f);
+        Assert.Equal(1, stored.GetInt(StoredKeys.ClearedLevelsTwo));
+    }
 }

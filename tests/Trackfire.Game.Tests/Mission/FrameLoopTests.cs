@@ -2,6 +2,8 @@ using System.Numerics;
 using GlobalInfo;
 using Trackfire.Game.Core;
 
+using EventHandler = Trackfire.Game.Mission.EventHandler;
+
 namespace Trackfire.Game.Tests.Mission;
 
 public class FrameLoopTests
@@ -62,6 +64,8 @@ public class FrameLoopTests
         MainGameInfo.health = health;
         mission.Step();
         Assert.Equal(failed, MainGameInfo.levelFailed);
+        // the fail panel comes up once the wreck has burnt for a moment
+        mission.Host.RunFor(EventHandler.FailureBurnSeconds + 0.1f);
         Assert.Equal(failed, mission.Controller.failPanel.ActiveSelf);
         Assert.Equal(failed, MainGameInfo.pauseFlag);
     }

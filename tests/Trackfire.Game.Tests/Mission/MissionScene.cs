@@ -16,12 +16,13 @@ namespace Trackfire.Game.Tests.Mission;
 public sealed class MissionScene : IDisposable
 {
     /// <param name="liveEnemies">keep the layout's own enemies, which drive and shoot, instead of inert targets</param>
-    public MissionScene(int mission = 1, int mode = 1, StoredSettings? settings = null, int seed = 7, string scene = SceneNames.WarZone, bool liveEnemies = false)
+    public MissionScene(int mission = 1, int mode = 1, StoredSettings? settings = null, int seed = 7, string scene = SceneNames.WarZone,
+        bool liveEnemies = false, BuildSettings? build = null)
     {
         MainGameInfo.ResetToStart();
         modeselection.ismodetwo = modeselection.ismodethree = false;
         EventHandler.playernamestr = "";
-        Host = new HeadlessHost(settings: settings ?? new StoredSettings());
+        Host = new HeadlessHost(settings: settings ?? new StoredSettings(), build: build);
         TrackfireGame.Start(Loop, new GameOptions { Scene = scene, Mission = mission - 1, Mode = mode, Seed = seed });
         if (!liveEnemies) ReplaceEnemiesWithTargets();
     }

@@ -4,6 +4,8 @@ using Trackfire.Engine.Storage;
 using Trackfire.Game.Core;
 using Trackfire.Game.Frontend;
 
+using EventHandler = Trackfire.Game.Mission.EventHandler;
+
 namespace Trackfire.Game.Tests.Mission;
 
 public class OutcomeTests
@@ -114,12 +116,14 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void The_rate_prompt_follows_about_one_clear_in_three_and_never_once_rated()
+    public void The_rate_prompt_follows_about_one_clear_in_three_and_never_once_rated_or_without_a_rate_address()
     {
+        var build = new BuildSettings();
+        build.Set("rateUrl", "https://example.org/rate");
         int shown = 0;
         for (int seed = 0; seed < 12; seed++)
         {
-            using var mission = new MissionScene(seed: seed).Started();
+            using var mission = new MissionScene(seed: seed, build: build).Started();
             mission.KillAllEnemies();
             mission.Step();
             if (mission.Controller.RateUsPopUp.ActiveSelf) shown++;
@@ -130,10 +134,19 @@ public class OutcomeTests
         rated.SetInt(StoredKeys.RateUs, 1);
         for (int seed = 0; seed < 4; seed++)
         {
-            using var mission = new MissionScene(seed: seed, settings: rated).Started();
+            using var mission = new MissionScene(seed: seed, settings: rated, build: build).Started();
             mission.KillAllEnemies();
             mission.Step();
             Assert.False(mission.Controller.RateUsPopUp.ActiveSelf);
+        }
+
+        for (int seed = 0; seed < 6; seed++)
+        {
+            using var mission = new MissionScene(seed: seed).Started();
+            mission.KillAllEnemies();
+            mission.Step();
+            Assert.False(mission.Controller.RateUsPopUp.ActiveSelf);
+            Assert.False(mission.Controller.clearPanel.Transform.Find("Box/RATE USButton")!.GameObject.GetComponent<Engine.UI.Button>()!.Interactable);
         }
     }
 
@@ -152,17 +165,56 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void Game_over_halts_hides_the_tank_and_shows_only_the_fail_panel()
+    public void Game_over_blows_the_tank_into_a_wreck_then_halts_under_the_fail_panel_alone()
     {
         using var mission = new MissionScene().Started();
-        mission.Controller.GameOver();
         var c = mission.Controller;
+        var pose = mission.Player.Position;
+        mission.Controller.GameOver();
         Assert.True(MainGameInfo.levelFailed && MainGameInfo.pauseFlag);
         Assert.False(MainGameInfo.levelCompleted);
+        Assert.False(mission.Player.GameObject.ActiveSelf);
+        Assert.False(c.GamePly.ActiveSelf);
+
+        // the wreck burns with the world still running; nothing else acts meanwhile
+        mission.Host.RunFor(1f);
+        var wreck = mission.FindRoot("TankWreck");
+        Assert.True(Vector3.Distance(pose, wreck.Transform.Position) < 1.5f);
+        Assert.Equal(1f, mission.Loop.Time.TimeScale);
+        Assert.False(c.failPanel.ActiveSelf);
+
+        mission.Host.RunFor(EventHandler.FailureBurnSeconds);
         Assert.Equal(0f, mission.Loop.Time.TimeScale);
         Assert.True(c.failPanel.ActiveSelf);
         Assert.False(c.pausePanel.ActiveSelf);
-        Assert.False(mission.Player.GameObject.ActiveSelf);
+        Assert.Contains(mission.Loop.Log.Recent(20), line => line.StartsWith("Mission failed after", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_clear_panel_shows_the_kills_the_time_the_accuracy_and_the_reward()
+    {
+        using var mission = new MissionScene().Started();
+        var c = mission.Controller;
+        int enemies = mission.Group.Transform.ChildCount;
+        mission.Host.RunFor(75f);
+        for (int shot = 0; shot < 4; shot++)
+        {
+            c.OnShot();
+            mission.Host.RunFor(2.5f);
+        }
+        c.OnShellHit();
+        c.OnShellHit();
+        c.OnShellHit();
+        mission.KillAllEnemies();
+        mission.Step();
+
+        Assert.True(c.clearPanel.ActiveSelf);
+        string stats = c.ClearStatsTexts[0].Text;
+        Assert.Contains($"KILLS {enemies}", stats);
+        Assert.Contains("TIME 1:25", stats);
+        Assert.Contains("ACCURACY 75% (3/4)", stats);
+        Assert.Contains("REWARD +1050", stats);
+        Assert.Equal(stats, c.ClearStatsTexts[1].Text);
     }
 
     [Fact]
@@ -260,5 +312,25 @@ public class OutcomeTests
         mission.Step();
         Assert.True(MainGameInfo.patriotFlag);
         Assert.False(modeselection.ismodetwo || modeselection.ismodethree);
+    }
+
+    [Fact]
+    public void A_clear_stores_the_mission_as_cleared_for_its_mode_and_never_lowers_it()
+    {
+        var settings = new StoredSettings();
+        settings.SetInt(StoredKeys.ClearedLevelsOne, 5);
+        using (var mission = new MissionScene(mission: 7, settings: settings).Started())
+        {
+            mission.KillAllEnemies();
+            mission.Step();
+        }
+        Assert.Equal(7, settings.GetInt(StoredKeys.ClearedLevelsOne));
+        using (var mission = new MissionScene(mission: 2, settings: settings).Started())
+        {
+            mission.KillAllEnemies();
+            mission.Step();
+        }
+        Assert.Equal(7, settings.GetInt(StoredKeys.ClearedLevelsOne));
+        Assert.Equal(0, settings.GetInt(StoredKeys.ClearedLevelsTwo));
     }
 }

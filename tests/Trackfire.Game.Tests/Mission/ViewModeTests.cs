@@ -182,4 +182,30 @@ public class ViewModeTests
         mission.Controller.OnMiniMapDisplay();
         Assert.Equal(before, (MainGameInfo.autoAim, MainGameInfo.specialCam, MainGameInfo.patriotFlag, MainGameInfo.miniMapFlag, MainGameInfo.crossHair_Pos));
     }
+
+    [Fact]
+    public void A_shot_through_the_scope_bursts_where_its_centre_points_and_no_muzzle_smoke_hides_it()
+    {
+        using var mission = new MissionScene().Started();
+        var c = mission.Controller;
+        c.OnSpecialCam();
+        mission.Host.RunFor(2.5f);
+        var sight = mission.Camera.Transform;
+        // nothing of the own tank in front of the sight: its centre ray meets no part of the tank
+        Assert.False(mission.Loop.Physics.Raycast(sight.Position, sight.Forward, out var near, 8f)
+            && near.Collider.GameObject.Transform.IsChildOf(mission.Player));
+
+        var target = InertTarget.Build(mission.Loop);
+        var aimed = sight.Position + sight.Forward * 60f;
+        target.Transform.Position = aimed;
+        c.OnShot();
+        mission.Step();
+        var flash = mission.FindRoot("MuzzleFlash");
+        Assert.False(flash.Transform.Find(Trackfire.Game.Tank.TurretBehaviour.MuzzleSmoke)!.GameObject.ActiveSelf);
+
+        mission.Host.RunFor(1.2f);
+        Assert.True(target.IsDestroyed, "the shell struck the target under the sight's centre");
+        var burst = mission.FindRoot("Explosion").Transform.Position;
+        Assert.True(Vector3.Distance(burst, aimed) < InertTarget.Size.X, $"burst at {burst}, sight on {aimed}");
+    }
 }

@@ -81,6 +81,22 @@ public sealed class SimCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_key_step_drives_the_tank_through_the_stored_binding_table()
+    {
+        File.WriteAllText(Path.Combine(_folder, "settings.json"), """{"Bind.Forward.Key1": "I"}""");
+        double DistanceAfter(string key)
+        {
+            var steps = InputFile($$"""[{"at": 0.5, "call": "strtbtn"}, {"at": 1.0, "keyDown": "{{key}}"}]""");
+            var (code, output, _) = Run("--scene", "WarZone", "--seconds", "5", "--input", steps, "--data-dir", _folder);
+            Assert.Equal(0, code);
+            return JsonDocument.Parse(output).RootElement.GetProperty("player").GetProperty("position")[2].GetDouble();
+        }
+        double still = DistanceAfter("W");
+        double driven = DistanceAfter("I");
+        Assert.True(driven - still > 5.0, $"rebound I took the tank from z {still} to {driven}");
+    }
+
+    [Fact]
     public void A_clear_in_a_data_folder_is_stored_there_and_adds_up_over_runs()
     {
         var steps = InputFile("""[{"at": 0.1, "call": "strtbtn"}, {"at": 0.5, "call": "LevelClear"}]""");
@@ -128,6 +144,7 @@ public sealed class SimCommandTests : IDisposable
     [InlineData("[{\"at\": 1, \"axis\": \"Vertical\"}]", 1, 2, "needs a \"value\"")]
     [InlineData("[{\"at\": 1, \"key\": \"Home\"}]", 1, 19, "knows only \"Back\"")]
     [InlineData("[{\"at\": 1, \"crosshair\": [1]}]", 1, 27, "[x, y]")]
+    [InlineData("[{\"at\": 1, \"keyDown\": \"w\"}]", 1, 23, "needs the name of a key")]
     [InlineData("[{\"at\": 1, \"call\": \"x\"}\n{\"at\": 2}]", 2, 1, "malformed JSON")]
     [InlineData("[{\"at\": 1, \"call\": \"\\ud800\"}]", 1, 20, "not valid Unicode")]
     [InlineData("[\n {\"\\udfff\": 1}]", 2, 3, "not valid Unicode")]

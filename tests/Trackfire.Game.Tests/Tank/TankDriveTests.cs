@@ -102,4 +102,27 @@ public class TankDriveTests
         Assert.Equal(right.Vertices[39], right.Vertices[44]);
         Assert.Equal(right.Vertices[38], right.Vertices[45]);
     }
+
+    /// <summary>Speed after a long full-throttle run straight up a slope of the given angle.</summary>
+    private static float SpeedUp(float degrees)
+    {
+        using var scene = new TankScene(ground: false);
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * MathF.PI / 180f);
+        scene.AddBox("Slope", "Terrain", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f)).Transform.Rotation = tilt;
+        scene.Tank.Transform.Rotation = tilt;
+        scene.Tank.Transform.Position = Vector3.Transform(Vector3.UnitY, tilt) * 0.4f + Vector3.Transform(new Vector3(0f, 0f, -150f), tilt);
+        scene.Host.RunFor(1.5f);
+        MainGameInfo.spd = 1f;
+        scene.Host.RunFor(25f);
+        return scene.Body.Velocity.Length();
+    }
+
+    [Fact]
+    public void The_tank_gets_going_on_the_flat_and_stays_heavy_up_a_slope()
+    {
+        float flat = SpeedUp(0f), slope = SpeedUp(10f);
+        // quick enough to reach the first fight within about 20 s, and a climb costs it dearly
+        Assert.InRange(flat, 4f, 7f);
+        Assert.InRange(slope, 1f, flat * 0.75f);
+    }
 }

@@ -1,0 +1,59 @@
+using System.Globalization;
+
+namespace Trackfire.Game.Mission;
+
+/// <summary>
+/// What the player did in the mission being played: the shots fired, the shots that struck an enemy,
+/// the enemies destroyed and the fighting time, summed up on the clear panel.
+/// </summary>
+public sealed class MissionRecord
+{
+    private float _startedAt = float.NaN;
+
+    public int Shots { get; private set; }
+    public int Hits { get; private set; }
+    public int Kills { get; private set; }
+    /// <summary>Game seconds from the start button to the end of the mission.</summary>
+    public float Seconds { get; private set; }
+
+    /// <summary>The fight begins: the clock starts from this game time.</summary>
+    public void Start(float now) => _startedAt = now;
+
+    public void Shot() => Shots++;
+
+    /// <summary>A shell burst on an enemy; never more hits than shots are counted.</summary>
+    public void Hit() => Hits = Math.Min(Hits + 1, Shots);
+
+    /// <summary>The mission ended at this game time with this many of its enemies destroyed.</summary>
+    public void End(float now, int kills)
+    {
+        Kills = Math.Max(0, kills);
+        Seconds = float.IsNaN(_startedAt) ? 0f : Math.Max(0f, now - _startedAt);
+    }
+
+    /// <summary>Hits per shot as a whole percentage, or null before the first shot.</summary>
+    public int? AccuracyPercent => Shots == 0 ? null : (int)MathF.Round(100f * Hits / Shots);
+
+    public string Time
+    {
+        get
+        {
+            int total = (int)MathF.Floor(Seconds);
+            return string.Create(CultureInfo.InvariantCulture, $"{total / 60}:{total % 60:00}");
+        }
+    }
+
+    /// <summary>The clear panel's lines: kills and time, accuracy and reward.</summary>
+    public string Summary(int reward)
+    {
+        string accuracy = AccuracyPercent is int percent
+            ? string.Create(CultureInfo.InvariantCulture, $"{percent}% ({Hits}/{Shots})")
+            : "no shots";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"KILLS {Kills}    TIME {Time}\nACCURACY {accuracy}\nREWARD +{reward}");
+    }
+
+    /// <summary>One line for the log: a headless run reads the mission's result from it.</summary>
+    public string LogLine(string outcome) => string.Create(CultureInfo.InvariantCulture,
+        $"Mission {outcome} after {Seconds:0.0} s: {Kills} kills, {Hits} of {Shots} shots hit.");
+}
