@@ -11,6 +11,8 @@ public static class SoundBank
     public const string Rocket = "rocket";
     public const string EngineLoop = "engine";
     public const string Click = "click";
+    public const string RotorLoop = "rotor";
+    public const string JetLoop = "jet";
     public const string Music = "music";
 
     public static void RegisterAll(AudioSystem audio)
@@ -20,6 +22,8 @@ public static class SoundBank
         audio.Register(MakeRocket());
         audio.Register(MakeEngineLoop());
         audio.Register(MakeClick());
+        audio.Register(MakeRotorLoop());
+        audio.Register(MakeJetLoop());
         audio.Register(MakeMusic());
     }
 
@@ -123,5 +127,43 @@ public static class SoundBank
         Envelope(s, 0.0005f, 1.5f);
         Normalize(s, 0.6f);
         return new AudioClip(Click, s, SampleRate);
+    }
+
+    /// <summary>The chop of a main rotor: a dull thump at each blade pass over a low turbine hum, seamless when repeated.</summary>
+    private static AudioClip MakeRotorLoop()
+    {
+        const int thumpsPerSecond = 18;
+        var s = Buffer(1f);
+        int period = s.Length / thumpsPerSecond;
+        var thump = Buffer((float)period / SampleRate);
+        AddNoise(thump, 1f, seed: 61);
+        LowPass(thump, 900f, 160f);
+        AddTone(thump, 90f, 55f, 0.8f);
+        Envelope(thump, 0.004f, 1.4f);
+        for (int k = 0; k < thumpsPerSecond; k++) thump.CopyTo(s.AsSpan(k * period));
+        AddTone(s, 140f, 140f, 0.08f, Waveform.Saw);
+        AddNoise(s, 0.05f, seed: 67);
+        LowPass(s, 1400f, 1400f);
+        Saturate(s, 1.6f);
+        var loop = MakeLoop(s, 0.05f);
+        Normalize(loop, 0.75f);
+        return new AudioClip(RotorLoop, loop, SampleRate);
+    }
+
+    /// <summary>A jet's roar: a wide rush of air over a rumble, with the turbine's thin whine on top; seamless when repeated.</summary>
+    private static AudioClip MakeJetLoop()
+    {
+        var s = Buffer(1.6f);
+        AddNoise(s, 1f, seed: 71);
+        LowPass(s, 1100f, 1100f);
+        var rumble = Buffer(1.6f);
+        AddNoise(rumble, 1f, seed: 73);
+        LowPass(rumble, 120f, 120f);
+        for (int i = 0; i < s.Length; i++) s[i] += 2.5f * rumble[i];
+        AddTone(s, 2300f, 2300f, 0.03f);
+        Saturate(s, 1.4f);
+        var loop = MakeLoop(s, 0.25f);
+        Normalize(loop, 0.8f);
+        return new AudioClip(JetLoop, loop, SampleRate);
     }
 }

@@ -24,12 +24,13 @@ public sealed class AutoplayPilot : Behaviour
     private const float CloseInAfterSeconds = 6f;
     /// <summary>How fast the crosshair closes on the target: the share of the error left after a second is e^-AimRate.</summary>
     private const float AimRate = 6f;
-    private const float FireRange = 90f;
+    private const float FireRange = 70f;
     private const string MuzzlePath = "Head/Cannon/CannonSP";
     /// <summary>Aim at the turret, not the ground under the tank.</summary>
     private static readonly Vector3 AimHeight = new(0f, 1.3f, 0f);
 
     private readonly StuckWatch _stuck = new();
+    private readonly AirDefence _air = new();
     private EventHandler? _controller;
     private Transform? _tank;
     private Transform? _muzzle;
@@ -44,14 +45,16 @@ public sealed class AutoplayPilot : Behaviour
     public override void OnFrame()
     {
         if (!FindMission() || PressStartWhenShown() || MainGameInfo.pauseFlag) return;
+        float dt = Time.DeltaTime;
+        var group = _controller!.CurrentMissionGroup;
+        if (group is null || !group.ActiveInHierarchy || _air.Engage(Loop, _controller, _tank!, group.Transform, dt)) return;
         var target = NearestEnemy();
         if (target is null) return;
         if (target != _target) (_target, _holdDistance, _sinceShot) = (target, FiringDistance, 0f);
 
-        float dt = Time.DeltaTime;
         // A soldier is a small mark for a shell but dies under the tracks: drive straight over him.
         if (target.GameObject.CompareTag(Tags.RPG)) _holdDistance = 0f;
-        Drive(target.Position, dt);
+        if (!_air.Dodge(Loop, _tank!)) Drive(target.Position, dt);
         var aimPoint = target.Position + AimHeight;
         Aim(aimPoint, dt);
         FireWhenReady(aimPoint, dt);
@@ -116,7 +119,7 @@ public sealed class AutoplayPilot : Behaviour
         for (int i = 0; i < enemies.Count; i++) // indexed: a foreach over the interface boxes its enumerator every frame
         {
             var enemy = enemies[i];
-            if (!enemy.GameObject.ActiveInHierarchy || enemy.GameObject.IsDestroyed) continue;
+            if (!enemy.GameObject.ActiveInHierarchy || enemy.GameObject.IsDestroyed || AirDefence.IsAircraft(enemy.GameObject)) continue;
             float d = Vector3.DistanceSquared(enemy.Position, _tank!.Position);
             if (d < best) (best, nearest) = (d, enemy);
         }

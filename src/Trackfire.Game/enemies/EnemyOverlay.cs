@@ -19,9 +19,14 @@ public static class EnemyOverlay
     /// <summary>Health bars show while the view-cone dot product is greater than this.</summary>
     public const float HealthBarCone = 0.7f;
 
+    /// <summary>Aircraft target boxes show while the view-cone dot product is at least this (about 26 degrees off the view).</summary>
+    public const float TargetBoxCone = 0.9f;
+
+    private static readonly Vector2 TargetBoxSize = new(80f, 80f);
+
     /// <summary>The enemy's point in GUI pixels, or null when its overlay must not be drawn.</summary>
     /// <param name="occlusionFrom">Start of the occlusion ray (the enemy's muzzle), or null to skip the test.</param>
-    public static Vector2? Place(GameLoop loop, Vector3 position, float cone, Transform? occlusionFrom)
+    public static Vector2? Place(GameLoop loop, Vector3 position, float cone, Transform? occlusionFrom, bool coneInclusive = false)
     {
         if (MainGameInfo.pauseFlag) return null;
         var camera = loop.Rendering.MainCamera;
@@ -29,7 +34,9 @@ public static class EnemyOverlay
         var eye = camera.Transform.Position;
         var toEnemy = position - eye;
         float distance = toEnemy.Length();
-        if (distance < 1e-4f || Vector3.Dot(camera.Transform.Forward, toEnemy / distance) <= cone) return null;
+        if (distance < 1e-4f) return null;
+        float dot = Vector3.Dot(camera.Transform.Forward, toEnemy / distance);
+        if (coneInclusive ? dot < cone : dot <= cone) return null;
         if (occlusionFrom is not null && loop.Physics.Raycast(occlusionFrom.Position, -toEnemy / distance, out _, distance)) return null;
         var screen = camera.WorldToScreenPoint(position);
         var point = new Vector2(screen.X, loop.Screen.Height - screen.Y);
@@ -56,5 +63,16 @@ public static class EnemyOverlay
     {
         if (texture is null) return;
         gui.DrawTexture(new Rect(point.X + offset.X, point.Y + offset.Y, size.X, size.Y), texture);
+    }
+
+    /// <summary>
+    /// The box that marks an aircraft while the guided missile is selected: 80 x 80 pixels centred on the
+    /// aircraft, drawn without an occlusion test, only near the middle of the view and never while halted.
+    /// </summary>
+    public static void DrawTargetBox(GameLoop loop, Gui gui, Texture? texture, Vector3 position)
+    {
+        if (!MainGameInfo.patriotFlag || texture is null) return;
+        if (Place(loop, position, TargetBoxCone, occlusionFrom: null, coneInclusive: true) is not Vector2 point) return;
+        Draw(gui, texture, point, -TargetBoxSize * 0.5f, TargetBoxSize);
     }
 }

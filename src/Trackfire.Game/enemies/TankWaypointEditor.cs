@@ -25,17 +25,7 @@ public sealed class TankWaypointEditor : Behaviour
         var hull = tank.GetComponent<AITankBodyBehaviour>()
             ?? throw new InvalidDataException($"\"{tank.Name}\" has no tank hull to drive a waypoint loop.");
         if (points.Count == 0) throw new InvalidDataException($"The waypoint loop of \"{tank.Name}\" has no points.");
-        var pivot = Vector3.Zero;
-        foreach (var p in points) pivot += p;
-        pivot /= points.Count;
-
-        var group = new GameObject(tank.Name + "Waypoints", tank.Loop);
-        group.Transform.Position = pivot;
-        for (int i = 0; i < points.Count; i++)
-        {
-            var waypoint = new GameObject($"Waypoint{i + 1}", group.Transform);
-            waypoint.Transform.Position = points[i];
-        }
+        var group = WaypointLoop.Group(tank, points);
         var editor = group.AddComponent<TankWaypointEditor>();
         hull.waypoints = editor.Waypoints;
         return editor;

@@ -100,7 +100,8 @@ public static class MissileTemplates
         return root;
     }
 
-    private static void Exhaust(Transform missile, float tailZ, float size)
+    /// <summary>A fiery exhaust and a smoke trail behind a missile or rocket, its tail at <paramref name="tailZ"/>.</summary>
+    internal static void Exhaust(Transform missile, float tailZ, float size)
     {
         var flame = EffectTemplates.ChildEmitter("Exhaust", missile, new Vector3(0f, 0f, tailZ));
         EffectTemplates.Fire(flame, 0.3f * size, 0.55f * size, 0.05f, 0.12f);

@@ -11,6 +11,8 @@ public static class TemplateCatalog
         ["AITankGrey"] = AITankTemplate.BuildGrey,
         ["Bunker"] = GroundEnemyTemplates.Bunker,
         ["Soldier"] = GroundEnemyTemplates.Soldier,
+        ["Helicopter"] = AircraftTemplates.BuildHelicopter,
+        ["F16"] = AircraftTemplates.BuildF16,
         ["PineTree"] = PropTemplates.Pine,
         ["OakTree"] = PropTemplates.Oak,
         ["House"] = PropTemplates.House,

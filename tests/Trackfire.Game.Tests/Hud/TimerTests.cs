@@ -30,7 +30,8 @@ public class TimerTests
     [Fact]
     public void Only_a_mission_with_a_time_has_a_timer_and_it_counts_from_the_start_button()
     {
-        using (var untimed = Timed(mission: 2)) Assert.Null(untimed.Controller.GetComponent<Timer>());
+        // every escape mission is timed; the ground war is not
+        using (var untimed = new MissionScene(mission: 2)) Assert.Null(untimed.Controller.GetComponent<Timer>());
 
         using var mission = Timed();
         mission.Step();

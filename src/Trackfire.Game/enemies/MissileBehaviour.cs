@@ -1,0 +1,50 @@
+using System.Numerics;
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Engine.Physics;
+using Trackfire.Game.Core;
+
+namespace Trackfire.Game.Enemies;
+
+/// <summary>
+/// A homing missile: flies at 20 units per second along its nose, which swings toward the player's tank
+/// by a share of <see cref="jerky"/> each second; it bursts on the first thing it touches and deals 10
+/// damage to the tank when that thing is the tank. It stands still while the game is halted.
+/// </summary>
+public sealed class MissileBehaviour : Behaviour
+{
+    public const float Speed = 20f;
+    public const float Damage = 10f;
+
+    private Transform? mainPlayer;
+    private bool exploded;
+
+    public Template? explosion;
+    public float jerky = 0.5f;
+
+    public override void OnFirstFrame() => mainPlayer = Find(ObjectNames.MainPlayer)?.Transform;
+
+    public override void OnFrame()
+    {
+        if (MainGameInfo.pauseFlag) return;
+        float dt = Time.DeltaTime;
+        var t = Transform;
+        t.Position += t.Forward * (Speed * dt);
+        if (mainPlayer is null || mainPlayer.GameObject.IsDestroyed) return;
+        var toPlayer = mainPlayer.Position - t.Position;
+        if (toPlayer.LengthSquared() < 1e-8f) return;
+        t.Rotation = Quaternion.Slerp(t.Rotation, Transform.LookRotation(toPlayer, Vector3.UnitY), Math.Clamp(dt * jerky, 0f, 1f));
+    }
+
+    public override void OnContact(Contact contact)
+    {
+        if (exploded) return;
+        exploded = true;
+        var point = contact.Points.Count > 0 ? contact.Points[0].Point : Transform.Position;
+        if (explosion is not null) Spawn(explosion, point, Transform.Rotation);
+        if (contact.OtherObject.CompareTag(Tags.Player) && mainPlayer is { GameObject.IsDestroyed: false })
+            mainPlayer.GameObject.SendMessage(MessageNames.OnDamage, Damage);
+        Destroy(GameObject);
+        Loop.ReleaseUnusedAssets();
+    }
+}
