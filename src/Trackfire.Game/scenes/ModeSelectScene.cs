@@ -88,7 +88,8 @@ public static class ModeSelectScene
             float y = firstRow ? 110 : 252;
             var button = MenuKit.Button(ui, $"Mission{i + 1}", $"{i + 1}", new Rect(x, y, 150, 120), screen, $"OnMission_{i + 1}", fontSize: 48).Transform;
             MenuKit.Label(button, "Caption", Caption(missions[i].Title), new Rect(0, 86, 150, 26), 14, color: MenuKit.Muted);
-            var locked = MenuKit.Panel(button, "Lock", new Rect(0, 0, 150, 120), new Color(0, 0, 0, 190));
+            // dark enough that the locked mission's number does not show through behind the padlock
+            var locked = MenuKit.Panel(button, "Lock", new Rect(0, 0, 150, 120), new Color(40, 52, 64, 250));
             MenuKit.Icon(locked.Transform, "Padlock", HudAtlas.Lock, new Rect(43, 20, 64, 64));
             select.unlock_Images[i] = locked;
             var cleared = MenuKit.Icon(button, "Cleared", HudAtlas.Cleared, new Rect(112, 6, 32, 32));
