@@ -9,11 +9,12 @@ namespace Trackfire.Game.Art;
 /// <summary>
 /// The radar's textures, the enemy marker and the timer's plate, painted once in the HUD atlas's style:
 /// slate glass with a light rim, amber for what matters, white ink with a dark edge. The radar disc and
-/// the plate are painted at twice their drawn size; the blips and the needle at the size they are drawn.
+/// the plate are painted at twice their drawn size, the blips at three times (the radar draws them at a
+/// third of their size at its range of three metres a pixel), the needle at the size it is drawn.
 /// </summary>
 public static class RadarArt
 {
-    public const int BlipSize = 18;
+    public const int BlipSize = 54;
 
     private static readonly Color BunkerAmber = HudAtlas.Amber;
     private static readonly Color SoldierYellow = new(255, 240, 150);
@@ -23,9 +24,9 @@ public static class RadarArt
     private static readonly Lazy<Texture> Disc = new(() => VectorCanvas.PaintTexture("RadarDisc", 280, 280, PaintDisc));
     private static readonly Lazy<Texture[]> Blips = new(() =>
     [
-        VectorCanvas.PaintTexture("RadarBunker", BlipSize, BlipSize, c => Blip(c, RoundedRect(new Rect(3.5f, 3.5f, 11f, 11f), 2f), BunkerAmber)),
-        VectorCanvas.PaintTexture("RadarSoldier", BlipSize, BlipSize, c => Blip(c, Polygon(new(9, 3f), new(15f, 14.5f), new(3f, 14.5f)), SoldierYellow)),
-        VectorCanvas.PaintTexture("RadarVehicle", BlipSize, BlipSize, c => Blip(c, Circle(c.Centre, 6f), VehicleRed)),
+        VectorCanvas.PaintTexture("RadarBunker", BlipSize, BlipSize, c => Blip(c, RoundedRect(new Rect(10.5f, 10.5f, 33f, 33f), 6f), BunkerAmber)),
+        VectorCanvas.PaintTexture("RadarSoldier", BlipSize, BlipSize, c => Blip(c, Polygon(new(27f, 9f), new(45f, 43.5f), new(9f, 43.5f)), SoldierYellow)),
+        VectorCanvas.PaintTexture("RadarVehicle", BlipSize, BlipSize, c => Blip(c, Circle(c.Centre, 18f), VehicleRed)),
     ]);
     private static readonly Lazy<Texture> Needle = new(() => VectorCanvas.PaintTexture("RadarNeedle", 16, 56, PaintNeedle));
     private static readonly Lazy<Texture> Marker = new(() => VectorCanvas.PaintTexture("EnemyMarker", 60, 40, PaintMarker));
@@ -68,7 +69,7 @@ public static class RadarArt
 
     private static void Blip(VectorCanvas c, Shape shape, Color colour)
     {
-        c.Fill(shape.Outline(3f).Union(shape), Edge);
+        c.Fill(shape.Outline(9f).Union(shape), Edge);
         c.Fill(shape, colour);
     }
 

@@ -19,7 +19,13 @@ public static class TextureArt
     private static readonly ConditionalWeakTable<GameLoop, Dictionary<string, Texture>> PerLoop = new();
 
     /// <summary>Grass with darker and dry patches; varied broadly across wide ground so its tiling does not show.</summary>
-    public static Texture Ground(GameLoop loop) => Get(loop, "Ground", PaintGround);
+    public static Texture Ground(GameLoop loop) => Get(loop, "Ground", () => PaintGround("Ground", 101, new(58, 86, 38), new(106, 134, 58), new(146, 136, 84)));
+
+    /// <summary>Late-autumn grass gone olive and rust, with bare brown patches.</summary>
+    public static Texture AutumnGround(GameLoop loop) => Get(loop, "AutumnGround", () => PaintGround("AutumnGround", 131, new(74, 70, 36), new(128, 112, 52), new(150, 96, 50)));
+
+    /// <summary>Dry steppe: pale straw and dust with sparse grey-green tufts.</summary>
+    public static Texture SteppeGround(GameLoop loop) => Get(loop, "SteppeGround", () => PaintGround("SteppeGround", 151, new(132, 118, 78), new(192, 172, 118), new(118, 120, 84)));
 
     /// <summary>A dirt track running along v: two wheel ruts, gravel, grass creeping in at the edges (u = 0 and 1).</summary>
     public static Texture DirtRoad(GameLoop loop) => Get(loop, "DirtRoad", PaintDirtRoad);
@@ -80,11 +86,10 @@ public static class TextureArt
         return texture;
     }
 
-    private static PaintedImage PaintGround()
+    private static PaintedImage PaintGround(string name, int seed, Color dark, Color light, Color dry)
     {
-        var noise = new Noise(101);
-        Color dark = new(58, 86, 38), light = new(106, 134, 58), dry = new(146, 136, 84);
-        return PaintedImage.Paint("Ground", 256, (u, v) =>
+        var noise = new Noise(seed);
+        return PaintedImage.Paint(name, 256, (u, v) =>
         {
             float n = noise.Fractal(u * 8, v * 8, 5, 8);
             float patches = noise.Fractal(u * 3, v * 3, 3, 3);

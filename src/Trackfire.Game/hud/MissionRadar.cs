@@ -21,7 +21,8 @@ public static class MissionRadar
         radar.EnemyTag = EnemyTags;
         radar.PositionAlignment = AlignmentRadar.LeftTop;
         radar.PositionOffset = Vector2.Zero;
-        radar.Scale = 1.5f;
+        // three metres a pixel: the rim lies about 210 m out and blips show up to 300 m, where fights begin
+        radar.Scale = 3f;
         radar.Alpha = 0.9f;
         radar.MapRotation = true;
         radar.Player = player;

@@ -7,7 +7,7 @@ namespace Trackfire.Game.Hud;
 
 /// <summary>
 /// Ends a timed mission in success when its time runs out: counts the mission's time down in game time
-/// from the scene's first frame, then halts the mission as a clear does, shows the completion panel,
+/// from the moment the briefing's START is pressed, then halts the mission as a clear does, shows the completion panel,
 /// switches the radar off and adds the reward to the stored score and coins, once.
 /// </summary>
 public sealed class Timer : Behaviour
@@ -40,8 +40,10 @@ public sealed class Timer : Behaviour
 
     public override void OnFrame()
     {
-        // a mission that has already ended (cleared, lost) in this frame is not timed out on top of it
-        if (_timedOut || MainGameInfo.levelCompleted || MainGameInfo.levelFailed) return;
+        // a mission that has already ended (cleared, lost) in this frame is not timed out on top of it;
+        // and while the briefing is up the enemies hold, so the clock holds with them: sitting on the
+        // briefing must not win the mission
+        if (_timedOut || MainGameInfo.levelCompleted || MainGameInfo.levelFailed || MissionPhase.Briefing) return;
         GameTime -= Loop.Time.DeltaTime;
         if (GameTime <= 0f) TimeOut();
     }

@@ -30,6 +30,10 @@ public sealed record MissionEntry
     public required string Description { get; init; }
     public required LayoutPose Start { get; init; }
     public required LayoutPose IntroCamera { get; init; }
+    /// <summary>What the briefing promises, by kind ("tanks", "bunkers", "soldiers", "helicopters", "jets"): how many of each the mission group holds.</summary>
+    public Dictionary<string, int> Counts { get; init; } = new();
+    /// <summary>Ambushers: a pool of sleeping enemies outside the mission group, a few of which wake at random when the mission opens.</summary>
+    public SpawnPool? Spawn { get; init; }
     public List<LayoutObject> Objects { get; init; } = new();
     /// <summary>Trees, buildings and rocks of the mission: placed like its objects but outside the mission group, so they never count as enemies.</summary>
     public List<LayoutObject> Scenery { get; init; } = new();
@@ -37,16 +41,29 @@ public sealed record MissionEntry
     public float? Time { get; init; }
 }
 
+/// <summary>The sleeping enemies of an <c>EnemySpawn</c>: at least twenty, placed like a mission's objects.</summary>
+public sealed record SpawnPool
+{
+    public const int MinimumPool = 20;
+
+    public required List<LayoutObject> Pool { get; init; }
+}
+
 /// <summary>
-/// The missions of a mission scene, read from a content file (content/warzone.json): exactly seven
-/// entries, each with its title, description, the tank's start pose, the intro camera's pose and the
-/// objects of its mission group.
+/// The battlefield and missions of a mission scene, read from a content file (content/warzone.json):
+/// the ground, sky and landmarks of the mode, and exactly seven missions, each with its title,
+/// description, the tank's start pose, the intro camera's pose and the objects of its mission group.
 /// </summary>
 public sealed record MissionLayout
 {
     public const int MissionCount = 7;
     /// <summary>The longest mission time a layout may give, in seconds (an hour).</summary>
     public const float MaxTime = 3600f;
+
+    /// <summary>The kinds a mission's counts may name.</summary>
+    public static readonly string[] CountedKinds = ["tanks", "bunkers", "soldiers", "helicopters", "jets"];
+
+    public required Battlefield Battlefield { get; init; }
 
     public required List<MissionEntry> Missions { get; init; }
 
@@ -89,6 +106,8 @@ public sealed record MissionLayout
 
     private void Check(string source)
     {
+        Battlefield.Check($"{source}: battlefield");
+        for (int o = 0; o < Battlefield.Landmarks.Count; o++) CheckObject(Battlefield.Landmarks[o], $"{source}: battlefield.landmarks[{o}]");
         if (Missions.Count != MissionCount)
             throw new InvalidDataException($"{source}: \"missions\" has {Missions.Count} entries; a mission scene needs {MissionCount}.");
         for (int m = 0; m < Missions.Count; m++)
@@ -101,6 +120,17 @@ public sealed record MissionLayout
                 throw new InvalidDataException($"{at}.time: needs a number of seconds above 0 and at most {MaxTime}, not {time}.");
             for (int o = 0; o < mission.Objects.Count; o++) CheckObject(mission.Objects[o], $"{at}.objects[{o}]");
             for (int o = 0; o < mission.Scenery.Count; o++) CheckObject(mission.Scenery[o], $"{at}.scenery[{o}]");
+            foreach (var (kind, count) in mission.Counts)
+            {
+                if (!CountedKinds.Contains(kind)) throw new InvalidDataException($"{at}.counts.{kind}: no such kind; known: {string.Join(", ", CountedKinds)}.");
+                if (count < 0) throw new InvalidDataException($"{at}.counts.{kind}: a count cannot be negative.");
+            }
+            if (mission.Spawn is { } spawn)
+            {
+                if (spawn.Pool.Count < SpawnPool.MinimumPool)
+                    throw new InvalidDataException($"{at}.spawn.pool: holds {spawn.Pool.Count} enemies; a spawner picks from at least {SpawnPool.MinimumPool}.");
+                for (int o = 0; o < spawn.Pool.Count; o++) CheckObject(spawn.Pool[o], $"{at}.spawn.pool[{o}]");
+            }
         }
     }
 

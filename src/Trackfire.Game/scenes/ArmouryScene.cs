@@ -9,7 +9,7 @@ using Trackfire.Game.Templates;
 namespace Trackfire.Game.Scenes;
 
 /// <summary>
-/// A development scene that puts the weapons to work on the valley, one shot after another: the tank
+/// A development scene that puts the weapons to work on the WarZone valley, one shot after another: the tank
 /// launches a guided missile from the missile view at a tank 60 m out (0 to 6 s of game time), a bunker
 /// fires its first shell at ten seconds (6 to 12 s), a soldier launches rockets at the tank (12 to 19 s)
 /// and another falls to a hit (from 19 s). The camera cuts to each in turn.
@@ -24,7 +24,7 @@ public static class ArmouryScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var loop = GameLoop.Current!;
-        WarZoneScene.BuildWorld(loop);
+        BattlefieldBuilder.Build(loop, Mission.MissionLayout.LoadContent(WarZoneScene.LayoutFile).Battlefield);
         yield return 0.5f;
 
         MainGameInfo.ResetToStart();

@@ -13,7 +13,7 @@ using EventHandler = Trackfire.Game.Mission.EventHandler;
 namespace Trackfire.Game.Scenes;
 
 /// <summary>
-/// The mission scene: terrain and sun, the player's tank, the seven mission groups with their intro
+/// The mission scene: the mode's battlefield (sky, sun, terrain, water, roads and landmarks), the player's tank, the seven mission groups with their intro
 /// cameras, start poses and titles from the mode's layout file (content/warzone.json for "WarZone"),
 /// the main camera that follows the tank, "GameManager" with the mission controller, and the mission HUD.
 /// </summary>
@@ -33,7 +33,8 @@ public static class WarZoneScene
         var loop = GameLoop.Current!;
         var layout = MissionLayout.LoadContent(layoutFile);
         int current = Math.Clamp(MainGameInfo.currentMissionOne, 0, MissionLayout.MissionCount - 1);
-        BuildWorld(loop);
+        BattlefieldBuilder.Build(loop, layout.Battlefield);
+        PlaceAll(loop, "Landmarks", layout.Battlefield.Landmarks, $"{layoutFile}: battlefield.landmarks");
         PhysicsWarmUp.Run();
         yield return 0.3f;
 
@@ -60,25 +61,12 @@ public static class WarZoneScene
         }
         controller.mission_Levels = missions.ToArray();
         BuildScenery(loop, layout.Missions[current], current, layoutFile);
+        BuildSpawner(loop, layout.Missions[current].Spawn, current, layoutFile);
         controller.initPos = layout.Missions.Select((mission, m) => Marker(loop, $"StartPos{m + 1}", mission.Start).Transform).ToArray();
         controller.cutSceneCameras = layout.Missions.Select((mission, m) => IntroCamera(loop, mission.IntroCamera, m)).ToArray();
 
         MissionHud.Build(loop, controller, player, layout, current);
         yield return 1f;
-    }
-
-    /// <summary>Fog, the sun and the valley's terrain with its border walls.</summary>
-    internal static void BuildWorld(GameLoop loop)
-    {
-        var settings = loop.Rendering.Settings;
-        settings.Fog = FogMode.Linear;
-        settings.FogStart = 120f;
-        settings.FogEnd = 520f;
-        var sun = new GameObject("Sun", loop);
-        sun.Transform.Rotation = Transform.LookRotation(settings.SunDirection, Vector3.UnitY);
-        sun.AddComponent(new Light { Type = LightType.Directional, Color = settings.SunColor, Intensity = settings.SunIntensity });
-        TerrainTemplate.Build(loop, TextureArt.Ground(loop));
-        TextureArt.WarmEffects(loop);
     }
 
     /// <summary>The missile view's yaw pivot and camera mount, which the tank carries.</summary>
@@ -101,21 +89,42 @@ public static class WarZoneScene
     private static GameObject BuildMissionGroup(GameLoop loop, MissionEntry mission, int index, string layoutFile)
     {
         var group = new GameObject($"Mission{index + 1}", loop);
-        for (int o = 0; o < mission.Objects.Count; o++)
-        {
-            var entry = mission.Objects[o];
-            var built = Place(loop, entry, group.Transform, $"{layoutFile}: missions[{index}].objects[{o}]");
-            if (entry.Waypoints is { Count: > 0 } route) WaypointLoop.Lay(built, route.Select(OnGround).ToList());
-        }
+        PlaceEnemies(loop, mission.Objects, group.Transform, $"{layoutFile}: missions[{index}].objects");
         group.SetActive(false);
         return group;
     }
 
-    /// <summary>The current mission's scenery, outside every mission group.</summary>
-    private static void BuildScenery(GameLoop loop, MissionEntry mission, int index, string layoutFile)
+    private static List<GameObject> PlaceEnemies(GameLoop loop, IReadOnlyList<LayoutObject> entries, Transform parent, string at)
     {
-        var scenery = new GameObject("Scenery", loop);
-        for (int o = 0; o < mission.Scenery.Count; o++) Place(loop, mission.Scenery[o], scenery.Transform, $"{layoutFile}: missions[{index}].scenery[{o}]");
+        var placed = new List<GameObject>();
+        for (int o = 0; o < entries.Count; o++)
+        {
+            var entry = entries[o];
+            var built = Place(loop, entry, parent, $"{at}[{o}]");
+            if (entry.Waypoints is { Count: > 0 } route) WaypointLoop.Lay(built, route.Select(OnGround).ToList());
+            placed.Add(built);
+        }
+        return placed;
+    }
+
+    /// <summary>The current mission's ambushers: asleep under the spawner, outside the mission group, so the clear never waits for them.</summary>
+    private static void BuildSpawner(GameLoop loop, SpawnPool? spawn, int index, string layoutFile)
+    {
+        if (spawn is null) return;
+        var spawner = new GameObject("EnemySpawn", loop);
+        var pool = PlaceEnemies(loop, spawn.Pool, spawner.Transform, $"{layoutFile}: missions[{index}].spawn.pool");
+        foreach (var enemy in pool) enemy.SetActive(false);
+        spawner.AddComponent<EnemySpawn>().Tanks = pool.ToArray();
+    }
+
+    /// <summary>The current mission's scenery, outside every mission group.</summary>
+    private static void BuildScenery(GameLoop loop, MissionEntry mission, int index, string layoutFile) =>
+        PlaceAll(loop, "Scenery", mission.Scenery, $"{layoutFile}: missions[{index}].scenery");
+
+    private static void PlaceAll(GameLoop loop, string name, IReadOnlyList<LayoutObject> entries, string at)
+    {
+        var holder = new GameObject(name, loop);
+        for (int o = 0; o < entries.Count; o++) Place(loop, entries[o], holder.Transform, $"{at}[{o}]");
     }
 
     private static GameObject Place(GameLoop loop, LayoutObject entry, Transform parent, string at)

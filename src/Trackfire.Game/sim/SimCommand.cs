@@ -42,7 +42,7 @@ public static class SimCommand
         using var host = new HeadlessHost(frameSeconds: 1f / FramesPerSecond, log: log, settings: settings, build: BuildSettings.Load(log));
         SoundBank.RegisterAll(host.Loop.Audio);
 
-        var run = new SimRun(host, steps);
+        var run = new SimRun(host, steps, options.UntilOutcome);
         try
         {
             TrackfireGame.Start(host.Loop, new GameOptions { Scene = options.Scene, Mode = options.Mode, Mission = options.Mission, Seed = options.Seed, Autoplay = options.Autoplay });

@@ -10,7 +10,7 @@ using Trackfire.Game.Core;
 namespace Trackfire.Game.Sim;
 
 /// <summary>
-/// The JSON report of a sim run: scene, frames, seconds, outcome, timeScale, enemiesLeft, state (every
+/// The JSON report of a sim run: scene, frames, seconds, outcome, outcomeAt (game time of the clear or failure), timeScale, enemiesLeft, state (every
 /// field of the shared game state by its own name), player, stored, log and exceptions.
 /// </summary>
 public static class SimReport
@@ -25,6 +25,8 @@ public static class SimReport
             json.WriteNumber("frames", run.Frames);
             Number(json, "seconds", run.Seconds);
             json.WriteString("outcome", MainGameInfo.levelCompleted ? "cleared" : MainGameInfo.levelFailed ? "failed" : "running");
+            if (run.OutcomeAt is float at) Number(json, "outcomeAt", at);
+            else json.WriteNull("outcomeAt");
             Number(json, "timeScale", loop.Time.TimeScale);
             WriteEnemiesLeft(json, loop);
             WriteTags(json, loop);

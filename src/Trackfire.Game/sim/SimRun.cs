@@ -8,7 +8,7 @@ namespace Trackfire.Game.Sim;
 /// clock counts frames, so it goes on while the game's time scale is 0. A step due at time t is
 /// applied after the first frame that ends at or after t and takes effect in the next frame.
 /// </summary>
-public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps)
+public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps, bool untilOutcome = false)
 {
     private readonly List<string> _callFailures = new();
     private readonly List<string> _released = new();
@@ -16,6 +16,8 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps)
 
     public int Frames { get; private set; }
     public float Seconds => (float)Frames / SimCommand.FramesPerSecond;
+    /// <summary>Game time at which the mission was cleared or failed, null while it runs.</summary>
+    public float? OutcomeAt { get; private set; }
 
     /// <summary>Messages of exceptions behaviours threw, including those of operations and messages the input file sent.</summary>
     public IReadOnlyList<string> Exceptions => host.Loop.Exceptions.Concat(_callFailures).ToList();
@@ -26,6 +28,11 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps)
         {
             host.Step();
             Frames++;
+            if (OutcomeAt is null && (GlobalInfo.MainGameInfo.levelCompleted || GlobalInfo.MainGameInfo.levelFailed))
+            {
+                OutcomeAt = host.Loop.Time.Now;
+                if (untilOutcome) break;
+            }
             foreach (var button in _released) host.Script.Release(button);
             _released.Clear();
             while (_next < steps.Count && steps[_next].At <= Seconds + 1e-6f) Apply(steps[_next++]);

@@ -9,10 +9,10 @@ public static class TemplateCatalog
     {
         ["AITank"] = AITankTemplate.Build,
         ["AITankGrey"] = AITankTemplate.BuildGrey,
-        ["Helicopter"] = AircraftTemplates.BuildHelicopter,
-        ["F16"] = AircraftTemplates.BuildF16,
         ["Bunker"] = GroundEnemyTemplates.Bunker,
         ["Soldier"] = GroundEnemyTemplates.Soldier,
+        ["Helicopter"] = AircraftTemplates.BuildHelicopter,
+        ["F16"] = AircraftTemplates.BuildF16,
         ["PineTree"] = PropTemplates.Pine,
         ["OakTree"] = PropTemplates.Oak,
         ["House"] = PropTemplates.House,

@@ -36,7 +36,7 @@ public sealed class MissionContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void Every_mission_group_holds_only_enemies_and_at_least_one(string scene, string file)
+    public void Every_mission_group_and_spawn_pool_holds_only_enemies_and_every_group_at_least_one(string scene, string file)
     {
         var layout = MissionLayout.LoadContent(file);
         using var host = new HeadlessHost();
@@ -45,13 +45,59 @@ public sealed class MissionContentTests : IDisposable
         {
             var objects = layout.Missions[m].Objects;
             Assert.True(objects.Count > 0, $"{scene} mission {m + 1} has no enemy");
-            foreach (var entry in objects)
+            foreach (var entry in objects.Concat(layout.Missions[m].Spawn?.Pool ?? []))
             {
                 var built = TemplateCatalog.Build(entry.Template, host.Loop);
                 Assert.True(built is not null, $"{scene} mission {m + 1}: no template \"{entry.Template}\"");
                 Assert.True(EnemyTags.Contains(built!.Tag), $"{scene} mission {m + 1}: a \"{entry.Template}\" in the mission group can never be destroyed to clear it");
             }
         }
+    }
+
+    /// <summary>The kind a briefing counts an enemy as, by the enemy's tag.</summary>
+    private static readonly Dictionary<string, string> KindOfTag = new()
+    {
+        [Tags.EnemyTank] = "tanks", [Tags.Bunker] = "bunkers", [Tags.RPG] = "soldiers", [Tags.Helicopter] = "helicopters", [Tags.F16] = "jets",
+    };
+
+    private static readonly string[] NumberWords =
+        ["no", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten", "eleven", "twelve", "thirteen", "fourteen", "fifteen", "sixteen", "seventeen", "eighteen", "nineteen", "twenty"];
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Every_briefing_states_the_counts_of_its_mission_group_and_names_them_in_its_text(string scene, string file)
+    {
+        var layout = MissionLayout.LoadContent(file);
+        using var host = new HeadlessHost();
+        for (int m = 0; m < layout.Missions.Count; m++)
+        {
+            var mission = layout.Missions[m];
+            var held = new SortedDictionary<string, int>(StringComparer.Ordinal);
+            foreach (var entry in mission.Objects)
+            {
+                var built = TemplateCatalog.Build(entry.Template, host.Loop)!;
+                string kind = KindOfTag[built.Tag];
+                held[kind] = held.GetValueOrDefault(kind) + 1;
+                host.Loop.DestroyNow(built);
+            }
+            var stated = new SortedDictionary<string, int>(mission.Counts.Where(c => c.Value > 0).ToDictionary(), StringComparer.Ordinal);
+            Assert.True(held.SequenceEqual(stated), $"{scene} mission {m + 1}: the briefing counts {Show(stated)} but the group holds {Show(held)}");
+
+            var words = mission.Description.ToLowerInvariant().Split([' ', ',', '.', ':', ';', '-', '!', '?'], StringSplitOptions.RemoveEmptyEntries);
+            foreach (var (kind, count) in stated.Where(c => c.Value > 1))
+                Assert.True(words.Contains(NumberWords[Math.Min(count, NumberWords.Length - 1)]) || words.Contains(count.ToString()),
+                    $"{scene} mission {m + 1}: the briefing never says \"{NumberWords[count]}\" for its {count} {kind}: \"{mission.Description}\"");
+        }
+    }
+
+    private static string Show(IEnumerable<KeyValuePair<string, int>> counts) => "{" + string.Join(", ", counts.Select(c => $"{c.Key}: {c.Value}")) + "}";
+
+    [Fact]
+    public void Every_escape_mission_has_a_time_and_the_other_modes_none()
+    {
+        Assert.All(MissionLayout.LoadContent(WarZoneScene.LeopardEscapeLayoutFile).Missions, mission => Assert.True(mission.Time > 0f, $"{mission.Title} has no time"));
+        foreach (var file in new[] { WarZoneScene.LayoutFile, WarZoneScene.CombatLayoutFile })
+            Assert.All(MissionLayout.LoadContent(file).Missions, mission => Assert.Null(mission.Time));
     }
 
     [Fact]
@@ -75,7 +121,7 @@ public sealed class MissionContentTests : IDisposable
         {
             var mission = layout.Missions[m];
             // Aircraft fly over everything on the ground, so only what stands there needs the room.
-            var things = Things(mission, footprints).Where(thing => !Flies(thing.Name)).ToList();
+            var things = Things(layout, mission, footprints).Where(thing => !Flies(thing.Name)).ToList();
             for (int a = 0; a < things.Count; a++)
             {
                 for (int b = a + 1; b < things.Count; b++)
@@ -84,7 +130,8 @@ public sealed class MissionContentTests : IDisposable
                     Assert.True(gap >= AITankModel.HullLength, $"{scene} mission {m + 1}: {things[a].Name} at {things[a].At} and {things[b].Name} at {things[b].At} are {gap:0.0} apart");
                 }
             }
-            foreach (var route in mission.Objects.Where(entry => entry.Waypoints is { Count: > 0 } && !Flies(entry.Template)).Select(entry => entry.Waypoints!.Select(Flat).ToList()))
+            var driven = mission.Objects.Concat(mission.Spawn?.Pool ?? []).Where(entry => entry.Waypoints is { Count: > 0 } && !Flies(entry.Template));
+            foreach (var route in driven.Select(entry => entry.Waypoints!.Select(Flat).ToList()))
             {
                 foreach (var thing in things.Where(thing => thing.Name is not "AITank" and not "AITankGrey"))
                 {
@@ -92,6 +139,21 @@ public sealed class MissionContentTests : IDisposable
                     Assert.True(clearance >= AITankModel.HullHalfWidth, $"{scene} mission {m + 1}: a waypoint loop runs through {thing.Name} at {thing.At}");
                 }
             }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Nothing_stands_in_a_river_deeper_than_its_fords(string scene, string file)
+    {
+        var layout = MissionLayout.LoadContent(file);
+        var ground = new TerrainShape(layout.Battlefield.Terrain, layout.Battlefield.Rivers);
+        using var host = new HeadlessHost();
+        var footprints = new Footprints(host.Loop);
+        for (int m = 0; m < layout.Missions.Count; m++)
+        {
+            foreach (var (what, at, _) in Things(layout, layout.Missions[m], footprints))
+                Assert.True(ground.WaterDepthAt(at.X, at.Y) < 0.5f, $"{scene} mission {m + 1}: {what} at {at} stands {ground.WaterDepthAt(at.X, at.Y):0.0} deep in a river");
         }
     }
 
@@ -105,7 +167,7 @@ public sealed class MissionContentTests : IDisposable
         for (int m = 0; m < layout.Missions.Count; m++)
         {
             var mission = layout.Missions[m];
-            var points = Things(mission, footprints)
+            var points = Things(layout, mission, footprints)
                 .Concat(mission.Objects.SelectMany(entry => entry.Waypoints ?? []).Select(point => (Name: "a waypoint", At: Flat(point), Radius: footprints.Of("AITank"))))
                 .Append((Name: "the intro camera", At: Flat(mission.IntroCamera.Position), Radius: 0f));
             foreach (var (what, at, radius) in points)
@@ -133,25 +195,50 @@ public sealed class MissionContentTests : IDisposable
         Assert.Empty(host.Loop.Exceptions);
     }
 
-    [Theory]
-    [MemberData(nameof(Modes))]
-    public void The_bot_destroys_enemies_of_each_modes_first_mission_within_two_minutes(string scene, string file)
+    /// <summary>A headless run to the mission's end (at most ten minutes of game time), as its JSON report.</summary>
+    private static JsonElement RunToOutcome(string scene, int mission, params string[] player)
     {
         var output = new StringWriter();
-        int code = SimCommand.Run(["--scene", scene, "--mission", "0", "--autoplay", "--seconds", "120", "--seed", "3"], output, new StringWriter());
-
-        using var report = JsonDocument.Parse(output.ToString());
-        var root = report.RootElement;
+        int code = SimCommand.Run(["--scene", scene, "--mission", mission.ToString(), "--seconds", "600", "--seed", "3", "--until-outcome", .. player], output, new StringWriter());
         Assert.Equal(0, code);
-        Assert.Equal(scene, root.GetProperty("scene").GetString());
-        float kills = root.GetProperty("state").GetProperty(nameof(MainGameInfo.score)).GetSingle() / 50f;
-        Assert.True(kills >= 1f, $"{file}: no enemy destroyed after two minutes; outcome {root.GetProperty("outcome").GetString()}");
+        var root = JsonDocument.Parse(output.ToString()).RootElement.Clone();
         Assert.Equal(0, root.GetProperty("exceptions").GetArrayLength());
+        return root;
+    }
+
+    [Theory]
+    [InlineData(SceneNames.WarZone, 0)]
+    [InlineData(SceneNames.WarZone, 6)]
+    [InlineData(SceneNames.LeopardEscape, 0)]
+    [InlineData(SceneNames.LeopardEscape, 6)]
+    [InlineData(SceneNames.Combat, 0)]
+    [InlineData(SceneNames.Combat, 6)]
+    public void The_bot_clears_the_first_and_the_last_mission_of_each_mode(string scene, int mission)
+    {
+        var root = RunToOutcome(scene, mission, "--autoplay");
+        Assert.True(root.GetProperty("outcome").GetString() == "cleared",
+            $"{scene} mission {mission + 1}: {root.GetProperty("outcome").GetString()} at {root.GetProperty("outcomeAt")} with {root.GetProperty("enemiesLeft")} enemies left");
+    }
+
+    [Fact]
+    public void A_player_who_only_presses_start_and_sits_still_loses_a_late_mission()
+    {
+        var steps = Path.Combine(Path.GetTempPath(), $"trackfire-sit-{Guid.NewGuid():N}.json");
+        File.WriteAllText(steps, """[{"at": 2, "call": "strtbtn"}]""");
+        try
+        {
+            var root = RunToOutcome(SceneNames.LeopardEscape, 3, "--input", steps);
+            // fails before the mission's timer would have won it for him
+            float time = MissionLayout.LoadContent(WarZoneScene.LeopardEscapeLayoutFile).Missions[3].Time!.Value;
+            Assert.Equal("failed", root.GetProperty("outcome").GetString());
+            Assert.True(root.GetProperty("outcomeAt").GetSingle() < time);
+        }
+        finally { File.Delete(steps); }
     }
 
     /// <summary>What stands on the ground of a mission at its start: its enemies, its scenery and the player's tank.</summary>
-    private static IEnumerable<(string Name, Vector2 At, float Radius)> Things(MissionEntry mission, Footprints footprints) =>
-        mission.Objects.Concat(mission.Scenery)
+    private static IEnumerable<(string Name, Vector2 At, float Radius)> Things(MissionLayout layout, MissionEntry mission, Footprints footprints) =>
+        mission.Objects.Concat(mission.Scenery).Concat(layout.Battlefield.Landmarks).Concat(mission.Spawn?.Pool ?? [])
             .Select(entry => (Name: entry.Template, At: Flat(entry.Position), Radius: footprints.Of(entry.Template)))
             .Append((Name: "the player's start", At: Flat(mission.Start.Position), Radius: footprints.Of("AITank")));
 

@@ -28,15 +28,19 @@ public class TimerTests
     }
 
     [Fact]
-    public void Only_a_mission_with_a_time_has_a_timer_and_it_counts_from_the_first_frame()
+    public void Only_a_mission_with_a_time_has_a_timer_and_it_counts_from_the_start_button()
     {
-        using (var untimed = Timed(mission: 2)) Assert.Null(untimed.Controller.GetComponent<Timer>());
+        // every escape mission is timed; the ground war is not
+        using (var untimed = new MissionScene(mission: 2)) Assert.Null(untimed.Controller.GetComponent<Timer>());
 
         using var mission = Timed();
         mission.Step();
         var timer = TimerOf(mission);
         Assert.Equal(150f, timer.LevelTime[0]);
-        // counting runs during the briefing already
+        // the enemies hold while the briefing is up, and so does the clock
+        mission.Host.RunFor(2f);
+        Assert.Equal(150f, timer.GameTime);
+        mission.Controller.strtbtn();
         mission.Host.RunFor(2f);
         Assert.InRange(timer.GameTime, 147.9f, 148.1f);
     }
@@ -111,15 +115,18 @@ public class TimerTests
     }
 
     [Fact]
-    public void A_time_out_during_the_briefing_still_finds_the_radar_on_the_mission_camera()
+    public void Sitting_on_the_briefing_never_times_the_mission_out()
     {
         using var mission = Timed();
         mission.Step();
+        int score = mission.Stored.GetInt(StoredKeys.Score);
         TimerOf(mission).GameTime = 0.5f;
-        mission.Host.RunFor(1f);
+        mission.Host.RunFor(3f);
 
-        Assert.True(TimerOf(mission).TimedOut);
-        Assert.False(RadarOf(mission).Enabled);
+        Assert.False(TimerOf(mission).TimedOut);
+        Assert.False(MainGameInfo.levelCompleted);
+        Assert.True(RadarOf(mission).Enabled);
+        Assert.Equal(score, mission.Stored.GetInt(StoredKeys.Score));
     }
 
     [Fact]

@@ -135,8 +135,8 @@ public class MissionStartTests
     {
         using var mission = new MissionScene(mission: 6, liveEnemies: true);
         mission.Step();
-        var enemies = mission.Group.Transform.Children.ToList();
-        // where each hull stands on the map and where each turret points relative to its hull
+        // the tanks of the group: where each hull stands on the map and where each turret points relative to its hull
+        var enemies = mission.Group.Transform.Children.Where(e => e.Find(ObjectNames.Head) is not null).ToList();
         (Vector2 At, Quaternion Turret)[] Poses() => enemies
             .Select(e => (new Vector2(e.Position.X, e.Position.Z), e.Find(ObjectNames.Head)!.LocalRotation)).ToArray();
         bool Held((Vector2 At, Quaternion Turret)[] from) => Poses().Zip(from).All(p =>

@@ -44,6 +44,7 @@ public sealed class SimCommandTests : IDisposable
         Assert.Equal(90, root.GetProperty("frames").GetInt32());
         Assert.Equal(1.5, root.GetProperty("seconds").GetDouble(), 3);
         Assert.Equal("running", root.GetProperty("outcome").GetString());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("outcomeAt").ValueKind);
         Assert.Equal(1.0, root.GetProperty("timeScale").GetDouble());
         Assert.True(root.GetProperty("enemiesLeft").GetInt32() > 0);
         var state = root.GetProperty("state");
@@ -110,6 +111,26 @@ public sealed class SimCommandTests : IDisposable
 
         (_, output, _) = Run("--scene", "WarZone", "--seconds", "1", "--input", steps, "--data-dir", _folder);
         Assert.Equal(2100, JsonDocument.Parse(output).RootElement.GetProperty("stored").GetProperty("coins").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("LevelClear", "cleared")]
+    [InlineData("GameOver", "failed")]
+    public void OutcomeAt_gives_the_game_time_of_the_end_and_until_outcome_stops_there(string ending, string outcome)
+    {
+        var steps = InputFile($$"""[{"at": 0.1, "call": "strtbtn"}, {"at": 0.5, "call": "{{ending}}"}]""");
+        var (_, output, _) = Run("--scene", "WarZone", "--seconds", "3", "--input", steps);
+        var full = JsonDocument.Parse(output).RootElement;
+        (_, output, _) = Run("--scene", "WarZone", "--seconds", "3", "--input", steps, "--until-outcome");
+        var stopped = JsonDocument.Parse(output).RootElement;
+
+        Assert.Equal(180, full.GetProperty("frames").GetInt32());
+        Assert.InRange(stopped.GetProperty("frames").GetInt32(), 30, 32);
+        foreach (var root in new[] { full, stopped })
+        {
+            Assert.Equal(outcome, root.GetProperty("outcome").GetString());
+            Assert.Equal(0.5, root.GetProperty("outcomeAt").GetDouble(), 1);
+        }
     }
 
     [Theory]

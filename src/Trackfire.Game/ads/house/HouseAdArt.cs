@@ -18,7 +18,7 @@ public static class HouseAdArt
     public const int BannerDepth = 9000, FullScreenDepth = 10000;
 
     /// <summary>Reference pixels of the game's layout per density-independent pixel of a banner size.</summary>
-    public const float ReferencePixelsPerDp = 0.75f;
+    public const float ReferencePixelsPerDp = 0.68f;
 
     private static readonly Color Band = new(66, 92, 68);
 

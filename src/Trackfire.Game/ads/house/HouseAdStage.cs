@@ -35,8 +35,14 @@ public sealed class HouseAdStage
     /// <summary>Whether the next load comes back empty.</summary>
     public bool NoFill() => _dice.NextDouble() < FailureChance;
 
-    /// <summary>The next creative of the rotation.</summary>
-    public HouseCreative NextCreative() => HouseCreative.Rotation[_nextCreative++ % HouseCreative.Rotation.Count];
+    /// <summary>The next creative of the rotation, passing over one that promotes the mode being played.</summary>
+    public HouseCreative NextCreative()
+    {
+        var rotation = HouseCreative.Rotation;
+        string playing = Loop.Scenes.Current.Name;
+        var next = rotation[_nextCreative++ % rotation.Count];
+        return next.Scene == playing ? rotation[_nextCreative++ % rotation.Count] : next;
+    }
 }
 
 /// <summary>Runs the house networks' pending work once its unscaled delay has passed, in the order it was asked for.</summary>
