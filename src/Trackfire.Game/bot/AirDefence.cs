@@ -20,7 +20,7 @@ public sealed class AirDefence
 {
     /// <summary>The missile leaves level along the view and seeks in a cone round its nose: no higher than this, in degrees.</summary>
     private const float MaxElevationDegrees = 26f;
-    private const float HeliReach = 140f;
+    private const float HeliReach = 160f;
     private const float JetNearest = 80f;
     private const float JetReach = 140f;
     /// <summary>The view must be this close to the aircraft's bearing, in degrees, for a launch.</summary>
@@ -34,6 +34,8 @@ public sealed class AirDefence
     /// <summary>The view's button is pressed no more often than this, in real seconds.</summary>
     private const float SwitchEverySeconds = 0.4f;
 
+    /// <summary>The tank circles only while no ground enemy is this close.</summary>
+    private const float KeepClearOfGround = 30f;
     /// <summary>A missile this close and pointing at the tank is dodged.</summary>
     private const float DodgeDistance = 90f;
     private const float DodgeAim = 0.8f;
@@ -52,6 +54,7 @@ public sealed class AirDefence
     {
         Transform? nearest = null, catchable = null, coming = null;
         bool groundLeft = false;
+        float nearestGround = float.PositiveInfinity;
         float nearestDistance = float.PositiveInfinity, catchableDistance = float.PositiveInfinity;
         var enemies = group.Children;
         for (int i = 0; i < enemies.Count; i++) // indexed: a foreach over the interface boxes its enumerator every frame
@@ -61,6 +64,7 @@ public sealed class AirDefence
             if (!IsAircraft(enemy.GameObject))
             {
                 groundLeft = true;
+                nearestGround = MathF.Min(nearestGround, Vector3.Distance(enemy.Position, tank.Position));
                 continue;
             }
             float d = Vector3.Distance(enemy.Position, tank.Position);
@@ -80,8 +84,12 @@ public sealed class AirDefence
             return false;
         }
         ShowMissileView(loop, controller, true);
-        loop.Input.AddAxis(TouchControlNames.Vertical, Evade.Vertical);
-        loop.Input.AddAxis(TouchControlNames.Horizontal, Evade.Horizontal);
+        // Circling must not carry the tank onto a ground enemy, too close for the cannon to reach afterwards.
+        if (nearestGround > KeepClearOfGround)
+        {
+            loop.Input.AddAxis(TouchControlNames.Vertical, Evade.Vertical);
+            loop.Input.AddAxis(TouchControlNames.Horizontal, Evade.Horizontal);
+        }
         if (target is null || !MainGameInfo.patriotFlag) return true;
 
         var pivot = tank.Find(PlayerTankTemplate.PatriotRotCamPos);
