@@ -41,6 +41,7 @@ public static class SimCommand
         var settings = options.DataDir is null ? new StoredSettings() : StoredSettings.OpenInDataFolder(options.DataDir, log);
         using var host = new HeadlessHost(frameSeconds: 1f / FramesPerSecond, log: log, settings: settings, build: BuildSettings.Load(log));
         SoundBank.RegisterAll(host.Loop.Audio);
+        host.Loop.Rendering.Unseen = true;
 
         var run = new SimRun(host, steps);
         try
