@@ -13,6 +13,13 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>
+    /// Nothing this loop draws is ever looked at (the headless sim, which only reports the game's
+    /// state): work whose only result is a picture may then be left out. Tests leave it off, so they
+    /// still see meshes and GUI commands.
+    /// </summary>
+    public bool Unseen { get; set; }
+
     internal ParticleBufferPool ParticleBuffers { get; } = new();
 
     /// <summary>The player's graphics quality; it survives scene loads, unlike the scene's settings.</summary>

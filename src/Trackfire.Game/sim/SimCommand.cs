@@ -16,7 +16,8 @@ public static class SimCommand
     private const int LogLines = 50;
 
     /// <summary>Runs the command with the arguments after "sim"; returns the process exit code.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    /// <param name="unseen">Leave out work that only makes pictures (<see cref="Engine.Rendering.RenderWorld.Unseen"/>); tests turn it off to show the report does not change.</param>
+    public static int Run(string[] args, TextWriter output, TextWriter errors, bool unseen = true)
     {
         if (args is ["--help"] or ["-h"])
         {
@@ -41,6 +42,7 @@ public static class SimCommand
         var settings = options.DataDir is null ? new StoredSettings() : StoredSettings.OpenInDataFolder(options.DataDir, log);
         using var host = new HeadlessHost(frameSeconds: 1f / FramesPerSecond, log: log, settings: settings, build: BuildSettings.Load(log));
         SoundBank.RegisterAll(host.Loop.Audio);
+        host.Loop.Rendering.Unseen = unseen;
 
         var run = new SimRun(host, steps, options.UntilOutcome);
         try

@@ -34,6 +34,8 @@ public sealed class CrawlerBehaviourEx : Behaviour
 
     public override void OnFrame()
     {
+        // the bands only shape the tracks' meshes
+        if (Loop.Rendering.Unseen) return;
         MakeLeftCrawlerMesh();
         Apply(leftCrawlerMesh);
         MakeRightCrawlerMesh();

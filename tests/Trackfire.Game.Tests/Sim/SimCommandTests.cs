@@ -16,12 +16,14 @@ public sealed class SimCommandTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    private (int Code, string Output, string Errors) Run(params string[] args)
+    private (int Code, string Output, string Errors) Run(params string[] args) => Run(unseen: true, args);
+
+    private (int Code, string Output, string Errors) Run(bool unseen, params string[] args)
     {
         MainGameInfo.ResetToStart();
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = SimCommand.Run(args, output, errors);
+        int code = SimCommand.Run(args, output, errors, unseen);
         return (code, output.ToString(), errors.ToString());
     }
 
@@ -30,6 +32,18 @@ public sealed class SimCommandTests : IDisposable
         var path = Path.Combine(_folder, $"steps{Guid.NewGuid():N}.json");
         File.WriteAllText(path, json);
         return path;
+    }
+
+    [Fact]
+    public void Leaving_out_the_drawing_only_work_changes_nothing_in_a_seeded_battle_report()
+    {
+        // the bot fights with enemies in view, so their overlays and the tracks' meshes are made when seen
+        string[] args = ["--scene", "Combat", "--mode", "3", "--mission", "6", "--autoplay", "--seed", "11", "--seconds", "25"];
+        var seen = Run(unseen: false, args);
+        var unseen = Run(unseen: true, args);
+        Assert.Equal(0, seen.Code);
+        Assert.Equal(seen.Output, unseen.Output);
+        Assert.Contains("\"frames\": 1500", unseen.Output);
     }
 
     [Fact]
