@@ -11,15 +11,8 @@ public static class StoredRewards
     /// </summary>
     public static string Add(StoredSettings stored, int score, int coins)
     {
-        int total = Raise(stored, StoredKeys.Score, score);
-        Raise(stored, StoredKeys.Coins, coins);
+        int total = stored.AddInt(StoredKeys.Score, score);
+        stored.AddInt(StoredKeys.Coins, coins);
         return "Score: " + total;
-    }
-
-    private static int Raise(StoredSettings stored, string key, int amount)
-    {
-        int total = (int)Math.Clamp((long)stored.GetInt(key) + amount, int.MinValue, int.MaxValue);
-        stored.SetInt(key, total);
-        return total;
     }
 }

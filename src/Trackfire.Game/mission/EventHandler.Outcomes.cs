@@ -98,10 +98,7 @@ public sealed partial class EventHandler
 
         score = ClearReward;
         LevelReward = ClearReward;
-        var stored = Loop.Settings;
-        // the totals stop at the largest whole number rather than wrapping round to a negative one
-        ScoreText.Text = "Score: " + stored.AddInt(StoredKeys.Score, score);
-        stored.AddInt(StoredKeys.Coins, LevelReward);
+        ScoreText.Text = StoredRewards.Add(Loop.Settings, score, LevelReward);
         string summary = Record.Summary(LevelReward);
         foreach (var text in ClearStatsTexts) text.Text = summary;
         Loop.Log.Info(Record.LogLine("cleared"));
