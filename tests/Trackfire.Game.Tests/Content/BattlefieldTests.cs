@@ -84,9 +84,7 @@ public sealed class BattlefieldTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SceneNames.WarZone, WarZoneScene.LayoutFile)]
-    [InlineData(SceneNames.LeopardEscape, WarZoneScene.LeopardEscapeLayoutFile)]
-    [InlineData(SceneNames.Combat, WarZoneScene.CombatLayoutFile)]
+    [MemberData(nameof(MissionContentTests.Modes), MemberType = typeof(MissionContentTests))]
     public void Every_landmark_of_a_battlefield_is_built_where_its_file_puts_it_as_untagged_solid_scenery(string scene, string file)
     {
         var landmarks = MissionLayout.LoadContent(file).Battlefield.Landmarks;
