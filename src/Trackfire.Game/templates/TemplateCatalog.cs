@@ -19,6 +19,9 @@ public static class TemplateCatalog
         ["Depot"] = PropTemplates.Depot,
         ["Rock"] = PropTemplates.Rock,
         ["BigRock"] = PropTemplates.BigRock,
+        ["RuinedHouse"] = LandmarkTemplates.RuinedHouse,
+        ["FuelDepot"] = LandmarkTemplates.FuelDepot,
+        ["SandbagLine"] = LandmarkTemplates.SandbagLine,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Engine.Physics;
 using Trackfire.Engine.Storage;
 using Trackfire.Game.Core;
 using Trackfire.Game.Frontend;
@@ -80,5 +81,35 @@ public sealed class BattlefieldTests : IDisposable
         }
         Assert.True(probes > 40, $"only {probes} rays reached the ground");
         Assert.Empty(host.Loop.Exceptions);
+    }
+
+    [Theory]
+    [MemberData(nameof(MissionContentTests.Modes), MemberType = typeof(MissionContentTests))]
+    public void Every_landmark_of_a_battlefield_is_built_where_its_file_puts_it_as_untagged_solid_scenery(string scene, string file)
+    {
+        var landmarks = MissionLayout.LoadContent(file).Battlefield.Landmarks;
+        using var host = new HeadlessHost(settings: new StoredSettings());
+        TrackfireGame.Start(host.Loop, new GameOptions { Scene = scene, Mission = 6 });
+
+        Assert.NotEmpty(landmarks);
+        var built = host.Loop.Find("Landmarks")!.Transform.Children.ToList();
+        Assert.Equal(landmarks.Count, built.Count);
+        foreach (var (entry, landmark) in landmarks.Zip(built))
+        {
+            Assert.Equal(entry.Template, landmark.GameObject.Name);
+            Assert.True(Vector2.Distance(new(entry.Position[0], entry.Position[2]), new(landmark.Position.X, landmark.Position.Z)) < 0.01f);
+            Assert.Equal("Untagged", landmark.GameObject.Tag);
+            Assert.NotNull(landmark.GameObject.GetComponent<Collider>());
+        }
+        Assert.Empty(host.Loop.Exceptions);
+    }
+
+    [Fact]
+    public void An_unknown_landmark_is_refused_naming_the_file_and_place()
+    {
+        var json = JsonNode.Parse(ContentText(WarZoneScene.CombatLayoutFile))!;
+        json["battlefield"]!["landmarks"] = JsonNode.Parse("""[{ "template": "RuinedHouse", "position": [0, 0, 0] }, { "template": "Castle", "position": [40, 0, 0] }]""");
+        var error = Assert.Throws<InvalidDataException>(() => MissionLayout.Parse(json.ToJsonString(), "combat.json"));
+        Assert.Contains("combat.json: battlefield.landmarks[1].template: no template named \"Castle\"", error.Message);
     }
 }
