@@ -25,7 +25,7 @@ public static class GroundEnemyTemplates
     public static GameObject Bunker(GameLoop loop)
     {
         var concrete = new Material("BunkerConcrete") { Texture = TextureArt.Concrete(loop), Color = new Color(178, 174, 162), TextureScale = new(0.5f, 0.5f), Shading = Shading.Flat };
-        var bags = new Material("Sandbags") { Texture = TextureArt.Concrete(loop), Color = new Color(176, 156, 112), Shading = Shading.Flat };
+        var bags = ModelParts.Sandbags(loop);
         var gunMetal = new Material("BunkerGun") { Texture = TextureArt.MetalPaint(loop), Color = OliveDrab, TextureScale = new(0.5f, 0.5f), Shading = Shading.Flat, Glossiness = 0.15f };
 
         var root = new GameObject("Bunker", loop) { Tag = Tags.Bunker };

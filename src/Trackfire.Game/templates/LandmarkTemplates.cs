@@ -40,7 +40,7 @@ public static class LandmarkTemplates
     {
         var root = new GameObject("SandbagLine", loop);
         root.AddComponent(new BoxCollider { Center = new Vector3(0f, LandmarkModels.SandbagHeight * 0.5f, 0f), Size = new Vector3(LandmarkModels.SandbagLength, LandmarkModels.SandbagHeight, LandmarkModels.SandbagDepth) });
-        ModelParts.Visual("Bags", root.Transform, LandmarkModels.Sandbags, new Material("Sandbags") { Texture = TextureArt.Concrete(loop), Color = new Color(176, 156, 112), Shading = Shading.Flat });
+        ModelParts.Visual("Bags", root.Transform, LandmarkModels.Sandbags, ModelParts.Sandbags(loop));
         return root;
     }
 

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
+using Trackfire.Game.Art;
 
 namespace Trackfire.Game.Templates;
 
 /// <summary>
 /// Small helpers the enemy and prop models are made of: a six-faced block from eight corners (wedges,
-/// sloped plates, tapering turrets), meshes appended under a transform, and a child object that draws one.
+/// sloped plates, tapering turrets), meshes appended under a transform, a child object that draws one,
+/// and the materials several models share.
 /// </summary>
 internal static class ModelParts
 {
@@ -46,6 +48,10 @@ internal static class ModelParts
 
     /// <summary>Turns an upright part to lie along x.</summary>
     public static readonly Matrix4x4 AlongX = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
+
+    /// <summary>The sandbags of emplacements and sandbag lines: one look wherever bags are piled.</summary>
+    public static Material Sandbags(GameLoop loop) =>
+        new("Sandbags") { Texture = TextureArt.Concrete(loop), Color = new Color(176, 156, 112), Shading = Shading.Flat };
 
     /// <summary>A child object at a local position that draws a mesh with a material.</summary>
     public static GameObject Visual(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition = default)
