@@ -4,6 +4,7 @@ using Trackfire.Engine.Rendering;
 using Trackfire.Engine.Storage;
 using Trackfire.Game.Core;
 using Trackfire.Game.Hud;
+using Trackfire.Game.Mission;
 using Trackfire.Game.Tests.Mission;
 using Timer = Trackfire.Game.Hud.Timer;
 
@@ -36,13 +37,15 @@ public class TimerTests
         using var mission = Timed();
         mission.Step();
         var timer = TimerOf(mission);
-        Assert.Equal(150f, timer.LevelTime[0]);
+        // the hold-out time of the first escape mission, as its content file gives it
+        float time = MissionLayout.LoadContent("leopardescape.json").Missions[0].Time!.Value;
+        Assert.Equal(time, timer.LevelTime[0]);
         // the enemies hold while the briefing is up, and so does the clock
         mission.Host.RunFor(2f);
-        Assert.Equal(150f, timer.GameTime);
+        Assert.Equal(time, timer.GameTime);
         mission.Controller.strtbtn();
         mission.Host.RunFor(2f);
-        Assert.InRange(timer.GameTime, 147.9f, 148.1f);
+        Assert.InRange(timer.GameTime, time - 2.1f, time - 1.9f);
     }
 
     [Fact]
