@@ -173,14 +173,13 @@ internal sealed class ObjectRegistry(GameLoop loop)
 
     public GameObject? FindWithTag(string tag)
     {
-        GameObject? result = null;
-        Visit(go =>
+        foreach (var scene in loop.Scenes.LiveScenes)
         {
-            if (go.Tag != tag) return true;
-            result = go;
-            return false;
-        });
-        return result;
+            var roots = scene.RootList;
+            for (int i = 0; i < roots.Count; i++)
+                if (FirstWithTag(roots[i], tag) is { } found) return found;
+        }
+        return null;
     }
 
     public List<GameObject> FindAllWithTag(string tag)
@@ -190,13 +189,32 @@ internal sealed class ObjectRegistry(GameLoop loop)
         return list;
     }
 
+    // Tag searches run every frame in some behaviours: plain walks, no visitor closure to allocate.
     public void FindAllWithTag(string tag, List<GameObject> into)
     {
-        Visit(go =>
+        foreach (var scene in loop.Scenes.LiveScenes)
         {
-            if (go.Tag == tag) into.Add(go);
-            return true;
-        });
+            var roots = scene.RootList;
+            for (int i = 0; i < roots.Count; i++) CollectWithTag(roots[i], tag, into);
+        }
+    }
+
+    private static GameObject? FirstWithTag(GameObject go, string tag)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed) return null;
+        if (go.Tag == tag) return go;
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstWithTag(children[i].GameObject, tag) is { } found) return found;
+        return null;
+    }
+
+    private static void CollectWithTag(GameObject go, string tag, List<GameObject> into)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed) return;
+        if (go.Tag == tag) into.Add(go);
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectWithTag(children[i].GameObject, tag, into);
     }
 
     /// <summary>Visits every active live object depth first until the visitor returns false.</summary>
