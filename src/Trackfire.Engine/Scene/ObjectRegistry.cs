@@ -11,8 +11,16 @@ internal sealed class ObjectRegistry(GameLoop loop)
     private readonly List<GameObject> _endOfFrameDestroy = new();
     private readonly List<(GameObject Target, double Due)> _timedDestroy = new();
 
+    /// <summary>While set, new components are only listed here: copies built ahead for the pool, not yet part of the world.</summary>
+    private List<Component>? _aside;
+
     public void ComponentAdded(Component c)
     {
+        if (_aside is not null)
+        {
+            _aside.Add(c);
+            return;
+        }
         var scene = c.GameObject.Scene;
         if (!scene.IsLive) scene.PendingComponents.Add(c);
         else if (_batchDepth > 0) _batch.Add(c);
@@ -20,6 +28,26 @@ internal sealed class ObjectRegistry(GameLoop loop)
     }
 
     public void BeginBatch() => _batchDepth++;
+
+    /// <summary>Where the open batch stands: the components added after this mark are <see cref="AddedSince"/>.</summary>
+    public int BatchMark => _batch.Count;
+
+    public List<Component> AddedSince(int mark) => _batch.GetRange(mark, _batch.Count - mark);
+
+    public SpawnPool Pool { get; } = new();
+
+    /// <summary>Builds a copy of a reusable template straight into the pool: nothing of it joins the world until it is spawned.</summary>
+    public void BuildAhead(Template template)
+    {
+        var scene = loop.Scenes.CreationScene;
+        var aside = new List<Component>();
+        _aside = aside;
+        GameObject root;
+        try { root = template.Build(loop); }
+        finally { _aside = null; }
+        root.Transform.DetachFromParentForDestroy();
+        if (root.Scene == scene) Pool.Keep(PooledTree.Capture(template, root, aside));
+    }
 
     public void EndBatch()
     {
@@ -75,13 +103,25 @@ internal sealed class ObjectRegistry(GameLoop loop)
     {
         for (int i = 0; i < _endOfFrameDestroy.Count; i++) DestroyNow(_endOfFrameDestroy[i]);
         _endOfFrameDestroy.Clear();
+        Pool.EndOfFrame();
     }
 
     public void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
+        var pooled = go.Pooled is { } tree && go.Transform.Parent is null && tree.Intact() ? tree : null;
         DestroyTree(go);
         go.Transform.DetachFromParentForDestroy();
+        if (pooled is null) return;
+        ForgetTimedDestroys(pooled);
+        Pool.Give(pooled);
+    }
+
+    /// <summary>A copy going back to the pool must not be destroyed again by a timer set in its last life.</summary>
+    private void ForgetTimedDestroys(PooledTree tree)
+    {
+        for (int i = _timedDestroy.Count - 1; i >= 0; i--)
+            if (tree.Holds(_timedDestroy[i].Target)) _timedDestroy.RemoveAt(i);
     }
 
     private void DestroyTree(GameObject go)

@@ -12,7 +12,8 @@ namespace Trackfire.Game.Scenes;
 /// <summary>
 /// Readies what a fight spawns while a mission loads, so the first shot, the first explosion and the
 /// first wreck of play do not stop for it. Every mission loop gets particle buffers put by for a busy
-/// fight. Once per process, the shells, blasts, debris, wrecks and missiles are also played for a
+/// fight and copies of the often-spawned shells, flashes, explosions and debris built ahead into its
+/// spawn pool. Once per process, the shells, blasts, debris, wrecks and missiles are also played for a
 /// couple of seconds in a throwaway headless loop: their code is compiled and their shared meshes are
 /// built there (the first tank wreck alone merged 300 kB of mesh in the frame it fell). The throwaway
 /// loop has its own random numbers, physics world and log, and none of these behaviours writes the
@@ -25,11 +26,20 @@ public static class SpawnWarmUp
 
     private const int Frames = 150;
 
+    /// <summary>Copies built ahead into the mission's pool: about as many as a heavy fight has out at once.</summary>
+    private static readonly (Template Template, int Copies)[] Ahead =
+    [
+        (EffectTemplates.MuzzleFlash, 6), (EffectTemplates.Explosion, 10), (EffectTemplates.CrazySparks, 16), (EffectTemplates.Sparks, 4),
+        (WeaponEffects.LaunchFlash, 3), (WeaponEffects.SoldierDeath, 3), (WeaponEffects.Debris, 40),
+        (ShellTemplates.PlayerShell, 4), (ShellTemplates.EnemyShell, 8),
+    ];
+
     private static bool _played;
 
     public static void Run(GameLoop loop)
     {
         foreach (var (particles, count) in Buffers) loop.Rendering.ReserveParticleBuffers(particles, count);
+        foreach (var (template, copies) in Ahead) loop.BuildAhead(template, copies);
         if (_played) return;
         _played = true;
         Play(loop);
@@ -57,6 +67,8 @@ public static class SpawnWarmUp
         target.Transform.Position = new Vector3(0f, 1f, 10f);
         target.AddComponent(new BoxCollider { Size = new Vector3(3f, 2f, 5f) });
 
+        // copies built ahead, so the spawns below also run the reuse of a pooled copy
+        foreach (var (template, _) in Ahead) loop.BuildAhead(template, 1);
         var toTarget = Quaternion.Identity;
         var up = Quaternion.CreateFromYawPitchRoll(0f, -MathF.PI / 2f, 0f);
         loop.Spawn(ShellTemplates.PlayerShell, new Vector3(-1f, 1f, 0f), toTarget).GetComponent<ShellBehaviour>()!.SetFlag(true);

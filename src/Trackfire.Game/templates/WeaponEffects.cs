@@ -23,13 +23,13 @@ public static class WeaponEffects
     public static readonly Template RocketBlast = new("RocketBlast", loop => Blast(loop, "RocketBlast", 0.5f, debris: 4));
 
     /// <summary>A scorched chunk of plate that tumbles on its own light body and trails a wisp of smoke.</summary>
-    public static readonly Template Debris = new("Debris", BuildDebris);
+    public static readonly Template Debris = new("Debris", BuildDebris, reusable: true);
 
     /// <summary>The back-blast of a shoulder launcher: a short flame, a puff of smoke and the rocket's hiss.</summary>
-    public static readonly Template LaunchFlash = new("LaunchFlash", BuildLaunchFlash);
+    public static readonly Template LaunchFlash = new("LaunchFlash", BuildLaunchFlash, reusable: true);
 
     /// <summary>Where a soldier falls: a burst of dust and grit kicked up from the ground.</summary>
-    public static readonly Template SoldierDeath = new("SoldierDeath", BuildSoldierDeath);
+    public static readonly Template SoldierDeath = new("SoldierDeath", BuildSoldierDeath, reusable: true);
 
     /// <summary>A bunker blown apart: a large blast throwing concrete far.</summary>
     public static readonly Template BunkerBlast = new("BunkerBlast", loop => Blast(loop, "BunkerBlast", 1.3f, debris: 14));
