@@ -31,6 +31,7 @@ public static class SpawnWarmUp
     [
         (EffectTemplates.MuzzleFlash, 6), (EffectTemplates.Explosion, 10), (EffectTemplates.CrazySparks, 16), (EffectTemplates.Sparks, 4),
         (WeaponEffects.LaunchFlash, 3), (WeaponEffects.SoldierDeath, 3), (WeaponEffects.Debris, 40),
+        (WeaponEffects.MissileBlast, 3), (WeaponEffects.RocketBlast, 2), (WeaponEffects.BunkerBlast, 1),
         (ShellTemplates.PlayerShell, 4), (ShellTemplates.EnemyShell, 8),
     ];
 
