@@ -165,6 +165,7 @@ internal sealed class ObjectRegistry(GameLoop loop)
         roots.Clear();
         scene.PendingComponents.Clear();
         scene.IsLive = false;
+        Pool.Forget(scene);
     }
 
     // ----- finding -----

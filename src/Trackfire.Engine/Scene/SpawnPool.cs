@@ -45,17 +45,26 @@ internal sealed class SpawnPool
         if (stack.Count < MostKept) stack.Push(tree);
     }
 
+    /// <summary>Lets go of the copies of a scene that ended.</summary>
+    public void Forget(Scene scene)
+    {
+        foreach (var stack in _free.Values)
+            if (stack.Any(t => t.Scene == scene)) KeepOnly(stack, t => t.Scene != scene);
+    }
+
     /// <summary>Idle copies made in the scene; those of other scenes are let go.</summary>
     public int Idle(Template template, Scene scene)
     {
         if (!_free.TryGetValue(template, out var stack)) return 0;
-        if (stack.Count > 0 && stack.Peek().Scene != scene)
-        {
-            var mine = stack.Where(t => t.Scene == scene).Reverse().ToList();
-            stack.Clear();
-            foreach (var tree in mine) stack.Push(tree);
-        }
+        if (stack.Any(t => t.Scene != scene)) KeepOnly(stack, t => t.Scene == scene);
         return stack.Count;
+    }
+
+    private static void KeepOnly(Stack<PooledTree> stack, Func<PooledTree, bool> keep)
+    {
+        var kept = stack.Where(keep).Reverse().ToList();
+        stack.Clear();
+        foreach (var tree in kept) stack.Push(tree);
     }
 }
 

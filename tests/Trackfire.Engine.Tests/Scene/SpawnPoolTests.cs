@@ -167,4 +167,33 @@ public class SpawnPoolTests
         Assert.True(scene.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
         Assert.Same(copy, hit.Collider.GameObject);
     }
+
+    [Fact]
+    public void Copies_of_a_scene_that_ended_are_let_go_and_a_copy_built_ahead_in_a_loading_scene_waits_for_it()
+    {
+        using var host = new HeadlessHost();
+        host.Loop.Scenes.Register("First", _ => []);
+        host.Loop.Scenes.Register("Second", _ => Ahead(host.Loop));
+        host.Loop.LoadSceneNow(0);
+        var old = host.Loop.Spawn(Reusable, Vector3.Zero, Quaternion.Identity);
+        host.Loop.Destroy(old);
+        host.Step();
+        Assert.Equal(1, host.Loop.IdleCopies(Reusable));
+
+        host.Loop.LoadSceneNow(1);
+        Assert.Equal(2, host.Loop.IdleCopies(Reusable));
+        var copy = host.Loop.Spawn(Reusable, Vector3.Zero, Quaternion.Identity);
+        host.Step();
+
+        Assert.NotSame(old, copy);
+        Assert.Same(host.Loop.Scenes.Current, copy.Scene);
+        Assert.Same(copy, host.Loop.FindWithTag("Bullet"));
+        Assert.Equal(1, host.Loop.IdleCopies(Reusable));
+    }
+
+    private static IEnumerable<float> Ahead(GameLoop loop)
+    {
+        loop.BuildAhead(Reusable, 2);
+        yield return 1f;
+    }
 }
