@@ -170,13 +170,42 @@ public sealed class GameLoop : IDisposable
         Objects.BeginBatch();
         try
         {
-            var root = template.Build(this);
+            var root = template.Reusable ? Reuse(template) : template.Build(this);
             root.Transform.SetParent(null);
             root.Transform.SetPositionAndRotation(position, rotation);
             return root;
         }
         finally { Objects.EndBatch(); }
     }
+
+    /// <summary>An idle pooled copy of the template put back as built, else a new copy recorded for the pool.</summary>
+    private GameObject Reuse(Template template)
+    {
+        var scene = Scenes.CreationScene;
+        if (Objects.Pool.Take(template, scene) is { } idle)
+        {
+            idle.Revive(Objects);
+            return idle.Root;
+        }
+        int mark = Objects.BatchMark;
+        var root = template.Build(this);
+        // only copies built into the live scene are kept: their components all wait in this spawn's batch
+        if (scene.IsLive && root.Scene == scene) PooledTree.Capture(template, root, Objects.AddedSince(mark));
+        return root;
+    }
+
+    /// <summary>
+    /// Builds copies of a reusable template ahead into the pool (while a scene loads), so that spawns in
+    /// play take those instead of building; tops the idle copies up to <paramref name="copies"/>.
+    /// </summary>
+    public void BuildAhead(Template template, int copies)
+    {
+        if (!template.Reusable) throw new ArgumentException($"The template \"{template.Name}\" is not reusable.", nameof(template));
+        for (int i = Objects.Pool.Idle(template, Scenes.CreationScene); i < copies; i++) Objects.BuildAhead(template);
+    }
+
+    /// <summary>Idle pooled copies of a template, ready to be spawned.</summary>
+    public int IdleCopies(Template template) => Objects.Pool.Idle(template, Scenes.CreationScene);
 
     /// <summary>Runs code that creates objects so that their behaviours start together when it returns.</summary>
     public T Batch<T>(Func<T> create)

@@ -18,16 +18,30 @@ internal sealed class ContactTracker(PhysicsWorld world, CollisionFilter filter,
 
     private Dictionary<long, Touch> _previous = new();
     private Dictionary<long, Touch> _current = new();
-    private readonly List<Touch> _fresh = new();
+    private List<Touch> _fresh = new();
+    private List<Touch> _dispatching = new();
+    /// <summary>Touches that ended, kept for the next pairs that meet: bodies meet and part all through a fight.</summary>
+    private readonly Stack<Touch> _spare = new();
 
-    private sealed class Touch(Collider a, Collider b)
+    private sealed class Touch
     {
-        public readonly Collider A = a;
-        public readonly Collider B = b;
+        public Collider A = null!;
+        public Collider B = null!;
         /// <summary>Points with normals from B toward A.</summary>
         public readonly List<ContactPoint> Points = new(2);
         public Vector3 RelativeVelocity;
         public bool Fresh;
+    }
+
+    private Touch NewTouch(Collider a, Collider b, Vector3 relativeVelocity)
+    {
+        var touch = _spare.Count > 0 ? _spare.Pop() : new Touch();
+        touch.A = a;
+        touch.B = b;
+        touch.Points.Clear();
+        touch.RelativeVelocity = relativeVelocity;
+        touch.Fresh = true;
+        return touch;
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
@@ -55,7 +69,7 @@ internal sealed class ContactTracker(PhysicsWorld world, CollisionFilter filter,
         }
         else
         {
-            touch = new Touch(a, b) { Fresh = true, RelativeVelocity = VelocityOf(shapeA) - VelocityOf(shapeB) };
+            touch = NewTouch(a, b, VelocityOf(shapeA) - VelocityOf(shapeB));
             _current[key] = touch;
             _fresh.Add(touch);
         }
@@ -94,6 +108,9 @@ internal sealed class ContactTracker(PhysicsWorld world, CollisionFilter filter,
             if (touch.A.Participates && touch.B.Participates && !Awake(touch.A) && !Awake(touch.B)) _current[key] = touch;
         }
         (_previous, _current) = (_current, _previous);
+        // what touched in the last step and touches no more is done with
+        foreach (var (key, touch) in _current)
+            if (!_previous.TryGetValue(key, out var kept) || kept != touch) _spare.Push(touch);
         _current.Clear();
     }
 
@@ -103,7 +120,8 @@ internal sealed class ContactTracker(PhysicsWorld world, CollisionFilter filter,
     {
         Remove(_previous, c);
         Remove(_current, c);
-        _fresh.RemoveAll(t => t.A == c || t.B == c);
+        for (int i = _fresh.Count - 1; i >= 0; i--)
+            if (_fresh[i].A == c || _fresh[i].B == c) _fresh.RemoveAt(i);
     }
 
     public void Forget(Collider a, Collider b)
@@ -111,7 +129,8 @@ internal sealed class ContactTracker(PhysicsWorld world, CollisionFilter filter,
         long key = CollisionFilter.Key(a, b);
         _previous.Remove(key);
         _current.Remove(key);
-        _fresh.RemoveAll(t => CollisionFilter.Key(t.A, t.B) == key);
+        for (int i = _fresh.Count - 1; i >= 0; i--)
+            if (CollisionFilter.Key(_fresh[i].A, _fresh[i].B) == key) _fresh.RemoveAt(i);
     }
 
     private static void Remove(Dictionary<long, Touch> touches, Collider c)
@@ -123,15 +142,19 @@ internal sealed class ContactTracker(PhysicsWorld world, CollisionFilter filter,
     public void Dispatch(GameLoop loop)
     {
         if (_fresh.Count == 0) return;
-        var fresh = _fresh.ToArray();
-        _fresh.Clear();
-        foreach (var touch in fresh)
+        // contact calls may add touches (a body placed by code) or forget them: those wait for the next dispatch
+        (_fresh, _dispatching) = (_dispatching, _fresh);
+        for (int i = 0; i < _dispatching.Count; i++)
         {
+            var touch = _dispatching[i];
             touch.Fresh = false;
-            var flipped = touch.Points.ConvertAll(static p => new ContactPoint(p.Point, -p.Normal));
-            Deliver(loop, new Contact(touch.A, touch.B, touch.Points.ToArray(), touch.RelativeVelocity));
-            Deliver(loop, new Contact(touch.B, touch.A, flipped.ToArray(), -touch.RelativeVelocity));
+            var points = touch.Points.ToArray();
+            var flipped = new ContactPoint[points.Length];
+            for (int p = 0; p < points.Length; p++) flipped[p] = new ContactPoint(points[p].Point, -points[p].Normal);
+            Deliver(loop, new Contact(touch.A, touch.B, points, touch.RelativeVelocity));
+            Deliver(loop, new Contact(touch.B, touch.A, flipped, -touch.RelativeVelocity));
         }
+        _dispatching.Clear();
     }
 
     /// <summary>To the collider's object, and to its rigid body's object when that is another one.</summary>

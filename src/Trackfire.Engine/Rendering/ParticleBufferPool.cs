@@ -18,6 +18,14 @@ internal sealed class ParticleBufferPool
         return stack.Count > 0 ? stack.Pop() : new Particle[Smallest << size];
     }
 
+    /// <summary>Makes sure at least <paramref name="count"/> buffers of the size class of <paramref name="length"/> are kept.</summary>
+    public void Reserve(int length, int count)
+    {
+        int size = SizeClass(length);
+        var stack = Stack(size);
+        while (stack.Count < count) stack.Push(new Particle[Smallest << size]);
+    }
+
     public void Return(Particle[] buffer)
     {
         if (buffer.Length < Smallest || (buffer.Length & (buffer.Length - 1)) != 0) return;

@@ -22,6 +22,12 @@ public sealed class RenderWorld
 
     internal ParticleBufferPool ParticleBuffers { get; } = new();
 
+    /// <summary>
+    /// Keeps <paramref name="count"/> particle buffers of room for <paramref name="particles"/> ready, so
+    /// the emitters of a busy fight find theirs in the pool instead of allocating them in play.
+    /// </summary>
+    public void ReserveParticleBuffers(int particles, int count) => ParticleBuffers.Reserve(particles, count);
+
     /// <summary>The player's graphics quality; it survives scene loads, unlike the scene's settings.</summary>
     public RenderQuality Quality { get; } = new();
 

@@ -22,6 +22,9 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>A detached copy of every field as it is now, for putting a pooled component back as built.</summary>
+    internal Component CloneState() => (Component)MemberwiseClone();
+
     /// <summary>Called when the component's object enters a live scene (engine subsystems hook in here).</summary>
     internal virtual void Register() { }
 

@@ -16,6 +16,9 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending;
 
+    /// <summary>Set on the root of a copy of a reusable template: destroying it puts it back in the loop's pool.</summary>
+    internal PooledTree? Pooled;
+
     public IReadOnlyList<Component> Components => _components;
     internal List<Component> ComponentList => _components;
 
@@ -68,6 +71,18 @@ public sealed class GameObject
         if (_activeSelf == active) return;
         _activeSelf = active;
         RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Back to life as built, for a pooled copy spawned again (its components are put back apart).</summary>
+    internal void Revive(string name, string tag, int layer, bool activeSelf, bool activeInHierarchy)
+    {
+        Name = name;
+        Tag = tag;
+        _layer = layer;
+        _activeSelf = activeSelf;
+        ActiveInHierarchy = activeInHierarchy;
+        IsDestroyed = false;
+        DestroyPending = false;
     }
 
     internal void RefreshActiveInHierarchy()

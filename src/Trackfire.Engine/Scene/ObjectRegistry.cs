@@ -11,8 +11,16 @@ internal sealed class ObjectRegistry(GameLoop loop)
     private readonly List<GameObject> _endOfFrameDestroy = new();
     private readonly List<(GameObject Target, double Due)> _timedDestroy = new();
 
+    /// <summary>While set, new components are only listed here: copies built ahead for the pool, not yet part of the world.</summary>
+    private List<Component>? _aside;
+
     public void ComponentAdded(Component c)
     {
+        if (_aside is not null)
+        {
+            _aside.Add(c);
+            return;
+        }
         var scene = c.GameObject.Scene;
         if (!scene.IsLive) scene.PendingComponents.Add(c);
         else if (_batchDepth > 0) _batch.Add(c);
@@ -20,6 +28,26 @@ internal sealed class ObjectRegistry(GameLoop loop)
     }
 
     public void BeginBatch() => _batchDepth++;
+
+    /// <summary>Where the open batch stands: the components added after this mark are <see cref="AddedSince"/>.</summary>
+    public int BatchMark => _batch.Count;
+
+    public List<Component> AddedSince(int mark) => _batch.GetRange(mark, _batch.Count - mark);
+
+    public SpawnPool Pool { get; } = new();
+
+    /// <summary>Builds a copy of a reusable template straight into the pool: nothing of it joins the world until it is spawned.</summary>
+    public void BuildAhead(Template template)
+    {
+        var scene = loop.Scenes.CreationScene;
+        var aside = new List<Component>();
+        _aside = aside;
+        GameObject root;
+        try { root = template.Build(loop); }
+        finally { _aside = null; }
+        root.Transform.DetachFromParentForDestroy();
+        if (root.Scene == scene) Pool.Keep(PooledTree.Capture(template, root, aside));
+    }
 
     public void EndBatch()
     {
@@ -75,13 +103,25 @@ internal sealed class ObjectRegistry(GameLoop loop)
     {
         for (int i = 0; i < _endOfFrameDestroy.Count; i++) DestroyNow(_endOfFrameDestroy[i]);
         _endOfFrameDestroy.Clear();
+        Pool.EndOfFrame();
     }
 
     public void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
+        var pooled = go.Pooled is { } tree && go.Transform.Parent is null && tree.Intact() ? tree : null;
         DestroyTree(go);
         go.Transform.DetachFromParentForDestroy();
+        if (pooled is null) return;
+        ForgetTimedDestroys(pooled);
+        Pool.Give(pooled);
+    }
+
+    /// <summary>A copy going back to the pool must not be destroyed again by a timer set in its last life.</summary>
+    private void ForgetTimedDestroys(PooledTree tree)
+    {
+        for (int i = _timedDestroy.Count - 1; i >= 0; i--)
+            if (tree.Holds(_timedDestroy[i].Target)) _timedDestroy.RemoveAt(i);
     }
 
     private void DestroyTree(GameObject go)
@@ -125,6 +165,7 @@ internal sealed class ObjectRegistry(GameLoop loop)
         roots.Clear();
         scene.PendingComponents.Clear();
         scene.IsLive = false;
+        Pool.Forget(scene);
     }
 
     // ----- finding -----
@@ -173,14 +214,13 @@ internal sealed class ObjectRegistry(GameLoop loop)
 
     public GameObject? FindWithTag(string tag)
     {
-        GameObject? result = null;
-        Visit(go =>
+        foreach (var scene in loop.Scenes.LiveScenes)
         {
-            if (go.Tag != tag) return true;
-            result = go;
-            return false;
-        });
-        return result;
+            var roots = scene.RootList;
+            for (int i = 0; i < roots.Count; i++)
+                if (FirstWithTag(roots[i], tag) is { } found) return found;
+        }
+        return null;
     }
 
     public List<GameObject> FindAllWithTag(string tag)
@@ -190,13 +230,32 @@ internal sealed class ObjectRegistry(GameLoop loop)
         return list;
     }
 
+    // Tag searches run every frame in some behaviours: plain walks, no visitor closure to allocate.
     public void FindAllWithTag(string tag, List<GameObject> into)
     {
-        Visit(go =>
+        foreach (var scene in loop.Scenes.LiveScenes)
         {
-            if (go.Tag == tag) into.Add(go);
-            return true;
-        });
+            var roots = scene.RootList;
+            for (int i = 0; i < roots.Count; i++) CollectWithTag(roots[i], tag, into);
+        }
+    }
+
+    private static GameObject? FirstWithTag(GameObject go, string tag)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed) return null;
+        if (go.Tag == tag) return go;
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstWithTag(children[i].GameObject, tag) is { } found) return found;
+        return null;
+    }
+
+    private static void CollectWithTag(GameObject go, string tag, List<GameObject> into)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed) return;
+        if (go.Tag == tag) into.Add(go);
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectWithTag(children[i].GameObject, tag, into);
     }
 
     /// <summary>Visits every active live object depth first until the visitor returns false.</summary>

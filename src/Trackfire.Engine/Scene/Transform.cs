@@ -112,12 +112,18 @@ public sealed class Transform
     /// <summary>Finds a descendant by a path of child names ("Head/Cannon/CannonSP"), inactive ones included.</summary>
     public Transform? Find(string path)
     {
+        // behaviours look their parts up every frame: the path is walked in place, not split into new strings
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.IsEmpty) continue;
             Transform? next = null;
             foreach (var c in current._children)
-                if (c.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
             if (next is null) return null;
             current = next;
         }

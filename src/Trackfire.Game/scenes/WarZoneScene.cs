@@ -36,6 +36,7 @@ public static class WarZoneScene
         BattlefieldBuilder.Build(loop, layout.Battlefield);
         PlaceAll(loop, "Landmarks", layout.Battlefield.Landmarks, $"{layoutFile}: battlefield.landmarks");
         PhysicsWarmUp.Run();
+        SpawnWarmUp.Run(loop);
         yield return 0.3f;
 
         var player = PlayerTankTemplate.Build(loop);

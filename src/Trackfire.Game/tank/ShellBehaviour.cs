@@ -13,6 +13,8 @@ public sealed class ShellBehaviour : Behaviour
 {
     public bool isPlayerShell;
     public float speed = 1000f;
+    /// <summary>A shell that hits nothing is gone after this many seconds.</summary>
+    public float lifetime = 5f;
     public Template detonator_base = null!;
     public Template detonator_crazySparks = null!;
 
@@ -25,7 +27,11 @@ public sealed class ShellBehaviour : Behaviour
     private Rigidbody? _body;
     private bool _detonated;
 
-    public override void OnCreate() => _body = GetComponent<Rigidbody>();
+    public override void OnCreate()
+    {
+        _body = GetComponent<Rigidbody>();
+        Destroy(GameObject, lifetime);
+    }
 
     public void SetFlag(bool playerShell) => isPlayerShell = playerShell;
 

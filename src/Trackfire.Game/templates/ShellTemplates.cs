@@ -26,14 +26,15 @@ public static class ShellTemplates
 
     private static Material Tracer(string name, Color colour) => new(name) { Color = colour, Emission = colour, Blend = BlendMode.Additive };
 
-    public static readonly Template PlayerShell = new("PlayerShell", loop => BuildShell(loop, "PlayerShell", PlayerTracer));
-    public static readonly Template EnemyShell = new("EnemyShell", loop => BuildShell(loop, "EnemyShell", EnemyTracer));
+    public static readonly Template PlayerShell = new("PlayerShell", loop => BuildShell(loop, "PlayerShell", PlayerTracer), reusable: true);
+    public static readonly Template EnemyShell = new("EnemyShell", loop => BuildShell(loop, "EnemyShell", EnemyTracer), reusable: true);
 
     private static GameObject BuildShell(GameLoop loop, string name, Material tracerLook)
     {
         var root = Projectile(loop, name, Tags.Bullet, ShellMesh, Casing, 0.15f);
         var shell = root.AddComponent<ShellBehaviour>();
         shell.speed = ShellSpeed;
+        shell.lifetime = ShellLifetime;
         Detonators(shell);
 
         var tracer = new GameObject("Tracer", root.Transform);
@@ -48,7 +49,6 @@ public static class ShellTemplates
         glow.Color = tracerLook.Color;
         glow.Intensity = 1.5f;
         glow.Range = 6f;
-        loop.Destroy(root, ShellLifetime);
         return root;
     }
 

@@ -99,6 +99,28 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_touch_that_ended_never_comes_back_as_another_pairs()
+    {
+        using var scene = new PhysicsScene();
+        var ground = scene.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var (first, firstBody) = scene.DynamicSphere("First", new Vector3(-3, 1, 0), 0.5f);
+        var firstLog = first.AddComponent<ContactLog>();
+        scene.Steps(60);
+        firstBody.Velocity = new Vector3(0, 6, 0);
+        scene.Steps(10);
+        var (second, _) = scene.DynamicBox("Second", new Vector3(3, 1.5f, 0), Vector3.One);
+        var secondLog = second.AddComponent<ContactLog>();
+        scene.Steps(200);
+
+        Assert.Equal(2, firstLog.Contacts.Count);
+        Assert.All(firstLog.Contacts, c => Assert.Same(ground, c.OtherObject));
+        var landing = Assert.Single(secondLog.Contacts);
+        Assert.Same(ground, landing.OtherObject);
+        Assert.Same(second.GetComponent<Collider>(), landing.Collider);
+        Assert.All(landing.Points, p => Assert.True(p.Normal.Y > 0.9f && MathF.Abs(p.Point.X - 3f) < 0.6f, $"second sees {p}"));
+    }
+
+    [Fact]
     public void Colliders_set_to_ignore_each_other_pass_through_and_report_nothing()
     {
         using var scene = new PhysicsScene();

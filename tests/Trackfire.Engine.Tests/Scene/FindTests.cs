@@ -30,6 +30,11 @@ public class FindTests
         Assert.Null(host.Loop.Find("/Head"));
         Assert.Null(host.Loop.Find("MainPlayer/Cannon/CannonSP"));
         Assert.Null(host.Loop.Find("Nobody"));
+        // empty parts are skipped; a name must match whole
+        Assert.Same(muzzle, tank.Transform.Find("/Head//Cannon/CannonSP/")!.GameObject);
+        Assert.Same(tank.Transform, tank.Transform.Find(""));
+        Assert.Null(tank.Transform.Find("Head/Can"));
+        Assert.Null(tank.Transform.Find("Head/Cannon/CannonSPX"));
     }
 
     [Fact]
