@@ -14,6 +14,7 @@ public sealed class FrameStats
     private const int WarmUpFrames = 30;
     private readonly List<double> _milliseconds = new(4096);
     private readonly List<double> _inputToScreen = new(4096);
+    private readonly List<double> _behaviours = new(4096), _physics = new(4096), _render = new(4096), _swap = new(4096);
     private readonly int[] _collectionsAtStart = Collections();
     private long _allocatedAfterWarmUp;
     private int _framesAfterWarmUp;
@@ -30,6 +31,10 @@ public sealed class FrameStats
         _milliseconds.Add(milliseconds);
         if (inputToScreenMilliseconds > 0) _inputToScreen.Add(inputToScreenMilliseconds);
         if (_milliseconds.Count <= WarmUpFrames) return;
+        _behaviours.Add(split?.Behaviours ?? 0);
+        _physics.Add(split?.Physics ?? 0);
+        _render.Add(split?.Render ?? 0);
+        _swap.Add(swapMilliseconds);
         if (milliseconds > _worst.Milliseconds)
             _worst = new Worst(_milliseconds.Count, milliseconds, split?.Behaviours ?? 0, split?.Physics ?? 0, split?.Render ?? 0, split?.EndFrame ?? 0, swapMilliseconds);
         _allocatedAfterWarmUp += allocatedBytes;
@@ -58,6 +63,7 @@ public sealed class FrameStats
             $"frames: {Count}, frame time median {Percentile(0.5):0.00} ms, 99th percentile {Percentile(0.99):0.00} ms, managed allocation {AllocatedBytesPerFrame:0} bytes per frame\n" +
             $"garbage collections: gen0 {now[0] - _collectionsAtStart[0]}, gen1 {now[1] - _collectionsAtStart[1]}, gen2 {now[2] - _collectionsAtStart[2]}\n" +
             $"worst frame after the first {WarmUpFrames}: #{w.Frame} {w.Milliseconds:0.00} ms = behaviours {w.Behaviours:0.00}, physics {w.Physics:0.00}, render submission {w.Render:0.00}, end of frame {w.EndFrame:0.00}, swap {w.Swap:0.00}, other {Math.Max(0, w.Milliseconds - w.Behaviours - w.Physics - w.Render - w.EndFrame - w.Swap):0.00}\n" +
+            $"medians after the first {WarmUpFrames}: behaviours {Percentile(_behaviours, 0.5):0.00}, physics {Percentile(_physics, 0.5):0.00}, render submission {Percentile(_render, 0.5):0.00}, swap {Percentile(_swap, 0.5):0.00} ms\n" +
             $"input to screen median {Percentile(_inputToScreen, 0.5):0.00} ms, 99th percentile {Percentile(_inputToScreen, 0.99):0.00} ms; {overlapped} frames updated the next before their swap");
     }
 
