@@ -66,10 +66,10 @@ public static class DesktopHost
 
     /// <summary>
     /// The frame loop. Each turn polls the window's events, updates the frame from them, shows the last
-    /// frame if it is still pending, and draws this one. The drawn frame is flushed and, where the display
-    /// does not pace the swaps, left to the driver while the next turn polls and updates (see
-    /// <see cref="FrameOverlap"/>); every update still comes after the last frame's draw and before its
-    /// own, so the frames compute the same either way.
+    /// frame if it is still pending, and draws this one. The drawn frame is flushed and, when it is behind
+    /// the frame rate cap and the display does not pace the swaps, left to the driver while the next turn
+    /// polls and updates (see <see cref="FrameOverlap"/>); every update still comes after the last frame's
+    /// draw and before its own, so the frames compute the same either way.
     /// </summary>
     private static int RunFrames(GameLoop loop, HostOptions options)
     {
@@ -120,14 +120,17 @@ public static class DesktopHost
                 savingMs = Stopwatch.GetElapsedTime(saving).TotalMilliseconds;
             }
             bool ending = lastFrame || (shoot && options.Frames is null) || loop.QuitRequested;
-            frames.EndFrame(nextMayGoFirst: !ending, loop.Screen.Display.VSync);
+            // a frame ahead of the player's cap is shown at once: held back while the next one updated, it would
+            // only wait out the cap with older input; behind the cap, the next update hides in the driver's time
+            int cap = loop.Screen.Display.FrameRateCap;
+            frames.EndFrame(nextMayGoFirst: !ending && limiter.IsBehind(cap), loop.Screen.Display.VSync);
 
             // writing the PNG is the tool's own work, not the game's frame
             stats.Record(Stopwatch.GetElapsedTime(begin).TotalMilliseconds - savingMs, GC.GetAllocatedBytesForCurrentThread() - allocated,
                 loop.Profile, frames.SwapMilliseconds, frames.InputToScreenMilliseconds);
             if (ending) break;
             // the player's cap stands in for the game's target rate; no cap leaves the frames to vertical sync
-            limiter.Wait(loop.Screen.Display.FrameRateCap);
+            limiter.Wait(cap);
         }
         // the window closed while the last frame waited for its swap
         frames.SwapIfPending();
