@@ -123,7 +123,7 @@ public static class DesktopHost
             // a frame ahead of the player's cap is shown at once: held back while the next one updated, it would
             // only wait out the cap with older input; behind the cap, the next update hides in the driver's time
             int cap = loop.Screen.Display.FrameRateCap;
-            frames.EndFrame(nextMayGoFirst: !ending && limiter.IsBehind(cap), loop.Screen.Display.VSync);
+            frames.EndFrame(nextMayGoFirst: options.Overlap && !ending && limiter.IsBehind(cap), loop.Screen.Display.VSync);
 
             // writing the PNG is the tool's own work, not the game's frame
             stats.Record(Stopwatch.GetElapsedTime(begin).TotalMilliseconds - savingMs, GC.GetAllocatedBytesForCurrentThread() - allocated,
