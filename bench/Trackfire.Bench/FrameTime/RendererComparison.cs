@@ -81,8 +81,9 @@ public static class RendererComparison
     }
 
     /// <summary>
-    /// Alternates blocks of our frames (1/60 s each) as the window host runs them, bare frames of the same
-    /// scene and, when <paramref name="overlap"/> is given, our frames each swapped at once (no overlap).
+    /// Alternates blocks of our frames (1/60 s each) with bare frames of the same scene; with
+    /// <paramref name="overlap"/> our frames run as the window host runs them, every other block of them
+    /// swapping each frame at once (no overlap).
     /// </summary>
     private static string Compare(GameLoop loop, AllocationMeter meter, int frames, FrameOverlap? overlap = null)
     {
@@ -93,24 +94,31 @@ public static class RendererComparison
         for (int i = 0; i < 30; i++) Frame(bare.Draw);
         meter.Reset();
         long frameBytes = 0;
-        while (ours.Count < frames)
+        // the game plays as many frames in all as there are bare frames, the swapped-at-once blocks taking
+        // every other turn, so the mission reaches the same point as without them
+        for (int turn = 0; ours.Count + sequential.Count < frames; turn++)
         {
+            bool atOnce = overlap is not null && turn % 2 == 1;
+            var into = atOnce ? sequential : ours;
+            int first = into.Count;
             for (int i = 0; i < Block; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                ours.Add(overlap is null ? Frame(() => loop.RunFrame(1f / 60f)) : OurFrame(loop, overlap, nextMayGoFirst: i < Block - 1));
+                double ms = overlap is null ? Frame(() => loop.RunFrame(1f / 60f)) : OurFrame(loop, overlap, nextMayGoFirst: !atOnce && i < Block - 1);
                 frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                into.Add(ms);
             }
+            // an overlapped block's first frame shows nothing (the bare frames before it swapped their own)
+            // and its last one shows two, so those two count at their mean, one swap each
+            if (overlap is not null && !atOnce) into[first] = into[^1] = (into[first] + into[^1]) / 2;
             for (int i = 0; i < Block; i++) theirs.Add(Frame(bare.Draw));
-            if (overlap is null) continue;
-            for (int i = 0; i < Block; i++) sequential.Add(OurFrame(loop, overlap, nextMayGoFirst: false));
         }
         bare.Dispose();
         double a = Median(ours), b = Median(theirs), a99 = Percentile(ours, 0.99), b99 = Percentile(theirs, 0.99);
         string swappedAtOnce = overlap is null ? "" : string.Create(CultureInfo.InvariantCulture,
             $"; our frame swapped at once (no overlap) median {Median(sequential):0.00} ms (99th percentile {Percentile(sequential, 0.99):0.00}), {overlap.Overlapped} frames overlapped");
         return string.Create(CultureInfo.InvariantCulture,
-            $"our frame median {a:0.00} ms (99th percentile {a99:0.00}), bare raylib {b:0.00} ms (99th percentile {b99:0.00}), ratio {a / b:0.00} (99th percentiles {a99 / b99:0.00}, ours to our median {a99 / a:0.00}); managed allocation per frame: renderer {meter.Bytes / (double)ours.Count:0} bytes, whole frame {frameBytes / (double)ours.Count:0} bytes{swappedAtOnce}");
+            $"our frame median {a:0.00} ms (99th percentile {a99:0.00}), bare raylib {b:0.00} ms (99th percentile {b99:0.00}), ratio {a / b:0.00} (99th percentiles {a99 / b99:0.00}, ours to our median {a99 / a:0.00}); managed allocation per frame: renderer {meter.Bytes / (double)(ours.Count + sequential.Count):0} bytes, whole frame {frameBytes / (double)(ours.Count + sequential.Count):0} bytes{swappedAtOnce}");
     }
 
     /// <summary>
