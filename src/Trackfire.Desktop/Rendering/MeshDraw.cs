@@ -5,9 +5,8 @@ namespace Trackfire.Desktop.Rendering;
 
 /// <summary>
 /// Draws GPU meshes with the program and textures of a pass left bound from draw to draw. raylib's
-/// DrawMesh unbinds its program and textures after every draw and binds them again for the next, and
-/// software GL then works out its shader and sampler state anew for each one; here a draw changes only
-/// its matrices, its uniforms and what actually differs.
+/// DrawMesh unbinds its program and textures after every draw and binds them again for the next; here a
+/// draw sets only its matrices, its uniforms, its textures and its vertex array.
 /// </summary>
 internal static unsafe class MeshDraw
 {
