@@ -54,6 +54,26 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void A_frame_run_in_its_two_halves_runs_the_same_calls_and_leaves_gui_and_end_of_frame_to_the_second()
+    {
+        using var host = new HeadlessHost(frameSeconds: 0.05f);
+        var journal = new List<string>();
+        new GameObject("Probe", host.Loop).AddComponent(new OrderProbe(journal));
+
+        int mark = journal.Count;
+        host.Loop.RunUpdate(0.05f);
+        // a window host hands the last frame to the driver here, between the halves
+        Assert.Equal(["first frame", "physics", "physics", "frame", "sequence", "late"], journal.Since(mark));
+        host.Loop.RunDraw();
+        Assert.Equal(["first frame", "physics", "physics", "frame", "sequence", "late", "gui", "end of frame"], journal.Since(mark));
+
+        mark = journal.Count;
+        host.Loop.RunUpdate(0.05f);
+        host.Loop.RunDraw();
+        Assert.Equal(["physics", "physics", "physics", "frame", "sequence", "late", "gui", "end of frame"], journal.Since(mark));
+    }
+
+    [Fact]
     public void Every_behaviour_gets_its_first_frame_before_any_behaviour_gets_its_first_update()
     {
         using var host = new HeadlessHost();

@@ -54,9 +54,11 @@ public static class RendererComparison
             using var loop = new GameLoop(meter);
             loop.Screen.Resize(1280, 720);
             TrackfireGame.Start(loop, new GameOptions { Scene = scene, Mode = mode, Mission = 6, Autoplay = true, Seed = 3 });
-            // past the intro and into the fight
-            for (int i = 0; i < 300; i++) Frame(() => loop.RunFrame(1f / 60f));
-            var result = Compare(loop, meter, frames);
+            // past the intro and into the fight; the swaps also tell the overlap whether the display paces them
+            var overlap = new FrameOverlap();
+            for (int i = 0; i < 300; i++) OurFrame(loop, overlap, nextMayGoFirst: true);
+            overlap.SwapIfPending();
+            var result = Compare(loop, meter, frames, overlap);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{scene} mission 7 at 1280x720, {renderer.DrawnMeshes} meshes, {renderer.DrawnParticles} particles, {renderer.ShadowCasters} shadow casters: {result}"));
             renderer.Dispose();
@@ -78,29 +80,61 @@ public static class RendererComparison
         return 0;
     }
 
-    /// <summary>Alternates blocks of our frames (1/60 s each) and bare frames of the same scene.</summary>
-    private static string Compare(GameLoop loop, AllocationMeter meter, int frames)
+    /// <summary>
+    /// Alternates blocks of our frames (1/60 s each) with bare frames of the same scene; with
+    /// <paramref name="overlap"/> our frames run as the window host runs them, every other block of them
+    /// swapping each frame at once (no overlap).
+    /// </summary>
+    private static string Compare(GameLoop loop, AllocationMeter meter, int frames, FrameOverlap? overlap = null)
     {
         var bare = new BareFrame(loop);
         var ours = new List<double>();
+        var sequential = new List<double>();
         var theirs = new List<double>();
         for (int i = 0; i < 30; i++) Frame(bare.Draw);
         meter.Reset();
         long frameBytes = 0;
-        while (ours.Count < frames)
+        // the game plays as many frames in all as there are bare frames, the swapped-at-once blocks taking
+        // every other turn, so the mission reaches the same point as without them
+        for (int turn = 0; ours.Count + sequential.Count < frames; turn++)
         {
+            bool atOnce = overlap is not null && turn % 2 == 1;
+            var into = atOnce ? sequential : ours;
+            int first = into.Count;
             for (int i = 0; i < Block; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                ours.Add(Frame(() => loop.RunFrame(1f / 60f)));
+                double ms = overlap is null ? Frame(() => loop.RunFrame(1f / 60f)) : OurFrame(loop, overlap, nextMayGoFirst: !atOnce && i < Block - 1);
                 frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                into.Add(ms);
             }
+            // an overlapped block's first frame shows nothing (the bare frames before it swapped their own)
+            // and its last one shows two, so those two count at their mean, one swap each
+            if (overlap is not null && !atOnce) into[first] = into[^1] = (into[first] + into[^1]) / 2;
             for (int i = 0; i < Block; i++) theirs.Add(Frame(bare.Draw));
         }
         bare.Dispose();
         double a = Median(ours), b = Median(theirs), a99 = Percentile(ours, 0.99), b99 = Percentile(theirs, 0.99);
+        string swappedAtOnce = overlap is null ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"; our frame swapped at once (no overlap) median {Median(sequential):0.00} ms (99th percentile {Percentile(sequential, 0.99):0.00}), {overlap.Overlapped} frames overlapped");
         return string.Create(CultureInfo.InvariantCulture,
-            $"our frame median {a:0.00} ms (99th percentile {a99:0.00}), bare raylib {b:0.00} ms (99th percentile {b99:0.00}), ratio {a / b:0.00} (99th percentiles {a99 / b99:0.00}, ours to our median {a99 / a:0.00}); managed allocation per frame: renderer {meter.Bytes / (double)ours.Count:0} bytes, whole frame {frameBytes / (double)ours.Count:0} bytes");
+            $"our frame median {a:0.00} ms (99th percentile {a99:0.00}), bare raylib {b:0.00} ms (99th percentile {b99:0.00}), ratio {a / b:0.00} (99th percentiles {a99 / b99:0.00}, ours to our median {a99 / a:0.00}); managed allocation per frame: renderer {meter.Bytes / (double)(ours.Count + sequential.Count):0} bytes, whole frame {frameBytes / (double)(ours.Count + sequential.Count):0} bytes{swappedAtOnce}");
+    }
+
+    /// <summary>
+    /// One of our frames the way the window host runs it: poll, update, the last frame's pending swap,
+    /// draw; the time from the poll to the end of the draw (with the swap when it comes at once).
+    /// </summary>
+    private static double OurFrame(GameLoop loop, FrameOverlap overlap, bool nextMayGoFirst)
+    {
+        long start = Stopwatch.GetTimestamp();
+        overlap.Poll();
+        loop.RunUpdate(1f / 60f);
+        overlap.SwapIfPending();
+        Raylib.BeginDrawing();
+        loop.RunDraw();
+        overlap.EndFrame(nextMayGoFirst, vsync: true);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     internal static double Frame(Action draw)

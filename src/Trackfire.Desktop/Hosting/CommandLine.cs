@@ -25,6 +25,8 @@ public static class CommandLine
                                 counting while the game is paused or a mission has ended
           --frames N            exit after N frames
           --stats               on exit print frame time median and 99th percentile and memory allocated per frame
+          --no-overlap          show every frame before the next one updates (no update during the driver's
+                                finishing time: input a few ms younger, frames a little slower)
           --autoplay            the bot plays
           --seed N              seed the game's random numbers
           --help                show this text
@@ -60,6 +62,7 @@ public static class CommandLine
                     break;
                 case "--frames": options = options with { Frames = Integer(arg, Value(), 1, int.MaxValue) }; break;
                 case "--stats": options = options with { Stats = true }; break;
+                case "--no-overlap": options = options with { Overlap = false }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
                 default: throw new CommandLineException($"unknown argument \"{arg}\"");
             }

@@ -64,10 +64,18 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>
+    /// The frame loop. Each turn polls the window's events, updates the frame from them, shows the last
+    /// frame if it is still pending, and draws this one. The drawn frame is flushed and, when it is behind
+    /// the frame rate cap and the display does not pace the swaps, left to the driver while the next turn
+    /// polls and updates (see <see cref="FrameOverlap"/>); every update still comes after the last frame's
+    /// draw and before its own, so the frames compute the same either way.
+    /// </summary>
     private static int RunFrames(GameLoop loop, HostOptions options)
     {
         var stats = new FrameStats();
         var limiter = new FrameLimiter();
+        var frames = new FrameOverlap();
         if (options.Stats) loop.Profile = new FrameProfile();
         long last = Stopwatch.GetTimestamp();
         // the screenshot waits in real time: game time stands still while paused or after a mission ends
@@ -77,9 +85,11 @@ public static class DesktopHost
         bool screenshotDue = options.ScreenshotFile is not null;
         var scene = loop.Scenes.Current;
         bool sceneChanged = true;
-        while (!Raylib.WindowShouldClose() && !loop.QuitRequested)
+        while (true)
         {
             long begin = Stopwatch.GetTimestamp();
+            if (!first) frames.Poll();
+            if (Raylib.WindowShouldClose() || loop.QuitRequested) break;
             float realDelta = first ? 0f : (float)Stopwatch.GetElapsedTime(last, begin).TotalSeconds;
             // the first frame and a frame that switched scenes spent their time loading, not playing: the
             // scene starts with one ordinary frame instead of a third of a second of physics steps at once
@@ -89,8 +99,10 @@ public static class DesktopHost
             long allocated = GC.GetAllocatedBytesForCurrentThread();
 
             WindowControl.Update(loop);
+            loop.RunUpdate(realDelta);
+            frames.SwapIfPending();
             Raylib.BeginDrawing();
-            loop.RunFrame(realDelta);
+            loop.RunDraw();
             sceneChanged = !ReferenceEquals(scene, loop.Scenes.Current);
             scene = loop.Scenes.Current;
             bool lastFrame = options.Frames is int n && stats.Count + 1 >= n;
@@ -107,17 +119,22 @@ public static class DesktopHost
                 }
                 savingMs = Stopwatch.GetElapsedTime(saving).TotalMilliseconds;
             }
-            long swap = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
+            bool ending = lastFrame || (shoot && options.Frames is null) || loop.QuitRequested;
+            // a frame ahead of the player's cap is shown at once: held back while the next one updated, it would
+            // only wait out the cap with older input; behind the cap, the next update hides in the driver's time
+            int cap = loop.Screen.Display.FrameRateCap;
+            frames.EndFrame(nextMayGoFirst: options.Overlap && !ending && limiter.IsBehind(cap), loop.Screen.Display.VSync);
 
             // writing the PNG is the tool's own work, not the game's frame
             stats.Record(Stopwatch.GetElapsedTime(begin).TotalMilliseconds - savingMs, GC.GetAllocatedBytesForCurrentThread() - allocated,
-                loop.Profile, Stopwatch.GetElapsedTime(swap).TotalMilliseconds);
-            if (lastFrame || (shoot && options.Frames is null)) break;
+                loop.Profile, frames.SwapMilliseconds, frames.InputToScreenMilliseconds);
+            if (ending) break;
             // the player's cap stands in for the game's target rate; no cap leaves the frames to vertical sync
-            limiter.Wait(loop.Screen.Display.FrameRateCap);
+            limiter.Wait(cap);
         }
-        if (options.Stats) Console.Out.WriteLine(stats.Summary());
+        // the window closed while the last frame waited for its swap
+        frames.SwapIfPending();
+        if (options.Stats) Console.Out.WriteLine(stats.Summary(frames.Overlapped));
         return exitCode;
     }
 }

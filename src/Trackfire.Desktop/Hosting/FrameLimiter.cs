@@ -10,6 +10,10 @@ internal sealed class FrameLimiter
 {
     private long _nextFrame = Stopwatch.GetTimestamp();
 
+    /// <summary>True when the frame ending now is already behind the target rate, so <see cref="Wait"/> would not wait.</summary>
+    public bool IsBehind(int targetFrameRate) =>
+        targetFrameRate <= 0 || Stopwatch.GetTimestamp() >= _nextFrame + Stopwatch.Frequency / targetFrameRate;
+
     public void Wait(int targetFrameRate)
     {
         long now = Stopwatch.GetTimestamp();

@@ -13,6 +13,8 @@ public sealed class FrameStats
 {
     private const int WarmUpFrames = 30;
     private readonly List<double> _milliseconds = new(4096);
+    private readonly List<double> _inputToScreen = new(4096);
+    private readonly List<double> _behaviours = new(4096), _physics = new(4096), _render = new(4096), _swap = new(4096);
     private readonly int[] _collectionsAtStart = Collections();
     private long _allocatedAfterWarmUp;
     private int _framesAfterWarmUp;
@@ -20,21 +22,31 @@ public sealed class FrameStats
 
     public int Count => _milliseconds.Count;
 
-    /// <summary>One frame: its busy time, what it allocated, how its time split and how long the swap took.</summary>
-    public void Record(double milliseconds, long allocatedBytes, FrameProfile? split = null, double swapMilliseconds = 0)
+    /// <summary>
+    /// One frame: its busy time, what it allocated, how its time split, how long the swap took and how old
+    /// the input of the frame that swap showed was (0 when the frame did not swap).
+    /// </summary>
+    public void Record(double milliseconds, long allocatedBytes, FrameProfile? split = null, double swapMilliseconds = 0, double inputToScreenMilliseconds = 0)
     {
         _milliseconds.Add(milliseconds);
+        if (inputToScreenMilliseconds > 0) _inputToScreen.Add(inputToScreenMilliseconds);
         if (_milliseconds.Count <= WarmUpFrames) return;
+        _behaviours.Add(split?.Behaviours ?? 0);
+        _physics.Add(split?.Physics ?? 0);
+        _render.Add(split?.Render ?? 0);
+        _swap.Add(swapMilliseconds);
         if (milliseconds > _worst.Milliseconds)
             _worst = new Worst(_milliseconds.Count, milliseconds, split?.Behaviours ?? 0, split?.Physics ?? 0, split?.Render ?? 0, split?.EndFrame ?? 0, swapMilliseconds);
         _allocatedAfterWarmUp += allocatedBytes;
         _framesAfterWarmUp++;
     }
 
-    public double Percentile(double fraction)
+    public double Percentile(double fraction) => Percentile(_milliseconds, fraction);
+
+    private static double Percentile(List<double> values, double fraction)
     {
-        if (_milliseconds.Count == 0) return 0;
-        var sorted = _milliseconds.ToArray();
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
         Array.Sort(sorted);
         int index = (int)Math.Ceiling(fraction * sorted.Length) - 1;
         return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
@@ -42,14 +54,17 @@ public sealed class FrameStats
 
     public double AllocatedBytesPerFrame => _framesAfterWarmUp == 0 ? 0 : (double)_allocatedAfterWarmUp / _framesAfterWarmUp;
 
-    public string Summary()
+    /// <param name="overlapped">Frames that were still with the driver while the next frame updated.</param>
+    public string Summary(int overlapped = 0)
     {
         var now = Collections();
         var w = _worst;
         return string.Create(CultureInfo.InvariantCulture,
             $"frames: {Count}, frame time median {Percentile(0.5):0.00} ms, 99th percentile {Percentile(0.99):0.00} ms, managed allocation {AllocatedBytesPerFrame:0} bytes per frame\n" +
             $"garbage collections: gen0 {now[0] - _collectionsAtStart[0]}, gen1 {now[1] - _collectionsAtStart[1]}, gen2 {now[2] - _collectionsAtStart[2]}\n" +
-            $"worst frame after the first {WarmUpFrames}: #{w.Frame} {w.Milliseconds:0.00} ms = behaviours {w.Behaviours:0.00}, physics {w.Physics:0.00}, render submission {w.Render:0.00}, end of frame {w.EndFrame:0.00}, swap {w.Swap:0.00}, other {Math.Max(0, w.Milliseconds - w.Behaviours - w.Physics - w.Render - w.EndFrame - w.Swap):0.00}");
+            $"worst frame after the first {WarmUpFrames}: #{w.Frame} {w.Milliseconds:0.00} ms = behaviours {w.Behaviours:0.00}, physics {w.Physics:0.00}, render submission {w.Render:0.00}, end of frame {w.EndFrame:0.00}, swap {w.Swap:0.00}, other {Math.Max(0, w.Milliseconds - w.Behaviours - w.Physics - w.Render - w.EndFrame - w.Swap):0.00}\n" +
+            $"medians after the first {WarmUpFrames}: behaviours {Percentile(_behaviours, 0.5):0.00}, physics {Percentile(_physics, 0.5):0.00}, render submission {Percentile(_render, 0.5):0.00}, swap {Percentile(_swap, 0.5):0.00} ms\n" +
+            $"input to screen median {Percentile(_inputToScreen, 0.5):0.00} ms, 99th percentile {Percentile(_inputToScreen, 0.99):0.00} ms; {overlapped} frames updated the next before their swap");
     }
 
     private static int[] Collections() => [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];

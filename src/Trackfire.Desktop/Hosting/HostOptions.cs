@@ -24,5 +24,8 @@ public sealed record HostOptions
     /// <summary>Exit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
     public bool Stats { get; init; }
+
+    /// <summary>The next frame may update while the driver finishes the last one (see <see cref="FrameOverlap"/>).</summary>
+    public bool Overlap { get; init; } = true;
     public bool Help { get; init; }
 }

@@ -28,6 +28,7 @@ internal sealed class LitPass : IDisposable
     private readonly Vector4[] _pointPositions = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[ShaderSources.MaxPointLights];
     private bool _shadows;
+    private uint _shadowTexture;
 
     public void BeginFrame(in FrameLighting lighting, ReadOnlySpan<Light> pointLights)
     {
@@ -40,6 +41,7 @@ internal sealed class LitPass : IDisposable
         }
         foreach (var v in _variants) v.SetFrame(lighting, _pointPositions.AsSpan(0, count), _pointColors.AsSpan(0, count));
         _shadows = lighting.Shadow is not null;
+        _shadowTexture = lighting.Shadow?.DepthTexture ?? lighting.NoShadowTexture;
         _state.Reset();
     }
 
@@ -50,8 +52,11 @@ internal sealed class LitPass : IDisposable
         var world = renderer.DrawnMatrix;
         _state.Culling(m.DoubleSided, world.GetDeterminant() < 0f);
         bool flat = m.Shading == Shading.Flat;
-        _variants[(cutout ? 2 : 0) + (flat ? 1 : 0)].Draw(m, _shadows && renderer.ReceiveShadows, mesh, texture, Matrix4x4.Transpose(world));
+        _variants[(cutout ? 2 : 0) + (flat ? 1 : 0)].Draw(m, _shadows && renderer.ReceiveShadows, mesh, texture, world, _shadowTexture);
     }
+
+    /// <summary>Unbinds the pass's program and textures once its draws are done.</summary>
+    public void EndFrame() => MeshDraw.End();
 
     public static Vector3 Rgb(EngineColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
@@ -63,12 +68,12 @@ internal sealed class LitPass : IDisposable
     }
 }
 
-/// <summary>One compiled variant of the lit shader with its uniform locations and raylib material.</summary>
-internal sealed unsafe class LitProgram : IDisposable
+/// <summary>One compiled variant of the lit shader with its uniform locations.</summary>
+internal sealed class LitProgram : IDisposable
 {
     private readonly ShaderProgram _program;
-    private readonly Raylib_cs.Material _material;
-    private readonly int _emission, _surface, _textureTransform, _lightViewProjection;
+    private readonly MeshDraw.Matrices _matrices;
+    private readonly int _colour, _emission, _surface, _textureTransform, _lightViewProjection;
     private readonly int _sunDirection, _sunColor, _ambientSky, _ambientGround, _cameraPosition, _fogColor, _fog, _shadowParams;
     private readonly int _pointCount, _pointPosition, _pointColor;
 
@@ -77,9 +82,12 @@ internal sealed unsafe class LitProgram : IDisposable
         _program = new ShaderProgram(name,
             ShaderSources.WithDefines(ShaderSources.LitVertex, cutout, flat),
             ShaderSources.WithDefines(ShaderSources.LitFragment, cutout, flat));
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _program.Shader;
         var p = _program;
+        _matrices = MeshDraw.Matrices.Of(p);
+        _colour = p.Location("colDiffuse");
+        // the surface's texture on unit 0, the shadow map on unit 1, for every draw
+        p.Set(p.Location("texture0"), 0);
+        p.Set(p.Location("texture1"), 1);
         _emission = p.Location("emission");
         _surface = p.Location("surface");
         _textureTransform = p.Location("textureTransform");
@@ -110,36 +118,26 @@ internal sealed unsafe class LitProgram : IDisposable
         var fog = lighting.Fog;
         p.Set(_fog, new Vector4((int)fog.Mode, fog.Start, fog.End, fog.Density));
         p.Set(_shadowParams, new Vector4(Math.Clamp(settings.ShadowStrength, 0f, 1f), 1f / (lighting.Shadow?.Size ?? 1024), 0.8f, 0f));
-        if (lighting.Shadow is { } shadow)
-        {
-            p.Set(_lightViewProjection, shadow.ViewProjection);
-            _material.Maps[1].Texture.Id = shadow.DepthTexture;
-        }
-        else
-        {
-            _material.Maps[1].Texture.Id = lighting.NoShadowTexture;
-        }
+        if (lighting.Shadow is { } shadow) p.Set(_lightViewProjection, shadow.ViewProjection);
         p.Set(_pointCount, pointPositions.Length);
         p.SetArray(_pointPosition, pointPositions);
         p.SetArray(_pointColor, pointColors);
     }
 
-    public void Draw(Engine.Rendering.Material m, bool receiveShadows, GpuMesh mesh, Texture2D texture, in Matrix4x4 model)
+    public void Draw(Engine.Rendering.Material m, bool receiveShadows, GpuMesh mesh, Texture2D texture, in Matrix4x4 world, uint shadowTexture)
     {
         var p = _program;
-        _material.Maps[0].Texture = texture;
-        _material.Maps[0].Color = LitPass.ToRaylib(m.Color);
+        MeshDraw.Use(p);
+        MeshDraw.Texture(0, texture.Id);
+        MeshDraw.Texture(1, shadowTexture);
+        var c = m.Color;
+        p.Set(_colour, new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f));
         p.Set(_emission, LitPass.Rgb(m.Emission));
         float broad = m.Texture is { MipMaps: true } t ? Math.Clamp(t.BroadVariation, 0f, 1f) : 0f;
         p.Set(_surface, new Vector4(m.DoubleSided ? 1f : 0f, Math.Max(0f, m.Glossiness), receiveShadows ? 1f : 0f, broad));
         p.Set(_textureTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y));
-        foreach (var part in mesh.Parts) Raylib.DrawMesh(part, _material, model);
+        MeshDraw.Draw(mesh, _matrices, world, ViewMatrices.ViewProjection);
     }
 
-    public void Dispose()
-    {
-        // the textures belong to their caches; only the map array is the material's own
-        Raylib.MemFree(_material.Maps);
-        _program.Dispose();
-    }
+    public void Dispose() => _program.Dispose();
 }

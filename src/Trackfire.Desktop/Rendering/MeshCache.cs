@@ -133,14 +133,29 @@ internal sealed class GpuMesh : IDisposable
         return mesh;
     }
 
-    /// <summary>The per-vertex values of the part's vertices (all of them when there is no index map); zeros where the source has none.</summary>
+    /// <summary>
+    /// The per-vertex values of the part's vertices, only read by the upload: the source's own array when
+    /// the part is the whole mesh, zeros (at least <paramref name="count"/>) where the source has none, so
+    /// a mesh that is not split uploads without garbage.
+    /// </summary>
     private static T[] Gather<T>(T[] values, int sourceCount, int[]? sourceIndex, int count) where T : struct
     {
+        if (values.Length != sourceCount) return Zeros<T>.AtLeast(count);
+        if (sourceIndex is null) return values;
         var result = new T[count];
-        if (values.Length != sourceCount) return result;
-        if (sourceIndex is null) values.AsSpan(0, count).CopyTo(result);
-        else for (int i = 0; i < count; i++) result[i] = values[sourceIndex[i]];
+        for (int i = 0; i < count; i++) result[i] = values[sourceIndex[i]];
         return result;
+    }
+
+    private static class Zeros<T> where T : struct
+    {
+        private static T[] _items = [];
+
+        public static T[] AtLeast(int count)
+        {
+            if (_items.Length < count) _items = new T[Math.Max(count, _items.Length * 2)];
+            return _items;
+        }
     }
 
     /// <summary>Cuts a large mesh into parts of at most 65535 vertices, whole triangles each.</summary>

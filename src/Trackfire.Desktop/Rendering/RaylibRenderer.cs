@@ -55,6 +55,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             // a new scene: what the old one loaded goes unless the new one uses it
             if (_scene is not null) ReleaseUnusedAssets();
             _scene = loop.Scenes.Current;
+            UploadScene(loop.Rendering.Renderers);
         }
         _textures.NextFrame();
         DrawnMeshes = 0;
@@ -92,7 +93,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             _shadow.Resize(quality.ShadowResolution);
             var target = eye + camera.Transform.Forward * (settings.ShadowDistance * 0.35f);
             _shadow.Map.Aim(target, sun.Direction, settings.ShadowDistance);
-            _shadow.Render(world.Renderers, _meshes, _textures, white);
+            _shadow.Render(world.Renderers, _meshes, _textures);
         }
 
         ViewMatrices.Begin(view, projection);
@@ -100,6 +101,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         // near to far, so the depth test spares the shading of what is hidden
         foreach (var r in _solid) Draw(r, cutout: false);
         foreach (var r in _cutout) Draw(r, cutout: true);
+        _lit.EndFrame();
         if (camera.Clear == CameraClear.Sky) _sky.Draw(settings, sun, eye);
         if (_blended.Count > 0)
         {
@@ -110,6 +112,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
                 Draw(r, cutout: false);
                 Raylib.EndBlendMode();
             }
+            _lit.EndFrame();
             Rlgl.EnableDepthMask();
         }
         _particles.Draw(world, drawn, fog, _textures, _textures.Get(_particleDot).Id, frustum);
@@ -124,6 +127,20 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var texture = _textures.Get(r.Material!.Texture ?? _white);
         _lit!.Draw(r, gpu, texture, cutout);
         DrawnMeshes++;
+    }
+
+    /// <summary>
+    /// Puts every mesh of a scene that has just gone live on the GPU, the coarser copies of far terrain
+    /// included, so the first turn towards something does not stall on its upload.
+    /// </summary>
+    private void UploadScene(IReadOnlyList<MeshRenderer> renderers)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].Mesh is { } mesh) _meshes.Get(mesh);
+            if (renderers[i].Coarser is { } levels)
+                foreach (var level in levels) _meshes.Get(level.Mesh);
+        }
     }
 
     /// <summary>Splits the visible renderers into solid and cut-out ones near to far, and blended ones far to near.</summary>

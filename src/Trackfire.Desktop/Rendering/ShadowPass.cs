@@ -5,13 +5,19 @@ using Trackfire.Engine.Rendering;
 namespace Trackfire.Desktop.Rendering;
 
 /// <summary>Renders the shadow casters' depth as seen from the sun into the shadow map.</summary>
-internal sealed unsafe class ShadowPass : IDisposable
+internal sealed class ShadowPass : IDisposable
 {
     private readonly ShaderProgram _solid = new("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
     private readonly ShaderProgram _cutout = new("shadow depth cut-out", ShaderSources.DepthVertex, ShaderSources.WithDefines(ShaderSources.DepthFragment, cutout: true, flat: false));
-    private Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
+    private readonly MeshDraw.Matrices _solidMatrices, _cutoutMatrices;
 
-    public ShadowPass(int size) => Map = new ShadowMap(size);
+    public ShadowPass(int size)
+    {
+        Map = new ShadowMap(size);
+        _solidMatrices = MeshDraw.Matrices.Of(_solid);
+        _cutoutMatrices = MeshDraw.Matrices.Of(_cutout);
+        _cutout.Set(_cutout.Location("texture0"), 0);
+    }
 
     public ShadowMap Map { get; private set; }
 
@@ -25,12 +31,13 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     public int Casters { get; private set; }
 
-    public void Render(IReadOnlyList<MeshRenderer> renderers, MeshCache meshes, TextureCache textures, Texture2D white)
+    public void Render(IReadOnlyList<MeshRenderer> renderers, MeshCache meshes, TextureCache textures)
     {
         Casters = 0;
         Map.Begin();
         ViewMatrices.Begin(Map.View, Map.Projection);
         Rlgl.DisableBackfaceCulling();
+        var viewProjection = ViewMatrices.ViewProjection;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -41,19 +48,22 @@ internal sealed unsafe class ShadowPass : IDisposable
             var gpu = meshes.Get(r.Mesh!);
             if (gpu is null) continue;
             bool cutout = m.Texture is { } t && textures.HasHoles(t);
-            _material.Maps[0].Texture = cutout ? textures.Get(m.Texture!) : white;
-            _material.Shader = cutout ? _cutout.Shader : _solid.Shader;
-            var model = Matrix4x4.Transpose(r.DrawnMatrix);
-            foreach (var part in gpu.Parts) Raylib.DrawMesh(part, _material, model);
+            if (cutout)
+            {
+                MeshDraw.Use(_cutout);
+                MeshDraw.Texture(0, textures.Get(m.Texture!).Id);
+            }
+            else MeshDraw.Use(_solid);
+            MeshDraw.Draw(gpu, cutout ? _cutoutMatrices : _solidMatrices, r.DrawnMatrix, viewProjection);
             Casters++;
         }
+        MeshDraw.End();
         ViewMatrices.End();
         Map.End();
     }
 
     public void Dispose()
     {
-        Raylib.MemFree(_material.Maps);
         _solid.Dispose();
         _cutout.Dispose();
         Map.Dispose();

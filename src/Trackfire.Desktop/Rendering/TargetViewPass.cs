@@ -57,6 +57,7 @@ internal sealed class TargetViewPass
             var texture = r.Material.Texture;
             lit.Draw(r, gpu, texture is null ? white : textures.Get(texture), texture is not null && textures.HasHoles(texture));
         }
+        lit.EndFrame();
         ViewMatrices.End();
     }
 }

@@ -10,8 +10,12 @@ namespace Trackfire.Desktop.Rendering;
 /// </summary>
 internal static class ViewMatrices
 {
+    /// <summary>The view times the projection of the last <see cref="Begin"/>, for passes that place their draws themselves.</summary>
+    public static Matrix4x4 ViewProjection { get; private set; }
+
     public static void Begin(in Matrix4x4 view, in Matrix4x4 projection)
     {
+        ViewProjection = view * projection;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();

@@ -26,6 +26,9 @@ public sealed class FrameProfile
         _mark = Stopwatch.GetTimestamp();
     }
 
+    /// <summary>Starts the next lap now, so what the host did between the frame's halves is not counted.</summary>
+    internal void Resume() => _mark = Stopwatch.GetTimestamp();
+
     internal void EndPhysics() => Physics += Lap();
     internal void EndBehaviours() => Behaviours += Lap();
     internal void EndRender() => Render += Lap();

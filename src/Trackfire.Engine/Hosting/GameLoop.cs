@@ -97,6 +97,17 @@ public sealed class GameLoop : IDisposable
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void RunFrame(float realDeltaSeconds)
     {
+        RunUpdate(realDeltaSeconds);
+        RunDraw();
+    }
+
+    /// <summary>
+    /// The first half of a frame: input, fixed steps and the frame's behaviours, up to the render. A host
+    /// that calls the halves itself may hand the last frame to the driver between them, but always runs
+    /// each update followed by its own draw, so a frame computes what <see cref="RunFrame"/> does.
+    /// </summary>
+    public void RunUpdate(float realDeltaSeconds)
+    {
         _current = this;
         var profile = Profile;
         profile?.Begin();
@@ -130,8 +141,15 @@ public sealed class GameLoop : IDisposable
         DelayedCalls.RunDue();
         Sequences.Resume(endOfFrame: false);
         Behaviours.RunLateFrame();
-
         profile?.EndBehaviours();
+    }
+
+    /// <summary>The second half of a frame: render, GUI pass, audio and the end of the frame.</summary>
+    public void RunDraw()
+    {
+        _current = this;
+        var profile = Profile;
+        profile?.Resume();
         Renderer.RenderScene(this);
         profile?.EndRender();
         Gui.BeginPass();
