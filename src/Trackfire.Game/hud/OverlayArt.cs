@@ -2,12 +2,13 @@ using System.Numerics;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using Trackfire.Engine.UI;
+using Trackfire.Game.Art;
 
 namespace Trackfire.Game.Hud;
 
 /// <summary>
 /// The mission HUD's own overlays that the shared HUD atlas does not hold, painted in code into one
-/// atlas: the two noise layers of the damage flash, the missile view's animated frames and the glowing
+/// atlas: the interference and scorch layers of the damage flash, the missile view's animated frames and the glowing
 /// ring of the automatic-aim indicator.
 /// </summary>
 public static class OverlayArt
@@ -39,8 +40,8 @@ public static class OverlayArt
             atlas.Add(name, new Rect(x + 1, y + 1, size - 2, size - 2));
         }
 
-        Region(Noise, 0, 0, 256, p => PaintNoise(p, new Color(220, 220, 220)));
-        Region(NoiseBlood, 256, 0, 256, p => PaintNoise(p, new Color(170, 16, 12)));
+        Region(Noise, 0, 0, 256, PaintStatic);
+        Region(NoiseBlood, 256, 0, 256, PaintScorch);
         Region(Ring, 512, 0, 128, PaintRing);
         for (int i = 0; i < MissileFrameCount; i++)
         {
@@ -58,13 +59,34 @@ public static class OverlayArt
         return new Color(255, 255, 255, ToByte(Math.Clamp(1f - d / 0.1f, 0f, 1f)));
     }
 
-    /// <summary>Sparse speckle of the colour with random strength.</summary>
-    private static Color PaintNoise(Vector2 p, Color colour)
+    private static readonly Noise Grain = new(41);
+
+    /// <summary>
+    /// The sight's interference after a hit: broken horizontal streaks, thickest toward the screen's rim,
+    /// so the flash reads as a jolt of the optics rather than dirt on the whole picture.
+    /// </summary>
+    private static Color PaintStatic(Vector2 p)
     {
-        int x = (int)((p.X + 1f) * 128f), y = (int)((p.Y + 1f) * 128f);
-        float n = Hash(x, y);
-        float alpha = n > 0.55f ? (n - 0.55f) / 0.45f : 0f;
-        return colour with { A = ToByte(alpha * 0.8f) };
+        int row = (int)((p.Y + 1f) * 64f);
+        float streak = Hash(row, 7) > 0.78f ? 1f : 0f;
+        float dashes = Grain.Value((p.X + 1f) * 10f, row * 3.1f);
+        float alpha = streak * Math.Clamp((dashes - 0.35f) * 2.5f, 0f, 1f) * Rim(p, 0.35f);
+        return new Color(230, 232, 236, ToByte(alpha * 0.6f));
+    }
+
+    /// <summary>Ragged scorch-red blotches creeping in from the rim; the middle of the view stays clear.</summary>
+    private static Color PaintScorch(Vector2 p)
+    {
+        float blotch = Grain.Fractal((p.X + 1f) * 2.5f + 17f, (p.Y + 1f) * 2.5f + 5f, 3);
+        float alpha = Math.Clamp((blotch * 0.7f + Rim(p, 0.3f) * 0.9f - 0.95f) * 3.5f, 0f, 1f);
+        return new Color(150, 14, 10, ToByte(alpha * 0.75f));
+    }
+
+    /// <summary>0 inside <paramref name="clear"/> of the half-size from the centre, rising smoothly to 1 at the edges' middles.</summary>
+    private static float Rim(Vector2 p, float clear)
+    {
+        float t = Math.Clamp((p.Length() - clear) / (1f - clear), 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 
     /// <summary>A green seeker frame: corner brackets, a centre ring and a scan line that sweeps with the phase.</summary>
