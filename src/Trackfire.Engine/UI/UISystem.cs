@@ -175,6 +175,17 @@ public sealed class UISystem
         return false;
     }
 
+    /// <summary>
+    /// True when a control the player presses (a button, a stick, a slider, a text field; not a panel), drawn
+    /// in the last GUI pass, overlaps the area.
+    /// </summary>
+    public bool OverlapsControl(Rect area)
+    {
+        foreach (var widget in _drawn)
+            if (widget is not Panel && widget.TakesPointer && Layout(widget).Overlaps(area)) return true;
+        return false;
+    }
+
     /// <summary>A widget's rectangle in GUI pixels: its anchor in the parent widget's rectangle or the screen.</summary>
     public Rect Layout(Widget widget)
     {

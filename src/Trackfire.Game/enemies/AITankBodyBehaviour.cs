@@ -117,7 +117,7 @@ public sealed class AITankBodyBehaviour : Behaviour
     {
         if (EnemyDeath.IsDead(health)) return;
         if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, cannonSP) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(gui, healthBar, point, BarOffset, BarSize, health, originHealth);
-        EnemyOverlay.Draw(gui, EnemyName, point, NameOffset, NameSize);
+        EnemyOverlay.DrawBar(Loop, gui, healthBar, point, BarOffset, BarSize, health, originHealth);
+        EnemyOverlay.Draw(Loop, gui, EnemyName, point, NameOffset, NameSize);
     }
 }

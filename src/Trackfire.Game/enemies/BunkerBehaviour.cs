@@ -117,6 +117,6 @@ public sealed class BunkerBehaviour : Behaviour
     {
         if (EnemyDeath.IsDead(health)) return;
         if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, occlusionFrom: null) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(gui, healthBar, point, BarOffset, BarSize, health, originHealth);
+        EnemyOverlay.DrawBar(Loop, gui, healthBar, point, BarOffset, BarSize, health, originHealth);
     }
 }

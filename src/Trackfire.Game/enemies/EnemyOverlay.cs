@@ -53,18 +53,22 @@ public static class EnemyOverlay
     }
 
     /// <summary>A health bar whose width shrinks with the share of health left.</summary>
-    public static void DrawBar(Gui gui, Texture? texture, Vector2 point, Vector2 offset, Vector2 fullSize, float health, float originHealth)
+    public static void DrawBar(GameLoop loop, Gui gui, Texture? texture, Vector2 point, Vector2 offset, Vector2 fullSize, float health, float originHealth)
     {
-        if (texture is null) return;
+        if (texture is null || OverControl(loop, point, offset, fullSize)) return;
         float share = originHealth > 0f ? Math.Clamp(health / originHealth, 0f, 1f) : 0f;
         gui.DrawTexture(new Rect(point.X + offset.X, point.Y + offset.Y, fullSize.X * share, fullSize.Y), texture);
     }
 
-    public static void Draw(Gui gui, Texture? texture, Vector2 point, Vector2 offset, Vector2 size)
+    public static void Draw(GameLoop loop, Gui gui, Texture? texture, Vector2 point, Vector2 offset, Vector2 size)
     {
-        if (texture is null) return;
+        if (texture is null || OverControl(loop, point, offset, size)) return;
         gui.DrawTexture(new Rect(point.X + offset.X, point.Y + offset.Y, size.X, size.Y), texture);
     }
+
+    /// <summary>A plate that would lie over one of the HUD's buttons is left out, so the buttons stay readable.</summary>
+    private static bool OverControl(GameLoop loop, Vector2 point, Vector2 offset, Vector2 size) =>
+        loop.UI.OverlapsControl(new Rect(point.X + offset.X, point.Y + offset.Y, size.X, size.Y));
 
     /// <summary>
     /// The box that marks an aircraft while the guided missile is selected: 80 x 80 pixels centred on the
@@ -74,6 +78,6 @@ public static class EnemyOverlay
     {
         if (!MainGameInfo.patriotFlag || texture is null) return;
         if (Place(loop, position, TargetBoxCone, occlusionFrom: null, coneInclusive: true) is not Vector2 point) return;
-        Draw(gui, texture, point, -TargetBoxSize * 0.5f, TargetBoxSize);
+        Draw(loop, gui, texture, point, -TargetBoxSize * 0.5f, TargetBoxSize);
     }
 }

@@ -98,6 +98,6 @@ public sealed class SoldierBehaviour : Behaviour
     {
         if (_gone) return;
         if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, cannonSP) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(gui, healthBar, point, BarOffset, BarSize, health, originHealth);
+        EnemyOverlay.DrawBar(Loop, gui, healthBar, point, BarOffset, BarSize, health, originHealth);
     }
 }

@@ -23,6 +23,9 @@ public sealed class EnemyFlags : Behaviour
         var point = new Vector2(p.X, Loop.Screen.Height - p.Y);
         // the GUI pass draws above the widgets: a marker must not write over the briefing or a dialog
         if (Loop.UI.IsUnderPanel(point)) return;
-        gui.DrawTexture(new Rect(point.X - 50f, point.Y - 55f, 30f, 20f), FlagBar);
+        var marker = new Rect(point.X - 50f, point.Y - 55f, 30f, 20f);
+        // nor over the HUD's own buttons, where a far enemy near the horizon would put it
+        if (Loop.UI.OverlapsControl(marker)) return;
+        gui.DrawTexture(marker, FlagBar);
     }
 }

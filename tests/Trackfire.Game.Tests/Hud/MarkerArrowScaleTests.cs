@@ -43,6 +43,46 @@ public class MarkerArrowScaleTests
     }
 
     [Fact]
+    public void Markers_and_plates_leave_out_what_would_lie_over_a_hud_button()
+    {
+        using var stage = new HudStage();
+        var button = stage.Add("Pause", Vector3.Zero).AddComponent<Trackfire.Engine.UI.Button>();
+        button.Anchor = Trackfire.Engine.UI.Anchor.Center;
+        button.Position = new Vector2(-35f, -45f);
+        button.Size = new Vector2(60f, 60f);
+        var plate = new Texture("plate", 40, 10);
+        var covered = stage.Add("covered", new Vector3(0f, 0f, 30f));
+        covered.AddComponent<EnemyFlags>().FlagBar = Flag;
+        covered.AddComponent<PlateAbove>().Plate = plate;
+        var clear = stage.Add("clear", new Vector3(12f, 0f, 30f));
+        clear.AddComponent<EnemyFlags>().FlagBar = Flag;
+        clear.AddComponent<PlateAbove>().Plate = plate;
+        stage.Step(2);
+
+        var right = 640f + 640f * 0.4f / (MathF.Tan(MathF.PI / 6f) * 16f / 9f) - 1f;
+        Assert.All(stage.Drawn(Flag).Concat(stage.Drawn(plate)), c => Assert.True(c.Rect.X > right - 60f, $"drawn at {c.Rect}"));
+        Assert.Single(stage.Drawn(Flag));
+        Assert.Single(stage.Drawn(plate));
+
+        button.GameObject.SetActive(false);
+        stage.Step(2);
+        Assert.Equal(2, stage.Drawn(Flag).Count);
+        Assert.Equal(2, stage.Drawn(plate).Count);
+    }
+
+    /// <summary>An enemy's name plate, drawn the way the enemies draw theirs.</summary>
+    private sealed class PlateAbove : Behaviour
+    {
+        public Texture Plate = null!;
+
+        public override void OnGui(Gui gui)
+        {
+            if (Trackfire.Game.Enemies.EnemyOverlay.Place(Loop, Transform.Position, 0.7f, occlusionFrom: null) is Vector2 point)
+                Trackfire.Game.Enemies.EnemyOverlay.Draw(Loop, gui, Plate, point, new Vector2(-20f, -40f), new Vector2(40f, 10f));
+        }
+    }
+
+    [Fact]
     public void The_arrow_follows_the_tank_at_its_own_height_and_turns_with_its_heading_pitch_and_roll()
     {
         using var stage = new HudStage();
