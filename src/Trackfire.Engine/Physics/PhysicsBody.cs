@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -341,11 +342,30 @@ internal sealed class PhysicsBody
     {
         if (Body is null || !IsDynamic) return Vector3.Zero;
         var rotation = Body.Orientation.ToNumerics();
-        var local = Vector3.Transform(v, Quaternion.Inverse(rotation)).ToJ();
+        var local = Vector3.Transform(v, InverseOf(rotation)).ToJ();
         var inverse = Body.InverseInertia;
         var result = JVector.Transform(local, inverse);
         return Vector3.Transform(result.ToNumerics(), rotation);
     }
+
+    // The wheels ask for the inverse inertia a few hundred times a step while the orientation stands
+    // still; the inverse of the last orientation is kept, keyed on its exact bits.
+    private Quaternion _inverseOf, _inverse;
+    private bool _inverseKept;
+
+    private Quaternion InverseOf(Quaternion rotation)
+    {
+        if (!_inverseKept || !SameBits(rotation, _inverseOf))
+        {
+            _inverseKept = true;
+            _inverseOf = rotation;
+            _inverse = Quaternion.Inverse(rotation);
+        }
+        return _inverse;
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
 
     /// <summary>World inertia times an angular acceleration (for mass-independent torque modes).</summary>
     public Vector3 InertiaTimes(Vector3 angularAcceleration)
