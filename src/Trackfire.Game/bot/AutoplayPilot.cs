@@ -86,8 +86,33 @@ public sealed class AutoplayPilot : Behaviour
         return true;
     }
 
-    /// <summary>The start button if one is up; the visitor is made once, as this runs every frame.</summary>
+    /// <summary>
+    /// The start button if one is up: the first, in the order objects are visited, whose object is active and
+    /// whose first button it is. Every live button is one of the UI's widgets, so the widgets settle it when
+    /// at most one of them qualifies; only two or more need the walk over every object for their order.
+    /// </summary>
     private Button? ActiveStartButton()
+    {
+        Button? only = null;
+        var widgets = Loop.UI.Widgets;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i] is not Button button || !IsStart(button)) continue;
+            if (only is not null) return WalkForStart();
+            only = button;
+        }
+        return only;
+    }
+
+    private static bool IsStart(Button button)
+    {
+        var go = button.GameObject;
+        return !button.IsDestroyed && !go.IsDestroyed && go.Scene.IsLive && go.ActiveInHierarchy
+            && button.Operation == StartOperation && go.GetComponent<Button>() == button;
+    }
+
+    /// <summary>The visitor is made once, as this can run every frame.</summary>
+    private Button? WalkForStart()
     {
         _foundStart = null;
         Loop.VisitObjects(_seekStart ??= SeekStart);
