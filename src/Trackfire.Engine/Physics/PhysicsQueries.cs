@@ -25,8 +25,10 @@ internal sealed class PhysicsQueries
     // height fields answer rays through their own grids; their triangles in the tree are only for contacts
     public NearbyShapes Nearby { get; }
 
+    // a long ray passes thousands of terrain triangles in the tree: they are turned away before the owner lookup
     private bool AcceptProxy(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape
+        !_world.IsHeightFieldTriangle(proxy)
+        && proxy is RigidBodyShape shape
         && _world.ShapeOwners.TryGetValue(shape, out var c)
         && c.Participates
         && c is not HeightFieldCollider
@@ -78,6 +80,22 @@ internal sealed class PhysicsQueries
         return found;
     }
 
+    /// <summary>
+    /// Short rays are coming within this box: one lookup of the shapes around it serves them all. The box
+    /// is padded by the nudge and a centimetre, so a ray cut short by the ground, whose end is worked out
+    /// a little differently, still lies inside. A box too large to be worth it is left to the rays.
+    /// </summary>
+    public void ExpectShortRays(Vector3 min, Vector3 max)
+    {
+        var pad = new Vector3(0.01f);
+        min -= pad;
+        max += EdgeNudge + pad;
+        var size = max - min;
+        if (float.IsFinite(size.X + size.Y + size.Z) && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= ExpectedRaysAcross) Nearby.Expect(min, max);
+    }
+
+    private const float ExpectedRaysAcross = 12f;
+
     private static readonly Vector3 EdgeNudge = new(0.0013f, 0.0003f, 0.0007f);
 
     private bool CastOnce(Vector3 origin, Vector3 direction, float maxDistance, PhysicsBody? exclude, out RaycastHit hit)
@@ -113,7 +131,7 @@ internal sealed class PhysicsQueries
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (!AcceptProxy(shape) || (exclude is not null && _world.ShapeOwners[shape].Host == exclude)) continue;
+            if (!_world.ShapeOwners.TryGetValue(shape, out var c) || !c.Participates || c is HeightFieldCollider || (exclude is not null && c.Host == exclude)) continue;
             if (!shape.RayCast(o, d, out var normal, out float lambda) || !(lambda > 0f) || !(lambda < best)) continue;
             best = lambda;
             nearest = shape;

@@ -79,6 +79,7 @@ internal sealed class WheelSolver
         foreach (var (rb, list) in _groups)
         {
             ShareMass(rb, list);
+            ExpectRays(world, list);
             for (int i = 0; i < list.Count; i++)
             {
                 if (used == _contacts.Count) _contacts.Add(new Contact());
@@ -137,11 +138,10 @@ internal sealed class WheelSolver
     private bool Sense(PhysicsWorld world, WheelMotion body, WheelCollider wheel, float share, float dt, Contact c)
     {
         var t = wheel.Transform;
-        var up = t.Up;
+        RayOf(wheel, out var origin, out var up, out float length);
         float travel = wheel.SuspensionDistance;
-        // the ray starts a radius above the wheel centre, so a wheel pressed into the ground still finds its surface
         float lift = wheel.Radius;
-        wheel.IsGrounded = world.CastWheelRay(wheel.WorldCentre + up * lift, -up, lift + travel + wheel.Radius, body.Body, out var hit);
+        wheel.IsGrounded = world.CastWheelRay(origin, -up, length, body.Body, out var hit);
         hit.Distance -= lift;
         wheel.Hit = hit;
         wheel.SuspensionForce = 0f;
@@ -192,6 +192,29 @@ internal sealed class WheelSolver
         }
         Push(c, c.Forward * drive);
         return true;
+    }
+
+    /// <summary>The wheel's ground ray: it starts a radius above the wheel centre, so a wheel pressed into the ground still finds its surface.</summary>
+    private static void RayOf(WheelCollider wheel, out Vector3 origin, out Vector3 up, out float length)
+    {
+        up = wheel.Transform.Up;
+        origin = wheel.WorldCentre + up * wheel.Radius;
+        length = wheel.Radius + wheel.SuspensionDistance + wheel.Radius;
+    }
+
+    /// <summary>The rays of one body's wheels lie close together: the shapes around them are found once for all.</summary>
+    private static void ExpectRays(PhysicsWorld world, List<WheelCollider> wheels)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var wheel in wheels)
+        {
+            RayOf(wheel, out var origin, out var up, out float length);
+            var end = origin + Vector3.Normalize(-up) * length;
+            min = Vector3.Min(min, Vector3.Min(origin, end));
+            max = Vector3.Max(max, Vector3.Max(origin, end));
+        }
+        world.ExpectShortRays(min, max);
     }
 
     private static float Limit(float grip, float load) => load <= 0f ? 0f : MathF.Min(grip, 1e12f) * load;
