@@ -29,6 +29,10 @@ internal sealed class WheelSolver
     private long _substep;
     private Vector3[] _offsets = new Vector3[16];
     private float[] _shares = new float[16];
+    private WheelRay[] _rays = new WheelRay[16];
+
+    /// <summary>A wheel's ground ray: it starts a radius above the wheel centre, so a wheel pressed into the ground still finds its surface.</summary>
+    private readonly record struct WheelRay(Vector3 Origin, Vector3 Up, float Length);
 
     private sealed class Contact
     {
@@ -78,12 +82,12 @@ internal sealed class WheelSolver
         int used = 0;
         foreach (var (rb, list) in _groups)
         {
-            ShareMass(rb, list);
-            ExpectRays(world, list);
+            Prepare(rb, list);
+            ExpectRays(world, list.Count);
             for (int i = 0; i < list.Count; i++)
             {
                 if (used == _contacts.Count) _contacts.Add(new Contact());
-                if (Sense(world, MotionOf(rb.Body!), list[i], _shares[i], dt, _contacts[used])) used++;
+                if (Sense(world, MotionOf(rb.Body!), list[i], _rays[i], _shares[i], dt, _contacts[used])) used++;
             }
         }
 
@@ -119,29 +123,37 @@ internal sealed class WheelSolver
         return motion;
     }
 
-    private void ShareMass(Rigidbody rb, List<WheelCollider> list)
+    /// <summary>Each wheel's ray, and the body's mass shared among its wheels.</summary>
+    private void Prepare(Rigidbody rb, List<WheelCollider> list)
     {
         if (_offsets.Length < list.Count)
         {
             _offsets = new Vector3[list.Count * 2];
             _shares = new float[list.Count * 2];
+            _rays = new WheelRay[list.Count * 2];
         }
         var anchor = rb.Transform;
         var com = rb.CenterOfMass;
         var inverse = Quaternion.Inverse(anchor.Rotation);
         for (int i = 0; i < list.Count; i++)
-            _offsets[i] = Vector3.Transform(list[i].WorldCentre - anchor.Position, inverse) - com;
+        {
+            var wheel = list[i];
+            var centre = wheel.WorldCentre;
+            var up = wheel.Transform.Up;
+            _rays[i] = new WheelRay(centre + up * wheel.Radius, up, wheel.Radius + wheel.SuspensionDistance + wheel.Radius);
+            _offsets[i] = Vector3.Transform(centre - anchor.Position, inverse) - com;
+        }
         SprungMass.Distribute(rb.Mass, _offsets.AsSpan(0, list.Count), _shares.AsSpan(0, list.Count));
     }
 
     /// <summary>Casts the wheel's ray; when grounded pushes the suspension and the drive and prepares the grip.</summary>
-    private bool Sense(PhysicsWorld world, WheelMotion body, WheelCollider wheel, float share, float dt, Contact c)
+    private bool Sense(PhysicsWorld world, WheelMotion body, WheelCollider wheel, WheelRay ray, float share, float dt, Contact c)
     {
         var t = wheel.Transform;
-        RayOf(wheel, out var origin, out var up, out float length);
+        var up = ray.Up;
         float travel = wheel.SuspensionDistance;
         float lift = wheel.Radius;
-        wheel.IsGrounded = world.CastWheelRay(origin, -up, length, body.Body, out var hit);
+        wheel.IsGrounded = world.CastWheelRay(ray.Origin, -up, ray.Length, body.Body, out var hit);
         hit.Distance -= lift;
         wheel.Hit = hit;
         wheel.SuspensionForce = 0f;
@@ -194,22 +206,14 @@ internal sealed class WheelSolver
         return true;
     }
 
-    /// <summary>The wheel's ground ray: it starts a radius above the wheel centre, so a wheel pressed into the ground still finds its surface.</summary>
-    private static void RayOf(WheelCollider wheel, out Vector3 origin, out Vector3 up, out float length)
-    {
-        up = wheel.Transform.Up;
-        origin = wheel.WorldCentre + up * wheel.Radius;
-        length = wheel.Radius + wheel.SuspensionDistance + wheel.Radius;
-    }
-
     /// <summary>The rays of one body's wheels lie close together: the shapes around them are found once for all.</summary>
-    private static void ExpectRays(PhysicsWorld world, List<WheelCollider> wheels)
+    private void ExpectRays(PhysicsWorld world, int count)
     {
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
-        foreach (var wheel in wheels)
+        for (int i = 0; i < count; i++)
         {
-            RayOf(wheel, out var origin, out var up, out float length);
+            var (origin, up, length) = _rays[i];
             var end = origin + Vector3.Normalize(-up) * length;
             min = Vector3.Min(min, Vector3.Min(origin, end));
             max = Vector3.Max(max, Vector3.Max(origin, end));
