@@ -37,16 +37,6 @@ internal sealed class NearbyShapes
     public List<RigidBodyShape> Around(Vector3 min, Vector3 max) =>
         (Holding(min, max) ?? Keep(min - new Vector3(Margin), max + new Vector3(Margin))).Shapes;
 
-    /// <summary>
-    /// Rays are coming that all lie in this box (the wheels of one body): one question to the tree for
-    /// all of them. Any kept place answers a ray alike, as the tree lists the shapes of a larger box in
-    /// the same order.
-    /// </summary>
-    public void Expect(Vector3 min, Vector3 max)
-    {
-        if (Holding(min, max) is null) Keep(min, max);
-    }
-
     private Place? Holding(Vector3 min, Vector3 max)
     {
         foreach (var place in _places)

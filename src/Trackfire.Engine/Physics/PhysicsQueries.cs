@@ -80,22 +80,6 @@ internal sealed class PhysicsQueries
         return found;
     }
 
-    /// <summary>
-    /// Short rays are coming within this box: one lookup of the shapes around it serves them all. The box
-    /// is padded by the nudge and a centimetre, so a ray cut short by the ground, whose end is worked out
-    /// a little differently, still lies inside. A box too large to be worth it is left to the rays.
-    /// </summary>
-    public void ExpectShortRays(Vector3 min, Vector3 max)
-    {
-        var pad = new Vector3(0.01f);
-        min -= pad;
-        max += EdgeNudge + pad;
-        var size = max - min;
-        if (float.IsFinite(size.X + size.Y + size.Z) && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= ExpectedRaysAcross) Nearby.Expect(min, max);
-    }
-
-    private const float ExpectedRaysAcross = 12f;
-
     private static readonly Vector3 EdgeNudge = new(0.0013f, 0.0003f, 0.0007f);
 
     private bool CastOnce(Vector3 origin, Vector3 direction, float maxDistance, PhysicsBody? exclude, out RaycastHit hit)

@@ -71,9 +71,6 @@ public sealed class PhysicsWorld
     internal bool CastWheelRay(Vector3 origin, Vector3 direction, float length, PhysicsBody own, out RaycastHit hit) =>
         _queries.Raycast(origin, direction, length, own, out hit);
 
-    /// <summary>Short rays are coming within this box (a body's wheels): the shapes around it are looked up once for them all.</summary>
-    internal void ExpectShortRays(Vector3 min, Vector3 max) => _queries.ExpectShortRays(min, max);
-
     // ----- membership -----
 
     internal void BodyChanged(PhysicsBody body) => _changed.Add(body);

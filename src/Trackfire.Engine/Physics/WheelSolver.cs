@@ -83,7 +83,6 @@ internal sealed class WheelSolver
         foreach (var (rb, list) in _groups)
         {
             Prepare(rb, list);
-            ExpectRays(world, list.Count);
             for (int i = 0; i < list.Count; i++)
             {
                 if (used == _contacts.Count) _contacts.Add(new Contact());
@@ -204,21 +203,6 @@ internal sealed class WheelSolver
         }
         Push(c, c.Forward * drive);
         return true;
-    }
-
-    /// <summary>The rays of one body's wheels lie close together: the shapes around them are found once for all.</summary>
-    private void ExpectRays(PhysicsWorld world, int count)
-    {
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        for (int i = 0; i < count; i++)
-        {
-            var (origin, up, length) = _rays[i];
-            var end = origin + Vector3.Normalize(-up) * length;
-            min = Vector3.Min(min, Vector3.Min(origin, end));
-            max = Vector3.Max(max, Vector3.Max(origin, end));
-        }
-        world.ExpectShortRays(min, max);
     }
 
     private static float Limit(float grip, float load) => load <= 0f ? 0f : MathF.Min(grip, 1e12f) * load;
