@@ -27,58 +27,70 @@ public class WheelMotionTests
         return (scene, body);
     }
 
-    [Fact]
-    public void Pushing_the_copy_leaves_the_body_with_the_very_velocities_of_pushing_it_directly()
+    /// <summary>Two identical bodies: the first is pushed directly, the second through the copy made here.</summary>
+    private sealed class Twins : IDisposable
     {
-        var (direct, a) = Tilted(asleep: false);
-        var (copied, b) = Tilted(asleep: false);
-        using (direct)
-        using (copied)
+        public Twins(bool asleep)
         {
-            var motion = new WheelMotion();
-            motion.Load(b.Body!);
-            var woken = new List<WheelMotion>();
-            foreach (var (impulse, offset) in Pushes)
-            {
-                var point = a.Body!.WorldCentre + offset;
-                Assert.Equal(Bits(PointVelocity(a.Body!, point)), Bits(motion.PointVelocity(point)));
-                a.Body!.ApplyImpulse(impulse, point);
-                motion.ApplyImpulse(impulse, point, woken);
-            }
-            Assert.Equal(Bits(PointVelocity(a.Body!, a.Body!.WorldCentre + Vector3.One)), Bits(motion.PointVelocity(b.Body!.WorldCentre + Vector3.One)));
-            motion.Store();
+            (Direct, A) = Tilted(asleep);
+            (Copied, B) = Tilted(asleep);
+            Motion.Load(B.Body!);
+        }
 
-            Assert.Equal(Bits(a.Velocity), Bits(b.Velocity));
-            Assert.Equal(Bits(a.AngularVelocity), Bits(b.AngularVelocity));
-            Assert.Equal([motion], woken);
+        public PhysicsScene Direct { get; }
+        public PhysicsScene Copied { get; }
+        public Rigidbody A { get; }
+        public Rigidbody B { get; }
+        public WheelMotion Motion { get; } = new();
+        public List<WheelMotion> Woken { get; } = new();
+
+        public void Push(Vector3 impulse, Vector3 point)
+        {
+            A.Body!.ApplyImpulse(impulse, point);
+            Motion.ApplyImpulse(impulse, point, Woken);
+        }
+
+        public void Dispose()
+        {
+            Direct.Dispose();
+            Copied.Dispose();
         }
     }
 
     [Fact]
-    public void Pushes_that_end_at_rest_still_wake_a_sleeping_body_as_direct_pushes_do()
+    public void Pushing_the_copy_leaves_the_body_with_the_very_velocities_of_pushing_it_directly()
     {
-        var (direct, a) = Tilted(asleep: true);
-        var (copied, b) = Tilted(asleep: true);
-        using (direct)
-        using (copied)
+        using var twins = new Twins(asleep: false);
+        var (a, b, motion) = (twins.A, twins.B, twins.Motion);
+        foreach (var (impulse, offset) in Pushes)
         {
-            var point = a.Body!.WorldCentre;
-            var motion = new WheelMotion();
-            motion.Load(b.Body!);
-            var woken = new List<WheelMotion>();
-            foreach (var impulse in new[] { new Vector3(0f, 500f, 0f), new Vector3(0f, -500f, 0f) })
-            {
-                a.Body!.ApplyImpulse(impulse, point);
-                motion.ApplyImpulse(impulse, point, woken);
-            }
-            motion.Store();
-            direct.Steps(1);
-            copied.Steps(1);
-
-            Assert.True(a.Body!.Body!.IsActive);
-            Assert.Equal(a.Body!.Body!.IsActive, b.Body!.Body!.IsActive);
-            Assert.Equal(Bits(a.Transform.Position), Bits(b.Transform.Position));
+            var point = a.Body!.WorldCentre + offset;
+            Assert.Equal(Bits(PointVelocity(a.Body!, point)), Bits(motion.PointVelocity(point)));
+            twins.Push(impulse, point);
         }
+        Assert.Equal(Bits(PointVelocity(a.Body!, a.Body!.WorldCentre + Vector3.One)), Bits(motion.PointVelocity(b.Body!.WorldCentre + Vector3.One)));
+        motion.Store();
+
+        Assert.Equal(Bits(a.Velocity), Bits(b.Velocity));
+        Assert.Equal(Bits(a.AngularVelocity), Bits(b.AngularVelocity));
+        Assert.Equal([motion], twins.Woken);
+    }
+
+    [Fact]
+    public void Pushes_that_end_at_rest_on_a_body_put_to_sleep_leave_it_as_direct_pushes_do()
+    {
+        using var twins = new Twins(asleep: true);
+        var (a, b) = (twins.A, twins.B);
+        var point = a.Body!.WorldCentre;
+        foreach (var impulse in new[] { new Vector3(0f, 500f, 0f), new Vector3(0f, -500f, 0f) })
+            twins.Push(impulse, point);
+        twins.Motion.Store();
+        twins.Direct.Steps(1);
+        twins.Copied.Steps(1);
+
+        Assert.True(a.Body!.Body!.IsActive);
+        Assert.Equal(a.Body!.Body!.IsActive, b.Body!.Body!.IsActive);
+        Assert.Equal(Bits(a.Transform.Position), Bits(b.Transform.Position));
     }
 
     private static Vector3 PointVelocity(PhysicsBody body, Vector3 point) => body.Velocity + Vector3.Cross(body.AngularVelocity, point - body.WorldCentre);
