@@ -23,7 +23,11 @@ public class WheelMotionTests
         scene.Steps(1);
         body.Velocity = asleep ? Vector3.Zero : new Vector3(0.3f, -0.01f, 2.2f);
         body.AngularVelocity = asleep ? Vector3.Zero : new Vector3(0.02f, 0.4f, -0.05f);
-        if (asleep) body.Body!.Body!.SetActivationState(false);
+        if (asleep)
+        {
+            var jitter = body.Body!.Body!;
+            jitter.World.ForceSleepIsland(jitter.Island);
+        }
         return (scene, body);
     }
 
@@ -77,10 +81,11 @@ public class WheelMotionTests
     }
 
     [Fact]
-    public void Pushes_that_end_at_rest_on_a_body_put_to_sleep_leave_it_as_direct_pushes_do()
+    public void Pushes_that_end_at_rest_on_a_sleeping_body_leave_it_as_direct_pushes_do()
     {
         using var twins = new Twins(asleep: true);
         var (a, b) = (twins.A, twins.B);
+        Assert.False(a.Body!.Body!.IsActive);
         var point = a.Body!.WorldCentre;
         foreach (var impulse in new[] { new Vector3(0f, 500f, 0f), new Vector3(0f, -500f, 0f) })
             twins.Push(impulse, point);
