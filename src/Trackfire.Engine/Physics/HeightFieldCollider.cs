@@ -57,17 +57,34 @@ public sealed class HeightFieldCollider : Collider
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (_grid is not { } grid) return false;
-        var toWorld = Transform.LocalToWorld;
-        if (!Matrix4x4.Invert(toWorld, out var toLocal)) return false;
+        if (_grid is not { } grid || !ToLocal(out var toLocal, out var normalToWorld)) return false;
         var o = Vector3.Transform(origin, toLocal);
         var d = Vector3.TransformNormal(direction, toLocal);
         // distances along d stay world distances: a point of the ray is o + d t in both frames
         if (!Clip(o, d, new Vector3(0f, _lowest, 0f), new Vector3(grid.Size.X, _highest, grid.Size.Z), maxDistance, out float t0, out float t1)) return false;
         if (!Walk(grid, o, d, t0, t1, out float t, out var normal)) return false;
-        var worldNormal = Vector3.Normalize(Vector3.TransformNormal(normal, Matrix4x4.Transpose(toLocal)));
+        var worldNormal = Vector3.Normalize(Vector3.TransformNormal(normal, normalToWorld));
         hit = new RaycastHit { Point = origin + direction * t, Normal = worldNormal, Distance = t, Collider = this };
         return true;
+    }
+
+    // a terrain stands still while dozens of rays a step ask for its inverse: kept until it moves
+    private int _localVersion = -1;
+    private bool _invertible;
+    private Matrix4x4 _toLocal, _normalToWorld;
+
+    /// <summary>World to the grid's frame, and the matrix that takes the grid's normals to the world; false when the pose has no inverse.</summary>
+    private bool ToLocal(out Matrix4x4 toLocal, out Matrix4x4 normalToWorld)
+    {
+        if (_localVersion != Transform.Version)
+        {
+            _invertible = Matrix4x4.Invert(Transform.LocalToWorld, out _toLocal);
+            _normalToWorld = Matrix4x4.Transpose(_toLocal);
+            _localVersion = Transform.Version;
+        }
+        toLocal = _toLocal;
+        normalToWorld = _normalToWorld;
+        return _invertible;
     }
 
     /// <summary>Steps through the cells under the ray from t0 to t1 in order; the first cell with a hit holds the nearest.</summary>

@@ -34,35 +34,35 @@ internal sealed class NearbyShapes
     public void Moved() => _epoch++;
 
     /// <summary>The kept shapes around a ray's box, asking the tree when no kept place holds the box.</summary>
-    public List<RigidBodyShape> Around(Vector3 min, Vector3 max)
+    public List<RigidBodyShape> Around(Vector3 min, Vector3 max) =>
+        (Holding(min, max) ?? Keep(min - new Vector3(Margin), max + new Vector3(Margin))).Shapes;
+
+    private Place? Holding(Vector3 min, Vector3 max)
     {
         foreach (var place in _places)
-            if (place.Epoch == _epoch && place.Holds(min, max)) return place.Shapes;
+            if (place.Epoch == _epoch && place.Holds(min, max)) return place;
+        return null;
+    }
+
+    private Place Keep(Vector3 min, Vector3 max)
+    {
         var fresh = _places[_next];
         _next = (_next + 1) % Places;
         fresh.Epoch = _epoch;
-        fresh.Min = min - new Vector3(Margin);
-        fresh.Max = max + new Vector3(Margin);
+        fresh.Min = min;
+        fresh.Max = max;
         fresh.Shapes.Clear();
         _query.Clear();
         var box = new JBoundingBox(fresh.Min.ToJ(), fresh.Max.ToJ());
         _world.World.DynamicTree.Query(_query, box);
         foreach (var proxy in _query)
         {
-            if (proxy is TriangleShape triangle && IsHeightField(triangle.Mesh)) continue;
+            if (_world.IsHeightFieldTriangle(proxy)) continue;
             if (proxy is RigidBodyShape shape && _world.ShapeOwners.TryGetValue(shape, out var c) && c is not HeightFieldCollider)
                 fresh.Shapes.Add(shape);
         }
         _query.Clear();
-        return fresh.Shapes;
-    }
-
-    private bool IsHeightField(TriangleMesh mesh)
-    {
-        var fields = _world.HeightFields;
-        for (int i = 0; i < fields.Count; i++)
-            if (ReferenceEquals(fields[i].Triangles, mesh)) return true;
-        return false;
+        return fresh;
     }
 
     private sealed class Place

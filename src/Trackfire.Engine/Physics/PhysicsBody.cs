@@ -334,16 +334,19 @@ internal sealed class PhysicsBody
         Body.AngularVelocity = w.ToJ();
     }
 
-    public Vector3 PointVelocity(Vector3 point) => Velocity + Vector3.Cross(AngularVelocity, point - WorldCentre);
-
     /// <summary>World inverse inertia times a vector.</summary>
     public Vector3 InverseInertiaTimes(Vector3 v)
     {
         if (Body is null || !IsDynamic) return Vector3.Zero;
         var rotation = Body.Orientation.ToNumerics();
-        var local = Vector3.Transform(v, Quaternion.Inverse(rotation)).ToJ();
-        var inverse = Body.InverseInertia;
-        var result = JVector.Transform(local, inverse);
+        return InverseInertiaTimes(v, rotation, Quaternion.Inverse(rotation), Body.InverseInertia);
+    }
+
+    /// <summary>A world vector times the world inverse inertia of a body at <paramref name="rotation"/> whose body-frame inverse inertia is <paramref name="inverseInertia"/>.</summary>
+    public static Vector3 InverseInertiaTimes(Vector3 v, Quaternion rotation, Quaternion inverseRotation, in JSymmetricMatrix inverseInertia)
+    {
+        var local = Vector3.Transform(v, inverseRotation).ToJ();
+        var result = JVector.Transform(local, inverseInertia);
         return Vector3.Transform(result.ToNumerics(), rotation);
     }
 
@@ -357,14 +360,6 @@ internal sealed class PhysicsBody
         return Matrix4x4.Invert(inverse, out var inertia) ? Vector3.TransformNormal(angularAcceleration, inertia) : angularAcceleration;
     }
 
-    /// <summary>1 / effective mass of the body at a world point along a unit direction.</summary>
-    public float InverseMassAt(Vector3 point, Vector3 direction)
-    {
-        if (Body is null || !IsDynamic) return 0f;
-        var arm = Vector3.Cross(point - WorldCentre, direction);
-        return 1f / Owner!.Mass + Vector3.Dot(arm, InverseInertiaTimes(arm));
-    }
-
     public void ApplyImpulse(Vector3 impulse, Vector3 point)
     {
         if (Body is null || !IsDynamic) return;
@@ -372,6 +367,10 @@ internal sealed class PhysicsBody
         Body.Velocity += (impulse / Owner!.Mass).ToJ();
         Body.AngularVelocity += InverseInertiaTimes(Vector3.Cross(point - WorldCentre, impulse)).ToJ();
     }
+
+    /// <summary>The wheel solver's copy of this body's motion in the substep it was made in.</summary>
+    internal WheelMotion? Motion;
+    internal long MotionSubstep = -1;
 
     /// <summary>Turns the forces and impulses gathered since the last step into velocity.</summary>
     public void ApplyPendingMotion(float dt)

@@ -25,8 +25,10 @@ internal sealed class PhysicsQueries
     // height fields answer rays through their own grids; their triangles in the tree are only for contacts
     public NearbyShapes Nearby { get; }
 
+    // a long ray passes thousands of terrain triangles in the tree: they are turned away before the owner lookup
     private bool AcceptProxy(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape
+        !_world.IsHeightFieldTriangle(proxy)
+        && proxy is RigidBodyShape shape
         && _world.ShapeOwners.TryGetValue(shape, out var c)
         && c.Participates
         && c is not HeightFieldCollider
@@ -113,7 +115,7 @@ internal sealed class PhysicsQueries
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (!AcceptProxy(shape) || (exclude is not null && _world.ShapeOwners[shape].Host == exclude)) continue;
+            if (!_world.ShapeOwners.TryGetValue(shape, out var c) || !c.Participates || c is HeightFieldCollider || (exclude is not null && c.Host == exclude)) continue;
             if (!shape.RayCast(o, d, out var normal, out float lambda) || !(lambda > 0f) || !(lambda < best)) continue;
             best = lambda;
             nearest = shape;

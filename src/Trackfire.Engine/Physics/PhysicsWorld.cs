@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
 namespace Trackfire.Engine.Physics;
@@ -146,6 +147,16 @@ public sealed class PhysicsWorld
     }
 
     internal List<HeightFieldCollider> HeightFields { get; } = new();
+
+    /// <summary>A triangle of a height field's mesh: touched by bodies, never by rays (they walk the grid).</summary>
+    internal bool IsHeightFieldTriangle(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not TriangleShape triangle) return false;
+        var fields = HeightFields;
+        for (int i = 0; i < fields.Count; i++)
+            if (ReferenceEquals(fields[i].Triangles, triangle.Mesh)) return true;
+        return false;
+    }
     internal void AddHeightField(HeightFieldCollider field) => HeightFields.Add(field);
     internal void RemoveHeightField(HeightFieldCollider field) => HeightFields.Remove(field);
 

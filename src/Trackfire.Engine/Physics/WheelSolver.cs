@@ -23,14 +23,24 @@ internal sealed class WheelSolver
     private readonly Dictionary<Rigidbody, int> _groupOf = new();
     private readonly Stack<List<WheelCollider>> _spareLists = new();
     private readonly List<Contact> _contacts = new();
+    private readonly List<WheelMotion> _motions = new();
+    private readonly List<WheelMotion> _woken = new();
+    private int _motionsUsed;
+    private long _substep;
     private Vector3[] _offsets = new Vector3[16];
     private float[] _shares = new float[16];
+    private WheelRay[] _rays = new WheelRay[16];
+
+    /// <summary>A wheel's ground ray: it starts a radius above the wheel centre, so a wheel pressed into the ground still finds its surface.</summary>
+    private readonly record struct WheelRay(Vector3 Origin, Vector3 Up, float Length);
 
     private sealed class Contact
     {
         public WheelCollider Wheel = null!;
-        public PhysicsBody Body = null!;
-        public PhysicsBody? Ground;
+        public WheelMotion Body = null!;
+        public WheelMotion? Ground;
+        /// <summary>Where the pushes of this substep that first wake a body put it.</summary>
+        public List<WheelMotion> Woken = null!;
         public Vector3 Point, Forward, Side;
         /// <summary>What gravity adds to the relative velocity during the coming step, so grip holds against it.</summary>
         public Vector3 Gravity;
@@ -40,6 +50,9 @@ internal sealed class WheelSolver
 
     public void Step(PhysicsWorld world, List<WheelCollider> wheels, float dt)
     {
+        _substep++;
+        _motionsUsed = 0;
+        _woken.Clear();
         // regrouped every time, so bodies that are gone leave no entry behind
         foreach (var (_, list) in _groups)
         {
@@ -69,11 +82,11 @@ internal sealed class WheelSolver
         int used = 0;
         foreach (var (rb, list) in _groups)
         {
-            ShareMass(rb, list);
+            Prepare(rb, list);
             for (int i = 0; i < list.Count; i++)
             {
                 if (used == _contacts.Count) _contacts.Add(new Contact());
-                if (Sense(world, rb.Body!, list[i], _shares[i], dt, _contacts[used])) used++;
+                if (Sense(world, MotionOf(rb.Body!), list[i], _rays[i], _shares[i], dt, _contacts[used])) used++;
             }
         }
 
@@ -91,32 +104,55 @@ internal sealed class WheelSolver
                 if (!wheel.IsGrounded) SpinFree(wheel, dt);
                 wheel.SpinAngle = (wheel.SpinAngle + wheel.AngularSpeed * dt) % (2f * MathF.PI);
             }
+        // the bodies that the pushes woke first, in that order, as Jitter would have woken them
+        foreach (var motion in _woken) motion.Store();
+        for (int i = 0; i < _motionsUsed; i++)
+            if (!_motions[i].Woke) _motions[i].Store();
     }
 
-    private void ShareMass(Rigidbody rb, List<WheelCollider> list)
+    /// <summary>The body's motion for this substep, copied from Jitter when the wheels first touch it.</summary>
+    private WheelMotion MotionOf(PhysicsBody body)
+    {
+        if (body.MotionSubstep == _substep) return body.Motion!;
+        if (_motionsUsed == _motions.Count) _motions.Add(new WheelMotion());
+        var motion = _motions[_motionsUsed++];
+        motion.Load(body);
+        body.Motion = motion;
+        body.MotionSubstep = _substep;
+        return motion;
+    }
+
+    /// <summary>Each wheel's ray, and the body's mass shared among its wheels.</summary>
+    private void Prepare(Rigidbody rb, List<WheelCollider> list)
     {
         if (_offsets.Length < list.Count)
         {
             _offsets = new Vector3[list.Count * 2];
             _shares = new float[list.Count * 2];
+            _rays = new WheelRay[list.Count * 2];
         }
         var anchor = rb.Transform;
         var com = rb.CenterOfMass;
         var inverse = Quaternion.Inverse(anchor.Rotation);
         for (int i = 0; i < list.Count; i++)
-            _offsets[i] = Vector3.Transform(list[i].WorldCentre - anchor.Position, inverse) - com;
+        {
+            var wheel = list[i];
+            var centre = wheel.WorldCentre;
+            var up = wheel.Transform.Up;
+            _rays[i] = new WheelRay(centre + up * wheel.Radius, up, wheel.Radius + wheel.SuspensionDistance + wheel.Radius);
+            _offsets[i] = Vector3.Transform(centre - anchor.Position, inverse) - com;
+        }
         SprungMass.Distribute(rb.Mass, _offsets.AsSpan(0, list.Count), _shares.AsSpan(0, list.Count));
     }
 
     /// <summary>Casts the wheel's ray; when grounded pushes the suspension and the drive and prepares the grip.</summary>
-    private static bool Sense(PhysicsWorld world, PhysicsBody body, WheelCollider wheel, float share, float dt, Contact c)
+    private bool Sense(PhysicsWorld world, WheelMotion body, WheelCollider wheel, WheelRay ray, float share, float dt, Contact c)
     {
         var t = wheel.Transform;
-        var up = t.Up;
+        var up = ray.Up;
         float travel = wheel.SuspensionDistance;
-        // the ray starts a radius above the wheel centre, so a wheel pressed into the ground still finds its surface
         float lift = wheel.Radius;
-        wheel.IsGrounded = world.CastWheelRay(wheel.WorldCentre + up * lift, -up, lift + travel + wheel.Radius, body, out var hit);
+        wheel.IsGrounded = world.CastWheelRay(ray.Origin, -up, ray.Length, body.Body, out var hit);
         hit.Distance -= lift;
         wheel.Hit = hit;
         wheel.SuspensionForce = 0f;
@@ -124,9 +160,10 @@ internal sealed class WheelSolver
 
         c.Wheel = wheel;
         c.Body = body;
-        c.Ground = hit.Collider.Host is { IsDynamic: true } ground ? ground : null;
+        c.Ground = hit.Collider.Host is { IsDynamic: true } ground ? MotionOf(ground) : null;
+        c.Woken = _woken;
         c.Point = hit.Point;
-        c.Gravity = (GravityStep(world, body) - (c.Ground is null ? Vector3.Zero : GravityStep(world, c.Ground))) * dt;
+        c.Gravity = (GravityStep(world, body.Body) - (c.Ground is null ? Vector3.Zero : GravityStep(world, c.Ground.Body))) * dt;
         var velocity = RelativeVelocity(c);
 
         var spring = wheel.SuspensionSpring;
@@ -207,7 +244,7 @@ internal sealed class WheelSolver
 
     private static void Push(Contact c, Vector3 impulse)
     {
-        c.Body.ApplyImpulse(impulse, c.Point);
-        c.Ground?.ApplyImpulse(-impulse, c.Point);
+        c.Body.ApplyImpulse(impulse, c.Point, c.Woken);
+        c.Ground?.ApplyImpulse(-impulse, c.Point, c.Woken);
     }
 }

@@ -106,6 +106,19 @@ public sealed class ParticleEmitter : Behaviour
 
     private void Age(float dt)
     {
+        // unseen, a particle's motion and colour are never looked at; its age still decides when it dies
+        // and so how many more may be born
+        if (Loop.Rendering.Unseen)
+        {
+            for (int i = 0; i < _count;)
+            {
+                ref var p = ref _particles[i];
+                p.Age += dt;
+                if (p.Age >= p.Lifetime) _particles[i] = _particles[--_count];
+                else i++;
+            }
+            return;
+        }
         float keep = Damping >= 1f ? 1f : MathF.Pow(Math.Clamp(Damping, 0f, 1f), dt);
         var force = Force * dt;
         for (int i = 0; i < _count;)

@@ -11,6 +11,10 @@ internal sealed class BehaviourRegistry(GameLoop loop)
     private readonly HookList _gui = new();
     private List<Behaviour> _firstFramePending = new();
     private List<Behaviour> _firstFrameSwap = new();
+    // Behaviours waiting for their first frame while inactive (whole mission groups of them) stay
+    // inactive until some behaviour's active-and-enabled state changes; until then the wait list is
+    // not walked again, as walking it would only put each one back in the same order.
+    private bool _firstFramesMayStart;
 
     public int Count { get; private set; }
 
@@ -46,6 +50,7 @@ internal sealed class BehaviourRegistry(GameLoop loop)
     /// <summary>Runs OnCreate on first activation and OnEnabled/OnDisabled on every change of active-and-enabled.</summary>
     public void EnabledStateChanged(Behaviour b)
     {
+        _firstFramesMayStart = true;
         if (!b.Registered && !b.IsDestroyed) return;
         bool active = !b.IsDestroyed && b.GameObject.ActiveInHierarchy;
         if (active && !b.Created)
@@ -69,7 +74,8 @@ internal sealed class BehaviourRegistry(GameLoop loop)
 
     public void RunFirstFrames()
     {
-        if (_firstFramePending.Count == 0) return;
+        if (_firstFramePending.Count == 0 || !_firstFramesMayStart) return;
+        _firstFramesMayStart = false;
         (_firstFramePending, _firstFrameSwap) = (_firstFrameSwap, _firstFramePending);
         var batch = _firstFrameSwap;
         for (int i = 0; i < batch.Count; i++)

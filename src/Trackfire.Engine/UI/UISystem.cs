@@ -306,6 +306,8 @@ public sealed class UISystem
         foreach (var w in _widgets)
             if (w.IsVisible) _drawn.Add(w);
         _drawn.Sort(DrawOrder);
+        // the drawn list also answers what lies under a panel; the commands are only ever painted
+        if (_loop.Rendering.Unseen) return;
         _painter.Scale = _overlayPainter.Scale = Scale;
         _painter.Atlas = _overlayPainter.Atlas = Atlas;
         foreach (var w in _drawn)

@@ -39,8 +39,7 @@ public sealed class AutoplayPilot : Behaviour
     private float _sinceShot;
     private Transform? _target;
     private StickCommand _stick = StickCommand.Released;
-    private Button? _foundStart;
-    private Func<GameObject, bool>? _seekStart;
+    private readonly ShownButton _start = new(StartOperation);
 
     public override void OnFrame()
     {
@@ -74,7 +73,7 @@ public sealed class AutoplayPilot : Behaviour
     /// <summary>Presses the description's start button once it has been up for a moment, as a reader would.</summary>
     private bool PressStartWhenShown()
     {
-        var start = ActiveStartButton();
+        var start = _start.Find(Loop);
         if (start is null)
         {
             _startSeenAt = -1f;
@@ -84,21 +83,6 @@ public sealed class AutoplayPilot : Behaviour
         if (_startSeenAt < 0f) _startSeenAt = now;
         if (now - _startSeenAt >= StartAfterSeconds) start.Click();
         return true;
-    }
-
-    /// <summary>The start button if one is up; the visitor is made once, as this runs every frame.</summary>
-    private Button? ActiveStartButton()
-    {
-        _foundStart = null;
-        Loop.VisitObjects(_seekStart ??= SeekStart);
-        return _foundStart;
-    }
-
-    private bool SeekStart(GameObject go)
-    {
-        var button = go.GetComponent<Button>();
-        if (button is not null && button.Operation == StartOperation && go.ActiveInHierarchy) _foundStart = button;
-        return _foundStart is null;
     }
 
     /// <summary>The first thing on the line from the muzzle to the target is the target (or nothing short of it).</summary>

@@ -15,7 +15,7 @@ public sealed class EnemyFlags : Behaviour
     public override void OnGui(Gui gui)
     {
         var camera = Loop.Rendering.MainCamera;
-        if (camera is null || FlagBar is null) return;
+        if (camera is null || FlagBar is null || Loop.Rendering.Unseen) return;
         var toObject = Transform.Position - camera.Transform.Position;
         if (toObject.LengthSquared() < 1e-8f) return;
         if (Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(toObject)) <= Cone) return;

@@ -52,8 +52,12 @@ public sealed class CrawlerController : Behaviour
 
     public override void OnFrame()
     {
-        PlaceWheels(leftWheel, leftWheelCollider);
-        PlaceWheels(rightWheel, rightWheelCollider);
+        // the road wheels are only drawn: nothing collides with them and nothing else reads their pose
+        if (!Loop.Rendering.Unseen)
+        {
+            PlaceWheels(leftWheel, leftWheelCollider);
+            PlaceWheels(rightWheel, rightWheelCollider);
+        }
         Drive(MainGameInfo.spd);
     }
 

@@ -30,6 +30,20 @@ public class HeightFieldTests
     }
 
     [Fact]
+    public void A_ray_meets_a_height_field_where_it_stands_after_it_has_been_moved()
+    {
+        var (scene, terrain) = Terrain(heightField: true);
+        using (scene)
+        {
+            var origin = new Vector3(3.3f, 10f, -4.1f);
+            Assert.True(scene.Physics.Raycast(origin, -Vector3.UnitY, out var before));
+            terrain.Transform.Position += new Vector3(0f, 2.5f, 0f);
+            Assert.True(scene.Physics.Raycast(origin, -Vector3.UnitY, out var after));
+            Assert.InRange(before.Distance - after.Distance, 2.5f - 1e-3f, 2.5f + 1e-3f);
+        }
+    }
+
+    [Fact]
     public void Rays_through_the_grid_meet_the_ground_where_rays_against_its_triangles_do()
     {
         var (grid, _) = Terrain(heightField: true);
