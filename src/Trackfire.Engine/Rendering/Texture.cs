@@ -4,21 +4,46 @@ public enum TextureFilter { Point, Bilinear, Trilinear }
 
 /// <summary>
 /// An RGBA8 image kept in memory. Code edits <see cref="Pixels"/> and calls <see cref="Apply"/>;
-/// the renderer uploads a texture again when its version changes.
+/// the renderer uploads a texture again when its version changes. Under <see cref="DeferPainting"/> a
+/// texture made by <see cref="Painted"/> paints itself only when something first touches its
+/// pixels, so a headless run that never draws it never pays for painting it.
 /// </summary>
 public sealed class Texture
 {
     public Texture(string name, int width, int height) : this(name, width, height, renderTarget: false) { }
 
-    private Texture(string name, int width, int height, bool renderTarget)
+    private Texture(string name, int width, int height, bool renderTarget, byte[]? pixels = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width} x {height}.");
         Name = name;
         Width = width;
         Height = height;
         IsRenderTarget = renderTarget;
-        Pixels = renderTarget ? [] : new byte[width * height * 4];
+        _pixels = pixels ?? (renderTarget ? [] : new byte[width * height * 4]);
     }
+
+    /// <summary>
+    /// Set by a run that draws nothing: textures made by <see cref="Painted"/> from then on wait
+    /// for a first use of their pixels. Off, they paint at once, so the window paints while a scene
+    /// loads rather than in its first frames. The pixels are the same either way.
+    /// </summary>
+    public static bool DeferPainting { get; set; }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="paint"/> fills, at once or (under <see cref="DeferPainting"/>)
+    /// the first time they are read or written, by the renderer or by code. It paints a stand-in texture
+    /// over the same all-clear pixels (so it need not call <see cref="Apply"/>) and must depend on
+    /// nothing that changes afterwards.
+    /// </summary>
+    public static Texture Painted(string name, int width, int height, Action<Texture> paint)
+    {
+        var texture = new Texture(name, width, height) { _paint = paint };
+        if (!DeferPainting) texture.PaintPending();
+        return texture;
+    }
+
+    private readonly byte[] _pixels;
+    private Action<Texture>? _paint;
 
     /// <summary>
     /// A texture that lives on the GPU only, drawn into by a camera (<see cref="Camera.TargetTexture"/>)
@@ -33,7 +58,25 @@ public sealed class Texture
     public int Height { get; }
 
     /// <summary>Row-major RGBA bytes, first row at the top; empty for a render target.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels
+    {
+        get
+        {
+            if (Volatile.Read(ref _paint) is not null) PaintPending();
+            return _pixels;
+        }
+    }
+
+    // Textures painted once per process are shared by loops on other threads: one paints, the others wait.
+    private void PaintPending()
+    {
+        lock (_pixels)
+        {
+            if (_paint is not { } paint) return;
+            paint(new Texture(Name, Width, Height, renderTarget: false, _pixels));
+            Volatile.Write(ref _paint, null);
+        }
+    }
 
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
     public bool Repeat { get; set; }

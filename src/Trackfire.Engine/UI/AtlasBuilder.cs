@@ -9,7 +9,9 @@ namespace Trackfire.Engine.UI;
 public sealed class AtlasBuilder
 {
     private const int Gap = 4;
-    private readonly List<(string Name, int Width, int Height, Action<VectorCanvas> Paint, SpriteBorder Border, bool Extrude)> _cells = new();
+    private readonly record struct Cell(string Name, int Width, int Height, Action<VectorCanvas> Paint, SpriteBorder Border, bool Extrude);
+
+    private readonly List<Cell> _cells = new();
 
     /// <summary>
     /// Adds a sprite of the given pixel size painted by <paramref name="paint"/>. An extruded sprite repeats
@@ -19,7 +21,7 @@ public sealed class AtlasBuilder
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Sprite \"{name}\" needs a positive size.");
         if (_cells.Exists(c => c.Name == name)) throw new ArgumentException($"The atlas already has a sprite \"{name}\".", nameof(name));
-        _cells.Add((name, width, height, paint, border, extrude));
+        _cells.Add(new Cell(name, width, height, paint, border, extrude));
         return this;
     }
 
@@ -45,19 +47,25 @@ public sealed class AtlasBuilder
         }
         int height = (y + rowHeight + Gap + 3) / 4 * 4;
 
-        var texture = new Texture(atlasName, textureWidth, height) { Filter = TextureFilter.Bilinear };
+        var cells = _cells.ToArray();
+        var texture = Texture.Painted(atlasName, textureWidth, height, t => Paint(t, cells, positions));
+        texture.Filter = TextureFilter.Bilinear;
         var atlas = new SpriteAtlas(atlasName, texture) { Density = density };
-        for (int i = 0; i < _cells.Count; i++)
+        for (int i = 0; i < cells.Length; i++)
+            atlas.Add(cells[i].Name, new Rect(positions[i].X, positions[i].Y, cells[i].Width, cells[i].Height), cells[i].Border);
+        return atlas;
+    }
+
+    private static void Paint(Texture texture, Cell[] cells, (int X, int Y)[] positions)
+    {
+        for (int i = 0; i < cells.Length; i++)
         {
-            var c = _cells[i];
+            var c = cells[i];
             var (px, py) = positions[i];
             c.Paint(new VectorCanvas(texture, px, py, c.Width, c.Height));
             if (c.Extrude) Extrude(texture, px, py, c.Width, c.Height);
-            atlas.Add(c.Name, new Rect(px, py, c.Width, c.Height), c.Border);
         }
         BleedEdges(texture);
-        texture.Apply();
-        return atlas;
     }
 
     private static void Extrude(Texture t, int x0, int y0, int width, int height)

@@ -21,14 +21,9 @@ public sealed class VectorCanvas
         Height = height;
     }
 
-    /// <summary>A texture of its own, painted by <paramref name="paint"/>, for code that draws whole textures rather than atlas sprites.</summary>
-    public static Texture PaintTexture(string name, int width, int height, Action<VectorCanvas> paint)
-    {
-        var texture = new Texture(name, width, height) { Filter = TextureFilter.Bilinear };
-        paint(new VectorCanvas(texture, 0, 0, width, height));
-        texture.Apply();
-        return texture;
-    }
+    /// <summary>A texture of its own, painted by <paramref name="paint"/> (see <see cref="Texture.Painted"/>), for code that draws whole textures rather than atlas sprites.</summary>
+    public static Texture PaintTexture(string name, int width, int height, Action<VectorCanvas> paint) =>
+        Texture.Painted(name, width, height, texture => paint(new VectorCanvas(texture, 0, 0, width, height)));
 
     public int Width { get; }
     public int Height { get; }

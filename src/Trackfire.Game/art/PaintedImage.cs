@@ -19,18 +19,15 @@ internal sealed class PaintedImage
         return new PaintedImage(painted);
     }
 
-    /// <summary>A new texture with the painted pixels and sampling settings.</summary>
+    /// <summary>A new texture with the painted pixels (copied as <see cref="Texture.Painted"/> says) and sampling settings.</summary>
     public Texture ToTexture()
     {
-        var texture = new Texture(_painted.Name, _painted.Width, _painted.Height)
-        {
-            Repeat = _painted.Repeat,
-            MipMaps = _painted.MipMaps,
-            Filter = _painted.Filter,
-            BroadVariation = _painted.BroadVariation,
-        };
-        _painted.Pixels.CopyTo(texture.Pixels, 0);
-        texture.Apply();
+        var painted = _painted;
+        var texture = Texture.Painted(painted.Name, painted.Width, painted.Height, t => painted.Pixels.CopyTo(t.Pixels, 0));
+        texture.Repeat = painted.Repeat;
+        texture.MipMaps = painted.MipMaps;
+        texture.Filter = painted.Filter;
+        texture.BroadVariation = painted.BroadVariation;
         return texture;
     }
 }

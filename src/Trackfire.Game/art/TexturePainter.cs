@@ -2,21 +2,20 @@ using Trackfire.Engine.Rendering;
 
 namespace Trackfire.Game.Art;
 
-/// <summary>Fills a new texture pixel by pixel from a function of its coordinates in 0..1.</summary>
+/// <summary>Fills a new texture pixel by pixel from a function of its coordinates in 0..1 (see <see cref="Texture.Painted"/>).</summary>
 internal static class TexturePainter
 {
     public static Texture Paint(string name, int size, Func<float, float, Color> pixel, bool tiles = true)
     {
-        var texture = new Texture(name, size, size)
+        var texture = Texture.Painted(name, size, size, t =>
         {
-            Repeat = tiles,
-            MipMaps = true,
-            Filter = TextureFilter.Trilinear,
-        };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-                texture.SetPixel(x, y, pixel((x + 0.5f) / size, (y + 0.5f) / size));
-        texture.Apply();
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                    t.SetPixel(x, y, pixel((x + 0.5f) / size, (y + 0.5f) / size));
+        });
+        texture.Repeat = tiles;
+        texture.MipMaps = true;
+        texture.Filter = TextureFilter.Trilinear;
         return texture;
     }
 

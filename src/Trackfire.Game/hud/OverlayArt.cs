@@ -29,26 +29,28 @@ public static class OverlayArt
 
     private static SpriteAtlas Paint()
     {
-        var texture = new Texture("HudOverlays", AtlasWidth, AtlasHeight) { Filter = TextureFilter.Bilinear };
-        var atlas = new SpriteAtlas("HudOverlays", texture);
-        void Region(string name, int x, int y, int size, Func<Vector2, Color> paint)
+        var regions = new List<(string Name, int X, int Y, int Size, Func<Vector2, Color> Paint)>
         {
-            for (int py = 0; py < size; py++)
-                for (int px = 0; px < size; px++)
-                    texture.SetPixel(x + px, y + py, paint(new Vector2((px + 0.5f) / size * 2f - 1f, (py + 0.5f) / size * 2f - 1f)));
-            // a texel of margin keeps bilinear filtering from bleeding in the neighbours
-            atlas.Add(name, new Rect(x + 1, y + 1, size - 2, size - 2));
-        }
-
-        Region(Noise, 0, 0, 256, PaintStatic);
-        Region(NoiseBlood, 256, 0, 256, PaintScorch);
-        Region(Ring, 512, 0, 128, PaintRing);
+            (Noise, 0, 0, 256, PaintStatic),
+            (NoiseBlood, 256, 0, 256, PaintScorch),
+            (Ring, 512, 0, 128, PaintRing),
+        };
         for (int i = 0; i < MissileFrameCount; i++)
         {
             float phase = i / (float)MissileFrameCount;
-            Region(MissileFrame(i), i * 256, 256, 256, p => PaintMissileView(p, phase));
+            regions.Add((MissileFrame(i), i * 256, 256, 256, p => PaintMissileView(p, phase)));
         }
-        texture.Apply();
+        var texture = Texture.Painted("HudOverlays", AtlasWidth, AtlasHeight, t =>
+        {
+            foreach (var (_, x, y, size, paint) in regions)
+                for (int py = 0; py < size; py++)
+                    for (int px = 0; px < size; px++)
+                        t.SetPixel(x + px, y + py, paint(new Vector2((px + 0.5f) / size * 2f - 1f, (py + 0.5f) / size * 2f - 1f)));
+        });
+        texture.Filter = TextureFilter.Bilinear;
+        var atlas = new SpriteAtlas("HudOverlays", texture);
+        // a texel of margin keeps bilinear filtering from bleeding in the neighbours
+        foreach (var (name, x, y, size, _) in regions) atlas.Add(name, new Rect(x + 1, y + 1, size - 2, size - 2));
         return atlas;
     }
 

@@ -43,6 +43,7 @@ public static class SimCommand
         using var host = new HeadlessHost(frameSeconds: 1f / FramesPerSecond, log: log, settings: settings, build: BuildSettings.Load(log));
         SoundBank.RegisterAll(host.Loop.Audio);
         host.Loop.Rendering.Unseen = unseen;
+        if (unseen) Engine.Rendering.Texture.DeferPainting = true;
 
         var run = new SimRun(host, steps, options.UntilOutcome);
         try

@@ -20,11 +20,15 @@ public sealed record TankLook(Material Camouflage, Material Damaged, Material Wh
     /// <summary>The tread art runs its links along v; the band runs along u, so it takes a transposed copy.</summary>
     private static Texture AlongU(Texture tread)
     {
-        var turned = new Texture("TreadAlongU", tread.Height, tread.Width) { Repeat = true, Filter = tread.Filter, MipMaps = true };
-        for (int y = 0; y < tread.Height; y++)
-            for (int x = 0; x < tread.Width; x++)
-                turned.SetPixel(y, x, tread.GetPixel(x, y));
-        turned.Apply();
+        var turned = Texture.Painted("TreadAlongU", tread.Height, tread.Width, t =>
+        {
+            for (int y = 0; y < tread.Height; y++)
+                for (int x = 0; x < tread.Width; x++)
+                    t.SetPixel(y, x, tread.GetPixel(x, y));
+        });
+        turned.Repeat = true;
+        turned.Filter = tread.Filter;
+        turned.MipMaps = true;
         return turned;
     }
 
