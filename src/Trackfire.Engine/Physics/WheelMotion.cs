@@ -23,12 +23,15 @@ internal sealed class WheelMotion
     private bool _pushed;
     private bool _woke, _wokeLinear;
     private JVector _wokeWith;
+    private List<WheelMotion> _wakeOrder = null!;
 
     public PhysicsBody Body { get; private set; } = null!;
 
-    public void Load(PhysicsBody body)
+    /// <param name="wakeOrder">Where this body joins when one of its pushes is the first to wake it.</param>
+    public void Load(PhysicsBody body, List<WheelMotion> wakeOrder)
     {
         Body = body;
+        _wakeOrder = wakeOrder;
         _jitter = body.Body;
         _pushed = _woke = false;
         _copied = _jitter is not null && body.IsDynamic && !_jitter.EnableCcd;
@@ -59,8 +62,7 @@ internal sealed class WheelMotion
         return 1f / (_copied ? _mass : Body.Owner!.Mass) + Vector3.Dot(arm, InverseInertiaTimes(arm));
     }
 
-    /// <param name="wakeOrder">Where a body joins when this push is the first to wake it.</param>
-    public void ApplyImpulse(Vector3 impulse, Vector3 point, List<WheelMotion> wakeOrder)
+    public void ApplyImpulse(Vector3 impulse, Vector3 point)
     {
         if (!_copied)
         {
@@ -69,19 +71,19 @@ internal sealed class WheelMotion
         }
         _pushed = true;
         _velocity += impulse / _mass;
-        Woken(_velocity, linear: true, wakeOrder);
+        Woken(_velocity, linear: true);
         _angular += InverseInertiaTimes(Vector3.Cross(point - _centre, impulse));
-        Woken(_angular, linear: false, wakeOrder);
+        Woken(_angular, linear: false);
     }
 
     // Jitter wakes a dynamic body on every velocity set to more than a hair above zero.
-    private void Woken(Vector3 value, bool linear, List<WheelMotion> wakeOrder)
+    private void Woken(Vector3 value, bool linear)
     {
         if (_woke) return;
         var v = value.ToJ();
         if (MathHelper.CloseToZero(v)) return;
         (_woke, _wokeLinear, _wokeWith) = (true, linear, v);
-        wakeOrder.Add(this);
+        _wakeOrder.Add(this);
     }
 
     public bool Woke => _woke;

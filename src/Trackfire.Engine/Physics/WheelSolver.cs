@@ -39,8 +39,6 @@ internal sealed class WheelSolver
         public WheelCollider Wheel = null!;
         public WheelMotion Body = null!;
         public WheelMotion? Ground;
-        /// <summary>Where the pushes of this substep that first wake a body put it.</summary>
-        public List<WheelMotion> Woken = null!;
         public Vector3 Point, Forward, Side;
         /// <summary>What gravity adds to the relative velocity during the coming step, so grip holds against it.</summary>
         public Vector3 Gravity;
@@ -116,7 +114,7 @@ internal sealed class WheelSolver
         if (body.MotionSubstep == _substep) return body.Motion!;
         if (_motionsUsed == _motions.Count) _motions.Add(new WheelMotion());
         var motion = _motions[_motionsUsed++];
-        motion.Load(body);
+        motion.Load(body, _woken);
         body.Motion = motion;
         body.MotionSubstep = _substep;
         return motion;
@@ -161,7 +159,6 @@ internal sealed class WheelSolver
         c.Wheel = wheel;
         c.Body = body;
         c.Ground = hit.Collider.Host is { IsDynamic: true } ground ? MotionOf(ground) : null;
-        c.Woken = _woken;
         c.Point = hit.Point;
         c.Gravity = (GravityStep(world, body.Body) - (c.Ground is null ? Vector3.Zero : GravityStep(world, c.Ground.Body))) * dt;
         var velocity = RelativeVelocity(c);
@@ -244,7 +241,7 @@ internal sealed class WheelSolver
 
     private static void Push(Contact c, Vector3 impulse)
     {
-        c.Body.ApplyImpulse(impulse, c.Point, c.Woken);
-        c.Ground?.ApplyImpulse(-impulse, c.Point, c.Woken);
+        c.Body.ApplyImpulse(impulse, c.Point);
+        c.Ground?.ApplyImpulse(-impulse, c.Point);
     }
 }

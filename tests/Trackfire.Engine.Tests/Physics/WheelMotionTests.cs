@@ -38,7 +38,7 @@ public class WheelMotionTests
         {
             (Direct, A) = Tilted(asleep);
             (Copied, B) = Tilted(asleep);
-            Motion.Load(B.Body!);
+            Motion.Load(B.Body!, Woken);
         }
 
         public PhysicsScene Direct { get; }
@@ -51,7 +51,7 @@ public class WheelMotionTests
         public void Push(Vector3 impulse, Vector3 point)
         {
             A.Body!.ApplyImpulse(impulse, point);
-            Motion.ApplyImpulse(impulse, point, Woken);
+            Motion.ApplyImpulse(impulse, point);
         }
 
         public void Dispose()
