@@ -27,12 +27,14 @@ internal sealed class PhysicsQueries
 
     // a long ray passes thousands of terrain triangles in the tree: they are turned away before the owner lookup
     private bool AcceptProxy(IDynamicTreeProxy proxy) =>
-        !_world.IsHeightFieldTriangle(proxy)
-        && proxy is RigidBodyShape shape
-        && _world.ShapeOwners.TryGetValue(shape, out var c)
+        !_world.IsHeightFieldTriangle(proxy) && proxy is RigidBodyShape shape && Meets(shape, _exclude);
+
+    /// <summary>A shape a ray may hit: a live collider's, not a height field's (those answer through their grids), not the passed-through body's.</summary>
+    private bool Meets(RigidBodyShape shape, PhysicsBody? exclude) =>
+        _world.ShapeOwners.TryGetValue(shape, out var c)
         && c.Participates
         && c is not HeightFieldCollider
-        && (_exclude is null || c.Host != _exclude);
+        && (exclude is null || c.Host != exclude);
 
     /// <summary>
     /// The nearest hit of the height fields' grids and of the world's tree. The tree is searched only
@@ -115,7 +117,7 @@ internal sealed class PhysicsQueries
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (!_world.ShapeOwners.TryGetValue(shape, out var c) || !c.Participates || c is HeightFieldCollider || (exclude is not null && c.Host == exclude)) continue;
+            if (!Meets(shape, exclude)) continue;
             if (!shape.RayCast(o, d, out var normal, out float lambda) || !(lambda > 0f) || !(lambda < best)) continue;
             best = lambda;
             nearest = shape;
