@@ -214,13 +214,9 @@ internal sealed class ObjectRegistry(GameLoop loop)
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var scene in loop.Scenes.LiveScenes)
-        {
-            var roots = scene.RootList;
-            for (int i = 0; i < roots.Count; i++)
-                if (FirstWithTag(roots[i], tag) is { } found) return found;
-        }
-        return null;
+        var first = new FirstTagged(tag);
+        Visit(ref first);
+        return first.Found;
     }
 
     public List<GameObject> FindAllWithTag(string tag)
@@ -230,49 +226,66 @@ internal sealed class ObjectRegistry(GameLoop loop)
         return list;
     }
 
-    // Tag searches run every frame in some behaviours: plain walks, no visitor closure to allocate.
     public void FindAllWithTag(string tag, List<GameObject> into)
     {
-        foreach (var scene in loop.Scenes.LiveScenes)
-        {
-            var roots = scene.RootList;
-            for (int i = 0; i < roots.Count; i++) CollectWithTag(roots[i], tag, into);
-        }
-    }
-
-    private static GameObject? FirstWithTag(GameObject go, string tag)
-    {
-        if (!go.ActiveInHierarchy || go.IsDestroyed) return null;
-        if (go.Tag == tag) return go;
-        var children = go.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++)
-            if (FirstWithTag(children[i].GameObject, tag) is { } found) return found;
-        return null;
-    }
-
-    private static void CollectWithTag(GameObject go, string tag, List<GameObject> into)
-    {
-        if (!go.ActiveInHierarchy || go.IsDestroyed) return;
-        if (go.Tag == tag) into.Add(go);
-        var children = go.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) CollectWithTag(children[i].GameObject, tag, into);
+        var all = new AllTagged(tag, into);
+        Visit(ref all);
     }
 
     /// <summary>Visits every active live object depth first until the visitor returns false.</summary>
     public void Visit(Func<GameObject, bool> visitor)
     {
-        foreach (var scene in loop.Scenes.LiveScenes)
-            foreach (var root in scene.RootList)
-                if (!VisitTree(root, visitor)) return;
+        var call = new Calling(visitor);
+        Visit(ref call);
     }
 
-    private static bool VisitTree(GameObject go, Func<GameObject, bool> visitor)
+    // Tag searches run every frame in some behaviours: their visitors are structs, so a walk allocates nothing.
+    private void Visit<T>(ref T visitor) where T : struct, IObjectVisitor
+    {
+        foreach (var scene in loop.Scenes.LiveScenes)
+            foreach (var root in scene.RootList)
+                if (!VisitTree(root, ref visitor)) return;
+    }
+
+    private static bool VisitTree<T>(GameObject go, ref T visitor) where T : struct, IObjectVisitor
     {
         if (!go.ActiveInHierarchy || go.IsDestroyed) return true;
-        if (!visitor(go)) return false;
+        if (!visitor.Visit(go)) return false;
         var children = go.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
-            if (!VisitTree(children[i].GameObject, visitor)) return false;
+            if (!VisitTree(children[i].GameObject, ref visitor)) return false;
         return true;
+    }
+
+    private interface IObjectVisitor
+    {
+        /// <summary>False ends the walk.</summary>
+        bool Visit(GameObject go);
+    }
+
+    private readonly struct Calling(Func<GameObject, bool> visitor) : IObjectVisitor
+    {
+        public bool Visit(GameObject go) => visitor(go);
+    }
+
+    private struct FirstTagged(string tag) : IObjectVisitor
+    {
+        public GameObject? Found;
+
+        public bool Visit(GameObject go)
+        {
+            if (go.Tag != tag) return true;
+            Found = go;
+            return false;
+        }
+    }
+
+    private readonly struct AllTagged(string tag, List<GameObject> into) : IObjectVisitor
+    {
+        public bool Visit(GameObject go)
+        {
+            if (go.Tag == tag) into.Add(go);
+            return true;
+        }
     }
 }
