@@ -43,8 +43,7 @@ public sealed class ShownButton(string operation)
 
     private bool Seek(GameObject go)
     {
-        var button = go.GetComponent<Button>();
-        if (button is not null && button.Operation == operation && go.ActiveInHierarchy) _found = button;
+        if (go.GetComponent<Button>() is { } button && Qualifies(button)) _found = button;
         return _found is null;
     }
 }
