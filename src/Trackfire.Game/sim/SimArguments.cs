@@ -9,7 +9,7 @@ public sealed class SimUsageException(string message) : Exception(message);
 /// <summary>The options of `trackfire sim`.</summary>
 public sealed record SimArguments
 {
-    public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode 1|2|3] --seconds S [--input FILE] [--data-dir DIR] [--seed N] [--autoplay] [--until-outcome]";
+    public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode 1|2|3] --seconds S [--input FILE] [--data-dir DIR] [--seed N] [--autoplay] [--until-outcome] [--timing]";
 
     public const string Help = Usage + """
 
@@ -33,6 +33,8 @@ public sealed record SimArguments
           --autoplay          the autoplay bot plays
           --until-outcome     stop at the frame in which the mission is cleared or failed
                               (--seconds still bounds the run)
+          --timing            also write to standard error how fast the run played after its first
+                              second, in real time (the report does not change)
 
         Prints one JSON report. Exit code 0; 1 when a behaviour threw; 2 for a bad argument or input file.
         """;
@@ -48,13 +50,15 @@ public sealed record SimArguments
     public bool Autoplay { get; init; }
     /// <summary>The run stops once the mission is cleared or failed.</summary>
     public bool UntilOutcome { get; init; }
+    /// <summary>Write the run's own speed to standard error.</summary>
+    public bool Timing { get; init; }
 
     public static SimArguments Parse(IReadOnlyList<string> args)
     {
         string? scene = null, input = null, dataDir = null;
         float? seconds = null;
         int? mission = null, mode = null, seed = null;
-        bool autoplay = false, untilOutcome = false;
+        bool autoplay = false, untilOutcome = false, timing = false;
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
@@ -70,12 +74,13 @@ public sealed record SimArguments
                 case "--seed": seed = IntIn(option, Value(), int.MinValue, int.MaxValue); break;
                 case "--autoplay": autoplay = true; break;
                 case "--until-outcome": untilOutcome = true; break;
+                case "--timing": timing = true; break;
                 default: throw new SimUsageException($"sim: unknown argument \"{option}\". {Usage}");
             }
         }
         if (scene is null) throw new SimUsageException($"sim: --scene is required. {Usage}");
         if (seconds is null) throw new SimUsageException($"sim: --seconds is required. {Usage}");
-        return new SimArguments { Scene = scene, Seconds = seconds.Value, Mission = mission, Mode = mode, InputFile = input, DataDir = dataDir, Seed = seed, Autoplay = autoplay, UntilOutcome = untilOutcome };
+        return new SimArguments { Scene = scene, Seconds = seconds.Value, Mission = mission, Mode = mode, InputFile = input, DataDir = dataDir, Seed = seed, Autoplay = autoplay, UntilOutcome = untilOutcome, Timing = timing };
     }
 
     private static string DataFolder(string text)

@@ -55,9 +55,32 @@ public static class SimCommand
             errors.WriteLine("sim: " + e.Message);
             return 2;
         }
-        run.Play((int)MathF.Round(options.Seconds * FramesPerSecond));
+        int frames = (int)MathF.Round(options.Seconds * FramesPerSecond);
+        if (options.Timing) PlayTimed(run, frames, errors);
+        else run.Play(frames);
 
         SimReport.Write(output, host.Loop, run, log.Recent(LogLines));
         return run.Exceptions.Count > 0 ? 1 : 0;
+    }
+
+    /// <summary>
+    /// Plays the run and reports its speed without its first second, which holds the start-up and the
+    /// first compiles of most of the code, so runs of different lengths compare.
+    /// </summary>
+    private static void PlayTimed(SimRun run, int frames, TextWriter errors)
+    {
+        int warmUp = Math.Min(frames, FramesPerSecond);
+        run.Play(warmUp);
+        int first = run.Frames;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        run.Play(frames - warmUp);
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (run.Frames == first)
+        {
+            errors.WriteLine("sim: the run ended within its first second, so no speed was measured");
+            return;
+        }
+        double gameSeconds = (double)(run.Frames - first) / FramesPerSecond;
+        errors.WriteLine(FormattableString.Invariant($"sim: frames {first + 1}-{run.Frames}, {gameSeconds:0.00} game s in {ms:0} ms: {gameSeconds * 1000 / Math.Max(ms, 0.001):0.0}x real time"));
     }
 }

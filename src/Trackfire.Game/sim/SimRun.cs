@@ -24,7 +24,7 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps, bool
 
     public void Play(int frames)
     {
-        for (int i = 0; i < frames && !host.Loop.QuitRequested; i++)
+        for (int i = 0; i < frames && !host.Loop.QuitRequested && !(untilOutcome && OutcomeAt is not null); i++)
         {
             host.Step();
             Frames++;

@@ -147,6 +147,21 @@ public sealed class SimCommandTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Timing_writes_the_speed_after_the_first_second_to_errors_and_leaves_the_report_alone()
+    {
+        var steps = InputFile("""[{"at": 0.1, "call": "strtbtn"}, {"at": 0.5, "call": "LevelClear"}]""");
+        string[][] runs = [["--scene", "WarZone", "--seconds", "3"], ["--scene", "WarZone", "--seconds", "3", "--input", steps, "--until-outcome"]];
+        string[] expected = [@"^sim: frames 61-180, 2\.00 game s in \d+ ms: \d+\.\dx real time\r?\n$", "^sim: the run ended within its first second, so no speed was measured\r?\n$"];
+        for (int i = 0; i < runs.Length; i++)
+        {
+            var plain = Run(runs[i]);
+            var timed = Run([.. runs[i], "--timing"]);
+            Assert.Equal(plain.Output, timed.Output);
+            Assert.Matches(expected[i], timed.Errors);
+        }
+    }
+
     [Theory]
     [InlineData(new[] { "--seconds", "1" }, "--scene is required")]
     [InlineData(new[] { "--scene", "WarZone" }, "--seconds is required")]
