@@ -18,7 +18,8 @@ internal sealed class WheelMotion
     private bool _copied;
     private Vector3 _velocity, _angular, _centre;
     private Quaternion _rotation, _inverseRotation;
-    private JSymmetricMatrix _inverseInertia;
+    // the columns of the body-frame inverse inertia, so its product is three vector steps
+    private Vector3 _inertiaX, _inertiaY, _inertiaZ;
     private float _mass;
     private bool _pushed;
     private bool _woke, _wokeLinear;
@@ -41,7 +42,10 @@ internal sealed class WheelMotion
         _centre = _jitter.Position.ToNumerics();
         _rotation = _jitter.Orientation.ToNumerics();
         _inverseRotation = Quaternion.Inverse(_rotation);
-        _inverseInertia = _jitter.InverseInertia;
+        var inertia = _jitter.InverseInertia;
+        _inertiaX = new Vector3(inertia.M11, inertia.M12, inertia.M13);
+        _inertiaY = new Vector3(inertia.M12, inertia.M22, inertia.M23);
+        _inertiaZ = new Vector3(inertia.M13, inertia.M23, inertia.M33);
         _mass = body.Owner!.Mass;
     }
 
@@ -49,20 +53,35 @@ internal sealed class WheelMotion
     private Vector3 Angular => _copied ? _angular : Body.AngularVelocity;
     private Vector3 Centre => _copied ? _centre : Body.WorldCentre;
 
-    private Vector3 InverseInertiaTimes(Vector3 v) =>
-        _copied ? PhysicsBody.InverseInertiaTimes(v, _rotation, _inverseRotation, _inverseInertia) : Body.InverseInertiaTimes(v);
-
-    public Vector3 PointVelocity(Vector3 point) => Velocity + Vector3.Cross(Angular, point - Centre);
-
-    /// <summary>1 / effective mass of the body at a world point along a unit direction.</summary>
-    public float InverseMassAt(Vector3 point, Vector3 direction)
+    /// <summary>
+    /// The copied body's world inverse inertia times a vector: the very operations of
+    /// <see cref="PhysicsBody.InverseInertiaTimes(Vector3, Quaternion, Quaternion, in JSymmetricMatrix)"/>, whose
+    /// symmetric product sums x, then y, then z terms in each row, done on the columns at once.
+    /// </summary>
+    private Vector3 CopiedInverseInertiaTimes(Vector3 v)
     {
-        if (!_copied && (Body.Body is null || !Body.IsDynamic)) return 0f;
-        var arm = Vector3.Cross(point - Centre, direction);
-        return 1f / (_copied ? _mass : Body.Owner!.Mass) + Vector3.Dot(arm, InverseInertiaTimes(arm));
+        var local = Vector3.Transform(v, _inverseRotation);
+        var result = _inertiaX * local.X + _inertiaY * local.Y + _inertiaZ * local.Z;
+        return Vector3.Transform(result, _rotation);
     }
 
-    public void ApplyImpulse(Vector3 impulse, Vector3 point)
+    /// <summary>From the body's centre to a world point; fixed while the wheels solve a substep, as pushes change only velocities.</summary>
+    public Vector3 ArmTo(Vector3 point) => point - Centre;
+
+    public Vector3 PointVelocity(Vector3 arm) => Velocity + Vector3.Cross(Angular, arm);
+
+    /// <summary>1 / effective mass of the body at the end of <paramref name="arm"/> along a unit direction.</summary>
+    public float InverseMassAt(Vector3 arm, Vector3 direction)
+    {
+        if (!_copied && (Body.Body is null || !Body.IsDynamic)) return 0f;
+        var turn = Vector3.Cross(arm, direction);
+        return _copied
+            ? 1f / _mass + Vector3.Dot(turn, CopiedInverseInertiaTimes(turn))
+            : 1f / Body.Owner!.Mass + Vector3.Dot(turn, Body.InverseInertiaTimes(turn));
+    }
+
+    /// <param name="arm">From the centre to <paramref name="point"/>, as <see cref="ArmTo"/> gives it.</param>
+    public void ApplyImpulse(Vector3 impulse, Vector3 point, Vector3 arm)
     {
         if (!_copied)
         {
@@ -72,7 +91,7 @@ internal sealed class WheelMotion
         _pushed = true;
         _velocity += impulse / _mass;
         Woken(_velocity, linear: true);
-        _angular += InverseInertiaTimes(Vector3.Cross(point - _centre, impulse));
+        _angular += CopiedInverseInertiaTimes(Vector3.Cross(arm, impulse));
         Woken(_angular, linear: false);
     }
 
@@ -87,6 +106,9 @@ internal sealed class WheelMotion
     }
 
     public bool Woke => _woke;
+
+    /// <summary>Pushes change only this copy: nothing of Jitter's, and no wake-up is left to order.</summary>
+    public bool Isolated => _copied && _woke;
 
     /// <summary>Hands the pushed velocities to Jitter.</summary>
     public void Store()

@@ -23,6 +23,8 @@ internal sealed class WheelSolver
     private readonly Dictionary<Rigidbody, int> _groupOf = new();
     private readonly Stack<List<WheelCollider>> _spareLists = new();
     private readonly List<Contact> _contacts = new();
+    // each body's grounded contacts, a run of _contacts, in contact order
+    private readonly List<(int Start, int Count)> _runs = new();
     private readonly List<WheelMotion> _motions = new();
     private readonly List<WheelMotion> _woken = new();
     private int _motionsUsed;
@@ -40,6 +42,8 @@ internal sealed class WheelSolver
         public WheelMotion Body = null!;
         public WheelMotion? Ground;
         public Vector3 Point, Forward, Side;
+        /// <summary>From each body's centre to the point, the same through the substep.</summary>
+        public Vector3 BodyArm, GroundArm;
         /// <summary>What gravity adds to the relative velocity during the coming step, so grip holds against it.</summary>
         public Vector3 Gravity;
         public float InverseMassForward, InverseMassSide;
@@ -88,8 +92,7 @@ internal sealed class WheelSolver
             }
         }
 
-        for (int iteration = 0; iteration < GripIterations; iteration++)
-            for (int i = 0; i < used; i++) SolveGrip(_contacts[i]);
+        SolveGrips(used);
 
         for (int i = 0; i < used; i++)
         {
@@ -160,6 +163,8 @@ internal sealed class WheelSolver
         c.Body = body;
         c.Ground = hit.Collider.Host is { IsDynamic: true } ground ? MotionOf(ground) : null;
         c.Point = hit.Point;
+        c.BodyArm = body.ArmTo(hit.Point);
+        c.GroundArm = c.Ground is null ? default : c.Ground.ArmTo(hit.Point);
         c.Gravity = (GravityStep(world, body.Body) - (c.Ground is null ? Vector3.Zero : GravityStep(world, c.Ground.Body))) * dt;
         var velocity = RelativeVelocity(c);
 
@@ -206,22 +211,73 @@ internal sealed class WheelSolver
 
     private static Vector3 GravityStep(PhysicsWorld world, PhysicsBody body) => body.Owner is { UseGravity: true } ? world.Gravity : Vector3.Zero;
 
+    /// <summary>
+    /// The grip rounds: every contact in order, <see cref="GripIterations"/> times. When each body's pushes
+    /// touch nothing but its own copy, bodies are independent and only each body's own order counts, so
+    /// two bodies are solved side by side: the same operations on each, their chains overlapping in the CPU.
+    /// </summary>
+    private void SolveGrips(int used)
+    {
+        _runs.Clear();
+        bool isolated = true;
+        for (int i = 0; i < used; i++)
+        {
+            var c = _contacts[i];
+            isolated &= c.Ground is null && c.Body.Isolated;
+            if (i > 0 && _contacts[i - 1].Body == c.Body) _runs[^1] = (_runs[^1].Start, _runs[^1].Count + 1);
+            else _runs.Add((i, 1));
+        }
+        if (!isolated)
+        {
+            for (int iteration = 0; iteration < GripIterations; iteration++)
+                for (int i = 0; i < used; i++) SolveGrip(_contacts[i]);
+            return;
+        }
+        for (int r = 0; r < _runs.Count; r += 2)
+        {
+            var a = _runs[r];
+            var b = r + 1 < _runs.Count ? _runs[r + 1] : (Start: 0, Count: 0);
+            int steps = GripIterations * a.Count, stepsB = GripIterations * b.Count, both = Math.Min(steps, stepsB);
+            for (int k = 0; k < both; k++) SolveGrip(_contacts[a.Start + k % a.Count], _contacts[b.Start + k % b.Count]);
+            for (int k = both; k < steps; k++) SolveGrip(_contacts[a.Start + k % a.Count]);
+            for (int k = both; k < stepsB; k++) SolveGrip(_contacts[b.Start + k % b.Count]);
+        }
+    }
+
     private static void SolveGrip(Contact c)
     {
-        var velocity = RelativeVelocity(c) + c.Gravity;
-        if (c.InverseMassSide > 0f)
-        {
-            float total = Math.Clamp(c.SideImpulse - Vector3.Dot(velocity, c.Side) / c.InverseMassSide, -c.SideLimit, c.SideLimit);
-            Push(c, c.Side * (total - c.SideImpulse));
-            c.SideImpulse = total;
-        }
-        if (c.BrakeLimit > 0f && c.InverseMassForward > 0f)
-        {
-            velocity = RelativeVelocity(c) + c.Gravity;
-            float total = Math.Clamp(c.BrakeImpulse - Vector3.Dot(velocity, c.Forward) / c.InverseMassForward, -c.BrakeLimit, c.BrakeLimit);
-            Push(c, c.Forward * (total - c.BrakeImpulse));
-            c.BrakeImpulse = total;
-        }
+        HoldSide(c, Approach(c));
+        HoldBrake(c);
+    }
+
+    /// <summary>Two contacts of bodies that share nothing, each solved exactly as alone.</summary>
+    private static void SolveGrip(Contact a, Contact b)
+    {
+        var va = Approach(a);
+        var vb = Approach(b);
+        HoldSide(a, va);
+        HoldSide(b, vb);
+        HoldBrake(a);
+        HoldBrake(b);
+    }
+
+    private static Vector3 Approach(Contact c) => RelativeVelocity(c) + c.Gravity;
+
+    private static void HoldSide(Contact c, Vector3 velocity)
+    {
+        if (!(c.InverseMassSide > 0f)) return;
+        float total = Math.Clamp(c.SideImpulse - Vector3.Dot(velocity, c.Side) / c.InverseMassSide, -c.SideLimit, c.SideLimit);
+        Push(c, c.Side * (total - c.SideImpulse));
+        c.SideImpulse = total;
+    }
+
+    private static void HoldBrake(Contact c)
+    {
+        if (!(c.BrakeLimit > 0f && c.InverseMassForward > 0f)) return;
+        var velocity = Approach(c);
+        float total = Math.Clamp(c.BrakeImpulse - Vector3.Dot(velocity, c.Forward) / c.InverseMassForward, -c.BrakeLimit, c.BrakeLimit);
+        Push(c, c.Forward * (total - c.BrakeImpulse));
+        c.BrakeImpulse = total;
     }
 
     private static void SpinFree(WheelCollider wheel, float dt)
@@ -234,14 +290,14 @@ internal sealed class WheelSolver
     }
 
     private static Vector3 RelativeVelocity(Contact c) =>
-        c.Body.PointVelocity(c.Point) - (c.Ground?.PointVelocity(c.Point) ?? Vector3.Zero);
+        c.Body.PointVelocity(c.BodyArm) - (c.Ground?.PointVelocity(c.GroundArm) ?? Vector3.Zero);
 
     private static float InverseMass(Contact c, Vector3 direction) =>
-        c.Body.InverseMassAt(c.Point, direction) + (c.Ground?.InverseMassAt(c.Point, direction) ?? 0f);
+        c.Body.InverseMassAt(c.BodyArm, direction) + (c.Ground?.InverseMassAt(c.GroundArm, direction) ?? 0f);
 
     private static void Push(Contact c, Vector3 impulse)
     {
-        c.Body.ApplyImpulse(impulse, c.Point);
-        c.Ground?.ApplyImpulse(-impulse, c.Point);
+        c.Body.ApplyImpulse(impulse, c.Point, c.BodyArm);
+        c.Ground?.ApplyImpulse(-impulse, c.Point, c.GroundArm);
     }
 }

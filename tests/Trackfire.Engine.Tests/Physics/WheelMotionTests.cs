@@ -51,7 +51,7 @@ public class WheelMotionTests
         public void Push(Vector3 impulse, Vector3 point)
         {
             A.Body!.ApplyImpulse(impulse, point);
-            Motion.ApplyImpulse(impulse, point);
+            Motion.ApplyImpulse(impulse, point, Motion.ArmTo(point));
         }
 
         public void Dispose()
@@ -69,10 +69,10 @@ public class WheelMotionTests
         foreach (var (impulse, offset) in Pushes)
         {
             var point = a.Body!.WorldCentre + offset;
-            Assert.Equal(Bits(PointVelocity(a.Body!, point)), Bits(motion.PointVelocity(point)));
+            Assert.Equal(Bits(PointVelocity(a.Body!, point)), Bits(motion.PointVelocity(motion.ArmTo(point))));
             twins.Push(impulse, point);
         }
-        Assert.Equal(Bits(PointVelocity(a.Body!, a.Body!.WorldCentre + Vector3.One)), Bits(motion.PointVelocity(b.Body!.WorldCentre + Vector3.One)));
+        Assert.Equal(Bits(PointVelocity(a.Body!, a.Body!.WorldCentre + Vector3.One)), Bits(motion.PointVelocity(motion.ArmTo(b.Body!.WorldCentre + Vector3.One))));
         motion.Store();
 
         Assert.Equal(Bits(a.Velocity), Bits(b.Velocity));
