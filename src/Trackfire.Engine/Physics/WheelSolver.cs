@@ -216,6 +216,9 @@ internal sealed class WheelSolver
     /// touch nothing but its own copy, bodies are independent and only each body's own order counts, so
     /// two bodies are solved side by side: the same operations on each, their chains overlapping in the CPU.
     /// </summary>
+    /// <summary>Solves the grip rounds in plain contact order on this thread, for tests that hold the side-by-side solve to it.</summary>
+    [ThreadStatic] internal static bool InContactOrder;
+
     private void SolveGrips(int used)
     {
         _runs.Clear();
@@ -227,7 +230,7 @@ internal sealed class WheelSolver
             if (i > 0 && _contacts[i - 1].Body == c.Body) _runs[^1] = (_runs[^1].Start, _runs[^1].Count + 1);
             else _runs.Add((i, 1));
         }
-        if (!isolated)
+        if (!isolated || InContactOrder)
         {
             for (int iteration = 0; iteration < GripIterations; iteration++)
                 for (int i = 0; i < used; i++) SolveGrip(_contacts[i]);

@@ -14,12 +14,22 @@ public class WheelMotionTests
         (new Vector3(0f, 0f, -61f), new Vector3(-0.9f, -0.3f, 2.0f)),
     ];
 
-    private static (PhysicsScene Scene, Rigidbody Body) Tilted(bool asleep)
+    private static readonly Quaternion Tilt = Quaternion.Normalize(new Quaternion(0.11f, 0.42f, -0.07f, 0.9f));
+
+    private static (PhysicsScene Scene, Rigidbody Body) Tilted(bool asleep, Vector3? size = null, Quaternion? tilt = null)
     {
         var scene = new PhysicsScene();
         scene.Physics.Gravity = Vector3.Zero;
-        var (go, body) = scene.DynamicBox("Hull", new Vector3(2f, 3f, -1f), new Vector3(2.4f, 0.8f, 4.0f), mass: 1800f);
-        go.Transform.Rotation = Quaternion.Normalize(new Quaternion(0.11f, 0.42f, -0.07f, 0.9f));
+        var (go, body) = scene.DynamicBox("Hull", new Vector3(2f, 3f, -1f), size ?? new Vector3(2.4f, 0.8f, 4.0f), mass: 1800f);
+        go.Transform.Rotation = tilt ?? Tilt;
+        if (size is { } hull)
+        {
+            // a turned box off the middle, so the body-frame inertia has products off its diagonal
+            var turret = new GameObject("Turret", go.Transform);
+            turret.Transform.LocalPosition = new Vector3(hull.X * 0.3f, hull.Y * 0.8f, hull.Z * 0.2f);
+            turret.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, -0.4f);
+            turret.AddComponent<BoxCollider>().Size = hull * 0.6f;
+        }
         scene.Steps(1);
         body.Velocity = asleep ? Vector3.Zero : new Vector3(0.3f, -0.01f, 2.2f);
         body.AngularVelocity = asleep ? Vector3.Zero : new Vector3(0.02f, 0.4f, -0.05f);
@@ -34,10 +44,10 @@ public class WheelMotionTests
     /// <summary>Two identical bodies: the first is pushed directly, the second through the copy made here.</summary>
     private sealed class Twins : IDisposable
     {
-        public Twins(bool asleep)
+        public Twins(bool asleep, Vector3? size = null, Quaternion? tilt = null)
         {
-            (Direct, A) = Tilted(asleep);
-            (Copied, B) = Tilted(asleep);
+            (Direct, A) = Tilted(asleep, size, tilt);
+            (Copied, B) = Tilted(asleep, size, tilt);
             Motion.Load(B.Body!, Woken);
         }
 
@@ -78,6 +88,31 @@ public class WheelMotionTests
         Assert.Equal(Bits(a.Velocity), Bits(b.Velocity));
         Assert.Equal(Bits(a.AngularVelocity), Bits(b.AngularVelocity));
         Assert.Equal([motion], twins.Woken);
+    }
+
+    /// <summary>Hulls of other proportions and tilts with a turned turret, pushed many times at points all around them.</summary>
+    [Theory]
+    [InlineData(1, 2.4f, 0.8f, 4.0f, 0.11f, 0.42f, -0.07f, 0.9f)]
+    [InlineData(2, 3.1f, 1.3f, 6.2f, -0.6f, 0.1f, 0.33f, 0.7f)]
+    [InlineData(3, 0.9f, 0.6f, 1.5f, 0.02f, -0.99f, 0.05f, 0.1f)]
+    public void Many_pushes_on_the_copy_meet_and_move_the_body_exactly_as_direct_pushes_do(int seed, float x, float y, float z, float qx, float qy, float qz, float qw)
+    {
+        using var twins = new Twins(asleep: false, new Vector3(x, y, z), Quaternion.Normalize(new Quaternion(qx, qy, qz, qw)));
+        var (a, motion) = (twins.A.Body!, twins.Motion);
+        var random = new Random(seed);
+        float Next(float range) => (random.NextSingle() * 2f - 1f) * range;
+        for (int i = 0; i < 200; i++)
+        {
+            var point = a.WorldCentre + new Vector3(Next(2f), Next(1f), Next(3f));
+            var direction = Vector3.Normalize(new Vector3(Next(1f), Next(1f), Next(1f)));
+            var arm = Vector3.Cross(point - a.WorldCentre, direction);
+            float direct = 1f / twins.A.Mass + Vector3.Dot(arm, a.InverseInertiaTimes(arm));
+            Assert.Equal(BitConverter.SingleToInt32Bits(direct), BitConverter.SingleToInt32Bits(motion.InverseMassAt(motion.ArmTo(point), direction)));
+            twins.Push(direction * Next(400f), point);
+            Assert.Equal(Bits(PointVelocity(a, point)), Bits(motion.PointVelocity(motion.ArmTo(point))));
+        }
+        motion.Store();
+        Assert.Equal(Bits(twins.A.AngularVelocity), Bits(twins.B.AngularVelocity));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trackfire.Engine.Physics;
+using Trackfire.Engine.Rendering;
 using Trackfire.Engine.Tests.Support;
 
 namespace Trackfire.Engine.Tests.Physics;
@@ -161,5 +162,68 @@ public class WheelTests
         wheel.GetWorldPose(out var position, out _);
         Assert.Equal(wheel.Transform.Position.Y - WheeledRig.Travel, position.Y, 3);
         Assert.True(wheel.Rpm > 100f, $"rpm {wheel.Rpm}");
+    }
+
+    /// <summary>
+    /// Three rigs of different wheel counts on a bumpy height field, one driving, one reversing and braking,
+    /// one turning on the spot so its wheels slide at their grip limit: the grip rounds that solve bodies
+    /// side by side must end every body and wheel bit for bit where the rounds in plain contact order end.
+    /// </summary>
+    [Fact]
+    public void Bodies_solved_side_by_side_end_bit_for_bit_where_the_solve_in_contact_order_ends()
+    {
+        var inOrder = Drive(inContactOrder: true);
+        var sideBySide = Drive(inContactOrder: false);
+        Assert.Equal(inOrder, sideBySide);
+
+        static List<int> Drive(bool inContactOrder)
+        {
+            WheelSolver.InContactOrder = inContactOrder;
+            try
+            {
+                using var scene = new PhysicsScene();
+                var ground = new GameObject("Terrain", scene.Loop);
+                ground.Transform.Position = new Vector3(-30f, -1f, -30f);
+                var heights = new float[31, 31];
+                for (int x = 0; x <= 30; x++)
+                    for (int z = 0; z <= 30; z++)
+                        heights[x, z] = 0.5f * (1f + MathF.Sin(x * 0.7f) * MathF.Cos(z * 0.5f));
+                ground.AddComponent(new HeightFieldCollider { Grid = new HeightGrid(heights, new Vector3(60f, 1.5f, 60f)) });
+                var rigs = new[]
+                {
+                    new WheeledRig(scene, new Vector3(-8f, 1.5f, 0f), mass: 800f, wheelsPerSide: 2),
+                    new WheeledRig(scene, new Vector3(0f, 1.5f, 3f), mass: 1200f, wheelsPerSide: 3),
+                    new WheeledRig(scene, new Vector3(8f, 1.5f, -2f), mass: 1500f, wheelsPerSide: 4),
+                };
+                for (int frame = 0; frame < 200; frame++)
+                {
+                    rigs[0].Drive(1f);
+                    rigs[1].Drive(frame < 100 ? -1f : 0f);
+                    rigs[2].Drive(1f);
+                    foreach (var wheel in rigs[2].Wheels)
+                        wheel.MotorTorque = wheel.Transform.LocalPosition.X < 0f ? 300f : -300f;
+                    scene.Steps(1);
+                }
+                var bits = new List<int>();
+                foreach (var rig in rigs)
+                {
+                    // the side-by-side solve needs awake bodies whose motion the solver copies
+                    Assert.True(rig.Body.Body!.Body!.IsActive);
+                    Assert.False(rig.Body.Body!.Body!.EnableCcd);
+                    Assert.Contains(rig.Wheels, w => w.IsGrounded);
+                    var t = rig.Root.Transform;
+                    var r = t.Rotation;
+                    foreach (var v in new[] { t.Position, new Vector3(r.X, r.Y, r.Z), new Vector3(r.W), rig.Body.Velocity, rig.Body.AngularVelocity })
+                        bits.AddRange([BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z)]);
+                    foreach (var wheel in rig.Wheels)
+                        bits.AddRange([BitConverter.SingleToInt32Bits(wheel.AngularSpeed), BitConverter.SingleToInt32Bits(wheel.SpinAngle), BitConverter.SingleToInt32Bits(wheel.SuspensionForce)]);
+                }
+                return bits;
+            }
+            finally
+            {
+                WheelSolver.InContactOrder = false;
+            }
+        }
     }
 }
