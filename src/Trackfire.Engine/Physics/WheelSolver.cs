@@ -25,6 +25,9 @@ internal sealed class WheelSolver
     private readonly List<Contact> _contacts = new();
     // each body's grounded contacts, a run of _contacts, in contact order
     private readonly List<(int Start, int Count)> _runs = new();
+    private const int Lanes = 6;
+    private readonly Contact[] _lanes = new Contact[Lanes];
+    private readonly Vector3[] _approach = new Vector3[Lanes];
     private readonly List<WheelMotion> _motions = new();
     private readonly List<WheelMotion> _woken = new();
     private int _motionsUsed;
@@ -211,14 +214,14 @@ internal sealed class WheelSolver
 
     private static Vector3 GravityStep(PhysicsWorld world, PhysicsBody body) => body.Owner is { UseGravity: true } ? world.Gravity : Vector3.Zero;
 
-    /// <summary>
-    /// The grip rounds: every contact in order, <see cref="GripIterations"/> times. When each body's pushes
-    /// touch nothing but its own copy, bodies are independent and only each body's own order counts, so
-    /// two bodies are solved side by side: the same operations on each, their chains overlapping in the CPU.
-    /// </summary>
     /// <summary>Solves the grip rounds in plain contact order on this thread, for tests that hold the side-by-side solve to it.</summary>
     [ThreadStatic] internal static bool InContactOrder;
 
+    /// <summary>
+    /// The grip rounds: every contact in order, <see cref="GripIterations"/> times. When each body's pushes
+    /// touch nothing but its own copy, bodies are independent and only each body's own order counts, so
+    /// a few bodies are solved side by side: the same operations on each, their chains overlapping in the CPU.
+    /// </summary>
     private void SolveGrips(int used)
     {
         _runs.Clear();
@@ -233,35 +236,36 @@ internal sealed class WheelSolver
         if (!isolated || InContactOrder)
         {
             for (int iteration = 0; iteration < GripIterations; iteration++)
-                for (int i = 0; i < used; i++) SolveGrip(_contacts[i]);
+                for (int i = 0; i < used; i++)
+                {
+                    _lanes[0] = _contacts[i];
+                    SolveLanes(1);
+                }
             return;
         }
-        for (int r = 0; r < _runs.Count; r += 2)
+        for (int first = 0; first < _runs.Count; first += Lanes)
         {
-            var a = _runs[r];
-            var b = r + 1 < _runs.Count ? _runs[r + 1] : (Start: 0, Count: 0);
-            int steps = GripIterations * a.Count, stepsB = GripIterations * b.Count, both = Math.Min(steps, stepsB);
-            for (int k = 0; k < both; k++) SolveGrip(_contacts[a.Start + k % a.Count], _contacts[b.Start + k % b.Count]);
-            for (int k = both; k < steps; k++) SolveGrip(_contacts[a.Start + k % a.Count]);
-            for (int k = both; k < stepsB; k++) SolveGrip(_contacts[b.Start + k % b.Count]);
+            int last = Math.Min(first + Lanes, _runs.Count), longest = 0;
+            for (int r = first; r < last; r++) longest = Math.Max(longest, _runs[r].Count);
+            for (int k = 0; k < GripIterations * longest; k++)
+            {
+                int n = 0;
+                for (int r = first; r < last; r++)
+                {
+                    var (start, count) = _runs[r];
+                    if (k < GripIterations * count) _lanes[n++] = _contacts[start + k % count];
+                }
+                SolveLanes(n);
+            }
         }
     }
 
-    private static void SolveGrip(Contact c)
+    /// <summary>One grip round of each contact in <see cref="_lanes"/>, of bodies that share nothing, each exactly as alone.</summary>
+    private void SolveLanes(int n)
     {
-        HoldSide(c, Approach(c));
-        HoldBrake(c);
-    }
-
-    /// <summary>Two contacts of bodies that share nothing, each solved exactly as alone.</summary>
-    private static void SolveGrip(Contact a, Contact b)
-    {
-        var va = Approach(a);
-        var vb = Approach(b);
-        HoldSide(a, va);
-        HoldSide(b, vb);
-        HoldBrake(a);
-        HoldBrake(b);
+        for (int i = 0; i < n; i++) _approach[i] = Approach(_lanes[i]);
+        for (int i = 0; i < n; i++) HoldSide(_lanes[i], _approach[i]);
+        for (int i = 0; i < n; i++) HoldBrake(_lanes[i]);
     }
 
     private static Vector3 Approach(Contact c) => RelativeVelocity(c) + c.Gravity;
