@@ -14,16 +14,59 @@ public sealed class HeightFieldCollider : Collider
 {
     private HeightGrid? _grid;
     private float _lowest, _highest;
+    private Cell[] _cells = [];
 
+    /// <summary>The heights, read when the grid is assigned: assign it again after changing them.</summary>
     public HeightGrid? Grid
     {
         get => _grid;
         set
         {
             _grid = value;
-            if (value is not null) (_lowest, _highest) = Range(value);
+            if (value is not null)
+            {
+                (_lowest, _highest) = Range(value);
+                _cells = Cells(value);
+            }
             Changed();
         }
+    }
+
+    /// <summary>
+    /// A cell's two triangles (a, f, fr) and (a, fr, r), split from (x, z) to (x + 1, z + 1) as the mesh is:
+    /// their edges from a and their upward normals, worked out once from the grid rather than by every ray.
+    /// </summary>
+    private readonly struct Cell
+    {
+        public readonly Vector3 A, ToFront, ToDiagonal, ToRight, FrontNormal, RightNormal, FrontUnit, RightUnit;
+
+        public Cell(HeightGrid grid, int x, int z)
+        {
+            A = grid.Point(x, z);
+            ToFront = grid.Point(x, z + 1) - A;
+            ToDiagonal = grid.Point(x + 1, z + 1) - A;
+            ToRight = grid.Point(x + 1, z) - A;
+            FrontNormal = Upward(ToFront, ToDiagonal);
+            RightNormal = Upward(ToDiagonal, ToRight);
+            FrontUnit = Vector3.Normalize(FrontNormal);
+            RightUnit = Vector3.Normalize(RightNormal);
+        }
+
+        private static Vector3 Upward(Vector3 e1, Vector3 e2)
+        {
+            var normal = Vector3.Cross(e1, e2);
+            return normal.Y < 0f ? -normal : normal;
+        }
+    }
+
+    /// <summary>The cells x first: cell (x, z) at x * (PointsZ - 1) + z.</summary>
+    private static Cell[] Cells(HeightGrid grid)
+    {
+        int cellsX = grid.PointsX - 1, cellsZ = grid.PointsZ - 1;
+        var cells = new Cell[Math.Max(0, cellsX) * Math.Max(0, cellsZ)];
+        for (int x = 0; x < cellsX; x++)
+            for (int z = 0; z < cellsZ; z++) cells[x * cellsZ + z] = new Cell(grid, x, z);
+        return cells;
     }
 
     internal override void BuildShapes(Matrix4x4 toBody, List<RigidBodyShape> into)
@@ -62,7 +105,7 @@ public sealed class HeightFieldCollider : Collider
         var d = Vector3.TransformNormal(direction, toLocal);
         // distances along d stay world distances: a point of the ray is o + d t in both frames
         if (!Clip(o, d, new Vector3(0f, _lowest, 0f), new Vector3(grid.Size.X, _highest, grid.Size.Z), maxDistance, out float t0, out float t1)) return false;
-        if (!Walk(grid, o, d, t0, t1, out float t, out var normal)) return false;
+        if (!Walk(grid, _cells, o, d, t0, t1, out float t, out var normal)) return false;
         var worldNormal = Vector3.Normalize(Vector3.TransformNormal(normal, normalToWorld));
         hit = new RaycastHit { Point = origin + direction * t, Normal = worldNormal, Distance = t, Collider = this };
         return true;
@@ -88,7 +131,7 @@ public sealed class HeightFieldCollider : Collider
     }
 
     /// <summary>Steps through the cells under the ray from t0 to t1 in order; the first cell with a hit holds the nearest.</summary>
-    private static bool Walk(HeightGrid grid, Vector3 o, Vector3 d, float t0, float t1, out float t, out Vector3 normal)
+    private static bool Walk(HeightGrid grid, Cell[] cells, Vector3 o, Vector3 d, float t0, float t1, out float t, out Vector3 normal)
     {
         int lastX = grid.PointsX - 2, lastZ = grid.PointsZ - 2;
         var start = o + d * t0;
@@ -101,7 +144,7 @@ public sealed class HeightFieldCollider : Collider
         float deltaZ = d.Z != 0f ? grid.CellZ / MathF.Abs(d.Z) : float.PositiveInfinity;
         while (true)
         {
-            if (HitCell(grid, ix, iz, o, d, t0, t1, out t, out normal)) return true;
+            if (HitCell(cells[ix * (lastZ + 1) + iz], o, d, t0, t1, out t, out normal)) return true;
             if (nextX < nextZ)
             {
                 if (nextX > t1) return false;
@@ -121,30 +164,22 @@ public sealed class HeightFieldCollider : Collider
     private static float Crossing(float origin, float direction, float line) =>
         direction != 0f ? (line - origin) / direction : float.PositiveInfinity;
 
-    /// <summary>The cell's two triangles, split from (x, z) to (x + 1, z + 1) as the mesh is.</summary>
-    private static bool HitCell(HeightGrid grid, int x, int z, Vector3 o, Vector3 d, float tMin, float tMax, out float t, out Vector3 normal)
+    /// <summary>The cell's two triangles; the nearer hit wins.</summary>
+    private static bool HitCell(in Cell cell, Vector3 o, Vector3 d, float tMin, float tMax, out float t, out Vector3 normal)
     {
-        var a = grid.Point(x, z);
-        var r = grid.Point(x + 1, z);
-        var f = grid.Point(x, z + 1);
-        var fr = grid.Point(x + 1, z + 1);
         bool found = false;
         t = tMax;
         normal = default;
-        if (HitTriangle(a, f, fr, o, d, tMin, t, out float ta, out var na)) { found = true; t = ta; normal = na; }
-        if (HitTriangle(a, fr, r, o, d, tMin, t, out float tb, out var nb)) { found = true; t = tb; normal = nb; }
+        if (HitTriangle(cell.A, cell.ToFront, cell.ToDiagonal, cell.FrontNormal, o, d, tMin, t, out float ta)) { found = true; t = ta; normal = cell.FrontUnit; }
+        if (HitTriangle(cell.A, cell.ToDiagonal, cell.ToRight, cell.RightNormal, o, d, tMin, t, out float tb)) { found = true; t = tb; normal = cell.RightUnit; }
         return found;
     }
 
-    /// <summary>Möller and Trumbore's ray and triangle test, for the upper face only.</summary>
-    private static bool HitTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 o, Vector3 d, float tMin, float tMax, out float t, out Vector3 normal)
+    /// <summary>Möller and Trumbore's ray and triangle test of the triangle at a with edges e1 and e2, for the upper face (<paramref name="up"/>) only.</summary>
+    private static bool HitTriangle(Vector3 a, Vector3 e1, Vector3 e2, Vector3 up, Vector3 o, Vector3 d, float tMin, float tMax, out float t)
     {
         t = 0f;
-        var e1 = b - a;
-        var e2 = c - a;
-        normal = Vector3.Cross(e1, e2);
-        if (normal.Y < 0f) normal = -normal;
-        if (Vector3.Dot(normal, d) >= 0f) return false;
+        if (Vector3.Dot(up, d) >= 0f) return false;
         var p = Vector3.Cross(d, e2);
         float det = Vector3.Dot(e1, p);
         if (MathF.Abs(det) < 1e-12f) return false;
@@ -156,9 +191,7 @@ public sealed class HeightFieldCollider : Collider
         float v = Vector3.Dot(d, q) * inv;
         if (v < 0f || u + v > 1f) return false;
         t = Vector3.Dot(e2, q) * inv;
-        if (t < tMin || t > tMax) return false;
-        normal = Vector3.Normalize(normal);
-        return true;
+        return !(t < tMin || t > tMax);
     }
 
     /// <summary>The part [t0, t1] of the ray within the box and within [0, maxDistance]; false when it misses.</summary>
@@ -166,21 +199,19 @@ public sealed class HeightFieldCollider : Collider
     {
         t0 = 0f;
         t1 = maxDistance;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float origin = o[axis], direction = d[axis];
-            if (MathF.Abs(direction) < 1e-12f)
-            {
-                if (origin < min[axis] || origin > max[axis]) return false;
-                continue;
-            }
-            float near = (min[axis] - origin) / direction, far = (max[axis] - origin) / direction;
-            if (near > far) (near, far) = (far, near);
-            t0 = MathF.Max(t0, near);
-            t1 = MathF.Min(t1, far);
-            if (t0 > t1) return false;
-        }
-        return true;
+        return ClipAxis(o.X, d.X, min.X, max.X, ref t0, ref t1)
+            && ClipAxis(o.Y, d.Y, min.Y, max.Y, ref t0, ref t1)
+            && ClipAxis(o.Z, d.Z, min.Z, max.Z, ref t0, ref t1);
+    }
+
+    private static bool ClipAxis(float origin, float direction, float min, float max, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(direction) < 1e-12f) return !(origin < min || origin > max);
+        float near = (min - origin) / direction, far = (max - origin) / direction;
+        if (near > far) (near, far) = (far, near);
+        t0 = MathF.Max(t0, near);
+        t1 = MathF.Min(t1, far);
+        return !(t0 > t1);
     }
 
     private static (float Lowest, float Highest) Range(HeightGrid grid)
