@@ -17,7 +17,8 @@ internal sealed class WheelMotion
     private JBody? _jitter;
     private bool _copied;
     private Vector3 _velocity, _angular, _centre;
-    private Quaternion _rotation, _inverseRotation;
+    // from the world to the body's frame and back
+    private FixedTurn _toBody, _toWorld;
     // the columns of the body-frame inverse inertia, so its product is three vector steps
     private Vector3 _inertiaX, _inertiaY, _inertiaZ;
     private float _mass;
@@ -40,8 +41,9 @@ internal sealed class WheelMotion
         _velocity = _jitter!.Velocity.ToNumerics();
         _angular = _jitter.AngularVelocity.ToNumerics();
         _centre = _jitter.Position.ToNumerics();
-        _rotation = _jitter.Orientation.ToNumerics();
-        _inverseRotation = Quaternion.Inverse(_rotation);
+        var rotation = _jitter.Orientation.ToNumerics();
+        _toBody = new FixedTurn(Quaternion.Inverse(rotation));
+        _toWorld = new FixedTurn(rotation);
         var inertia = _jitter.InverseInertia;
         _inertiaX = new Vector3(inertia.M11, inertia.M12, inertia.M13);
         _inertiaY = new Vector3(inertia.M12, inertia.M22, inertia.M23);
@@ -60,9 +62,9 @@ internal sealed class WheelMotion
     /// </summary>
     private Vector3 CopiedInverseInertiaTimes(Vector3 v)
     {
-        var local = Vector3.Transform(v, _inverseRotation);
+        var local = _toBody.Apply(v);
         var result = _inertiaX * local.X + _inertiaY * local.Y + _inertiaZ * local.Z;
-        return Vector3.Transform(result, _rotation);
+        return _toWorld.Apply(result);
     }
 
     /// <summary>From the body's centre to a world point; fixed while the wheels solve a substep, as pushes change only velocities.</summary>

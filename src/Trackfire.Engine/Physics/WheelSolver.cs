@@ -137,14 +137,14 @@ internal sealed class WheelSolver
         }
         var anchor = rb.Transform;
         var com = rb.CenterOfMass;
-        var inverse = Quaternion.Inverse(anchor.Rotation);
+        var toBody = new FixedTurn(Quaternion.Inverse(anchor.Rotation));
         for (int i = 0; i < list.Count; i++)
         {
             var wheel = list[i];
             var centre = wheel.WorldCentre;
             var up = wheel.Transform.Up;
             _rays[i] = new WheelRay(centre + up * wheel.Radius, up, wheel.Radius + wheel.SuspensionDistance + wheel.Radius);
-            _offsets[i] = Vector3.Transform(centre - anchor.Position, inverse) - com;
+            _offsets[i] = toBody.Apply(centre - anchor.Position) - com;
         }
         SprungMass.Distribute(rb.Mass, _offsets.AsSpan(0, list.Count), _shares.AsSpan(0, list.Count));
     }
