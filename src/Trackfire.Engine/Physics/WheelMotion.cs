@@ -109,8 +109,8 @@ internal sealed class WheelMotion
 
     public bool Woke => _woke;
 
-    /// <summary>Pushes change only this copy: nothing of Jitter's, and no wake-up is left to order.</summary>
-    public bool Isolated => _copied && _woke;
+    /// <summary>Pushes change only this copy, nothing of Jitter's.</summary>
+    public bool Copied => _copied;
 
     /// <summary>Hands the pushed velocities to Jitter.</summary>
     public void Store()

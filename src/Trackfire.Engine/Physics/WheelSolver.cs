@@ -26,6 +26,8 @@ internal sealed class WheelSolver
     // each body's grounded contacts, a run of _contacts, in contact order
     private readonly List<(int Start, int Count)> _runs = new();
     private const int Lanes = 6;
+    /// <summary>Pushes the contacts one after another in plain contact order on this thread, for tests that hold the side-by-side solves to it.</summary>
+    [ThreadStatic] internal static bool InContactOrder;
     private readonly Contact[] _lanes = new Contact[Lanes];
     private readonly Vector3[] _approach = new Vector3[Lanes];
     private readonly List<WheelMotion> _motions = new();
@@ -44,12 +46,14 @@ internal sealed class WheelSolver
         public WheelCollider Wheel = null!;
         public WheelMotion Body = null!;
         public WheelMotion? Ground;
-        public Vector3 Point, Forward, Side;
+        public Vector3 Point, Up, Forward, Side;
         /// <summary>From each body's centre to the point, the same through the substep.</summary>
         public Vector3 BodyArm, GroundArm;
         /// <summary>What gravity adds to the relative velocity during the coming step, so grip holds against it.</summary>
         public Vector3 Gravity;
         public float InverseMassForward, InverseMassSide;
+        /// <summary>The suspension's push before damping, the damping rate and the wheel's share of the weight.</summary>
+        public float Spring, Damper, Weight;
         public float SideLimit, BrakeLimit, SideImpulse, BrakeImpulse;
     }
 
@@ -95,7 +99,9 @@ internal sealed class WheelSolver
             }
         }
 
-        SolveGrips(used);
+        bool copied = FindRuns(used);
+        Settle(copied, used, dt);
+        SolveGrips(copied, used);
 
         for (int i = 0; i < used; i++)
         {
@@ -149,7 +155,7 @@ internal sealed class WheelSolver
         SprungMass.Distribute(rb.Mass, _offsets.AsSpan(0, list.Count), _shares.AsSpan(0, list.Count));
     }
 
-    /// <summary>Casts the wheel's ray; when grounded pushes the suspension and the drive and prepares the grip.</summary>
+    /// <summary>Casts the wheel's ray; when grounded readies the contact with all that the substep holds fixed, pushing nothing yet.</summary>
     private bool Sense(PhysicsWorld world, WheelMotion body, WheelCollider wheel, WheelRay ray, float share, float dt, Contact c)
     {
         var t = wheel.Transform;
@@ -166,10 +172,10 @@ internal sealed class WheelSolver
         c.Body = body;
         c.Ground = hit.Collider.Host is { IsDynamic: true } ground ? MotionOf(ground) : null;
         c.Point = hit.Point;
+        c.Up = up;
         c.BodyArm = body.ArmTo(hit.Point);
         c.GroundArm = c.Ground is null ? default : c.Ground.ArmTo(hit.Point);
         c.Gravity = (GravityStep(world, body.Body) - (c.Ground is null ? Vector3.Zero : GravityStep(world, c.Ground.Body))) * dt;
-        var velocity = RelativeVelocity(c);
 
         var spring = wheel.SuspensionSpring;
         // past full compression the spring keeps stiffening, as a bump stop would
@@ -178,12 +184,10 @@ internal sealed class WheelSolver
         float weight = share * MathF.Max(0f, Vector3.Dot(-world.Gravity, up));
         // the share of the weight is taken up over the travel to the rest position, so touching down is smooth
         float carried = rest > 0f ? weight * MathF.Min(1f, compression / rest) : weight;
-        float damper = MathF.Max(spring.Damper, MinimumDampingRatio * 2f * MathF.Sqrt(MathF.Max(0f, spring.Spring) * share));
-        float force = MathF.Max(0f, carried + spring.Spring * (compression - rest) - damper * Vector3.Dot(velocity, up));
-        wheel.SuspensionForce = force;
-        Push(c, up * (force * dt));
+        c.Damper = MathF.Max(spring.Damper, MinimumDampingRatio * 2f * MathF.Sqrt(MathF.Max(0f, spring.Spring) * share));
+        c.Spring = carried + spring.Spring * (compression - rest);
+        c.Weight = weight;
 
-        float load = weight > 0f ? Math.Clamp(force / weight, 0f, 3f) : (force > 0f ? 1f : 0f);
         var normal = hit.Normal;
         var forward = t.Forward - normal * Vector3.Dot(t.Forward, normal);
         if (forward.LengthSquared() < 1e-8f) forward = Vector3.Cross(t.Right, normal);
@@ -191,7 +195,75 @@ internal sealed class WheelSolver
         c.Side = Vector3.Normalize(Vector3.Cross(normal, c.Forward));
         c.InverseMassForward = InverseMass(c, c.Forward);
         c.InverseMassSide = InverseMass(c, c.Side);
+        return true;
+    }
 
+    /// <summary>
+    /// Cuts the contacts into runs of one body each; true when every body is copied and stands on still
+    /// ground, so that each body's pushes touch only its own copy.
+    /// </summary>
+    private bool FindRuns(int used)
+    {
+        _runs.Clear();
+        bool copied = true;
+        for (int i = 0; i < used; i++)
+        {
+            var c = _contacts[i];
+            copied &= c.Ground is null && c.Body.Copied;
+            if (i > 0 && _contacts[i - 1].Body == c.Body) _runs[^1] = (_runs[^1].Start, _runs[^1].Count + 1);
+            else _runs.Add((i, 1));
+        }
+        return copied;
+    }
+
+    /// <summary>
+    /// The suspension and drive pushes, contact by contact. With copied bodies a few are pushed side by
+    /// side; each body's pushes come one run after another in contact order, so the bodies they first
+    /// woke are listed again in run order, as pushing one contact after another lists them.
+    /// </summary>
+    private void Settle(bool copied, int used, float dt)
+    {
+        if (!copied || InContactOrder)
+        {
+            for (int i = 0; i < used; i++)
+            {
+                _lanes[0] = _contacts[i];
+                SettleLanes(1, dt);
+            }
+            return;
+        }
+        for (int first = 0; first < _runs.Count; first += Lanes)
+        {
+            int last = Math.Min(first + Lanes, _runs.Count);
+            for (int k = 0, rounds = Longest(first, last); k < rounds; k++) SettleLanes(FillLanes(first, last, 1, k), dt);
+        }
+        _woken.Clear();
+        foreach (var (start, _) in _runs)
+            if (_contacts[start].Body.Woke) _woken.Add(_contacts[start].Body);
+    }
+
+    /// <summary>Settles each contact in <see cref="_lanes"/>, of bodies that share nothing, each exactly as alone.</summary>
+    private void SettleLanes(int n, float dt)
+    {
+        for (int i = 0; i < n; i++) _approach[i] = RelativeVelocity(_lanes[i]);
+        for (int i = 0; i < n; i++) Suspend(_lanes[i], _approach[i], dt);
+        for (int i = 0; i < n; i++) DriveOn(_lanes[i], _approach[i], dt);
+    }
+
+    /// <summary>The suspension's push at the contact's velocity before it.</summary>
+    private static void Suspend(Contact c, Vector3 velocity, float dt)
+    {
+        float force = MathF.Max(0f, c.Spring - c.Damper * Vector3.Dot(velocity, c.Up));
+        c.Wheel.SuspensionForce = force;
+        Push(c, c.Up * (force * dt));
+    }
+
+    /// <summary>The grip limits for the load the suspension carries, and the drive's push, at the contact's velocity before the suspension's push.</summary>
+    private static void DriveOn(Contact c, Vector3 velocity, float dt)
+    {
+        var wheel = c.Wheel;
+        float force = wheel.SuspensionForce;
+        float load = c.Weight > 0f ? Math.Clamp(force / c.Weight, 0f, 3f) : (force > 0f ? 1f : 0f);
         float along = Vector3.Dot(velocity, c.Forward);
         float across = Vector3.Dot(velocity, c.Side);
         c.SideLimit = Limit(wheel.SidewaysFriction.GripAt(across), load) * dt;
@@ -207,32 +279,22 @@ internal sealed class WheelSolver
             drive -= MathF.Sign(along) * resist;
         }
         Push(c, c.Forward * drive);
-        return true;
     }
 
     private static float Limit(float grip, float load) => load <= 0f ? 0f : MathF.Min(grip, 1e12f) * load;
 
     private static Vector3 GravityStep(PhysicsWorld world, PhysicsBody body) => body.Owner is { UseGravity: true } ? world.Gravity : Vector3.Zero;
 
-    /// <summary>Solves the grip rounds in plain contact order on this thread, for tests that hold the side-by-side solve to it.</summary>
-    [ThreadStatic] internal static bool InContactOrder;
-
     /// <summary>
     /// The grip rounds: every contact in order, <see cref="GripIterations"/> times. When each body's pushes
-    /// touch nothing but its own copy, bodies are independent and only each body's own order counts, so
-    /// a few bodies are solved side by side: the same operations on each, their chains overlapping in the CPU.
+    /// touch nothing but its own copy, and each is already woken, bodies are independent and only each
+    /// body's own order counts, so a few bodies are solved side by side: the same operations on each,
+    /// their chains overlapping in the CPU.
     /// </summary>
-    private void SolveGrips(int used)
+    private void SolveGrips(bool copied, int used)
     {
-        _runs.Clear();
-        bool isolated = true;
-        for (int i = 0; i < used; i++)
-        {
-            var c = _contacts[i];
-            isolated &= c.Ground is null && c.Body.Isolated;
-            if (i > 0 && _contacts[i - 1].Body == c.Body) _runs[^1] = (_runs[^1].Start, _runs[^1].Count + 1);
-            else _runs.Add((i, 1));
-        }
+        bool isolated = copied;
+        for (int i = 0; i < used && isolated; i++) isolated = _contacts[i].Body.Woke;
         if (!isolated || InContactOrder)
         {
             for (int iteration = 0; iteration < GripIterations; iteration++)
@@ -245,19 +307,28 @@ internal sealed class WheelSolver
         }
         for (int first = 0; first < _runs.Count; first += Lanes)
         {
-            int last = Math.Min(first + Lanes, _runs.Count), longest = 0;
-            for (int r = first; r < last; r++) longest = Math.Max(longest, _runs[r].Count);
-            for (int k = 0; k < GripIterations * longest; k++)
-            {
-                int n = 0;
-                for (int r = first; r < last; r++)
-                {
-                    var (start, count) = _runs[r];
-                    if (k < GripIterations * count) _lanes[n++] = _contacts[start + k % count];
-                }
-                SolveLanes(n);
-            }
+            int last = Math.Min(first + Lanes, _runs.Count);
+            for (int k = 0, rounds = GripIterations * Longest(first, last); k < rounds; k++) SolveLanes(FillLanes(first, last, GripIterations, k));
         }
+    }
+
+    private int Longest(int first, int last)
+    {
+        int longest = 0;
+        for (int r = first; r < last; r++) longest = Math.Max(longest, _runs[r].Count);
+        return longest;
+    }
+
+    /// <summary>Step <paramref name="k"/> of going <paramref name="rounds"/> times through each run from first to last at once: one contact of each run still going.</summary>
+    private int FillLanes(int first, int last, int rounds, int k)
+    {
+        int n = 0;
+        for (int r = first; r < last; r++)
+        {
+            var (start, count) = _runs[r];
+            if (k < rounds * count) _lanes[n++] = _contacts[start + k % count];
+        }
+        return n;
     }
 
     /// <summary>One grip round of each contact in <see cref="_lanes"/>, of bodies that share nothing, each exactly as alone.</summary>
