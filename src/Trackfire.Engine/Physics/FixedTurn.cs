@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Trackfire.Engine.Physics;
@@ -32,6 +33,7 @@ internal readonly struct FixedTurn
         _w = Vector128.Create(rotation.W);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 Apply(Vector3 v)
     {
         var inner = Vector128.MultiplyAddEstimate(_conjugateX * v.X, SignsX, _conjugateW);

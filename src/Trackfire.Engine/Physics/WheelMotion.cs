@@ -21,7 +21,7 @@ internal sealed class WheelMotion
     private FixedTurn _toBody, _toWorld;
     // the columns of the body-frame inverse inertia, so its product is three vector steps
     private Vector3 _inertiaX, _inertiaY, _inertiaZ;
-    private float _mass;
+    private float _mass, _inverseMass;
     private bool _pushed;
     private bool _woke, _wokeLinear;
     private JVector _wokeWith;
@@ -49,6 +49,7 @@ internal sealed class WheelMotion
         _inertiaY = new Vector3(inertia.M12, inertia.M22, inertia.M23);
         _inertiaZ = new Vector3(inertia.M13, inertia.M23, inertia.M33);
         _mass = body.Owner!.Mass;
+        _inverseMass = 1f / _mass;
     }
 
     private Vector3 Velocity => _copied ? _velocity : Body.Velocity;
@@ -78,7 +79,7 @@ internal sealed class WheelMotion
         if (!_copied && (Body.Body is null || !Body.IsDynamic)) return 0f;
         var turn = Vector3.Cross(arm, direction);
         return _copied
-            ? 1f / _mass + Vector3.Dot(turn, CopiedInverseInertiaTimes(turn))
+            ? _inverseMass + Vector3.Dot(turn, CopiedInverseInertiaTimes(turn))
             : 1f / Body.Owner!.Mass + Vector3.Dot(turn, Body.InverseInertiaTimes(turn));
     }
 

@@ -71,6 +71,8 @@ internal sealed class WheelSolver
         _groups.Clear();
         _groupOf.Clear();
         if (wheels.Count == 0) return;
+        Rigidbody? last = null;
+        int group = -1;
         foreach (var wheel in wheels)
         {
             var rb = wheel.Participates ? wheel.AttachedBody : null;
@@ -80,11 +82,13 @@ internal sealed class WheelSolver
                 wheel.SuspensionForce = 0f;
                 continue;
             }
-            if (!_groupOf.TryGetValue(rb, out int group))
+            // a body's wheels mostly come one after another: the last one's group needs no lookup
+            if (rb != last && !_groupOf.TryGetValue(rb, out group))
             {
                 _groupOf[rb] = group = _groups.Count;
                 _groups.Add((rb, _spareLists.Count > 0 ? _spareLists.Pop() : new List<WheelCollider>()));
             }
+            last = rb;
             _groups[group].Wheels.Add(wheel);
         }
 
@@ -189,7 +193,8 @@ internal sealed class WheelSolver
         c.Weight = weight;
 
         var normal = hit.Normal;
-        var forward = t.Forward - normal * Vector3.Dot(t.Forward, normal);
+        var heading = t.Forward;
+        var forward = heading - normal * Vector3.Dot(heading, normal);
         if (forward.LengthSquared() < 1e-8f) forward = Vector3.Cross(t.Right, normal);
         c.Forward = Vector3.Normalize(forward);
         c.Side = Vector3.Normalize(Vector3.Cross(normal, c.Forward));
