@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Trackfire.Engine.Rendering;
 
@@ -165,6 +166,7 @@ public sealed class HeightFieldCollider : Collider
         direction != 0f ? (line - origin) / direction : float.PositiveInfinity;
 
     /// <summary>The cell's two triangles; the nearer hit wins.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool HitCell(in Cell cell, Vector3 o, Vector3 d, float tMin, float tMax, out float t, out Vector3 normal)
     {
         bool found = false;
@@ -176,6 +178,7 @@ public sealed class HeightFieldCollider : Collider
     }
 
     /// <summary>Möller and Trumbore's ray and triangle test of the triangle at a with edges e1 and e2, for the upper face (<paramref name="up"/>) only.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool HitTriangle(Vector3 a, Vector3 e1, Vector3 e2, Vector3 up, Vector3 o, Vector3 d, float tMin, float tMax, out float t)
     {
         t = 0f;
@@ -204,6 +207,7 @@ public sealed class HeightFieldCollider : Collider
             && ClipAxis(o.Z, d.Z, min.Z, max.Z, ref t0, ref t1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool ClipAxis(float origin, float direction, float min, float max, ref float t0, ref float t1)
     {
         if (MathF.Abs(direction) < 1e-12f) return !(origin < min || origin > max);
