@@ -159,7 +159,7 @@ internal sealed class WheelSolver
         SprungMass.Distribute(rb.Mass, _offsets.AsSpan(0, list.Count), _shares.AsSpan(0, list.Count));
     }
 
-    /// <summary>Casts the wheel's ray; when grounded readies the contact with all that the substep holds fixed, pushing nothing yet.</summary>
+    /// <summary>Casts the wheel's ray; when grounded readies the contact with what the ray and the substep hold fixed, pushing nothing yet.</summary>
     private bool Sense(PhysicsWorld world, WheelMotion body, WheelCollider wheel, WheelRay ray, float share, float dt, Contact c)
     {
         var t = wheel.Transform;
@@ -198,8 +198,6 @@ internal sealed class WheelSolver
         if (forward.LengthSquared() < 1e-8f) forward = Vector3.Cross(t.Right, normal);
         c.Forward = Vector3.Normalize(forward);
         c.Side = Vector3.Normalize(Vector3.Cross(normal, c.Forward));
-        c.InverseMassForward = InverseMass(c, c.Forward);
-        c.InverseMassSide = InverseMass(c, c.Side);
         return true;
     }
 
@@ -250,6 +248,13 @@ internal sealed class WheelSolver
     /// <summary>Settles each contact in <see cref="_lanes"/>, of bodies that share nothing, each exactly as alone.</summary>
     private void SettleLanes(int n, float dt)
     {
+        for (int i = 0; i < n; i++)
+        {
+            // fixed through the substep, so worked out here where the lanes overlap
+            var c = _lanes[i];
+            c.InverseMassForward = InverseMass(c, c.Forward);
+            c.InverseMassSide = InverseMass(c, c.Side);
+        }
         for (int i = 0; i < n; i++) _approach[i] = RelativeVelocity(_lanes[i]);
         for (int i = 0; i < n; i++) Suspend(_lanes[i], _approach[i], dt);
         for (int i = 0; i < n; i++) DriveOn(_lanes[i], _approach[i], dt);
