@@ -101,13 +101,13 @@ public sealed class HeightFieldCollider : Collider
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (_grid is not { } grid || !ToLocal(out var toLocal, out var normalToWorld)) return false;
-        var o = Vector3.Transform(origin, toLocal);
-        var d = Vector3.TransformNormal(direction, toLocal);
+        if (_grid is not { } grid || !ToLocal()) return false;
+        var o = Vector3.Transform(origin, _toLocal);
+        var d = Vector3.TransformNormal(direction, _toLocal);
         // distances along d stay world distances: a point of the ray is o + d t in both frames
         if (!Clip(o, d, new Vector3(0f, _lowest, 0f), new Vector3(grid.Size.X, _highest, grid.Size.Z), maxDistance, out float t0, out float t1)) return false;
         if (!Walk(grid, _cells, o, d, t0, t1, out float t, out var normal)) return false;
-        var worldNormal = Vector3.Normalize(Vector3.TransformNormal(normal, normalToWorld));
+        var worldNormal = Vector3.Normalize(Vector3.TransformNormal(normal, _normalToWorld));
         hit = new RaycastHit { Point = origin + direction * t, Normal = worldNormal, Distance = t, Collider = this };
         return true;
     }
@@ -117,8 +117,8 @@ public sealed class HeightFieldCollider : Collider
     private bool _invertible;
     private Matrix4x4 _toLocal, _normalToWorld;
 
-    /// <summary>World to the grid's frame, and the matrix that takes the grid's normals to the world; false when the pose has no inverse.</summary>
-    private bool ToLocal(out Matrix4x4 toLocal, out Matrix4x4 normalToWorld)
+    /// <summary>Brings <see cref="_toLocal"/> (world to the grid's frame) and <see cref="_normalToWorld"/> (the grid's normals to the world) up to the pose; false when it has no inverse.</summary>
+    private bool ToLocal()
     {
         if (_localVersion != Transform.Version)
         {
@@ -126,8 +126,6 @@ public sealed class HeightFieldCollider : Collider
             _normalToWorld = Matrix4x4.Transpose(_toLocal);
             _localVersion = Transform.Version;
         }
-        toLocal = _toLocal;
-        normalToWorld = _normalToWorld;
         return _invertible;
     }
 
@@ -138,6 +136,8 @@ public sealed class HeightFieldCollider : Collider
         var start = o + d * t0;
         int ix = Math.Clamp((int)MathF.Floor(start.X / grid.CellX), 0, lastX);
         int iz = Math.Clamp((int)MathF.Floor(start.Z / grid.CellZ), 0, lastZ);
+        // a wheel's ray mostly ends in the cell it starts in, before any crossing is needed
+        if (HitCell(cells[ix * (lastZ + 1) + iz], o, d, t0, t1, out t, out normal)) return true;
         int stepX = d.X > 0f ? 1 : -1, stepZ = d.Z > 0f ? 1 : -1;
         float nextX = Crossing(o.X, d.X, (ix + (stepX > 0 ? 1 : 0)) * grid.CellX);
         float nextZ = Crossing(o.Z, d.Z, (iz + (stepZ > 0 ? 1 : 0)) * grid.CellZ);
@@ -145,7 +145,6 @@ public sealed class HeightFieldCollider : Collider
         float deltaZ = d.Z != 0f ? grid.CellZ / MathF.Abs(d.Z) : float.PositiveInfinity;
         while (true)
         {
-            if (HitCell(cells[ix * (lastZ + 1) + iz], o, d, t0, t1, out t, out normal)) return true;
             if (nextX < nextZ)
             {
                 if (nextX > t1) return false;
@@ -159,6 +158,7 @@ public sealed class HeightFieldCollider : Collider
                 nextZ += deltaZ;
             }
             if (ix < 0 || iz < 0 || ix > lastX || iz > lastZ) return false;
+            if (HitCell(cells[ix * (lastZ + 1) + iz], o, d, t0, t1, out t, out normal)) return true;
         }
     }
 
