@@ -74,8 +74,9 @@ internal sealed class NearbyShapes
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
+            if (JBoundingBox.Disjoint(shape.WorldBoundingBox, in box)) continue;
             int leaf = TreeReach.LeafOf(nodes, shape);
-            if (leaf < 0 || JBoundingBox.Disjoint(shape.WorldBoundingBox, in box)) continue;
+            if (leaf < 0) continue;
             if (!TreeReach.BoxReaches(nodes, root, leaf, in search, out var order, out bool tooDeep))
             {
                 if (tooDeep) return false;

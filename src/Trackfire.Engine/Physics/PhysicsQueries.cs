@@ -12,6 +12,7 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.RayCastFilterPre _pre;
     private readonly DynamicTree.RayCastFilterPost _post;
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<RigidBodyShape> _meeting = new();
     private PhysicsBody? _exclude;
 
     public PhysicsQueries(PhysicsWorld world)
@@ -65,9 +66,12 @@ internal sealed class PhysicsQueries
         var max = Vector3.Max(origin, end) + EdgeNudge;
         if (float.IsFinite(reach) && max.X - min.X <= NearbyShapes.ShortRay && max.Y - min.Y <= NearbyShapes.ShortRay && max.Z - min.Z <= NearbyShapes.ShortRay)
         {
-            var shapes = Nearby.Around(min, max);
-            if (shapes.Count == 0) return found;
-            if (CastAmong(shapes, origin, dir, reach, exclude, out var near) || CastAmong(shapes, origin + EdgeNudge, dir, reach, exclude, out near))
+            // which shapes may be hit does not depend on where the ray starts: sorted out once for both tries
+            _meeting.Clear();
+            foreach (var shape in Nearby.Around(min, max))
+                if (Meets(shape, exclude)) _meeting.Add(shape);
+            if (_meeting.Count == 0) return found;
+            if (CastAmong(_meeting, origin, dir, reach, out var near) || CastAmong(_meeting, origin + EdgeNudge, dir, reach, out near))
             {
                 hit = near;
                 return true;
@@ -151,8 +155,8 @@ internal sealed class PhysicsQueries
         return true;
     }
 
-    /// <summary>What the tree's ray cast would find, among the given shapes only: the nearest hit below <paramref name="reach"/>, not from inside.</summary>
-    private bool CastAmong(List<RigidBodyShape> shapes, Vector3 origin, Vector3 dir, float reach, PhysicsBody? exclude, out RaycastHit hit)
+    /// <summary>What the tree's ray cast would find, among the given shapes only (all of which it may hit): the nearest hit below <paramref name="reach"/>, not from inside.</summary>
+    private bool CastAmong(List<RigidBodyShape> shapes, Vector3 origin, Vector3 dir, float reach, out RaycastHit hit)
     {
         hit = default;
         var o = origin.ToJ();
@@ -163,7 +167,6 @@ internal sealed class PhysicsQueries
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (!Meets(shape, exclude)) continue;
             if (!shape.RayCast(o, d, out var normal, out float lambda) || !(lambda > 0f) || !(lambda < best)) continue;
             best = lambda;
             nearest = shape;
