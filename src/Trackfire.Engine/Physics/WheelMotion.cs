@@ -92,11 +92,20 @@ internal sealed class WheelMotion
             return;
         }
         _pushed = true;
-        _velocity += impulse / _mass;
+        PushCopy(impulse, arm);
         Woken(_velocity, linear: true);
-        _angular += CopiedInverseInertiaTimes(Vector3.Cross(arm, impulse));
         Woken(_angular, linear: false);
     }
+
+    /// <summary>The sums of a push on the copy, without the wake test: for a copy that a push of this substep already woke, whose test would do nothing.</summary>
+    public void PushCopy(Vector3 impulse, Vector3 arm)
+    {
+        _velocity += impulse / _mass;
+        _angular += CopiedInverseInertiaTimes(Vector3.Cross(arm, impulse));
+    }
+
+    /// <summary><see cref="PointVelocity"/> of a copied body, read straight from the copy.</summary>
+    public Vector3 CopiedPointVelocity(Vector3 arm) => _velocity + Vector3.Cross(_angular, arm);
 
     // Jitter wakes a dynamic body on every velocity set to more than a hair above zero.
     private void Woken(Vector3 value, bool linear)

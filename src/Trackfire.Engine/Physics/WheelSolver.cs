@@ -311,14 +311,14 @@ internal sealed class WheelSolver
                 for (int i = 0; i < used; i++)
                 {
                     _lanes[0] = _contacts[i];
-                    SolveLanes(1);
+                    SolveLanes<AnyBodies>(1);
                 }
             return;
         }
         for (int first = 0; first < _runs.Count; first += Lanes)
         {
             int last = Math.Min(first + Lanes, _runs.Count);
-            for (int k = 0, rounds = GripIterations * Longest(first, last); k < rounds; k++) SolveLanes(FillLanes(first, last, GripIterations, k));
+            for (int k = 0, rounds = GripIterations * Longest(first, last); k < rounds; k++) SolveLanes<WokenCopiesAlone>(FillLanes(first, last, GripIterations, k));
         }
     }
 
@@ -341,30 +341,54 @@ internal sealed class WheelSolver
         return n;
     }
 
-    /// <summary>One grip round of each contact in <see cref="_lanes"/>, of bodies that share nothing, each exactly as alone.</summary>
-    private void SolveLanes(int n)
+    /// <summary>How the grip rounds read and push a contact's bodies.</summary>
+    private interface IReach
     {
-        for (int i = 0; i < n; i++) _approach[i] = Approach(_lanes[i]);
-        for (int i = 0; i < n; i++) HoldSide(_lanes[i], _approach[i]);
-        for (int i = 0; i < n; i++) HoldBrake(_lanes[i]);
+        static abstract Vector3 RelativeVelocity(Contact c);
+        static abstract void Push(Contact c, Vector3 impulse);
     }
 
-    private static Vector3 Approach(Contact c) => RelativeVelocity(c) + c.Gravity;
+    /// <summary>Any body and ground, through their motions.</summary>
+    private readonly struct AnyBodies : IReach
+    {
+        public static Vector3 RelativeVelocity(Contact c) => WheelSolver.RelativeVelocity(c);
+        public static void Push(Contact c, Vector3 impulse) => WheelSolver.Push(c, impulse);
+    }
 
-    private static void HoldSide(Contact c, Vector3 velocity)
+    /// <summary>
+    /// A copied, already woken body on still ground, straight on its copy: the same sums, without the
+    /// checks that such a body always passes (a copy, no ground to push, a wake test that is done).
+    /// </summary>
+    private readonly struct WokenCopiesAlone : IReach
+    {
+        public static Vector3 RelativeVelocity(Contact c) => c.Body.CopiedPointVelocity(c.BodyArm) - Vector3.Zero;
+        public static void Push(Contact c, Vector3 impulse) => c.Body.PushCopy(impulse, c.BodyArm);
+    }
+
+    /// <summary>One grip round of each contact in <see cref="_lanes"/>, of bodies that share nothing, each exactly as alone.</summary>
+    private void SolveLanes<T>(int n) where T : struct, IReach
+    {
+        for (int i = 0; i < n; i++) _approach[i] = Approach<T>(_lanes[i]);
+        for (int i = 0; i < n; i++) HoldSide<T>(_lanes[i], _approach[i]);
+        for (int i = 0; i < n; i++) HoldBrake<T>(_lanes[i]);
+    }
+
+    private static Vector3 Approach<T>(Contact c) where T : struct, IReach => T.RelativeVelocity(c) + c.Gravity;
+
+    private static void HoldSide<T>(Contact c, Vector3 velocity) where T : struct, IReach
     {
         if (!(c.InverseMassSide > 0f)) return;
         float total = Math.Clamp(c.SideImpulse - Vector3.Dot(velocity, c.Side) / c.InverseMassSide, -c.SideLimit, c.SideLimit);
-        Push(c, c.Side * (total - c.SideImpulse));
+        T.Push(c, c.Side * (total - c.SideImpulse));
         c.SideImpulse = total;
     }
 
-    private static void HoldBrake(Contact c)
+    private static void HoldBrake<T>(Contact c) where T : struct, IReach
     {
         if (!(c.BrakeLimit > 0f && c.InverseMassForward > 0f)) return;
-        var velocity = Approach(c);
+        var velocity = Approach<T>(c);
         float total = Math.Clamp(c.BrakeImpulse - Vector3.Dot(velocity, c.Forward) / c.InverseMassForward, -c.BrakeLimit, c.BrakeLimit);
-        Push(c, c.Forward * (total - c.BrakeImpulse));
+        T.Push(c, c.Forward * (total - c.BrakeImpulse));
         c.BrakeImpulse = total;
     }
 
