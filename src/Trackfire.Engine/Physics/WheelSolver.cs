@@ -238,7 +238,7 @@ internal sealed class WheelSolver
         for (int first = 0; first < _runs.Count; first += Lanes)
         {
             int last = Math.Min(first + Lanes, _runs.Count);
-            for (int k = 0, rounds = Longest(first, last); k < rounds; k++) SettleLanes(FillLanes(first, last, 1, k), dt);
+            for (int j = 0, longest = Longest(first, last); j < longest; j++) SettleLanes(FillLanes(first, last, j), dt);
         }
         _woken.Clear();
         foreach (var (start, _) in _runs)
@@ -318,7 +318,9 @@ internal sealed class WheelSolver
         for (int first = 0; first < _runs.Count; first += Lanes)
         {
             int last = Math.Min(first + Lanes, _runs.Count);
-            for (int k = 0, rounds = GripIterations * Longest(first, last); k < rounds; k++) SolveLanes<WokenCopiesAlone>(FillLanes(first, last, GripIterations, k));
+            int longest = Longest(first, last);
+            for (int iteration = 0; iteration < GripIterations; iteration++)
+                for (int j = 0; j < longest; j++) SolveLanes<WokenCopiesAlone>(FillLanes(first, last, j));
         }
     }
 
@@ -329,14 +331,14 @@ internal sealed class WheelSolver
         return longest;
     }
 
-    /// <summary>Step <paramref name="k"/> of going <paramref name="rounds"/> times through each run from first to last at once: one contact of each run still going.</summary>
-    private int FillLanes(int first, int last, int rounds, int k)
+    /// <summary>Contact <paramref name="j"/> of each run from first to last that has one, into <see cref="_lanes"/>; returns how many.</summary>
+    private int FillLanes(int first, int last, int j)
     {
         int n = 0;
         for (int r = first; r < last; r++)
         {
             var (start, count) = _runs[r];
-            if (k < rounds * count) _lanes[n++] = _contacts[start + k % count];
+            if (j < count) _lanes[n++] = _contacts[start + j];
         }
         return n;
     }
