@@ -13,7 +13,16 @@ public sealed class GameObject
     /// <summary>The scene the object belongs to (its root's scene).</summary>
     public Scene Scene { get; internal set; }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            Loop.Objects.WalkChanged();
+        }
+    }
+    private bool _destroyed;
     internal bool DestroyPending;
 
     /// <summary>Set on the root of a copy of a reusable template: destroying it puts it back in the loop's pool.</summary>
@@ -48,7 +57,16 @@ public sealed class GameObject
         Transform.SetParent(parent, keepWorldPose: false);
     }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            _tag = value;
+            Loop.Objects.WalkChanged();
+        }
+    }
+    private string _tag = "Untagged";
 
     private int _layer;
 
@@ -64,7 +82,16 @@ public sealed class GameObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every parent active.</summary>
-    public bool ActiveInHierarchy { get; private set; }
+    public bool ActiveInHierarchy
+    {
+        get => _activeInHierarchy;
+        private set
+        {
+            _activeInHierarchy = value;
+            Loop.Objects.WalkChanged();
+        }
+    }
+    private bool _activeInHierarchy;
 
     public void SetActive(bool active)
     {

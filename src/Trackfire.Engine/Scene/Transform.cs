@@ -55,6 +55,7 @@ public sealed class Transform
 
         if (_parent is null) GameObject.Scene.RemoveRoot(GameObject);
         else _parent._children.Remove(this);
+        GameObject.Loop.Objects.WalkChanged();
 
         _parent = parent;
         if (parent is null)
@@ -64,6 +65,7 @@ public sealed class Transform
         else
         {
             parent._children.Add(this);
+            GameObject.Loop.Objects.WalkChanged();
             SetSceneRecursive(parent.GameObject.Scene);
         }
 
@@ -97,6 +99,7 @@ public sealed class Transform
     {
         if (_parent is null) GameObject.Scene.RemoveRoot(GameObject);
         else _parent._children.Remove(this);
+        GameObject.Loop.Objects.WalkChanged();
         _parent = null;
     }
 
