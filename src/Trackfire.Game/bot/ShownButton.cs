@@ -29,9 +29,10 @@ public sealed class ShownButton(string operation)
 
     private bool Qualifies(Button button)
     {
+        // the operation first: it turns away nearly every button, and every test here is a plain read
+        if (button.Operation != operation) return false;
         var go = button.GameObject;
-        return !button.IsDestroyed && !go.IsDestroyed && go.Scene.IsLive && go.ActiveInHierarchy
-            && button.Operation == operation && go.GetComponent<Button>() == button;
+        return !button.IsDestroyed && !go.IsDestroyed && go.Scene.IsLive && go.ActiveInHierarchy && go.GetComponent<Button>() == button;
     }
 
     private Button? Walk(GameLoop loop)
