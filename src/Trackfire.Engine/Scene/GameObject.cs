@@ -13,15 +13,8 @@ public sealed class GameObject
     /// <summary>The scene the object belongs to (its root's scene).</summary>
     public Scene Scene { get; internal set; }
 
-    public bool IsDestroyed
-    {
-        get => _destroyed;
-        internal set
-        {
-            _destroyed = value;
-            Loop.Objects.WalkChanged();
-        }
-    }
+    // the tag, the destroyed and the active-in-hierarchy flags decide what object walks visit
+    public bool IsDestroyed { get => _destroyed; internal set { _destroyed = value; Loop.Objects.WalkChanged(); } }
     private bool _destroyed;
     internal bool DestroyPending;
 
@@ -57,15 +50,7 @@ public sealed class GameObject
         Transform.SetParent(parent, keepWorldPose: false);
     }
 
-    public string Tag
-    {
-        get => _tag;
-        set
-        {
-            _tag = value;
-            Loop.Objects.WalkChanged();
-        }
-    }
+    public string Tag { get => _tag; set { _tag = value; Loop.Objects.WalkChanged(); } }
     private string _tag = "Untagged";
 
     private int _layer;
@@ -82,15 +67,7 @@ public sealed class GameObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every parent active.</summary>
-    public bool ActiveInHierarchy
-    {
-        get => _activeInHierarchy;
-        private set
-        {
-            _activeInHierarchy = value;
-            Loop.Objects.WalkChanged();
-        }
-    }
+    public bool ActiveInHierarchy { get => _activeInHierarchy; private set { _activeInHierarchy = value; Loop.Objects.WalkChanged(); } }
     private bool _activeInHierarchy;
 
     public void SetActive(bool active)
