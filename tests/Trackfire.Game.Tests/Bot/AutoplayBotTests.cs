@@ -2,6 +2,7 @@ using System.Text.Json;
 using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.Storage;
+using Trackfire.Engine.UI;
 using Trackfire.Game.Core;
 using Trackfire.Game.Frontend;
 using Trackfire.Game.Sim;
@@ -54,12 +55,12 @@ public sealed class AutoplayBotTests : IDisposable
     }
 
     /// <summary>
-    /// The searches the bot and the guided missiles make every frame are answered from kept walks; in a
-    /// real battle (spawns, pooled shells and wrecks, missiles coming and going) every frame's kept answer
-    /// must be what a walk over every object finds then.
+    /// The searches the bot and the guided missiles make every frame are answered from kept walks and the
+    /// UI's buttons by operation; in a real battle (spawns, pooled shells and wrecks, missiles coming and
+    /// going, the briefing's buttons) every frame's answer must be what a full pass finds then.
     /// </summary>
     [Fact]
-    public void Every_frame_of_a_battle_the_kept_tag_searches_find_what_a_walk_finds()
+    public void Every_frame_of_a_battle_the_kept_tag_searches_and_the_start_buttons_are_what_a_full_pass_finds()
     {
         using var host = new HeadlessHost(frameSeconds: 1f / FramesPerSecond, settings: new StoredSettings());
         TrackfireGame.Start(host.Loop, new GameOptions { Scene = SceneNames.Combat, Mode = 3, Mission = 6, Autoplay = true, Seed = 3 });
@@ -72,6 +73,9 @@ public sealed class AutoplayBotTests : IDisposable
         for (int frame = 0; frame < 50 * FramesPerSecond; frame++)
         {
             host.Step();
+            // and the start button the bot looks for is listed as a pass over the widgets finds it
+            Assert.Equal(host.Loop.UI.Widgets.OfType<Button>().Where(b => b.Operation == nameof(EventHandler.strtbtn)),
+                host.Loop.UI.ButtonsCalling(nameof(EventHandler.strtbtn)));
             foreach (var tag in tags)
             {
                 walked.Clear();
