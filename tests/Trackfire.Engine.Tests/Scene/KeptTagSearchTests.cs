@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trackfire.Engine.Tests.Support;
 
 namespace Trackfire.Engine.Tests.Scene;
 
@@ -48,9 +49,9 @@ public class KeptTagSearchTests
     /// Two top-level groups with tagged objects at several depths, an untagged one, an inactive tagged
     /// one, and a scene to load that brings tagged objects of its own.
     /// </summary>
-    private sealed class World : IDisposable
+    private sealed class World : ICheckedWorld, IDisposable
     {
-        public readonly HeadlessHost Host = new();
+        public HeadlessHost Host { get; } = new();
         public GameLoop Loop => Host.Loop;
         public GameObject Group = null!, First = null!, Plain = null!, Nested = null!, Deep = null!, Sleeping = null!, Second = null!;
 
@@ -179,11 +180,7 @@ public class KeptTagSearchTests
     public void A_kept_answer_is_the_walks_before_and_after_a_change(string change)
     {
         using var world = new World();
-        world.Check();
-        Changes[change](world);
-        world.Check();
-        world.Host.Step();
-        world.Check();
+        CheckedChange.Run(world, Changes[change]);
     }
 
     [Fact]

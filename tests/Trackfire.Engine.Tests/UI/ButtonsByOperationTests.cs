@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trackfire.Engine.Tests.Support;
 using Trackfire.Engine.UI;
 
 namespace Trackfire.Engine.Tests.UI;
@@ -22,9 +23,9 @@ public class ButtonsByOperationTests
 
     private static readonly Template Reusable = new("Panel", Panel, reusable: true);
 
-    private sealed class World : IDisposable
+    private sealed class World : ICheckedWorld, IDisposable
     {
-        public readonly HeadlessHost Host = new();
+        public HeadlessHost Host { get; } = new();
         public GameLoop Loop => Host.Loop;
         public readonly GameObject Panel;
 
@@ -88,10 +89,6 @@ public class ButtonsByOperationTests
     public void The_buttons_by_operation_are_the_widgets_buttons_calling_it_in_widget_order(string change)
     {
         using var world = new World();
-        world.Check();
-        Changes[change](world);
-        world.Check();
-        world.Host.Step();
-        world.Check();
+        CheckedChange.Run(world, Changes[change]);
     }
 }
