@@ -108,6 +108,17 @@ public static class Messages
 
     public static bool HasReceiver(Behaviour behaviour, string name, MessageKind kind = MessageKind.None) => Channel(name).For(behaviour, kind) != Receiver.Missing;
 
+    /// <summary>
+    /// Looks up ahead (while a scene loads) what a behaviour type receives for the name, with any argument,
+    /// so that the first such message in play finds it ready instead of searching the type by reflection.
+    /// </summary>
+    public static void Prepare(Type behaviourType, string name)
+    {
+        if (!behaviourType.IsSubclassOf(typeof(Behaviour)) || behaviourType.ContainsGenericParameters)
+            throw new ArgumentException($"{behaviourType.Name} is not a behaviour type.", nameof(behaviourType));
+        Channel(name).Prepare(behaviourType);
+    }
+
     // Message names are nearly always literals, so a small cache found by the name's length and two of its
     // letters and matched by identity (then by text) spares hashing the whole text on every message.
     private sealed class CacheEntry(string name, MessageChannel channel)
@@ -148,6 +159,15 @@ internal sealed class MessageChannel(string name)
         var slots = _slots;
         int slot = b.TypeId * Kinds + (int)kind;
         return (slot < slots.Length ? slots[slot] : null) ?? Resolve(b.GetType(), b.TypeId, kind);
+    }
+
+    /// <summary>Resolves the type's receivers of this name for every argument kind, unless already done.</summary>
+    public void Prepare(Type type)
+    {
+        int id = BehaviourTypeIds.Of(type);
+        var slots = _slots;
+        if (id * Kinds < slots.Length && slots[id * Kinds] is not null) return;
+        Resolve(type, id, MessageKind.None);
     }
 
     private Receiver Resolve(Type type, int id, MessageKind kind)

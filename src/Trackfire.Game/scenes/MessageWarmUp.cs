@@ -1,0 +1,49 @@
+using System.Reflection;
+using Trackfire.Engine;
+using Trackfire.Engine.UI;
+using Trackfire.Game.Core;
+
+namespace Trackfire.Game.Scenes;
+
+/// <summary>
+/// Looks up the receivers of the game's messages while a mission loads, so that the first shot, the
+/// first hit and the first press of each button in play do not search the behaviour types by
+/// reflection (the first fire press alone made some 30 kB of garbage that way). Once per process every
+/// behaviour type is readied for the message names of <see cref="MessageNames"/>; each scene's buttons
+/// ready their operation for the behaviours of the object they send it to. Only lookups are made ahead:
+/// nothing is called.
+/// </summary>
+public static class MessageWarmUp
+{
+    private static bool _namesReady;
+
+    public static void Run(Scene scene)
+    {
+        if (!_namesReady)
+        {
+            _namesReady = true;
+            var names = MessageNameList();
+            foreach (var type in BehaviourTypes())
+                foreach (var name in names) Messages.Prepare(type, name);
+        }
+        foreach (var root in scene.RootObjects)
+            foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+            {
+                if (string.IsNullOrEmpty(button.Operation)) continue;
+                foreach (var receiver in (button.Target ?? button.GameObject).GetComponents<Behaviour>())
+                    Messages.Prepare(receiver.GetType(), button.Operation);
+            }
+    }
+
+    internal static List<string> MessageNameList() =>
+        typeof(MessageNames).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .ToList();
+
+    /// <summary>Every concrete behaviour type of the engine and the game.</summary>
+    internal static IEnumerable<Type> BehaviourTypes() =>
+        new[] { typeof(Behaviour).Assembly, typeof(MessageWarmUp).Assembly }
+            .SelectMany(a => a.GetTypes())
+            .Where(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && t.IsSubclassOf(typeof(Behaviour)));
+}
