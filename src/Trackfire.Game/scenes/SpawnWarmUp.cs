@@ -36,7 +36,11 @@ public static class SpawnWarmUp
         (WeaponEffects.LaunchFlash, 3), (WeaponEffects.SoldierDeath, 4), (WeaponEffects.Debris, 40),
         (WeaponEffects.MissileBlast, 3), (WeaponEffects.RocketBlast, 2), (WeaponEffects.BunkerBlast, 1),
         (ShellTemplates.PlayerShell, 4), (ShellTemplates.EnemyShell, 8),
+        (AircraftTemplates.HeliRocket, 8), (AircraftTemplates.JetMissile, 4), (MissileTemplates.SoldierRocket, 2),
     ];
+
+    /// <summary>Guided missiles of the player's tank built ahead: the bot and a player have a few out at once.</summary>
+    private const int GuidedMissiles = 3;
 
     private static bool _played;
 
@@ -48,6 +52,9 @@ public static class SpawnWarmUp
         _played = true;
         Play(loop);
     }
+
+    /// <summary>Builds copies of the player tank's guided missile ahead, once the tank is built.</summary>
+    public static void ReadyPlayer(GameLoop loop, PlayerTankBehaviour tank) => loop.BuildAhead(tank.patriotMissile, GuidedMissiles);
 
     /// <summary>Plays the spawns in a throwaway loop; returns what its behaviours threw (nothing, when all is well).</summary>
     internal static IReadOnlyList<string> Play(GameLoop game)

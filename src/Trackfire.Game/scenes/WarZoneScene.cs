@@ -40,6 +40,7 @@ public static class WarZoneScene
         yield return 0.3f;
 
         var player = PlayerTankTemplate.Build(loop);
+        SpawnWarmUp.ReadyPlayer(loop, player.GetComponent<Tank.PlayerTankBehaviour>()!);
         var (missileCamPivot, missileCamPos) = BuildMissileCamera(player.Transform);
         player.Transform.SetPositionAndRotation(Ground(layout.Missions[current].Start), Heading(layout.Missions[current].Start));
         var camera = BuildMainCamera(loop, player.Transform);

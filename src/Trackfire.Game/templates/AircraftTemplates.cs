@@ -35,8 +35,8 @@ public static class AircraftTemplates
     /// <summary>The jet runs out this far before it turns back, so passes come about a minute apart.</summary>
     public const float JetTurnBackDistance = 450f;
 
-    public static readonly Template HeliRocket = new("HeliRocket", BuildHeliRocket);
-    public static readonly Template JetMissile = new("JetMissile", BuildJetMissile);
+    public static readonly Template HeliRocket = new("HeliRocket", BuildHeliRocket, reusable: true);
+    public static readonly Template JetMissile = new("JetMissile", BuildJetMissile, reusable: true);
     public static readonly Template HeliWreck = new("HeliWreck", BuildHeliWreck);
     public static readonly Template destroyed_F16 = new("destroyed_F16", BuildJetWreck);
 
