@@ -6,25 +6,29 @@ using Trackfire.Game.Core;
 namespace Trackfire.Game.Scenes;
 
 /// <summary>
-/// Looks up the receivers of the game's messages while a mission loads, so that the first shot, the
-/// first hit and the first press of each button in play do not search the behaviour types by
-/// reflection (the first fire press alone made some 30 kB of garbage that way). Once per process every
-/// behaviour type is readied for the message names of <see cref="MessageNames"/>; each scene's buttons
+/// Looks up what the engine finds out about a behaviour type on first use while a mission loads, so that
+/// the first shot, the first hit, the first press of each button and the first tween of play do not
+/// search types by reflection (the first fire press alone made some 30 kB of garbage that way, the
+/// mission title's fade at the start 23 kB). Once per process every behaviour type gets its hooks found
+/// and its receivers of the message names of <see cref="MessageNames"/> looked up; each scene's buttons
 /// ready their operation for the behaviours of the object they send it to. Only lookups are made ahead:
 /// nothing is called.
 /// </summary>
-public static class MessageWarmUp
+public static class BehaviourWarmUp
 {
-    private static bool _namesReady;
+    private static bool _typesReady;
 
     public static void Run(Scene scene)
     {
-        if (!_namesReady)
+        if (!_typesReady)
         {
-            _namesReady = true;
+            _typesReady = true;
             var names = MessageNameList();
             foreach (var type in BehaviourTypes())
+            {
+                Behaviour.Prepare(type);
                 foreach (var name in names) Messages.Prepare(type, name);
+            }
         }
         foreach (var root in scene.RootObjects)
             foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
@@ -43,7 +47,7 @@ public static class MessageWarmUp
 
     /// <summary>Every concrete behaviour type of the engine and the game.</summary>
     internal static IEnumerable<Type> BehaviourTypes() =>
-        new[] { typeof(Behaviour).Assembly, typeof(MessageWarmUp).Assembly }
+        new[] { typeof(Behaviour).Assembly, typeof(BehaviourWarmUp).Assembly }
             .SelectMany(a => a.GetTypes())
             .Where(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && t.IsSubclassOf(typeof(Behaviour)));
 }
