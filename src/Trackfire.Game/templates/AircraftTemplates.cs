@@ -164,7 +164,7 @@ public static class AircraftTemplates
         burst.lifetime = life;
     }
 
-    private static GameObject BuildHeliRocket(GameLoop loop)
+    internal static GameObject BuildHeliRocket(GameLoop loop)
     {
         var root = new GameObject("HeliRocket", loop) { Tag = Tags.Bullet };
         root.AddComponent(new MeshRenderer { Mesh = RocketMesh, Material = RocketBody, CastShadows = false });
@@ -174,7 +174,7 @@ public static class AircraftTemplates
         return root;
     }
 
-    private static GameObject BuildJetMissile(GameLoop loop)
+    internal static GameObject BuildJetMissile(GameLoop loop)
     {
         var root = new GameObject("JetMissile", loop) { Tag = Tags.Missile };
         var body = root.AddComponent<Rigidbody>();

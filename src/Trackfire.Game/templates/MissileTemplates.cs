@@ -44,7 +44,7 @@ public static class MissileTemplates
     /// <summary>The soldier's rocket: aimed once at the tank, straight flight; the soldier makes itself its owner.</summary>
     public static readonly Template SoldierRocket = new("SoldierRocket", BuildRocket, reusable: true);
 
-    private static GameObject BuildGuided(GameLoop loop, GameObject owner)
+    internal static GameObject BuildGuided(GameLoop loop, GameObject owner)
     {
         var root = Body(loop, "PlayerGuidedMissile", 0.16f);
         ModelParts.Visual("Body", root.Transform, WeaponModels.Missile, MissileSkin);
@@ -73,7 +73,7 @@ public static class MissileTemplates
         return root;
     }
 
-    private static GameObject BuildRocket(GameLoop loop)
+    internal static GameObject BuildRocket(GameLoop loop)
     {
         var root = Body(loop, "SoldierRocket", 0.12f);
         ModelParts.Visual("Body", root.Transform, WeaponModels.Rocket, RocketSkin);
