@@ -37,8 +37,8 @@ public static class AircraftTemplates
 
     public static readonly Template HeliRocket = new("HeliRocket", BuildHeliRocket, reusable: true);
     public static readonly Template JetMissile = new("JetMissile", BuildJetMissile, reusable: true);
-    public static readonly Template HeliWreck = new("HeliWreck", BuildHeliWreck);
-    public static readonly Template destroyed_F16 = new("destroyed_F16", BuildJetWreck);
+    public static readonly Template HeliWreck = new("HeliWreck", BuildHeliWreck, reusable: true);
+    public static readonly Template destroyed_F16 = new("destroyed_F16", BuildJetWreck, reusable: true);
 
     private static readonly Mesh RocketMesh = TankMeshes.Projectile(0.07f, 0.7f);
     private static readonly Mesh MissileMesh = TankMeshes.Projectile(0.12f, 1.4f);
@@ -192,7 +192,7 @@ public static class AircraftTemplates
         return root;
     }
 
-    private static GameObject BuildHeliWreck(GameLoop loop)
+    internal static GameObject BuildHeliWreck(GameLoop loop)
     {
         var burnt = Burnt(loop);
         var root = Wreck(loop, "HeliWreck", HeliWreckMass, new Vector3(1.7f, 1.9f, 5.4f), new Vector3(0f, 0f, 0.8f));
@@ -207,7 +207,7 @@ public static class AircraftTemplates
         return root;
     }
 
-    private static GameObject BuildJetWreck(GameLoop loop)
+    internal static GameObject BuildJetWreck(GameLoop loop)
     {
         var burnt = Burnt(loop);
         var root = Wreck(loop, "destroyed_F16", JetWreckMass, new Vector3(1.5f, 1.2f, AircraftModels.JetLength), new Vector3(0f, 0f, 0.2f));

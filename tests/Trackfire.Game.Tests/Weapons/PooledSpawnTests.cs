@@ -131,4 +131,70 @@ public class PooledSpawnTests
         if (expected > 0f) Assert.Equal([expected, expected], reused.PlayerHits);
         else Assert.Equal((100 - 2 * MissileTemplates.GuidedHitPoints, 0), (reused.AircraftHp, reused.PlayerHits.Count));
     }
+
+    /// <summary>What one battlefield saw of a wreck's second life: the path of its moving body and whether it crashed.</summary>
+    private sealed record SecondWreck(bool SecondIsFirst, List<Vector3> Path, bool Crashed, bool Cleared);
+
+    private static SecondWreck WreckTwice(string kind, bool secondFresh)
+    {
+        using var field = new Battlefield(seed: 5);
+        var loop = field.Loop;
+        var (pooled, fresh, at) = kind switch
+        {
+            "TankWreck" => (WreckTemplates.TankWreck, new Template(kind, WreckTemplates.BuildTankWreck), new Vector3(10f, 0f, 10f)),
+            "HeliWreck" => (AircraftTemplates.HeliWreck, new Template(kind, AircraftTemplates.BuildHeliWreck), new Vector3(10f, 25f, 10f)),
+            _ => (AircraftTemplates.destroyed_F16, new Template(kind, AircraftTemplates.BuildJetWreck), new Vector3(10f, 40f, 10f)),
+        };
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        GameObject Fall(Template template)
+        {
+            var wreck = loop.Spawn(template, at, turn);
+            // a shot-down jet falls from the speed it flew at
+            if (kind == "destroyed_F16") wreck.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 40f);
+            return wreck;
+        }
+
+        var first = Fall(pooled);
+        field.Host.RunFor(WreckTemplates.WreckLife + 1f);
+        Assert.True(first.IsDestroyed, $"{kind}: the first one is cleared away");
+
+        var second = Fall(secondFresh ? fresh : pooled);
+        var body = second.GetComponentsInChildren<Rigidbody>()[0].Transform;
+        var path = new List<Vector3>();
+        for (int frame = 0; frame < 4f / Battlefield.Frame; frame++)
+        {
+            field.Host.Step();
+            path.Add(body.Position);
+        }
+        bool crashed = second.GetComponent<AircraftWreck>()?.Crashed ?? false;
+        field.Host.RunFor(WreckTemplates.WreckLife - 3f);
+        return new(second == first, path, crashed, second.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("TankWreck")]
+    [InlineData("HeliWreck")]
+    [InlineData("destroyed_F16")]
+    public void A_wreck_reused_from_the_pool_falls_lies_and_is_cleared_away_exactly_as_one_built_afresh(string kind)
+    {
+        var reused = WreckTwice(kind, secondFresh: false);
+        var fresh = WreckTwice(kind, secondFresh: true);
+
+        Assert.True(reused.SecondIsFirst, "the second wreck is the first copy again");
+        Assert.False(fresh.SecondIsFirst);
+        Assert.Equal(fresh.Path, reused.Path);
+        Assert.Equal((fresh.Crashed, fresh.Cleared), (reused.Crashed, reused.Cleared));
+        Assert.True(reused.Cleared, "cleared away after its life");
+        if (kind == "TankWreck")
+        {
+            // the loose turret is thrown up and comes down on the hull again
+            Assert.True(reused.Path.Max(p => p.Y) > reused.Path[0].Y + 0.05f, $"the turret rose from {reused.Path[0]}");
+            Assert.InRange(reused.Path[^1].Y, 0.5f, 2.5f);
+        }
+        else
+        {
+            Assert.True(reused.Crashed, "it burst on the ground");
+            Assert.InRange(reused.Path[^1].Y, -0.5f, 3f);
+        }
+    }
 }
