@@ -109,6 +109,20 @@ public static class Messages
     public static bool HasReceiver(Behaviour behaviour, string name, MessageKind kind = MessageKind.None) => Channel(name).For(behaviour, kind) != Receiver.Missing;
 
     /// <summary>
+    /// Binds ahead (while a scene loads) the receivers the object has for the name and argument kind, as
+    /// its first such message would, and with <paramref name="below"/> those of every object under it,
+    /// active or not; the first such message in play then finds them bound. Nothing is called.
+    /// </summary>
+    public static void Bind(GameObject target, string name, MessageKind kind, bool below = false)
+    {
+        if (target.IsDestroyed) return;
+        (target.MessageBindings ??= new MessageBindings()).Get(target, name, kind);
+        if (!below) return;
+        var children = target.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) Bind(children[i].GameObject, name, kind, below: true);
+    }
+
+    /// <summary>
     /// Looks up ahead (while a scene loads) what a behaviour type receives for the name, with any argument,
     /// so that the first such message in play finds it ready instead of searching the type by reflection.
     /// </summary>

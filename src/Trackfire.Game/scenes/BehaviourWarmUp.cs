@@ -1,5 +1,6 @@
 using System.Reflection;
 using Trackfire.Engine;
+using Trackfire.Engine.Physics;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Core;
 
@@ -31,12 +32,24 @@ public static class BehaviourWarmUp
             }
         }
         foreach (var root in scene.RootObjects)
+        {
             foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
             {
                 if (string.IsNullOrEmpty(button.Operation)) continue;
                 foreach (var receiver in (button.Target ?? button.GameObject).GetComponents<Behaviour>())
                     Messages.Prepare(receiver.GetType(), button.Operation);
             }
+            // every object a blast or a hit can reach is told "OnDamage"
+            foreach (var collider in root.GetComponentsInChildren<Collider>(includeInactive: true))
+                Messages.Bind(collider.GameObject, MessageNames.OnDamage, MessageKind.Float);
+        }
+    }
+
+    /// <summary>Binds the receivers of the player's tank, the whole of which hears every fire press and hit.</summary>
+    public static void BindPlayer(GameObject player)
+    {
+        Messages.Bind(player, MessageNames.OnShot, MessageKind.None, below: true);
+        Messages.Bind(player, MessageNames.OnDamage, MessageKind.Float, below: true);
     }
 
     internal static List<string> MessageNameList() =>

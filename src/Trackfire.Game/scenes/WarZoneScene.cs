@@ -68,6 +68,7 @@ public static class WarZoneScene
         controller.cutSceneCameras = layout.Missions.Select((mission, m) => IntroCamera(loop, mission.IntroCamera, m)).ToArray();
 
         MissionHud.Build(loop, controller, player, layout, current);
+        BehaviourWarmUp.BindPlayer(player);
         BehaviourWarmUp.Run(scene);
         yield return 1f;
     }

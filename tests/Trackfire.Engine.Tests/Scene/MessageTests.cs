@@ -138,6 +138,35 @@ public class MessageTests
     }
 
     [Fact]
+    public void Receivers_bound_ahead_follow_the_components_an_object_gains_and_loses_before_the_message()
+    {
+        using var host = new HeadlessHost();
+        var tank = new GameObject("Tank", host.Loop);
+        var turret = new GameObject("Turret", tank.Transform);
+        var barrel = new GameObject("Barrel", turret.Transform);
+        barrel.SetActive(false);
+        var hull = tank.AddComponent<Hull>();
+        var gun = turret.AddComponent<Turret>();
+        var gunBehind = barrel.AddComponent<HeavyTurret>();
+        var leaving = turret.AddComponent<Manager>();
+
+        Messages.Bind(tank, "OnShot", MessageKind.None, below: true);
+        Messages.Bind(tank, "OnDamage", MessageKind.Float, below: true);
+        // after binding: a receiver joins, one leaves, the inactive part comes to life
+        var joining = tank.AddComponent<Manager>();
+        host.Loop.Destroy(leaving);
+        barrel.SetActive(true);
+        tank.BroadcastMessage("OnShot");
+        tank.BroadcastMessage("OnDamage", 4f);
+
+        Assert.Equal(["shot", "damage 4"], hull.Got);
+        Assert.Equal(["flash"], joining.Got);
+        Assert.Empty(leaving.Got);
+        Assert.Equal(["turret fires", "turret 4"], gun.Got);
+        Assert.Equal(["heavy turret fires", "turret 4"], gunBehind.Got);
+    }
+
+    [Fact]
     public void A_message_without_a_receiver_does_nothing_and_reports_nothing()
     {
         using var host = new HeadlessHost();
