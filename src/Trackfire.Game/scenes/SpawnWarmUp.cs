@@ -37,7 +37,7 @@ public static class SpawnWarmUp
         (WeaponEffects.MissileBlast, 3), (WeaponEffects.RocketBlast, 2), (WeaponEffects.BunkerBlast, 1),
         (ShellTemplates.PlayerShell, 4), (ShellTemplates.EnemyShell, 8),
         (AircraftTemplates.HeliRocket, 8), (AircraftTemplates.JetMissile, 4), (MissileTemplates.SoldierRocket, 2),
-        (WreckTemplates.TankWreck, 3), (GroundEnemyTemplates.BunkerRuins, 2), (AircraftTemplates.HeliWreck, 1), (AircraftTemplates.destroyed_F16, 1),
+        (WreckTemplates.TankWreck, 3), (GroundEnemyTemplates.BunkerRuins, 2), (AircraftTemplates.HeliWreck, 2), (AircraftTemplates.destroyed_F16, 1),
     ];
 
     /// <summary>Guided missiles of the player's tank built ahead: the bot and a player have a few out at once.</summary>

@@ -203,6 +203,21 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_destroyed_collider_takes_only_its_own_ignored_pairs_with_it()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var floorCollider = floor.GetComponent<Collider>()!;
+        var crates = new[] { -4f, 0f, 4f }.Select(x => scene.DynamicBox($"Crate{x}", new Vector3(x, 2, 0), Vector3.One).Object).ToArray();
+        foreach (var crate in crates) scene.Physics.IgnoreCollision(crate.GetComponent<Collider>()!, floorCollider);
+        scene.Loop.DestroyNow(crates[1]);
+
+        scene.Steps(60);
+
+        Assert.All([crates[0], crates[2]], c => Assert.True(c.Transform.Position.Y < -2f, $"{c.Name} at {c.Transform.Position}"));
+    }
+
+    [Fact]
     public void A_trigger_reports_the_touch_but_stops_nothing()
     {
         using var scene = new PhysicsScene();
