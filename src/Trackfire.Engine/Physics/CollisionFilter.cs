@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 namespace Trackfire.Engine.Physics;
 
 /// <summary>Keeps pairs of colliders that were set never to collide out of the narrow phase.</summary>
-internal sealed class CollisionFilter(Dictionary<RigidBodyShape, Collider> owners) : IBroadPhaseFilter
+internal sealed class CollisionFilter(ShapeOwnerMap owners) : IBroadPhaseFilter
 {
     private readonly HashSet<long> _ignored = new();
 

@@ -8,8 +8,9 @@ namespace Trackfire.Engine.Physics;
 /// <summary>
 /// Short rays (wheels, track rollers) come by the dozen from the same few places in every step. Each
 /// place asks the world's tree once which shapes lie around it and keeps the answer until anything
-/// moves, so the rays that follow test those few shapes instead of walking the tree and its thousands
-/// of terrain triangles. Terrain height fields are left out: rays meet them through their grids.
+/// moves, so the rays that follow test those few shapes. The answer is the tree's, in its order, found
+/// among the shapes off the terrain instead of by walking the tree and its thousands of terrain
+/// triangles. Terrain height fields are left out: rays meet them through their grids.
 /// </summary>
 internal sealed class NearbyShapes
 {
@@ -21,6 +22,7 @@ internal sealed class NearbyShapes
     private readonly PhysicsWorld _world;
     private readonly Place[] _places = new Place[Places];
     private readonly List<IDynamicTreeProxy> _query = new();
+    private readonly List<(UInt128 Order, RigidBodyShape Shape)> _found = new();
     private int _next;
     private long _epoch = 1;
 
@@ -52,17 +54,61 @@ internal sealed class NearbyShapes
         fresh.Min = min;
         fresh.Max = max;
         fresh.Shapes.Clear();
-        _query.Clear();
         var box = new JBoundingBox(fresh.Min.ToJ(), fresh.Max.ToJ());
+        if (!FindOffTerrain(box, fresh.Shapes)) FindInTree(box, fresh.Shapes);
+        return fresh;
+    }
+
+    /// <summary>
+    /// What the tree's box search gives, in its order, from the shapes off the terrain: those it walks
+    /// down to whose bounds meet the box. False when a path is too long to order, and nothing is added.
+    /// </summary>
+    internal bool FindOffTerrain(in JBoundingBox box, List<RigidBodyShape> into)
+    {
+        var tree = _world.World.DynamicTree;
+        var nodes = tree.Nodes;
+        int root = tree.Root;
+        var search = new TreeBox(in box);
+        var shapes = _world.ShapeOwners.OffTerrain;
+        _found.Clear();
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (JBoundingBox.Disjoint(shape.WorldBoundingBox, in box)) continue;
+            int leaf = TreeReach.LeafOf(nodes, shape);
+            if (leaf < 0) continue;
+            if (!TreeReach.BoxReaches(nodes, root, leaf, in search, out var order, out bool tooDeep))
+            {
+                if (tooDeep) return false;
+                continue;
+            }
+            if (_world.IsHeightFieldTriangle(shape)) continue;
+            int at = _found.Count;
+            _found.Add((order, shape));
+            // few shapes lie around one place: sorted as they come
+            while (at > 0 && _found[at - 1].Order > order)
+            {
+                _found[at] = _found[at - 1];
+                at--;
+            }
+            _found[at] = (order, shape);
+        }
+        foreach (var (_, shape) in _found) into.Add(shape);
+        _found.Clear();
+        return true;
+    }
+
+    internal void FindInTree(in JBoundingBox box, List<RigidBodyShape> into)
+    {
+        _query.Clear();
         _world.World.DynamicTree.Query(_query, box);
         foreach (var proxy in _query)
         {
             if (_world.IsHeightFieldTriangle(proxy)) continue;
             if (proxy is RigidBodyShape shape && _world.ShapeOwners.TryGetValue(shape, out var c) && c is not HeightFieldCollider)
-                fresh.Shapes.Add(shape);
+                into.Add(shape);
         }
         _query.Clear();
-        return fresh;
     }
 
     private sealed class Place

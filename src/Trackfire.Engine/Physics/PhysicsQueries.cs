@@ -12,6 +12,7 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.RayCastFilterPre _pre;
     private readonly DynamicTree.RayCastFilterPost _post;
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<RigidBodyShape> _meeting = new();
     private PhysicsBody? _exclude;
 
     public PhysicsQueries(PhysicsWorld world)
@@ -65,16 +66,19 @@ internal sealed class PhysicsQueries
         var max = Vector3.Max(origin, end) + EdgeNudge;
         if (float.IsFinite(reach) && max.X - min.X <= NearbyShapes.ShortRay && max.Y - min.Y <= NearbyShapes.ShortRay && max.Z - min.Z <= NearbyShapes.ShortRay)
         {
-            var shapes = Nearby.Around(min, max);
-            if (shapes.Count == 0) return found;
-            if (CastAmong(shapes, origin, dir, reach, exclude, out var near) || CastAmong(shapes, origin + EdgeNudge, dir, reach, exclude, out near))
+            // which shapes may be hit does not depend on where the ray starts: sorted out once for both tries
+            _meeting.Clear();
+            foreach (var shape in Nearby.Around(min, max))
+                if (Meets(shape, exclude)) _meeting.Add(shape);
+            if (_meeting.Count == 0) return found;
+            if (CastAmong(_meeting, origin, dir, reach, out var near) || CastAmong(_meeting, origin + EdgeNudge, dir, reach, out near))
             {
                 hit = near;
                 return true;
             }
             return found;
         }
-        if (CastOnce(origin, dir, reach, exclude, out var other) || CastOnce(origin + EdgeNudge, dir, reach, exclude, out other))
+        if (CastFar(origin, dir, reach, exclude, out var other) || CastFar(origin + EdgeNudge, dir, reach, exclude, out other))
         {
             hit = other;
             return true;
@@ -84,7 +88,53 @@ internal sealed class PhysicsQueries
 
     private static readonly Vector3 EdgeNudge = new(0.0013f, 0.0003f, 0.0007f);
 
-    private bool CastOnce(Vector3 origin, Vector3 direction, float maxDistance, PhysicsBody? exclude, out RaycastHit hit)
+    /// <summary>
+    /// What <see cref="CastOnce"/> finds, by testing the shapes off the terrain one by one instead of
+    /// walking the tree past its thousands of terrain triangles. The tree keeps the first of the nearest
+    /// hits it meets; the nearest found here is the same when no other shape is hit at exactly its
+    /// distance and the tree's walk reaches its leaf whatever it met before. Otherwise the tree is asked.
+    /// </summary>
+    internal bool CastFar(Vector3 origin, Vector3 direction, float maxDistance, PhysicsBody? exclude, out RaycastHit hit)
+    {
+        var tree = _world.World.DynamicTree;
+        var nodes = tree.Nodes;
+        int root = tree.Root;
+        var o = origin.ToJ();
+        var d = direction.ToJ();
+        // the tree's own limit when none is given
+        float best = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        RigidBodyShape? nearest = null;
+        int nearestLeaf = -1;
+        JVector nearestNormal = default;
+        bool tied = false;
+        var shapes = _world.ShapeOwners.OffTerrain;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            int leaf = TreeReach.LeafOf(nodes, shape);
+            // a leaf whose box the ray misses is never visited; the root is visited untested
+            if (leaf < 0 || (leaf != root && !nodes[leaf].ExpandedBox.RayIntersect(in o, in d, out _))) continue;
+            if (_world.IsHeightFieldTriangle(shape) || !Meets(shape, exclude)) continue;
+            if (!shape.RayCast(o, d, out var normal, out float lambda) || !(lambda > 0f)) continue;
+            if (lambda < best)
+            {
+                best = lambda;
+                nearest = shape;
+                nearestLeaf = leaf;
+                nearestNormal = normal;
+                tied = false;
+            }
+            else if (lambda == best && nearest is not null) tied = true;
+        }
+        if (tied || (nearest is not null && !TreeReach.RayReaches(nodes, root, nearestLeaf, in o, in d, best)))
+            return CastOnce(origin, direction, maxDistance, exclude, out hit);
+        hit = default;
+        if (nearest is null) return false;
+        hit = new RaycastHit { Point = origin + direction * best, Normal = nearestNormal.ToNumerics(), Distance = best, Collider = _world.ShapeOwners[nearest] };
+        return true;
+    }
+
+    internal bool CastOnce(Vector3 origin, Vector3 direction, float maxDistance, PhysicsBody? exclude, out RaycastHit hit)
     {
         hit = default;
         var dir = direction;
@@ -105,8 +155,8 @@ internal sealed class PhysicsQueries
         return true;
     }
 
-    /// <summary>What the tree's ray cast would find, among the given shapes only: the nearest hit below <paramref name="reach"/>, not from inside.</summary>
-    private bool CastAmong(List<RigidBodyShape> shapes, Vector3 origin, Vector3 dir, float reach, PhysicsBody? exclude, out RaycastHit hit)
+    /// <summary>What the tree's ray cast would find, among the given shapes only (all of which it may hit): the nearest hit below <paramref name="reach"/>, not from inside.</summary>
+    private bool CastAmong(List<RigidBodyShape> shapes, Vector3 origin, Vector3 dir, float reach, out RaycastHit hit)
     {
         hit = default;
         var o = origin.ToJ();
@@ -117,7 +167,6 @@ internal sealed class PhysicsQueries
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (!Meets(shape, exclude)) continue;
             if (!shape.RayCast(o, d, out var normal, out float lambda) || !(lambda > 0f) || !(lambda < best)) continue;
             best = lambda;
             nearest = shape;

@@ -40,7 +40,8 @@ public sealed class PhysicsWorld
     }
 
     internal World World { get; }
-    internal Dictionary<RigidBodyShape, Collider> ShapeOwners { get; } = new(ReferenceEqualityComparer.Instance);
+    internal PhysicsQueries Queries => _queries;
+    internal ShapeOwnerMap ShapeOwners { get; } = new();
     internal GameLoop Loop => _loop;
 
     public Vector3 Gravity
