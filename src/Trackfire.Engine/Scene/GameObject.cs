@@ -151,6 +151,9 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>Adds the components of the type on this object and below it to <paramref name="into"/>, in the same order.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class => CollectInChildren(into, includeInactive);
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
