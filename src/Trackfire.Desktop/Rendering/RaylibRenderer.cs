@@ -56,6 +56,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             if (_scene is not null) ReleaseUnusedAssets();
             _scene = loop.Scenes.Current;
             UploadScene(loop.Rendering.Renderers);
+            // room for every mesh the scene shows, so the first release of unused assets in play (a shell's hit) grows nothing
+            _meshesInUse.EnsureCapacity(loop.Rendering.Renderers.Count);
         }
         _textures.NextFrame();
         DrawnMeshes = 0;

@@ -16,11 +16,18 @@ internal sealed class CollisionFilter(ShapeOwnerMap owners) : IBroadPhaseFilter
         else _ignored.Remove(Key(a, b));
     }
 
+    /// <summary>The collider <see cref="Forget"/> is removing, for its one test made once (colliders go all through a fight).</summary>
+    private int _forgetting;
+    private Predicate<long>? _holdsForgotten;
+
     public void Forget(Collider c)
     {
         if (_ignored.Count == 0) return;
-        _ignored.RemoveWhere(k => (int)(k >> 32) == c.Id || (int)(k & 0xffffffff) == c.Id);
+        _forgetting = c.Id;
+        _ignored.RemoveWhere(_holdsForgotten ??= HoldsForgotten);
     }
+
+    private bool HoldsForgotten(long key) => (int)(key >> 32) == _forgetting || (int)(key & 0xffffffff) == _forgetting;
 
     public bool Ignores(Collider a, Collider b) => _ignored.Count > 0 && _ignored.Contains(Key(a, b));
 

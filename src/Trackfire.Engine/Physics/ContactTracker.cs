@@ -22,6 +22,8 @@ internal sealed class ContactTracker(PhysicsWorld world, CollisionFilter filter,
     private List<Touch> _dispatching = new();
     /// <summary>Touches that ended, kept for the next pairs that meet: bodies meet and part all through a fight.</summary>
     private readonly Stack<Touch> _spare = new();
+    /// <summary>The one contact handed to the receivers of every touch in turn (see <see cref="Contact"/>).</summary>
+    private readonly Contact _lent = new();
 
     private sealed class Touch
     {
@@ -148,11 +150,10 @@ internal sealed class ContactTracker(PhysicsWorld world, CollisionFilter filter,
         {
             var touch = _dispatching[i];
             touch.Fresh = false;
-            var points = touch.Points.ToArray();
-            var flipped = new ContactPoint[points.Length];
-            for (int p = 0; p < points.Length; p++) flipped[p] = new ContactPoint(points[p].Point, -points[p].Normal);
-            Deliver(loop, new Contact(touch.A, touch.B, points, touch.RelativeVelocity));
-            Deliver(loop, new Contact(touch.B, touch.A, flipped, -touch.RelativeVelocity));
+            _lent.Fill(touch.A, touch.B, touch.Points, flip: false, touch.RelativeVelocity);
+            Deliver(loop, _lent);
+            _lent.Fill(touch.B, touch.A, touch.Points, flip: true, -touch.RelativeVelocity);
+            Deliver(loop, _lent);
         }
         _dispatching.Clear();
     }

@@ -151,9 +151,8 @@ internal sealed class PhysicsBody
         {
             c.BuiltPose = pose;
             c.SeenVersion = c.Transform.Version;
-            var shape = c.Shapes[0];
-            shape.UpdateWorldBoundingBox();
-            _world.World.DynamicTree.Update(shape);
+            // the tree's update recomputes the shape's box itself
+            _world.World.DynamicTree.Update(c.Shapes[0]);
             return;
         }
         foreach (var s in c.Shapes) _world.ShapeOwners.Remove(s);

@@ -83,8 +83,11 @@ public sealed class PhysicsWorld
         rb.Transform.Body = body;
         _bodies.Add(body);
         body.MarkDirty();
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        _joining.Clear();
+        rb.GameObject.GetComponentsInChildren(_joining, includeInactive: true);
+        foreach (var c in _joining)
             if (c.Registered && c.Host != body && FindOwner(c) == rb) Attach(c);
+        _joining.Clear();
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
@@ -95,12 +98,18 @@ public sealed class PhysicsWorld
         if (rb.Transform.Body == body) rb.Transform.Body = null;
         body.RemoveFromWorld();
         _bodies.Remove(body);
-        foreach (var c in body.Colliders.ToArray())
+        _leaving.Clear();
+        _leaving.AddRange(body.Colliders);
+        foreach (var c in _leaving)
         {
             c.Host = null;
             if (!c.GameObject.IsDestroyed) Attach(c);
         }
+        _leaving.Clear();
     }
+
+    // bodies come and go with every shell and piece of debris: their collider lists are kept for reuse
+    private readonly List<Collider> _joining = new(), _leaving = new();
 
     internal void AddCollider(Collider c) => Attach(c);
 

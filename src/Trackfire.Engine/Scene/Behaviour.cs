@@ -19,6 +19,18 @@ public abstract class Behaviour : Component
 
     protected Behaviour() => TypeId = BehaviourTypeIds.Of(GetType());
 
+    /// <summary>
+    /// Finds ahead (while a scene loads) which hooks a behaviour type overrides, so that the first one
+    /// added in play (a tween, an animation) does not search the type by reflection.
+    /// </summary>
+    public static void Prepare(Type behaviourType)
+    {
+        if (!behaviourType.IsSubclassOf(typeof(Behaviour)) || behaviourType.ContainsGenericParameters)
+            throw new ArgumentException($"{behaviourType.Name} is not a behaviour type.", nameof(behaviourType));
+        BehaviourTypeIds.Of(behaviourType);
+        HookMask.For(behaviourType);
+    }
+
     /// <summary>Own enabled flag. A disabled behaviour gets no frame, step, GUI or contact hooks.</summary>
     public bool Enabled
     {

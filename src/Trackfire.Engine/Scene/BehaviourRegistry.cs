@@ -106,7 +106,7 @@ internal sealed class BehaviourRegistry(GameLoop loop)
             var c = components[i];
             if (c is Behaviour b && (b.HookSet & Hooks.Contact) != 0 && b.IsActiveAndEnabled)
             {
-                try { b.OnContact(contact); }
+                try { b.OnContact((b.HookSet & Hooks.KeepsContacts) != 0 ? contact.Copy() : contact); }
                 catch (Exception e) { loop.ReportException(b, nameof(Behaviour.OnContact), e); }
             }
             if (ListWalk.LeftAt(components, i, c)) i--;

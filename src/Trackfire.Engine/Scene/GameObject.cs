@@ -13,7 +13,9 @@ public sealed class GameObject
     /// <summary>The scene the object belongs to (its root's scene).</summary>
     public Scene Scene { get; internal set; }
 
-    public bool IsDestroyed { get; internal set; }
+    // the tag, the destroyed and the active-in-hierarchy flags decide what object walks visit
+    public bool IsDestroyed { get => _destroyed; internal set { _destroyed = value; Loop.Objects.WalkChanged(); } }
+    private bool _destroyed;
     internal bool DestroyPending;
 
     /// <summary>Set on the root of a copy of a reusable template: destroying it puts it back in the loop's pool.</summary>
@@ -48,7 +50,8 @@ public sealed class GameObject
         Transform.SetParent(parent, keepWorldPose: false);
     }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag { get => _tag; set { _tag = value; Loop.Objects.WalkChanged(); } }
+    private string _tag = "Untagged";
 
     private int _layer;
 
@@ -64,7 +67,8 @@ public sealed class GameObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every parent active.</summary>
-    public bool ActiveInHierarchy { get; private set; }
+    public bool ActiveInHierarchy { get => _activeInHierarchy; private set { _activeInHierarchy = value; Loop.Objects.WalkChanged(); } }
+    private bool _activeInHierarchy;
 
     public void SetActive(bool active)
     {
@@ -146,6 +150,9 @@ public sealed class GameObject
         CollectInChildren(list, includeInactive);
         return list;
     }
+
+    /// <summary>Adds the components of the type on this object and below it to <paramref name="into"/>, in the same order.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class => CollectInChildren(into, includeInactive);
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {

@@ -17,6 +17,8 @@ internal enum Hooks
     Enabled = 128,
     Disabled = 256,
     Destroyed = 512,
+    /// <summary>Not a hook: the type keeps the contacts it is handed (<see cref="Physics.KeepsContactsAttribute"/>).</summary>
+    KeepsContacts = 1024,
 }
 
 /// <summary>Finds, once per behaviour type, which hooks the type overrides.</summary>
@@ -55,6 +57,7 @@ internal static class HookMask
                 }
             }
         }
+        if (type.IsDefined(typeof(Physics.KeepsContactsAttribute), inherit: true)) mask |= Hooks.KeepsContacts;
         return mask;
     }
 }

@@ -108,6 +108,31 @@ public static class Messages
 
     public static bool HasReceiver(Behaviour behaviour, string name, MessageKind kind = MessageKind.None) => Channel(name).For(behaviour, kind) != Receiver.Missing;
 
+    /// <summary>
+    /// Binds ahead (while a scene loads) the receivers the object has for the name and argument kind, as
+    /// its first such message would, and with <paramref name="below"/> those of every object under it,
+    /// active or not; the first such message in play then finds them bound. Nothing is called.
+    /// </summary>
+    public static void Bind(GameObject target, string name, MessageKind kind, bool below = false)
+    {
+        if (target.IsDestroyed) return;
+        (target.MessageBindings ??= new MessageBindings()).Get(target, name, kind);
+        if (!below) return;
+        var children = target.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) Bind(children[i].GameObject, name, kind, below: true);
+    }
+
+    /// <summary>
+    /// Looks up ahead (while a scene loads) what a behaviour type receives for the name, with any argument,
+    /// so that the first such message in play finds it ready instead of searching the type by reflection.
+    /// </summary>
+    public static void Prepare(Type behaviourType, string name)
+    {
+        if (!behaviourType.IsSubclassOf(typeof(Behaviour)) || behaviourType.ContainsGenericParameters)
+            throw new ArgumentException($"{behaviourType.Name} is not a behaviour type.", nameof(behaviourType));
+        Channel(name).Prepare(behaviourType);
+    }
+
     // Message names are nearly always literals, so a small cache found by the name's length and two of its
     // letters and matched by identity (then by text) spares hashing the whole text on every message.
     private sealed class CacheEntry(string name, MessageChannel channel)
@@ -148,6 +173,15 @@ internal sealed class MessageChannel(string name)
         var slots = _slots;
         int slot = b.TypeId * Kinds + (int)kind;
         return (slot < slots.Length ? slots[slot] : null) ?? Resolve(b.GetType(), b.TypeId, kind);
+    }
+
+    /// <summary>Resolves the type's receivers of this name for every argument kind, unless already done.</summary>
+    public void Prepare(Type type)
+    {
+        int id = BehaviourTypeIds.Of(type);
+        var slots = _slots;
+        if (id * Kinds < slots.Length && slots[id * Kinds] is not null) return;
+        Resolve(type, id, MessageKind.None);
     }
 
     private Receiver Resolve(Type type, int id, MessageKind kind)

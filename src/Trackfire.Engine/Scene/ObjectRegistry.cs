@@ -163,6 +163,8 @@ internal sealed class ObjectRegistry(GameLoop loop)
         for (int i = roots.Count - 1; i >= 0; i--)
             if (i < roots.Count) DestroyTree(roots[i]);
         roots.Clear();
+        WalkChanged();
+        _tagged.Clear(); // kept answers would hold the ended scene's objects
         scene.PendingComponents.Clear();
         scene.IsLive = false;
         Pool.Forget(scene);
@@ -228,8 +230,29 @@ internal sealed class ObjectRegistry(GameLoop loop)
 
     public void FindAllWithTag(string tag, List<GameObject> into)
     {
-        var all = new AllTagged(tag, into);
-        Visit(ref all);
+        if (!_tagged.TryGetValue(tag, out var kept)) _tagged[tag] = kept = new KeptWalk();
+        if (kept.Version != _walkVersion)
+        {
+            kept.Objects.Clear();
+            var all = new AllTagged(tag, kept.Objects);
+            Visit(ref all);
+            kept.Version = _walkVersion;
+        }
+        into.AddRange(kept.Objects);
+    }
+
+    // Some behaviours search a tag every frame, while most frames change nothing a walk reads: the live
+    // scenes, their top-level lists, and each object's children, active state, destroyed flag and tag.
+    // Every change of those counts here, so a walk's answer is kept until the next one.
+    private long _walkVersion;
+    private readonly Dictionary<string, KeptWalk> _tagged = new(StringComparer.Ordinal);
+
+    internal void WalkChanged() => _walkVersion++;
+
+    private sealed class KeptWalk
+    {
+        public long Version = -1;
+        public readonly List<GameObject> Objects = new();
     }
 
     /// <summary>Visits every active live object depth first until the visitor returns false.</summary>

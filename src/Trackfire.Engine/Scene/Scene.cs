@@ -24,8 +24,17 @@ public sealed class Scene
     /// <summary>Components added while the scene was not yet live, registered when it goes live.</summary>
     internal readonly List<Component> PendingComponents = new();
 
-    internal void AddRoot(GameObject go) => _roots.Add(go);
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void AddRoot(GameObject go)
+    {
+        _roots.Add(go);
+        go.Loop.Objects.WalkChanged();
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        _roots.Remove(go);
+        go.Loop.Objects.WalkChanged();
+    }
     internal int RootIndex(GameObject go) => _roots.IndexOf(go);
 
     public override string ToString() => $"{Name} ({BuildIndex})";

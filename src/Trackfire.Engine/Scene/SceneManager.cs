@@ -198,6 +198,7 @@ public sealed class SceneManager
         _loop.Objects.DestroyScene(Current);
         Current = scene;
         _live[0] = scene;
+        _loop.Objects.WalkChanged();
         scene.IsLive = true;
         _loop.Objects.Flush(scene.PendingComponents);
         // the scene's bodies (thousands of terrain triangles among them) are made now, in the frame that

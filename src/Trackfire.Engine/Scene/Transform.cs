@@ -55,6 +55,7 @@ public sealed class Transform
 
         if (_parent is null) GameObject.Scene.RemoveRoot(GameObject);
         else _parent._children.Remove(this);
+        GameObject.Loop.Objects.WalkChanged();
 
         _parent = parent;
         if (parent is null)
@@ -64,6 +65,7 @@ public sealed class Transform
         else
         {
             parent._children.Add(this);
+            GameObject.Loop.Objects.WalkChanged();
             SetSceneRecursive(parent.GameObject.Scene);
         }
 
@@ -97,6 +99,7 @@ public sealed class Transform
     {
         if (_parent is null) GameObject.Scene.RemoveRoot(GameObject);
         else _parent._children.Remove(this);
+        GameObject.Loop.Objects.WalkChanged();
         _parent = null;
     }
 
@@ -204,10 +207,12 @@ public sealed class Transform
         get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; }
     }
 
+    /// <summary>Both setters' sums in their order, marking the subtree changed once rather than twice (bodies are pulled every step).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        _localPosition = _parent is null ? position : _parent.InverseTransformPoint(position);
+        _localRotation = Quaternion.Normalize(_parent is null ? rotation : Quaternion.Inverse(_parent.Rotation) * rotation);
+        MarkDirty();
     }
 
     public Vector3 Forward

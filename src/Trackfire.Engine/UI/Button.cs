@@ -58,7 +58,12 @@ public sealed class Button : Widget
     {
         _target = target;
         _operation = operation;
+        if (Live) Loop.UI.OperationChanged(this);
     }
+
+    /// <summary>One of the UI's widgets now, and the operation the UI lists it under.</summary>
+    internal bool Live;
+    internal string? ListedAs;
 
     /// <summary>Presses the button from code: the same as a click with the pointer.</summary>
     public void Click()

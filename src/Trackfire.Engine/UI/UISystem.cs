@@ -46,6 +46,37 @@ public sealed class UISystem
     /// <summary>Every live widget, shown or not, in the order they were created.</summary>
     public IReadOnlyList<Widget> Widgets => _widgets;
 
+    /// <summary>The live buttons whose operation is <paramref name="operation"/>, in the order of <see cref="Widgets"/>.</summary>
+    public IReadOnlyList<Button> ButtonsCalling(string operation) =>
+        _byOperation.TryGetValue(operation, out var list) ? list : Array.Empty<Button>();
+
+    // Widgets join at the end of their list and leave without reordering it, so its order is that of
+    // their serials; each list here keeps that order (a bot looks a button up by operation every frame).
+    private readonly Dictionary<string, List<Button>> _byOperation = new(StringComparer.Ordinal);
+
+    /// <summary>A live button now calls another operation.</summary>
+    internal void OperationChanged(Button button)
+    {
+        Unlist(button);
+        List(button);
+    }
+
+    private void List(Button button)
+    {
+        button.ListedAs = button.Operation;
+        if (button.ListedAs is null) return;
+        if (!_byOperation.TryGetValue(button.ListedAs, out var list)) _byOperation[button.ListedAs] = list = new List<Button>();
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Serial > button.Serial) at--;
+        list.Insert(at, button);
+    }
+
+    private void Unlist(Button button)
+    {
+        if (button.ListedAs is { } listed && _byOperation.TryGetValue(listed, out var list)) list.Remove(button);
+        button.ListedAs = null;
+    }
+
     /// <summary>The widgets drawn in the last GUI pass, bottom first.</summary>
     public IReadOnlyList<Widget> Drawn => _drawn;
 
@@ -342,11 +373,21 @@ public sealed class UISystem
     {
         widget.Serial = _nextSerial++;
         _widgets.Add(widget);
+        if (widget is Button button)
+        {
+            button.Live = true;
+            List(button);
+        }
     }
 
     internal void Remove(Widget widget)
     {
         _widgets.Remove(widget);
+        if (widget is Button button)
+        {
+            Unlist(button);
+            button.Live = false;
+        }
         if (FocusedInput == widget) Focus(null);
         List<int>? lost = null;
         foreach (var (pointer, w) in _captures)

@@ -6,8 +6,8 @@ namespace Trackfire.Game.Bot;
 /// <summary>
 /// Finds the shown button that calls an operation: the first, in the order objects are visited, whose
 /// object is active and whose first button it is. Every live button is one of the UI's widgets, so the
-/// widgets settle it when at most one of them qualifies; only two or more need the walk over every
-/// object for their order. The bot asks every frame.
+/// UI's live buttons for the operation settle it when at most one of them qualifies; only two or more
+/// need the walk over every object for their order. The bot asks every frame.
 /// </summary>
 public sealed class ShownButton(string operation)
 {
@@ -17,12 +17,12 @@ public sealed class ShownButton(string operation)
     public Button? Find(GameLoop loop)
     {
         Button? only = null;
-        var widgets = loop.UI.Widgets;
-        for (int i = 0; i < widgets.Count; i++)
+        var buttons = loop.UI.ButtonsCalling(operation);
+        for (int i = 0; i < buttons.Count; i++)
         {
-            if (widgets[i] is not Button button || !Qualifies(button)) continue;
+            if (!Qualifies(buttons[i])) continue;
             if (only is not null) return Walk(loop);
-            only = button;
+            only = buttons[i];
         }
         return only;
     }

@@ -8,7 +8,7 @@ public sealed class AutoDestruct : Behaviour
 {
     public float lifeCycle = 3f;
 
-    public override void OnFirstFrame() => StartSequence(nameof(SelfDestroy));
+    public override void OnFirstFrame() => StartSequence(SelfDestroy());
 
     private IEnumerator SelfDestroy()
     {

@@ -14,6 +14,9 @@ public abstract class DamageBase : Behaviour
     public GameObject? Owner;
     public int Damage = 20;
 
+    private readonly List<Collider> _own = new();
+    private readonly List<Collider> _theirs = new();
+
     /// <summary>
     /// Keeps the warhead clear of every collider of its shooter. Run when the warhead is created and
     /// again on its first frame, so an owner set just after the spawn counts before the first physics step.
@@ -21,9 +24,11 @@ public abstract class DamageBase : Behaviour
     protected void IgnoreOwner()
     {
         if (Owner is null || Owner.IsDestroyed) return;
-        var own = GameObject.GetComponentsInChildren<Collider>(includeInactive: true);
-        var theirs = Owner.GetComponentsInChildren<Collider>(includeInactive: true);
-        foreach (var mine in own)
-            foreach (var other in theirs) Loop.Physics.IgnoreCollision(mine, other);
+        _own.Clear();
+        _theirs.Clear();
+        GameObject.GetComponentsInChildren(_own, includeInactive: true);
+        Owner.GetComponentsInChildren(_theirs, includeInactive: true);
+        foreach (var mine in _own)
+            foreach (var other in _theirs) Loop.Physics.IgnoreCollision(mine, other);
     }
 }

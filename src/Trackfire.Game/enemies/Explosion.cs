@@ -10,12 +10,14 @@ public sealed class Explosion : Behaviour
     public int Radius;
     public string[] Sounds = [];
 
+    private readonly List<Collider> _near = new();
+
     public override void OnFirstFrame()
     {
         var at = Transform.Position;
-        var near = new List<Collider>();
-        Loop.Physics.OverlapSphere(at, Radius, near);
+        _near.Clear();
+        Loop.Physics.OverlapSphere(at, Radius, _near);
         WeaponSounds.PlayOne(Loop, Sounds, at);
-        Pushes.Blast(near, Force, at, Radius);
+        Pushes.Blast(_near, Force, at, Radius);
     }
 }

@@ -14,8 +14,10 @@ public sealed class EnemyFlags : Behaviour
 
     public override void OnGui(Gui gui)
     {
+        // unseen first: finding the main camera is a pass over the cameras, and a sim asks every frame
+        if (Loop.Rendering.Unseen) return;
         var camera = Loop.Rendering.MainCamera;
-        if (camera is null || FlagBar is null || Loop.Rendering.Unseen) return;
+        if (camera is null || FlagBar is null) return;
         var toObject = Transform.Position - camera.Transform.Position;
         if (toObject.LengthSquared() < 1e-8f) return;
         if (Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(toObject)) <= Cone) return;

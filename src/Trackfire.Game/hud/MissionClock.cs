@@ -28,10 +28,28 @@ public sealed class MissionClock : Behaviour
         int seconds = (int)MathF.Ceiling(MathF.Max(0f, timer.GameTime));
         if (seconds == _shown) return;
         _shown = seconds;
-        readout.Text = Format(seconds);
+        readout.Text = Readout(seconds);
         readout.Color = seconds <= WarningSeconds ? Warning : Normal;
     }
 
     /// <summary>Whole seconds as minutes and seconds, "mm:ss".</summary>
     public static string Format(int seconds) => $"{seconds / 60:00}:{seconds % 60:00}";
+
+    /// <summary>The read-outs of 0 s up to the longest time shown yet, made once so the count-down makes no garbage.</summary>
+    private static string[] _readouts = [];
+    /// <summary>Longer times (beyond "99:59") are formatted each time they change.</summary>
+    private const int MostKept = 100 * 60;
+
+    private static string Readout(int seconds)
+    {
+        if (seconds >= MostKept) return Format(seconds);
+        if (seconds >= _readouts.Length)
+        {
+            var longer = new string[seconds + 1];
+            _readouts.CopyTo(longer, 0);
+            for (int s = _readouts.Length; s < longer.Length; s++) longer[s] = Format(s);
+            _readouts = longer;
+        }
+        return _readouts[seconds];
+    }
 }

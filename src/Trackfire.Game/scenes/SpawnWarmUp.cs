@@ -21,19 +21,27 @@ namespace Trackfire.Game.Scenes;
 /// </summary>
 public static class SpawnWarmUp
 {
-    /// <summary>Particle buffers by room: bursts, wisps and exhausts take 64, spark showers and smoke trails 128, wreck fires 256.</summary>
-    private static readonly (int Particles, int Count)[] Buffers = [(64, 64), (128, 32), (256, 8)];
+    /// <summary>
+    /// Particle buffers by room: bursts, wisps and exhausts take 64, spark showers and smoke trails 128,
+    /// wreck fires 256. An air raid in Combat has up to about 90 of the small ones out at once.
+    /// </summary>
+    private static readonly (int Particles, int Count)[] Buffers = [(64, 96), (128, 32), (256, 8)];
 
     private const int Frames = 150;
 
     /// <summary>Copies built ahead into the mission's pool: about as many as a heavy fight has out at once.</summary>
     private static readonly (Template Template, int Copies)[] Ahead =
     [
-        (EffectTemplates.MuzzleFlash, 6), (EffectTemplates.Explosion, 10), (EffectTemplates.CrazySparks, 16), (EffectTemplates.Sparks, 4),
-        (WeaponEffects.LaunchFlash, 3), (WeaponEffects.SoldierDeath, 3), (WeaponEffects.Debris, 40),
+        (EffectTemplates.MuzzleFlash, 6), (EffectTemplates.Explosion, 10), (EffectTemplates.CrazySparks, 24), (EffectTemplates.Sparks, 4),
+        (WeaponEffects.LaunchFlash, 3), (WeaponEffects.SoldierDeath, 4), (WeaponEffects.Debris, 40),
         (WeaponEffects.MissileBlast, 3), (WeaponEffects.RocketBlast, 2), (WeaponEffects.BunkerBlast, 1),
         (ShellTemplates.PlayerShell, 4), (ShellTemplates.EnemyShell, 8),
+        (AircraftTemplates.HeliRocket, 8), (AircraftTemplates.JetMissile, 4), (MissileTemplates.SoldierRocket, 2),
+        (WreckTemplates.TankWreck, 3), (GroundEnemyTemplates.BunkerRuins, 2), (AircraftTemplates.HeliWreck, 2), (AircraftTemplates.destroyed_F16, 1),
     ];
+
+    /// <summary>Guided missiles of the player's tank built ahead: the bot and a player have a few out at once.</summary>
+    private const int GuidedMissiles = 3;
 
     private static bool _played;
 
@@ -45,6 +53,9 @@ public static class SpawnWarmUp
         _played = true;
         Play(loop);
     }
+
+    /// <summary>Builds copies of the player tank's guided missile ahead, once the tank is built.</summary>
+    public static void ReadyPlayer(GameLoop loop, PlayerTankBehaviour tank) => loop.BuildAhead(tank.patriotMissile, GuidedMissiles);
 
     /// <summary>Plays the spawns in a throwaway loop; returns what its behaviours threw (nothing, when all is well).</summary>
     internal static IReadOnlyList<string> Play(GameLoop game)

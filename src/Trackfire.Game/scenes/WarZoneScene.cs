@@ -23,12 +23,12 @@ public static class WarZoneScene
     public const string LeopardEscapeLayoutFile = "leopardescape.json";
     public const string CombatLayoutFile = "combat.json";
 
-    public static IEnumerable<float> Build(Scene scene) => Build(LayoutFile);
+    public static IEnumerable<float> Build(Scene scene) => Build(scene, LayoutFile);
 
     /// <summary>The builder of a mission scene whose missions come from the given content file.</summary>
-    public static SceneBuilder For(string layoutFile) => _ => Build(layoutFile);
+    public static SceneBuilder For(string layoutFile) => scene => Build(scene, layoutFile);
 
-    private static IEnumerable<float> Build(string layoutFile)
+    private static IEnumerable<float> Build(Scene scene, string layoutFile)
     {
         var loop = GameLoop.Current!;
         var layout = MissionLayout.LoadContent(layoutFile);
@@ -40,6 +40,7 @@ public static class WarZoneScene
         yield return 0.3f;
 
         var player = PlayerTankTemplate.Build(loop);
+        SpawnWarmUp.ReadyPlayer(loop, player.GetComponent<Tank.PlayerTankBehaviour>()!);
         var (missileCamPivot, missileCamPos) = BuildMissileCamera(player.Transform);
         player.Transform.SetPositionAndRotation(Ground(layout.Missions[current].Start), Heading(layout.Missions[current].Start));
         var camera = BuildMainCamera(loop, player.Transform);
@@ -67,6 +68,8 @@ public static class WarZoneScene
         controller.cutSceneCameras = layout.Missions.Select((mission, m) => IntroCamera(loop, mission.IntroCamera, m)).ToArray();
 
         MissionHud.Build(loop, controller, player, layout, current);
+        BehaviourWarmUp.BindPlayer(player);
+        BehaviourWarmUp.Run(scene);
         yield return 1f;
     }
 

@@ -35,10 +35,10 @@ public static class AircraftTemplates
     /// <summary>The jet runs out this far before it turns back, so passes come about a minute apart.</summary>
     public const float JetTurnBackDistance = 450f;
 
-    public static readonly Template HeliRocket = new("HeliRocket", BuildHeliRocket);
-    public static readonly Template JetMissile = new("JetMissile", BuildJetMissile);
-    public static readonly Template HeliWreck = new("HeliWreck", BuildHeliWreck);
-    public static readonly Template destroyed_F16 = new("destroyed_F16", BuildJetWreck);
+    public static readonly Template HeliRocket = new("HeliRocket", BuildHeliRocket, reusable: true);
+    public static readonly Template JetMissile = new("JetMissile", BuildJetMissile, reusable: true);
+    public static readonly Template HeliWreck = new("HeliWreck", BuildHeliWreck, reusable: true);
+    public static readonly Template destroyed_F16 = new("destroyed_F16", BuildJetWreck, reusable: true);
 
     private static readonly Mesh RocketMesh = TankMeshes.Projectile(0.07f, 0.7f);
     private static readonly Mesh MissileMesh = TankMeshes.Projectile(0.12f, 1.4f);
@@ -164,7 +164,7 @@ public static class AircraftTemplates
         burst.lifetime = life;
     }
 
-    private static GameObject BuildHeliRocket(GameLoop loop)
+    internal static GameObject BuildHeliRocket(GameLoop loop)
     {
         var root = new GameObject("HeliRocket", loop) { Tag = Tags.Bullet };
         root.AddComponent(new MeshRenderer { Mesh = RocketMesh, Material = RocketBody, CastShadows = false });
@@ -174,7 +174,7 @@ public static class AircraftTemplates
         return root;
     }
 
-    private static GameObject BuildJetMissile(GameLoop loop)
+    internal static GameObject BuildJetMissile(GameLoop loop)
     {
         var root = new GameObject("JetMissile", loop) { Tag = Tags.Missile };
         var body = root.AddComponent<Rigidbody>();
@@ -192,7 +192,7 @@ public static class AircraftTemplates
         return root;
     }
 
-    private static GameObject BuildHeliWreck(GameLoop loop)
+    internal static GameObject BuildHeliWreck(GameLoop loop)
     {
         var burnt = Burnt(loop);
         var root = Wreck(loop, "HeliWreck", HeliWreckMass, new Vector3(1.7f, 1.9f, 5.4f), new Vector3(0f, 0f, 0.8f));
@@ -207,7 +207,7 @@ public static class AircraftTemplates
         return root;
     }
 
-    private static GameObject BuildJetWreck(GameLoop loop)
+    internal static GameObject BuildJetWreck(GameLoop loop)
     {
         var burnt = Burnt(loop);
         var root = Wreck(loop, "destroyed_F16", JetWreckMass, new Vector3(1.5f, 1.2f, AircraftModels.JetLength), new Vector3(0f, 0f, 0.2f));

@@ -18,7 +18,7 @@ namespace Trackfire.Game.Templates;
 /// </summary>
 public static class GroundEnemyTemplates
 {
-    public static readonly Template BunkerRuins = new("BunkerRuins", BuildRuins);
+    public static readonly Template BunkerRuins = new("BunkerRuins", BuildRuins, reusable: true);
 
     private static readonly Color OliveDrab = new(86, 96, 60);
 

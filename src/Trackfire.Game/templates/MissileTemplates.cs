@@ -38,13 +38,13 @@ public static class MissileTemplates
     private static readonly Material MissileNose = new("MissileNose") { Color = new Color(46, 50, 54), Glossiness = 0.7f, Shading = Shading.Flat };
     private static readonly Material RocketSkin = new("RocketSkin") { Color = new Color(92, 100, 70), Glossiness = 0.2f, Shading = Shading.Flat };
 
-    /// <summary>The guided missile of one tank: its warhead never meets the tank that launched it.</summary>
-    public static Template PlayerGuidedMissile(GameObject owner) => new("PlayerGuidedMissile", loop => BuildGuided(loop, owner));
+    /// <summary>The guided missile of one tank: its warhead never meets the tank that launched it. Spent missiles are reused.</summary>
+    public static Template PlayerGuidedMissile(GameObject owner) => new("PlayerGuidedMissile", loop => BuildGuided(loop, owner), reusable: true);
 
     /// <summary>The soldier's rocket: aimed once at the tank, straight flight; the soldier makes itself its owner.</summary>
-    public static readonly Template SoldierRocket = new("SoldierRocket", BuildRocket);
+    public static readonly Template SoldierRocket = new("SoldierRocket", BuildRocket, reusable: true);
 
-    private static GameObject BuildGuided(GameLoop loop, GameObject owner)
+    internal static GameObject BuildGuided(GameLoop loop, GameObject owner)
     {
         var root = Body(loop, "PlayerGuidedMissile", 0.16f);
         ModelParts.Visual("Body", root.Transform, WeaponModels.Missile, MissileSkin);
@@ -73,7 +73,7 @@ public static class MissileTemplates
         return root;
     }
 
-    private static GameObject BuildRocket(GameLoop loop)
+    internal static GameObject BuildRocket(GameLoop loop)
     {
         var root = Body(loop, "SoldierRocket", 0.12f);
         ModelParts.Visual("Body", root.Transform, WeaponModels.Rocket, RocketSkin);

@@ -17,11 +17,12 @@ public static class WreckTemplates
     public const float WreckLife = 45f;
     public const float TurretMass = 0.5f;
 
-    public static readonly Template TankWreck = new("TankWreck", BuildTankWreck);
+    /// <summary>Reused once cleared away: a busy fight leaves a few at a time.</summary>
+    public static readonly Template TankWreck = new("TankWreck", BuildTankWreck, reusable: true);
 
     public static readonly Template TankExplosion = EffectTemplates.Explosion;
 
-    private static GameObject BuildTankWreck(GameLoop loop)
+    internal static GameObject BuildTankWreck(GameLoop loop)
     {
         var burnt = new Material("WreckMetal") { Texture = TextureArt.BurntMetal(loop), TextureScale = new(0.6f, 0.6f), Shading = Shading.Flat };
         var root = new GameObject("TankWreck", loop);

@@ -5,6 +5,7 @@ namespace Trackfire.Engine.Tests.Physics;
 
 public class ContactTests
 {
+    [KeepsContacts]
     private sealed class ContactLog : Behaviour
     {
         public readonly List<Contact> Contacts = new();
@@ -120,6 +121,56 @@ public class ContactTests
         Assert.All(landing.Points, p => Assert.True(p.Normal.Y > 0.9f && MathF.Abs(p.Point.X - 3f) < 0.6f, $"second sees {p}"));
     }
 
+    /// <summary>Writes down what it is told during the call, and keeps nothing of the contact.</summary>
+    private sealed class ContactNotes : Behaviour
+    {
+        public readonly List<(Contact Lent, GameObject Other, Collider Own, ContactPoint[] Points, Vector3 Velocity)> Seen = new();
+        public override void OnContact(Contact c) => Seen.Add((c, c.OtherObject, c.Collider, c.Points.ToArray(), c.RelativeVelocity));
+    }
+
+    [Fact]
+    public void A_lent_contact_tells_each_receiver_its_own_touch_and_a_keeping_receiver_gets_copies_that_later_touches_leave_alone()
+    {
+        using var scene = new PhysicsScene();
+        var ground = scene.StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var groundNotes = ground.AddComponent<ContactNotes>();
+        var groundLog = ground.AddComponent<ContactLog>();
+        var crates = new List<(GameObject Crate, ContactNotes Notes, ContactLog Log)>();
+        // three crates land in the same step, a fourth later: several touches go out in one dispatch and in later ones
+        foreach (var (x, height) in new[] { (-4f, 2f), (0f, 2f), (4f, 2f), (8f, 4f) })
+        {
+            var (crate, _) = scene.DynamicBox($"Crate{x}", new Vector3(x, height, 0), Vector3.One);
+            crates.Add((crate, crate.AddComponent<ContactNotes>(), crate.AddComponent<ContactLog>()));
+        }
+
+        scene.Steps(300);
+
+        Assert.Equal(4, groundNotes.Seen.Count);
+        var everyNote = groundNotes.Seen.Concat(crates.SelectMany(c => c.Notes.Seen)).ToList();
+        Assert.Single(everyNote.Select(n => n.Lent).Distinct());
+        foreach (var (crate, notes, log) in crates)
+        {
+            var note = Assert.Single(notes.Seen);
+            var kept = Assert.Single(log.Contacts);
+            Assert.NotSame(note.Lent, kept);
+            Assert.Same(ground, note.Other);
+            Assert.Same(crate.GetComponent<Collider>(), note.Own);
+            Assert.All(note.Points, p => Assert.True(p.Normal.Y > 0.9f && MathF.Abs(p.Point.X - crate.Transform.Position.X) < 0.6f, $"{crate.Name} sees {p}"));
+            // the copy still holds what the call told, after the other touches refilled the lent one
+            Assert.Same(note.Other, kept.OtherObject);
+            Assert.Same(note.Own, kept.Collider);
+            Assert.Equal(note.Points, kept.Points);
+            Assert.Equal(note.Velocity, kept.RelativeVelocity);
+
+            var fromGround = Assert.Single(groundNotes.Seen, n => n.Other == crate);
+            var keptByGround = Assert.Single(groundLog.Contacts, c => c.OtherObject == crate);
+            Assert.Equal(-note.Velocity, fromGround.Velocity);
+            Assert.Equal(note.Points.Select(p => new ContactPoint(p.Point, -p.Normal)), fromGround.Points);
+            Assert.Equal(fromGround.Points, keptByGround.Points);
+            Assert.Equal(fromGround.Velocity, keptByGround.RelativeVelocity);
+        }
+    }
+
     [Fact]
     public void Colliders_set_to_ignore_each_other_pass_through_and_report_nothing()
     {
@@ -149,6 +200,21 @@ public class ContactTests
         scene.Steps(100);
 
         Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void A_destroyed_collider_takes_only_its_own_ignored_pairs_with_it()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var floorCollider = floor.GetComponent<Collider>()!;
+        var crates = new[] { -4f, 0f, 4f }.Select(x => scene.DynamicBox($"Crate{x}", new Vector3(x, 2, 0), Vector3.One).Object).ToArray();
+        foreach (var crate in crates) scene.Physics.IgnoreCollision(crate.GetComponent<Collider>()!, floorCollider);
+        scene.Loop.DestroyNow(crates[1]);
+
+        scene.Steps(60);
+
+        Assert.All([crates[0], crates[2]], c => Assert.True(c.Transform.Position.Y < -2f, $"{c.Name} at {c.Transform.Position}"));
     }
 
     [Fact]

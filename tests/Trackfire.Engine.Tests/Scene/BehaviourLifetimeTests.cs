@@ -46,6 +46,38 @@ public class BehaviourLifetimeTests
         Assert.Equal(["added.create", "added.enabled", "added.first frame", "added.frame", "added.late", "added.gui"], journal);
     }
 
+    private sealed class ReadiedProbe(List<string> journal) : Probe(journal);
+
+    private sealed class ReadiedFrameOnly : Behaviour
+    {
+        public int Frames;
+        public override void OnFrame() => Frames++;
+    }
+
+    [Fact]
+    public void A_behaviour_type_whose_hooks_were_found_ahead_is_called_as_one_found_when_first_added()
+    {
+        Behaviour.Prepare(typeof(ReadiedProbe));
+        Behaviour.Prepare(typeof(ReadiedFrameOnly));
+        Assert.Throws<ArgumentException>(() => Behaviour.Prepare(typeof(Behaviour)));
+        Assert.Throws<ArgumentException>(() => Behaviour.Prepare(typeof(Transform)));
+        using var host = new HeadlessHost();
+        var plain = new List<string>();
+        var readied = new List<string>();
+        var go = new GameObject("A", host.Loop);
+        go.AddComponent(new Probe(plain));
+        go.AddComponent(new ReadiedProbe(readied));
+        var frameOnly = go.AddComponent<ReadiedFrameOnly>();
+
+        host.Step(3);
+        host.Loop.Destroy(go);
+        host.Step();
+
+        Assert.Contains("physics", plain);
+        Assert.Equal(plain, readied);
+        Assert.Equal(4, frameOnly.Frames);
+    }
+
     [Fact]
     public void Disabling_deactivating_and_destroying_call_the_matching_hooks_once_and_stop_updates()
     {

@@ -83,6 +83,89 @@ public class MessageTests
         Assert.Equal(["shot", "damage 2", "shot", "damage 2"], c.Got);
     }
 
+    // types that no other test sends to, so their receivers are looked up first by the preparing below
+    private class ReadiedTurret : Behaviour
+    {
+        public readonly List<string> Got = new();
+        public virtual void OnReadiedShot() => Got.Add("turret fires");
+        public void OnReadiedDamage() => Got.Add("turret plain");
+        public void OnReadiedDamage(float damage) => Got.Add($"turret {damage}");
+    }
+
+    private sealed class ReadiedHeavyTurret : ReadiedTurret
+    {
+        public override void OnReadiedShot() => Got.Add("heavy turret fires");
+        public IEnumerator OnReadiedFlag(bool on)
+        {
+            Got.Add($"flag {on}");
+            yield break;
+        }
+    }
+
+    private sealed class ReadiedCamera : Behaviour
+    {
+        public readonly List<string> Got = new();
+    }
+
+    [Fact]
+    public void Receivers_looked_up_ahead_deliver_as_those_looked_up_by_the_first_message()
+    {
+        foreach (var type in new[] { typeof(ReadiedTurret), typeof(ReadiedHeavyTurret), typeof(ReadiedCamera) })
+            foreach (var name in new[] { "OnReadiedShot", "OnReadiedDamage", "OnReadiedFlag" })
+            {
+                Messages.Prepare(type, name);
+                Messages.Prepare(type, name);
+            }
+        Assert.Throws<ArgumentException>(() => Messages.Prepare(typeof(GameObject), "OnReadiedShot"));
+        using var host = new HeadlessHost();
+        var turret = new GameObject("Turret", host.Loop).AddComponent<ReadiedTurret>();
+        var heavy = new GameObject("Heavy", host.Loop).AddComponent<ReadiedHeavyTurret>();
+        var camera = new GameObject("Camera", host.Loop).AddComponent<ReadiedCamera>();
+
+        foreach (var target in new[] { turret.GameObject, heavy.GameObject, camera.GameObject })
+        {
+            target.SendMessage("OnReadiedShot", 1f);
+            target.SendMessage("OnReadiedDamage", 2f);
+            target.SendMessage("OnReadiedDamage");
+            target.SendMessage("OnReadiedFlag", true);
+            target.SendMessage("OnReadiedFlag");
+        }
+
+        Assert.Equal(["turret fires", "turret 2", "turret plain"], turret.Got);
+        Assert.Equal(["heavy turret fires", "turret 2", "turret plain", "flag True"], heavy.Got);
+        Assert.Empty(camera.Got);
+        Assert.Empty(host.Loop.Exceptions);
+    }
+
+    [Fact]
+    public void Receivers_bound_ahead_follow_the_components_an_object_gains_and_loses_before_the_message()
+    {
+        using var host = new HeadlessHost();
+        var tank = new GameObject("Tank", host.Loop);
+        var turret = new GameObject("Turret", tank.Transform);
+        var barrel = new GameObject("Barrel", turret.Transform);
+        barrel.SetActive(false);
+        var hull = tank.AddComponent<Hull>();
+        var gun = turret.AddComponent<Turret>();
+        var gunBehind = barrel.AddComponent<HeavyTurret>();
+        var leaving = turret.AddComponent<Manager>();
+
+        Messages.Bind(tank, "OnShot", MessageKind.None, below: true);
+        Messages.Bind(tank, "OnDamage", MessageKind.Float, below: true);
+        // after binding: a receiver joins, one leaves, the inactive part comes to life
+        var joining = tank.AddComponent<Manager>();
+        host.Loop.Destroy(leaving);
+        barrel.SetActive(true);
+        tank.BroadcastMessage("OnShot");
+        tank.BroadcastMessage("OnDamage", 4f);
+
+        Assert.Equal(["shot", "damage 4"], hull.Got);
+        Assert.Equal(["flash"], joining.Got);
+        Assert.Empty(leaving.Got);
+        Assert.Equal(["turret fires", "turret 4"], gun.Got);
+        Assert.Equal(["heavy turret fires", "turret 4"], gunBehind.Got);
+    }
+
     [Fact]
     public void A_message_without_a_receiver_does_nothing_and_reports_nothing()
     {

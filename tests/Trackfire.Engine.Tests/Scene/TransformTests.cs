@@ -45,6 +45,49 @@ public class TransformTests
         Approx.Equal(world, child.Position);
     }
 
+    [Theory]
+    [MemberData(nameof(ParentPoses))]
+    public void Setting_position_and_rotation_together_gives_the_same_bits_as_setting_them_one_after_the_other(Vector3 parentPosition, Vector3 parentEuler, float parentScale)
+    {
+        using var host = new HeadlessHost();
+        Transform Twin(bool parented)
+        {
+            var t = new GameObject("Twin", host.Loop).Transform;
+            if (parented)
+            {
+                var parent = new GameObject("Parent", host.Loop).Transform;
+                parent.Position = parentPosition;
+                parent.EulerAngles = parentEuler;
+                parent.LocalScale = new Vector3(parentScale);
+                t.SetParent(parent);
+            }
+            var part = new GameObject("Part", t).Transform;
+            part.LocalPosition = new Vector3(0.3f, 1.1f, -0.7f);
+            part.LocalRotation = EulerMath.FromEuler(5, 40, 0);
+            _ = part.Position;
+            return t;
+        }
+        var position = new Vector3(12.345f, -0.678f, 9.1011f);
+        var rotation = Quaternion.Normalize(new Quaternion(0.1f, 0.7f, -0.2f, 0.65f));
+        foreach (bool parented in new[] { false, true })
+        {
+            var apart = Twin(parented);
+            var together = Twin(parented);
+            int before = together.Version;
+            var partBefore = together.GetChild(0).Version;
+            apart.Position = position;
+            apart.Rotation = rotation;
+            together.SetPositionAndRotation(position, rotation);
+
+            Assert.Equal(apart.LocalPosition, together.LocalPosition);
+            Assert.Equal(apart.LocalRotation, together.LocalRotation);
+            Assert.Equal(apart.LocalToWorld, together.LocalToWorld);
+            Assert.Equal(apart.GetChild(0).LocalToWorld, together.GetChild(0).LocalToWorld);
+            Assert.NotEqual(before, together.Version);
+            Assert.NotEqual(partBefore, together.GetChild(0).Version);
+        }
+    }
+
     [Fact]
     public void Parenting_without_keeping_the_world_pose_keeps_the_local_pose_and_children_stay_in_order()
     {

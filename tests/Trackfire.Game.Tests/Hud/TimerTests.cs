@@ -157,6 +157,20 @@ public class TimerTests
     }
 
     [Fact]
+    public void The_clock_reads_every_time_right_whether_shorter_or_longer_than_those_shown_before()
+    {
+        using var mission = Timed().Started();
+        var timer = TimerOf(mission);
+        var readout = mission.Loop.Find("TimerDisplay")!.GetComponent<GuiText>()!;
+        foreach (var (left, shown) in new[] { (65.4f, "01:06"), (3599.5f, "60:00"), (59f, "00:59"), (7000.2f, "116:41"), (5999.1f, "100:00"), (0.3f, "00:01") })
+        {
+            timer.GameTime = left;
+            mission.Step();
+            Assert.Equal(shown, readout.Text);
+        }
+    }
+
+    [Fact]
     public void A_held_out_time_marks_the_mission_cleared_for_the_mission_select()
     {
         var stored = new StoredSettings();
