@@ -29,6 +29,9 @@ internal sealed class WheelMotion
 
     public PhysicsBody Body { get; private set; } = null!;
 
+    /// <summary>The solver's substep in which a run of contacts of this body last began.</summary>
+    public long RunSubstep = -1;
+
     /// <param name="wakeOrder">Where this body joins when one of its pushes is the first to wake it.</param>
     public void Load(PhysicsBody body, List<WheelMotion> wakeOrder)
     {

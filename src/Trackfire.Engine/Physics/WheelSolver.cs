@@ -203,7 +203,7 @@ internal sealed class WheelSolver
 
     /// <summary>
     /// Cuts the contacts into runs of one body each; true when every body is copied and stands on still
-    /// ground, so that each body's pushes touch only its own copy.
+    /// ground, so that each body's pushes touch only its own copy, and has a single run.
     /// </summary>
     private bool FindRuns(int used)
     {
@@ -213,8 +213,16 @@ internal sealed class WheelSolver
         {
             var c = _contacts[i];
             copied &= c.Ground is null && c.Body.Copied;
-            if (i > 0 && _contacts[i - 1].Body == c.Body) _runs[^1] = (_runs[^1].Start, _runs[^1].Count + 1);
-            else _runs.Add((i, 1));
+            if (i > 0 && _contacts[i - 1].Body == c.Body)
+            {
+                _runs[^1] = (_runs[^1].Start, _runs[^1].Count + 1);
+                continue;
+            }
+            // a body's wheels are grouped, so its contacts come together; were they ever apart, two
+            // lanes would push one body
+            copied &= c.Body.RunSubstep != _substep;
+            c.Body.RunSubstep = _substep;
+            _runs.Add((i, 1));
         }
         return copied;
     }
