@@ -76,6 +76,7 @@ public static class DesktopHost
         var stats = new FrameStats();
         var limiter = new FrameLimiter();
         var frames = new FrameOverlap();
+        var renderer = loop.Renderer as RaylibRenderer;
         if (options.Stats) loop.Profile = new FrameProfile();
         long last = Stopwatch.GetTimestamp();
         // the screenshot waits in real time: game time stands still while paused or after a mission ends
@@ -97,12 +98,14 @@ public static class DesktopHost
             last = begin;
             first = false;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
+            long uploads = renderer?.Uploads ?? 0;
 
             WindowControl.Update(loop);
             loop.RunUpdate(realDelta);
             frames.SwapIfPending();
             Raylib.BeginDrawing();
             loop.RunDraw();
+            if (renderer is not null && renderer.Uploads != uploads && !renderer.LoadedScene) stats.RecordUploadInPlay();
             sceneChanged = !ReferenceEquals(scene, loop.Scenes.Current);
             scene = loop.Scenes.Current;
             bool lastFrame = options.Frames is int n && stats.Count + 1 >= n;

@@ -21,6 +21,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly TextureCache _textures = new();
     private readonly MeshCache _meshes = new();
     private readonly GuiRenderer _gui;
+    private readonly SceneAssets _sceneAssets;
     private readonly ParticleRenderer _particles = new();
     private readonly TargetViewPass _targetViews = new();
     private readonly List<MeshRenderer> _solid = new();
@@ -31,15 +32,17 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly Light[] _pointLights = new Light[ShaderSources.MaxPointLights];
     private readonly EngineTexture _white = SolidTexture("White");
     private readonly EngineTexture _particleDot = SoftDot();
-    private readonly HashSet<EngineMesh> _meshesInUse = new(ReferenceEqualityComparer.Instance);
     private LitPass? _lit;
     private ShadowPass? _shadow;
     private SkyDome? _sky;
-    private GameLoop? _loop;
     private Scene? _scene;
     private Vector3 _eye;
 
-    public RaylibRenderer() => _gui = new GuiRenderer(_textures);
+    public RaylibRenderer()
+    {
+        _gui = new GuiRenderer(_textures);
+        _sceneAssets = new SceneAssets(_meshes, _textures);
+    }
 
     /// <summary>What the last frame drew, for the frame statistics.</summary>
     public int DrawnMeshes { get; private set; }
@@ -47,19 +50,26 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     public int ShadowCasters => _shadow?.Casters ?? 0;
     public int TargetViewsDrawn => _targetViews.Drawn;
 
+    /// <summary>Meshes and textures put on the GPU so far (in-place rewrites of dynamic meshes aside).</summary>
+    public long Uploads => _meshes.Uploads + _textures.Uploads;
+
+    /// <summary>True when the last frame drawn was its scene's first, which loads the scene's assets.</summary>
+    public bool LoadedScene { get; private set; }
+
     public void RenderScene(GameLoop loop)
     {
-        _loop = loop;
-        if (!ReferenceEquals(_scene, loop.Scenes.Current))
+        LoadedScene = !ReferenceEquals(_scene, loop.Scenes.Current);
+        if (LoadedScene)
         {
-            // a new scene: what the old one loaded goes unless the new one uses it
-            if (_scene is not null) ReleaseUnusedAssets();
+            // a new scene: the GPU copies of what the game has let go of are freed, the new scene's are made
+            if (_scene is not null)
+            {
+                _meshes.ReleaseCollected();
+                _textures.ReleaseCollected();
+            }
             _scene = loop.Scenes.Current;
-            UploadScene(loop.Rendering.Renderers);
-            // room for every mesh the scene shows, so the first release of unused assets in play (a shell's hit) grows nothing
-            _meshesInUse.EnsureCapacity(loop.Rendering.Renderers.Count);
+            _sceneAssets.Upload(loop);
         }
-        _textures.NextFrame();
         DrawnMeshes = 0;
         var world = loop.Rendering;
         var camera = world.MainCamera;
@@ -131,20 +141,6 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         DrawnMeshes++;
     }
 
-    /// <summary>
-    /// Puts every mesh of a scene that has just gone live on the GPU, the coarser copies of far terrain
-    /// included, so the first turn towards something does not stall on its upload.
-    /// </summary>
-    private void UploadScene(IReadOnlyList<MeshRenderer> renderers)
-    {
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i].Mesh is { } mesh) _meshes.Get(mesh);
-            if (renderers[i].Coarser is { } levels)
-                foreach (var level in levels) _meshes.Get(level.Mesh);
-        }
-    }
-
     /// <summary>Splits the visible renderers into solid and cut-out ones near to far, and blended ones far to near.</summary>
     private void Sort(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, float fogCullSquared, Camera camera)
     {
@@ -209,21 +205,11 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void RenderGui(GameLoop loop) => _gui.Draw(loop);
 
-    /// <summary>Frees GPU meshes no renderer refers to and textures not drawn lately.</summary>
-    public void ReleaseUnusedAssets()
-    {
-        if (_loop is null) return;
-        _meshesInUse.Clear();
-        var renderers = _loop.Rendering.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i].Mesh is { } mesh) _meshesInUse.Add(mesh);
-            if (renderers[i].Coarser is { } levels)
-                foreach (var level in levels) _meshesInUse.Add(level.Mesh);
-        }
-        _meshes.ReleaseExcept(_meshesInUse);
-        _textures.ReleaseUnused();
-    }
+    /// <summary>
+    /// Nothing is freed in play: a GPU copy lives until the scene ends and its engine object is gone
+    /// (freeing a texture that is drawn again a moment later costs a new upload in the middle of a fight).
+    /// </summary>
+    public void ReleaseUnusedAssets() { }
 
     private static EngineTexture SolidTexture(string name)
     {

@@ -222,6 +222,9 @@ public sealed class GameLoop : IDisposable
         for (int i = Objects.Pool.Idle(template, Scenes.CreationScene); i < copies; i++) Objects.BuildAhead(template);
     }
 
+    /// <summary>The roots of the idle pooled copies built for the live scene (what its spawns will show), for a renderer to load ahead.</summary>
+    public IEnumerable<GameObject> PooledCopies => Objects.Pool.IdleRoots(Scenes.Current);
+
     /// <summary>Idle pooled copies of a template, ready to be spawned.</summary>
     public int IdleCopies(Template template) => Objects.Pool.Idle(template, Scenes.CreationScene);
 

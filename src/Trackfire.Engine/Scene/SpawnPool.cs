@@ -52,6 +52,14 @@ internal sealed class SpawnPool
             if (stack.Any(t => t.Scene == scene)) KeepOnly(stack, t => t.Scene != scene);
     }
 
+    /// <summary>The root objects of the idle copies made in the scene.</summary>
+    public IEnumerable<GameObject> IdleRoots(Scene scene)
+    {
+        foreach (var stack in _free.Values)
+            foreach (var tree in stack)
+                if (tree.Scene == scene) yield return tree.Root;
+    }
+
     /// <summary>Idle copies made in the scene; those of other scenes are let go.</summary>
     public int Idle(Template template, Scene scene)
     {
