@@ -17,17 +17,22 @@ internal readonly record struct FrameLighting(RenderSettings Settings, ViewFog F
 /// </summary>
 internal sealed class LitPass : IDisposable
 {
+    // indexed by cut-out, flat and shadowed as bits 2, 1 and 0
     private readonly LitProgram[] _variants =
     [
-        new("lit", cutout: false, flat: false),
-        new("lit flat", cutout: false, flat: true),
-        new("lit cut-out", cutout: true, flat: false),
-        new("lit flat cut-out", cutout: true, flat: true),
+        new("lit", cutout: false, flat: false, shadowed: false),
+        new("lit shadowed", cutout: false, flat: false, shadowed: true),
+        new("lit flat", cutout: false, flat: true, shadowed: false),
+        new("lit flat shadowed", cutout: false, flat: true, shadowed: true),
+        new("lit cut-out", cutout: true, flat: false, shadowed: false),
+        new("lit cut-out shadowed", cutout: true, flat: false, shadowed: true),
+        new("lit flat cut-out", cutout: true, flat: true, shadowed: false),
+        new("lit flat cut-out shadowed", cutout: true, flat: true, shadowed: true),
     ];
     private readonly SurfaceState _state = new();
     private readonly Vector4[] _pointPositions = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[ShaderSources.MaxPointLights];
-    private bool _shadows;
+    private ShadowMap? _shadow;
     private uint _shadowTexture;
 
     public void BeginFrame(in FrameLighting lighting, ReadOnlySpan<Light> pointLights)
@@ -40,7 +45,7 @@ internal sealed class LitPass : IDisposable
             _pointColors[i] = Rgb(light.Color) * light.Intensity;
         }
         foreach (var v in _variants) v.SetFrame(lighting, _pointPositions.AsSpan(0, count), _pointColors.AsSpan(0, count));
-        _shadows = lighting.Shadow is not null;
+        _shadow = lighting.Shadow;
         _shadowTexture = lighting.Shadow?.DepthTexture ?? lighting.NoShadowTexture;
         _state.Reset();
     }
@@ -52,7 +57,8 @@ internal sealed class LitPass : IDisposable
         var world = renderer.DrawnMatrix;
         _state.Culling(m.DoubleSided, world.GetDeterminant() < 0f);
         bool flat = m.Shading == Shading.Flat;
-        _variants[(cutout ? 2 : 0) + (flat ? 1 : 0)].Draw(m, _shadows && renderer.ReceiveShadows, mesh, texture, world, _shadowTexture);
+        bool shadowed = _shadow is not null && renderer.ReceiveShadows && _shadow.Covers(renderer.WorldBounds);
+        _variants[(cutout ? 4 : 0) + (flat ? 2 : 0) + (shadowed ? 1 : 0)].Draw(m, mesh, texture, world, _shadowTexture);
     }
 
     /// <summary>Unbinds the pass's program and textures once its draws are done.</summary>
@@ -77,11 +83,11 @@ internal sealed class LitProgram : IDisposable
     private readonly int _sunDirection, _sunColor, _ambientSky, _ambientGround, _cameraPosition, _fogColor, _fog, _shadowParams;
     private readonly int _pointCount, _pointPosition, _pointColor;
 
-    public LitProgram(string name, bool cutout, bool flat)
+    public LitProgram(string name, bool cutout, bool flat, bool shadowed)
     {
         _program = new ShaderProgram(name,
-            ShaderSources.WithDefines(ShaderSources.LitVertex, cutout, flat),
-            ShaderSources.WithDefines(ShaderSources.LitFragment, cutout, flat));
+            ShaderSources.WithDefines(ShaderSources.LitVertex, cutout, flat, shadowed),
+            ShaderSources.WithDefines(ShaderSources.LitFragment, cutout, flat, shadowed));
         var p = _program;
         _matrices = MeshDraw.Matrices.Of(p);
         _colour = p.Location("colDiffuse");
@@ -124,7 +130,7 @@ internal sealed class LitProgram : IDisposable
         p.SetArray(_pointColor, pointColors);
     }
 
-    public void Draw(Engine.Rendering.Material m, bool receiveShadows, GpuMesh mesh, Texture2D texture, in Matrix4x4 world, uint shadowTexture)
+    public void Draw(Engine.Rendering.Material m, GpuMesh mesh, Texture2D texture, in Matrix4x4 world, uint shadowTexture)
     {
         var p = _program;
         MeshDraw.Use(p);
@@ -134,7 +140,7 @@ internal sealed class LitProgram : IDisposable
         p.Set(_colour, new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f));
         p.Set(_emission, LitPass.Rgb(m.Emission));
         float broad = m.Texture is { MipMaps: true } t ? Math.Clamp(t.BroadVariation, 0f, 1f) : 0f;
-        p.Set(_surface, new Vector4(m.DoubleSided ? 1f : 0f, Math.Max(0f, m.Glossiness), receiveShadows ? 1f : 0f, broad));
+        p.Set(_surface, new Vector4(m.DoubleSided ? 1f : 0f, Math.Max(0f, m.Glossiness), 0f, broad));
         p.Set(_textureTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y));
         MeshDraw.Draw(mesh, _matrices, world, ViewMatrices.ViewProjection);
     }

@@ -61,8 +61,9 @@ internal sealed class MeshCache : IDisposable
     public void ReleaseCollected()
     {
         int kept = 0;
-        foreach (var e in _all)
+        for (int i = 0; i < _all.Count; i++)
         {
+            var e = _all[i];
             if (e.Mesh.TryGetTarget(out _)) _all[kept++] = e;
             else e.Gpu.Dispose();
         }

@@ -8,10 +8,11 @@ internal static class ShaderSources
     /// <summary>
     /// A variant of a shader: CUTOUT discards texels with little alpha (leaves, fences), kept apart because
     /// a shader that can discard loses the early depth test that software GL leans on; FLAT shades each
-    /// triangle evenly.
+    /// triangle evenly; SHADOWED reads the shadow map. Software GL runs both sides of a branch for every
+    /// pixel, so a surface out of the map's reach draws with a variant that has no shadow taps at all.
     /// </summary>
-    public static string WithDefines(string source, bool cutout, bool flat) =>
-        source.Replace("#version 330\n", "#version 330\n" + (cutout ? "#define CUTOUT\n" : "") + (flat ? "#define FLAT\n" : ""));
+    public static string WithDefines(string source, bool cutout, bool flat, bool shadowed = false) =>
+        source.Replace("#version 330\n", "#version 330\n" + (cutout ? "#define CUTOUT\n" : "") + (flat ? "#define FLAT\n" : "") + (shadowed ? "#define SHADOWED\n" : ""));
 
     // Lighting is worked out per vertex and only the texture, the shadow map and the blend are per
     // pixel: software GL pays for every fragment instruction, and the low-poly models lose nothing.
@@ -33,7 +34,7 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         uniform mat4 lightViewProjection;
         uniform vec4 textureTransform;
-        uniform vec4 surface;          // double sided, glossiness, receives shadows, broad variation
+        uniform vec4 surface;          // double sided, glossiness, -, broad variation
         uniform sampler2D texture0;
         uniform vec3 sunDirection;     // the way the light travels
         uniform vec3 sunColor;
@@ -50,7 +51,9 @@ internal static class ShaderSources
         SHADE vec3 sunLight;           // the sun's share, which shadows take away
         SHADE vec3 highlight;
         out float fogClear;
+        #ifdef SHADOWED
         out vec4 shadowPosition;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -90,8 +93,9 @@ internal static class ShaderSources
                 vec3 average = max(textureLod(texture0, vec2(0.5), 16.0).rgb, vec3(0.02));
                 tint.rgb *= mix(vec3(1.0), clamp(broad / average, 0.55, 1.6), surface.w);
             }
-            // outside the map (x of 1.5) when the surface takes no shadows
-            shadowPosition = surface.z > 0.5 ? lightViewProjection * world : vec4(2.0, 2.0, 2.0, 1.0);
+        #ifdef SHADOWED
+            shadowPosition = lightViewProjection * world;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -109,7 +113,9 @@ internal static class ShaderSources
         SHADE vec3 sunLight;
         SHADE vec3 highlight;
         in float fogClear;
+        #ifdef SHADOWED
         in vec4 shadowPosition;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D texture1;    // the sun's shadow map
         uniform vec4 colDiffuse;
@@ -124,8 +130,9 @@ internal static class ShaderSources
             if (texel.a < 0.5) discard;
         #endif
             vec4 base = texel * colDiffuse * tint;
-            vec3 p = shadowPosition.xyz * 0.5 + 0.5;
             float shade = 1.0;
+        #ifdef SHADOWED
+            vec3 p = shadowPosition.xyz * 0.5 + 0.5;
             if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
             {
                 float bias = shadowParams.y * 2.0;
@@ -135,6 +142,7 @@ internal static class ShaderSources
                 float visible = mix(lit * 0.5, 1.0, smoothstep(shadowParams.z, 1.0, max(edge.x, edge.y)));
                 shade = 1.0 - shadowParams.x * (1.0 - visible);
             }
+        #endif
             vec3 color = base.rgb * (baseLight + sunLight * shade) + highlight * shade + emission;
             finalColor = vec4(mix(fogColor, color, fogClear), base.a);
         }

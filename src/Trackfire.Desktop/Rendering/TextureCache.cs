@@ -100,8 +100,9 @@ internal sealed class TextureCache : IDisposable
     public void ReleaseCollected()
     {
         int kept = 0;
-        foreach (var e in _all)
+        for (int i = 0; i < _all.Count; i++)
         {
+            var e = _all[i];
             if (e.Texture.TryGetTarget(out _)) _all[kept++] = e;
             else Unload(e);
         }
