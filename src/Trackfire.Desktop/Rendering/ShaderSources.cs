@@ -42,6 +42,7 @@ internal static class ShaderSources
         uniform vec3 ambientGround;
         uniform vec3 cameraPosition;
         uniform vec4 fog;              // mode (0 off, 1 linear, 2 exponential), start, end, density
+        uniform vec4 shadowParams;     // strength, texel size, edge fade start (0..1 of the half size), -
         uniform int pointLightCount;
         uniform vec4 pointLightPosition[4];   // xyz, range
         uniform vec3 pointLightColor[4];      // colour times intensity
@@ -52,7 +53,7 @@ internal static class ShaderSources
         SHADE vec3 highlight;
         out float fogClear;
         #ifdef SHADOWED
-        out vec4 shadowPosition;
+        out vec4 shadowPosition;       // xy in the map, depth less the bias, fade (1: no shadow)
         #endif
         void main()
         {
@@ -94,7 +95,12 @@ internal static class ShaderSources
                 tint.rgb *= mix(vec3(1.0), clamp(broad / average, 0.55, 1.6), surface.w);
             }
         #ifdef SHADOWED
-            shadowPosition = lightViewProjection * world;
+            // the map's projection is orthographic, so its coordinates interpolate exactly; the fade towards
+            // the map's border (and past its far end) is worked out here and not for every pixel
+            vec3 p = (lightViewProjection * world).xyz * 0.5 + 0.5;
+            vec2 edge = abs(p.xy * 2.0 - 1.0);
+            float fade = max(smoothstep(shadowParams.z, 1.0, max(edge.x, edge.y)), step(1.0, p.z));
+            shadowPosition = vec4(p.xy, p.z - shadowParams.y * 2.0, fade);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -132,16 +138,9 @@ internal static class ShaderSources
             vec4 base = texel * colDiffuse * tint;
             float shade = 1.0;
         #ifdef SHADOWED
-            vec3 p = shadowPosition.xyz * 0.5 + 0.5;
-            if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
-            {
-                float bias = shadowParams.y * 2.0;
-                vec2 o = vec2(shadowParams.y * 0.75);
-                float lit = step(p.z - bias, texture(texture1, p.xy - o).r) + step(p.z - bias, texture(texture1, p.xy + o).r);
-                vec2 edge = abs(p.xy * 2.0 - 1.0);
-                float visible = mix(lit * 0.5, 1.0, smoothstep(shadowParams.z, 1.0, max(edge.x, edge.y)));
-                shade = 1.0 - shadowParams.x * (1.0 - visible);
-            }
+            vec2 o = vec2(shadowParams.y * 0.75);
+            float lit = step(shadowPosition.z, texture(texture1, shadowPosition.xy - o).r) + step(shadowPosition.z, texture(texture1, shadowPosition.xy + o).r);
+            shade = 1.0 - shadowParams.x * (1.0 - mix(lit * 0.5, 1.0, shadowPosition.w));
         #endif
             vec3 color = base.rgb * (baseLight + sunLight * shade) + highlight * shade + emission;
             finalColor = vec4(mix(fogColor, color, fogClear), base.a);
