@@ -61,6 +61,20 @@ internal sealed class LitPass : IDisposable
         _variants[(cutout ? 4 : 0) + (flat ? 2 : 0) + (shadowed ? 1 : 0)].Draw(m, mesh, texture, world, _shadowTexture);
     }
 
+    /// <summary>
+    /// Draws a renderer with every variant it may come to use (with and without shadow taps), so that
+    /// software GL builds their code for its textures and states now and not at its first sight in play.
+    /// </summary>
+    public void WarmUp(MeshRenderer renderer, GpuMesh mesh, Texture2D texture, bool cutout)
+    {
+        var m = renderer.Material!;
+        var world = renderer.DrawnMatrix;
+        _state.Culling(m.DoubleSided, world.GetDeterminant() < 0f);
+        int variant = (cutout ? 4 : 0) + (m.Shading == Shading.Flat ? 2 : 0);
+        _variants[variant].Draw(m, mesh, texture, world, _shadowTexture);
+        if (_shadow is not null && renderer.ReceiveShadows) _variants[variant + 1].Draw(m, mesh, texture, world, _shadowTexture);
+    }
+
     /// <summary>Unbinds the pass's program and textures once its draws are done.</summary>
     public void EndFrame() => MeshDraw.End();
 

@@ -77,6 +77,31 @@ internal sealed class ParticleRenderer
         ViewMatrices.CullBackFaces();
     }
 
+    /// <summary>One small quad of each emitter's sprite in its blend, so the GL builds those states' code at the load.</summary>
+    public void WarmUp(List<ParticleEmitter> emitters, TextureCache textures, uint defaultTexture)
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var emitter in emitters)
+        {
+            Raylib.BeginBlendMode(emitter.Blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            Rlgl.SetTexture(emitter.Texture is { } t ? textures.Get(t).Id : defaultTexture);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            var at = emitter.Transform.Position;
+            Corner(at, 0f, 1f);
+            Corner(at + Vector3.UnitX, 1f, 1f);
+            Corner(at + Vector3.UnitX + Vector3.UnitY, 1f, 0f);
+            Corner(at + Vector3.UnitY, 0f, 0f);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Raylib.EndBlendMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        ViewMatrices.CullBackFaces();
+    }
+
     private static void Corner(Vector3 p, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);

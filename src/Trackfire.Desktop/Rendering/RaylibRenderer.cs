@@ -110,6 +110,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         ViewMatrices.Begin(view, projection);
         _lit.BeginFrame(new FrameLighting(settings, fog, sun, eye, shadows ? _shadow.Map : null, white.Id), PointLights(world, frustum, eye));
+        if (LoadedScene) WarmUp(white);
         // near to far, so the depth test spares the shading of what is hidden
         foreach (var r in _solid) Draw(r, cutout: false);
         foreach (var r in _cutout) Draw(r, cutout: true);
@@ -129,6 +130,34 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         _particles.Draw(world, drawn, fog, _textures, _textures.Get(_particleDot).Id, frustum);
         ViewMatrices.End();
+    }
+
+    /// <summary>
+    /// Draws everything the new scene and its pooled copies can show once, in each state it will be drawn
+    /// in, then clears the picture: software GL builds the code of a shader for each texture and blend it
+    /// meets, which would otherwise stall the first frames of play, the first shot and the first blast.
+    /// </summary>
+    private void WarmUp(Texture2D white)
+    {
+        foreach (var r in _sceneAssets.Renderers)
+        {
+            if (r.IsDestroyed || r.Mesh is null || r.Material is not { } m) continue;
+            var gpu = _meshes.Get(r.Mesh);
+            if (gpu is null) continue;
+            bool blended = m.Blend != Engine.Rendering.BlendMode.Opaque;
+            if (blended) Raylib.BeginBlendMode(m.Blend == Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            _lit!.WarmUp(r, gpu, m.Texture is { } t ? _textures.Get(t) : white, !blended && m.Texture is { } holed && _textures.HasHoles(holed));
+            if (blended)
+            {
+                _lit.EndFrame();
+                Raylib.EndBlendMode();
+            }
+        }
+        _lit!.EndFrame();
+        _particles.WarmUp(_sceneAssets.Emitters, _textures, _textures.Get(_particleDot).Id);
+        _sceneAssets.Renderers.Clear();
+        _sceneAssets.Emitters.Clear();
+        Rlgl.ClearScreenBuffers();
     }
 
     private void Draw(MeshRenderer r, bool cutout)

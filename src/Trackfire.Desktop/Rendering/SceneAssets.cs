@@ -14,14 +14,21 @@ namespace Trackfire.Desktop.Rendering;
 /// towards, unhides or spawns it uploads nothing: the meshes (the terrain's coarser copies included)
 /// and textures of every object of the scene, hidden or not, and of the copies its spawn pool holds
 /// ready; the widgets' atlases; and the meshes, materials and textures that behaviours keep in their
-/// fields to show later (the crosshair's frames, a damaged look).
+/// fields to show later (the crosshair's frames, a damaged look). The renderers and emitters it met are
+/// kept for the load frame's <see cref="RaylibRenderer"/> warm-up draws, then let go.
 /// </summary>
 internal sealed class SceneAssets(MeshCache meshes, TextureCache textures)
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> AssetFields = new();
 
+    /// <summary>Every mesh renderer and particle emitter of the scene and of its pooled copies, from the last <see cref="Upload"/>.</summary>
+    public List<MeshRenderer> Renderers { get; } = new();
+    public List<ParticleEmitter> Emitters { get; } = new();
+
     public void Upload(GameLoop loop)
     {
+        Renderers.Clear();
+        Emitters.Clear();
         foreach (var root in loop.Scenes.Current.RootObjects) Walk(root);
         foreach (var root in loop.PooledCopies) Walk(root);
         if (loop.UI.Atlas is { } atlas) textures.Get(atlas.Texture);
@@ -48,12 +55,14 @@ internal sealed class SceneAssets(MeshCache meshes, TextureCache textures)
         switch (component)
         {
             case MeshRenderer r:
+                Renderers.Add(r);
                 Add(r.Mesh);
                 if (r.Coarser is { } levels)
                     foreach (var level in levels) Add(level.Mesh);
                 Add(r.Material);
                 break;
             case ParticleEmitter e:
+                Emitters.Add(e);
                 Add(e.Texture);
                 break;
             case GuiImage image:
