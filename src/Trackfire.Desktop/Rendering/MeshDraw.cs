@@ -58,6 +58,19 @@ internal static unsafe class MeshDraw
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Draws every part of a mesh once for each copy in <paramref name="copies"/>, with the bound instanced program.</summary>
+    public static void DrawInstanced(GpuMesh mesh, InstanceBuffer copies, int modelLocation, int normalLocation)
+    {
+        foreach (var part in mesh.Parts)
+        {
+            Rlgl.EnableVertexArray(part.VaoId);
+            copies.Bind(modelLocation, normalLocation);
+            Rlgl.DrawVertexArrayElementsInstanced(0, part.TriangleCount * 3, null, copies.Count);
+            InstanceBuffer.Unbind(modelLocation, normalLocation);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
     /// <summary>Unbinds what the pass left bound, so raylib's own drawing starts from its usual state.</summary>
     public static void End()
     {

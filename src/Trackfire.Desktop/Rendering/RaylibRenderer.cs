@@ -46,6 +46,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>What the last frame drew, for the frame statistics.</summary>
     public int DrawnMeshes { get; private set; }
+    /// <summary>The lit draws that showed them: copies of one mesh in one look go in one.</summary>
+    public int Draws { get; private set; }
     public int DrawnParticles => _particles.DrawnParticles;
     public int ShadowCasters => _shadow?.Casters ?? 0;
     public int TargetViewsDrawn => _targetViews.Drawn;
@@ -72,6 +74,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             _sceneAssets.Upload(loop);
         }
         DrawnMeshes = 0;
+        Draws = 0;
         var world = loop.Rendering;
         var camera = world.MainCamera;
         if (camera is null)
@@ -112,8 +115,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         _lit.BeginFrame(new FrameLighting(settings, fog, sun, eye, shadows ? _shadow.Map : null, white.Id), PointLights(world, frustum, eye));
         if (LoadedScene) WarmUp(white);
         // near to far, so the depth test spares the shading of what is hidden
-        foreach (var r in _solid) Draw(r, cutout: false);
-        foreach (var r in _cutout) Draw(r, cutout: true);
+        DrawOpaque(_solid, cutout: false);
+        DrawOpaque(_cutout, cutout: true);
         _lit.EndFrame();
         if (camera.Clear == CameraClear.Sky) _sky.Draw(settings, sun, eye);
         if (_blended.Count > 0)
@@ -160,6 +163,62 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.ClearScreenBuffers();
     }
 
+    /// <summary>
+    /// Draws opaque renderers in their near-to-far order, the copies of one mesh in one look (same material,
+    /// shadowing and culling) all at once where the nearest of them comes.
+    /// </summary>
+    private void DrawOpaque(List<MeshRenderer> renderers, bool cutout)
+    {
+        _batches.Clear();
+        _batchOrder.Clear();
+        int rented = 0;
+        foreach (var r in renderers)
+        {
+            // a renderer with coarser copies is drawn on its own, at its distance's level
+            if (r.Coarser is not null)
+            {
+                Draw(r, cutout);
+                continue;
+            }
+            var key = new BatchKey(r.Mesh!, new Look(r.Material!), _lit!.Shadowed(r), r.Transform.LocalToWorld.GetDeterminant() < 0f);
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                if (rented == _batchPool.Count) _batchPool.Add(new List<MeshRenderer>());
+                batch = _batchPool[rented++];
+                batch.Clear();
+                _batches[key] = batch;
+                _batchOrder.Add((key, batch));
+            }
+            batch.Add(r);
+        }
+        foreach (var (key, batch) in _batchOrder)
+        {
+            if (batch.Count == 1)
+            {
+                Draw(batch[0], cutout);
+                continue;
+            }
+            var gpu = _meshes.Get(key.Mesh);
+            if (gpu is null) continue;
+            _lit!.DrawInstanced(CollectionsMarshal.AsSpan(batch), gpu, _textures.Get(key.Look.Texture ?? _white), cutout, key.Shadowed);
+            DrawnMeshes += batch.Count;
+            Draws++;
+        }
+    }
+
+    private readonly record struct BatchKey(EngineMesh Mesh, Look Look, bool Shadowed, bool Mirrored);
+
+    /// <summary>What a material shows, so that props which each made their own material of the same look draw together.</summary>
+    private readonly record struct Look(EngineColor Color, EngineTexture? Texture, Vector2 TextureScale, Vector2 TextureOffset, EngineColor Emission,
+        Shading Shading, float Glossiness, bool DoubleSided)
+    {
+        public Look(Engine.Rendering.Material m) : this(m.Color, m.Texture, m.TextureScale, m.TextureOffset, m.Emission, m.Shading, m.Glossiness, m.DoubleSided) { }
+    }
+
+    private readonly Dictionary<BatchKey, List<MeshRenderer>> _batches = new();
+    private readonly List<(BatchKey Key, List<MeshRenderer> Batch)> _batchOrder = new();
+    private readonly List<List<MeshRenderer>> _batchPool = new();
+
     private void Draw(MeshRenderer r, bool cutout)
     {
         var mesh = r.Coarser is null ? r.Mesh! : r.MeshAt(MathF.Sqrt(ByDistance.SquaredDistance(r.WorldBounds, _eye)))!;
@@ -168,6 +227,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var texture = _textures.Get(r.Material!.Texture ?? _white);
         _lit!.Draw(r, gpu, texture, cutout);
         DrawnMeshes++;
+        Draws++;
     }
 
     /// <summary>Splits the visible renderers into solid and cut-out ones near to far, and blended ones far to near.</summary>

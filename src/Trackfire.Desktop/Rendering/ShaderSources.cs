@@ -11,8 +11,9 @@ internal static class ShaderSources
     /// triangle evenly; SHADOWED reads the shadow map. Software GL runs both sides of a branch for every
     /// pixel, so a surface out of the map's reach draws with a variant that has no shadow taps at all.
     /// </summary>
-    public static string WithDefines(string source, bool cutout, bool flat, bool shadowed = false) =>
-        source.Replace("#version 330\n", "#version 330\n" + (cutout ? "#define CUTOUT\n" : "") + (flat ? "#define FLAT\n" : "") + (shadowed ? "#define SHADOWED\n" : ""));
+    public static string WithDefines(string source, bool cutout, bool flat, bool shadowed = false, bool instanced = false) =>
+        source.Replace("#version 330\n", "#version 330\n" + (cutout ? "#define CUTOUT\n" : "") + (flat ? "#define FLAT\n" : "")
+            + (shadowed ? "#define SHADOWED\n" : "") + (instanced ? "#define INSTANCED\n" : ""));
 
     // Lighting is worked out per vertex and only the texture, the shadow map and the blend are per
     // pixel: software GL pays for every fragment instruction, and the low-poly models lose nothing.
@@ -29,9 +30,20 @@ internal static class ShaderSources
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef INSTANCED
+        // copies of one mesh in one look, drawn at once: each brings its own model and normal matrices
+        in mat4 instanceModel;
+        in mat4 instanceNormal;
+        uniform mat4 viewProjection;
+        #define MODEL instanceModel
+        #define NORMAL instanceNormal
+        #else
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #define MODEL matModel
+        #define NORMAL matNormal
+        #endif
         uniform mat4 lightViewProjection;
         uniform vec4 textureTransform;
         uniform vec4 surface;          // double sided, glossiness, -, broad variation
@@ -57,9 +69,9 @@ internal static class ShaderSources
         #endif
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec4 world = MODEL * vec4(vertexPosition, 1.0);
             vec3 toCamera = cameraPosition - world.xyz;
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 n = normalize((NORMAL * vec4(vertexNormal, 0.0)).xyz);
             if (surface.x > 0.5 && dot(n, toCamera) < 0.0) n = -n;
             vec3 toSun = -sunDirection;
             float facing = dot(n, toSun);
@@ -102,7 +114,11 @@ internal static class ShaderSources
             float fade = max(smoothstep(shadowParams.z, 1.0, max(edge.x, edge.y)), step(1.0, p.z));
             shadowPosition = vec4(p.xy, p.z - shadowParams.y * 2.0, fade);
         #endif
+        #ifdef INSTANCED
+            gl_Position = viewProjection * world;
+        #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 
