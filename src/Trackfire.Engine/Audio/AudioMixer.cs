@@ -46,7 +46,7 @@ public sealed class AudioMixer
     /// <summary>Frames mixed so far.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>When set, every one-shot voice started is recorded with its loudest sample in the mix (tests read what played when).</summary>
+    /// <summary>When set, every voice started (one-shot plays and looping sources) is recorded with its loudest sample in the mix (tests read what played when).</summary>
     public List<SoundCue>? Cues { get; set; }
 
     /// <summary>Voices playing now, one-shot plays only.</summary>
@@ -178,10 +178,18 @@ public sealed class AudioMixer
             var source = sources[s];
             if (source.Clip is null) continue;
             if (!_loops.TryGetValue(source, out var voice) || !ReferenceEquals(voice.Clip, source.Clip))
+            {
                 _loops[source] = voice = new LoopVoice(source.Clip);
+                if (Cues is not null)
+                {
+                    voice.Cue = new SoundCue(source.Clip.Name, source.Clip.Name, Frames, looping: true);
+                    Cues.Add(voice.Cue);
+                }
+            }
             voice.Seen = true;
             Target(voice, source, seconds, listener, listenerVelocity);
-            voice.Mix(mix, frames);
+            float peak = voice.Mix(mix, frames);
+            voice.Cue?.Heard(peak * OutputLevel);
         }
         _gone.Clear();
         foreach (var (source, voice) in _loops)
@@ -283,6 +291,7 @@ public sealed class AudioMixer
     private sealed class LoopVoice(AudioClip clip)
     {
         public AudioClip Clip { get; } = clip;
+        public SoundCue? Cue;
         public bool Seen;
         public bool Known;
         public Vector3 LastPosition;
@@ -303,15 +312,17 @@ public sealed class AudioMixer
             if (float.IsNaN(_filter)) _filter = filter;
         }
 
-        public void Mix(Span<float> mix, int frames)
+        /// <summary>Adds the block; returns its loudest sample in the mix.</summary>
+        public float Mix(Span<float> mix, int frames)
         {
-            if (_left == 0f && _right == 0f && _targetLeft == 0f && _targetRight == 0f) return;
+            if (_left == 0f && _right == 0f && _targetLeft == 0f && _targetRight == 0f) return 0f;
             var samples = Clip.Samples;
             int length = samples.Length;
             float dl = (_targetLeft - _left) / frames, dr = (_targetRight - _right) / frames, df = (TargetFilter - _filter) / frames;
             double ds = (TargetStep - _step) / frames;
             float left = _left, right = _right, a = _filter, y = _filterState;
             double pos = _position, step = _step;
+            float peak = 0f;
             for (int i = 0; i < frames; i++)
             {
                 int k = (int)pos;
@@ -324,6 +335,8 @@ public sealed class AudioMixer
                 step += ds;
                 mix[2 * i] += y * left;
                 mix[2 * i + 1] += y * right;
+                float size = MathF.Abs(y) * MathF.Max(left, right);
+                if (size > peak) peak = size;
                 pos += step;
                 if (pos >= length) pos -= length * Math.Floor(pos / length);
             }
@@ -333,14 +346,17 @@ public sealed class AudioMixer
             _right = _targetRight;
             _filter = TargetFilter;
             _step = TargetStep;
+            return peak;
         }
     }
 }
 
-/// <summary>A one-shot voice the mixer started: the clip asked for, the take heard, the frame it began on and its loudest sample in the mix.</summary>
-public sealed class SoundCue(string clip, string take, long frame)
+/// <summary>A voice the mixer started: the clip asked for, the take heard, the frame it began on and its loudest sample in the mix (before the limiter).</summary>
+public sealed class SoundCue(string clip, string take, long frame, bool looping = false)
 {
     public string Clip { get; } = clip;
+    /// <summary>A looping source's voice, which lasts as long as its source.</summary>
+    public bool Looping { get; } = looping;
     public string Take { get; } = take;
     public long Frame { get; } = frame;
     public float Peak { get; private set; }

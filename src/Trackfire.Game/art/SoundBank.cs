@@ -103,7 +103,10 @@ public static class SoundBank
             voice.AsSpan(0, chordLength).CopyTo(s.AsSpan(c * chordLength, chordLength));
         }
         var loop = MakeLoop(s, 0.05f);
-        Normalize(loop, 0.5f);
+        // dense enough to carry a menu on its own: the drum's peaks rounded off, the pads brought up
+        Normalize(loop, 0.95f);
+        Saturate(loop, 2.2f);
+        Normalize(loop, 0.95f);
         return loop;
     }
 

@@ -18,10 +18,13 @@ public sealed class BattleCues
     /// <summary>Game seconds between two warnings while health stays low.</summary>
     public const float LowHealthRepeatSeconds = 1.1f;
 
+    /// <summary>Seconds the crosshair must have been off every target before a lock sounds again.</summary>
+    public const float RelockSeconds = 0.6f;
+
     private EventHandler? _mission;
     private MissionRecord? _record;
     private int _hits;
-    private float _health, _score, _warnIn;
+    private float _health, _score, _warnIn, _unlockedFor = RelockSeconds;
     private bool _locked, _cleared, _failed;
 
     public void Update(GameLoop loop, EventHandler mission)
@@ -50,8 +53,10 @@ public sealed class BattleCues
         if (health < _health && !ended) audio.PlayFlat(SoundBank.Hurt);
         _health = health;
 
+        // the lock can flicker while the target moves across the crosshair's edge: only a lock after a real loss sounds again
         bool locked = MainGameInfo.aimReady && !MainGameInfo.pauseFlag && !ended;
-        if (locked && !_locked) audio.PlayFlat(SoundBank.Lock, 0.7f);
+        if (locked && !_locked && _unlockedFor >= RelockSeconds) audio.PlayFlat(SoundBank.Lock, 0.7f);
+        _unlockedFor = locked ? 0f : _unlockedFor + loop.Time.UnscaledDeltaTime;
         _locked = locked;
 
         Warn(loop, health, ended);
@@ -79,6 +84,7 @@ public sealed class BattleCues
         _health = MainGameInfo.health;
         _score = MainGameInfo.score;
         _locked = MainGameInfo.aimReady;
+        _unlockedFor = RelockSeconds;
         _cleared = MainGameInfo.levelCompleted;
         _failed = MainGameInfo.levelFailed;
         _warnIn = 0f;

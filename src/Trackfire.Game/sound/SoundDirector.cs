@@ -19,7 +19,7 @@ public sealed class SoundDirector : Behaviour
     /// The music's level over the menus and under a battle: the battle's effects carry its loudness, so the
     /// music steps back there and fills the menus, which have nothing else to hear.
     /// </summary>
-    public const float MenuMusicVolume = 1f, BattleMusicVolume = 0.35f;
+    public const float MenuMusicVolume = 1f, BattleMusicVolume = 0.12f;
     private const float MusicGlidePerSecond = 0.8f;
     private const int MissionSearchFrames = 30;
 
