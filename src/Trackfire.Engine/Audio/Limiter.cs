@@ -71,8 +71,8 @@ public sealed class Limiter
             float outLeft = _delayed[slot], outRight = _delayed[slot + 1];
             _delayed[slot] = left;
             _delayed[slot + 1] = right;
-            stereo[i] = Math.Clamp(outLeft * gain, -Ceiling, Ceiling);
-            stereo[i + 1] = Math.Clamp(outRight * gain, -Ceiling, Ceiling);
+            stereo[i] = Math.Clamp(outLeft * gain, -1f, 1f);
+            stereo[i + 1] = Math.Clamp(outRight * gain, -1f, 1f);
             _at = (_at + 1) % _lookAhead;
             _frame++;
         }
