@@ -58,7 +58,8 @@ public sealed class AudioMixer
     /// <summary>Starts this frame's plays and mixes the next frames into <paramref name="stereo"/> (left, right, left, ...).</summary>
     public void Mix(Span<float> stereo)
     {
-        foreach (var play in _audio.Plays) Start(play);
+        var plays = _audio.Plays;
+        for (int i = 0; i < plays.Count; i++) Start(plays[i]);
         int frames = stereo.Length / 2;
         if (_mix.Length < frames * 2) _mix = new float[frames * 2];
         var mix = _mix.AsSpan(0, frames * 2);

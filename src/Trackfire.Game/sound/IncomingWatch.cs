@@ -32,6 +32,7 @@ public sealed class IncomingWatch
         var at = player.Transform.Position;
         foreach (string tag in ProjectileTags)
         {
+            _found.Clear();
             loop.FindAllWithTag(tag, _found);
             foreach (var projectile in _found) Watch(loop, projectile, at);
         }

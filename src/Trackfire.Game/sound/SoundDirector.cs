@@ -25,6 +25,7 @@ public sealed class SoundDirector : Behaviour
 
     private AudioSource? _music;
     private EventHandler? _mission;
+    private GameObject? _player;
     private int _searchIn;
     private readonly BattleCues _cues = new();
     private readonly TankSounds _tanks = new();
@@ -54,9 +55,9 @@ public sealed class SoundDirector : Behaviour
         }
         if (mission is null) return;
         _cues.Update(Loop, mission);
-        var player = Loop.Find(ObjectNames.MainPlayer);
-        _tanks.Update(Loop, player);
-        _incoming.Update(Loop, player);
+        if (_player is null || _player.IsDestroyed) _player = Loop.Find(ObjectNames.MainPlayer);
+        _tanks.Update(Loop, _player);
+        _incoming.Update(Loop, _player);
     }
 
     /// <summary>The mission controller of the scene, looked for again only now and then while there is none.</summary>
@@ -64,6 +65,7 @@ public sealed class SoundDirector : Behaviour
     {
         if (_mission is not null && !_mission.IsDestroyed) return _mission;
         _mission = null;
+        _player = null;
         if (--_searchIn > 0) return null;
         _searchIn = MissionSearchFrames;
         _mission = Loop.Find(ObjectNames.GameManager)?.GetComponent<EventHandler>();

@@ -49,6 +49,7 @@ public sealed class TankSounds
     private void Discover(GameLoop loop, GameObject? player)
     {
         if (player is not null) Carry(loop, player);
+        _found.Clear();
         loop.FindAllWithTag(Tags.EnemyTank, _found);
         // the turret's armour plate shares the tag; only the hull carries the sound
         foreach (var go in _found)
