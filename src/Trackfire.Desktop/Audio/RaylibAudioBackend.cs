@@ -9,14 +9,20 @@ namespace Trackfire.Desktop.Audio;
 
 /// <summary>
 /// Plays the game's mix through the default audio device. The game's thread mixes each frame with the
-/// engine's <see cref="AudioMixer"/> as much as keeps the device about <see cref="AheadSeconds"/> ahead,
+/// engine's <see cref="AudioMixer"/> as much as keeps the device a few frames ahead,
 /// into a queue the device's thread drains; the same samples go to the <c>--audio-out</c> WAV. With no
 /// device the game runs silent after one log line, and a WAV still records at the frames' real pace.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend(DebugLog log, WavWriter? recording = null) : IAudioBackend, IDisposable
 {
-    /// <summary>How far the mix runs ahead of the device: longer than a slow frame, short enough that a shot sounds with its flash.</summary>
-    public const float AheadSeconds = 0.05f;
+    /// <summary>
+    /// How far the mix runs ahead of the device: at least this, short enough that a shot sounds with its
+    /// flash, and more while frames come slowly (half again the slowest recent frame), so a slow frame
+    /// does not leave the device without samples.
+    /// </summary>
+    public const float MinAheadSeconds = 0.04f, MaxAheadSeconds = 0.15f;
+    /// <summary>Each frame the slowest recent frame's length is forgotten by this share.</summary>
+    private const float SlowFrameFading = 0.005f;
     private const int DeviceBufferFrames = 1024;
 
     // the device's thread calls a static function; there is one device per process
@@ -29,6 +35,7 @@ internal sealed unsafe class RaylibAudioBackend(DebugLog log, WavWriter? recordi
     private bool _ready;
     private float[] _block = [];
     private bool _recordingFull;
+    private float _slowestFrame;
 
     public void Open()
     {
@@ -64,7 +71,9 @@ internal sealed unsafe class RaylibAudioBackend(DebugLog log, WavWriter? recordi
             _mixer = new AudioMixer(loop.Audio);
             foreach (var clip in loop.Audio.Clips) clip.Prepare();
         }
-        int frames = Math.Max(0, (int)(AheadSeconds * AudioMixer.SampleRate) - _queue.Count);
+        _slowestFrame = Math.Max(loop.Time.UnscaledDeltaTime, _slowestFrame * (1f - SlowFrameFading));
+        float ahead = Math.Clamp(1.5f * _slowestFrame, MinAheadSeconds, MaxAheadSeconds);
+        int frames = Math.Max(0, (int)(ahead * AudioMixer.SampleRate) - _queue.Count);
         if (_block.Length < frames * 2) _block = new float[frames * 2];
         var block = _block.AsSpan(0, frames * 2);
         _mixer.Mix(block);
