@@ -38,7 +38,8 @@ public class LimiterTests
         var input = (float[])samples.Clone();
         limiter.Process(samples);
 
-        Assert.True(samples.Max(MathF.Abs) <= Limiter.Ceiling, $"peak {samples.Max(MathF.Abs)}");
+        // within rounding of the ceiling: the gain is worked out in floats
+        Assert.True(samples.Max(MathF.Abs) <= Limiter.Ceiling + 1e-5f, $"peak {samples.Max(MathF.Abs)}");
         // the gain glides down over the look-ahead instead of jumping: at most 1/look-ahead a sample
         int delay = limiter.LookAhead * 2;
         float lastGain = 1f, largestStep = 0f;
