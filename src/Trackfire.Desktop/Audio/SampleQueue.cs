@@ -9,8 +9,6 @@ internal sealed class SampleQueue(int capacityFrames)
     private readonly float[] _samples = new float[capacityFrames * 2];
     private long _written, _read;
 
-    public int CapacityFrames => capacityFrames;
-
     /// <summary>Frames waiting to be played.</summary>
     public int Count => (int)(Volatile.Read(ref _written) - Volatile.Read(ref _read));
 

@@ -29,9 +29,6 @@ public sealed class WavWriter : IDisposable
 
     public string Path => _file.Name;
 
-    /// <summary>Seconds written so far.</summary>
-    public double Seconds => _dataBytes / 4.0 / _sampleRate;
-
     /// <summary>Appends frames of interleaved stereo in -1..1; false once the file is full.</summary>
     public bool Write(ReadOnlySpan<float> stereo)
     {
