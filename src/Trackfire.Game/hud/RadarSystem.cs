@@ -97,7 +97,7 @@ public sealed class RadarSystem : Behaviour
     public override void OnGui(Gui gui)
     {
         Size = DrawSize;
-        if (!Show || Loop.Rendering.Unseen) return;
+        if (!Show) return;
         if (_placedFor != (Loop.Screen.Width, Loop.Screen.Height)) Place();
         Size = DrawSize;
         // the GUI pass draws above the widgets: the pause and end panels' shades cover the radar too
