@@ -42,6 +42,7 @@ public static class MissileTemplates
     public static Template PlayerGuidedMissile(GameObject owner) => new("PlayerGuidedMissile", loop => BuildGuided(loop, owner), reusable: true);
 
     /// <summary>The soldier's rocket: aimed once at the tank, straight flight; the soldier makes itself its owner.</summary>
+    [BuildAhead(2)]
     public static readonly Template SoldierRocket = new("SoldierRocket", BuildRocket, reusable: true);
 
     internal static GameObject BuildGuided(GameLoop loop, GameObject owner)
