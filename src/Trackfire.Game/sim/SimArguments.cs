@@ -35,8 +35,8 @@ public sealed record SimArguments
                               (--seconds still bounds the run)
           --timing            also write to standard error how fast the run played after its first
                               second, in real time (the report does not change)
-          --audio-out FILE.wav  record the game's mixed sound, 60 s of sound per 60 s of run, to a
-                              WAV file (44.1 kHz stereo, 16 bits; the report does not change)
+          --audio-out FILE    record the game's mixed sound to FILE, a .wav (44.1 kHz stereo, 16 bits):
+                              60 s of sound per 60 s of run, the same every time (the report does not change)
 
         Prints one JSON report. Exit code 0; 1 when a behaviour threw; 2 for a bad argument or input file.
         """;
