@@ -130,7 +130,7 @@ public static class AircraftTemplates
 
     private static void EngineSound(GameLoop loop, GameObject root, string clip, float volume)
     {
-        var sound = root.AddComponent(new AudioSource { Clip = loop.Audio.FindClip(clip), Volume = volume });
+        var sound = root.AddComponent(new AudioSource { Clip = loop.Audio.FindClip(clip), Volume = volume, Doppler = true });
         sound.Play();
     }
 
