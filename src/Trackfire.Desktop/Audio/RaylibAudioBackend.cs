@@ -19,7 +19,7 @@ internal sealed class RaylibAudioBackend(DebugLog log) : IAudioBackend, IDisposa
     private readonly List<AudioSource> _gone = new();
     private bool _ready;
 
-    public void Open()
+    public void Open(AudioSystem audio)
     {
         AlsaMessages.Silence();
         // the device search reports its own failure; one line of ours says it instead
@@ -27,7 +27,9 @@ internal sealed class RaylibAudioBackend(DebugLog log) : IAudioBackend, IDisposa
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _ready = Raylib.IsAudioDeviceReady();
-        if (!_ready) log.Warning("No audio device; the game runs silent.");
+        if (_ready) return;
+        log.Warning("No audio device; the game runs silent.");
+        audio.SilentBecause = "NO SOUND: no audio device was found";
     }
 
     public void Update(GameLoop loop)

@@ -26,6 +26,11 @@ public static class DesktopHost
             Console.Error.WriteLine($"trackfire: {noDisplay}");
             return 1;
         }
+        if (OpenGlProbe.Problem() is { } noOpenGl)
+        {
+            Console.Error.WriteLine($"trackfire: cannot open a window: {noOpenGl}");
+            return 1;
+        }
         using var log = new DebugLog(toStandardError: true);
         var audio = new RaylibAudioBackend(log);
         var renderer = new RaylibRenderer();
@@ -43,6 +48,8 @@ public static class DesktopHost
         try
         {
             WindowControl.Update(loop);
+            // before the first scene, so that a menu built at once knows whether there is sound
+            audio.Open(loop.Audio);
             try
             {
                 (start ?? TrackfireGame.Start)(loop, options.Game);
@@ -53,7 +60,6 @@ public static class DesktopHost
                 Console.Error.WriteLine($"trackfire: {e.Message}");
                 return 2;
             }
-            audio.Open();
             return RunFrames(loop, options);
         }
         finally

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Trackfire.Desktop.Packaging;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 
@@ -26,7 +27,10 @@ internal sealed class WindowControl
         KeepCommandLineWindow(loop);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, "Trackfire");
+        Raylib.InitWindow(options.Width, options.Height, DesktopEntry.WindowTitle);
+        // nothing more may touch a window that did not open
+        if (!IsOpen) return;
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
