@@ -13,6 +13,7 @@ public class WindowChangesTests
         { "first apply sets every option", null, Windowed, false, (800, 600), true, false, (1280, 720) },
         { "nothing changed does nothing", Windowed, Windowed, false, (1280, 720), null, false, null },
         { "a dragged window stays when vsync changes", Windowed, Windowed with { VSync = false }, false, (1111, 666), false, false, null },
+        { "full screen from the command line stays when a stored option changes", Windowed, Windowed with { VSync = false }, true, (1920, 1080), false, false, null },
         { "full screen asked switches", Windowed, Windowed with { Fullscreen = true }, false, (1280, 720), null, true, null },
         { "full screen already on through F11 does not switch back", Windowed with { Fullscreen = true }, Windowed with { Fullscreen = true, VSync = false }, true, (1920, 1080), false, false, null },
         { "a window asked while full screen switches and takes its size", Windowed with { Fullscreen = true }, Windowed with { Width = 1600, Height = 900 }, true, (1920, 1080), null, true, (1600, 900) },
