@@ -28,7 +28,7 @@ public static class DesktopEntry
         return $"""
             [Desktop Entry]
             Type=Application
-            Version=1.5
+            Version=1.4
             Name=Trackfire
             GenericName=Tank combat game
             Comment=Drive a tank and fight across three campaigns of seven missions
