@@ -5,6 +5,7 @@ using Trackfire.Desktop.Input;
 using Trackfire.Desktop.Rendering;
 using Trackfire.Engine;
 using Trackfire.Engine.App;
+using Trackfire.Engine.Audio;
 using Trackfire.Engine.Storage;
 using Trackfire.Game;
 using Trackfire.Game.Art;
@@ -26,8 +27,18 @@ public static class DesktopHost
             Console.Error.WriteLine($"trackfire: {noDisplay}");
             return 1;
         }
+        if (OpenGlProbe.Problem() is { } noOpenGl)
+        {
+            Console.Error.WriteLine($"trackfire: cannot open a window: {noOpenGl}");
+            return 1;
+        }
         using var log = new DebugLog(toStandardError: true);
-        var audio = new RaylibAudioBackend(log);
+        if (!AudioOutFile.TryOpen(options.AudioOut, out var recording, out string? failure))
+        {
+            Console.Error.WriteLine($"trackfire: {failure}");
+            return 2;
+        }
+        var audio = new RaylibAudioBackend(log, recording);
         var renderer = new RaylibRenderer();
         var settings = StoredSettings.OpenInDataFolder(options.DataDirectory, log);
         using var loop = new GameLoop(renderer, new RaylibInputBackend(), audio, log, settings, BuildSettings.Load(log));
@@ -38,11 +49,14 @@ public static class DesktopHost
         if (!WindowControl.IsOpen)
         {
             Console.Error.WriteLine("trackfire: cannot open a window (is a display available?)");
+            audio.Dispose();
             return 1;
         }
         try
         {
             WindowControl.Update(loop);
+            // before the first scene, so that a menu built at once knows whether there is sound
+            audio.Open(loop.Audio);
             try
             {
                 (start ?? TrackfireGame.Start)(loop, options.Game);
@@ -53,7 +67,6 @@ public static class DesktopHost
                 Console.Error.WriteLine($"trackfire: {e.Message}");
                 return 2;
             }
-            audio.Open();
             return RunFrames(loop, options);
         }
         finally
