@@ -66,7 +66,6 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             // a new scene: the GPU copies of what the game has let go of are freed, the new scene's are made
             if (_scene is not null)
             {
-                _shadow?.Forget();
                 _meshes.ReleaseCollected();
                 _textures.ReleaseCollected();
             }
@@ -108,7 +107,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             _shadow.Resize(quality.ShadowResolution);
             var target = eye + camera.Transform.Forward * (settings.ShadowDistance * 0.35f);
-            _shadow.Render(world.Renderers, target, sun.Direction, settings.ShadowDistance, _meshes, _textures);
+            _shadow.Map.Aim(target, sun.Direction, settings.ShadowDistance);
+            _shadow.Render(world.Renderers, _meshes, _textures);
         }
 
         ViewMatrices.Begin(view, projection);
