@@ -16,7 +16,7 @@ namespace Trackfire.Engine;
 /// sequences, OnLateFrame, render, GUI pass, end of frame (end-of-frame waits, destroyed objects go,
 /// scene loads).
 /// </summary>
-public sealed class GameLoop : IDisposable
+public sealed partial class GameLoop : IDisposable
 {
     [ThreadStatic] private static GameLoop? _current;
 

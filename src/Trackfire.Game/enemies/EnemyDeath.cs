@@ -32,9 +32,10 @@ public static class EnemyDeath
     /// <summary>Adds the award, removes the enemy's root object and lets go of assets nothing uses any more.</summary>
     public static void Finish(GameObject enemy, DeathAward award)
     {
-        MainGameInfo.score += award.Score;
-        if (award.CountsAsEnemy) MainGameInfo.enemyProgress -= 1f;
         var loop = enemy.Loop;
+        var state = MainGameInfo.Of(loop);
+        state.score += award.Score;
+        if (award.CountsAsEnemy) state.enemyProgress -= 1f;
         loop.Destroy(enemy);
         loop.ReleaseUnusedAssets();
     }

@@ -15,24 +15,20 @@ using EventHandler = Trackfire.Game.Mission.EventHandler;
 namespace Trackfire.Game.Tests.Content;
 
 /// <summary>The shipped mission layouts of the three modes: well-formed, winnable and laid out so that tanks fit between things.</summary>
-public sealed class MissionContentTests : IDisposable
+public sealed class MissionContentTests
 {
     private static readonly string[] EnemyTags = [Tags.EnemyTank, Tags.RPG, Tags.Bunker, Tags.Helicopter, Tags.F16];
 
-    public static TheoryData<string, string> Modes => new()
+    /// <summary>Every mode's mission scene and content file.</summary>
+    public static TheoryData<string, string> Modes
     {
-        { SceneNames.WarZone, WarZoneScene.LayoutFile },
-        { SceneNames.LeopardEscape, WarZoneScene.LeopardEscapeLayoutFile },
-        { SceneNames.Combat, WarZoneScene.CombatLayoutFile },
-    };
-
-    public MissionContentTests()
-    {
-        MainGameInfo.ResetToStart();
-        modeselection.ismodetwo = modeselection.ismodethree = false;
+        get
+        {
+            var modes = new TheoryData<string, string>();
+            foreach (var mode in GameMode.All) modes.Add(mode.Scene, mode.ContentFile);
+            return modes;
+        }
     }
-
-    public void Dispose() => MainGameInfo.ResetToStart();
 
     [Theory]
     [MemberData(nameof(Modes))]
@@ -95,8 +91,8 @@ public sealed class MissionContentTests : IDisposable
     [Fact]
     public void Every_escape_mission_has_a_time_and_the_other_modes_none()
     {
-        Assert.All(MissionLayout.LoadContent(WarZoneScene.LeopardEscapeLayoutFile).Missions, mission => Assert.True(mission.Time > 0f, $"{mission.Title} has no time"));
-        foreach (var file in new[] { WarZoneScene.LayoutFile, WarZoneScene.CombatLayoutFile })
+        Assert.All(MissionLayout.LoadContent(GameMode.LeopardEscape.ContentFile).Missions, mission => Assert.True(mission.Time > 0f, $"{mission.Title} has no time"));
+        foreach (var file in new[] { GameMode.WarZone.ContentFile, GameMode.Combat.ContentFile })
             Assert.All(MissionLayout.LoadContent(file).Missions, mission => Assert.Null(mission.Time));
     }
 
@@ -229,7 +225,7 @@ public sealed class MissionContentTests : IDisposable
         {
             var root = RunToOutcome(SceneNames.LeopardEscape, 3, "--input", steps);
             // fails before the mission's timer would have won it for him
-            float time = MissionLayout.LoadContent(WarZoneScene.LeopardEscapeLayoutFile).Missions[3].Time!.Value;
+            float time = MissionLayout.LoadContent(GameMode.LeopardEscape.ContentFile).Missions[3].Time!.Value;
             Assert.Equal("failed", root.GetProperty("outcome").GetString());
             Assert.True(root.GetProperty("outcomeAt").GetSingle() < time);
         }
