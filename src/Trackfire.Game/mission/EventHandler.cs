@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
-using Trackfire.Engine.Rendering;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Ads;
 using Trackfire.Game.Core;

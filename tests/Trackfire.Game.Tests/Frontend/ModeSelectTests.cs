@@ -40,6 +40,19 @@ public class ModeSelectTests
     }
 
     [Theory]
+    [MemberData(nameof(Content.MissionContentTests.Modes), MemberType = typeof(Content.MissionContentTests))]
+    public void A_modes_mission_scene_makes_its_mode_the_one_played_however_it_is_reached(string scene, string file)
+    {
+        using var game = new FrontendHost();
+        // another mode was chosen before, as a jump past the menus or a stale choice would leave it
+        game.State.Mode = GameMode.All.First(mode => mode.Scene != scene);
+        game.Open(scene);
+
+        Assert.Equal(scene, game.State.Mode.Scene);
+        Assert.Equal(file, game.State.Mode.ContentFile);
+    }
+
+    [Theory]
     [InlineData(1, "MissionSelectOne")]
     [InlineData(2, "MissionSelectTwo")]
     [InlineData(3, "MissionSelectThree")]
