@@ -50,6 +50,8 @@ public sealed partial class EventHandler
         Loop.Audio.Volume = 0f;
         Loop.Time.TimeScale = 0f;
         HideHud();
+        // a pause over the briefing shows the pause panel alone, not the two panels' texts one over the other
+        DiscriptionPanel.SetActive(false);
         pausePanel.SetActive(true);
         FocusFirstButton(pausePanel);
         RequestMenuAd();
@@ -61,7 +63,8 @@ public sealed partial class EventHandler
         Loop.Time.TimeScale = 1f;
         ApplyStoredVolume();
         // a pause taken during the briefing returns to the briefing, not to a HUD under it
-        bool briefing = DiscriptionPanel.ActiveSelf;
+        bool briefing = MainGameInfo.Briefing;
+        DiscriptionPanel.SetActive(briefing);
         touchControls.SetActive(!briefing);
         uiPanel.SetActive(true);
         GamePly.SetActive(!briefing);

@@ -94,13 +94,15 @@ public class PlayerFaultTests
     }
 
     [Fact]
-    public void A_pause_taken_during_the_briefing_resumes_to_the_briefing_without_the_battle_hud()
+    public void A_pause_taken_during_the_briefing_shows_alone_and_resumes_to_the_briefing_without_the_battle_hud()
     {
         using var mission = new MissionScene();
         mission.Step();
         var c = mission.Controller;
         c.OnPauseButtonPressed();
         mission.Step();
+        Assert.True(c.pausePanel.ActiveSelf);
+        Assert.False(c.DiscriptionPanel.ActiveSelf);
         c.OnResumeButtonPressed();
         mission.Step();
 
