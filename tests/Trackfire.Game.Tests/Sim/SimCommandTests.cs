@@ -166,7 +166,7 @@ public sealed class SimCommandTests : IDisposable
     [InlineData(new[] { "--scene", "WarZone" }, "--seconds is required")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "zero" }, "--seconds needs")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "-2" }, "--seconds needs")]
-    [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--mode", "4" }, "--mode needs an integer from 1 to 3")]
+    [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--mode", "0" }, "--mode needs an integer from 1 to ")]
     [InlineData(new[] { "--scene", "LeopardEscape", "--seconds", "1", "--mode", "1" }, "sim: mode 1 does not match the scene \"LeopardEscape\", which is mode 2")]
     [InlineData(new[] { "--scene", "6", "--seconds", "1", "--mode", "2" }, "sim: mode 2 does not match the scene \"Combat\", which is mode 3")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--mission", "7" }, "--mission needs an integer from 0 to 6")]
@@ -181,6 +181,15 @@ public sealed class SimCommandTests : IDisposable
         Assert.Equal("", output);
         Assert.Contains(message, errors);
         Assert.Single(errors.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void A_mode_past_the_last_of_the_modes_is_a_bad_argument()
+    {
+        int modes = Core.GameMode.All.Count;
+        var (code, _, errors) = Run("--scene", "WarZone", "--seconds", "1", "--mode", (modes + 1).ToString());
+        Assert.Equal(2, code);
+        Assert.Contains($"--mode needs an integer from 1 to {modes}, not", errors);
     }
 
     [Theory]
