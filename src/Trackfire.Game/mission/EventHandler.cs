@@ -213,7 +213,8 @@ public sealed partial class EventHandler : GameBehaviour
     /// <summary>Enter or the pad's A presses a panel's first button at once, without a move to it first.</summary>
     private void FocusFirstButton(GameObject panel) => Loop.UI.SetNavigationFocus(panel.GetComponentInChildren<Button>(includeInactive: true));
 
-    private Transform Require(string path) =>
+    /// <summary>An object of the mission scene the controller cannot do without.</summary>
+    internal Transform Require(string path) =>
         Find(path)?.Transform ?? throw new InvalidOperationException($"The mission scene has no \"{path}\".");
 
     private void ApplyStoredVolume() => Loop.Audio.Volume = Loop.Settings.GetInt(StoredKeys.Sound) != 0 ? 0f : 1f;

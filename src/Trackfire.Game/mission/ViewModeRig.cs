@@ -56,8 +56,8 @@ public sealed class ViewModeRig : GameBehaviour
 
     public override void OnCreate()
     {
-        sightCamPos = Require(ObjectNames.SightCamPos);
-        normalCamPos = Require(ObjectNames.NormalCamPos);
+        sightCamPos = Mission.Require(ObjectNames.SightCamPos);
+        normalCamPos = Mission.Require(ObjectNames.NormalCamPos);
     }
 
     // ----- automatic aim -----
@@ -298,7 +298,4 @@ public sealed class ViewModeRig : GameBehaviour
     private static void StartPulse(Sprite indicator) => AlphaTween.Begin(indicator.GameObject, 0.5f, 1f, 0.5f, true);
 
     private void RemoveTween(GameObject target) => Loop.Destroy(target.GetComponent<AlphaTween>());
-
-    private Transform Require(string path) =>
-        Find(path)?.Transform ?? throw new InvalidOperationException($"The mission scene has no \"{path}\".");
 }
