@@ -1,4 +1,5 @@
 using System.Globalization;
+using Trackfire.Engine.Audio;
 using Trackfire.Engine.Storage;
 using Trackfire.Game;
 
@@ -24,6 +25,7 @@ public static class CommandLine
           --after SECONDS       real seconds from the first frame to the screenshot (default 0); they keep
                                 counting while the game is paused or a mission has ended
           --frames N            exit after N frames
+          --audio-out FILE.wav  record the game's mixed sound to a WAV file as it plays
           --stats               on exit print frame time median and 99th percentile and memory allocated per frame
           --no-overlap          show every frame before the next one updates (no update during the driver's
                                 finishing time: input a few ms younger, frames a little slower)
@@ -62,6 +64,7 @@ public static class CommandLine
                     break;
                 case "--frames": options = options with { Frames = Integer(arg, Value(), 1, int.MaxValue) }; break;
                 case "--stats": options = options with { Stats = true }; break;
+                case "--audio-out": options = options with { AudioOut = AudioOutFile.Check(Value(), m => new CommandLineException(m)) }; break;
                 case "--no-overlap": options = options with { Overlap = false }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
                 default: throw new CommandLineException($"unknown argument \"{arg}\"");

@@ -5,6 +5,7 @@ using Trackfire.Desktop.Input;
 using Trackfire.Desktop.Rendering;
 using Trackfire.Engine;
 using Trackfire.Engine.App;
+using Trackfire.Engine.Audio;
 using Trackfire.Engine.Storage;
 using Trackfire.Game;
 using Trackfire.Game.Art;
@@ -27,7 +28,12 @@ public static class DesktopHost
             return 1;
         }
         using var log = new DebugLog(toStandardError: true);
-        var audio = new RaylibAudioBackend(log);
+        if (!AudioOutFile.TryOpen(options.AudioOut, out var recording, out string? failure))
+        {
+            Console.Error.WriteLine($"trackfire: {failure}");
+            return 2;
+        }
+        var audio = new RaylibAudioBackend(log, recording);
         var renderer = new RaylibRenderer();
         var settings = StoredSettings.OpenInDataFolder(options.DataDirectory, log);
         using var loop = new GameLoop(renderer, new RaylibInputBackend(), audio, log, settings, BuildSettings.Load(log));
@@ -38,6 +44,7 @@ public static class DesktopHost
         if (!WindowControl.IsOpen)
         {
             Console.Error.WriteLine("trackfire: cannot open a window (is a display available?)");
+            audio.Dispose();
             return 1;
         }
         try

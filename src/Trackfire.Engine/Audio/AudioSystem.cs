@@ -5,7 +5,8 @@ namespace Trackfire.Engine.Audio;
 /// <summary>
 /// Master listener volume, the clips the game knows by name, and the sounds to play this frame. The
 /// listener is the main camera: a sound played at a point is attenuated by its distance from it and
-/// panned by which side it lies on. The audio backend plays what was queued once per frame.
+/// panned by which side it lies on. The audio backend plays what was queued once per frame, through an
+/// <see cref="AudioMixer"/> when it plays or records anything.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -71,7 +72,7 @@ public sealed class AudioSystem
     {
         var (gain, pan) = HearAt(point);
         gain *= Math.Clamp(volume, 0f, 1f);
-        if (gain > 0f) _plays.Add(new SoundPlay(clip, point, gain, pan));
+        if (gain > 0f) _plays.Add(new SoundPlay(clip, point, gain, pan, Vector3.Distance(point, ListenerPosition)));
     }
 
     /// <summary>Plays a clip without position (interface clicks).</summary>
