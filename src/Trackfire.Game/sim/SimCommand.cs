@@ -37,7 +37,8 @@ public static class SimCommand
             return 2;
         }
 
-        using var log = new DebugLog();
+        // the report lists each fault on one line; its stack trace goes to standard error
+        using var log = new DebugLog { StackTraces = errors };
         // without a data folder the run plays on fresh settings and leaves the player's own alone
         var settings = options.DataDir is null ? new StoredSettings() : StoredSettings.OpenInDataFolder(options.DataDir, log);
         using var host = new HeadlessHost(frameSeconds: 1f / FramesPerSecond, log: log, settings: settings, build: BuildSettings.Load(log));
