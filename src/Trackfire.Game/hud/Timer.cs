@@ -68,7 +68,7 @@ public sealed class Timer : Behaviour
 
         LevelReward = TimeOutReward;
         score = TimeOutReward;
-        ScoreText.Text = StoredRewards.Add(Loop.Settings, score, LevelReward);
         Mission.ClearedMissions.Mark(Loop.Settings, MainGameInfo.currentMissionOne);
+        ScoreText.Text = StoredRewards.Add(Loop.Settings, score, LevelReward);
     }
 }
