@@ -22,6 +22,7 @@ public static class TrackfireGame
         HudAtlas.Install(loop);
         PlayerOptions.For(loop);
         OptionsKeeper.Attach(loop);
+        Hud.NoticeStrip.Attach(loop);
         // the name typed once is kept beside the flag that says it was typed
         EventHandler.playernamestr = StoredName.Read(loop.Settings);
         int first = options.Scene is null ? 0 : loop.Scenes.Resolve(options.Scene);

@@ -23,6 +23,9 @@ public static class WarZoneScene
     public const string LeopardEscapeLayoutFile = "leopardescape.json";
     public const string CombatLayoutFile = "combat.json";
 
+    /// <summary>Every content file a mission scene reads, checked whole before play starts.</summary>
+    public static readonly string[] LayoutFiles = [LayoutFile, LeopardEscapeLayoutFile, CombatLayoutFile];
+
     public static IEnumerable<float> Build(Scene scene) => Build(scene, LayoutFile);
 
     /// <summary>The builder of a mission scene whose missions come from the given content file.</summary>
@@ -93,7 +96,7 @@ public static class WarZoneScene
     private static GameObject BuildMissionGroup(GameLoop loop, MissionEntry mission, int index, string layoutFile)
     {
         var group = new GameObject($"Mission{index + 1}", loop);
-        PlaceEnemies(loop, mission.Objects, group.Transform, $"{layoutFile}: missions[{index}].objects");
+        PlaceEnemies(loop, mission.Objects, group.Transform, $"{MissionLayout.MissionPlace(layoutFile, index)}.objects");
         group.SetActive(false);
         return group;
     }
@@ -105,7 +108,11 @@ public static class WarZoneScene
         {
             var entry = entries[o];
             var built = Place(loop, entry, parent, $"{at}[{o}]");
-            if (entry.Waypoints is { Count: > 0 } route) WaypointLoop.Lay(built, route.Select(OnGround).ToList());
+            if (entry.Waypoints is { Count: > 0 } route)
+            {
+                if (WaypointLoop.Problem(built, route.Count) is { } problem) throw new InvalidDataException($"{at}[{o}].waypoints: {problem}.");
+                WaypointLoop.Lay(built, route.Select(OnGround).ToList());
+            }
             placed.Add(built);
         }
         return placed;
@@ -116,14 +123,14 @@ public static class WarZoneScene
     {
         if (spawn is null) return;
         var spawner = new GameObject("EnemySpawn", loop);
-        var pool = PlaceEnemies(loop, spawn.Pool, spawner.Transform, $"{layoutFile}: missions[{index}].spawn.pool");
+        var pool = PlaceEnemies(loop, spawn.Pool, spawner.Transform, $"{MissionLayout.MissionPlace(layoutFile, index)}.spawn.pool");
         foreach (var enemy in pool) enemy.SetActive(false);
         spawner.AddComponent<EnemySpawn>().Tanks = pool.ToArray();
     }
 
     /// <summary>The current mission's scenery, outside every mission group.</summary>
     private static void BuildScenery(GameLoop loop, MissionEntry mission, int index, string layoutFile) =>
-        PlaceAll(loop, "Scenery", mission.Scenery, $"{layoutFile}: missions[{index}].scenery");
+        PlaceAll(loop, "Scenery", mission.Scenery, $"{MissionLayout.MissionPlace(layoutFile, index)}.scenery");
 
     private static void PlaceAll(GameLoop loop, string name, IReadOnlyList<LayoutObject> entries, string at)
     {

@@ -8,7 +8,7 @@ namespace Trackfire.Game.Sim;
 /// <summary>
 /// `trackfire sim ...`: runs the game headless at 60 frames per second of game time, applies the
 /// steps of an input file on the run clock, and prints one JSON report. Exit 0; 1 when a behaviour
-/// threw; 2 for a bad argument, an unknown scene or a bad input file.
+/// threw; 2 for a bad argument, an unknown scene, a bad input file or a broken content file.
 /// </summary>
 public static class SimCommand
 {
@@ -34,6 +34,12 @@ public static class SimCommand
         catch (SimUsageException e)
         {
             errors.WriteLine(e.Message);
+            return 2;
+        }
+        try { Mission.MissionContent.CheckAll(); }
+        catch (InvalidDataException e)
+        {
+            errors.WriteLine("sim: " + e.Message);
             return 2;
         }
 
