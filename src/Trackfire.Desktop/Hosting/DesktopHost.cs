@@ -27,7 +27,7 @@ public static class DesktopHost
             return 2;
         }
         // the window library would crash the process without a display, so nothing of it is touched before this
-        if (DisplayProbe.Problem() is { } noDisplay)
+        if ((DisplayProbe.Problem() ?? GlxCheck.Problem()) is { } noDisplay)
         {
             Console.Error.WriteLine($"trackfire: {noDisplay}");
             return 1;
@@ -43,7 +43,7 @@ public static class DesktopHost
         WindowControl.Open(options, loop);
         if (!WindowControl.IsOpen)
         {
-            Console.Error.WriteLine("trackfire: cannot open a window (is a display available?)");
+            Console.Error.WriteLine("trackfire: no window could be opened: the display answers but offers no usable OpenGL (an X server without GLX, or a driver too old)");
             return 1;
         }
         try

@@ -24,12 +24,28 @@ internal sealed class WindowControl
     {
         // the window opens as the command line says; the stored options move it only when they differ
         KeepCommandLineWindow(loop);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // a display without a usable OpenGL makes the window library warn twice and then leaves no window:
+        // the host says so in one line of its own, and no other call may reach the library without a window
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Trackfire");
+        if (!IsOpen) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
+        FitToMonitor(options.Width, options.Height);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>A window asked larger than the monitor it opened on is made the monitor's size.</summary>
+    private static void FitToMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int fitWidth = Math.Min(width, Math.Max(320, Raylib.GetMonitorWidth(monitor)));
+        int fitHeight = Math.Min(height, Math.Max(200, Raylib.GetMonitorHeight(monitor)));
+        if (fitWidth == width && fitHeight == height) return;
+        Raylib.SetWindowSize(fitWidth, fitHeight);
+        Raylib.SetWindowPosition(0, 0);
     }
 
     public static bool IsOpen => Raylib.IsWindowReady();
