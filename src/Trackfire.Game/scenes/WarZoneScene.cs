@@ -172,5 +172,5 @@ public static class WarZoneScene
     }
 
     private static Quaternion Heading(LayoutPose pose) =>
-        Quaternion.CreateFromYawPitchRoll(pose.Heading * EulerMath.Deg2Rad, pose.Pitch * EulerMath.Deg2Rad, 0f);
+        Repeatable.YawPitchRoll(pose.Heading * EulerMath.Deg2Rad, pose.Pitch * EulerMath.Deg2Rad, 0f);
 }
