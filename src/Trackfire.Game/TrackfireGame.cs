@@ -23,6 +23,7 @@ public static class TrackfireGame
         PlayerOptions.For(loop);
         OptionsKeeper.Attach(loop);
         Hud.NoticeStrip.Attach(loop);
+        Sound.SoundDirector.Attach(loop);
         // the name typed once is kept beside the flag that says it was typed
         EventHandler.playernamestr = StoredName.Read(loop.Settings);
         int first = options.Scene is null ? 0 : loop.Scenes.Resolve(options.Scene);

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Trackfire.Desktop.Packaging;
+using Trackfire.Engine.Audio;
 using Trackfire.Engine.Storage;
 using Trackfire.Game;
 
@@ -24,11 +26,16 @@ public static class CommandLine
           --after SECONDS       real seconds from the first frame to the screenshot (default 0); they keep
                                 counting while the game is paused or a mission has ended
           --frames N            exit after N frames
+          --audio-out FILE.wav  record the game's mixed sound to a WAV file as it plays
           --stats               on exit print frame time median and 99th percentile and memory allocated per frame
           --no-overlap          show every frame before the next one updates (no update during the driver's
                                 finishing time: input a few ms younger, frames a little slower)
           --autoplay            the bot plays
           --seed N              seed the game's random numbers
+          --version             print the game's version
+          --write-icons DIR     write the game's icon as PNG files of every size and a macOS icon set into DIR
+          --install-desktop     add the game to the Linux desktop's menus, with its icon (under $XDG_DATA_HOME)
+          --uninstall-desktop   take it out again
           --help                show this text
         """;
 
@@ -62,8 +69,13 @@ public static class CommandLine
                     break;
                 case "--frames": options = options with { Frames = Integer(arg, Value(), 1, int.MaxValue) }; break;
                 case "--stats": options = options with { Stats = true }; break;
+                case "--audio-out": options = options with { AudioOut = AudioOutFile.Check(Value(), m => new CommandLineException(m)) }; break;
                 case "--no-overlap": options = options with { Overlap = false }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
+                case "--version": options = options with { Version = true }; break;
+                case "--write-icons": options = options with { Packaging = new PackagingTask(PackagingAction.WriteIcons, Folder(arg, Value())) }; break;
+                case "--install-desktop": options = options with { Packaging = new PackagingTask(PackagingAction.InstallDesktop) }; break;
+                case "--uninstall-desktop": options = options with { Packaging = new PackagingTask(PackagingAction.UninstallDesktop) }; break;
                 default: throw new CommandLineException($"unknown argument \"{arg}\"");
             }
         }
@@ -89,6 +101,9 @@ public static class CommandLine
         try { return UserFolders.CheckDataFolder(text); }
         catch (ArgumentException e) { throw new CommandLineException(e.Message); }
     }
+
+    private static string Folder(string flag, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new CommandLineException($"{flag} needs the name of a folder, not an empty one") : text;
 
     private static float Seconds(string flag, string text)
     {

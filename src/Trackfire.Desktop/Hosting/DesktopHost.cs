@@ -5,6 +5,7 @@ using Trackfire.Desktop.Input;
 using Trackfire.Desktop.Rendering;
 using Trackfire.Engine;
 using Trackfire.Engine.App;
+using Trackfire.Engine.Audio;
 using Trackfire.Engine.Storage;
 using Trackfire.Game;
 using Trackfire.Game.Art;
@@ -27,13 +28,23 @@ public static class DesktopHost
             return 2;
         }
         // the window library would crash the process without a display, so nothing of it is touched before this
-        if ((DisplayProbe.Problem() ?? GlxCheck.Problem()) is { } noDisplay)
+        if (DisplayProbe.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"trackfire: {noDisplay}");
             return 1;
         }
+        if (OpenGlProbe.Problem() is { } noOpenGl)
+        {
+            Console.Error.WriteLine($"trackfire: cannot open a window: {noOpenGl}");
+            return 1;
+        }
         using var log = new DebugLog(toStandardError: true);
-        var audio = new RaylibAudioBackend(log);
+        if (!AudioOutFile.TryOpen(options.AudioOut, out var recording, out string? failure))
+        {
+            Console.Error.WriteLine($"trackfire: {failure}");
+            return 2;
+        }
+        var audio = new RaylibAudioBackend(log, recording);
         var renderer = new RaylibRenderer();
         var settings = StoredSettings.OpenInDataFolder(options.DataDirectory, log);
         using var loop = new GameLoop(renderer, new RaylibInputBackend(), audio, log, settings, BuildSettings.Load(log));
@@ -43,12 +54,15 @@ public static class DesktopHost
         WindowControl.Open(options, loop);
         if (!WindowControl.IsOpen)
         {
-            Console.Error.WriteLine("trackfire: no window could be opened: the display answers but offers no usable OpenGL (an X server without GLX, or a driver too old)");
+            Console.Error.WriteLine("trackfire: cannot open a window (is a display available?)");
+            audio.Dispose();
             return 1;
         }
         try
         {
             WindowControl.Update(loop);
+            // before the first scene, so that a menu built at once knows whether there is sound
+            audio.Open(loop.Audio);
             try
             {
                 (start ?? TrackfireGame.Start)(loop, options.Game);
@@ -59,7 +73,6 @@ public static class DesktopHost
                 Console.Error.WriteLine($"trackfire: {e.Message}");
                 return 2;
             }
-            audio.Open();
             return RunFrames(loop, options);
         }
         finally

@@ -9,7 +9,7 @@ public sealed class SimUsageException(string message) : Exception(message);
 /// <summary>The options of `trackfire sim`.</summary>
 public sealed record SimArguments
 {
-    public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode 1|2|3] --seconds S [--input FILE] [--data-dir DIR] [--seed N] [--autoplay] [--until-outcome] [--timing]";
+    public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode 1|2|3] --seconds S [--input FILE] [--data-dir DIR] [--seed N] [--autoplay] [--until-outcome] [--timing] [--audio-out FILE.wav]";
 
     public const string Help = Usage + """
 
@@ -35,6 +35,8 @@ public sealed record SimArguments
                               (--seconds still bounds the run)
           --timing            also write to standard error how fast the run played after its first
                               second, in real time (the report does not change)
+          --audio-out FILE    record the game's mixed sound to FILE, a .wav (44.1 kHz stereo, 16 bits):
+                              60 s of sound per 60 s of run, the same every time (the report does not change)
 
         Prints one JSON report. Exit code 0; 1 when a behaviour threw; 2 for a bad argument or input file.
         """;
@@ -52,10 +54,12 @@ public sealed record SimArguments
     public bool UntilOutcome { get; init; }
     /// <summary>Write the run's own speed to standard error.</summary>
     public bool Timing { get; init; }
+    /// <summary>WAV file to record the run's mixed sound to; without it nothing is mixed.</summary>
+    public string? AudioOut { get; init; }
 
     public static SimArguments Parse(IReadOnlyList<string> args)
     {
-        string? scene = null, input = null, dataDir = null;
+        string? scene = null, input = null, dataDir = null, audioOut = null;
         float? seconds = null;
         int? mission = null, mode = null, seed = null;
         bool autoplay = false, untilOutcome = false, timing = false;
@@ -75,12 +79,13 @@ public sealed record SimArguments
                 case "--autoplay": autoplay = true; break;
                 case "--until-outcome": untilOutcome = true; break;
                 case "--timing": timing = true; break;
+                case "--audio-out": audioOut = Engine.Audio.AudioOutFile.Check(Value(), m => new SimUsageException("sim: " + m + ".")); break;
                 default: throw new SimUsageException($"sim: unknown argument \"{option}\". {Usage}");
             }
         }
         if (scene is null) throw new SimUsageException($"sim: --scene is required. {Usage}");
         if (seconds is null) throw new SimUsageException($"sim: --seconds is required. {Usage}");
-        return new SimArguments { Scene = scene, Seconds = seconds.Value, Mission = mission, Mode = mode, InputFile = input, DataDir = dataDir, Seed = seed, Autoplay = autoplay, UntilOutcome = untilOutcome, Timing = timing };
+        return new SimArguments { Scene = scene, Seconds = seconds.Value, Mission = mission, Mode = mode, InputFile = input, DataDir = dataDir, Seed = seed, Autoplay = autoplay, UntilOutcome = untilOutcome, Timing = timing, AudioOut = audioOut };
     }
 
     private static string DataFolder(string text)

@@ -43,11 +43,24 @@ public static class SimCommand
             return 2;
         }
 
+        if (!Engine.Audio.AudioOutFile.TryOpen(options.AudioOut, out var recording, out string? failure))
+        {
+            errors.WriteLine("sim: " + failure + ".");
+            return 2;
+        }
+        using var recorded = recording;
         // the report lists each fault on one line; its stack trace goes to standard error
         using var log = new DebugLog { StackTraces = errors };
         // without a data folder the run plays on fresh settings and leaves the player's own alone
         var settings = options.DataDir is null ? new StoredSettings() : StoredSettings.OpenInDataFolder(options.DataDir, log);
-        using var host = new HeadlessHost(frameSeconds: 1f / FramesPerSecond, log: log, settings: settings, build: BuildSettings.Load(log));
+        bool full = false;
+        var audio = recording is null ? null : new Engine.Audio.AudioRecorder(block =>
+        {
+            if (recording.Write(block.Span) || full) return;
+            full = true;
+            errors.WriteLine($"sim: --audio-out \"{recording.Path}\" reached the largest size a WAV file holds; the recording stops there.");
+        });
+        using var host = new HeadlessHost(frameSeconds: 1f / FramesPerSecond, log: log, settings: settings, build: BuildSettings.Load(log), audio: audio);
         SoundBank.RegisterAll(host.Loop.Audio);
         host.Loop.Rendering.Unseen = unseen;
         if (unseen) Engine.Rendering.Texture.DeferPainting = true;
