@@ -123,6 +123,6 @@ public static class CommandLine
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             && w is >= 320 and <= MaxWidth && h is >= 200 and <= MaxHeight)
             return (w, h);
-        throw new CommandLineException($"--windowed needs a size such as 1280x720, from 320x200 to {MaxWidth}x{MaxHeight}, not \"{text}\"");
+        throw new CommandLineException($"--windowed needs a size such as 1280x720, at least 320x200 and at most {MaxWidth}x{MaxHeight}, not \"{text}\"");
     }
 }
