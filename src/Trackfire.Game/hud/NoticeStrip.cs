@@ -16,6 +16,8 @@ public sealed class NoticeStrip : Behaviour
     /// <summary>Real seconds a notice of a failed load stays up.</summary>
     public const float LoadNoticeSeconds = 12f;
     private const int FontSize = 16, LineHeight = 22, CharactersPerLine = 110;
+    /// <summary>A character's width as a share of the font size, for the strip's width (the GUI font is a little narrower).</summary>
+    private const float CharacterWidth = 0.56f;
     private static readonly Color Shade = new(20, 24, 30, 215);
     private static readonly Color Warning = new(246, 200, 96);
 
@@ -23,6 +25,7 @@ public sealed class NoticeStrip : Behaviour
     private float _loadShownFor;
     private readonly List<string> _lines = new();
     private string? _wrappedSave, _wrappedLoad;
+    private int _widest;
 
     /// <summary>The notices up now, one entry each, newest last.</summary>
     public IReadOnlyList<string> Shown
@@ -73,10 +76,13 @@ public sealed class NoticeStrip : Behaviour
             (_wrappedSave, _wrappedLoad) = (save, _loadProblem);
             _lines.Clear();
             foreach (var notice in Shown) _lines.AddRange(Wrap(notice));
+            _widest = _lines.Max(line => line.Length);
         }
         float height = _lines.Count * LineHeight + 10f, top = Loop.Screen.Height - height;
+        // as wide as the longest line, so the controls along the bottom right stay clear of it
+        float width = MathF.Min(Loop.Screen.Width, _widest * FontSize * CharacterWidth + 24f);
         gui.Color = Shade;
-        gui.DrawSprite(new Rect(0f, top, Loop.Screen.Width, height), HudAtlas.White);
+        gui.DrawSprite(new Rect(0f, top, width, height), HudAtlas.White);
         gui.Color = Warning;
         for (int i = 0; i < _lines.Count; i++) gui.Label(new Rect(12f, top + 5f + i * LineHeight, Loop.Screen.Width - 24f, LineHeight), _lines[i], FontSize);
     }
