@@ -17,7 +17,7 @@ public static class CommandLine
                trackfire sim [sim options]     run headless and print a JSON report (trackfire sim --help)
 
           --scene NAME|INDEX    start in a scene of the build list instead of the splash
-          --mode N              game mode 1, 2 or 3
+          --mode N              game mode by its number; a mode's mission scene implies its own
           --mission N           mission index 0 to 6 (mission 1 is 0)
           --windowed WxH        window size in pixels (default 1280x720, at most 7680x4320 and the screen)
           --fullscreen          start full screen (F11 or Alt+Enter toggles it)
@@ -51,7 +51,7 @@ public static class CommandLine
             switch (arg)
             {
                 case "--scene": game = game with { Scene = Value() }; break;
-                case "--mode": game = game with { Mode = Integer(arg, Value(), 1, 3) }; break;
+                case "--mode": game = game with { Mode = Integer(arg, Value(), 1, Trackfire.Game.Core.GameMode.All.Count) }; break;
                 case "--mission": game = game with { Mission = Integer(arg, Value(), 0, 6) }; break;
                 case "--autoplay": game = game with { Autoplay = true }; break;
                 case "--seed": game = game with { Seed = Integer(arg, Value(), int.MinValue, int.MaxValue) }; break;

@@ -1,6 +1,6 @@
 using Trackfire.Engine;
 using Trackfire.Game.Enemies;
-using Trackfire.Game.Scenes;
+using Trackfire.Game.Core;
 using Trackfire.Game.Templates;
 
 namespace Trackfire.Game.Mission;
@@ -15,7 +15,7 @@ public static class MissionContent
 {
     /// <summary>Checks every content file; the first problem throws <see cref="InvalidDataException"/> naming file, mission and field.</summary>
     public static void CheckAll() =>
-        Check(WarZoneScene.LayoutFiles.Select(file => (MissionLayout.ContentPath(file), MissionLayout.LoadContent(file))).ToList());
+        Check(GameMode.All.Select(mode => (MissionLayout.ContentPath(mode.ContentFile), MissionLayout.LoadContent(mode.ContentFile))).ToList());
 
     /// <summary>Checks layouts already read and checked as files (<see cref="MissionLayout.Parse"/>) on built copies of their templates.</summary>
     internal static void Check(IReadOnlyList<(string File, MissionLayout Layout)> layouts)

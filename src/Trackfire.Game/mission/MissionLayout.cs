@@ -127,7 +127,10 @@ public sealed record MissionLayout
     }
 
     /// <summary>Where a mission's values are named in messages: the file, the mission's number and its place in the file.</summary>
-    public static string MissionPlace(string source, int index) => $"{source}: mission {index + 1}, missions[{index}]";
+    public static string MissionPlace(string source, int index) => $"{source}: {MissionPath(index)}";
+
+    /// <summary>A mission by its number and its place in the file: "mission 3, missions[2]".</summary>
+    public static string MissionPath(int index) => $"mission {index + 1}, missions[{index}]";
 
     private void Check(string source)
     {

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Trackfire.Game.Mission;
-using Trackfire.Game.Scenes;
+using Trackfire.Game.Core;
 
 namespace Trackfire.Game.Tests.Content;
 
@@ -40,7 +40,7 @@ public class BrokenContentTests
     [MemberData(nameof(Breaks))]
     public void A_broken_value_is_refused_in_one_line_naming_file_mission_and_field(string where, string value, string expected)
     {
-        var json = JsonNode.Parse(Shipped(WarZoneScene.LayoutFile))!;
+        var json = JsonNode.Parse(Shipped(GameMode.WarZone.ContentFile))!;
         var parts = where.Split('/');
         JsonNode parent = json;
         foreach (var part in parts[..^1]) parent = int.TryParse(part, out int i) ? parent[i]! : parent[part]!;
@@ -69,7 +69,7 @@ public class BrokenContentTests
     [Fact]
     public void A_mission_with_more_enemies_than_the_limit_is_refused_and_every_shipped_file_passes()
     {
-        var json = JsonNode.Parse(Shipped(WarZoneScene.LayoutFile))!;
+        var json = JsonNode.Parse(Shipped(GameMode.WarZone.ContentFile))!;
         var objects = json["missions"]![1]!["objects"]!.AsArray();
         while (objects.Count <= MissionLayout.MaxEnemies) objects.Add(objects[0]!.DeepClone());
         var error = Assert.Throws<InvalidDataException>(() => MissionLayout.Parse(json.ToJsonString(), "warzone.json"));

@@ -25,9 +25,9 @@ public class NoticeTests
         using var game = new FrontendHost().Open("ModeSelect");
         game.Loop.Scenes.Register("BrokenMission", BrokenMission);
         var roots = game.Loop.Scenes.Current.RootObjects;
-        roots.SelectMany(r => r.GetComponentsInChildren<ModeScreens>(includeInactive: true)).First().mode1();
+        roots.SelectMany(r => r.GetComponentsInChildren<ModeScreens>(includeInactive: true)).First().Open(GameMode.WarZone);
         game.Host.Step();
-        var select = roots.SelectMany(r => r.GetComponentsInChildren<LevelSelectScreen>()).First();
+        var select = roots.SelectMany(r => r.GetComponentsInChildren<LevelSelectController>()).First();
         select.StartSequence(select.LoadALevel("BrokenMission"));
 
         game.Host.Step(10);

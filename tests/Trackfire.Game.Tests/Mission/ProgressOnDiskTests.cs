@@ -24,8 +24,7 @@ public sealed class ProgressOnDiskTests : IDisposable
         string path = Path.Combine(_folder, StoredSettings.FileName);
         var settings = StoredSettings.Open(path, new DebugLog());
         bool timed = win == "time out";
-        using var mission = new MissionScene(mission: 1, mode: timed ? 2 : 1, settings: settings,
-            scene: timed ? SceneNames.LeopardEscape : SceneNames.WarZone).Started();
+        using var mission = new MissionScene(mission: 1, settings: settings, scene: timed ? SceneNames.LeopardEscape : SceneNames.WarZone).Started();
         var panel = timed ? mission.Controller.GetComponent<Timer>()!.ComplatePanel : mission.Controller.clearPanel;
 
         if (timed) mission.Controller.GetComponent<Timer>()!.GameTime = 0.01f;

@@ -35,16 +35,17 @@ public class ReloadTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void FightAndReplay(MissionScene mission, List<WeakReference> olds)
     {
+        // as the HUD's buttons send them to the mission controller
         var controller = mission.Controller;
         for (int shot = 0; shot < 3; shot++)
         {
-            controller.OnShot();
+            Messages.Send(controller.GameObject, "OnShot", MessageArgument.None);
             mission.Step(40);
         }
-        controller.OnPatriotSelect();
+        Messages.Send(controller.GameObject, "OnPatriotSelect", MessageArgument.None);
         for (int shot = 0; shot < 2; shot++)
         {
-            controller.OnShot();
+            Messages.Send(controller.GameObject, "OnShot", MessageArgument.None);
             mission.Step(60);
         }
         Remember(mission.Loop.Scenes.Current, olds);
