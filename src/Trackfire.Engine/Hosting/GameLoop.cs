@@ -254,7 +254,11 @@ public sealed partial class GameLoop : IDisposable
         if (component is not null) Objects.DestroyComponent(component);
     }
 
-    /// <summary>Asks the renderer to drop loaded assets that no object refers to any more.</summary>
+    /// <summary>
+    /// Tells the renderer that objects were let go. The desktop renderer frees nothing in play (an upload
+    /// in the middle of a fight costs more than the memory) and frees the GPU copies of assets nothing
+    /// holds any more when the scene ends.
+    /// </summary>
     public void ReleaseUnusedAssets()
     {
         ReleasedAssetPasses++;
