@@ -64,7 +64,7 @@ public static class RendererComparison
             overlap.SwapIfPending();
             var result = Compare(loop, meter, frames, overlap, () => renderer.Uploads);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene} mission {mission + 1} at {options.Width}x{options.Height}, {renderer.DrawnMeshes} meshes in {renderer.Draws} draws, {renderer.DrawnParticles} particles, {renderer.ShadowCasters} shadow casters: {result}"));
+                $"{scene} mission {mission + 1} at {options.Width}x{options.Height}, {renderer.DrawnMeshes} meshes in {renderer.Draws} draws, {renderer.DrawnParticles} particles, {renderer.ShadowCasters} shadow casters in {renderer.ShadowDraws} draws: {result}"));
             renderer.Dispose();
         }
     });

@@ -5,7 +5,8 @@ namespace Trackfire.Desktop.Rendering;
 
 /// <summary>
 /// The per-copy data of an instanced draw: each copy's model matrix and normal matrix, written to one GPU
-/// buffer that the lit shader reads as the attributes instanceModel and instanceNormal.
+/// buffer that the shaders read as the attributes instanceModel and instanceNormal (the depth pass reads
+/// only the first; a location below 0 is one the program lacks).
 /// </summary>
 internal sealed unsafe class InstanceBuffer : IDisposable
 {
@@ -59,6 +60,7 @@ internal sealed unsafe class InstanceBuffer : IDisposable
 
     private static void Point(int location, int offset)
     {
+        if (location < 0) return;
         for (int column = 0; column < 4; column++)
         {
             uint index = (uint)(location + column);
@@ -71,14 +73,19 @@ internal sealed unsafe class InstanceBuffer : IDisposable
     /// <summary>Switches the two matrix attributes off again on the bound vertex array, for draws that are not instanced.</summary>
     public static void Unbind(int modelLocation, int normalLocation)
     {
+        Unpoint(modelLocation);
+        Unpoint(normalLocation);
+        Rlgl.DisableVertexBuffer();
+    }
+
+    private static void Unpoint(int location)
+    {
+        if (location < 0) return;
         for (int column = 0; column < 4; column++)
         {
-            Rlgl.SetVertexAttributeDivisor((uint)(modelLocation + column), 0);
-            Rlgl.DisableVertexAttribute((uint)(modelLocation + column));
-            Rlgl.SetVertexAttributeDivisor((uint)(normalLocation + column), 0);
-            Rlgl.DisableVertexAttribute((uint)(normalLocation + column));
+            Rlgl.SetVertexAttributeDivisor((uint)(location + column), 0);
+            Rlgl.DisableVertexAttribute((uint)(location + column));
         }
-        Rlgl.DisableVertexBuffer();
     }
 
     public void Dispose()

@@ -50,6 +50,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     public int Draws { get; private set; }
     public int DrawnParticles => _particles.DrawnParticles;
     public int ShadowCasters => _shadow?.Casters ?? 0;
+    public int ShadowDraws => _shadow?.Draws ?? 0;
     public int TargetViewsDrawn => _targetViews.Drawn;
 
     /// <summary>Meshes and textures put on the GPU so far (in-place rewrites of dynamic meshes aside).</summary>
@@ -170,8 +171,6 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private void DrawOpaque(List<MeshRenderer> renderers, bool cutout)
     {
         _batches.Clear();
-        _batchOrder.Clear();
-        int rented = 0;
         foreach (var r in renderers)
         {
             // a renderer with coarser copies is drawn on its own, at its distance's level
@@ -181,17 +180,9 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
                 continue;
             }
             var key = new BatchKey(r.Mesh!, new Look(r.Material!), _lit!.Shadowed(r), r.Transform.LocalToWorld.GetDeterminant() < 0f);
-            if (!_batches.TryGetValue(key, out var batch))
-            {
-                if (rented == _batchPool.Count) _batchPool.Add(new List<MeshRenderer>());
-                batch = _batchPool[rented++];
-                batch.Clear();
-                _batches[key] = batch;
-                _batchOrder.Add((key, batch));
-            }
-            batch.Add(r);
+            _batches.Add(key, r);
         }
-        foreach (var (key, batch) in _batchOrder)
+        foreach (var (key, batch) in _batches.InOrder)
         {
             if (batch.Count == 1)
             {
@@ -215,9 +206,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         public Look(Engine.Rendering.Material m) : this(m.Color, m.Texture, m.TextureScale, m.TextureOffset, m.Emission, m.Shading, m.Glossiness, m.DoubleSided) { }
     }
 
-    private readonly Dictionary<BatchKey, List<MeshRenderer>> _batches = new();
-    private readonly List<(BatchKey Key, List<MeshRenderer> Batch)> _batchOrder = new();
-    private readonly List<List<MeshRenderer>> _batchPool = new();
+    private readonly Batches<BatchKey> _batches = new();
 
     private void Draw(MeshRenderer r, bool cutout)
     {

@@ -31,9 +31,10 @@ internal static class ShaderSources
         in vec3 vertexNormal;
         in vec4 vertexColor;
         #ifdef INSTANCED
-        // copies of one mesh in one look, drawn at once: each brings its own model and normal matrices
-        in mat4 instanceModel;
-        in mat4 instanceNormal;
+        // copies of one mesh in one look, drawn at once: each brings its own model and normal matrices, at
+        // locations above the mesh's own attributes (0 to 3) so the mesh's vertex array keeps those
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in mat4 instanceNormal;
         uniform mat4 viewProjection;
         #define MODEL instanceModel
         #define NORMAL instanceNormal
@@ -167,12 +168,21 @@ internal static class ShaderSources
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        #ifdef INSTANCED
+        layout(location = 8) in mat4 instanceModel;
+        uniform mat4 viewProjection;
+        #else
         uniform mat4 mvp;
+        #endif
         out vec2 uv;
         void main()
         {
             uv = vertexTexCoord;
+        #ifdef INSTANCED
+            gl_Position = viewProjection * (instanceModel * vec4(vertexPosition, 1.0));
+        #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 
