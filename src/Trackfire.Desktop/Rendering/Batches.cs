@@ -8,11 +8,14 @@ namespace Trackfire.Desktop.Rendering;
 /// </summary>
 internal sealed class Batches<TKey> where TKey : struct, IEquatable<TKey>
 {
-    private readonly Dictionary<TKey, List<MeshRenderer>> _byKey = new();
-    private readonly List<(TKey Key, List<MeshRenderer> Members)> _inOrder = new();
-    private readonly List<List<MeshRenderer>> _lists = new();
+    // room for a busy fight from the start, so a wave of new kinds in play does not grow them
+    private const int Room = 256;
+    private readonly Dictionary<TKey, List<MeshRenderer>> _byKey = new(Room);
+    private readonly List<(TKey Key, List<MeshRenderer> Members)> _inOrder = new(Room);
+    private readonly List<List<MeshRenderer>> _lists = new(Room);
 
-    public IReadOnlyList<(TKey Key, List<MeshRenderer> Members)> InOrder => _inOrder;
+    // the list itself, not an interface: a foreach over an interface would box its enumerator every frame
+    public List<(TKey Key, List<MeshRenderer> Members)> InOrder => _inOrder;
 
     public void Clear()
     {
@@ -24,7 +27,7 @@ internal sealed class Batches<TKey> where TKey : struct, IEquatable<TKey>
     {
         if (!_byKey.TryGetValue(key, out var members))
         {
-            if (_inOrder.Count == _lists.Count) _lists.Add(new List<MeshRenderer>());
+            if (_inOrder.Count == _lists.Count) _lists.Add(new List<MeshRenderer>(32));
             members = _lists[_inOrder.Count];
             members.Clear();
             _byKey[key] = members;
