@@ -6,6 +6,7 @@ using Trackfire.Game.Art;
 using Trackfire.Game.Bot;
 using Trackfire.Game.Frontend;
 using Trackfire.Game.Options;
+using Trackfire.Game.Replays;
 using Trackfire.Game.Scenes;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
@@ -18,10 +19,7 @@ public static class TrackfireGame
     public static void Start(GameLoop loop, GameOptions options)
     {
         if (options.Seed is int seed) loop.Random.Seed(seed);
-        SceneList.Register(loop.Scenes);
-        HudAtlas.Install(loop);
-        PlayerOptions.For(loop);
-        OptionsKeeper.Attach(loop);
+        Prepare(loop);
         // the name typed once is kept beside the flag that says it was typed
         EventHandler.playernamestr = StoredName.Read(loop.Settings);
         int first = options.Scene is null ? 0 : loop.Scenes.Resolve(options.Scene);
@@ -34,7 +32,17 @@ public static class TrackfireGame
             if (first != SceneNames.SplashIndex) AdSetup.CreateManager(loop);
         }
         if (options.Autoplay) AutoplayBot.Attach(loop);
+        if (options.ReplayFolder is { } folder) MissionReplays.Attach(loop, folder);
         loop.LoadSceneNow(first);
+    }
+
+    /// <summary>What every loop of the game has before its first scene: the build list, the HUD atlas, the player's options and their keeper.</summary>
+    internal static void Prepare(GameLoop loop)
+    {
+        SceneList.Register(loop.Scenes);
+        HudAtlas.Install(loop);
+        PlayerOptions.For(loop);
+        OptionsKeeper.Attach(loop);
     }
 
     /// <summary>A mode (1..3) and mission index (0..6) asked for on the command line, as the mode and mission screens would set them.</summary>

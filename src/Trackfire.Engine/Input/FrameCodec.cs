@@ -16,7 +16,7 @@ internal static class FrameCodec
     public const byte FrameStart = 0x01, Same = 0x02, End = 0x03, FrameEnd = 0x00;
     public const byte Name = 0x10, Axis = 0x11, AxisGone = 0x12, Hold = 0x13, Release = 0x14, Tap = 0x15, Drag = 0x16,
         Type = 0x17, Edit = 0x18, Move = 0x19, Back = 0x1A, Captured = 0x1B, Help = 0x1C, Device = 0x1D,
-        Step = 0x1E, Screen = 0x1F, Check = 0x20, Click = 0x21, Action = 0x22;
+        Step = 0x1E, Screen = 0x1F, Check = 0x20, Click = 0x21, Action = 0x22, Fullscreen = 0x23;
     /// <summary>0x40 | phase &lt;&lt; 4 | share &lt;&lt; 2 | (1 for a pointer other than the mouse).</summary>
     public const byte Pointer = 0x40;
 
@@ -234,6 +234,7 @@ internal sealed class RecordedFrame
     public InputDevice? Device;
     public float Step;
     public int ScreenWidth, ScreenHeight;
+    public bool Fullscreen;
     public uint? Check;
 
     /// <summary>Clears what lasts one frame; axes, held buttons, the step and the screen carry on.</summary>

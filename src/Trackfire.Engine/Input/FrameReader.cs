@@ -25,6 +25,7 @@ internal sealed class FrameReader
         _frames = start.Frames;
         Frame.ScreenWidth = start.ScreenWidth;
         Frame.ScreenHeight = start.ScreenHeight;
+        Frame.Fullscreen = start.Fullscreen;
         Frame.Step = float.NaN;
     }
 
@@ -157,6 +158,10 @@ internal sealed class FrameReader
                     f.ScreenWidth = s.Count(16384, "a screen width");
                     f.ScreenHeight = s.Count(16384, "a screen height");
                     if (f.ScreenWidth == 0 || f.ScreenHeight == 0) throw ByteSource.Damaged("a screen size is empty");
+                    break;
+                case FrameCodec.Fullscreen:
+                    byte on = s.Byte();
+                    f.Fullscreen = on <= 1 ? on == 1 : throw ByteSource.Damaged("a full-screen switch is malformed");
                     break;
                 case FrameCodec.Check: f.Check = s.UInt(); break;
                 case FrameCodec.Click or FrameCodec.Action: Limit(f.Actions).Add(ReadAction(ref s, tag)); break;

@@ -84,6 +84,7 @@ public sealed class InputPlayer : IFeedTap
         loop.Time.Restore(start.Clock);
         loop.Random.Seed(start.Seed);
         loop.Screen.Resize(start.ScreenWidth, start.ScreenHeight);
+        loop.Screen.Display.Fullscreen = start.Fullscreen;
         loop.Input.Restore(start.Kit);
         loop.Log.Restore(start.Log);
         var driver = new GameObject("Replay", loop);
@@ -126,6 +127,7 @@ public sealed class InputPlayer : IFeedTap
         var frame = _reader.Frame;
         if (frame.Check is uint check && DivergedAt is null && check != StateCheck.Of(_loop, _gameCheck)) Diverged(Frame);
         if (_loop.Screen.Width != frame.ScreenWidth || _loop.Screen.Height != frame.ScreenHeight) _loop.Screen.Resize(frame.ScreenWidth, frame.ScreenHeight);
+        _loop.Screen.Display.Fullscreen = frame.Fullscreen;
         frame.FillFeed(feed);
         _inPlay = true;
         _seconds += frame.Step;

@@ -30,6 +30,7 @@ public sealed class InputRecorder : IFeedTap
     private bool _open;
     private int _stepBits = BitConverter.SingleToInt32Bits(float.NaN);
     private int _width, _height;
+    private bool _fullscreen;
 
     private InputRecorder(GameLoop loop, RecordingStart start, Func<uint>? gameCheck)
     {
@@ -38,6 +39,7 @@ public sealed class InputRecorder : IFeedTap
         _gameCheck = gameCheck;
         _width = start.ScreenWidth;
         _height = start.ScreenHeight;
+        _fullscreen = start.Fullscreen;
     }
 
     /// <summary>
@@ -61,6 +63,7 @@ public sealed class InputRecorder : IFeedTap
             Seed = seed,
             ScreenWidth = loop.Screen.Width,
             ScreenHeight = loop.Screen.Height,
+            Fullscreen = loop.Screen.Display.Fullscreen,
             Clock = loop.Time.Capture(),
             Kit = loop.Input.Capture(),
             Stored = loop.Settings.Entries.OrderBy(e => e.Key, StringComparer.Ordinal).ToList(),
@@ -134,6 +137,13 @@ public sealed class InputRecorder : IFeedTap
             f.Byte(FrameCodec.Screen);
             f.VarUInt((ulong)_width);
             f.VarUInt((ulong)_height);
+        }
+        // the host's full-screen keys change it between frames; a change the game made in a frame is kept too, and a replay setting it again changes nothing
+        if (screen.Display.Fullscreen != _fullscreen)
+        {
+            _fullscreen = screen.Display.Fullscreen;
+            f.Byte(FrameCodec.Fullscreen);
+            f.Byte(_fullscreen ? (byte)1 : (byte)0);
         }
 
         foreach (var (name, value) in feed.Axes)
@@ -319,8 +329,12 @@ public sealed class InputRecorder : IFeedTap
             }
         }
         foreach (var action in _beforeNext) Write(tail, action);
-        tail.Byte(FrameCodec.Check);
-        tail.UInt(StateCheck.Of(_loop, _gameCheck));
+        // a play left ends in the middle of a scene switch, where the state it ended in is no longer to be had
+        if (ending != RecordingEnding.Left)
+        {
+            tail.Byte(FrameCodec.Check);
+            tail.UInt(StateCheck.Of(_loop, _gameCheck));
+        }
         tail.Byte(FrameCodec.End);
         if (detach) _beforeNext.Clear();
         return new InputRecording(_start with { Frames = _count, Ending = ending }, tail.Span.ToArray());

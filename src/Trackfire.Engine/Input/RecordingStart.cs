@@ -30,6 +30,8 @@ public sealed record RecordingStart
     public required int Seed { get; init; }
     public required int ScreenWidth { get; init; }
     public required int ScreenHeight { get; init; }
+    /// <summary>The window was full screen (the host switches it with its own keys, outside the game's frames).</summary>
+    public required bool Fullscreen { get; init; }
     internal ClockState Clock { get; init; }
     internal KitState Kit { get; init; } = null!;
     public required IReadOnlyList<KeyValuePair<string, object>> Stored { get; init; }
@@ -58,6 +60,7 @@ public sealed record RecordingStart
         json.WriteNumberValue(ScreenWidth);
         json.WriteNumberValue(ScreenHeight);
         json.WriteEndArray();
+        json.WriteBoolean("fullscreen", Fullscreen);
 
         var c = Clock;
         json.WriteStartObject("clock");
@@ -140,6 +143,7 @@ public sealed record RecordingStart
                 ? e : throw r.Bad("ending", "names no ending"),
             ScreenWidth = Size(r, screen[0]),
             ScreenHeight = Size(r, screen[1]),
+            Fullscreen = r.Bool("fullscreen"),
             Clock = new ClockState(
                 clock.Double("now", 0), clock.Double("unscaledNow", 0), clock.Double("accumulator", 0), clock.Int("frame", 0, long.MaxValue),
                 (float)clock.Double("timeScale", 0), (float)clock.Double("delta", 0), (float)clock.Double("unscaledDelta", 0),

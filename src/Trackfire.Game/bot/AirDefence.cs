@@ -162,6 +162,6 @@ public sealed class AirDefence
         float now = loop.Time.UnscaledNow;
         if (now - _switchedAt < SwitchEverySeconds) return;
         _switchedAt = now;
-        controller.patriotButton.Click();
+        Engine.Input.InputRecorder.Click(loop, controller.patriotButton);
     }
 }
