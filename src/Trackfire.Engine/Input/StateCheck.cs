@@ -4,9 +4,10 @@ namespace Trackfire.Engine.Input;
 
 /// <summary>
 /// A short check of where a play stands: the game clock, the random numbers drawn, the place and turn
-/// of every active object of the scene being played, and whatever the game adds of its own. A recording
-/// keeps one every <see cref="InputRecorder.CheckEvery"/> frames and a replay compares, so a replay
-/// that goes another way than the play says so at the second it happened.
+/// of every body of the physics world, and whatever the game adds of its own. Only what the game's own
+/// reckoning holds counts: the poses of parts that are placed only to be drawn (road wheels, which a
+/// headless run leaves alone) do not. A recording keeps one every <see cref="InputRecorder.CheckEvery"/>
+/// frames and a replay compares, so a replay that goes another way than the play says so within a second.
 /// </summary>
 internal static class StateCheck
 {
@@ -17,20 +18,18 @@ internal static class StateCheck
         hash.Add(BitConverter.DoubleToInt64Bits(time.NowPrecise));
         hash.Add(BitConverter.SingleToInt32Bits(time.TimeScale));
         hash.Add(loop.Random.Draws);
-        foreach (var root in loop.Scenes.Current.RootObjects) Add(ref hash, root.Transform);
+        var bodies = loop.Physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var anchor = bodies[i].Anchor;
+            if (anchor.GameObject.IsDestroyed) continue;
+            Add(ref hash, anchor.Position);
+            var r = anchor.Rotation;
+            Add(ref hash, new Vector3(r.X, r.Y, r.Z));
+            hash.Add(BitConverter.SingleToInt32Bits(r.W));
+        }
         if (game is not null) hash.Add(game());
         return (uint)(hash.Value ^ hash.Value >> 32);
-    }
-
-    private static void Add(ref Fnv hash, Transform t)
-    {
-        if (t.GameObject.IsDestroyed || !t.GameObject.ActiveInHierarchy) return;
-        Add(ref hash, t.LocalPosition);
-        var r = t.LocalRotation;
-        Add(ref hash, new Vector3(r.X, r.Y, r.Z));
-        hash.Add(BitConverter.SingleToInt32Bits(r.W));
-        var children = t.ChildList;
-        for (int i = 0; i < children.Count; i++) Add(ref hash, children[i]);
     }
 
     private static void Add(ref Fnv hash, Vector3 v)
@@ -47,10 +46,7 @@ internal static class StateCheck
 
         public void Add(long v)
         {
-            for (int i = 0; i < 8; i++)
-            {
-                Value = (Value ^ (byte)(v >> (8 * i))) * 1099511628211UL;
-            }
+            for (int i = 0; i < 8; i++) Value = (Value ^ (byte)(v >> (8 * i))) * 1099511628211UL;
         }
     }
 }

@@ -40,6 +40,9 @@ public sealed class PhysicsWorld
     }
 
     internal World World { get; }
+
+    /// <summary>The bodies of the world, in the order they joined it.</summary>
+    internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
     internal PhysicsQueries Queries => _queries;
     internal ShapeOwnerMap ShapeOwners { get; } = new();
     internal GameLoop Loop => _loop;
