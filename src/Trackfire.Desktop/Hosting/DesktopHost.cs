@@ -138,6 +138,7 @@ public static class DesktopHost
         int exitCode = 0;
         bool screenshotDue = options.ScreenshotFile is not null;
         bool shotAsked = false;
+        int shotTurn = -1;
         var scene = loop.Scenes.Current;
         while (true)
         {
@@ -205,16 +206,21 @@ public static class DesktopHost
                 }
                 savingMs = Stopwatch.GetElapsedTime(saving).TotalMilliseconds;
             }
+            if (shots.TakeNotice() is { } notice) overlay.Notice(notice, now);
+            // a screenshot's picture goes without the overlay for that one frame, and is read at its swap
             if (shotAsked)
             {
                 shotAsked = false;
-                shots.Take();
+                shotTurn = stats.Count;
+                frames.CaptureBeforeSwap(shots.Take);
             }
-            if (shots.TakeNotice() is { } notice) overlay.Notice(notice, now);
-            overlay.Begin(loop);
-            pacing.Overlay(overlay, loop, now);
-            overlay.DrawNotice(loop, now);
-            overlay.End(loop);
+            else
+            {
+                overlay.Begin(loop);
+                pacing.Overlay(overlay, loop, now);
+                overlay.DrawNotice(loop, now);
+                overlay.End(loop);
+            }
 
             bool ending = lastTurn || (shoot && options.Frames is null) || loop.QuitRequested || pacing.Finished;
             // a frame ahead of the player's cap is shown at once: held back while the next one updated, it would
@@ -236,7 +242,7 @@ public static class DesktopHost
         if (options.Stats)
         {
             Console.Out.WriteLine(stats.Summary(frames.Overlapped));
-            if (shots.StallMilliseconds > 0) Console.Out.WriteLine(FormattableString.Invariant($"screenshot: the frame waited {shots.StallMilliseconds:0.00} ms for its pixels"));
+            if (shots.Taken > 0) Console.Out.WriteLine(stats.ScreenshotLine(shotTurn, shots.CaptureMilliseconds));
             Console.Out.WriteLine(SimReport.Summary(loop));
         }
         return exitCode;

@@ -12,16 +12,19 @@ namespace Trackfire.Desktop.Hosting;
 /// </summary>
 internal static class Screenshot
 {
-    /// <summary>The pixels of the frame drawn so far, top row first.</summary>
+    /// <summary>The pixels of the frame drawn so far; the rows are put top first when the picture is written.</summary>
     public static Picture Capture()
     {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        if (OpenGl.ReadPixels(width, height, pixels)) return new Picture(pixels, width, height, BottomUp: true);
         var image = Raylib.LoadImageFromScreen();
         try
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new byte[image.Width * image.Height * 4];
+            pixels = new byte[image.Width * image.Height * 4];
             unsafe { Marshal.Copy((nint)image.Data, pixels, 0, pixels.Length); }
-            return new Picture(pixels, image.Width, image.Height);
+            return new Picture(pixels, image.Width, image.Height, BottomUp: false);
         }
         finally { Raylib.UnloadImage(image); }
     }
@@ -29,7 +32,7 @@ internal static class Screenshot
     /// <summary>Writes the frame to a PNG file at once (the --screenshot option); returns an error text, or null when written.</summary>
     public static string? Save(string file) => Capture().Write(file);
 
-    internal readonly record struct Picture(byte[] Pixels, int Width, int Height)
+    internal readonly record struct Picture(byte[] Pixels, int Width, int Height, bool BottomUp)
     {
         /// <summary>Packs and writes the picture, creating its folder; returns an error text, or null when written.</summary>
         public string? Write(string file)
@@ -45,7 +48,7 @@ internal static class Screenshot
             }
             try
             {
-                File.WriteAllBytes(file, PngFile.Encode(Pixels, Width, Height));
+                File.WriteAllBytes(file, PngFile.Encode(Pixels, Width, Height, BottomUp));
                 return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -57,24 +60,33 @@ internal static class Screenshot
 }
 
 /// <summary>
-/// The screenshot key: the frame is read back on the game's thread, packed and written to the desktop's
-/// pictures folder on a worker, and a short notice then names the file. <see cref="StallMilliseconds"/>
-/// is what the frame waited for it.
+/// The screenshot key: the frame is read back on the game's thread just before its swap, where the driver
+/// finishes drawing it anyway, then packed and written to the desktop's pictures folder on a worker, and
+/// a short notice names the file. <see cref="CaptureMilliseconds"/> tells what the frame waited for it.
 /// </summary>
 internal sealed class ScreenshotKey
 {
     private readonly object _gate = new();
     private string? _notice;
 
-    /// <summary>How long the last screenshot held up its frame, in milliseconds.</summary>
-    public double StallMilliseconds { get; private set; }
+    /// <summary>
+    /// How long the last screenshot's frame took the driver to finish (the swap right after would have
+    /// waited as long) and how long its pixels then took to read, on the game's thread, in milliseconds.
+    /// </summary>
+    public (double Finish, double Read) CaptureMilliseconds { get; private set; }
+
+    /// <summary>Screenshots taken.</summary>
+    public int Taken { get; private set; }
 
     /// <summary>Takes the picture drawn so far; the file is written in the background.</summary>
     public void Take()
     {
         long start = Stopwatch.GetTimestamp();
+        OpenGl.Finish();
+        long drawn = Stopwatch.GetTimestamp();
         var picture = Screenshot.Capture();
-        StallMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        CaptureMilliseconds = (Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
+        Taken++;
         Task.Run(() =>
         {
             string text;

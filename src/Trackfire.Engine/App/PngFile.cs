@@ -12,8 +12,11 @@ public static class PngFile
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
     private static readonly uint[] CrcTable = MakeCrcTable();
 
-    /// <summary>A PNG of <paramref name="width"/> x <paramref name="height"/> pixels given as RGBA rows from the top (alpha is left out).</summary>
-    public static byte[] Encode(ReadOnlySpan<byte> rgba, int width, int height)
+    /// <summary>
+    /// A PNG of <paramref name="width"/> x <paramref name="height"/> pixels given as RGBA rows from the top,
+    /// or from the bottom as GL reads them (alpha is left out).
+    /// </summary>
+    public static byte[] Encode(ReadOnlySpan<byte> rgba, int width, int height, bool bottomUp = false)
     {
         if (width <= 0 || height <= 0 || rgba.Length < (long)width * height * 4) throw new ArgumentException("The pixels do not fill the picture.", nameof(rgba));
         using var file = new MemoryStream();
@@ -32,7 +35,7 @@ public static class PngFile
             row[0] = 1; // each byte less the same byte of the pixel to its left
             for (int y = 0; y < height; y++)
             {
-                var source = rgba.Slice(y * width * 4, width * 4);
+                var source = rgba.Slice((bottomUp ? height - 1 - y : y) * width * 4, width * 4);
                 byte r = 0, g = 0, b = 0;
                 for (int x = 0, o = 1; x < width; x++, o += 3)
                 {
