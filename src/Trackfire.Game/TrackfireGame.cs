@@ -36,13 +36,14 @@ public static class TrackfireGame
         loop.LoadSceneNow(first);
     }
 
-    /// <summary>What every loop of the game has before its first scene: the build list, the HUD atlas, the player's options and their keeper.</summary>
+    /// <summary>What every loop of the game has before its first scene: the build list, the HUD atlas, the player's options and their keeper, the sound.</summary>
     internal static void Prepare(GameLoop loop)
     {
         SceneList.Register(loop.Scenes);
         HudAtlas.Install(loop);
         PlayerOptions.For(loop);
         OptionsKeeper.Attach(loop);
+        Sound.SoundDirector.Attach(loop);
     }
 
     /// <summary>A mode (1..3) and mission index (0..6) asked for on the command line, as the mode and mission screens would set them.</summary>

@@ -35,7 +35,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void A_frame_runs_first_frame_physics_steps_frame_sequences_late_gui_and_end_of_frame_in_that_order()
+    public void A_frame_runs_first_frame_physics_steps_frame_sequences_late_draw_gui_and_end_of_frame_in_that_order()
     {
         using var host = new HeadlessHost(frameSeconds: 0.05f);
         var journal = new List<string>();
@@ -45,12 +45,30 @@ public class FrameOrderTests
         int mark = journal.Count;
         host.Step();
         // 0.05 s of game time holds two fixed steps of 0.02 s
-        Assert.Equal(["first frame", "physics", "physics", "frame", "sequence", "late", "gui", "end of frame"], journal.Since(mark));
+        Assert.Equal(["first frame", "physics", "physics", "frame", "sequence", "late", "draw", "gui", "end of frame"], journal.Since(mark));
 
         mark = journal.Count;
         host.Step();
         // the 0.01 s left over joins this frame's 0.05 s: 0.06 s, three steps
-        Assert.Equal(["physics", "physics", "physics", "frame", "sequence", "late", "gui", "end of frame"], journal.Since(mark));
+        Assert.Equal(["physics", "physics", "physics", "frame", "sequence", "late", "draw", "gui", "end of frame"], journal.Since(mark));
+    }
+
+    [Fact]
+    public void A_loop_whose_pictures_nobody_sees_runs_every_hook_but_the_drawing_ones()
+    {
+        using var host = new HeadlessHost(frameSeconds: 0.05f);
+        var journal = new List<string>();
+        new GameObject("Probe", host.Loop).AddComponent(new OrderProbe(journal));
+        host.Loop.Rendering.Unseen = true;
+
+        int mark = journal.Count;
+        host.Step();
+        Assert.Equal(["first frame", "physics", "physics", "frame", "sequence", "late", "end of frame"], journal.Since(mark));
+
+        host.Loop.Rendering.Unseen = false;
+        mark = journal.Count;
+        host.Step();
+        Assert.Equal(["physics", "physics", "physics", "frame", "sequence", "late", "draw", "gui", "end of frame"], journal.Since(mark));
     }
 
     [Fact]
@@ -63,14 +81,14 @@ public class FrameOrderTests
         int mark = journal.Count;
         host.Loop.RunUpdate(0.05f);
         // a window host hands the last frame to the driver here, between the halves
-        Assert.Equal(["first frame", "physics", "physics", "frame", "sequence", "late"], journal.Since(mark));
+        Assert.Equal(["first frame", "physics", "physics", "frame", "sequence", "late", "draw"], journal.Since(mark));
         host.Loop.RunDraw();
-        Assert.Equal(["first frame", "physics", "physics", "frame", "sequence", "late", "gui", "end of frame"], journal.Since(mark));
+        Assert.Equal(["first frame", "physics", "physics", "frame", "sequence", "late", "draw", "gui", "end of frame"], journal.Since(mark));
 
         mark = journal.Count;
         host.Loop.RunUpdate(0.05f);
         host.Loop.RunDraw();
-        Assert.Equal(["physics", "physics", "physics", "frame", "sequence", "late", "gui", "end of frame"], journal.Since(mark));
+        Assert.Equal(["physics", "physics", "physics", "frame", "sequence", "late", "draw", "gui", "end of frame"], journal.Since(mark));
     }
 
     [Fact]
@@ -88,6 +106,6 @@ public class FrameOrderTests
 
         host.Step();
 
-        Assert.Equal(["A.first frame", "B.first frame", "A.frame", "B.frame", "A.late", "B.late", "A.gui", "B.gui"], journal.Since(mark));
+        Assert.Equal(["A.first frame", "B.first frame", "A.frame", "B.frame", "A.late", "B.late", "A.draw", "B.draw", "A.gui", "B.gui"], journal.Since(mark));
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Trackfire.Engine;
@@ -7,19 +8,36 @@ using Trackfire.Engine.Audio;
 namespace Trackfire.Desktop.Audio;
 
 /// <summary>
-/// Plays the audio system's sounds through the default audio device: each frame's one-shot plays with
-/// their distance gain and pan on the effects bus, the looping sources of live objects on their bus, all
-/// under the master volume. With
-/// no device the game runs silent after one log line.
+/// Plays the game's mix through the default audio device. The game's thread mixes each frame with the
+/// engine's <see cref="AudioMixer"/> as much as keeps the device a few frames ahead,
+/// into a queue the device's thread drains; the same samples go to the <c>--audio-out</c> WAV. With no
+/// device the game runs silent after one log line, and a WAV still records at the frames' real pace.
 /// </summary>
-internal sealed class RaylibAudioBackend(DebugLog log) : IAudioBackend, IDisposable
+internal sealed unsafe class RaylibAudioBackend(DebugLog log, WavWriter? recording = null) : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, LoopVoice> _loops = new(ReferenceEqualityComparer.Instance);
-    private readonly List<AudioSource> _gone = new();
-    private bool _ready;
+    /// <summary>
+    /// How far the mix runs ahead of the device: at least this, short enough that a shot sounds with its
+    /// flash, and more while frames come slowly (half again the slowest recent frame), so a slow frame
+    /// does not leave the device without samples.
+    /// </summary>
+    public const float MinAheadSeconds = 0.04f, MaxAheadSeconds = 0.15f;
+    /// <summary>Each frame the slowest recent frame's length is forgotten by this share.</summary>
+    private const float SlowFrameFading = 0.005f;
+    private const int DeviceBufferFrames = 1024;
 
-    public void Open()
+    // the device's thread calls a static function; there is one device per process
+    private static SampleQueue? _playing;
+
+    private readonly SampleQueue _queue = new(AudioMixer.SampleRate / 2);
+    private AudioMixer? _mixer;
+    private AudioRecorder? _silentRecorder;
+    private AudioStream _stream;
+    private bool _ready;
+    private float[] _block = [];
+    private bool _recordingFull;
+    private float _slowestFrame;
+
+    public void Open(AudioSystem audio)
     {
         AlsaMessages.Silence();
         // the device search reports its own failure; one line of ours says it instead
@@ -27,70 +45,72 @@ internal sealed class RaylibAudioBackend(DebugLog log) : IAudioBackend, IDisposa
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _ready = Raylib.IsAudioDeviceReady();
-        if (!_ready) log.Warning("No audio device; the game runs silent.");
+        if (!_ready)
+        {
+            log.Warning(recording is null ? "No audio device; the game runs silent." : "No audio device; the game runs silent and the recording goes on.");
+            audio.SilentBecause = "NO SOUND: no audio device was found";
+            if (recording is not null) _silentRecorder = new AudioRecorder(Record);
+            return;
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(DeviceBufferFrames);
+        _stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 2);
+        _playing = _queue;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
     }
 
     public void Update(GameLoop loop)
     {
-        if (!_ready) return;
-        var audio = loop.Audio;
-        Raylib.SetMasterVolume(audio.OutputVolume);
-        var plays = audio.Plays;
-        for (int i = 0; i < plays.Count; i++)
+        if (_silentRecorder is not null)
         {
-            var play = plays[i];
-            if (!_clips.TryGetValue(play.Clip, out var voices)) _clips[play.Clip] = voices = new ClipVoices(play.Clip);
-            voices.Play(play.Gain * audio.EffectsLevel, play.Pan);
+            _silentRecorder.Update(loop);
+            return;
         }
-        UpdateLoops(audio);
+        if (!_ready) return;
+        if (_mixer is null)
+        {
+            _mixer = new AudioMixer(loop.Audio);
+            foreach (var clip in loop.Audio.Clips) clip.Prepare();
+        }
+        _slowestFrame = Math.Max(loop.Time.UnscaledDeltaTime, _slowestFrame * (1f - SlowFrameFading));
+        float ahead = Math.Clamp(1.5f * _slowestFrame, MinAheadSeconds, MaxAheadSeconds);
+        int frames = Math.Max(0, (int)(ahead * AudioMixer.SampleRate) - _queue.Count);
+        if (_block.Length < frames * 2) _block = new float[frames * 2];
+        var block = _block.AsSpan(0, frames * 2);
+        _mixer.Mix(block);
+        _queue.Write(block);
+        Record(_block.AsMemory(0, frames * 2));
     }
 
-    private void UpdateLoops(AudioSystem audio)
+    private void Record(ReadOnlyMemory<float> block)
     {
-        foreach (var voice in _loops.Values) voice.Seen = false;
-        var sources = audio.Sources;
-        for (int i = 0; i < sources.Count; i++)
-        {
-            var source = sources[i];
-            if (!_loops.TryGetValue(source, out var voice) || !ReferenceEquals(voice.Clip, source.Clip))
-            {
-                voice?.Dispose();
-                _loops.Remove(source);
-                if (source.Clip is null) continue;
-                _loops[source] = voice = new LoopVoice(source.Clip);
-            }
-            voice.Seen = true;
-            if (!source.IsAudible)
-            {
-                voice.Silence();
-                continue;
-            }
-            var (gain, pan) = source.IsMusic ? (1f, 0f) : audio.HearAt(source.Transform.Position);
-            voice.Update(gain * audio.LevelOf(source) * Math.Clamp(source.Volume, 0f, 1f), pan, source.Pitch);
-        }
-        _gone.Clear();
-        foreach (var (source, voice) in _loops)
-            if (!voice.Seen) _gone.Add(source);
-        foreach (var source in _gone)
-        {
-            _loops[source].Dispose();
-            _loops.Remove(source);
-        }
+        if (recording is null || _recordingFull) return;
+        if (recording.Write(block.Span)) return;
+        _recordingFull = true;
+        log.Warning($"The recording \"{recording.Path}\" reached the largest size a WAV file holds; it stops here.");
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var samples = new Span<float>(buffer, (int)frames * 2);
+        if (_playing is { } queue) queue.Read(samples);
+        else samples.Clear();
     }
 
     public void Dispose()
     {
+        recording?.Dispose();
         if (!_ready) return;
-        foreach (var v in _loops.Values) v.Dispose();
-        foreach (var v in _clips.Values) v.Dispose();
-        _loops.Clear();
-        _clips.Clear();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        _playing = null;
         Raylib.CloseAudioDevice();
         _ready = false;
     }
 
     /// <summary>Keeps the sound library's own complaints about missing cards off standard error.</summary>
-    private static unsafe class AlsaMessages
+    private static class AlsaMessages
     {
         [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
         private static extern int SetHandler(delegate* unmanaged<nint, int, nint, int, nint, void> handler);

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Trackfire.Desktop.Packaging;
+using Trackfire.Engine.Audio;
 using Trackfire.Engine.Storage;
 using Trackfire.Game;
 
@@ -28,11 +30,16 @@ public static class CommandLine
           --after SECONDS       real seconds from the first frame to the screenshot (default 0); they keep
                                 counting while the game is paused or a mission has ended
           --frames N            exit after N frames
+          --audio-out FILE.wav  record the game's mixed sound to a WAV file as it plays
           --stats               on exit print frame time median and 99th percentile and memory allocated per frame
           --no-overlap          show every frame before the next one updates (no update during the driver's
                                 finishing time: input a few ms younger, frames a little slower)
           --autoplay            the bot plays
           --seed N              seed the game's random numbers
+          --version             print the game's version
+          --write-icons DIR     write the game's icon as PNG files of every size and a macOS icon set into DIR
+          --install-desktop     add the game to the Linux desktop's menus, with its icon (under $XDG_DATA_HOME)
+          --uninstall-desktop   take it out again
           --help                show this text
         """;
 
@@ -82,6 +89,10 @@ public static class CommandLine
                 case "--fullscreen": options = options with { Fullscreen = true }; break;
                 case "--data-dir": options = options with { DataDirectory = DataFolder(Value()) }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
+                case "--version": options = options with { Version = true }; break;
+                case "--write-icons": options = options with { Packaging = new PackagingTask(PackagingAction.WriteIcons, Folder(arg, Value())) }; break;
+                case "--install-desktop": options = options with { Packaging = new PackagingTask(PackagingAction.InstallDesktop) }; break;
+                case "--uninstall-desktop": options = options with { Packaging = new PackagingTask(PackagingAction.UninstallDesktop) }; break;
                 default: throw new CommandLineException($"unknown argument \"{arg}\"");
             }
         }
@@ -103,6 +114,7 @@ public static class CommandLine
                 return true;
             case "--frames": options = options with { Frames = Integer(arg, value(), 1, int.MaxValue) }; return true;
             case "--stats": options = options with { Stats = true }; return true;
+            case "--audio-out": options = options with { AudioOut = AudioOutFile.Check(value(), m => new CommandLineException(m)) }; return true;
             case "--no-overlap": options = options with { Overlap = false }; return true;
             default: return false;
         }
@@ -129,6 +141,9 @@ public static class CommandLine
         try { return UserFolders.CheckDataFolder(text); }
         catch (ArgumentException e) { throw new CommandLineException(e.Message); }
     }
+
+    private static string Folder(string flag, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new CommandLineException($"{flag} needs the name of a folder, not an empty one") : text;
 
     private static float Seconds(string flag, string text)
     {

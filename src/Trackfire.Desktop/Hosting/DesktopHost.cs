@@ -5,6 +5,7 @@ using Trackfire.Desktop.Input;
 using Trackfire.Desktop.Rendering;
 using Trackfire.Engine;
 using Trackfire.Engine.App;
+using Trackfire.Engine.Audio;
 using Trackfire.Engine.Input;
 using Trackfire.Engine.Storage;
 using Trackfire.Game;
@@ -25,12 +26,7 @@ public static class DesktopHost
     /// </summary>
     public static int Run(HostOptions options, Action<GameLoop, GameOptions>? start = null)
     {
-        // the window library would crash the process without a display, so nothing of it is touched before this
-        if (DisplayProbe.Problem() is { } noDisplay)
-        {
-            Console.Error.WriteLine($"trackfire: {noDisplay}");
-            return 1;
-        }
+        if (NoWindow() is int failed) return failed;
         using var log = new DebugLog(toStandardError: true);
         var settings = StoredSettings.OpenInDataFolder(options.DataDirectory, log);
         string? replays = settings.Saves ? Path.Combine(UserFolders.Data(options.DataDirectory), MissionReplays.FolderName) : null;
@@ -61,11 +57,7 @@ public static class DesktopHost
             Console.Error.WriteLine($"trackfire: replay {file} {e.Message}.");
             return 2;
         }
-        if (DisplayProbe.Problem() is { } noDisplay)
-        {
-            Console.Error.WriteLine($"trackfire: {noDisplay}");
-            return 1;
-        }
+        if (NoWindow() is int failed) return failed;
         using var log = new DebugLog(toStandardError: true);
         var window = options with { Width = recording.Start.ScreenWidth, Height = recording.Start.ScreenHeight, Fullscreen = false };
         return InWindow(window, log, InputPlayer.SettingsOf(recording), InputPlayer.BuildSettingsOf(recording), withDevices: false, (loop, renderer) =>
@@ -82,10 +74,32 @@ public static class DesktopHost
         });
     }
 
+    /// <summary>The exit code when no window can open here, said in one line; null when one can.</summary>
+    private static int? NoWindow()
+    {
+        // the window library would crash the process without a display, so nothing of it is touched before this
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"trackfire: {noDisplay}");
+            return 1;
+        }
+        if (OpenGlProbe.Problem() is { } noOpenGl)
+        {
+            Console.Error.WriteLine($"trackfire: cannot open a window: {noOpenGl}");
+            return 1;
+        }
+        return null;
+    }
+
     private static int InWindow(HostOptions options, DebugLog log, StoredSettings settings, BuildSettings build, bool withDevices,
         Func<GameLoop, RaylibRenderer, int> play)
     {
-        var audio = new RaylibAudioBackend(log);
+        if (!AudioOutFile.TryOpen(options.AudioOut, out var recording, out string? failure))
+        {
+            Console.Error.WriteLine($"trackfire: {failure}");
+            return 2;
+        }
+        var audio = new RaylibAudioBackend(log, recording);
         var renderer = new RaylibRenderer();
         // a replay's game reads only what was recorded; the window's keys are the host's own then
         using var loop = new GameLoop(renderer, withDevices ? new RaylibInputBackend() : null, audio, log, settings, build);
@@ -96,12 +110,14 @@ public static class DesktopHost
         if (!WindowControl.IsOpen)
         {
             Console.Error.WriteLine("trackfire: cannot open a window (is a display available?)");
+            audio.Dispose();
             return 1;
         }
         try
         {
             WindowControl.Update(loop);
-            audio.Open();
+            // before the first scene, so that a menu built at once knows whether there is sound
+            audio.Open(loop.Audio);
             return play(loop, renderer);
         }
         finally

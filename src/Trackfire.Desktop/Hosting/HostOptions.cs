@@ -1,3 +1,4 @@
+using Trackfire.Desktop.Packaging;
 using Trackfire.Game;
 
 namespace Trackfire.Desktop.Hosting;
@@ -25,7 +26,14 @@ public sealed record HostOptions
     public int? Frames { get; init; }
     public bool Stats { get; init; }
 
+    /// <summary>WAV file the game's mixed sound is recorded to as it plays; null records nothing.</summary>
+    public string? AudioOut { get; init; }
+
     /// <summary>The next frame may update while the driver finishes the last one (see <see cref="FrameOverlap"/>).</summary>
     public bool Overlap { get; init; } = true;
     public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    /// <summary>Write the icon files or change the desktop's menus instead of playing.</summary>
+    public PackagingTask? Packaging { get; init; }
 }

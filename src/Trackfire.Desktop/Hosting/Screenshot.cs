@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Trackfire.Engine.App;
+using Trackfire.Desktop.Packaging;
 
 namespace Trackfire.Desktop.Hosting;
 
@@ -12,19 +12,21 @@ namespace Trackfire.Desktop.Hosting;
 /// </summary>
 internal static class Screenshot
 {
-    /// <summary>The pixels of the frame drawn so far; the rows are put top first when the picture is written.</summary>
+    /// <summary>The pixels of the frame drawn so far.</summary>
     public static Picture Capture()
     {
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
-        if (OpenGl.ReadPixels(width, height, pixels)) return new Picture(pixels, width, height, BottomUp: true);
+        if (OpenGl.ReadPixels(width, height, pixels)) return new Picture(pixels, width, height);
+        // no GL library of our own to call: raylib reads it, rows already top first, so they are turned back
         var image = Raylib.LoadImageFromScreen();
         try
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFlipVertical(ref image);
             pixels = new byte[image.Width * image.Height * 4];
             unsafe { Marshal.Copy((nint)image.Data, pixels, 0, pixels.Length); }
-            return new Picture(pixels, image.Width, image.Height, BottomUp: false);
+            return new Picture(pixels, image.Width, image.Height);
         }
         finally { Raylib.UnloadImage(image); }
     }
@@ -32,7 +34,8 @@ internal static class Screenshot
     /// <summary>Writes the frame to a PNG file at once (the --screenshot option); returns an error text, or null when written.</summary>
     public static string? Save(string file) => Capture().Write(file);
 
-    internal readonly record struct Picture(byte[] Pixels, int Width, int Height, bool BottomUp)
+    /// <summary>A frame's RGBA pixels, bottom row first as GL reads them.</summary>
+    internal readonly record struct Picture(byte[] Pixels, int Width, int Height)
     {
         /// <summary>Packs and writes the picture, creating its folder; returns an error text, or null when written.</summary>
         public string? Write(string file)
@@ -48,7 +51,7 @@ internal static class Screenshot
             }
             try
             {
-                File.WriteAllBytes(file, PngFile.Encode(Pixels, Width, Height, BottomUp));
+                File.WriteAllBytes(file, PngFile.Encode(Width, Height, Pixels, screenshot: true));
                 return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

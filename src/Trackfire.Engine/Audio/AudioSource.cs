@@ -9,6 +9,8 @@ public sealed class AudioSource : Component
     public float Pitch { get; set; } = 1f;
     /// <summary>The source plays on the music bus rather than the effects bus, and is heard everywhere at its volume.</summary>
     public bool IsMusic { get; set; }
+    /// <summary>The pitch rises as the object comes toward the listener and falls as it goes away (aircraft).</summary>
+    public bool Doppler { get; set; }
 
     /// <summary>True between <see cref="Play"/> and <see cref="Stop"/>; it sounds only while the object is active.</summary>
     public bool Playing { get; private set; }

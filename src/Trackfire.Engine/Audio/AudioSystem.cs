@@ -5,7 +5,8 @@ namespace Trackfire.Engine.Audio;
 /// <summary>
 /// Master listener volume, the clips the game knows by name, and the sounds to play this frame. The
 /// listener is the main camera: a sound played at a point is attenuated by its distance from it and
-/// panned by which side it lies on. The audio backend plays what was queued once per frame.
+/// panned by which side it lies on. The audio backend plays what was queued once per frame, through an
+/// <see cref="AudioMixer"/> when it plays or records anything.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -19,6 +20,19 @@ public sealed class AudioSystem
     private float _master = 1f, _music = 1f, _effects = 1f;
 
     internal AudioSystem(GameLoop loop) => _loop = loop;
+
+    private bool _silenceTold;
+
+    /// <summary>Why nothing can be heard (the host found no audio device), or null while the game has sound.</summary>
+    public string? SilentBecause { get; set; }
+
+    /// <summary><see cref="SilentBecause"/> the first time a screen asks, then null: the player is told once a run.</summary>
+    public string? TakeSilenceNotice()
+    {
+        if (SilentBecause is null || _silenceTold) return null;
+        _silenceTold = true;
+        return SilentBecause;
+    }
 
     /// <summary>Master volume of the listener, 0..1.</summary>
     public float Volume
@@ -71,7 +85,7 @@ public sealed class AudioSystem
     {
         var (gain, pan) = HearAt(point);
         gain *= Math.Clamp(volume, 0f, 1f);
-        if (gain > 0f) _plays.Add(new SoundPlay(clip, point, gain, pan));
+        if (gain > 0f) _plays.Add(new SoundPlay(clip, point, gain, pan, Vector3.Distance(point, ListenerPosition)));
     }
 
     /// <summary>Plays a clip without position (interface clicks).</summary>

@@ -8,7 +8,7 @@ public enum Waveform { Sine, Saw, Square }
 /// </summary>
 public static class SoundSynth
 {
-    public const int SampleRate = 22050;
+    public const int SampleRate = 44100;
 
     public static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * SampleRate))];
 
@@ -76,6 +76,16 @@ public static class SoundSynth
             samples[i] *= gain;
         }
     }
+
+    /// <summary>Adds <paramref name="source"/> times <paramref name="gain"/> into the target from <paramref name="offset"/> on, as far as the target reaches.</summary>
+    public static void MixInto(Span<float> target, ReadOnlySpan<float> source, float gain = 1f, int offset = 0)
+    {
+        int count = Math.Min(source.Length, target.Length - offset);
+        for (int i = 0; i < count; i++) target[offset + i] += gain * source[i];
+    }
+
+    /// <summary>Samples in so many seconds.</summary>
+    public static int At(float seconds) => (int)(seconds * SampleRate);
 
     /// <summary>Soft clipping: louder and rounder, never above 1.</summary>
     public static void Saturate(Span<float> samples, float drive)

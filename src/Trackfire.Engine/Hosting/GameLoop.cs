@@ -13,8 +13,9 @@ namespace Trackfire.Engine;
 /// <summary>
 /// The engine's hub and frame loop. Frame order: poll input, first-frame calls, fixed steps (behaviours,
 /// physics, contacts) while the scaled-time accumulator allows, OnFrame, delayed calls and timed
-/// sequences, OnLateFrame, render, GUI pass, end of frame (end-of-frame waits, destroyed objects go,
-/// scene loads).
+/// sequences, OnLateFrame, OnDraw, render, GUI pass (OnGui), end of frame (end-of-frame waits, destroyed
+/// objects go, scene loads). OnDraw and OnGui only make pictures: a loop whose pictures nobody sees
+/// (<see cref="RenderWorld.Unseen"/>) skips them.
 /// </summary>
 public sealed class GameLoop : IDisposable
 {
@@ -142,6 +143,8 @@ public sealed class GameLoop : IDisposable
         DelayedCalls.RunDue();
         Sequences.Resume(endOfFrame: false);
         Behaviours.RunLateFrame();
+        // in the update half, so that a host overlapping the driver's finishing time with it hides this too
+        if (!Rendering.Unseen) Behaviours.RunDraw();
         profile?.EndBehaviours();
     }
 
@@ -165,7 +168,7 @@ public sealed class GameLoop : IDisposable
         }
         profile?.EndRender();
         Gui.BeginPass();
-        Behaviours.RunGui();
+        if (!Rendering.Unseen) Behaviours.RunGui();
         Gui.EndPass();
         profile?.EndBehaviours();
         if (show) Renderer.RenderGui(this);

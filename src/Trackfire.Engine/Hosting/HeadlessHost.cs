@@ -5,18 +5,19 @@ using Trackfire.Engine.Storage;
 namespace Trackfire.Engine;
 
 /// <summary>
-/// Runs the engine without a window: null renderer and audio, a virtual screen and a fixed frame step,
+/// Runs the engine without a window: null renderer, no audio unless a recorder is given, a virtual screen and a fixed frame step,
 /// with input from a scripted source. Tests and the sim command drive the game through it.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     /// <param name="settings">Stored settings to play with; in memory when not given.</param>
     /// <param name="build">Build settings; empty when not given.</param>
+    /// <param name="audio">What hears the sound (an <see cref="Audio.AudioRecorder"/>); nothing mixes it when not given.</param>
     public HeadlessHost(int screenWidth = 1280, int screenHeight = 720, float frameSeconds = 1f / 60f, DebugLog? log = null,
-        StoredSettings? settings = null, BuildSettings? build = null)
+        StoredSettings? settings = null, BuildSettings? build = null, IAudioBackend? audio = null)
     {
         Script = new ScriptedInput();
-        Loop = new GameLoop(input: Script, log: log, settings: settings, build: build);
+        Loop = new GameLoop(input: Script, audio: audio, log: log, settings: settings, build: build);
         Loop.Screen.Resize(screenWidth, screenHeight);
         Loop.App.Opener = OpenedAddresses.Add;
         // runs must not depend on the machine's network; a test that wants it down says so

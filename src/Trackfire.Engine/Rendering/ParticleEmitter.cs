@@ -16,6 +16,10 @@ public sealed class ParticleEmitter : Behaviour
     private float _emitCarry;
     private Color[] _colorOverLife = [Color.White, Color.White.WithAlpha(0f)];
     private bool _hadParticles;
+    // the particles the frame's ageing kept, which the frame's draw hook still has to move, and that frame's time
+    private int _toMove;
+    private long _agedInFrame = -1;
+    private float _agedBy;
 
     public float MinSize { get; set; } = 0.1f;
     public float MaxSize { get; set; } = 0.1f;
@@ -86,13 +90,22 @@ public sealed class ParticleEmitter : Behaviour
         for (int i = 0; i < count && _count < MaxParticles; i++) Spawn(world, rotation);
     }
 
-    public void ClearParticles() => _count = 0;
+    public void ClearParticles() => _count = _toMove = 0;
 
+    /// <summary>
+    /// Ages the particles, lets the old ones die and gives birth to new ones: what decides how many there are,
+    /// and so how many more may be born. Their motion and colour are only ever looked at, so the draw hook
+    /// moves the ones this left for the frame's time; those born after it wait for the next frame.
+    /// </summary>
     public override void OnFrame()
     {
+        _toMove = 0;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         Age(dt);
+        _toMove = _count;
+        _agedInFrame = Time.FrameCount;
+        _agedBy = dt;
         if (Emitting)
         {
             _emitCarry += Loop.Random.Range(MinEmission, MaxEmission) * dt;
@@ -104,38 +117,38 @@ public sealed class ParticleEmitter : Behaviour
         else if (AutoDestruct && _hadParticles && !Emitting) Loop.Destroy(GameObject);
     }
 
+    public override void OnDraw() => MoveAged();
+
+    /// <summary>An emitter switched off after its frame's ageing still shows its particles where the frame left them.</summary>
+    public override void OnDisabled() => MoveAged();
+
     private void Age(float dt)
     {
-        // unseen, a particle's motion and colour are never looked at; its age still decides when it dies
-        // and so how many more may be born
-        if (Loop.Rendering.Unseen)
-        {
-            for (int i = 0; i < _count;)
-            {
-                ref var p = ref _particles[i];
-                p.Age += dt;
-                if (p.Age >= p.Lifetime) _particles[i] = _particles[--_count];
-                else i++;
-            }
-            return;
-        }
-        float keep = Damping >= 1f ? 1f : MathF.Pow(Math.Clamp(Damping, 0f, 1f), dt);
-        var force = Force * dt;
         for (int i = 0; i < _count;)
         {
             ref var p = ref _particles[i];
             p.Age += dt;
-            if (p.Age >= p.Lifetime)
-            {
-                _particles[i] = _particles[--_count];
-                continue;
-            }
+            if (p.Age >= p.Lifetime) _particles[i] = _particles[--_count];
+            else i++;
+        }
+    }
+
+    private void MoveAged()
+    {
+        int n = Math.Min(_toMove, _count);
+        _toMove = 0;
+        if (n == 0 || _agedInFrame != Time.FrameCount) return;
+        float dt = _agedBy;
+        float keep = Damping >= 1f ? 1f : MathF.Pow(Math.Clamp(Damping, 0f, 1f), dt);
+        var force = Force * dt;
+        for (int i = 0; i < n; i++)
+        {
+            ref var p = ref _particles[i];
             p.Velocity = (p.Velocity + force) * keep;
             p.Position += p.Velocity * dt;
             p.Rotation += p.AngularVelocity * dt;
             p.Size = Math.Max(0f, p.StartSize * (1f + SizeGrow * p.Age));
             p.Color = ColorAt(p.LifeFraction);
-            i++;
         }
     }
 

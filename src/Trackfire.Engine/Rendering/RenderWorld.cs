@@ -15,8 +15,9 @@ public sealed class RenderWorld
 
     /// <summary>
     /// Nothing this loop draws is ever looked at (the headless sim, which only reports the game's
-    /// state): work whose only result is a picture may then be left out. Tests leave it off, so they
-    /// still see meshes and GUI commands.
+    /// state): the loop then skips the behaviours' drawing hooks (<see cref="Behaviour.OnDraw"/> and
+    /// <see cref="Behaviour.OnGui"/>), and the engine leaves out its own work whose only result is a
+    /// picture. Tests leave it off, so they still see meshes and GUI commands.
     /// </summary>
     public bool Unseen { get; set; }
 

@@ -31,7 +31,7 @@ public abstract class Behaviour : Component
         HookMask.For(behaviourType);
     }
 
-    /// <summary>Own enabled flag. A disabled behaviour gets no frame, step, GUI or contact hooks.</summary>
+    /// <summary>Own enabled flag. A disabled behaviour gets no frame, step, draw, GUI or contact hooks.</summary>
     public bool Enabled
     {
         get => _enabled;
@@ -54,6 +54,13 @@ public abstract class Behaviour : Component
     public virtual void OnFrame() { }
     public virtual void OnPhysicsStep() { }
     public virtual void OnLateFrame() { }
+    /// <summary>
+    /// Per-frame work whose only result is the picture (meshes reshaped, particles moved): after OnLateFrame,
+    /// before the scene is rendered, and only in a loop whose pictures are seen; a loop with
+    /// <see cref="Rendering.RenderWorld.Unseen"/> set skips it, and OnGui too. Nothing the game decides may
+    /// depend on it.
+    /// </summary>
+    public virtual void OnDraw() { }
     public virtual void OnGui(Gui gui) { }
     public virtual void OnContact(Contact contact) { }
     public virtual void OnEnabled() { }

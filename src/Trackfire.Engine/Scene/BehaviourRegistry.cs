@@ -8,6 +8,7 @@ internal sealed class BehaviourRegistry(GameLoop loop)
     private readonly HookList _frame = new();
     private readonly HookList _physics = new();
     private readonly HookList _late = new();
+    private readonly HookList _draw = new();
     private readonly HookList _gui = new();
     private List<Behaviour> _firstFramePending = new();
     private List<Behaviour> _firstFrameSwap = new();
@@ -24,6 +25,7 @@ internal sealed class BehaviourRegistry(GameLoop loop)
         if ((b.HookSet & Hooks.Frame) != 0) _frame.Add(b);
         if ((b.HookSet & Hooks.PhysicsStep) != 0) _physics.Add(b);
         if ((b.HookSet & Hooks.LateFrame) != 0) _late.Add(b);
+        if ((b.HookSet & Hooks.Draw) != 0) _draw.Add(b);
         if ((b.HookSet & Hooks.Gui) != 0) _gui.Add(b);
         _firstFramePending.Add(b);
         Count++;
@@ -35,6 +37,7 @@ internal sealed class BehaviourRegistry(GameLoop loop)
         if ((b.HookSet & Hooks.Frame) != 0) _frame.Remove(b);
         if ((b.HookSet & Hooks.PhysicsStep) != 0) _physics.Remove(b);
         if ((b.HookSet & Hooks.LateFrame) != 0) _late.Remove(b);
+        if ((b.HookSet & Hooks.Draw) != 0) _draw.Remove(b);
         if ((b.HookSet & Hooks.Gui) != 0) _gui.Remove(b);
         Count--;
         if (b.EnabledNotified)
@@ -96,6 +99,7 @@ internal sealed class BehaviourRegistry(GameLoop loop)
     public void RunFrame() => Run(_frame, Hooks.Frame);
     public void RunPhysicsStep() => Run(_physics, Hooks.PhysicsStep);
     public void RunLateFrame() => Run(_late, Hooks.LateFrame);
+    public void RunDraw() => Run(_draw, Hooks.Draw);
     public void RunGui() => Run(_gui, Hooks.Gui);
 
     public void DispatchContact(GameObject target, Contact contact)
@@ -136,6 +140,7 @@ internal sealed class BehaviourRegistry(GameLoop loop)
                 case Hooks.Frame: b.OnFrame(); break;
                 case Hooks.PhysicsStep: b.OnPhysicsStep(); break;
                 case Hooks.LateFrame: b.OnLateFrame(); break;
+                case Hooks.Draw: b.OnDraw(); break;
                 case Hooks.Gui: loop.Gui.ResetState(); b.OnGui(loop.Gui); break;
                 case Hooks.FirstFrame: b.OnFirstFrame(); break;
                 case Hooks.Create: b.OnCreate(); break;

@@ -19,6 +19,7 @@ internal enum Hooks
     Destroyed = 512,
     /// <summary>Not a hook: the type keeps the contacts it is handed (<see cref="Physics.KeepsContactsAttribute"/>).</summary>
     KeepsContacts = 1024,
+    Draw = 2048,
 }
 
 /// <summary>Finds, once per behaviour type, which hooks the type overrides.</summary>
@@ -33,6 +34,7 @@ internal static class HookMask
         (nameof(Behaviour.OnFrame), Hooks.Frame),
         (nameof(Behaviour.OnPhysicsStep), Hooks.PhysicsStep),
         (nameof(Behaviour.OnLateFrame), Hooks.LateFrame),
+        (nameof(Behaviour.OnDraw), Hooks.Draw),
         (nameof(Behaviour.OnGui), Hooks.Gui),
         (nameof(Behaviour.OnContact), Hooks.Contact),
         (nameof(Behaviour.OnEnabled), Hooks.Enabled),

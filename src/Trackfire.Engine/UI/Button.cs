@@ -70,6 +70,7 @@ public sealed class Button : Widget
     {
         if (!Interactable) return;
         Clicks++;
+        if (!ClickOnPress && Loop.UI.ClickSound is { } sound) Loop.Audio.PlayFlat(sound, 0.8f);
         if (string.IsNullOrEmpty(_operation)) return;
         var target = _target ?? GameObject;
         target.SendMessage(_operation);

@@ -86,6 +86,9 @@ public sealed class UISystem
     /// <summary>The text input that receives typing, if any.</summary>
     public TextInput? FocusedInput { get; private set; }
 
+    /// <summary>The clip a button's click plays, without position; none when null. Buttons that act on press (fire) have their own sound.</summary>
+    public string? ClickSound { get; set; }
+
     /// <summary>The controls overlay shows on top of everything (toggled by the help key).</summary>
     public bool ShowControlsHelp { get; set; }
 

@@ -44,7 +44,9 @@ public sealed class AirDefence
     private float _watchUntil = float.NegativeInfinity;
     private float _switchedAt = float.NegativeInfinity;
 
-    public static bool IsAircraft(GameObject go) => go.CompareTag(Tags.Helicopter) || go.CompareTag(Tags.F16);
+    public static bool IsAircraft(GameObject go) => EnemyKinds.Of(go) is { Flies: true };
+
+    private static Flight FlightOf(Transform aircraft) => EnemyKinds.Of(aircraft.GameObject)?.Flight ?? Flight.None;
 
     /// <summary>
     /// Plays this frame against the mission's aircraft; true while the missile view has the bot's attention,
@@ -70,7 +72,7 @@ public sealed class AirDefence
             float d = Vector3.Distance(enemy.Position, tank.Position);
             if (d < nearestDistance) (nearestDistance, nearest) = (d, enemy);
             // A jet is within reach for a few seconds a pass, a helicopter for as long as it hangs about: jets first.
-            float rank = enemy.GameObject.CompareTag(Tags.F16) ? d - JetReach : d;
+            float rank = FlightOf(enemy) == Flight.Fast ? d - JetReach : d;
             if (rank < catchableDistance && Catchable(enemy, tank)) (catchableDistance, catchable) = (rank, enemy);
             else if (Outbound(enemy, tank)) coming = enemy;
         }
@@ -138,7 +140,7 @@ public sealed class AirDefence
         across.Y = 0f;
         float distance = across.Length();
         if (distance < 1f || MathF.Atan2(height, distance) * EulerMath.Rad2Deg > MaxElevationDegrees) return false;
-        if (aircraft.GameObject.CompareTag(Tags.Helicopter)) return distance < HeliReach;
+        if (FlightOf(aircraft) == Flight.Hovering) return distance < HeliReach;
         return Outbound(aircraft, tank) && distance > JetNearest;
     }
 
@@ -146,7 +148,7 @@ public sealed class AirDefence
     private static bool Outbound(Transform aircraft, Transform tank)
     {
         var across = (aircraft.Position - tank.Position) with { Y = 0f };
-        return aircraft.GameObject.CompareTag(Tags.F16) && Vector3.Dot(aircraft.Forward with { Y = 0f }, across) > 0f && across.Length() < JetReach;
+        return FlightOf(aircraft) == Flight.Fast && Vector3.Dot(aircraft.Forward with { Y = 0f }, across) > 0f && across.Length() < JetReach;
     }
 
     /// <summary>Signed angle from the view's heading to a point, positive to the right, ignoring height.</summary>

@@ -3,6 +3,7 @@ using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Core;
+using Trackfire.Game.Enemies;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Bot;
@@ -52,7 +53,7 @@ public sealed class AutoplayPilot : Behaviour
         if (target != _target) (_target, _holdDistance, _sinceShot) = (target, FiringDistance, 0f);
 
         // A soldier is a small mark for a shell but dies under the tracks: drive straight over him.
-        if (target.GameObject.CompareTag(Tags.RPG)) _holdDistance = 0f;
+        if (EnemyKinds.Of(target.GameObject) is { DiesUnderTracks: true }) _holdDistance = 0f;
         if (!_air.Dodge(Loop, _tank!)) Drive(target.Position, dt);
         var aimPoint = target.Position + AimHeight;
         Aim(aimPoint, dt);

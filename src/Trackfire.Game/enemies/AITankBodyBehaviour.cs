@@ -110,7 +110,7 @@ public sealed class AITankBodyBehaviour : Behaviour
         if (!EnemyDeath.IsDead(health)) return;
         EnemyDeath.Leave(GameObject, destroyedTank, turnedLikeEnemy: true);
         EnemyDeath.Leave(GameObject, tank_Explosion, turnedLikeEnemy: false);
-        EnemyDeath.Finish(GameObject, DeathAward.Tank);
+        EnemyDeath.Finish(GameObject);
     }
 
     public override void OnGui(Gui gui)

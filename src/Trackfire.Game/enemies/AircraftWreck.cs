@@ -51,7 +51,7 @@ public sealed class AircraftWreck : Behaviour
         var other = contact.OtherObject;
         // Missiles and effects do not stop a fall, nor does the aircraft it falls from, still there for a moment.
         if (other.CompareTag(Tags.Missile) || other.CompareTag(Tags.Bullet) || other.CompareTag(Tags.Particle)
-            || other.CompareTag(Tags.Helicopter) || other.CompareTag(Tags.F16)) return;
+            || EnemyKinds.Of(other) is { Flies: true }) return;
         crashed = true;
         Burst();
         if (body is not null) body.AngularVelocity *= 0.2f;

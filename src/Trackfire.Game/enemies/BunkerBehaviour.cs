@@ -110,7 +110,7 @@ public sealed class BunkerBehaviour : Behaviour
         if (!EnemyDeath.IsDead(health)) return;
         EnemyDeath.Leave(GameObject, explosion, turnedLikeEnemy: false);
         EnemyDeath.Leave(GameObject, ruins, turnedLikeEnemy: false);
-        EnemyDeath.Finish(GameObject, DeathAward.Bunker);
+        EnemyDeath.Finish(GameObject);
     }
 
     public override void OnGui(Gui gui)

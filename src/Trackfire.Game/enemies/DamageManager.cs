@@ -6,8 +6,8 @@ namespace Trackfire.Game.Enemies;
 
 /// <summary>
 /// The hit points of an aircraft, its only way to be destroyed: each hit plays a hit sound and sets the
-/// smoke trail going; when the points run out the aircraft's <see cref="FlightOnDead"/> hook hears who
-/// killed it, the death effect takes over its speed and the aircraft goes.
+/// smoke trail going; when the points run out the aircraft's kind adds its award, the aircraft's
+/// <see cref="FlightOnDead"/> hook hears who killed it, the death effect takes over its speed and the aircraft goes.
 /// </summary>
 public sealed class DamageManager : Behaviour
 {
@@ -26,6 +26,7 @@ public sealed class DamageManager : Behaviour
         var trail = smokeTrail?.GetComponent<ParticleEmitter>();
         if (trail is not null) trail.Emitting = true;
         if (HP > 0) return;
+        EnemyDeath.Award(GameObject);
         GetComponent<FlightOnDead>()?.OnDead(killer);
         Dead();
     }

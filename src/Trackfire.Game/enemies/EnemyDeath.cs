@@ -4,14 +4,6 @@ using Trackfire.Engine;
 
 namespace Trackfire.Game.Enemies;
 
-/// <summary>What a death adds to the mission's shared state.</summary>
-public readonly record struct DeathAward(float Score, bool CountsAsEnemy)
-{
-    public static readonly DeathAward Tank = new(50f, true);
-    public static readonly DeathAward Bunker = new(30f, true);
-    public static readonly DeathAward Soldier = new(10f, false);
-}
-
 /// <summary>
 /// The rules every enemy with its own health shares: it dies when its health drops strictly below 0 and
 /// ignores damage from then on, so a death runs once; what it leaves behind is spawned as top-level objects,
@@ -29,11 +21,18 @@ public static class EnemyDeath
         enemy.Loop.Spawn(remains, at.Position, turnedLikeEnemy ? at.Rotation : Quaternion.Identity);
     }
 
-    /// <summary>Adds the award, removes the enemy's root object and lets go of assets nothing uses any more.</summary>
-    public static void Finish(GameObject enemy, DeathAward award)
+    /// <summary>Adds what the death of the enemy's kind adds to the mission's shared state: its award, and one enemy fewer when it counts.</summary>
+    public static void Award(GameObject enemy)
     {
-        MainGameInfo.score += award.Score;
-        if (award.CountsAsEnemy) MainGameInfo.enemyProgress -= 1f;
+        if (EnemyKinds.Of(enemy) is not { } kind) return;
+        MainGameInfo.score += kind.Award;
+        if (kind.CountsForMission) MainGameInfo.enemyProgress -= 1f;
+    }
+
+    /// <summary>Adds the award, removes the enemy's root object and lets go of assets nothing uses any more.</summary>
+    public static void Finish(GameObject enemy)
+    {
+        Award(enemy);
         var loop = enemy.Loop;
         loop.Destroy(enemy);
         loop.ReleaseUnusedAssets();

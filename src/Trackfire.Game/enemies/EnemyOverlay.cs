@@ -8,8 +8,7 @@ using Trackfire.Engine.UI;
 namespace Trackfire.Game.Enemies;
 
 /// <summary>
-/// How enemies draw textures over the 3D view in the GUI pass: nothing while the mission is halted
-/// or when nothing drawn is seen;
+/// How enemies draw textures over the 3D view in the GUI pass: nothing while the mission is halted;
 /// only when the enemy lies inside the main camera's view cone; optionally only when a ray from the
 /// enemy's muzzle toward the camera is clear; at the enemy's projected point in GUI pixels (top-left origin);
 /// and not where a panel of the interface (the mission briefing, a dialog) or the scope's black mask
@@ -29,7 +28,7 @@ public static class EnemyOverlay
     /// <param name="occlusionFrom">Start of the occlusion ray (the enemy's muzzle), or null to skip the test.</param>
     public static Vector2? Place(GameLoop loop, Vector3 position, float cone, Transform? occlusionFrom, bool coneInclusive = false)
     {
-        if (MainGameInfo.pauseFlag || loop.Rendering.Unseen) return null;
+        if (MainGameInfo.pauseFlag) return null;
         var camera = loop.Rendering.MainCamera;
         if (camera is null) return null;
         var eye = camera.Transform.Position;

@@ -1,20 +1,18 @@
 using System.Collections;
 using System.Numerics;
-using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.Physics;
 
 namespace Trackfire.Game.Enemies;
 
 /// <summary>
-/// The jet's death: one point of score, its falling wreck <see cref="destroyed_F16"/> where it was, and
+/// The jet's death: its falling wreck <see cref="destroyed_F16"/> where it was, and
 /// the jet itself gone a tenth of a second later. It is the jet's death hook, so the jet's hit points
 /// running out is what calls <see cref="Damage"/>; the wreck flies on with the jet's speed.
 /// </summary>
 public sealed class F16HealthBehaviour : FlightOnDead
 {
     public const float RemoveAfter = 0.1f;
-    public const float Award = 1f;
 
     public Template? destroyed_F16;
 
@@ -32,7 +30,6 @@ public sealed class F16HealthBehaviour : FlightOnDead
 
     private IEnumerator DeathAction()
     {
-        MainGameInfo.score += Award;
         if (destroyed_F16 is not null)
         {
             var wreck = Spawn(destroyed_F16, Transform.Position, Quaternion.Identity);

@@ -91,7 +91,7 @@ public sealed class SoldierBehaviour : Behaviour
     {
         _gone = true;
         EnemyDeath.Leave(GameObject, death, turnedLikeEnemy: true);
-        EnemyDeath.Finish(GameObject, DeathAward.Soldier);
+        EnemyDeath.Finish(GameObject);
     }
 
     public override void OnGui(Gui gui)

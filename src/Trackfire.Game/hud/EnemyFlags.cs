@@ -14,8 +14,6 @@ public sealed class EnemyFlags : Behaviour
 
     public override void OnGui(Gui gui)
     {
-        // unseen first: finding the main camera is a pass over the cameras, and a sim asks every frame
-        if (Loop.Rendering.Unseen) return;
         var camera = Loop.Rendering.MainCamera;
         if (camera is null || FlagBar is null) return;
         var toObject = Transform.Position - camera.Transform.Position;

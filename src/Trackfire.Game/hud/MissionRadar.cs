@@ -2,15 +2,15 @@ using System.Numerics;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using Trackfire.Game.Art;
-using Trackfire.Game.Core;
+using Trackfire.Game.Enemies;
 
 namespace Trackfire.Game.Hud;
 
 /// <summary>The radar of a mission scene: on the main camera, top-left under the health bar, turning with the tank.</summary>
 public static class MissionRadar
 {
-    /// <summary>Every enemy kind, in the order their blips are drawn (aircraft last, on top).</summary>
-    public static readonly string[] EnemyTags = [Tags.Bunker, Tags.RPG, Tags.EnemyTank, Tags.Helicopter, Tags.F16];
+    /// <summary>Every enemy kind, in the order their blips are drawn: by blip, vehicles last and on top, else in row order (aircraft after tanks).</summary>
+    public static readonly string[] EnemyTags = EnemyKinds.All.OrderBy(kind => kind.Blip).Select(kind => kind.Tag).ToArray();
 
     public static RadarSystem Attach(Camera camera, GameObject player)
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
-using Trackfire.Game.Core;
+using Trackfire.Game.Enemies;
 
 namespace Trackfire.Game.Hud;
 
@@ -21,7 +21,7 @@ public sealed class RadarSystem : Behaviour
     public float Size = 400f;
     public float Distance = 100f;
     public float Alpha = 0.5f;
-    /// <summary>Blip images: 0 bunkers, 1 soldiers ("RPG"), 2 tanks and aircraft; entry 0 also sets the blip size.</summary>
+    /// <summary>Blip images by <see cref="RadarBlip"/> of the enemy's kind; entry 0 also sets the blip size.</summary>
     public Texture[] Navtexture = [];
     public string[] EnemyTag = [];
     public Texture? NavCompass;
@@ -97,7 +97,7 @@ public sealed class RadarSystem : Behaviour
     public override void OnGui(Gui gui)
     {
         Size = DrawSize;
-        if (!Show || Loop.Rendering.Unseen) return;
+        if (!Show) return;
         if (_placedFor != (Loop.Screen.Width, Loop.Screen.Height)) Place();
         Size = DrawSize;
         // the GUI pass draws above the widgets: the pause and end panels' shades cover the radar too
@@ -135,13 +135,7 @@ public sealed class RadarSystem : Behaviour
 
     private Texture? Image(string tag)
     {
-        int entry = tag switch
-        {
-            Tags.Bunker => 0,
-            Tags.RPG => 1,
-            Tags.EnemyTank or Tags.Helicopter or Tags.F16 => 2,
-            _ => -1,
-        };
+        int entry = EnemyKinds.Of(tag) is { } kind ? (int)kind.Blip : -1;
         return entry >= 0 && entry < Navtexture.Length ? Navtexture[entry] : null;
     }
 

@@ -30,7 +30,7 @@ public sealed record MissionEntry
     public required string Description { get; init; }
     public required LayoutPose Start { get; init; }
     public required LayoutPose IntroCamera { get; init; }
-    /// <summary>What the briefing promises, by kind ("tanks", "bunkers", "soldiers", "helicopters", "jets"): how many of each the mission group holds.</summary>
+    /// <summary>What the briefing promises, by the briefing word of each enemy kind ("tanks"): how many of each the mission group holds.</summary>
     public Dictionary<string, int> Counts { get; init; } = new();
     /// <summary>Ambushers: a pool of sleeping enemies outside the mission group, a few of which wake at random when the mission opens.</summary>
     public SpawnPool? Spawn { get; init; }
@@ -60,8 +60,8 @@ public sealed record MissionLayout
     /// <summary>The longest mission time a layout may give, in seconds (an hour).</summary>
     public const float MaxTime = 3600f;
 
-    /// <summary>The kinds a mission's counts may name.</summary>
-    public static readonly string[] CountedKinds = ["tanks", "bunkers", "soldiers", "helicopters", "jets"];
+    /// <summary>The kinds a mission's counts may name: the briefing words of the enemy kinds.</summary>
+    public static readonly string[] CountedKinds = Enemies.EnemyKinds.All.Select(kind => kind.BriefingWord).ToArray();
 
     public required Battlefield Battlefield { get; init; }
 

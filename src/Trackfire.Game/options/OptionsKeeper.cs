@@ -1,12 +1,9 @@
 using Trackfire.Engine;
-using Trackfire.Engine.Audio;
-using Trackfire.Game.Art;
 
 namespace Trackfire.Game.Options;
 
 /// <summary>
-/// Lives across scenes from the start of the game: plays the music on the music bus, keeps the
-/// controls overlay showing the bindings of the device last used, and stores a full-screen switch made
+/// Lives across scenes from the start of the game: keeps the controls overlay showing the bindings of the device last used, and stores a full-screen switch made
 /// with the window's own keys (F11) as the player's choice.
 /// </summary>
 public sealed class OptionsKeeper : Behaviour
@@ -18,8 +15,6 @@ public sealed class OptionsKeeper : Behaviour
         var go = new GameObject("Options", loop);
         go.KeepAcrossScenes();
         go.AddComponent<OptionsKeeper>();
-        if (loop.Audio.FindClip(SoundBank.Music) is { } music)
-            go.AddComponent(new AudioSource { Clip = music, IsMusic = true, Volume = 0.5f }).Play();
     }
 
     public override void OnFrame()

@@ -12,9 +12,10 @@ namespace Trackfire.Game.Scenes;
 /// <summary>
 /// Readies what a fight spawns while a mission loads, so the first shot, the first explosion and the
 /// first wreck of play do not stop for it. Every mission loop gets particle buffers put by for a busy
-/// fight and copies of the often-spawned shells, flashes, explosions and debris built ahead into its
-/// spawn pool. Once per process, the shells, blasts, debris, wrecks and missiles are also played for a
-/// couple of seconds in a throwaway headless loop: their code is compiled and their shared meshes are
+/// fight and copies of every reusable template (<see cref="PooledTemplates"/>: the shells, flashes,
+/// explosions, debris, rockets and wrecks) built ahead into its spawn pool, as many as each asks for.
+/// Once per process, each of them and the player's guided missile are also played for a couple of
+/// seconds in a throwaway headless loop: their code is compiled and their shared meshes are
 /// built there (the first tank wreck alone merged 300 kB of mesh in the frame it fell). The throwaway
 /// loop has its own random numbers, physics world and log, and none of these behaviours writes the
 /// game's shared state, so the mission plays exactly as it would without the warm-up.
@@ -29,17 +30,6 @@ public static class SpawnWarmUp
 
     private const int Frames = 150;
 
-    /// <summary>Copies built ahead into the mission's pool: about as many as a heavy fight has out at once.</summary>
-    private static readonly (Template Template, int Copies)[] Ahead =
-    [
-        (EffectTemplates.MuzzleFlash, 6), (EffectTemplates.Explosion, 10), (EffectTemplates.CrazySparks, 24), (EffectTemplates.Sparks, 4),
-        (WeaponEffects.LaunchFlash, 3), (WeaponEffects.SoldierDeath, 4), (WeaponEffects.Debris, 40),
-        (WeaponEffects.MissileBlast, 3), (WeaponEffects.RocketBlast, 2), (WeaponEffects.BunkerBlast, 1),
-        (ShellTemplates.PlayerShell, 4), (ShellTemplates.EnemyShell, 8),
-        (AircraftTemplates.HeliRocket, 8), (AircraftTemplates.JetMissile, 4), (MissileTemplates.SoldierRocket, 2),
-        (WreckTemplates.TankWreck, 3), (GroundEnemyTemplates.BunkerRuins, 2), (AircraftTemplates.HeliWreck, 2), (AircraftTemplates.destroyed_F16, 1),
-    ];
-
     /// <summary>Guided missiles of the player's tank built ahead: the bot and a player have a few out at once.</summary>
     private const int GuidedMissiles = 3;
 
@@ -48,7 +38,7 @@ public static class SpawnWarmUp
     public static void Run(GameLoop loop)
     {
         foreach (var (particles, count) in Buffers) loop.Rendering.ReserveParticleBuffers(particles, count);
-        foreach (var (template, copies) in Ahead) loop.BuildAhead(template, copies);
+        foreach (var (template, copies) in PooledTemplates.All) loop.BuildAhead(template, copies);
         if (_played) return;
         _played = true;
         Play(loop);
@@ -80,21 +70,15 @@ public static class SpawnWarmUp
         target.AddComponent(new BoxCollider { Size = new Vector3(3f, 2f, 5f) });
 
         // copies built ahead, so the spawns below also run the reuse of a pooled copy
-        foreach (var (template, _) in Ahead) loop.BuildAhead(template, 1);
+        foreach (var (template, _) in PooledTemplates.All) loop.BuildAhead(template, 1);
         var toTarget = Quaternion.Identity;
         var up = Quaternion.CreateFromYawPitchRoll(0f, -MathF.PI / 2f, 0f);
+        // the shells fly at the target, a player's and an enemy's; everything else goes off in a row, pointing up
         loop.Spawn(ShellTemplates.PlayerShell, new Vector3(-1f, 1f, 0f), toTarget).GetComponent<ShellBehaviour>()!.SetFlag(true);
         loop.Spawn(ShellTemplates.EnemyShell, new Vector3(1f, 1f, 0f), toTarget);
-        Template[] effects =
-        [
-            EffectTemplates.MuzzleFlash, EffectTemplates.Explosion, EffectTemplates.CrazySparks, EffectTemplates.Sparks,
-            WeaponEffects.MissileBlast, WeaponEffects.RocketBlast, WeaponEffects.BunkerBlast, WeaponEffects.LaunchFlash,
-            WeaponEffects.SoldierDeath, WeaponEffects.Debris,
-            WreckTemplates.TankWreck, AircraftTemplates.HeliWreck, AircraftTemplates.destroyed_F16, GroundEnemyTemplates.BunkerRuins,
-            MissileTemplates.SoldierRocket, AircraftTemplates.HeliRocket, AircraftTemplates.JetMissile,
-            MissileTemplates.PlayerGuidedMissile(ground),
-        ];
-        for (int i = 0; i < effects.Length; i++)
+        var effects = PooledTemplates.All.Select(pooled => pooled.Template).Where(t => t != ShellTemplates.PlayerShell && t != ShellTemplates.EnemyShell)
+            .Append(MissileTemplates.PlayerGuidedMissile(ground)).ToList();
+        for (int i = 0; i < effects.Count; i++)
             loop.Spawn(effects[i], new Vector3(-30f + 4f * i, 2f, -20f), up);
         host.Step(Frames);
         return loop.Exceptions.ToList();

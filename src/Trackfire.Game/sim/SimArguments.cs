@@ -9,7 +9,7 @@ public sealed class SimUsageException(string message) : Exception(message);
 /// <summary>The options of `trackfire sim`.</summary>
 public sealed record SimArguments
 {
-    public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode 1|2|3] --seconds S [--input FILE] [--data-dir DIR] [--seed N] [--autoplay] [--until-outcome] [--record FILE] [--timing], or trackfire sim --replay FILE [--timing]";
+    public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode 1|2|3] --seconds S [--input FILE] [--data-dir DIR] [--seed N] [--autoplay] [--until-outcome] [--record FILE] [--timing] [--audio-out FILE.wav], or trackfire sim --replay FILE [--timing] [--audio-out FILE.wav]";
 
     public const string Help = Usage + """
 
@@ -35,9 +35,11 @@ public sealed record SimArguments
                               (--seconds still bounds the run)
           --record FILE       also record the run as a replay (see --replay)
           --replay FILE       play a replay headless instead (one the window recorded, or --record), to
-                              the end of its frames; it takes no other option but --timing
+                              the end of its frames; it takes no other option but --timing and --audio-out
           --timing            also write to standard error how fast the run played after its first
                               second, in real time (the report does not change)
+          --audio-out FILE    record the game's mixed sound to FILE, a .wav (44.1 kHz stereo, 16 bits):
+                              60 s of sound per 60 s of run, the same every time (the report does not change)
 
         Prints one JSON report. Exit code 0; 1 when a behaviour threw; 2 for a bad argument, input file or
         replay; 3 when a replay went another way than the play it recorded (the report's log says where).
@@ -57,6 +59,8 @@ public sealed record SimArguments
     public bool UntilOutcome { get; init; }
     /// <summary>Write the run's own speed to standard error.</summary>
     public bool Timing { get; init; }
+    /// <summary>WAV file to record the run's mixed sound to; without it nothing is mixed.</summary>
+    public string? AudioOut { get; init; }
     /// <summary>Record the run into this file.</summary>
     public string? RecordFile { get; init; }
     /// <summary>Play this replay instead of a scene.</summary>
@@ -64,7 +68,7 @@ public sealed record SimArguments
 
     public static SimArguments Parse(IReadOnlyList<string> args)
     {
-        string? scene = null, input = null, dataDir = null, record = null, replay = null;
+        string? scene = null, input = null, dataDir = null, audioOut = null, record = null, replay = null;
         bool others = false;
         float? seconds = null;
         int? mission = null, mode = null, seed = null;
@@ -73,7 +77,7 @@ public sealed record SimArguments
         {
             string option = args[i];
             string Value() => i + 1 < args.Count ? args[++i] : throw new SimUsageException($"sim: {option} needs a value. {Usage}");
-            others |= option is not ("--replay" or "--timing");
+            others |= option is not ("--replay" or "--timing" or "--audio-out");
             switch (option)
             {
                 case "--record": record = Value(); break;
@@ -88,17 +92,18 @@ public sealed record SimArguments
                 case "--autoplay": autoplay = true; break;
                 case "--until-outcome": untilOutcome = true; break;
                 case "--timing": timing = true; break;
+                case "--audio-out": audioOut = Engine.Audio.AudioOutFile.Check(Value(), m => new SimUsageException("sim: " + m + ".")); break;
                 default: throw new SimUsageException($"sim: unknown argument \"{option}\". {Usage}");
             }
         }
         if (replay is not null)
         {
-            if (others) throw new SimUsageException($"sim: --replay takes no other option but --timing: the replay holds the rest. {Usage}");
-            return new SimArguments { ReplayFile = replay, Timing = timing };
+            if (others) throw new SimUsageException($"sim: --replay takes no other option but --timing and --audio-out: the replay holds the rest. {Usage}");
+            return new SimArguments { ReplayFile = replay, Timing = timing, AudioOut = audioOut };
         }
         if (scene is null) throw new SimUsageException($"sim: --scene is required. {Usage}");
         if (seconds is null) throw new SimUsageException($"sim: --seconds is required. {Usage}");
-        return new SimArguments { Scene = scene, Seconds = seconds.Value, Mission = mission, Mode = mode, InputFile = input, DataDir = dataDir, Seed = seed, Autoplay = autoplay, UntilOutcome = untilOutcome, Timing = timing, RecordFile = record };
+        return new SimArguments { Scene = scene, Seconds = seconds.Value, Mission = mission, Mode = mode, InputFile = input, DataDir = dataDir, Seed = seed, Autoplay = autoplay, UntilOutcome = untilOutcome, Timing = timing, AudioOut = audioOut, RecordFile = record };
     }
 
     private static string DataFolder(string text)

@@ -37,12 +37,19 @@ public static class SimCommand
             errors.WriteLine(e.Message);
             return 2;
         }
-        if (options.ReplayFile is { } replay) return Replay(replay, options.Timing, output, errors, unseen);
+        if (!Engine.Audio.AudioOutFile.TryOpen(options.AudioOut, out var recording, out string? failure))
+        {
+            errors.WriteLine("sim: " + failure + ".");
+            return 2;
+        }
+        using var recorded = recording;
+        var audio = AudioRecorder(recording, errors);
+        if (options.ReplayFile is { } replay) return Replay(replay, options.Timing, audio, output, errors, unseen);
 
         using var log = new DebugLog();
         // without a data folder the run plays on fresh settings and leaves the player's own alone
         var settings = options.DataDir is null ? new StoredSettings() : StoredSettings.OpenInDataFolder(options.DataDir, log);
-        using var host = Host(log, settings, BuildSettings.Load(log), unseen);
+        using var host = Host(log, settings, BuildSettings.Load(log), audio, unseen);
 
         var run = new SimRun(host, steps, options.UntilOutcome);
         // a recording covers the whole run from its first scene on
@@ -66,7 +73,7 @@ public static class SimCommand
     }
 
     /// <summary>`sim --replay FILE`: the replay's frames headless, and the report they end in.</summary>
-    private static int Replay(string file, bool timing, TextWriter output, TextWriter errors, bool unseen)
+    private static int Replay(string file, bool timing, Engine.Audio.AudioRecorder? audio, TextWriter output, TextWriter errors, bool unseen)
     {
         InputRecording recording;
         try { recording = InputRecording.Load(file); }
@@ -76,7 +83,7 @@ public static class SimCommand
             return 2;
         }
         using var log = new DebugLog();
-        using var host = Host(log, InputPlayer.SettingsOf(recording), InputPlayer.BuildSettingsOf(recording), unseen);
+        using var host = Host(log, InputPlayer.SettingsOf(recording), InputPlayer.BuildSettingsOf(recording), audio, unseen);
         var run = new SimRun(host, []);
         InputPlayer player;
         try { player = Replays.PlayRecording.Start(host.Loop, recording, run.ApplyRecorded); }
@@ -95,9 +102,22 @@ public static class SimCommand
         return run.Exceptions.Count > 0 ? 1 : 0;
     }
 
-    private static HeadlessHost Host(DebugLog log, StoredSettings settings, BuildSettings build, bool unseen)
+    /// <summary>Mixes the run's sound into the --audio-out file, when there is one.</summary>
+    private static Engine.Audio.AudioRecorder? AudioRecorder(Engine.Audio.WavWriter? file, TextWriter errors)
     {
-        var host = new HeadlessHost(frameSeconds: 1f / FramesPerSecond, log: log, settings: settings, build: build);
+        if (file is null) return null;
+        bool full = false;
+        return new Engine.Audio.AudioRecorder(block =>
+        {
+            if (file.Write(block.Span) || full) return;
+            full = true;
+            errors.WriteLine($"sim: --audio-out \"{file.Path}\" reached the largest size a WAV file holds; the recording stops there.");
+        });
+    }
+
+    private static HeadlessHost Host(DebugLog log, StoredSettings settings, BuildSettings build, Engine.Audio.AudioRecorder? audio, bool unseen)
+    {
+        var host = new HeadlessHost(frameSeconds: 1f / FramesPerSecond, log: log, settings: settings, build: build, audio: audio);
         SoundBank.RegisterAll(host.Loop.Audio);
         host.Loop.Rendering.Unseen = unseen;
         if (unseen) Engine.Rendering.Texture.DeferPainting = true;

@@ -5,12 +5,13 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Engine.App;
 using Trackfire.Game.Core;
 
 namespace Trackfire.Game.Sim;
 
 /// <summary>
-/// The JSON report of a sim run: scene, frames, seconds, outcome, outcomeAt (game time of the clear or failure), timeScale, enemiesLeft, state (every
+/// The JSON report of a sim run: version (the game's), scene, frames, seconds, outcome, outcomeAt (game time of the clear or failure), timeScale, enemiesLeft, state (every
 /// field of the shared game state by its own name), player, stored, log and exceptions.
 /// </summary>
 public static class SimReport
@@ -21,6 +22,7 @@ public static class SimReport
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
+            json.WriteString("version", BuildInfo.Version);
             json.WriteString("scene", loop.Scenes.Current.Name);
             json.WriteNumber("frames", run.Frames);
             Number(json, "seconds", run.Seconds);

@@ -32,10 +32,9 @@ public sealed class CrawlerBehaviourEx : Behaviour
         InitWheelInfo();
     }
 
-    public override void OnFrame()
+    /// <summary>The bands only shape the tracks' meshes.</summary>
+    public override void OnDraw()
     {
-        // the bands only shape the tracks' meshes
-        if (Loop.Rendering.Unseen) return;
         MakeLeftCrawlerMesh();
         Apply(leftCrawlerMesh);
         MakeRightCrawlerMesh();

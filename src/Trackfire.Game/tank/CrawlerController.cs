@@ -50,15 +50,16 @@ public sealed class CrawlerController : Behaviour
         }
     }
 
-    public override void OnFrame()
+    public override void OnFrame() => Drive(MainGameInfo.spd);
+
+    /// <summary>
+    /// The road wheels are only drawn: nothing collides with them and nothing but the track bands reads
+    /// their pose, which this places first (its behaviour comes after this one on the tank).
+    /// </summary>
+    public override void OnDraw()
     {
-        // the road wheels are only drawn: nothing collides with them and nothing else reads their pose
-        if (!Loop.Rendering.Unseen)
-        {
-            PlaceWheels(leftWheel, leftWheelCollider);
-            PlaceWheels(rightWheel, rightWheelCollider);
-        }
-        Drive(MainGameInfo.spd);
+        PlaceWheels(leftWheel, leftWheelCollider);
+        PlaceWheels(rightWheel, rightWheelCollider);
     }
 
     /// <summary>The forward grip of a wheel under throttle, falling with the cube of its turning speed.</summary>

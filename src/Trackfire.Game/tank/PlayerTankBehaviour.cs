@@ -69,7 +69,9 @@ public sealed class PlayerTankBehaviour : Behaviour
 
     public void OnShot()
     {
-        if (MainGameInfo.patriotFlag) Spawn(patriotMissile, patriotMissilePos.Position, patriotMissilePos.Rotation);
+        if (!MainGameInfo.patriotFlag) return;
+        Spawn(patriotMissile, patriotMissilePos.Position, patriotMissilePos.Rotation);
+        Loop.Audio.Play(Art.SoundBank.MissileLaunch, patriotMissilePos.Position);
     }
 
     private void ShowDamaged(Transform part)

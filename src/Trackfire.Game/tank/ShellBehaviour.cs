@@ -2,6 +2,7 @@ using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.Physics;
 using Trackfire.Game.Core;
+using Trackfire.Game.Enemies;
 
 namespace Trackfire.Game.Tank;
 
@@ -88,9 +89,7 @@ public sealed class ShellBehaviour : Behaviour
         return enemy;
     }
 
-    private static bool IsEnemy(GameObject target) =>
-        target.CompareTag(Tags.EnemyTank) || target.CompareTag(Tags.RPG) || target.CompareTag(Tags.Bunker)
-        || target.CompareTag(Tags.Helicopter) || target.CompareTag(Tags.F16) || target.CompareTag(Tags.Enemy);
+    private static bool IsEnemy(GameObject target) => EnemyKinds.Of(target) is not null || target.CompareTag(Tags.Enemy);
 
     private void Remove()
     {

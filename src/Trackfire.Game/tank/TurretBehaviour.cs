@@ -4,6 +4,7 @@ using Trackfire.Engine;
 using Trackfire.Engine.Physics;
 using Trackfire.Engine.Rendering;
 using Trackfire.Game.Core;
+using Trackfire.Game.Enemies;
 
 namespace Trackfire.Game.Tank;
 
@@ -106,6 +107,5 @@ public sealed class TurretBehaviour : Behaviour
         OwnBody?.AddForceAtPosition(Transform.Up * RecoilImpulse, forcePos.Position, ForceMode.Impulse);
     }
 
-    private static bool IsLockable(GameObject target) =>
-        target.CompareTag(Tags.EnemyTank) || target.CompareTag(Tags.RPG) || target.CompareTag(Tags.Bunker);
+    private static bool IsLockable(GameObject target) => EnemyKinds.Of(target) is { Lockable: true };
 }

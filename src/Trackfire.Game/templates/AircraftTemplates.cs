@@ -35,9 +35,13 @@ public static class AircraftTemplates
     /// <summary>The jet runs out this far before it turns back, so passes come about a minute apart.</summary>
     public const float JetTurnBackDistance = 450f;
 
+    [BuildAhead(8)]
     public static readonly Template HeliRocket = new("HeliRocket", BuildHeliRocket, reusable: true);
+    [BuildAhead(4)]
     public static readonly Template JetMissile = new("JetMissile", BuildJetMissile, reusable: true);
+    [BuildAhead(2)]
     public static readonly Template HeliWreck = new("HeliWreck", BuildHeliWreck, reusable: true);
+    [BuildAhead(1)]
     public static readonly Template destroyed_F16 = new("destroyed_F16", BuildJetWreck, reusable: true);
 
     private static readonly Mesh RocketMesh = TankMeshes.Projectile(0.07f, 0.7f);
@@ -126,7 +130,7 @@ public static class AircraftTemplates
 
     private static void EngineSound(GameLoop loop, GameObject root, string clip, float volume)
     {
-        var sound = root.AddComponent(new AudioSource { Clip = loop.Audio.FindClip(clip), Volume = volume });
+        var sound = root.AddComponent(new AudioSource { Clip = loop.Audio.FindClip(clip), Volume = volume, Doppler = true });
         sound.Play();
     }
 

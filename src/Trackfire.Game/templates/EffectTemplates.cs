@@ -10,15 +10,19 @@ namespace Trackfire.Game.Templates;
 /// <summary>Muzzle flash, the two shell explosions and a small spark burst; each removes itself.</summary>
 public static class EffectTemplates
 {
+    [BuildAhead(6)]
     public static readonly Template MuzzleFlash = new("MuzzleFlash", BuildMuzzleFlash, reusable: true);
 
     /// <summary>Where a player shell lands: a fireball, a smoke cloud and flying sparks.</summary>
+    [BuildAhead(10)]
     public static readonly Template Explosion = new("Explosion", loop => BuildExplosion(loop, "Explosion", 1f, sparks: 40, sparkSpeed: 9f), reusable: true);
 
     /// <summary>Where an enemy shell lands: a smaller fireball in a shower of sparks.</summary>
+    [BuildAhead(24)]
     public static readonly Template CrazySparks = new("CrazySparks", loop => BuildExplosion(loop, "CrazySparks", 0.55f, sparks: 90, sparkSpeed: 12f), reusable: true);
 
     /// <summary>A quick spray of sparks without fire, for light hits.</summary>
+    [BuildAhead(4)]
     public static readonly Template Sparks = new("Sparks", BuildSparks, reusable: true);
 
     private static readonly Color[] FireColours = [new(255, 240, 200), new(255, 170, 60), new(200, 60, 20, 160), new(60, 30, 20, 0)];

@@ -18,6 +18,7 @@ namespace Trackfire.Game.Templates;
 /// </summary>
 public static class GroundEnemyTemplates
 {
+    [BuildAhead(2)]
     public static readonly Template BunkerRuins = new("BunkerRuins", BuildRuins, reusable: true);
 
     private static readonly Color OliveDrab = new(86, 96, 60);

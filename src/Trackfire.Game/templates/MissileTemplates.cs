@@ -14,8 +14,8 @@ namespace Trackfire.Game.Templates;
 /// </summary>
 public static class MissileTemplates
 {
-    /// <summary>What the player's seeker looks for: every kind of enemy, on the ground and in the air.</summary>
-    public static readonly string[] PlayerTargets = [Tags.EnemyTank, Tags.Bunker, Tags.RPG, Tags.Helicopter, Tags.F16];
+    /// <summary>What the player's seeker looks for: the enemy kinds it seeks, on the ground and in the air.</summary>
+    public static readonly string[] PlayerTargets = EnemyKinds.SeekerTags();
 
     /// <summary>Launch speed factor: 30 units per second at the 0.02 s physics step.</summary>
     public const float GuidedLaunchSpeed = 1500f;
@@ -42,6 +42,7 @@ public static class MissileTemplates
     public static Template PlayerGuidedMissile(GameObject owner) => new("PlayerGuidedMissile", loop => BuildGuided(loop, owner), reusable: true);
 
     /// <summary>The soldier's rocket: aimed once at the tank, straight flight; the soldier makes itself its owner.</summary>
+    [BuildAhead(2)]
     public static readonly Template SoldierRocket = new("SoldierRocket", BuildRocket, reusable: true);
 
     internal static GameObject BuildGuided(GameLoop loop, GameObject owner)

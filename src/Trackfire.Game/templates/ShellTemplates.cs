@@ -26,7 +26,9 @@ public static class ShellTemplates
 
     private static Material Tracer(string name, Color colour) => new(name) { Color = colour, Emission = colour, Blend = BlendMode.Additive };
 
+    [BuildAhead(4)]
     public static readonly Template PlayerShell = new("PlayerShell", loop => BuildShell(loop, "PlayerShell", PlayerTracer), reusable: true);
+    [BuildAhead(8)]
     public static readonly Template EnemyShell = new("EnemyShell", loop => BuildShell(loop, "EnemyShell", EnemyTracer), reusable: true);
 
     private static GameObject BuildShell(GameLoop loop, string name, Material tracerLook)

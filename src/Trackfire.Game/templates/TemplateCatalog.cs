@@ -5,14 +5,8 @@ namespace Trackfire.Game.Templates;
 /// <summary>The spawnable objects that mission layouts name, looked up by their layout name.</summary>
 public static class TemplateCatalog
 {
-    private static readonly Dictionary<string, Func<GameLoop, GameObject>> Builders = new()
+    private static readonly Dictionary<string, Func<GameLoop, GameObject>> Scenery = new()
     {
-        ["AITank"] = AITankTemplate.Build,
-        ["AITankGrey"] = AITankTemplate.BuildGrey,
-        ["Bunker"] = GroundEnemyTemplates.Bunker,
-        ["Soldier"] = GroundEnemyTemplates.Soldier,
-        ["Helicopter"] = AircraftTemplates.BuildHelicopter,
-        ["F16"] = AircraftTemplates.BuildF16,
         ["PineTree"] = PropTemplates.Pine,
         ["OakTree"] = PropTemplates.Oak,
         ["House"] = PropTemplates.House,
@@ -23,6 +17,10 @@ public static class TemplateCatalog
         ["FuelDepot"] = LandmarkTemplates.FuelDepot,
         ["SandbagLine"] = LandmarkTemplates.SandbagLine,
     };
+
+    /// <summary>The enemies' templates, from their kinds' rows, then the scenery's.</summary>
+    private static readonly Dictionary<string, Func<GameLoop, GameObject>> Builders = new(
+        Enemies.EnemyKinds.All.SelectMany(kind => kind.Templates).Select(t => KeyValuePair.Create(t.Name, t.Build)).Concat(Scenery));
 
     public static IEnumerable<string> Names => Builders.Keys;
 

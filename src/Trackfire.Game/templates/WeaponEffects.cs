@@ -17,21 +17,27 @@ namespace Trackfire.Game.Templates;
 public static class WeaponEffects
 {
     /// <summary>Where a guided missile goes off: big enough to read from the launcher 100 m away.</summary>
+    [BuildAhead(3)]
     public static readonly Template MissileBlast = new("MissileBlast", loop => Blast(loop, "MissileBlast", 0.9f, debris: 10), reusable: true);
 
     /// <summary>Where a soldier's rocket lands.</summary>
+    [BuildAhead(2)]
     public static readonly Template RocketBlast = new("RocketBlast", loop => Blast(loop, "RocketBlast", 0.5f, debris: 4), reusable: true);
 
     /// <summary>A scorched chunk of plate that tumbles on its own light body and trails a wisp of smoke.</summary>
+    [BuildAhead(40)]
     public static readonly Template Debris = new("Debris", BuildDebris, reusable: true);
 
     /// <summary>The back-blast of a shoulder launcher: a short flame, a puff of smoke and the rocket's hiss.</summary>
+    [BuildAhead(3)]
     public static readonly Template LaunchFlash = new("LaunchFlash", BuildLaunchFlash, reusable: true);
 
     /// <summary>Where a soldier falls: a burst of dust and grit kicked up from the ground.</summary>
+    [BuildAhead(4)]
     public static readonly Template SoldierDeath = new("SoldierDeath", BuildSoldierDeath, reusable: true);
 
     /// <summary>A bunker blown apart: a large blast throwing concrete far.</summary>
+    [BuildAhead(1)]
     public static readonly Template BunkerBlast = new("BunkerBlast", loop => Blast(loop, "BunkerBlast", 1.3f, debris: 14), reusable: true);
 
     private static readonly Color[] DustColours = [new(150, 132, 100, 220), new(130, 118, 96, 140), new(120, 112, 98, 0)];

@@ -18,6 +18,7 @@ public static class WreckTemplates
     public const float TurretMass = 0.5f;
 
     /// <summary>Reused once cleared away: a busy fight leaves a few at a time.</summary>
+    [BuildAhead(3)]
     public static readonly Template TankWreck = new("TankWreck", BuildTankWreck, reusable: true);
 
     public static readonly Template TankExplosion = EffectTemplates.Explosion;

@@ -81,4 +81,50 @@ public class ParticleEmitterTests
             Assert.InRange(p.Velocity.X, -1f, 1f);
         }
     }
+
+    /// <summary>Acts on an emitter after the emitter's own update of the frame.</summary>
+    private sealed class LateHand(ParticleEmitter emitter) : Behaviour
+    {
+        public int Burst;
+        public bool SwitchOff;
+
+        public override void OnLateFrame()
+        {
+            if (Burst > 0) emitter.Emit(Burst);
+            Burst = 0;
+            if (SwitchOff) emitter.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void A_particle_moves_once_a_frame_it_lived_through_even_switched_off_and_not_at_all_where_nothing_is_seen()
+    {
+        using var seen = new HeadlessHost(frameSeconds: 0.1f);
+        using var unseen = new HeadlessHost(frameSeconds: 0.1f);
+        unseen.Loop.Rendering.Unseen = true;
+        ParticleEmitter Make(HeadlessHost host) => MakeEmitter(host, new ParticleEmitter { Emitting = false, MinLifetime = 5f, MaxLifetime = 5f, WorldVelocity = new Vector3(0, 0, 10) });
+        var emitter = Make(seen);
+        var hidden = Make(unseen);
+        var hand = new GameObject("Hand", seen.Loop).AddComponent(new LateHand(emitter));
+        seen.Step();
+
+        // born between frames: the next frame's update ages it and moves it by that frame
+        emitter.Emit(1);
+        hidden.Emit(1);
+        seen.Step(2);
+        unseen.Step(2);
+        Assert.Equal(2f, emitter.Particles[0].Position.Z, 4);
+        Assert.Equal(0f, hidden.Particles[0].Position.Z);
+        Assert.Equal(emitter.Particles[0].Age, hidden.Particles[0].Age);
+
+        // born after the emitter's update: it has not lived through that frame yet
+        hand.Burst = 1;
+        seen.Step();
+        Assert.Equal([3f, 0f], emitter.Particles.ToArray().Select(p => MathF.Round(p.Position.Z, 4)));
+
+        // switched off after its update, it still shows where that frame took its particles, then stays
+        hand.SwitchOff = true;
+        seen.Step(2);
+        Assert.Equal([4f, 1f], emitter.Particles.ToArray().Select(p => MathF.Round(p.Position.Z, 4)));
+    }
 }

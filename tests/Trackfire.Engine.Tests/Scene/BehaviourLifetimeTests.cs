@@ -43,7 +43,7 @@ public class BehaviourLifetimeTests
         Assert.Equal(["added.create", "added.enabled"], journal);
 
         host.Step();
-        Assert.Equal(["added.create", "added.enabled", "added.first frame", "added.frame", "added.late", "added.gui"], journal);
+        Assert.Equal(["added.create", "added.enabled", "added.first frame", "added.frame", "added.late", "added.draw", "added.gui"], journal);
     }
 
     private sealed class ReadiedProbe(List<string> journal) : Probe(journal);
@@ -100,7 +100,7 @@ public class BehaviourLifetimeTests
         host.Loop.DestroyNow(parent);
         host.Step();
 
-        Assert.Equal(["disabled", "enabled", "disabled", "enabled", "frame", "late", "gui", "disabled", "destroyed"], journal.Since(mark));
+        Assert.Equal(["disabled", "enabled", "disabled", "enabled", "frame", "late", "draw", "gui", "disabled", "destroyed"], journal.Since(mark));
         Assert.Single(journal, "create");
         Assert.True(probe.IsDestroyed);
     }

@@ -15,6 +15,7 @@ internal class Probe(List<string> journal, string label = "") : Behaviour
     public override void OnFrame() => Note("frame");
     public override void OnPhysicsStep() => Note("physics");
     public override void OnLateFrame() => Note("late");
+    public override void OnDraw() => Note("draw");
     public override void OnGui(Gui gui) => Note("gui");
     public override void OnEnabled() => Note("enabled");
     public override void OnDisabled() => Note("disabled");

@@ -162,7 +162,7 @@ public class JetTests
     }
 
     [Fact]
-    public void A_killed_jet_scores_once_leaves_its_wreck_which_falls_with_its_speed_and_crashes_burning()
+    public void A_killed_jet_leaves_one_wreck_which_falls_with_its_speed_and_crashes_burning()
     {
         using var field = new Battlefield();
         var jet = field.SpawnJet(new Vector3(0f, 0f, -250f), Quaternion.Identity);
@@ -172,7 +172,6 @@ public class JetTests
         health.OnDead(killer: null);
         health.Damage(5f);
 
-        Assert.Equal(1f, MainGameInfo.score);
         Assert.Equal(1, field.Count("destroyed_F16"));
         field.Host.RunFor(F16HealthBehaviour.RemoveAfter + 2 * Battlefield.Frame);
         Assert.True(jet.GameObject.IsDestroyed);

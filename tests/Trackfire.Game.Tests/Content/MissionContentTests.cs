@@ -5,6 +5,7 @@ using Trackfire.Engine;
 using Trackfire.Engine.Physics;
 using Trackfire.Engine.Storage;
 using Trackfire.Game.Core;
+using Trackfire.Game.Enemies;
 using Trackfire.Game.Frontend;
 using Trackfire.Game.Mission;
 using Trackfire.Game.Scenes;
@@ -17,8 +18,6 @@ namespace Trackfire.Game.Tests.Content;
 /// <summary>The shipped mission layouts of the three modes: well-formed, winnable and laid out so that tanks fit between things.</summary>
 public sealed class MissionContentTests : IDisposable
 {
-    private static readonly string[] EnemyTags = [Tags.EnemyTank, Tags.RPG, Tags.Bunker, Tags.Helicopter, Tags.F16];
-
     public static TheoryData<string, string> Modes => new()
     {
         { SceneNames.WarZone, WarZoneScene.LayoutFile },
@@ -49,16 +48,10 @@ public sealed class MissionContentTests : IDisposable
             {
                 var built = TemplateCatalog.Build(entry.Template, host.Loop);
                 Assert.True(built is not null, $"{scene} mission {m + 1}: no template \"{entry.Template}\"");
-                Assert.True(EnemyTags.Contains(built!.Tag), $"{scene} mission {m + 1}: a \"{entry.Template}\" in the mission group can never be destroyed to clear it");
+                Assert.True(EnemyKinds.Of(built!) is not null, $"{scene} mission {m + 1}: a \"{entry.Template}\" in the mission group can never be destroyed to clear it");
             }
         }
     }
-
-    /// <summary>The kind a briefing counts an enemy as, by the enemy's tag.</summary>
-    private static readonly Dictionary<string, string> KindOfTag = new()
-    {
-        [Tags.EnemyTank] = "tanks", [Tags.Bunker] = "bunkers", [Tags.RPG] = "soldiers", [Tags.Helicopter] = "helicopters", [Tags.F16] = "jets",
-    };
 
     private static readonly string[] NumberWords =
         ["no", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten", "eleven", "twelve", "thirteen", "fourteen", "fifteen", "sixteen", "seventeen", "eighteen", "nineteen", "twenty"];
@@ -76,7 +69,7 @@ public sealed class MissionContentTests : IDisposable
             foreach (var entry in mission.Objects)
             {
                 var built = TemplateCatalog.Build(entry.Template, host.Loop)!;
-                string kind = KindOfTag[built.Tag];
+                string kind = EnemyKinds.Of(built)!.BriefingWord;
                 held[kind] = held.GetValueOrDefault(kind) + 1;
                 host.Loop.DestroyNow(built);
             }
@@ -242,7 +235,7 @@ public sealed class MissionContentTests : IDisposable
             .Select(entry => (Name: entry.Template, At: Flat(entry.Position), Radius: footprints.Of(entry.Template)))
             .Append((Name: "the player's start", At: Flat(mission.Start.Position), Radius: footprints.Of("AITank")));
 
-    private static bool Flies(string template) => template is "Helicopter" or "F16";
+    private static bool Flies(string template) => EnemyKinds.OfTemplate(template) is { Flies: true };
 
     private static Vector2 Flat(float[] position) => new(position[0], position[2]);
 

@@ -86,6 +86,19 @@ public class RadarTests
     }
 
     [Fact]
+    public void Bunkers_are_drawn_first_and_vehicles_last_so_aircraft_and_tanks_stay_on_top()
+    {
+        using var stage = new HudStage();
+        Radar(stage);
+        // added in the opposite order, all on one spot
+        foreach (var tag in new[] { Tags.F16, Tags.Helicopter, Tags.EnemyTank, Tags.RPG, Tags.Bunker }) stage.Add(tag, new Vector3(20f, 0f, 10f), tag);
+        stage.Step();
+
+        var drawn = stage.Loop.Gui.Commands.Where(c => c.Texture?.Name.EndsWith("Blip") == true).Select(c => c.Texture!.Name);
+        Assert.Equal(["bunkerBlip", "soldierBlip", "vehicleBlip", "vehicleBlip", "vehicleBlip"], drawn);
+    }
+
+    [Fact]
     public void A_blip_sits_at_the_enemys_ground_offset_with_north_up_and_east_right()
     {
         using var stage = new HudStage();

@@ -47,13 +47,14 @@ public sealed class SimCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_run_reports_scene_frames_outcome_state_player_stored_log_and_exceptions()
+    public void A_run_reports_version_scene_frames_outcome_state_player_stored_log_and_exceptions()
     {
         var (code, output, errors) = Run("--scene", "WarZone", "--seconds", "1.5");
         Assert.Equal(0, code);
         Assert.Equal("", errors);
         using var report = JsonDocument.Parse(output);
         var root = report.RootElement;
+        Assert.Equal(Trackfire.Engine.App.BuildInfo.Version, root.GetProperty("version").GetString());
         Assert.Equal("WarZone", root.GetProperty("scene").GetString());
         Assert.Equal(90, root.GetProperty("frames").GetInt32());
         Assert.Equal(1.5, root.GetProperty("seconds").GetDouble(), 3);

@@ -1,0 +1,92 @@
+using GlobalInfo;
+using Trackfire.Engine;
+using Trackfire.Game.Art;
+using Trackfire.Game.Mission;
+using EventHandler = Trackfire.Game.Mission.EventHandler;
+
+namespace Trackfire.Game.Sound;
+
+/// <summary>
+/// The sounds that tell the player what just happened, played from the changes of the mission's state
+/// between frames: a shot that struck, a kill, a hit taken, the crosshair's lock, the low-health warning
+/// and the mission's clear or failure.
+/// </summary>
+public sealed class BattleCues
+{
+    /// <summary>Below this much of the tank's 200 points the warning sounds.</summary>
+    public const float LowHealthPoints = 50f;
+    /// <summary>Game seconds between two warnings while health stays low.</summary>
+    public const float LowHealthRepeatSeconds = 1.1f;
+
+    /// <summary>Seconds the crosshair must have been off every target before a lock sounds again.</summary>
+    public const float RelockSeconds = 0.6f;
+
+    private EventHandler? _mission;
+    private MissionRecord? _record;
+    private int _hits;
+    private float _health, _score, _warnIn, _unlockedFor = RelockSeconds;
+    private bool _locked, _cleared, _failed;
+
+    public void Update(GameLoop loop, EventHandler mission)
+    {
+        if (!ReferenceEquals(mission, _mission)) Begin(mission);
+        var audio = loop.Audio;
+        if (!ReferenceEquals(mission.Record, _record))
+        {
+            _record = mission.Record;
+            _hits = _record.Hits;
+        }
+
+        bool ended = MainGameInfo.levelCompleted || MainGameInfo.levelFailed;
+        if (MainGameInfo.levelCompleted && !_cleared) audio.PlayFlat(SoundBank.MissionClear);
+        if (MainGameInfo.levelFailed && !_failed) audio.PlayFlat(SoundBank.MissionFail);
+        _cleared = MainGameInfo.levelCompleted;
+        _failed = MainGameInfo.levelFailed;
+
+        // the score rises by an enemy's award the frame it dies; a new mission sets it back to 0
+        if (MainGameInfo.score > _score) audio.PlayFlat(SoundBank.Kill);
+        else if (_record.Hits > _hits) audio.PlayFlat(SoundBank.Hit, 0.8f);
+        _score = MainGameInfo.score;
+        _hits = _record.Hits;
+
+        float health = MainGameInfo.health;
+        if (health < _health && !ended) audio.PlayFlat(SoundBank.Hurt);
+        _health = health;
+
+        // the lock can flicker while the target moves across the crosshair's edge: only a lock after a real loss sounds again
+        bool locked = MainGameInfo.aimReady && !MainGameInfo.pauseFlag && !ended;
+        if (locked && !_locked && _unlockedFor >= RelockSeconds) audio.PlayFlat(SoundBank.Lock, 0.7f);
+        _unlockedFor = locked ? 0f : _unlockedFor + loop.Time.UnscaledDeltaTime;
+        _locked = locked;
+
+        Warn(loop, health, ended);
+    }
+
+    private void Warn(GameLoop loop, float health, bool ended)
+    {
+        if (health >= LowHealthPoints || health < 0f || ended || MainGameInfo.pauseFlag)
+        {
+            _warnIn = 0f;
+            return;
+        }
+        _warnIn -= loop.Time.DeltaTime;
+        if (_warnIn > 0f) return;
+        loop.Audio.PlayFlat(SoundBank.LowHealth, 0.75f);
+        _warnIn = LowHealthRepeatSeconds;
+    }
+
+    /// <summary>A new mission: what it starts with is no change to sound.</summary>
+    private void Begin(EventHandler mission)
+    {
+        _mission = mission;
+        _record = mission.Record;
+        _hits = _record.Hits;
+        _health = MainGameInfo.health;
+        _score = MainGameInfo.score;
+        _locked = MainGameInfo.aimReady;
+        _unlockedFor = RelockSeconds;
+        _cleared = MainGameInfo.levelCompleted;
+        _failed = MainGameInfo.levelFailed;
+        _warnIn = 0f;
+    }
+}
