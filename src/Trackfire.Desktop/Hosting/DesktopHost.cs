@@ -250,6 +250,14 @@ public static class DesktopHost
                 loop.Profile, frames.SwapMilliseconds, frames.InputToScreenMilliseconds);
             if (ending) break;
             pacing.BetweenTurns(loop);
+            // WATCH REPLAY: the mission plays again in this window, and the game goes on where it was after it
+            if (pacing is GamePacing && MissionReplays.For(loop)?.TakeWatch() is { } watched)
+            {
+                if (!Watch(loop, watched, renderer)) break;
+                pacing.SceneChanged();
+                last = Stopwatch.GetTimestamp();
+                continue;
+            }
             // the player's cap stands in for the game's target rate; no cap leaves the frames to vertical sync
             limiter.Wait(cap);
         }
@@ -262,6 +270,30 @@ public static class DesktopHost
             Console.Out.WriteLine(SimReport.Summary(loop));
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// Plays a recording of the game's mission in a loop of its own, in the same window, with the same
+    /// renderer and sound, until the player closes it; the game's loop stands still meanwhile and its shared
+    /// state is put back afterwards. False when the window itself was closed.
+    /// </summary>
+    private static bool Watch(GameLoop game, InputRecording recording, RaylibRenderer renderer)
+    {
+        var shared = PlayState.Capture();
+        try
+        {
+            using var replay = new GameLoop(renderer, null, game.AudioBackend, game.Log, InputPlayer.SettingsOf(recording), InputPlayer.BuildSettingsOf(recording));
+            SoundBank.RegisterAll(replay.Audio);
+            var player = PlayRecording.Start(replay, recording);
+            RunTurns(replay, new HostOptions(), new ReplayPacing(player, timedemo: false), renderer);
+        }
+        catch (RecordingException e) { game.Log.Warning($"Replay: the mission cannot be watched, its recording {e.Message}."); }
+        finally
+        {
+            PlayState.Restore(shared);
+            game.MakeCurrent();
+        }
+        return !Raylib.WindowShouldClose();
     }
 
     /// <summary>Reads the window's events; true when the screenshot key went down.</summary>

@@ -75,8 +75,18 @@ public sealed partial class MissionReplays
         Save(recorder.Snapshot(), _file!, prune: true);
     }
 
-    /// <summary>The mission under way as it stands now, to watch it; null when no mission is being recorded.</summary>
-    public InputRecording? Snapshot() => _recorder?.Snapshot();
+    private bool _watchAsked;
+
+    /// <summary>The player asked to watch the mission under way (WATCH REPLAY); the window plays it after this frame.</summary>
+    public void AskToWatch() => _watchAsked = _recorder is not null;
+
+    /// <summary>Between frames: the mission under way as it stands now, when the player asked to watch it; else null.</summary>
+    public InputRecording? TakeWatch()
+    {
+        if (!_watchAsked) return null;
+        _watchAsked = false;
+        return _recorder?.Snapshot();
+    }
 
     /// <summary>The program ends: the mission under way is finished and every file is on disk before this returns.</summary>
     public void Finish()
