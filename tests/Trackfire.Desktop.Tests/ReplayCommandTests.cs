@@ -31,8 +31,8 @@ public class ReplayCommandTests
     [Fact]
     public void A_screenshot_is_colour_alone_its_rows_turned_top_first_each_less_its_left_neighbour()
     {
-        // two rows of two pixels, bottom row first as GL reads a frame; alpha says nothing
-        byte[] gl = [10, 20, 30, 0, 15, 26, 37, 9, /* top: */ 200, 100, 50, 255, 210, 90, 60, 1];
+        // two rows of two pixels, BGRA and bottom row first as GL reads a frame; alpha says nothing
+        byte[] gl = [30, 20, 10, 0, 37, 26, 15, 9, /* top: */ 50, 100, 200, 255, 60, 90, 210, 1];
         var png = PngFile.Encode(2, 2, gl, screenshot: true);
         int at = 8, length;
         byte[]? header = null, data = null;

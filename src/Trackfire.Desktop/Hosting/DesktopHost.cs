@@ -51,15 +51,17 @@ public static class DesktopHost
     public static int Replay(HostOptions options, string file, bool timedemo)
     {
         InputRecording recording;
-        try { recording = InputRecording.Load(file); }
+        // a time demo is the same input on every build, so it takes a replay of another one, saying so
+        try { recording = InputRecording.Load(file, otherBuilds: timedemo); }
         catch (RecordingException e)
         {
             Console.Error.WriteLine($"trackfire: replay {file} {e.Message}.");
             return 2;
         }
+        if (recording.OtherBuild is { } other) Console.Error.WriteLine($"trackfire: replay {file}: {other}; the time demo feeds it the same input, but the play may go another way.");
         if (NoWindow() is int failed) return failed;
         using var log = new DebugLog(toStandardError: true);
-        var window = options with { Width = recording.Start.ScreenWidth, Height = recording.Start.ScreenHeight, Fullscreen = false };
+        var window = options with { Width = recording.Start.ScreenWidth, Height = recording.Start.ScreenHeight, Fullscreen = false, Stats = options.Stats || timedemo };
         return InWindow(window, log, InputPlayer.SettingsOf(recording), InputPlayer.BuildSettingsOf(recording), withDevices: false, (loop, renderer) =>
         {
             InputPlayer player;

@@ -10,7 +10,8 @@ namespace Trackfire.Desktop.Hosting;
 /// </summary>
 internal static unsafe class OpenGl
 {
-    private const int Rgba = 0x1908, UnsignedByte = 0x1401;
+    // BGRA is the order most drivers keep a frame in, so it is read without a swizzle
+    private const int Bgra = 0x80E1, UnsignedByte = 0x1401;
 
     private static readonly nint Library = Load();
     private static readonly delegate* unmanaged<void> GlFlush = (delegate* unmanaged<void>)Export("glFlush");
@@ -28,11 +29,11 @@ internal static unsafe class OpenGl
         if (GlFinish != null) GlFinish();
     }
 
-    /// <summary>The frame's RGBA pixels, bottom row first as GL keeps them; false where GL cannot be found.</summary>
+    /// <summary>The frame's pixels in BGRA order, bottom row first as GL keeps them; false where GL cannot be found.</summary>
     public static bool ReadPixels(int width, int height, byte[] into)
     {
         if (GlReadPixels == null || into.Length < width * height * 4) return false;
-        fixed (byte* pixels = into) GlReadPixels(0, 0, width, height, Rgba, UnsignedByte, pixels);
+        fixed (byte* pixels = into) GlReadPixels(0, 0, width, height, Bgra, UnsignedByte, pixels);
         return true;
     }
 

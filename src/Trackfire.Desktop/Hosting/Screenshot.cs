@@ -18,7 +18,7 @@ internal static class Screenshot
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
         if (OpenGl.ReadPixels(width, height, pixels)) return new Picture(pixels, width, height);
-        // no GL library of our own to call: raylib reads it, rows already top first, so they are turned back
+        // no GL library of our own to call: raylib reads it, top row first in RGBA, so it is put as GL keeps it
         var image = Raylib.LoadImageFromScreen();
         try
         {
@@ -26,6 +26,7 @@ internal static class Screenshot
             Raylib.ImageFlipVertical(ref image);
             pixels = new byte[image.Width * image.Height * 4];
             unsafe { Marshal.Copy((nint)image.Data, pixels, 0, pixels.Length); }
+            for (int i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 2]) = (pixels[i + 2], pixels[i]);
             return new Picture(pixels, image.Width, image.Height);
         }
         finally { Raylib.UnloadImage(image); }
@@ -34,7 +35,7 @@ internal static class Screenshot
     /// <summary>Writes the frame to a PNG file at once (the --screenshot option); returns an error text, or null when written.</summary>
     public static string? Save(string file) => Capture().Write(file);
 
-    /// <summary>A frame's RGBA pixels, bottom row first as GL reads them.</summary>
+    /// <summary>A frame's pixels in BGRA order, bottom row first, as GL reads them.</summary>
     internal readonly record struct Picture(byte[] Pixels, int Width, int Height)
     {
         /// <summary>Packs and writes the picture, creating its folder; returns an error text, or null when written.</summary>

@@ -4,14 +4,15 @@ using System.IO.Compression;
 namespace Trackfire.Desktop.Packaging;
 
 /// <summary>
-/// Encodes an RGBA8 image as a PNG file: 8-bit colour with alpha, rows stored as they are and packed as
-/// small as can be (the icons); or, for a screenshot, colour alone (a frame's alpha says nothing), each
-/// row less its left neighbour and packed fast, its rows taken from the bottom as GL reads a frame.
+/// Encodes an image as a PNG file: RGBA8 pixels as 8-bit colour with alpha, rows stored as they are and
+/// packed as small as can be (the icons); or a frame as GL reads it for a screenshot (BGRA, bottom row
+/// first) as colour alone (a frame's alpha says nothing), each row less its left neighbour, packed fast.
 /// </summary>
 public static class PngFile
 {
     private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
+    /// <param name="screenshot">The pixels are a GL frame's, BGRA from the bottom row up.</param>
     public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, bool screenshot = false)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A PNG needs a positive size.");
@@ -48,17 +49,17 @@ public static class PngFile
         return file.ToArray();
     }
 
-    /// <summary>A row of colour alone under filter 1: each byte less the same byte of the pixel to its left.</summary>
-    private static void ColourLessLeft(ReadOnlySpan<byte> rgba, byte[] row)
+    /// <summary>A row of BGRA pixels as colour alone under filter 1: each byte less the same byte of the pixel to its left.</summary>
+    private static void ColourLessLeft(ReadOnlySpan<byte> bgra, byte[] row)
     {
         row[0] = 1;
         byte r = 0, g = 0, b = 0;
         for (int x = 0, o = 1; o < row.Length; x += 4, o += 3)
         {
-            row[o] = (byte)(rgba[x] - r);
-            row[o + 1] = (byte)(rgba[x + 1] - g);
-            row[o + 2] = (byte)(rgba[x + 2] - b);
-            (r, g, b) = (rgba[x], rgba[x + 1], rgba[x + 2]);
+            row[o] = (byte)(bgra[x + 2] - r);
+            row[o + 1] = (byte)(bgra[x + 1] - g);
+            row[o + 2] = (byte)(bgra[x] - b);
+            (r, g, b) = (bgra[x + 2], bgra[x + 1], bgra[x]);
         }
     }
 

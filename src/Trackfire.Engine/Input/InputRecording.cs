@@ -89,8 +89,15 @@ public sealed class InputRecording
         }
     }
 
+    /// <summary>
+    /// What tells this build from the one that made the recording, when <see cref="Load"/> was let take
+    /// one of another build (a time demo, which wants the same input on every build); null for this build's own.
+    /// </summary>
+    public string? OtherBuild { get; private init; }
+
     /// <summary>Reads a file; a file that cannot be played here is a <see cref="RecordingException"/> whose message says why.</summary>
-    public static InputRecording Load(string path)
+    /// <param name="otherBuilds">Take a recording of another build too (its play may then go another way).</param>
+    public static InputRecording Load(string path, bool otherBuilds = false)
     {
         byte[] bytes;
         try { bytes = BoundedFile.Read(path, MaxFileBytes); }
@@ -98,11 +105,11 @@ public sealed class InputRecording
         {
             throw new RecordingException($"cannot be read: {e.Message.TrimEnd('.')}");
         }
-        return Parse(bytes);
+        return Parse(bytes, otherBuilds);
     }
 
-    /// <summary>Reads a recording's bytes and checks them whole, then that this build made them.</summary>
-    public static InputRecording Parse(ReadOnlySpan<byte> bytes)
+    /// <summary>Reads a recording's bytes and checks them whole, then that this build made them (unless <paramref name="otherBuilds"/>).</summary>
+    public static InputRecording Parse(ReadOnlySpan<byte> bytes, bool otherBuilds = false)
     {
         if (bytes.Length < Magic.Length + 2 || !bytes.StartsWith(Magic)) throw new RecordingException("is not a replay (it does not begin as one)");
         int format = BinaryPrimitives.ReadUInt16LittleEndian(bytes[Magic.Length..]);
@@ -122,7 +129,8 @@ public sealed class InputRecording
             start = RecordingStart.Read(doc.RootElement);
         }
         catch (JsonException e) { throw new RecordingException($"is damaged: its header is not JSON ({e.Message.Split(" LineNumber:")[0].TrimEnd('.')})"); }
-        if (BuildInfo.Difference(start.Build, BuildInfo.Identity) is { } differs)
+        string? differs = BuildInfo.Difference(start.Build, BuildInfo.Identity);
+        if (differs is not null && !otherBuilds)
             throw new RecordingException($"was recorded by build {start.Build}, this is {BuildInfo.Identity}: {differs} differs, so the play would not repeat");
 
         int rawLength = Length(ref body, MaxFrameBytes, "frames");
@@ -143,7 +151,7 @@ public sealed class InputRecording
         }
         catch (InvalidDataException) { throw new RecordingException("is damaged: its frames cannot be unpacked"); }
         FrameReader.Validate(frames, start);
-        return new InputRecording(start, frames);
+        return new InputRecording(start, frames) { OtherBuild = differs is null ? null : $"build {start.Build} recorded it, this is {BuildInfo.Identity} ({differs} differs)" };
     }
 
     private static int Length(ref ReadOnlySpan<byte> body, int max, string what)
