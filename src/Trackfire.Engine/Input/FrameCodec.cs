@@ -213,25 +213,12 @@ internal ref struct ByteSource(ReadOnlySpan<byte> bytes, int position = 0)
 /// <summary>Something wrong with a recording; the message completes "replay FILE ...".</summary>
 public sealed class RecordingException(string message) : Exception(message);
 
-/// <summary>What one recorded frame holds, as the player hands it on.</summary>
+/// <summary>What one recorded frame holds, as the player hands it on: the kit's input, and the host's part around it.</summary>
 internal sealed class RecordedFrame
 {
-    public readonly Dictionary<string, float> Axes = new(StringComparer.Ordinal);
-    public readonly HashSet<string> Held = new(StringComparer.Ordinal);
-    public readonly List<string> Taps = new();
-    public readonly List<PointerEvent> Pointers = new();
-    public readonly List<LayerShare> PointerShares = new();
-    public readonly StringBuilder Typed = new();
-    public readonly List<EditKey> Edits = new();
-    public readonly List<NavigationMove> Moves = new();
-    public readonly List<LayerShare> MoveShares = new();
+    /// <summary>The input, the session layer's shares given.</summary>
+    public readonly InputFeed Input = new() { SharesGiven = true };
     public readonly List<OutsideAction> Actions = new();
-    public bool Back;
-    public LayerShare BackShare;
-    public Vector2 Drag;
-    public InputCode Captured;
-    public bool ToggleHelp;
-    public InputDevice? Device;
     public float Step;
     public int ScreenWidth, ScreenHeight;
     public bool Fullscreen;
@@ -240,42 +227,9 @@ internal sealed class RecordedFrame
     /// <summary>Clears what lasts one frame; axes, held buttons, the step and the screen carry on.</summary>
     public void BeginNext()
     {
-        Taps.Clear();
-        Pointers.Clear();
-        PointerShares.Clear();
-        Typed.Clear();
-        Edits.Clear();
-        Moves.Clear();
-        MoveShares.Clear();
+        Input.ClearEvents();
+        Input.SharesGiven = true;
         Actions.Clear();
-        Back = false;
-        BackShare = LayerShare.None;
-        Drag = Vector2.Zero;
-        Captured = InputCode.None;
-        ToggleHelp = false;
-        Device = null;
         Check = null;
-    }
-
-    /// <summary>Puts the frame's input into the kit's feed, shares and all.</summary>
-    public void FillFeed(InputFeed feed)
-    {
-        feed.Clear();
-        foreach (var (name, value) in Axes) feed.Axes[name] = value;
-        foreach (var name in Held) feed.Held.Add(name);
-        foreach (var name in Taps) feed.Taps.Add(name);
-        feed.Pointers.AddRange(Pointers);
-        feed.PointerShares.AddRange(PointerShares);
-        feed.Typed.Append(Typed);
-        feed.Edits.AddRange(Edits);
-        feed.Moves.AddRange(Moves);
-        feed.MoveShares.AddRange(MoveShares);
-        feed.Back = Back;
-        feed.BackShare = BackShare;
-        feed.Drag = Drag;
-        feed.Captured = Captured;
-        feed.ToggleHelp = ToggleHelp;
-        feed.Device = Device;
-        feed.SharesGiven = true;
     }
 }

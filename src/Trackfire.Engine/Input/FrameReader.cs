@@ -118,38 +118,41 @@ internal sealed class FrameReader
                     if (_names.Count >= FrameCodec.MaxNames) throw ByteSource.Damaged("it names too many axes and buttons");
                     _names.Add(s.Text());
                     break;
-                case FrameCodec.Axis: f.Axes[NameOf(ref s)] = s.Float(); break;
+                case FrameCodec.Axis: f.Input.Axes[NameOf(ref s)] = s.Float(); break;
                 case FrameCodec.AxisGone:
-                    if (!f.Axes.Remove(NameOf(ref s))) throw ByteSource.Damaged("an axis ends that was not fed");
+                    if (!f.Input.Axes.Remove(NameOf(ref s))) throw ByteSource.Damaged("an axis ends that was not fed");
                     break;
                 case FrameCodec.Hold:
-                    if (!f.Held.Add(NameOf(ref s))) throw ByteSource.Damaged("a button is held twice");
+                    if (!f.Input.Held.Add(NameOf(ref s))) throw ByteSource.Damaged("a button is held twice");
                     break;
                 case FrameCodec.Release:
-                    if (!f.Held.Remove(NameOf(ref s))) throw ByteSource.Damaged("a button comes up that was not held");
+                    if (!f.Input.Held.Remove(NameOf(ref s))) throw ByteSource.Damaged("a button comes up that was not held");
                     break;
-                case FrameCodec.Tap: Limit(f.Taps).Add(NameOf(ref s)); break;
-                case FrameCodec.Drag: f.Drag = new Vector2(s.Float(), s.Float()); break;
+                case FrameCodec.Tap:
+                    if (f.Input.Taps.Count >= FrameCodec.MaxEvents) throw ByteSource.Damaged("a frame holds too many events");
+                    f.Input.Taps.Add(NameOf(ref s));
+                    break;
+                case FrameCodec.Drag: f.Input.Drag = new Vector2(s.Float(), s.Float()); break;
                 case FrameCodec.Type:
-                    if (f.Typed.Length > FrameCodec.MaxText) throw ByteSource.Damaged("a frame types too much");
-                    f.Typed.Append(s.Text());
+                    if (f.Input.Typed.Length > FrameCodec.MaxText) throw ByteSource.Damaged("a frame types too much");
+                    f.Input.Typed.Append(s.Text());
                     break;
-                case FrameCodec.Edit: Limit(f.Edits).Add(Known<EditKey>(s.Byte(), "an editing key")); break;
+                case FrameCodec.Edit: Limit(f.Input.Edits).Add(Known<EditKey>(s.Byte(), "an editing key")); break;
                 case FrameCodec.Move:
                     byte move = s.Byte();
-                    Limit(f.Moves).Add(Known<NavigationMove>((byte)(move & 0x0F), "a menu move"));
-                    f.MoveShares.Add(Known<LayerShare>((byte)(move >> 4), "a menu move's share"));
+                    Limit(f.Input.Moves).Add(Known<NavigationMove>((byte)(move & 0x0F), "a menu move"));
+                    f.Input.MoveShares.Add(Known<LayerShare>((byte)(move >> 4), "a menu move's share"));
                     break;
                 case FrameCodec.Back:
-                    f.Back = true;
-                    f.BackShare = Known<LayerShare>(s.Byte(), "the back key's share");
+                    f.Input.Back = true;
+                    f.Input.BackShare = Known<LayerShare>(s.Byte(), "the back key's share");
                     break;
                 case FrameCodec.Captured:
                     ulong code = s.VarUInt();
-                    f.Captured = code <= ushort.MaxValue && Enum.IsDefined((InputCode)code) ? (InputCode)code : throw ByteSource.Damaged("a key is unknown");
+                    f.Input.Captured = code <= ushort.MaxValue && Enum.IsDefined((InputCode)code) ? (InputCode)code : throw ByteSource.Damaged("a key is unknown");
                     break;
-                case FrameCodec.Help: f.ToggleHelp = true; break;
-                case FrameCodec.Device: f.Device = Known<InputDevice>(s.Byte(), "a device"); break;
+                case FrameCodec.Help: f.Input.ToggleHelp = true; break;
+                case FrameCodec.Device: f.Input.Device = Known<InputDevice>(s.Byte(), "a device"); break;
                 case FrameCodec.Step:
                     float step = s.Float();
                     f.Step = step is >= 0f and <= 10f ? step : throw ByteSource.Damaged("a frame's step is out of range");
@@ -179,8 +182,8 @@ internal sealed class FrameReader
         var last = _pointers.GetValueOrDefault(pointer);
         var at = new Vector2(s.Coordinate(last.X), s.Coordinate(last.Y));
         _pointers[pointer] = at;
-        Limit(f.Pointers).Add(new PointerEvent(pointer, phase, at));
-        f.PointerShares.Add(share);
+        Limit(f.Input.Pointers).Add(new PointerEvent(pointer, phase, at));
+        f.Input.PointerShares.Add(share);
     }
 
     private static OutsideAction ReadAction(ref ByteSource s, byte tag)

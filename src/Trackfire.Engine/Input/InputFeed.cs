@@ -49,6 +49,12 @@ internal sealed class InputFeed
     {
         Axes.Clear();
         Held.Clear();
+        ClearEvents();
+    }
+
+    /// <summary>Clears what comes once (taps, pointers, typing, moves, the back key, the drag); axes and held buttons stay.</summary>
+    public void ClearEvents()
+    {
         Taps.Clear();
         Pointers.Clear();
         PointerShares.Clear();
@@ -63,5 +69,27 @@ internal sealed class InputFeed
         ToggleHelp = false;
         Device = null;
         SharesGiven = false;
+    }
+
+    /// <summary>Makes this feed a copy of another, shares and all.</summary>
+    public void CopyFrom(InputFeed other)
+    {
+        Clear();
+        foreach (var (name, value) in other.Axes) Axes[name] = value;
+        Held.UnionWith(other.Held);
+        Taps.UnionWith(other.Taps);
+        Pointers.AddRange(other.Pointers);
+        PointerShares.AddRange(other.PointerShares);
+        Typed.Append(other.Typed);
+        Edits.AddRange(other.Edits);
+        Moves.AddRange(other.Moves);
+        MoveShares.AddRange(other.MoveShares);
+        Back = other.Back;
+        BackShare = other.BackShare;
+        Drag = other.Drag;
+        Captured = other.Captured;
+        ToggleHelp = other.ToggleHelp;
+        Device = other.Device;
+        SharesGiven = other.SharesGiven;
     }
 }

@@ -128,7 +128,7 @@ public sealed class InputPlayer : IFeedTap
         if (frame.Check is uint check && DivergedAt is null && check != StateCheck.Of(_loop, _gameCheck)) Diverged(Frame);
         if (_loop.Screen.Width != frame.ScreenWidth || _loop.Screen.Height != frame.ScreenHeight) _loop.Screen.Resize(frame.ScreenWidth, frame.ScreenHeight);
         _loop.Screen.Display.Fullscreen = frame.Fullscreen;
-        frame.FillFeed(feed);
+        feed.CopyFrom(frame.Input);
         _inPlay = true;
         _seconds += frame.Step;
         Frame++;
