@@ -26,7 +26,7 @@ public static class DesktopHost
     /// </summary>
     public static int Run(HostOptions options, Action<GameLoop, GameOptions>? start = null)
     {
-        if (NoWindow() is int failed) return failed;
+        if (CannotStart() is int failed) return failed;
         using var log = new DebugLog(toStandardError: true);
         var settings = StoredSettings.OpenInDataFolder(options.DataDirectory, log);
         string? replays = settings.Saves ? Path.Combine(UserFolders.Data(options.DataDirectory), MissionReplays.FolderName) : null;
@@ -59,7 +59,7 @@ public static class DesktopHost
             return 2;
         }
         if (recording.OtherBuild is { } other) Console.Error.WriteLine($"trackfire: replay {file}: {other}; the time demo feeds it the same input, but the play may go another way.");
-        if (NoWindow() is int failed) return failed;
+        if (CannotStart() is int failed) return failed;
         using var log = new DebugLog(toStandardError: true);
         var window = options with { Width = recording.Start.ScreenWidth, Height = recording.Start.ScreenHeight, Fullscreen = false, Stats = options.Stats || timedemo };
         return InWindow(window, log, InputPlayer.SettingsOf(recording), InputPlayer.BuildSettingsOf(recording), withDevices: false, (loop, renderer) =>
@@ -76,9 +76,15 @@ public static class DesktopHost
         });
     }
 
-    /// <summary>The exit code when no window can open here, said in one line; null when one can.</summary>
-    private static int? NoWindow()
+    /// <summary>The exit code when the game cannot start here (its content is broken, no window can open), said in one line; null when it can.</summary>
+    private static int? CannotStart()
     {
+        try { Game.Mission.MissionContent.CheckAll(); }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"trackfire: {e.Message}");
+            return 2;
+        }
         // the window library would crash the process without a display, so nothing of it is touched before this
         if (DisplayProbe.Problem() is { } noDisplay)
         {
@@ -276,12 +282,11 @@ public static class DesktopHost
 
     /// <summary>
     /// Plays a recording of the game's mission in a loop of its own, in the same window, with the same
-    /// renderer and sound, until the player closes it; the game's loop stands still meanwhile and its shared
-    /// state is put back afterwards. False when the window itself was closed.
+    /// renderer and sound, until the player closes it; the game's loop (its own state apart) stands still
+    /// meanwhile. False when the window itself was closed.
     /// </summary>
     private static bool Watch(GameLoop game, InputRecording recording, RaylibRenderer renderer)
     {
-        var shared = PlayState.Capture();
         try
         {
             using var replay = new GameLoop(renderer, null, game.AudioBackend, game.Log, InputPlayer.SettingsOf(recording), InputPlayer.BuildSettingsOf(recording));
@@ -290,11 +295,7 @@ public static class DesktopHost
             RunTurns(replay, new HostOptions(), new ReplayPacing(player, timedemo: false), renderer);
         }
         catch (RecordingException e) { game.Log.Warning($"Replay: the mission cannot be watched, its recording {e.Message}."); }
-        finally
-        {
-            PlayState.Restore(shared);
-            game.MakeCurrent();
-        }
+        finally { game.MakeCurrent(); }
         return !Raylib.WindowShouldClose();
     }
 

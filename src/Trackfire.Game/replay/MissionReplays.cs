@@ -21,7 +21,6 @@ public sealed partial class MissionReplays
     public const double SaveEverySeconds = 30;
 
     private static readonly ConditionalWeakTable<GameLoop, MissionReplays> PerLoop = new();
-    private static readonly string[] Missions = [SceneNames.WarZone, SceneNames.LeopardEscape, SceneNames.Combat];
 
     private readonly GameLoop _loop;
     private readonly object _gate = new();
@@ -53,7 +52,7 @@ public sealed partial class MissionReplays
 
     public static MissionReplays? For(GameLoop loop) => PerLoop.TryGetValue(loop, out var replays) ? replays : null;
 
-    public static bool IsMission(Scene scene) => Missions.Contains(scene.Name);
+    public static bool IsMission(Scene scene) => GameMode.OfScene(scene.Name) is not null;
 
     private void SceneStarting(Scene scene)
     {
@@ -62,7 +61,7 @@ public sealed partial class MissionReplays
         _recorder = null;
         if (!IsMission(scene)) return;
         _recorder = PlayRecording.Begin(_loop, []);
-        _file = Path.Combine(Folder, NameFor(scene, DateTime.Now));
+        _file = Path.Combine(Folder, NameFor(scene, GlobalInfo.MainGameInfo.Of(_loop), DateTime.Now));
         LastFile = _file;
         _savedAt = 0;
     }
@@ -120,11 +119,10 @@ public sealed partial class MissionReplays
         }
     }
 
-    public static string NameFor(Scene scene, DateTime startedAt)
+    public static string NameFor(Scene scene, GlobalInfo.MainGameInfo state, DateTime startedAt)
     {
-        int mode = Frontend.modeselection.ismodethree ? 3 : Frontend.modeselection.ismodetwo ? 2 : 1;
         string stamp = startedAt.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        return $"{stamp}-{scene.Name}-mode{mode}-mission{GlobalInfo.MainGameInfo.currentMissionOne + 1}{InputRecording.Extension}";
+        return $"{stamp}-{scene.Name}-mode{state.Mode.Number}-mission{state.currentMissionOne + 1}{InputRecording.Extension}";
     }
 
     /// <summary>Deletes the oldest of the replays the game named itself until <paramref name="keep"/> are left.</summary>

@@ -14,7 +14,7 @@ public static class PlayRecording
     public static InputRecorder Begin(GameLoop loop, IReadOnlyList<string> log)
     {
         int seed = loop.Random.Reseed();
-        return InputRecorder.Begin(loop, seed, PlayState.Capture(), log, PlayState.Check);
+        return InputRecorder.Begin(loop, seed, PlayState.Capture(loop), log, PlayState.CheckOf(loop));
     }
 
     /// <summary>
@@ -28,8 +28,8 @@ public static class PlayRecording
         TrackfireGame.Prepare(loop);
         if (start.SceneIndex >= loop.Scenes.Count || loop.Scenes.NameOf(start.SceneIndex) != start.Scene)
             throw new RecordingException($"is damaged: its scene \"{start.Scene}\" is not scene {start.SceneIndex} of this build");
-        PlayState.Restore(start.GameState);
-        var player = InputPlayer.Begin(loop, recording, PlayState.Check, gameAction);
+        PlayState.Restore(loop, start.GameState);
+        var player = InputPlayer.Begin(loop, recording, PlayState.CheckOf(loop), gameAction);
         loop.LoadSceneNow(start.SceneIndex);
         player.BetweenFrames();
         return player;

@@ -1,38 +1,39 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using X = System.Linq.Expressions.Expression;
 using GlobalInfo;
+using Trackfire.Engine;
 using Trackfire.Engine.Input;
 using Trackfire.Game.Core;
 using Trackfire.Game.Frontend;
-using EventHandler = Trackfire.Game.Mission.EventHandler;
+using X = System.Linq.Expressions.Expression;
 
 namespace Trackfire.Game.Replays;
 
 /// <summary>
-/// The game's own part of a recording's start: the mode, every field of the shared game state, the
+/// The game's own part of a recording's start: every field of the loop's shared state, its mode, the
 /// briefing flag and the player's name, as a mission going live sees them; and the game's part of the
-/// state checks (the shared state again, so a score or a health that went another way shows at once).
+/// state checks (the shared state's fields again, so a score or a health that went another way shows at once).
 /// </summary>
 public static class PlayState
 {
-    private static readonly FieldInfo[] Shared = typeof(MainGameInfo).GetFields(BindingFlags.Public | BindingFlags.Static)
+    private static readonly FieldInfo[] Shared = typeof(MainGameInfo).GetFields(BindingFlags.Public | BindingFlags.Instance)
         .Where(f => !f.IsLiteral && !f.IsInitOnly).OrderBy(f => f.Name, StringComparer.Ordinal).ToArray();
 
-    public static string Capture()
+    public static string Capture(GameLoop loop)
     {
+        var state = MainGameInfo.Of(loop);
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
-            json.WriteNumber("mode", modeselection.ismodethree ? 3 : modeselection.ismodetwo ? 2 : 1);
-            json.WriteBoolean("briefing", MissionPhase.Briefing);
-            json.WriteString("playerName", EventHandler.playernamestr);
+            json.WriteNumber("mode", state.Mode.Number);
+            json.WriteBoolean("briefing", state.Briefing);
+            json.WriteString("playerName", state.PlayerName);
             json.WriteStartObject("shared");
             foreach (var field in Shared)
             {
-                switch (field.GetValue(null))
+                switch (field.GetValue(state))
                 {
                     case int i: json.WriteNumber(field.Name, i); break;
                     case float f: json.WriteNumber(field.Name, f); break;
@@ -52,13 +53,13 @@ public static class PlayState
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>Puts the state of a recording's start back; a value missing or of the wrong kind is a damaged recording.</summary>
-    public static void Restore(string state)
+    /// <summary>Puts the state of a recording's start into the loop's; a value missing or of the wrong kind is a damaged recording.</summary>
+    public static void Restore(GameLoop loop, string recorded)
     {
-        using var doc = JsonDocument.Parse(state);
+        using var doc = JsonDocument.Parse(recorded);
         var root = doc.RootElement;
-        int mode = Get(root, "mode", JsonValueKind.Number).TryGetInt32(out int m) && m is >= 1 and <= 3 ? m : throw Bad("mode");
-        var briefing = Get(root, "briefing", JsonValueKind.True, JsonValueKind.False).GetBoolean();
+        var mode = Get(root, "mode", JsonValueKind.Number).TryGetInt32(out int m) && GameMode.Numbered(m) is { } numbered ? numbered : throw Bad("mode");
+        bool briefing = Get(root, "briefing", JsonValueKind.True, JsonValueKind.False).GetBoolean();
         string name = Get(root, "playerName", JsonValueKind.String).GetString()!;
         var shared = Get(root, "shared", JsonValueKind.Object);
         var values = new List<(FieldInfo Field, object Value)>();
@@ -76,40 +77,45 @@ public static class PlayState
             };
             values.Add((field, read ?? throw Bad("shared." + field.Name)));
         }
-        modeselection.ismodetwo = mode == 2;
-        modeselection.ismodethree = mode == 3;
-        MissionPhase.Briefing = briefing;
-        EventHandler.playernamestr = StoredName.Clean(name);
-        foreach (var (field, value) in values) field.SetValue(null, value);
+        var state = MainGameInfo.Of(loop);
+        state.Mode = mode;
+        state.Briefing = briefing;
+        state.PlayerName = StoredName.Clean(name);
+        foreach (var (field, value) in values) field.SetValue(state, value);
     }
 
-    /// <summary>The shared state, folded into the checks a recording keeps.</summary>
-    public static uint Check()
+    /// <summary>The game's part of the state checks of a loop: its shared state's fields.</summary>
+    public static Func<uint> CheckOf(GameLoop loop)
     {
-        uint hash = 2166136261;
-        foreach (var bits in Bits) hash = (hash ^ bits()) * 16777619;
-        return hash;
+        var state = MainGameInfo.Of(loop);
+        return () =>
+        {
+            uint hash = 2166136261;
+            foreach (var bits in Bits) hash = (hash ^ bits(state)) * 16777619;
+            return hash;
+        };
     }
 
     // each field read as its bits without boxing, so a check costs no garbage
-    private static readonly Func<uint>[] Bits = Shared.Select(BitsOf).ToArray();
+    private static readonly Func<MainGameInfo, uint>[] Bits = Shared.Select(BitsOf).ToArray();
 
-    private static Func<uint> BitsOf(FieldInfo field)
+    private static Func<MainGameInfo, uint> BitsOf(FieldInfo field)
     {
-        var value = X.Field(null, field);
+        var state = X.Parameter(typeof(MainGameInfo));
+        var value = X.Field(state, field);
         X bits = field.FieldType switch
         {
-            var t when t == typeof(float) => X.Call(typeof(BitConverter), nameof(BitConverter.SingleToUInt32Bits), null, value),
+            var t when t == typeof(float) => SingleBits(value),
             var t when t == typeof(bool) => X.Condition(value, X.Constant(1u), X.Constant(0u)),
             var t when t == typeof(int) => X.Convert(value, typeof(uint)),
-            var t when t == typeof(Vector2) => X.ExclusiveOr(
-                X.Call(typeof(BitConverter), nameof(BitConverter.SingleToUInt32Bits), null, X.Field(value, nameof(Vector2.X))),
-                X.Multiply(X.Constant(31u),
-                    X.Call(typeof(BitConverter), nameof(BitConverter.SingleToUInt32Bits), null, X.Field(value, nameof(Vector2.Y))))),
+            var t when t == typeof(Vector2) => X.ExclusiveOr(SingleBits(X.Field(value, nameof(Vector2.X))),
+                X.Multiply(X.Constant(31u), SingleBits(X.Field(value, nameof(Vector2.Y))))),
             _ => throw new InvalidOperationException($"The shared state's {field.Name} has no check."),
         };
-        return X.Lambda<Func<uint>>(bits).Compile();
+        return X.Lambda<Func<MainGameInfo, uint>>(bits, state).Compile();
     }
+
+    private static X SingleBits(X value) => X.Call(typeof(BitConverter), nameof(BitConverter.SingleToUInt32Bits), null, value);
 
     private static JsonElement Get(JsonElement parent, string name, params JsonValueKind[] kinds) =>
         parent.ValueKind == JsonValueKind.Object && parent.TryGetProperty(name, out var value) && kinds.Contains(value.ValueKind) ? value : throw Bad(name);

@@ -12,6 +12,7 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps, bool
 {
     private readonly List<string> _callFailures = new();
     private readonly List<string> _released = new();
+    private readonly GlobalInfo.MainGameInfo _state = GlobalInfo.MainGameInfo.Of(host.Loop);
     private int _next;
 
     public int Frames { get; private set; }
@@ -52,7 +53,7 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps, bool
     private bool FrameEnded()
     {
         Frames++;
-        if (OutcomeAt is not null || !(GlobalInfo.MainGameInfo.levelCompleted || GlobalInfo.MainGameInfo.levelFailed)) return false;
+        if (OutcomeAt is not null || !(_state.levelCompleted || _state.levelFailed)) return false;
         OutcomeAt = host.Loop.Time.Now;
         return untilOutcome;
     }
@@ -180,9 +181,9 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps, bool
         try { action(); }
         catch (Exception e)
         {
-            string text = $"{what} threw {e.GetType().Name}: {e.Message}";
+            string text = $"{what} threw {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}";
             _callFailures.Add(text);
-            host.Loop.Log.Error(text);
+            host.Loop.Log.Error(text, e);
         }
     }
 }

@@ -5,7 +5,6 @@ using Trackfire.Engine.Input;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Ads;
 using Trackfire.Game.Core;
-using Trackfire.Game.Frontend;
 using Trackfire.Game.Replays;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
@@ -15,25 +14,15 @@ public sealed class ReplayExactnessTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("trackfire-replays-").FullName;
 
-    public void Dispose()
-    {
-        Fresh();
-        Directory.Delete(_folder, recursive: true);
-    }
-
-    private static void Fresh()
-    {
-        MainGameInfo.ResetToStart();
-        modeselection.ismodetwo = modeselection.ismodethree = false;
-        EventHandler.playernamestr = "";
-    }
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private readonly record struct Standing(Vector3 Player, float Health, float Score, double Now, long Draws);
 
     private static Standing StandingOf(GameLoop loop)
     {
         var player = loop.Scenes.Current.RootObjects.First(o => o.Name == ObjectNames.MainPlayer);
-        return new Standing(player.Transform.Position, MainGameInfo.health, MainGameInfo.score, loop.Time.Now, loop.Random.Draws);
+        var state = MainGameInfo.Of(loop);
+        return new Standing(player.Transform.Position, state.health, state.score, loop.Time.Now, loop.Random.Draws);
     }
 
     private static void Press(HeadlessHost host, string path)
@@ -55,7 +44,6 @@ public sealed class ReplayExactnessTests : IDisposable
     /// <summary>Plays a recording to its end in a fresh headless loop; returns the player and where the play stands.</summary>
     private static (InputPlayer Player, Standing End) Replay(string file)
     {
-        Fresh();
         var recording = InputRecording.Load(file);
         using var host = new HeadlessHost(settings: InputPlayer.SettingsOf(recording), build: InputPlayer.BuildSettingsOf(recording));
         var player = PlayRecording.Start(host.Loop, recording);
@@ -70,7 +58,6 @@ public sealed class ReplayExactnessTests : IDisposable
     [Fact]
     public void Two_missions_played_one_after_the_other_through_the_menus_with_ads_over_them_replay_to_the_same_end()
     {
-        Fresh();
         var first = new List<Standing>();
         var second = new List<Standing>();
         using (var host = new HeadlessHost())
@@ -100,7 +87,7 @@ public sealed class ReplayExactnessTests : IDisposable
             first.Add(StandingOf(loop));
             host.Step(120);
             for (int i = 0; i < 120; i++) first.Add(StandingOf(loop));
-            Assert.True(MainGameInfo.pauseFlag);
+            Assert.True(MainGameInfo.Of(loop).pauseFlag);
             // the pause asks for a full-screen ad: the click on its CONTINUE (right over the pause panel's MAIN MENU)
             // is the session layer's, never the game's
             bool carded = loop.Find("HouseAdCard") is not null;

@@ -1,6 +1,4 @@
-using GlobalInfo;
 using Trackfire.Engine.Input;
-using Trackfire.Game.Frontend;
 using Trackfire.Game.Replays;
 using Trackfire.Game.Sim;
 
@@ -10,17 +8,10 @@ public sealed class SimReplayTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("trackfire-sim-replay-").FullName;
 
-    public void Dispose()
-    {
-        MainGameInfo.ResetToStart();
-        modeselection.ismodetwo = modeselection.ismodethree = false;
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static (int Code, string Output, string Errors) Sim(params string[] args)
     {
-        MainGameInfo.ResetToStart();
-        modeselection.ismodetwo = modeselection.ismodethree = false;
         var output = new StringWriter();
         var errors = new StringWriter();
         int code = SimCommand.Run(args, output, errors);
