@@ -25,6 +25,9 @@ public static class PlayRecording
     public static InputPlayer Start(GameLoop loop, InputRecording recording, Action<byte[]>? gameAction = null)
     {
         var start = recording.Start;
+        // the addresses a replay's build settings hold come from the file, which anyone may have made:
+        // a replay says what the play opened (the log's "Opening ..." line) and opens nothing
+        loop.App.Opener = static _ => { };
         TrackfireGame.Prepare(loop);
         if (start.SceneIndex >= loop.Scenes.Count || loop.Scenes.NameOf(start.SceneIndex) != start.Scene)
             throw new RecordingException($"is damaged: its scene \"{start.Scene}\" is not scene {start.SceneIndex} of this build");

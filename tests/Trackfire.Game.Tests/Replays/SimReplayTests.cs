@@ -91,6 +91,19 @@ public sealed class SimReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_replay_opens_no_address_its_file_names_and_logs_it_as_the_play_did()
+    {
+        string file = File("link" + InputRecording.Extension);
+        Assert.Equal(0, Sim("--scene", "WarZone", "--seconds", "1", "--record", file).Code);
+        var recording = InputRecording.Load(file);
+        using var host = new Engine.HeadlessHost(settings: InputPlayer.SettingsOf(recording), build: InputPlayer.BuildSettingsOf(recording));
+        PlayRecording.Start(host.Loop, recording);
+        host.Loop.App.OpenAddress("https://example.org/rate");
+        Assert.Empty(host.OpenedAddresses);
+        Assert.Contains("Opening https://example.org/rate", host.Loop.Log.Recent(5));
+    }
+
+    [Fact]
     public void The_replays_folder_keeps_the_newest_twenty_of_its_own_and_every_file_the_player_renamed()
     {
         var start = new DateTime(2027, 1, 4, 10, 0, 0);
