@@ -1,4 +1,3 @@
-using System.Numerics;
 using Trackfire.Desktop.Rendering;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
@@ -14,7 +13,7 @@ internal sealed class HostOverlay
 {
     public const float NoticeSeconds = 4f;
 
-    public static readonly Color Ink = new(236, 238, 240), Muted = new(170, 178, 186), Accent = new(246, 168, 46);
+    public static readonly Color Ink = new(236, 238, 240), Accent = new(246, 168, 46);
 
     private readonly RaylibRenderer _renderer;
     private readonly List<GuiCommand> _commands = new();

@@ -26,6 +26,7 @@ internal sealed class ReplayPacing(InputPlayer player, bool timedemo) : IFramePa
     private bool _paused;
     private bool _closed;
     private double _mouseMovedAt = double.NegativeInfinity;
+    private double _lastTurn;
     private Vector2 _mouse;
     private (Rect Pause, Rect[] Speeds, Rect Camera) _buttons = (default, new Rect[Speeds.Length], default);
 
@@ -75,8 +76,6 @@ internal sealed class ReplayPacing(InputPlayer player, bool timedemo) : IFramePa
         _camera.Apply(loop);
         _lastTurn = now;
     }
-
-    private double _lastTurn;
 
     private void TogglePause()
     {

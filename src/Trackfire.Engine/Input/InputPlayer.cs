@@ -7,7 +7,7 @@ namespace Trackfire.Engine.Input;
 /// kit, log), then hands each frame the recorded input at the start of its input and the recorded step,
 /// and makes again what code outside the play did (clicks, the game's own actions) at the same points.
 /// The host loads the recorded scene after <see cref="Begin"/> and then runs
-/// <c>RunFrame(NextStep)</c> and <see cref="BetweenFrames"/> until <see cref="Ended"/>. The checks the
+/// <c>RunFrame(NextStep)</c> and <see cref="BetweenFrames"/> while <see cref="HasFrame"/>. The checks the
 /// recording holds are compared as the frames go; <see cref="DivergedAt"/> tells the first that failed.
 /// </summary>
 public sealed class InputPlayer : IFeedTap
