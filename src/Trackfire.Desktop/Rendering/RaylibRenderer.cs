@@ -283,6 +283,9 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void RenderGui(GameLoop loop) => _gui.Draw(loop);
 
+    /// <summary>The host's own commands over the finished picture.</summary>
+    public void DrawOverlay(GameLoop loop, IReadOnlyList<GuiCommand> commands) => _gui.DrawOverlay(loop, commands);
+
     /// <summary>
     /// Nothing is freed in play: a GPU copy lives until the scene ends and its engine object is gone
     /// (freeing a texture that is drawn again a moment later costs a new upload in the middle of a fight).
