@@ -16,6 +16,9 @@ public sealed partial class OptionsScreen : Behaviour
 {
     public static readonly string[] PageNames = ["SOUND", "CONTROLS", "KEYS", "DISPLAY"];
 
+    /// <summary>The binding slots as a sentence names them, in <see cref="BindingSlot"/> order.</summary>
+    private static readonly string[] SlotNames = ["key", "second key", "gamepad button", "second gamepad button"];
+
     private readonly List<SliderRow> _sliders = new();
     private readonly List<ChoiceRow> _choices = new();
     private readonly List<SlotButton> _slots = new();
@@ -130,7 +133,8 @@ public sealed partial class OptionsScreen : Behaviour
         if (code is InputCode.Delete or InputCode.Backspace) code = InputCode.None;
         string? refused = _options.Bindings.Bind(slot.Action, slot.Slot, code);
         if (refused is null) _options.Save();
-        _message.Text = refused ?? (code == InputCode.None ? "Slot cleared." : $"{code.Label()} bound.");
+        var label = _options.Bindings.Actions.First(a => a.Id == slot.Action).Label;
+        _message.Text = refused ?? (code == InputCode.None ? $"{label} now has no {SlotNames[(int)slot.Slot]}." : $"{label} is now {code.Label()}.");
         Refresh();
     }
 
