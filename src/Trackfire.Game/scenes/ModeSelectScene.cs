@@ -19,7 +19,7 @@ public static class ModeSelectScene
     [
         new("WAR ZONE", "Break through the enemy lines: tanks, bunkers and infantry in seven missions.", MenuIcons.WarZone, new Color(74, 104, 58), nameof(ModeScreens.mode1), WarZoneScene.LayoutFile),
         new("LEOPARD ESCAPE", "Cut off behind the front. Fight your way back through seven missions.", MenuIcons.Leopard, new Color(150, 104, 40), nameof(ModeScreens.mode2), WarZoneScene.LeopardEscapeLayoutFile),
-        new("COMBAT", "All-out battle against armour and aircraft. Needs a network connection.", MenuIcons.Combat, new Color(134, 52, 44), nameof(ModeScreens.mode3), WarZoneScene.CombatLayoutFile),
+        new("COMBAT", "All-out battle on the ground and in the air: tanks, jets and helicopters.", MenuIcons.Combat, new Color(134, 52, 44), nameof(ModeScreens.mode3), WarZoneScene.CombatLayoutFile),
     ];
 
     public static IEnumerable<float> Build(Scene scene)
