@@ -98,6 +98,9 @@ public sealed class InputSystem
     /// <summary>Goes up whenever <see cref="LastDevice"/> changes.</summary>
     public int DeviceVersion { get; private set; }
 
+    /// <summary>A touch screen has been used in this run.</summary>
+    public bool TouchUsed { get; private set; }
+
     /// <summary>
     /// A rebinding waits for its key: while set, backends report the next key, mouse button or pad
     /// button through <see cref="ReportCapture"/> and feed no actions; the pad flag says which kind is wanted.
@@ -145,6 +148,7 @@ public sealed class InputSystem
 
     public void UseDevice(InputDevice device)
     {
+        TouchUsed |= device == InputDevice.Touch;
         if (device == LastDevice) return;
         LastDevice = device;
         DeviceVersion++;

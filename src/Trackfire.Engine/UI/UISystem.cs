@@ -225,6 +225,14 @@ public sealed class UISystem
         return false;
     }
 
+    /// <summary>True when a panel with a background, drawn in the last GUI pass, overlaps the area.</summary>
+    public bool OverlapsPanel(Rect area)
+    {
+        foreach (var widget in _drawn)
+            if (widget is Panel { BackgroundSprite: not null } panel && Layout(panel).Overlaps(area)) return true;
+        return false;
+    }
+
     /// <summary>
     /// True when a control the player presses (a button, a stick, a slider, a text field; not a panel), drawn
     /// in the last GUI pass, overlaps the area.

@@ -10,9 +10,9 @@ namespace Trackfire.Game.Enemies;
 /// <summary>
 /// The hull of an AI tank, on the tank's root: an aggressive hull drives its loop of waypoints until the
 /// player is within reach; every hull takes damage, smokes and burns once hit, dies into a wreck and an
-/// explosion, and shows a health bar and a name plate over the 3D view.
+/// explosion; the HUD's plate shows its health.
 /// </summary>
-public sealed class AITankBodyBehaviour : Behaviour
+public sealed class AITankBodyBehaviour : Behaviour, IPlated
 {
     private const float HoldDistance = 40f;
     private const float DriveSpeed = 1.5f;
@@ -22,19 +22,12 @@ public sealed class AITankBodyBehaviour : Behaviour
     private const float FlameFadePerSecond = 0.1f;
     private const float FlameMaxSize = 1.5f;
 
-    private static readonly Vector2 BarOffset = new(-20f, -25f);
-    private static readonly Vector2 BarSize = new(40f, 4f);
-    private static readonly Vector2 NameOffset = new(-20f, -45f);
-    private static readonly Vector2 NameSize = new(40f, 10f);
-
     private ParticleEmitter? flameEmitter;
     private Transform? mainPlayer;
     private float originHealth;
     private Vector3 currentWaypoint;
     private int currentIndex;
 
-    public Texture? healthBar;
-    public Texture? EnemyName;
     public Transform? cannonSP;
     public Template? destroyedTank;
     public Template? tank_Explosion;
@@ -47,6 +40,9 @@ public sealed class AITankBodyBehaviour : Behaviour
     public Transform[] waypoints = [];
 
     public int CurrentIndex => currentIndex;
+
+    public float HealthShare => Plated.Share(health, originHealth);
+    public Transform? SightFrom => cannonSP;
 
     public override void OnFirstFrame()
     {
@@ -111,13 +107,5 @@ public sealed class AITankBodyBehaviour : Behaviour
         EnemyDeath.Leave(GameObject, destroyedTank, turnedLikeEnemy: true);
         EnemyDeath.Leave(GameObject, tank_Explosion, turnedLikeEnemy: false);
         EnemyDeath.Finish(GameObject);
-    }
-
-    public override void OnGui(Gui gui)
-    {
-        if (EnemyDeath.IsDead(health)) return;
-        if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, cannonSP) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(Loop, gui, healthBar, point, BarOffset, BarSize, health, originHealth);
-        EnemyOverlay.Draw(Loop, gui, EnemyName, point, NameOffset, NameSize);
     }
 }

@@ -16,8 +16,8 @@ namespace Trackfire.Game.Enemies;
 /// </summary>
 public static class EnemyOverlay
 {
-    /// <summary>Health bars show while the view-cone dot product is greater than this.</summary>
-    public const float HealthBarCone = 0.7f;
+    /// <summary>Plates show while the view-cone dot product is greater than this (about 45.6 degrees off the view).</summary>
+    public const float PlateCone = 0.7f;
 
     /// <summary>Aircraft target boxes show while the view-cone dot product is at least this (about 26 degrees off the view).</summary>
     public const float TargetBoxCone = 0.9f;
@@ -51,21 +51,13 @@ public static class EnemyOverlay
         return Vector2.Distance(point, centre) > Hud.HudOverlays.ScopeWindowRadius * loop.UI.Scale;
     }
 
-    /// <summary>A health bar whose width shrinks with the share of health left.</summary>
-    public static void DrawBar(GameLoop loop, Gui gui, Texture? texture, Vector2 point, Vector2 offset, Vector2 fullSize, float health, float originHealth)
-    {
-        if (texture is null || OverControl(loop, point, offset, fullSize)) return;
-        float share = originHealth > 0f ? Math.Clamp(health / originHealth, 0f, 1f) : 0f;
-        gui.DrawTexture(new Rect(point.X + offset.X, point.Y + offset.Y, fullSize.X * share, fullSize.Y), texture);
-    }
-
     public static void Draw(GameLoop loop, Gui gui, Texture? texture, Vector2 point, Vector2 offset, Vector2 size)
     {
         if (texture is null || OverControl(loop, point, offset, size)) return;
         gui.DrawTexture(new Rect(point.X + offset.X, point.Y + offset.Y, size.X, size.Y), texture);
     }
 
-    /// <summary>A plate that would lie over one of the HUD's buttons is left out, so the buttons stay readable.</summary>
+    /// <summary>A box that would lie over one of the HUD's buttons is left out, so the buttons stay readable.</summary>
     private static bool OverControl(GameLoop loop, Vector2 point, Vector2 offset, Vector2 size) =>
         loop.UI.OverlapsControl(new Rect(point.X + offset.X, point.Y + offset.Y, size.X, size.Y));
 

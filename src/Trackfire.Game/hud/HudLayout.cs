@@ -1,0 +1,82 @@
+using System.Numerics;
+using Trackfire.Engine;
+using Trackfire.Engine.Input;
+using Trackfire.Engine.UI;
+using Trackfire.Game.Options;
+
+namespace Trackfire.Game.Hud;
+
+/// <summary>
+/// Fits the mission HUD to the player's options every frame, so a change in the Options screen shows at
+/// once: the radar and the mini-map by the HUD size and the GUI scale, the palette of the radar's blips
+/// and the map's marks, and the touch controls. The on-screen stick shows only with touch controls on
+/// (always, or once a touch screen was used); without it the HUD's buttons shrink toward their corners to
+/// key prompts, and the mini-map takes the stick's corner.
+/// </summary>
+public sealed class HudLayout : Behaviour
+{
+    /// <summary>The HUD size option's scale of the radar and the mini-map: small, normal, large.</summary>
+    public static readonly float[] SizeFactors = [0.8f, 1f, 1.25f];
+    /// <summary>The radar's side at the normal size, in reference pixels (800 x 480).</summary>
+    public const float RadarSize = 96f;
+    /// <summary>The buttons' size, as a share of the touch size, without touch controls.</summary>
+    public const float KeyPromptScale = 0.72f;
+    /// <summary>The mini-map's margin from the screen's edges, and from the stick beside it, in reference pixels.</summary>
+    public const float MapMargin = 12f;
+
+    public RadarSystem? Radar;
+    public MiniMap.Parts? Map;
+    public TouchStick? Stick;
+
+    private readonly List<(Widget Widget, Vector2 Position, Vector2 Size)> _buttons = new();
+
+    /// <summary>The buttons that shrink without touch controls: every button under <paramref name="root"/>, at its touch size.</summary>
+    public void ScaleButtonsUnder(GameObject root)
+    {
+        foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+            _buttons.Add((button, button.Position, button.Size));
+    }
+
+    /// <summary>Whether the touch controls show: as chosen, or in "auto" once a touch screen was used.</summary>
+    public static bool TouchControlsShown(GameLoop loop) => PlayerOptions.For(loop).TouchControls.Value switch
+    {
+        1 => true,
+        2 => false,
+        _ => loop.Input.TouchUsed,
+    };
+
+    public override void OnFirstFrame() => OnFrame();
+
+    public override void OnFrame()
+    {
+        var options = PlayerOptions.For(Loop);
+        float size = SizeFactors[options.HudSize.Value];
+        var palette = HudPalette.Of(Loop);
+        bool touch = TouchControlsShown(Loop);
+
+        Stick?.GameObject.SetActive(touch);
+        float k = touch ? 1f : KeyPromptScale;
+        foreach (var (widget, position, full) in _buttons)
+        {
+            widget.Position = position * k;
+            widget.Size = full * k;
+        }
+
+        if (Radar is not null)
+        {
+            Radar.Magnify = RadarSize * size * Loop.UI.Scale / RadarSystem.DrawSize;
+            Radar.Navtexture = Art.RadarArt.BlipImages(palette);
+        }
+
+        if (Map is not null)
+        {
+            var frame = MiniMap.DisplaySize * size;
+            Map.Frame.Size = frame;
+            Map.Picture.Size = frame - new Vector2(2f * MiniMap.FrameWidth);
+            // beside the stick when it shows, else in its corner
+            float left = touch && Stick is not null ? Stick.Position.X + Stick.Size.X + MapMargin : MapMargin;
+            Map.Frame.Position = new Vector2(left, -MapMargin);
+            if (Map.Marks.Color != palette.Vehicle) MiniMap.Colour(Map.Marks, palette.Vehicle);
+        }
+    }
+}
