@@ -1,4 +1,6 @@
 using Trackfire.Desktop.Hosting;
+using Trackfire.Desktop.Packaging;
+using Trackfire.Engine.App;
 using Trackfire.Game.Sim;
 
 namespace Trackfire.Desktop;
@@ -25,6 +27,12 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"trackfire {BuildInfo.Version}");
+            return 0;
+        }
+        if (options.Packaging is { } task) return PackagingCommand.Run(task, Console.Out, Console.Error);
         return DesktopHost.Run(options);
     }
 }

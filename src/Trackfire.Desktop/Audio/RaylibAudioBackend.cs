@@ -37,7 +37,7 @@ internal sealed unsafe class RaylibAudioBackend(DebugLog log, WavWriter? recordi
     private bool _recordingFull;
     private float _slowestFrame;
 
-    public void Open()
+    public void Open(AudioSystem audio)
     {
         AlsaMessages.Silence();
         // the device search reports its own failure; one line of ours says it instead
@@ -48,6 +48,7 @@ internal sealed unsafe class RaylibAudioBackend(DebugLog log, WavWriter? recordi
         if (!_ready)
         {
             log.Warning(recording is null ? "No audio device; the game runs silent." : "No audio device; the game runs silent and the recording goes on.");
+            audio.SilentBecause = "NO SOUND: no audio device was found";
             if (recording is not null) _silentRecorder = new AudioRecorder(Record);
             return;
         }

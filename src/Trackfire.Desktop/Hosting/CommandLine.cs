@@ -1,4 +1,5 @@
 using System.Globalization;
+using Trackfire.Desktop.Packaging;
 using Trackfire.Engine.Audio;
 using Trackfire.Engine.Storage;
 using Trackfire.Game;
@@ -16,7 +17,7 @@ public static class CommandLine
                trackfire sim [sim options]     run headless and print a JSON report (trackfire sim --help)
 
           --scene NAME|INDEX    start in a scene of the build list instead of the splash
-          --mode N              game mode 1, 2 or 3
+          --mode N              game mode by its number; a mode's mission scene implies its own
           --mission N           mission index 0 to 6 (mission 1 is 0)
           --windowed WxH        window size in pixels (default 1280x720)
           --fullscreen          start full screen (F11 or Alt+Enter toggles it)
@@ -31,6 +32,10 @@ public static class CommandLine
                                 finishing time: input a few ms younger, frames a little slower)
           --autoplay            the bot plays
           --seed N              seed the game's random numbers
+          --version             print the game's version
+          --write-icons DIR     write the game's icon as PNG files of every size and a macOS icon set into DIR
+          --install-desktop     add the game to the Linux desktop's menus, with its icon (under $XDG_DATA_HOME)
+          --uninstall-desktop   take it out again
           --help                show this text
         """;
 
@@ -46,7 +51,7 @@ public static class CommandLine
             switch (arg)
             {
                 case "--scene": game = game with { Scene = Value() }; break;
-                case "--mode": game = game with { Mode = Integer(arg, Value(), 1, 3) }; break;
+                case "--mode": game = game with { Mode = Integer(arg, Value(), 1, Trackfire.Game.Core.GameMode.All.Count) }; break;
                 case "--mission": game = game with { Mission = Integer(arg, Value(), 0, 6) }; break;
                 case "--autoplay": game = game with { Autoplay = true }; break;
                 case "--seed": game = game with { Seed = Integer(arg, Value(), int.MinValue, int.MaxValue) }; break;
@@ -67,6 +72,10 @@ public static class CommandLine
                 case "--audio-out": options = options with { AudioOut = AudioOutFile.Check(Value(), m => new CommandLineException(m)) }; break;
                 case "--no-overlap": options = options with { Overlap = false }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
+                case "--version": options = options with { Version = true }; break;
+                case "--write-icons": options = options with { Packaging = new PackagingTask(PackagingAction.WriteIcons, Folder(arg, Value())) }; break;
+                case "--install-desktop": options = options with { Packaging = new PackagingTask(PackagingAction.InstallDesktop) }; break;
+                case "--uninstall-desktop": options = options with { Packaging = new PackagingTask(PackagingAction.UninstallDesktop) }; break;
                 default: throw new CommandLineException($"unknown argument \"{arg}\"");
             }
         }
@@ -92,6 +101,9 @@ public static class CommandLine
         try { return UserFolders.CheckDataFolder(text); }
         catch (ArgumentException e) { throw new CommandLineException(e.Message); }
     }
+
+    private static string Folder(string flag, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new CommandLineException($"{flag} needs the name of a folder, not an empty one") : text;
 
     private static float Seconds(string flag, string text)
     {

@@ -27,6 +27,11 @@ public static class DesktopHost
             Console.Error.WriteLine($"trackfire: {noDisplay}");
             return 1;
         }
+        if (OpenGlProbe.Problem() is { } noOpenGl)
+        {
+            Console.Error.WriteLine($"trackfire: cannot open a window: {noOpenGl}");
+            return 1;
+        }
         using var log = new DebugLog(toStandardError: true);
         if (!AudioOutFile.TryOpen(options.AudioOut, out var recording, out string? failure))
         {
@@ -50,6 +55,8 @@ public static class DesktopHost
         try
         {
             WindowControl.Update(loop);
+            // before the first scene, so that a menu built at once knows whether there is sound
+            audio.Open(loop.Audio);
             try
             {
                 (start ?? TrackfireGame.Start)(loop, options.Game);
@@ -60,7 +67,6 @@ public static class DesktopHost
                 Console.Error.WriteLine($"trackfire: {e.Message}");
                 return 2;
             }
-            audio.Open();
             return RunFrames(loop, options);
         }
         finally

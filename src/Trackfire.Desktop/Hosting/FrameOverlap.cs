@@ -104,18 +104,30 @@ internal sealed class SwapPacing
 {
     private const int Swaps = 60;
     private readonly double[] _phases = new double[Swaps];
+    private readonly Func<int> _refreshRate;
+    private readonly long _frequency;
     private int _count, _next;
     private double _period = 1.0 / 60.0;
+
+    public SwapPacing() : this(() => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), Stopwatch.Frequency) { }
+
+    /// <param name="refreshRate">The refresh rate of the window's monitor, in hertz.</param>
+    /// <param name="frequency">Ticks a second of the swap times.</param>
+    internal SwapPacing(Func<int> refreshRate, long frequency)
+    {
+        _refreshRate = refreshRate;
+        _frequency = frequency;
+    }
 
     public void Swapped(long timestamp)
     {
         // the monitor's rate is asked again now and then, for a window moved to another monitor
         if (_next == 0)
         {
-            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            int rate = _refreshRate();
             _period = 1.0 / (rate is >= 20 and <= 500 ? rate : 60);
         }
-        double seconds = (double)timestamp / Stopwatch.Frequency;
+        double seconds = (double)timestamp / _frequency;
         _phases[_next] = seconds / _period % 1.0 * 2.0 * Math.PI;
         _next = (_next + 1) % Swaps;
         _count = Math.Min(_count + 1, Swaps);

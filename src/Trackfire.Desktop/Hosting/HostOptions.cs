@@ -1,3 +1,4 @@
+using Trackfire.Desktop.Packaging;
 using Trackfire.Game;
 
 namespace Trackfire.Desktop.Hosting;
@@ -31,4 +32,8 @@ public sealed record HostOptions
     /// <summary>The next frame may update while the driver finishes the last one (see <see cref="FrameOverlap"/>).</summary>
     public bool Overlap { get; init; } = true;
     public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    /// <summary>Write the icon files or change the desktop's menus instead of playing.</summary>
+    public PackagingTask? Packaging { get; init; }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Trackfire.Desktop.Packaging;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 
@@ -17,7 +18,7 @@ internal sealed class WindowControl
     {
         var display = loop.Screen.Display;
         _appliedDisplay = display.Version;
-        _applied = (display.Fullscreen, display.WindowWidth, display.WindowHeight, display.VSync);
+        _applied = Options(display);
     }
 
     public static void Open(HostOptions options, GameLoop loop)
@@ -26,7 +27,10 @@ internal sealed class WindowControl
         KeepCommandLineWindow(loop);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, "Trackfire");
+        Raylib.InitWindow(options.Width, options.Height, DesktopEntry.WindowTitle);
+        // nothing more may touch a window that did not open
+        if (!IsOpen) return;
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -44,9 +48,10 @@ internal sealed class WindowControl
         if (width != loop.Screen.Width || height != loop.Screen.Height) loop.Screen.Resize(width, height);
     }
 
-    // What was last applied: only a field the player changed is applied again, so F11 or a dragged
-    // window edge stays as it is when some other option changes.
-    private static (bool Fullscreen, int Width, int Height, bool VSync)? _applied;
+    // What was last applied: only a field the player changed is applied again (see WindowChanges).
+    private static DisplayOptions? _applied;
+
+    private static DisplayOptions Options(DisplayRequest display) => new(display.Fullscreen, display.WindowWidth, display.WindowHeight, display.VSync);
 
     /// <summary>The full-screen keys: the window switches at once and the request follows, so the game can keep the choice.</summary>
     private static void ToggleFullscreen(DisplayRequest display)
@@ -62,22 +67,17 @@ internal sealed class WindowControl
         if (display.Version == _appliedDisplay) return;
         _appliedDisplay = display.Version;
         var last = _applied;
-        _applied = (display.Fullscreen, display.WindowWidth, display.WindowHeight, display.VSync);
-        if (last?.VSync != display.VSync)
+        var wanted = Options(display);
+        _applied = wanted;
+        if (WindowChanges.VSync(last, wanted) is { } vsync)
         {
-            if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (last?.Fullscreen != display.Fullscreen && fullscreen != display.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        bool sized = last is { } l && l.Width == display.WindowWidth && l.Height == display.WindowHeight;
-        if (!display.Fullscreen && !sized && (Raylib.GetScreenWidth() != display.WindowWidth || Raylib.GetScreenHeight() != display.WindowHeight))
-        {
-            // never larger than the monitor the window is on
-            int monitor = Raylib.GetCurrentMonitor();
-            int width = Math.Min(display.WindowWidth, Math.Max(640, Raylib.GetMonitorWidth(monitor)));
-            int height = Math.Min(display.WindowHeight, Math.Max(400, Raylib.GetMonitorHeight(monitor)));
+        if (WindowChanges.ToggleFullscreen(last, wanted, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))) Raylib.ToggleBorderlessWindowed();
+        int monitor = Raylib.GetCurrentMonitor();
+        if (WindowChanges.Size(last, wanted, (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
+                (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor))) is var (width, height))
             Raylib.SetWindowSize(width, height);
-        }
     }
 }

@@ -21,6 +21,19 @@ public sealed class AudioSystem
 
     internal AudioSystem(GameLoop loop) => _loop = loop;
 
+    private bool _silenceTold;
+
+    /// <summary>Why nothing can be heard (the host found no audio device), or null while the game has sound.</summary>
+    public string? SilentBecause { get; set; }
+
+    /// <summary><see cref="SilentBecause"/> the first time a screen asks, then null: the player is told once a run.</summary>
+    public string? TakeSilenceNotice()
+    {
+        if (SilentBecause is null || _silenceTold) return null;
+        _silenceTold = true;
+        return SilentBecause;
+    }
+
     /// <summary>Master volume of the listener, 0..1.</summary>
     public float Volume
     {

@@ -17,7 +17,7 @@ namespace Trackfire.Engine;
 /// objects go, scene loads). OnDraw and OnGui only make pictures: a loop whose pictures nobody sees
 /// (<see cref="RenderWorld.Unseen"/>) skips them.
 /// </summary>
-public sealed class GameLoop : IDisposable
+public sealed partial class GameLoop : IDisposable
 {
     [ThreadStatic] private static GameLoop? _current;
 

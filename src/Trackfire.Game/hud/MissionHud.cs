@@ -25,7 +25,7 @@ public static class MissionHud
         HudOverlays.Build(hud.Transform, controller.GamePly.Transform, controller);
         HudPanels.Build(hud.Transform, controller, layout, missionIndex);
 
-        var radar = MissionRadar.Attach(controller.mainCamera, player);
+        var radar = MissionRadar.Attach(controller.Views.mainCamera, player);
         var group = controller.mission_Levels[missionIndex];
         var map = MiniMap.Build(loop, player.Transform, group, controller.GamePly.Transform, HudPlayScreen.Depth);
         var plates = hud.AddComponent<EnemyPlates>();

@@ -34,6 +34,9 @@ public static class MainMenuScene
         MenuKit.Label(ui, "Subtitle", "ARMOURED COMBAT", new Rect(36, 88, 300, 24), 18, TextAlignment.MiddleLeft, MenuKit.Muted);
         Campaigns(root, ui);
         Totals(menu, ui);
+        MenuKit.Label(ui, "Version", $"v{BuildInfo.Version}", new Rect(8, 458, 160, 18), 12, TextAlignment.MiddleLeft, MenuKit.Muted);
+        if (loop.Audio.TakeSilenceNotice() is { } silence)
+            MenuKit.Label(ui, "NoSound", silence, new Rect(8, 438, 360, 20), 14, TextAlignment.MiddleLeft, MenuKit.Ink);
 
         var column = MenuKit.Panel(ui, "Buttons", new Rect(528, 92, 248, 308)).Transform;
         var play = MenuKit.Button(column, "Play", "PLAY", new Rect(16, 16, 216, 68), root, nameof(MainMenuBehaviour.OnMainGamePlay), MenuKit.Style.Primary, 32);

@@ -12,7 +12,7 @@ namespace Trackfire.Game.Tank;
 /// The player's turret: swings toward the point under the crosshair at a limited rate, elevates the barrel
 /// within its limits, reports the range and whether it is locked on an enemy, and fires the cannon.
 /// </summary>
-public sealed class TurretBehaviour : Behaviour
+public sealed class TurretBehaviour : GameBehaviour
 {
     public float rotInterpolation = 10f;
     public Transform canonSP = null!;
@@ -60,7 +60,7 @@ public sealed class TurretBehaviour : Behaviour
             : Loop.Random.Range(500, 1000);
         target = AimPoint(myRay, hit, hitInfo);
         // during the briefing the view is the intro camera's: the turret waits for the player's own view
-        if (MissionPhase.Briefing)
+        if (MainGameInfo.Briefing)
         {
             MainGameInfo.aimReady = false;
             return;

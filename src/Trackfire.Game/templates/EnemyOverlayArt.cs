@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 
@@ -10,9 +9,17 @@ namespace Trackfire.Game.Templates;
 /// </summary>
 internal static class EnemyOverlayArt
 {
-    private static readonly ConditionalWeakTable<GameLoop, Texture> Boxes = new();
+    public static Texture TargetBox(GameLoop loop) => loop.Kept<Painted>().Box;
 
-    public static Texture TargetBox(GameLoop loop) => Boxes.GetValue(loop, _ => PaintTargetBox());
+    /// <summary>A loop's texture, painted the first time it is asked for.</summary>
+    private sealed class Painted : ILoopKept<Painted>
+    {
+        private Texture? _box;
+
+        public Texture Box => _box ??= PaintTargetBox();
+
+        public static Painted Create(GameLoop loop) => new();
+    }
 
     /// <summary>Four amber corner brackets with a dark rim and a small centre diamond; clear inside, so the aircraft shows through.</summary>
     private static Texture PaintTargetBox()

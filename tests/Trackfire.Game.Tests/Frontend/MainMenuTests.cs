@@ -19,7 +19,7 @@ public class MainMenuTests
         Assert.False(game.Shown($"{Menu}/LeopardBadge"));
         Assert.False(game.Get($"{Menu}/LeopardBadge/Lock").ActiveSelf);
         Assert.False(game.Shown("MainMenu/ReallyExitPanel"));
-        Assert.False(modeselection.ismodetwo || modeselection.ismodethree);
+        Assert.Equal(GameMode.WarZone, game.State.Mode);
         Assert.Equal(1, game.MenuAdRequests);
     }
 
@@ -195,5 +195,30 @@ public class MainMenuTests
         Assert.Null(one.Get(Menu).Transform.Find("Promoted1"));
         one.Press($"{Menu}/Promoted2");
         Assert.Equal(["https://example.org/two"], one.Host.OpenedAddresses);
+    }
+
+    [Fact]
+    public void The_menu_shows_the_version_small_and_without_sound_says_so_the_first_time_only()
+    {
+        using var game = new FrontendHost();
+        game.Loop.Audio.SilentBecause = "NO SOUND: no audio device was found";
+        game.Open("MainMenu");
+        Assert.Equal($"v{Trackfire.Engine.App.BuildInfo.Version}", game.Get($"{Menu}/Version").GetComponent<Label>()!.Text);
+        Assert.Equal("NO SOUND: no audio device was found", game.Get($"{Menu}/NoSound").GetComponent<Label>()!.Text);
+
+        // back to the menu later in the same run
+        var first = game.Loop.Scenes.Current;
+        game.Loop.Scenes.Load(SceneNames.MainMenuIndex);
+        Assert.True(game.Host.StepUntil(() => !ReferenceEquals(game.Loop.Scenes.Current, first), 400));
+        game.Host.Step();
+        Assert.True(game.Shown($"{Menu}/Version"));
+        Assert.Throws<InvalidOperationException>(() => game.Get($"{Menu}/NoSound"));
+    }
+
+    [Fact]
+    public void With_sound_the_menu_has_no_notice()
+    {
+        using var game = new FrontendHost().Open("MainMenu");
+        Assert.Throws<InvalidOperationException>(() => game.Get($"{Menu}/NoSound"));
     }
 }

@@ -26,7 +26,7 @@ public class EnemyPlateTests
         {
             HudAtlas.Install(Loop);
             Field.PlacePlayer(new Vector3(0f, 0f, -200f));
-            MissionPhase.Briefing = false;
+            State.Briefing = false;
             Group = new GameObject("Mission", Loop);
             Plates = new GameObject("HUD", Loop).AddComponent<EnemyPlates>();
             Plates.Group = Group;
@@ -34,6 +34,7 @@ public class EnemyPlateTests
         }
 
         public GameLoop Loop => Field.Loop;
+        public MainGameInfo State => Field.State;
 
         public AITankBodyBehaviour Tank(Vector3 at) => Field.SpawnTank(at, group: Group);
 
@@ -116,10 +117,10 @@ public class EnemyPlateTests
         stage.Look(new Vector3(0f, 6f, -30f), new Vector3(0f, 1f, 0f));
         Assert.NotNull(stage.PlateOf(hull.GameObject));
 
-        MainGameInfo.pauseFlag = true;
+        stage.State.pauseFlag = true;
         stage.Field.Host.Step();
         Assert.Empty(stage.Plates.Plates);
-        MainGameInfo.pauseFlag = false;
+        stage.State.pauseFlag = false;
 
         stage.Look(new Vector3(0f, 6f, -30f), new Vector3(40f, 1f, 0f));
         Assert.Empty(stage.Plates.Plates);
@@ -191,11 +192,11 @@ public class EnemyPlateTests
     {
         using var stage = new Stage();
         var hull = stage.Tank(new Vector3(sideways, 0f, 0f));
-        MainGameInfo.specialCam = true;
+        stage.State.specialCam = true;
         stage.Look(new Vector3(0f, 6f, -40f), new Vector3(0f, 1f, 0f));
         Assert.Equal(shown, stage.PlateOf(hull.GameObject) is not null);
 
-        MainGameInfo.specialCam = false;
+        stage.State.specialCam = false;
         stage.Field.Host.Step();
         Assert.NotNull(stage.PlateOf(hull.GameObject));
     }

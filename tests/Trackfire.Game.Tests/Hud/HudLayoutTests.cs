@@ -22,8 +22,6 @@ public sealed class HudLayoutTests
 
         public Mission(int width = 1280, int height = 720, Action<PlayerOptions>? options = null)
         {
-            MainGameInfo.ResetToStart();
-            modeselection.ismodetwo = modeselection.ismodethree = false;
             Host = new HeadlessHost(width, height);
             options?.Invoke(PlayerOptions.For(Host.Loop));
             TrackfireGame.Start(Host.Loop, new GameOptions { Scene = SceneNames.WarZone, Mission = 0, Mode = 1, Seed = 3 });
@@ -34,16 +32,12 @@ public sealed class HudLayoutTests
 
         public GameLoop Loop => Host.Loop;
         public EventHandler Controller => Loop.Find(ObjectNames.GameManager)!.GetComponent<EventHandler>()!;
-        public RadarSystem Radar => Controller.mainCamera.GetComponent<RadarSystem>()!;
+        public RadarSystem Radar => Controller.Views.mainCamera.GetComponent<RadarSystem>()!;
         public Rect Map => Controller.GamePly.Transform.Find("MiniMap")!.GameObject.GetComponent<Panel>()!.ScreenRect;
         public Rect Fire => Controller.GamePly.Transform.Find("FireButton")!.GameObject.GetComponent<Button>()!.ScreenRect;
         public TouchStick Stick => Controller.touchControls.GetComponentInChildren<TouchStick>(includeInactive: true)!;
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            MainGameInfo.ResetToStart();
-        }
+        public void Dispose() => Host.Dispose();
     }
 
     [Theory]

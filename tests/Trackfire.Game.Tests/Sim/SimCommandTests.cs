@@ -10,17 +10,12 @@ public sealed class SimCommandTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("trackfire-sim-").FullName;
 
-    public void Dispose()
-    {
-        MainGameInfo.ResetToStart();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private (int Code, string Output, string Errors) Run(params string[] args) => Run(unseen: true, args);
 
     private (int Code, string Output, string Errors) Run(bool unseen, params string[] args)
     {
-        MainGameInfo.ResetToStart();
         var output = new StringWriter();
         var errors = new StringWriter();
         int code = SimCommand.Run(args, output, errors, unseen);
@@ -47,13 +42,14 @@ public sealed class SimCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_run_reports_scene_frames_outcome_state_player_stored_log_and_exceptions()
+    public void A_run_reports_version_scene_frames_outcome_state_player_stored_log_and_exceptions()
     {
         var (code, output, errors) = Run("--scene", "WarZone", "--seconds", "1.5");
         Assert.Equal(0, code);
         Assert.Equal("", errors);
         using var report = JsonDocument.Parse(output);
         var root = report.RootElement;
+        Assert.Equal(Trackfire.Engine.App.BuildInfo.Version, root.GetProperty("version").GetString());
         Assert.Equal("WarZone", root.GetProperty("scene").GetString());
         Assert.Equal(90, root.GetProperty("frames").GetInt32());
         Assert.Equal(1.5, root.GetProperty("seconds").GetDouble(), 3);
@@ -62,7 +58,7 @@ public sealed class SimCommandTests : IDisposable
         Assert.Equal(1.0, root.GetProperty("timeScale").GetDouble());
         Assert.True(root.GetProperty("enemiesLeft").GetInt32() > 0);
         var state = root.GetProperty("state");
-        var fields = typeof(MainGameInfo).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => f.Name).ToList();
+        var fields = typeof(MainGameInfo).GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name).ToList();
         Assert.Equal(fields, state.EnumerateObject().Select(p => p.Name).ToList());
         Assert.Equal(200.0, state.GetProperty("health").GetDouble());
         Assert.Equal(2, state.GetProperty("crossHair_Pos").GetArrayLength());
@@ -112,14 +108,18 @@ public sealed class SimCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_clear_in_a_data_folder_is_stored_there_and_adds_up_over_runs()
+    public void A_clear_in_a_data_folder_is_stored_there_under_the_scenes_mode_and_adds_up_over_runs()
     {
         var steps = InputFile("""[{"at": 0.1, "call": "strtbtn"}, {"at": 0.5, "call": "LevelClear"}]""");
-        var (code, output, _) = Run("--scene", "WarZone", "--mode", "2", "--mission", "2", "--seconds", "1", "--input", steps, "--data-dir", _folder, "--seed", "4");
+        // no mode given: the escape scene is mode two's, so its keys hold the progress
+        var (code, output, _) = Run("--scene", "LeopardEscape", "--mission", "2", "--seconds", "1", "--input", steps, "--data-dir", _folder, "--seed", "4");
         Assert.Equal(0, code);
         var root = JsonDocument.Parse(output).RootElement;
         Assert.Equal("cleared", root.GetProperty("outcome").GetString());
-        Assert.Equal(3, root.GetProperty("stored").GetProperty("MaxLevelsTwo").GetInt32());
+        var stored = root.GetProperty("stored");
+        Assert.Equal(3, stored.GetProperty("MaxLevelsTwo").GetInt32());
+        Assert.Equal(3, stored.GetProperty("ClearedLevelsTwo").GetInt32());
+        Assert.False(stored.TryGetProperty("MaxLevelsOne", out _) || stored.TryGetProperty("ClearedLevelsOne", out _));
         Assert.Equal(1050, root.GetProperty("stored").GetProperty("score").GetInt32());
         Assert.True(root.GetProperty("player").ValueKind == JsonValueKind.Object);
 
@@ -167,7 +167,9 @@ public sealed class SimCommandTests : IDisposable
     [InlineData(new[] { "--scene", "WarZone" }, "--seconds is required")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "zero" }, "--seconds needs")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "-2" }, "--seconds needs")]
-    [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--mode", "4" }, "--mode needs an integer from 1 to 3")]
+    [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--mode", "0" }, "--mode needs an integer from 1 to ")]
+    [InlineData(new[] { "--scene", "LeopardEscape", "--seconds", "1", "--mode", "1" }, "sim: mode 1 does not match the scene \"LeopardEscape\", which is mode 2")]
+    [InlineData(new[] { "--scene", "6", "--seconds", "1", "--mode", "2" }, "sim: mode 2 does not match the scene \"Combat\", which is mode 3")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--mission", "7" }, "--mission needs an integer from 0 to 6")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--fast" }, "unknown argument \"--fast\"")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds" }, "--seconds needs a value")]
@@ -180,6 +182,15 @@ public sealed class SimCommandTests : IDisposable
         Assert.Equal("", output);
         Assert.Contains(message, errors);
         Assert.Single(errors.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void A_mode_past_the_last_of_the_modes_is_a_bad_argument()
+    {
+        int modes = Core.GameMode.All.Count;
+        var (code, _, errors) = Run("--scene", "WarZone", "--seconds", "1", "--mode", (modes + 1).ToString());
+        Assert.Equal(2, code);
+        Assert.Contains($"--mode needs an integer from 1 to {modes}, not", errors);
     }
 
     [Theory]
