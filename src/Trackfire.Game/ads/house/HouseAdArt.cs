@@ -119,6 +119,18 @@ public sealed class HouseAdCard : Behaviour
         if (Loop.Input.BackKeyTaken) Close();
     }
 
+    /// <summary>Closes every card shown in the loop.</summary>
+    public static void CloseAll(GameLoop loop)
+    {
+        var cards = new List<HouseAdCard>();
+        loop.VisitObjects(go =>
+        {
+            if (go.GetComponent<HouseAdCard>() is { } card) cards.Add(card);
+            return true;
+        });
+        foreach (var card in cards) card.Close();
+    }
+
     public void Close()
     {
         if (GameObject.IsDestroyed) return;
