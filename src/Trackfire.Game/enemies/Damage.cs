@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.Physics;
 using Trackfire.Game.Core;
@@ -50,7 +51,11 @@ public sealed class Damage : DamageBase
     {
         if (_spent) return;
         var hit = contact.OtherObject;
-        if (hit.CompareTag(Tags.Player)) hit.SendMessage(MessageNames.OnDamage, PlayerHit);
+        if (hit.CompareTag(Tags.Player))
+        {
+            MainGameInfo.Of(Loop).HitPoint = contact.Points.Count > 0 ? contact.Points[0].Point : Transform.Position;
+            hit.SendMessage(MessageNames.OnDamage, PlayerHit);
+        }
         if (!HitedActive)
         {
             _spent = true;

@@ -17,9 +17,10 @@ public sealed class CrosshairFeedback : GameBehaviour
     // ----- scene settings -----
     public Sprite disabledShotSprite = null!;
     public float shot_Time_Peroid = 2f;
+    /// <summary>The damage flash's red vignette.</summary>
     public GameObject bloodSprite = null!;
-    public GameObject noiseSprite = null!;
-    public GameObject noiseBloodSprite = null!;
+    /// <summary>The damage flash's glow on the side of the screen the hit came from.</summary>
+    public GameObject hitSideSprite = null!;
     public Texture[] normal_crossHair = [];
     public Texture locked_crossHair = null!;
     public Texture auto_crossHair = null!;
@@ -124,7 +125,7 @@ public sealed class CrosshairFeedback : GameBehaviour
 
     public IEnumerator DamageAction()
     {
-        GameObject[] layers = [bloodSprite, noiseSprite, noiseBloodSprite];
+        GameObject[] layers = [bloodSprite, hitSideSprite];
         foreach (var layer in layers) layer.SetActive(true);
         foreach (var layer in layers) AlphaTween.Begin(layer, 0.7f, 0f, 1.8f, false);
         yield return Wait.Seconds(2f);

@@ -55,6 +55,23 @@ public class PauseAdTests
     }
 
     [Fact]
+    public void The_options_of_the_pause_panel_ask_for_no_ad_of_their_own()
+    {
+        var (mission, requests) = WithHouseAds();
+        using var _ = mission;
+        mission.Controller.OnPauseButtonPressed();
+        mission.Step();
+        requests.Clear();
+
+        mission.Controller.OnOptionsPressed();
+        mission.Host.RunFor(2f);
+        Assert.False(AdManager.Instance!.IsShowingRectangle);
+        mission.Controller.optionsScreen.Close();
+        mission.Step();
+        Assert.Empty(requests);
+    }
+
+    [Fact]
     public void A_resume_closes_a_card_that_is_up_before_the_fight_goes_on()
     {
         var (mission, _) = WithHouseAds();
