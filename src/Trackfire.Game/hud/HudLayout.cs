@@ -9,7 +9,7 @@ namespace Trackfire.Game.Hud;
 /// <summary>
 /// Fits the mission HUD to the player's options every frame, so a change in the Options screen shows at
 /// once: the radar and the mini-map by the HUD size and the GUI scale, the palette of the radar's blips
-/// and the map's marks, and the touch controls. The on-screen stick shows only with touch controls on
+/// and the map's marks, the touch controls, and the mission titles clear of the crosshair. The on-screen stick shows only with touch controls on
 /// (always, or once a touch screen was used); without it the HUD's buttons shrink toward their corners to
 /// key prompts, and the mini-map takes the stick's corner.
 /// </summary>
@@ -24,9 +24,14 @@ public sealed class HudLayout : Behaviour
     /// <summary>The mini-map's margin from the screen's edges, and from the stick beside it, in reference pixels.</summary>
     public const float MapMargin = 12f;
 
+    /// <summary>The mission titles' gap below the crosshair's starting place, in reference pixels.</summary>
+    public const float TitleGap = 8f;
+
     public RadarSystem? Radar;
     public MiniMap.Parts? Map;
     public TouchStick? Stick;
+    /// <summary>The mission titles, which fade in at the start just below where the crosshair starts.</summary>
+    public Widget[] Titles = [];
 
     private readonly List<(Widget Widget, Vector2 Position, Vector2 Size)> _buttons = new();
 
@@ -61,6 +66,10 @@ public sealed class HudLayout : Behaviour
             widget.Position = position * k;
             widget.Size = full * k;
         }
+
+        // the crosshair keeps its size in screen pixels while the titles scale: their place follows
+        float belowCrosshair = (Mission.CrosshairFeedback.StartHeight + Mission.CrosshairFeedback.Size * 0.5f) / Loop.UI.Scale + TitleGap;
+        foreach (var title in Titles) title.Position = title.Position with { Y = belowCrosshair };
 
         if (Radar is not null)
         {

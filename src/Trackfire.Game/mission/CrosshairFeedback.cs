@@ -14,6 +14,9 @@ namespace Trackfire.Game.Mission;
 /// </summary>
 public sealed class CrosshairFeedback : GameBehaviour
 {
+    /// <summary>The crosshair's side, and the height of its place at the start, in GUI pixels.</summary>
+    public const float Size = 128f, StartHeight = 128f;
+
     // ----- scene settings -----
     public Sprite disabledShotSprite = null!;
     public float shot_Time_Peroid = 2f;
@@ -42,7 +45,7 @@ public sealed class CrosshairFeedback : GameBehaviour
     private int Height => Loop.Screen.Height;
 
     /// <summary>The crosshair's place at the start and outside the views that centre it.</summary>
-    public void Reset() => MainGameInfo.crossHair_Pos = new Vector2(Width * 0.5f, 128f);
+    public void Reset() => MainGameInfo.crossHair_Pos = new Vector2(Width * 0.5f, StartHeight);
 
     public void Centre() => MainGameInfo.crossHair_Pos = new Vector2(Width * 0.5f, Height * 0.5f);
 
@@ -75,7 +78,7 @@ public sealed class CrosshairFeedback : GameBehaviour
         var screen = camera.WorldToScreenPoint(auto_Target);
         var p = new Vector2(screen.X, Height - screen.Y);
         // a point behind the camera projects mirrored onto the screen; it is off screen all the same
-        if (screen.Z <= 0f || p.X < 0f || p.X > Width || p.Y < 0f || p.Y > Height) p = new Vector2(Width * 0.5f, 128f);
+        if (screen.Z <= 0f || p.X < 0f || p.X > Width || p.Y < 0f || p.Y > Height) p = new Vector2(Width * 0.5f, StartHeight);
         MainGameInfo.crossHair_Pos = AngleMath.Lerp(MainGameInfo.crossHair_Pos, p, dt);
     }
 
@@ -147,7 +150,7 @@ public sealed class CrosshairFeedback : GameBehaviour
         if (!Mission.GamePly.ActiveInHierarchy) return;
         gui.Color = Color.White;
         var centre = MainGameInfo.crossHair_Pos;
-        var rect = new Rect(centre.X - 64f, centre.Y - 64f, 128f, 128f);
+        var rect = Rect.FromCenter(centre, new Vector2(Size, Size));
         if (MainGameInfo.aimReady) gui.DrawTexture(rect, locked_crossHair);
         else if (MainGameInfo.autoAim) gui.DrawTexture(rect, auto_crossHair);
         else

@@ -61,6 +61,20 @@ public sealed class HudLayoutTests
         Assert.False(mission.Map.Overlaps(mission.Radar.Area));
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_mission_title_fades_in_clear_of_the_crosshair(int width, int height)
+    {
+        using var mission = new Mission(width, height);
+        var title = mission.Controller.mission_Labels.Single(t => t.ActiveInHierarchy).GetComponent<Label>()!;
+        var crosshair = Rect.FromCenter(MainGameInfo.Of(mission.Loop).crossHair_Pos, new Vector2(Trackfire.Game.Mission.CrosshairFeedback.Size));
+        Assert.Equal(new Vector2(width * 0.5f, Trackfire.Game.Mission.CrosshairFeedback.StartHeight), MainGameInfo.Of(mission.Loop).crossHair_Pos);
+        Assert.False(title.ScreenRect.Overlaps(crosshair), $"title at {title.ScreenRect}, crosshair at {crosshair}");
+        Assert.True(title.ScreenRect.YMax < height * 0.5f, $"title at {title.ScreenRect}");
+    }
+
     [Fact]
     public void A_change_of_hud_size_shows_at_once()
     {
