@@ -6,8 +6,9 @@ namespace Trackfire.Game.Hud;
 
 /// <summary>
 /// The crosshair textures, drawn in code: nine frames of the manual crosshair (four arcs closing in
-/// and turning), the locked crosshair (a closed red ring with brackets) and the automatic one (a cyan
-/// diamond). Strokes have a dark rim so they read on sky and on grass.
+/// and turning), the locked crosshair (a closed ring with corner brackets, in the palette's lock colour)
+/// and the automatic one (a cyan diamond). Each has a shape of its own, so the lock never rests on its
+/// colour alone. Strokes have a dark rim so they read on sky and on grass.
 /// </summary>
 public static class CrosshairArt
 {
@@ -15,18 +16,18 @@ public static class CrosshairArt
     private const int Size = 128;
 
     private static readonly Color Manual = new(214, 255, 206);
-    private static readonly Color Locked = new(255, 64, 48);
     private static readonly Color Automatic = new(96, 214, 255);
 
     private static readonly Lazy<Texture[]> Frames = new(() =>
         Enumerable.Range(0, FrameCount).Select(i => Draw($"CrosshairFrame{i}", Manual, p => ManualShape(p, i / (float)(FrameCount - 1)))).ToArray());
-    private static readonly Lazy<Texture> LockedTexture = new(() => Draw("CrosshairLocked", Locked, LockedShape));
+    private static readonly Lazy<Texture>[] LockedTextures =
+        HudPalette.All.Select(palette => new Lazy<Texture>(() => Draw("CrosshairLocked" + palette.Name, palette.Lock, LockedShape))).ToArray();
     private static readonly Lazy<Texture> AutomaticTexture = new(() => Draw("CrosshairAuto", Automatic, AutomaticShape));
 
     /// <summary>The nine frames of the manual crosshair, painted once and shared.</summary>
     public static Texture[] ManualFrames => Frames.Value;
 
-    public static Texture LockedCrosshair => LockedTexture.Value;
+    public static Texture LockedCrosshair(HudPalette palette) => LockedTextures[Array.IndexOf(HudPalette.All, palette)].Value;
 
     public static Texture AutomaticCrosshair => AutomaticTexture.Value;
 

@@ -8,8 +8,9 @@ namespace Trackfire.Game.Hud;
 
 /// <summary>
 /// Fits the mission HUD to the player's options every frame, so a change in the Options screen shows at
-/// once: the radar and the mini-map by the HUD size and the GUI scale, the palette of the radar's blips
-/// and the map's marks, the touch controls, and the mission titles clear of the crosshair. The on-screen stick shows only with touch controls on
+/// once: the radar and the mini-map by the HUD size and the GUI scale, the palette of the radar's blips,
+/// the map's marks and the locked crosshair, the touch controls, and the mission titles clear of the
+/// crosshair. The on-screen stick shows only with touch controls on
 /// (always, or once a touch screen was used); without it the HUD's buttons shrink toward their corners to
 /// key prompts, and the mini-map takes the stick's corner.
 /// </summary>
@@ -28,6 +29,7 @@ public sealed class HudLayout : Behaviour
     public const float TitleGap = 8f;
 
     public RadarSystem? Radar;
+    public Mission.CrosshairFeedback? Crosshair;
     public MiniMap.Parts? Map;
     public TouchStick? Stick;
     /// <summary>The mission titles, which fade in at the start just below where the crosshair starts.</summary>
@@ -70,6 +72,8 @@ public sealed class HudLayout : Behaviour
         // the crosshair keeps its size in screen pixels while the titles scale: their place follows
         float belowCrosshair = (Mission.CrosshairFeedback.StartHeight + Mission.CrosshairFeedback.Size * 0.5f) / Loop.UI.Scale + TitleGap;
         foreach (var title in Titles) title.Position = title.Position with { Y = belowCrosshair };
+
+        if (Crosshair is not null) Crosshair.locked_crossHair = CrosshairArt.LockedCrosshair(palette);
 
         if (Radar is not null)
         {

@@ -51,7 +51,7 @@ internal static class HudOverlays
         crosshair.hitSideSprite = HitSides(hud);
 
         crosshair.normal_crossHair = CrosshairArt.ManualFrames;
-        crosshair.locked_crossHair = CrosshairArt.LockedCrosshair;
+        crosshair.locked_crossHair = CrosshairArt.LockedCrosshair(HudPalette.Of(hud.GameObject.Loop));
         crosshair.auto_crossHair = CrosshairArt.AutomaticCrosshair;
     }
 

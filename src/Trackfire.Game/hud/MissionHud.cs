@@ -35,6 +35,7 @@ public static class MissionHud
         var fit = hud.AddComponent<HudLayout>();
         fit.Radar = radar;
         fit.Map = map;
+        fit.Crosshair = controller.Crosshair;
         fit.Stick = missionObjects.GetComponentInChildren<Engine.Input.TouchStick>(includeInactive: true);
         fit.ScaleButtonsUnder(missionObjects);
         fit.Titles = controller.mission_Labels.Select(title => title.GetComponent<Engine.UI.Widget>()!).ToArray();

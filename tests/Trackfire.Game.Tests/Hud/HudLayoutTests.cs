@@ -130,10 +130,13 @@ public sealed class HudLayoutTests
             .GetComponent<Trackfire.Engine.Rendering.MeshRenderer>()!.Material!;
         Assert.Equal(safe.Vehicle, mark.Color);
 
+        Assert.Same(CrosshairArt.LockedCrosshair(safe), mission.Controller.Crosshair.locked_crossHair);
+
         PlayerOptions.For(mission.Loop).Palette.Value = 0;
         mission.Host.Step();
         Assert.Same(RadarArt.BlipImages(HudPalette.Standard), mission.Radar.Navtexture);
         Assert.Equal(HudPalette.Standard.Vehicle, mark.Color);
+        Assert.Same(CrosshairArt.LockedCrosshair(HudPalette.Standard), mission.Controller.Crosshair.locked_crossHair);
     }
 
     [Fact]
