@@ -175,7 +175,7 @@ public class FeedbackTests
         mission.State.aimReady = true;
         mission.Step();
         var command = mission.Loop.Gui.Commands.Single(c => c.Texture?.Name.StartsWith("Crosshair") == true);
-        Assert.Equal("CrosshairLocked", command.Texture!.Name);
+        Assert.Same(Game.Hud.CrosshairArt.LockedCrosshair(Game.Hud.HudPalette.Standard), command.Texture);
         var glide = mission.State.crossHair_Pos;
         Assert.Equal(new Rect(glide.X - 64f, glide.Y - 64f, 128f, 128f), command.Rect);
 
