@@ -45,6 +45,7 @@ internal static class ShaderSources
         uniform vec4 pointLightPosition[4];   // xyz, range
         uniform vec3 pointLightColor[4];      // colour times intensity
         out vec2 uv;
+        out vec3 detail;               // the texture again at a second, turned scale, and the share of it
         out vec4 tint;
         SHADE vec3 baseLight;          // ambient and point lights
         SHADE vec3 sunLight;           // the sun's share, which shadows take away
@@ -81,6 +82,7 @@ internal static class ShaderSources
             else if (fog.x > 0.5) fogClear = clamp((fog.z - distance) / max(fog.z - fog.y, 1e-3), 0.0, 1.0);
             uv = vertexTexCoord * textureTransform.xy + textureTransform.zw;
             tint = vertexColor;
+            detail = vec3(uv, 0.0);
             if (surface.w > 0.0)
             {
                 // the texture seen again at a broad, turned world scale and measured against its own
@@ -89,6 +91,10 @@ internal static class ShaderSources
                 vec3 broad = textureLod(texture0, broadUv, 4.0).rgb;
                 vec3 average = max(textureLod(texture0, vec2(0.5), 16.0).rgb, vec3(0.02));
                 tint.rgb *= mix(vec3(1.0), clamp(broad / average, 0.55, 1.6), surface.w);
+                // a small tile repeats in a grid that shows from afar; blended with itself 2.7 times larger,
+                // turned 37 degrees and in a share that drifts from place to place, it has no repeat to see
+                detail.xy = mat2(0.8, 0.6, -0.6, 0.8) * uv * 0.37 + vec2(0.21, 0.53);
+                detail.z = clamp(0.3 + 0.4 * dot(broad / average, vec3(0.333)) - 0.2, 0.2, 0.6);
             }
             // outside the map (x of 1.5) when the surface takes no shadows
             shadowPosition = surface.z > 0.5 ? lightViewProjection * world : vec4(2.0, 2.0, 2.0, 1.0);
@@ -104,6 +110,7 @@ internal static class ShaderSources
         #define SHADE in
         #endif
         in vec2 uv;
+        in vec3 detail;
         in vec4 tint;
         SHADE vec3 baseLight;
         SHADE vec3 sunLight;
@@ -120,6 +127,7 @@ internal static class ShaderSources
         void main()
         {
             vec4 texel = texture(texture0, uv);
+            texel.rgb = mix(texel.rgb, texture(texture0, detail.xy).rgb, detail.z);
         #ifdef CUTOUT
             if (texel.a < 0.5) discard;
         #endif
