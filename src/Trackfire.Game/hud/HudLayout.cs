@@ -25,14 +25,14 @@ public sealed class HudLayout : Behaviour
     /// <summary>The mini-map's margin from the screen's edges, and from the stick beside it, in reference pixels.</summary>
     public const float MapMargin = 12f;
 
-    /// <summary>The mission titles' gap below the crosshair's starting place, in reference pixels.</summary>
+    /// <summary>The mission titles' gap below the crosshair's starting place, or above the briefing, in reference pixels.</summary>
     public const float TitleGap = 8f;
 
     public RadarSystem? Radar;
     public Mission.CrosshairFeedback? Crosshair;
     public MiniMap.Parts? Map;
     public TouchStick? Stick;
-    /// <summary>The mission titles, which fade in at the start just below where the crosshair starts.</summary>
+    /// <summary>The mission titles: over the briefing while it is up, then, fading at the start, just below where the crosshair starts.</summary>
     public Widget[] Titles = [];
 
     private readonly List<(Widget Widget, Vector2 Position, Vector2 Size)> _buttons = new();
@@ -70,8 +70,13 @@ public sealed class HudLayout : Behaviour
         }
 
         // the crosshair keeps its size in screen pixels while the titles scale: their place follows
-        float belowCrosshair = (Mission.CrosshairFeedback.StartHeight + Mission.CrosshairFeedback.Size * 0.5f) / Loop.UI.Scale + TitleGap;
-        foreach (var title in Titles) title.Position = title.Position with { Y = belowCrosshair };
+        float s = Loop.UI.Scale;
+        float belowCrosshair = (Mission.CrosshairFeedback.StartHeight + Mission.CrosshairFeedback.Size * 0.5f) / s + TitleGap;
+        foreach (var title in Titles)
+        {
+            float aboveBriefing = (Loop.Screen.Height * 0.5f / s) - HudPanels.BriefingSize.Y * 0.5f - title.Size.Y - TitleGap * 0.5f;
+            title.Position = title.Position with { Y = GlobalInfo.MainGameInfo.Of(Loop).Briefing ? aboveBriefing : belowCrosshair };
+        }
 
         if (Crosshair is not null) Crosshair.locked_crossHair = CrosshairArt.LockedCrosshair(palette);
 

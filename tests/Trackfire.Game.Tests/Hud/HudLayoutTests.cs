@@ -20,13 +20,13 @@ public sealed class HudLayoutTests
     {
         public readonly HeadlessHost Host;
 
-        public Mission(int width = 1280, int height = 720, Action<PlayerOptions>? options = null)
+        public Mission(int width = 1280, int height = 720, Action<PlayerOptions>? options = null, bool start = true)
         {
             Host = new HeadlessHost(width, height);
             options?.Invoke(PlayerOptions.For(Host.Loop));
             TrackfireGame.Start(Host.Loop, new GameOptions { Scene = SceneNames.WarZone, Mission = 0, Mode = 1, Seed = 3 });
             Host.Step();
-            Controller.strtbtn();
+            if (start) Controller.strtbtn();
             Host.Step(2);
         }
 
@@ -65,8 +65,14 @@ public sealed class HudLayoutTests
     [InlineData(800, 600)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void The_mission_title_fades_in_clear_of_the_crosshair(int width, int height)
+    public void The_mission_title_shows_over_the_briefing_and_fades_in_clear_of_the_crosshair(int width, int height)
     {
+        using var briefing = new Mission(width, height, start: false);
+        var shown = briefing.Controller.mission_Labels.Single(t => t.ActiveInHierarchy).GetComponent<Label>()!;
+        var box = briefing.Controller.DiscriptionPanel.Transform.Find("Box")!.GameObject.GetComponent<Panel>()!.ScreenRect;
+        Assert.True(shown.ScreenRect.YMax <= box.Y, $"title at {shown.ScreenRect}, briefing at {box}");
+        Assert.True(shown.ScreenRect.Y > 0f);
+
         using var mission = new Mission(width, height);
         var title = mission.Controller.mission_Labels.Single(t => t.ActiveInHierarchy).GetComponent<Label>()!;
         var crosshair = Rect.FromCenter(MainGameInfo.Of(mission.Loop).crossHair_Pos, new Vector2(Trackfire.Game.Mission.CrosshairFeedback.Size));
