@@ -94,7 +94,7 @@ public sealed class HudLayout : Behaviour
             // beside the stick when it shows, else in its corner
             float left = touch && Stick is not null ? Stick.Position.X + Stick.Size.X + MapMargin : MapMargin;
             Map.Frame.Position = new Vector2(left, -MapMargin);
-            if (Map.Marks.Color != palette.Vehicle) MiniMap.Colour(Map.Marks, palette.Vehicle);
+            if (Map.Marks.Emission != palette.Vehicle) MiniMap.Colour(Map.Marks, palette.Vehicle);
         }
     }
 }

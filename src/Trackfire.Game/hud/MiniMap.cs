@@ -79,10 +79,10 @@ public static class MiniMap
         return new Parts(camera, frame, picture, marks);
     }
 
-    /// <summary>Gives the marks a colour; they glow in it, so they read the same in any light.</summary>
+    /// <summary>Gives the marks a colour; they glow in it alone, unlit, so it reads the same in any light.</summary>
     public static void Colour(Material marks, Color colour)
     {
-        marks.Color = colour;
+        marks.Color = Color.Black;
         marks.Emission = colour;
     }
 

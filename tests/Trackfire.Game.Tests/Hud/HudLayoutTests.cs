@@ -134,14 +134,14 @@ public sealed class HudLayoutTests
         Assert.Same(RadarArt.BlipImages(safe), mission.Radar.Navtexture);
         var mark = mission.Controller.CurrentMissionGroup!.Transform.GetChild(0).Find("MiniMapMark")!.GameObject
             .GetComponent<Trackfire.Engine.Rendering.MeshRenderer>()!.Material!;
-        Assert.Equal(safe.Vehicle, mark.Color);
+        Assert.Equal(safe.Vehicle, mark.Emission);
 
         Assert.Same(CrosshairArt.LockedCrosshair(safe), mission.Controller.Crosshair.locked_crossHair);
 
         PlayerOptions.For(mission.Loop).Palette.Value = 0;
         mission.Host.Step();
         Assert.Same(RadarArt.BlipImages(HudPalette.Standard), mission.Radar.Navtexture);
-        Assert.Equal(HudPalette.Standard.Vehicle, mark.Color);
+        Assert.Equal(HudPalette.Standard.Vehicle, mark.Emission);
         Assert.Same(CrosshairArt.LockedCrosshair(HudPalette.Standard), mission.Controller.Crosshair.locked_crossHair);
     }
 
