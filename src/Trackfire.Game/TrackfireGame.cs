@@ -21,6 +21,7 @@ public static class TrackfireGame
         HudAtlas.Install(loop);
         PlayerOptions.For(loop);
         OptionsKeeper.Attach(loop);
+        Hud.NoticeStrip.Attach(loop);
         Sound.SoundDirector.Attach(loop);
         var state = MainGameInfo.Of(loop);
         // the name typed once is kept beside the flag that says it was typed

@@ -19,7 +19,7 @@ public static class CommandLine
           --scene NAME|INDEX    start in a scene of the build list instead of the splash
           --mode N              game mode by its number; a mode's mission scene implies its own
           --mission N           mission index 0 to 6 (mission 1 is 0)
-          --windowed WxH        window size in pixels (default 1280x720)
+          --windowed WxH        window size in pixels (default 1280x720, at most 7680x4320 and the screen)
           --fullscreen          start full screen (F11 or Alt+Enter toggles it)
           --data-dir DIR        folder of the stored settings
           --screenshot FILE     write a PNG of the frame once --after seconds have passed, then exit
@@ -112,14 +112,17 @@ public static class CommandLine
         return v;
     }
 
+    /// <summary>The largest window asked for: an 8K screen. A window larger than the screen it opens on is made the screen's size.</summary>
+    public const int MaxWidth = 7680, MaxHeight = 4320;
+
     private static (int Width, int Height) Size(string text)
     {
         var parts = text.Split('x', 'X');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w is >= 320 and <= 16384 && h is >= 200 and <= 16384)
+            && w is >= 320 and <= MaxWidth && h is >= 200 and <= MaxHeight)
             return (w, h);
-        throw new CommandLineException($"--windowed needs a size such as 1280x720 (at least 320x200), not \"{text}\"");
+        throw new CommandLineException($"--windowed needs a size such as 1280x720, at least 320x200 and at most {MaxWidth}x{MaxHeight}, not \"{text}\"");
     }
 }

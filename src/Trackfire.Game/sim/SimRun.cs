@@ -143,9 +143,9 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps, bool
         try { action(); }
         catch (Exception e)
         {
-            string text = $"{what} threw {e.GetType().Name}: {e.Message}";
+            string text = $"{what} threw {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}";
             _callFailures.Add(text);
-            host.Loop.Log.Error(text);
+            host.Loop.Log.Error(text, e);
         }
     }
 }

@@ -270,6 +270,35 @@ public sealed class SimCommandTests : IDisposable
     }
 
     [Fact]
+    public void Calls_and_messages_naming_the_engines_own_methods_reach_nothing_and_change_nothing()
+    {
+        const string play = """
+              {"at": 0.2, "call": "strtbtn"},
+              {"at": 0.5, "axis": "Vertical", "value": 1},
+              {"at": 1.0, "axis": "Horizontal", "value": 0.5}
+            """;
+        string[] engineOwn = ["ToString", "Register", "Unregister", "StopAllSequences", "CancelInvoke", "GetHashCode", "OnCreate"];
+        var probes = string.Join(",\n", engineOwn.SelectMany(name => new[]
+        {
+            $$"""{"at": 0.8, "call": "{{name}}"}""",
+            $$"""{"at": 0.8, "message": "{{name}}", "to": "MainPlayer"}""",
+            $$"""{"at": 0.8, "message": "{{name}}", "to": "GameManager"}""",
+        }));
+        string[] args = ["--scene", "WarZone", "--seconds", "4", "--seed", "5"];
+
+        var plain = Run([.. args, "--input", InputFile($"[{play}]")]);
+        var probed = Run([.. args, "--input", InputFile($"[{play},\n{probes}]")]);
+
+        Assert.Equal(0, probed.Code);
+        var (before, after) = (JsonDocument.Parse(plain.Output).RootElement, JsonDocument.Parse(probed.Output).RootElement);
+        Assert.Empty(after.GetProperty("exceptions").EnumerateArray());
+        foreach (var part in new[] { "player", "state", "tags", "enemiesLeft" })
+            Assert.Equal(before.GetProperty(part).GetRawText(), after.GetProperty(part).GetRawText());
+        foreach (var name in engineOwn)
+            Assert.Contains(after.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains($"no button or active behaviour has the operation \"{name}\""));
+    }
+
+    [Fact]
     public void A_crosshair_far_off_the_screen_is_held_to_its_edge_and_nothing_throws()
     {
         var steps = InputFile("""
