@@ -20,14 +20,7 @@ public class AlertCaptionTests
     {
         using var mission = new MissionScene().Started();
         mission.Host.RunFor(1f);
-        var view = mission.Camera.Transform;
-        var tank = mission.Player.Position + new Vector3(0f, 1.2f, 0f);
-        var from = tank - view.Right * 40f;
-        var shell = mission.Loop.Spawn(ShellTemplates.EnemyShell, from, Transform.LookRotation(tank - from, Vector3.UnitY));
-        shell.SendMessage("SetFlag", false);
-        float health = mission.State.health;
-        for (int i = 0; i < 120 && mission.State.health == health; i++) mission.Step();
-        mission.Step();
+        mission.ShellStrikesFrom(-mission.Camera.Transform.Right, 40f);
 
         Assert.Equal(["Hit on the left", "Incoming fire on the left"], OnScreen(mission));
         mission.Host.RunFor(AlertCaptions.ShowSeconds + 0.1f);

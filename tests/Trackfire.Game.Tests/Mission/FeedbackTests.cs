@@ -110,15 +110,7 @@ public class FeedbackTests
         using var mission = new MissionScene().Started();
         mission.Host.RunFor(1f);
         var view = mission.Camera.Transform;
-        var flat = Vector3.Normalize(view.Right * right + Vector3.Normalize(view.Forward with { Y = 0f }) * ahead);
-        var tank = mission.Player.Position + new Vector3(0f, 1.2f, 0f);
-        var from = tank + flat * 25f;
-        var shell = mission.Loop.Spawn(Templates.ShellTemplates.EnemyShell, from, Trackfire.Engine.Transform.LookRotation(tank - from, Vector3.UnitY));
-        shell.SendMessage("SetFlag", false);
-        float health = mission.State.health;
-        for (int i = 0; i < 120 && mission.State.health == health; i++) mission.Step();
-        Assert.True(mission.State.health < health, "the shell never struck");
-        mission.Step();
+        mission.ShellStrikesFrom(view.Right * right + Vector3.Normalize(view.Forward with { Y = 0f }) * ahead, 25f);
 
         var shares = mission.Crosshair.hitSideSprite.GetComponent<Game.Hud.HitSide>()!.Shares;
         Assert.True(mission.Crosshair.hitSideSprite.ActiveSelf);
