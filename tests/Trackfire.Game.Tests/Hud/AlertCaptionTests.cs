@@ -1,7 +1,5 @@
-using System.Numerics;
 using Trackfire.Engine;
 using Trackfire.Game.Hud;
-using Trackfire.Game.Templates;
 using Trackfire.Game.Tests.Mission;
 
 namespace Trackfire.Game.Tests.Hud;
