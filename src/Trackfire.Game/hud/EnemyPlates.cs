@@ -88,6 +88,8 @@ public sealed class EnemyPlates : Behaviour
             if (health < 0f) continue;
             var at = enemy.Transform.Position;
             if (EnemyOverlay.Place(Loop, at, EnemyOverlay.PlateCone, plated?.SightFrom) is not Vector2 point) continue;
+            // the view cone reaches past the sides of a narrow window
+            if (point.X < 0f || point.X > Loop.Screen.Width || point.Y < 0f || point.Y > Loop.Screen.Height) continue;
             _candidates.Add(new Candidate(enemy, kind, plated is null ? -1f : health, point, Vector3.Distance(from, at), i));
         }
     }
@@ -108,7 +110,10 @@ public sealed class EnemyPlates : Behaviour
             var compact = c.Health < 0f ? p.Mark : Union(p.Mark, p.Bar);
             string label = Label(c.Kind, c.Distance, 0);
             float fontPx = MathF.Round(FontSize * s);
-            p.Label = new Rect(p.Mark.XMax + 2f * s, p.Mark.Center.Y - LabelHeight * 0.5f * s, Loop.UI.TextMetrics.Width(label, fontPx) + 6f * s, LabelHeight * s);
+            float labelWidth = Loop.UI.TextMetrics.Width(label, fontPx) + 6f * s;
+            // beside the mark, on its left where the right would run off the screen
+            float labelX = p.Mark.XMax + 2f * s + labelWidth <= Loop.Screen.Width ? p.Mark.XMax + 2f * s : p.Mark.X - 2f * s - labelWidth;
+            p.Label = new Rect(labelX, p.Mark.Center.Y - LabelHeight * 0.5f * s, labelWidth, LabelHeight * s);
             var full = Union(compact, p.Label);
             if (!Blocked(full) && InTheWay(full, used) < 0)
             {
@@ -165,7 +170,9 @@ public sealed class EnemyPlates : Behaviour
         float s = Loop.UI.Scale;
         string text = p.Full ? Label(c.Kind, c.Distance, p.Merged) : Label(null, 0f, p.Merged);
         int fontPx = (int)MathF.Round(FontSize * s);
-        var back = p.Label with { Width = Loop.UI.TextMetrics.Width(text, fontPx) + 6f * s };
+        float width = Loop.UI.TextMetrics.Width(text, fontPx) + 6f * s;
+        // a label left of its mark keeps its right edge by the mark
+        var back = p.Label.X < p.Mark.X ? p.Label with { X = p.Label.XMax - width, Width = width } : p.Label with { Width = width };
         gui.Color = LabelBack with { A = (byte)(LabelBack.A * alpha) };
         gui.DrawSprite(back, HudAtlas.White);
         gui.Color = HudKit.Ink with { A = (byte)(255 * alpha) };

@@ -185,6 +185,21 @@ public class EnemyPlateTests
         Assert.Equal(Look.Full, stage.PlateOf(hull.GameObject)!.Value.Look);
     }
 
+    [Fact]
+    public void By_the_right_edge_a_plate_keeps_to_the_screen_with_its_label_left_of_its_mark()
+    {
+        using var stage = new Stage();
+        var edge = stage.Tank(Vector3.Zero);
+        stage.Look(new Vector3(-55f, 12f, -60f), new Vector3(-55f, 1f, 0f));
+        var point = stage.PointOf(edge.GameObject);
+        Assert.True(point.X > 1280f - 90f && point.X < 1280f, $"tank at {point}");
+
+        var plate = stage.PlateOf(edge.GameObject)!.Value;
+        Assert.Equal(Look.Full, plate.Look);
+        Assert.True(plate.Area.X >= 0f && plate.Area.XMax <= 1280f, $"plate at {plate.Area}");
+        Assert.True(Assert.Single(stage.Loop.Gui.Commands, c => c.Kind == GuiCommandKind.Text).Rect.XMax < point.X);
+    }
+
     [Theory]
     [InlineData(0f, true)]    // in the middle of the scope's window
     [InlineData(30f, false)]  // off to the side, where the scope's mask is black

@@ -36,6 +36,17 @@ public class MarkerArrowScaleTests
         Assert.Equal(shown ? 1 : 0, plates.Plates.Count);
     }
 
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(800, 600, false)]   // the narrower view ends before the cone does
+    public void An_enemy_in_the_cone_but_off_the_screen_gets_no_plate(int width, int height, bool shown)
+    {
+        using var stage = new HudStage(width, height);
+        var plates = PlatesOver(stage, AtCone(MathF.Cos(42f * MathF.PI / 180f)));
+        stage.Step();
+        Assert.Equal(shown ? 1 : 0, plates.Plates.Count);
+    }
+
     [Fact]
     public void An_enemy_behind_the_camera_never_gets_a_plate()
     {
