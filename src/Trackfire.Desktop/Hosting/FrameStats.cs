@@ -67,6 +67,17 @@ public sealed class FrameStats
             $"input to screen median {Percentile(_inputToScreen, 0.5):0.00} ms, 99th percentile {Percentile(_inputToScreen, 0.99):0.00} ms; {overlapped} frames updated the next before their swap");
     }
 
+    /// <summary>
+    /// The last screenshot's cost: the read of its pixels, and the busy time of its frame and of the next
+    /// (which swaps it when frames overlap) against the median frame.
+    /// </summary>
+    public string ScreenshotLine(int frame, (double Finish, double Read) capture)
+    {
+        double Time(int i) => i >= 0 && i < _milliseconds.Count ? _milliseconds[i] : double.NaN;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"screenshot: the driver finished its frame in {capture.Finish:0.00} ms (as the swap would have), the pixels were read in {capture.Read:0.00} ms; its frame #{frame + 1} {Time(frame):0.00} ms and the next {Time(frame + 1):0.00} ms against a median of {Percentile(0.5):0.00} ms");
+    }
+
     private static int[] Collections() => [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
 
     private readonly record struct Worst(int Frame, double Milliseconds, double Behaviours, double Physics, double Render, double EndFrame, double Swap);

@@ -209,6 +209,9 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void RenderGui(GameLoop loop) => _gui.Draw(loop);
 
+    /// <summary>The host's own commands over the finished picture.</summary>
+    public void DrawOverlay(GameLoop loop, IReadOnlyList<GuiCommand> commands) => _gui.DrawOverlay(loop, commands);
+
     /// <summary>Frees GPU meshes no renderer refers to and textures not drawn lately.</summary>
     public void ReleaseUnusedAssets()
     {
