@@ -21,6 +21,9 @@ public sealed class AlertCaptions : Behaviour
     /// <summary>The caption lines, newest first: a dark strip with its text, hidden while it has none.</summary>
     public Label[] Lines = [];
 
+    /// <summary>The lines' strips, which the HUD's layout keeps clear of the mini-map.</summary>
+    public IEnumerable<Widget> Strips => Lines.Select(line => line.Transform.Parent!.GameObject.GetComponent<Panel>()!);
+
     /// <summary>Builds the captions' lines at the bottom of <paramref name="play"/> and the captions on <paramref name="owner"/>.</summary>
     public static AlertCaptions Build(GameObject owner, Transform play, int depth)
     {

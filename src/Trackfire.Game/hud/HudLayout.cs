@@ -9,8 +9,8 @@ namespace Trackfire.Game.Hud;
 /// <summary>
 /// Fits the mission HUD to the player's options every frame, so a change in the Options screen shows at
 /// once: the radar and the mini-map by the HUD size and the GUI scale, the palette of the radar's blips,
-/// the map's marks and the locked crosshair, the touch controls, and the mission titles clear of the
-/// crosshair. The on-screen stick shows only with touch controls on
+/// the map's marks and the locked crosshair, the touch controls, the mission titles clear of the
+/// crosshair and the captions clear of the map. The on-screen stick shows only with touch controls on
 /// (always, or once a touch screen was used); without it the HUD's buttons shrink toward their corners to
 /// key prompts, and the mini-map takes the stick's corner.
 /// </summary>
@@ -34,6 +34,8 @@ public sealed class HudLayout : Behaviour
     public TouchStick? Stick;
     /// <summary>The mission titles: over the briefing while it is up, then, fading at the start, just below where the crosshair starts.</summary>
     public Widget[] Titles = [];
+    /// <summary>The captions' strips along the bottom: moved right as far as the mini-map beside the stick needs.</summary>
+    public Widget[] Captions = [];
 
     private readonly List<(Widget Widget, Vector2 Position, Vector2 Size)> _buttons = new();
 
@@ -95,6 +97,13 @@ public sealed class HudLayout : Behaviour
             float left = touch && Stick is not null ? Stick.Position.X + Stick.Size.X + MapMargin : MapMargin;
             Map.Frame.Position = new Vector2(left, -MapMargin);
             if (Map.Marks.Emission != palette.Vehicle) MiniMap.Colour(Map.Marks, palette.Vehicle);
+
+            float mapRight = left + frame.X + MapMargin;
+            foreach (var strip in Captions)
+            {
+                float stripLeft = Loop.Screen.Width / Loop.UI.Scale * 0.5f - strip.Size.X * 0.5f;
+                strip.Position = strip.Position with { X = MathF.Max(0f, mapRight - stripLeft) };
+            }
         }
     }
 }

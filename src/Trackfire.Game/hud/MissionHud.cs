@@ -39,7 +39,7 @@ public static class MissionHud
         fit.Stick = missionObjects.GetComponentInChildren<Engine.Input.TouchStick>(includeInactive: true);
         fit.ScaleButtonsUnder(missionObjects);
         fit.Titles = controller.mission_Labels.Select(title => title.GetComponent<Engine.UI.Widget>()!).ToArray();
-        AlertCaptions.Build(hud, controller.GamePly.Transform, HudPlayScreen.Depth);
+        fit.Captions = AlertCaptions.Build(hud, controller.GamePly.Transform, HudPlayScreen.Depth).Strips.ToArray();
         if (layout.Missions[missionIndex].Time is not null)
             MissionTimer.Build(controller, layout.Missions.Select(m => m.Time ?? 0f).ToArray(), hud.Transform, missionObjects);
         return hud;

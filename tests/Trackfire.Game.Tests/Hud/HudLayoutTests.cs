@@ -105,8 +105,11 @@ public sealed class HudLayoutTests
         mission.Host.Step();
         Assert.True(mission.Stick.IsVisible);
         Assert.Equal(112f * 1.5f, mission.Fire.Width, 2);
-        // the map makes way for the stick, beside it
+        // the map makes way for the stick, beside it, and the captions for the map
         Assert.True(mission.Map.X >= mission.Stick.ScreenRect.XMax, $"map at {mission.Map}, stick at {mission.Stick.ScreenRect}");
+        var captions = mission.Loop.Find("HUD")!.GetComponent<AlertCaptions>()!.Strips.Select(s => s.ScreenRect).ToList();
+        Assert.All(captions, c => Assert.False(c.Overlaps(mission.Map), $"caption at {c}, map at {mission.Map}"));
+        Assert.All(captions, c => Assert.False(c.Overlaps(mission.Fire), $"caption at {c}, fire at {mission.Fire}"));
 
         // a return to the mouse keeps the touch layout for the run
         mission.Loop.Input.UseDevice(InputDevice.KeyboardMouse);
