@@ -50,7 +50,8 @@ public sealed class Damage : DamageBase
     {
         if (_spent) return;
         var hit = contact.OtherObject;
-        if (hit.CompareTag(Tags.Player)) hit.SendMessage(MessageNames.OnDamage, PlayerHit);
+        // the tank's turret is a collider of its own: the damage goes to the body that carries it
+        if (hit.CompareTag(Tags.Player)) (contact.Other.Rigidbody?.GameObject ?? hit).SendMessage(MessageNames.OnDamage, PlayerHit);
         if (!HitedActive)
         {
             _spent = true;
