@@ -49,7 +49,7 @@ public static class MessageNames
     public const string OnHealthCalc = "OnHealthCalc";
     public const string EnableNoise = "EnableNoise";
     public const string DisableNoise = "DisableNoise";
-    /// <summary>Sent to "GameManager" when one of the player's shells bursts on an enemy.</summary>
+    /// <summary>Sent to "GameManager" once for each shot of the player's, shell or missile, that dealt damage to an enemy.</summary>
     public const string OnShellHit = "OnShellHit";
 }
 

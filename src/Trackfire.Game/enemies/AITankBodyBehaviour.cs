@@ -12,7 +12,7 @@ namespace Trackfire.Game.Enemies;
 /// player is within reach; every hull takes damage, smokes and burns once hit, dies into a wreck and an
 /// explosion, and shows a health bar and a name plate over the 3D view.
 /// </summary>
-public sealed class AITankBodyBehaviour : Behaviour
+public sealed class AITankBodyBehaviour : Behaviour, IEnemyHealth
 {
     private const float HoldDistance = 40f;
     private const float DriveSpeed = 1.5f;
@@ -41,6 +41,8 @@ public sealed class AITankBodyBehaviour : Behaviour
     public GameObject? smokeParticle;
     public GameObject? flameParticle;
     public float health = 200f;
+
+    float IEnemyHealth.Health => health;
     public WheelCollider[] wheelColliders = [];
     public AIType currentType;
     public Transform? centerOfMass;

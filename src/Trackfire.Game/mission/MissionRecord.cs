@@ -21,7 +21,7 @@ public sealed class MissionRecord
 
     public void Shot() => Shots++;
 
-    /// <summary>A shell burst on an enemy; never more hits than shots are counted.</summary>
+    /// <summary>A shot (shell or missile) dealt damage to an enemy; never more hits than shots are counted.</summary>
     public void Hit() => Hits = Math.Min(Hits + 1, Shots);
 
     /// <summary>The mission ended at this game time with this many of its enemies destroyed.</summary>

@@ -54,8 +54,7 @@ public sealed class ShellBehaviour : Behaviour
         Template explosion;
         if (isPlayerShell)
         {
-            if (DamageAround(point, PlayerRadius, PlayerDamage, c => !IsSpared(c.GameObject)))
-                Loop.Find(ObjectNames.GameManager)?.SendMessage(MessageNames.OnShellHit);
+            if (DamageAround(point, PlayerRadius, PlayerDamage, c => !IsSpared(c.GameObject))) EnemyHealth.CountHit(Loop);
             if (contact.OtherObject.CompareTag(Tags.Border))
             {
                 Remove();
@@ -89,23 +88,17 @@ public sealed class ShellBehaviour : Behaviour
 
     /// <summary>
     /// One message per collider in the sphere, so an object with two colliders inside takes two. True when
-    /// the blast reached an enemy.
+    /// the blast lowered an enemy's health.
     /// </summary>
     private bool DamageAround(Vector3 point, float radius, float damage, Func<Collider, bool> hurts)
     {
         _overlaps.Clear();
         Loop.Physics.OverlapSphere(point, radius, _overlaps);
-        bool enemy = false;
+        bool dealt = false;
         foreach (var collider in _overlaps)
-        {
-            if (!hurts(collider)) continue;
-            enemy |= IsEnemy(collider.GameObject);
-            collider.GameObject.SendMessage(MessageNames.OnDamage, damage);
-        }
-        return enemy;
+            if (hurts(collider)) dealt |= EnemyHealth.Hurt(collider.GameObject, damage);
+        return dealt;
     }
-
-    private static bool IsEnemy(GameObject target) => EnemyKinds.Of(target) is not null || target.CompareTag(Tags.Enemy);
 
     private void Remove()
     {
