@@ -34,6 +34,8 @@ public sealed class AITankBodyBehaviour : Behaviour, IEnemyHealth
     private int currentIndex;
 
     public Texture? healthBar;
+    /// <summary>The dark trough behind the bar, so the health lost reads too.</summary>
+    public Texture? healthBarBack;
     public Texture? EnemyName;
     public Transform? cannonSP;
     public Template? destroyedTank;
@@ -119,7 +121,7 @@ public sealed class AITankBodyBehaviour : Behaviour, IEnemyHealth
     {
         if (EnemyDeath.IsDead(health)) return;
         if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, cannonSP) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(Loop, gui, healthBar, point, BarOffset, BarSize, health, originHealth);
+        EnemyOverlay.DrawBar(Loop, gui, healthBar, healthBarBack, point, BarOffset, BarSize, health, originHealth);
         EnemyOverlay.Draw(Loop, gui, EnemyName, point, NameOffset, NameSize);
     }
 }

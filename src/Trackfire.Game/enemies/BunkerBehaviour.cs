@@ -41,6 +41,8 @@ public sealed class BunkerBehaviour : Behaviour, IEnemyHealth
     public Transform? cannon;
     public Transform? cannonSP;
     public Texture? healthBar;
+    /// <summary>The dark trough behind the bar, so the health lost reads too.</summary>
+    public Texture? healthBarBack;
     public Template? shotFlame;
     public Template? guardShell;
     public Template? explosion;
@@ -119,6 +121,6 @@ public sealed class BunkerBehaviour : Behaviour, IEnemyHealth
     {
         if (EnemyDeath.IsDead(health)) return;
         if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, occlusionFrom: null) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(Loop, gui, healthBar, point, BarOffset, BarSize, health, originHealth);
+        EnemyOverlay.DrawBar(Loop, gui, healthBar, healthBarBack, point, BarOffset, BarSize, health, originHealth);
     }
 }

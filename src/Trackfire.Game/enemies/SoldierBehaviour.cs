@@ -31,6 +31,8 @@ public sealed class SoldierBehaviour : Behaviour, IEnemyHealth
 
     float IEnemyHealth.Health => health;
     public Texture? healthBar;
+    /// <summary>The dark trough behind the bar, so the health lost reads too.</summary>
+    public Texture? healthBarBack;
     public Transform? cannonSP;
     public AIType currentType;
     public Template? explosionFlame;
@@ -100,6 +102,6 @@ public sealed class SoldierBehaviour : Behaviour, IEnemyHealth
     {
         if (_gone) return;
         if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, cannonSP) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(Loop, gui, healthBar, point, BarOffset, BarSize, health, originHealth);
+        EnemyOverlay.DrawBar(Loop, gui, healthBar, healthBarBack, point, BarOffset, BarSize, health, originHealth);
     }
 }

@@ -5,17 +5,20 @@ using Trackfire.Engine.Rendering;
 namespace Trackfire.Game.Templates;
 
 /// <summary>
-/// The textures enemies draw over the 3D view: a red health bar with a lit top edge, a dark name plate
+/// The textures enemies draw over the 3D view: a red health bar with a lit top edge over its dark trough, a dark name plate
 /// lettered "ENEMY", and the corner brackets that mark an aircraft for the guided missile. Painted once
 /// per loop and shared.
 /// </summary>
 internal static class EnemyOverlayArt
 {
     private static readonly ConditionalWeakTable<GameLoop, Texture> Bars = new();
+    private static readonly ConditionalWeakTable<GameLoop, Texture> Troughs = new();
     private static readonly ConditionalWeakTable<GameLoop, Texture> Plates = new();
     private static readonly ConditionalWeakTable<GameLoop, Texture> Boxes = new();
 
     public static Texture HealthBar(GameLoop loop) => Bars.GetValue(loop, _ => PaintBar());
+
+    public static Texture HealthBarBack(GameLoop loop) => Troughs.GetValue(loop, _ => PaintTrough());
 
     public static Texture NamePlate(GameLoop loop) => Plates.GetValue(loop, _ => PaintPlate());
 
@@ -50,6 +53,15 @@ internal static class EnemyOverlayArt
             var c = y < 2 ? Color.Lerp(lit, core, y / 2f) : Color.Lerp(core, shade, (y - 2f) / (t.Height - 3f));
             for (int x = 0; x < t.Width; x++) t.SetPixel(x, y, c);
         }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>The bar's trough: a plain white texel, tinted by its drawer.</summary>
+    private static Texture PaintTrough()
+    {
+        var t = new Texture("EnemyHealthBarBack", 1, 1) { Filter = TextureFilter.Point };
+        t.SetPixel(0, 0, Color.White);
         t.Apply();
         return t;
     }
