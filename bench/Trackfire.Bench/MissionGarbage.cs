@@ -1,12 +1,13 @@
 using System.Globalization;
 using Trackfire.Engine;
 using Trackfire.Game;
+using GlobalInfo;
 using Trackfire.Game.Art;
 
 namespace Trackfire.Bench;
 
 /// <summary>
-/// "mission-garbage --scene NAME [--mode N] [--mission N] [--seconds S] [--seed N]": plays one mission
+/// "mission-garbage --scene NAME [--mission N] [--seconds S] [--seed N]": plays one mission
 /// headless with the bot (as the sim does, drawing left out) and prints the managed bytes the game's
 /// thread allocated per frame after the first 30, how many of those frames allocated at all, and the
 /// five that allocated most, so what is left can be found by frame. One mission per process: the game's
@@ -29,7 +30,6 @@ public static class MissionGarbage
                 switch (args[i])
                 {
                     case "--scene": options = options with { Scene = value }; break;
-                    case "--mode": options = options with { Mode = Number(value, 1, 3) }; break;
                     case "--mission": options = options with { Mission = Number(value, 0, 6) }; break;
                     case "--seconds": seconds = Number(value, 1, 3600); break;
                     case "--seed": options = options with { Seed = Number(value, 0, int.MaxValue) }; break;
@@ -44,7 +44,7 @@ public static class MissionGarbage
         }
         if (options.Scene is null)
         {
-            Console.Error.WriteLine($"usage: {Verb} --scene NAME [--mode N] [--mission N] [--seconds S] [--seed N]");
+            Console.Error.WriteLine($"usage: {Verb} --scene NAME [--mission N] [--seconds S] [--seed N]");
             return 2;
         }
 
@@ -69,7 +69,7 @@ public static class MissionGarbage
         int counted = frames - WarmUpFrames;
         var top = largest.OrderByDescending(x => x.Bytes).Take(5).Select(x => $"#{x.Frame} {x.Bytes} B");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{options.Scene} mode {options.Mode} mission {options.Mission}: {(double)total / Math.Max(1, counted):0} bytes a frame over {counted} frames after the first {WarmUpFrames}; {allocating} frames allocated; most: {string.Join(", ", top)}"));
+            $"{options.Scene} mode {MainGameInfo.Of(host.Loop).Mode.Number} mission {options.Mission}: {(double)total / Math.Max(1, counted):0} bytes a frame over {counted} frames after the first {WarmUpFrames}; {allocating} frames allocated; most: {string.Join(", ", top)}"));
         return 0;
     }
 

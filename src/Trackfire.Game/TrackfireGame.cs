@@ -7,7 +7,6 @@ using Trackfire.Game.Bot;
 using Trackfire.Game.Frontend;
 using Trackfire.Game.Options;
 using Trackfire.Game.Scenes;
-using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game;
 
@@ -22,12 +21,14 @@ public static class TrackfireGame
         HudAtlas.Install(loop);
         PlayerOptions.For(loop);
         OptionsKeeper.Attach(loop);
+        Hud.NoticeStrip.Attach(loop);
         Sound.SoundDirector.Attach(loop);
+        var state = MainGameInfo.Of(loop);
         // the name typed once is kept beside the flag that says it was typed
-        EventHandler.playernamestr = StoredName.Read(loop.Settings);
+        state.PlayerName = StoredName.Read(loop.Settings);
         int first = options.Scene is null ? 0 : loop.Scenes.Resolve(options.Scene);
         if (first < 0) throw new ArgumentException($"unknown scene \"{options.Scene}\"; scenes are: {string.Join(", ", loop.Scenes.Names)}");
-        ApplyMission(options);
+        ApplyMission(state, options, loop.Scenes.NameOf(first));
         if (options.HouseAds)
         {
             AdSetup.InstallHouseNetworks(loop);
@@ -38,19 +39,23 @@ public static class TrackfireGame
         loop.LoadSceneNow(first);
     }
 
-    /// <summary>A mode (1..3) and mission index (0..6) asked for on the command line, as the mode and mission screens would set them.</summary>
-    private static void ApplyMission(GameOptions options)
+    /// <summary>
+    /// A mode and mission index (0..6) asked for on the command line, as the mode and mission screens would
+    /// set them. A mode's mission scene sets its own mode, so a mode that is not the scene's is refused.
+    /// </summary>
+    private static void ApplyMission(MainGameInfo state, GameOptions options, string scene)
     {
-        if (options.Mode is int mode)
+        if (options.Mode is int number)
         {
-            if (mode is < 1 or > 3) throw new ArgumentException($"mode {mode} does not exist; modes are 1, 2 and 3");
-            modeselection.ismodetwo = mode == 2;
-            modeselection.ismodethree = mode == 3;
+            var mode = GameMode.Numbered(number) ?? throw new ArgumentException($"mode {number} does not exist; modes are {GameMode.Numbers}");
+            if (GameMode.OfScene(scene) is { } own && own != mode)
+                throw new ArgumentException($"mode {number} does not match the scene \"{scene}\", which is mode {own.Number}; leave the mode out or give {own.Number}");
+            state.Mode = mode;
         }
         if (options.Mission is int mission)
         {
             if (mission is < 0 or > 6) throw new ArgumentException($"mission index {mission} does not exist; indices are 0 (mission 1) to 6 (mission 7)");
-            MainGameInfo.currentMissionOne = mission;
+            state.currentMissionOne = mission;
         }
     }
 }

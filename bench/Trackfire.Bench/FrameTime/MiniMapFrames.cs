@@ -19,13 +19,13 @@ public static class MiniMapFrames
     public static int Run(string[] args)
     {
         int frames = args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out int n) && n > 0 ? n : 600;
-        if (MissionWindow.Open(Verb, SceneNames.LeopardEscape, 2) is not var (loop, renderer)) return 1;
+        if (MissionWindow.Open(Verb, SceneNames.LeopardEscape) is not var (loop, renderer)) return 1;
         var map = loop.Rendering.Cameras.Single(c => c.TargetTexture is not null);
 
         var on = new List<double>();
         var off = new List<double>();
         var drawing = new List<double>();
-        while (on.Count < frames && !MainGameInfo.pauseFlag)
+        while (on.Count < frames && !MainGameInfo.Of(loop).pauseFlag)
         {
             foreach (bool enabled in (ReadOnlySpan<bool>)[true, false])
             {

@@ -10,7 +10,7 @@ namespace Trackfire.Bench.FrameTime;
 internal static class MissionWindow
 {
     /// <summary>The loop and its renderer, or null (with a line on standard error) when no window opens.</summary>
-    public static (GameLoop Loop, RaylibRenderer Renderer)? Open(string verb, string scene, int mode)
+    public static (GameLoop Loop, RaylibRenderer Renderer)? Open(string verb, string scene)
     {
         var renderer = new RaylibRenderer();
         var loop = new GameLoop(renderer);
@@ -21,7 +21,7 @@ internal static class MissionWindow
             Console.Error.WriteLine($"{verb}: cannot open a window");
             return null;
         }
-        TrackfireGame.Start(loop, new GameOptions { Scene = scene, Mode = mode, Mission = 0, Seed = 3 });
+        TrackfireGame.Start(loop, new GameOptions { Scene = scene, Mission = 0, Seed = 3 });
         for (int i = 0; i < 5; i++) RendererComparison.Frame(() => loop.RunFrame(1f / 60f));
         loop.Find(ObjectNames.GameManager)!.GetComponent<Game.Mission.EventHandler>()!.strtbtn();
         for (int i = 0; i < 120; i++) RendererComparison.Frame(() => loop.RunFrame(1f / 60f));

@@ -23,10 +23,10 @@ public static class QualityFrames
     public static int Run(string[] args)
     {
         int frames = args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out int n) && n > 0 ? n : 600;
-        if (MissionWindow.Open(Verb, SceneNames.WarZone, 1) is not var (loop, renderer)) return 1;
+        if (MissionWindow.Open(Verb, SceneNames.WarZone) is not var (loop, renderer)) return 1;
         var times = Presets.Select(_ => new List<double>()).ToArray();
         var quality = loop.Rendering.Quality;
-        while (times[0].Count < frames && !MainGameInfo.pauseFlag)
+        while (times[0].Count < frames && !MainGameInfo.Of(loop).pauseFlag)
             for (int p = 0; p < Presets.Length; p++)
             {
                 (_, quality.Shadows, quality.ShadowResolution, quality.ViewDistance, quality.ParticleDensity) = Presets[p];

@@ -7,6 +7,7 @@ using Trackfire.Desktop.Rendering;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using Trackfire.Game;
+using Trackfire.Game.Core;
 using Trackfire.Game.Scenes;
 using EngineColor = Trackfire.Engine.Rendering.Color;
 
@@ -27,8 +28,6 @@ public static class RendererComparison
     public const string MissionsVerb = "compare-missions";
     private const int Block = 10;
 
-    private static readonly (string Scene, int Mode)[] Modes = [("WarZone", 1), ("LeopardEscape", 2), ("Combat", 3)];
-
     public static int Run(string[] args) => WithWindow(args, frames =>
     {
         var renderer = new RaylibRenderer();
@@ -47,13 +46,13 @@ public static class RendererComparison
 
     public static int RunMissions(string[] args) => WithWindow(args, frames =>
     {
-        foreach (var (scene, mode) in Modes)
+        foreach (string scene in GameMode.All.Select(m => m.Scene))
         {
             var renderer = new RaylibRenderer();
             var meter = new AllocationMeter(renderer);
             using var loop = new GameLoop(meter);
             loop.Screen.Resize(1280, 720);
-            TrackfireGame.Start(loop, new GameOptions { Scene = scene, Mode = mode, Mission = 6, Autoplay = true, Seed = 3 });
+            TrackfireGame.Start(loop, new GameOptions { Scene = scene, Mission = 6, Autoplay = true, Seed = 3 });
             // past the intro and into the fight; the swaps also tell the overlap whether the display paces them
             var overlap = new FrameOverlap();
             for (int i = 0; i < 300; i++) OurFrame(loop, overlap, nextMayGoFirst: true);

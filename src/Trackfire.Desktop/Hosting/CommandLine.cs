@@ -17,9 +17,9 @@ public static class CommandLine
                trackfire sim [sim options]     run headless and print a JSON report (trackfire sim --help)
 
           --scene NAME|INDEX    start in a scene of the build list instead of the splash
-          --mode N              game mode 1, 2 or 3
+          --mode N              game mode by its number; a mode's mission scene implies its own
           --mission N           mission index 0 to 6 (mission 1 is 0)
-          --windowed WxH        window size in pixels (default 1280x720)
+          --windowed WxH        window size in pixels (default 1280x720, at most 7680x4320 and the screen)
           --fullscreen          start full screen (F11 or Alt+Enter toggles it)
           --data-dir DIR        folder of the stored settings
           --screenshot FILE     write a PNG of the frame once --after seconds have passed, then exit
@@ -51,7 +51,7 @@ public static class CommandLine
             switch (arg)
             {
                 case "--scene": game = game with { Scene = Value() }; break;
-                case "--mode": game = game with { Mode = Integer(arg, Value(), 1, 3) }; break;
+                case "--mode": game = game with { Mode = Integer(arg, Value(), 1, Trackfire.Game.Core.GameMode.All.Count) }; break;
                 case "--mission": game = game with { Mission = Integer(arg, Value(), 0, 6) }; break;
                 case "--autoplay": game = game with { Autoplay = true }; break;
                 case "--seed": game = game with { Seed = Integer(arg, Value(), int.MinValue, int.MaxValue) }; break;
@@ -112,14 +112,17 @@ public static class CommandLine
         return v;
     }
 
+    /// <summary>The largest window asked for: an 8K screen. A window larger than the screen it opens on is made the screen's size.</summary>
+    public const int MaxWidth = 7680, MaxHeight = 4320;
+
     private static (int Width, int Height) Size(string text)
     {
         var parts = text.Split('x', 'X');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w is >= 320 and <= 16384 && h is >= 200 and <= 16384)
+            && w is >= 320 and <= MaxWidth && h is >= 200 and <= MaxHeight)
             return (w, h);
-        throw new CommandLineException($"--windowed needs a size such as 1280x720 (at least 320x200), not \"{text}\"");
+        throw new CommandLineException($"--windowed needs a size such as 1280x720, at least 320x200 and at most {MaxWidth}x{MaxHeight}, not \"{text}\"");
     }
 }

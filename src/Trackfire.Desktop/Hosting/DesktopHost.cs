@@ -21,6 +21,12 @@ public static class DesktopHost
     /// </summary>
     public static int Run(HostOptions options, Action<GameLoop, GameOptions>? start = null)
     {
+        try { Game.Mission.MissionContent.CheckAll(); }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"trackfire: {e.Message}");
+            return 2;
+        }
         // the window library would crash the process without a display, so nothing of it is touched before this
         if (DisplayProbe.Problem() is { } noDisplay)
         {

@@ -33,7 +33,19 @@ internal sealed class WindowControl
         WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
+        FitToMonitor(options.Width, options.Height);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>A window asked larger than the monitor it opened on is made the monitor's size.</summary>
+    private static void FitToMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int fitWidth = Math.Min(width, Math.Max(320, Raylib.GetMonitorWidth(monitor)));
+        int fitHeight = Math.Min(height, Math.Max(200, Raylib.GetMonitorHeight(monitor)));
+        if (fitWidth == width && fitHeight == height) return;
+        Raylib.SetWindowSize(fitWidth, fitHeight);
+        Raylib.SetWindowPosition(0, 0);
     }
 
     public static bool IsOpen => Raylib.IsWindowReady();

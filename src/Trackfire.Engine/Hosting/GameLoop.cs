@@ -17,7 +17,7 @@ namespace Trackfire.Engine;
 /// objects go, scene loads). OnDraw and OnGui only make pictures: a loop whose pictures nobody sees
 /// (<see cref="RenderWorld.Unseen"/>) skips them.
 /// </summary>
-public sealed class GameLoop : IDisposable
+public sealed partial class GameLoop : IDisposable
 {
     [ThreadStatic] private static GameLoop? _current;
 
@@ -130,10 +130,10 @@ public sealed class GameLoop : IDisposable
                 Behaviours.RunPhysicsStep();
                 Physics.Step(step);
             }
-            catch (Exception e) { ReportFault($"PhysicsWorld.Step threw {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { ReportFault($"PhysicsWorld.Step threw {e.GetType().Name}: {OneLine(e.Message)}", e); }
             finally { Time.InFixedStep = false; }
             try { Physics.DispatchContacts(); }
-            catch (Exception e) { ReportFault($"PhysicsWorld.DispatchContacts threw {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { ReportFault($"PhysicsWorld.DispatchContacts threw {e.GetType().Name}: {OneLine(e.Message)}", e); }
         }
         profile?.EndPhysics();
 
@@ -261,18 +261,25 @@ public sealed class GameLoop : IDisposable
     public int ReleasedAssetPasses { get; private set; }
 
     internal void ReportException(Component source, string where, Exception e) =>
-        ReportFault($"{source.GetType().Name}.{where} on \"{(source.IsDestroyed ? "destroyed object" : source.Name)}\" threw {e.GetType().Name}: {e.Message}");
+        ReportFault($"{source.GetType().Name}.{where} on \"{(source.IsDestroyed ? "destroyed object" : source.Name)}\" threw {e.GetType().Name}: {OneLine(e.Message)}", e);
 
     private string? _lastFault;
 
-    /// <summary>Records a fault the loop caught and went on from; the same fault again straight after is not repeated.</summary>
-    internal void ReportFault(string text)
+    /// <summary>
+    /// Records a fault the loop caught and went on from, as one line; the exception's stack trace, when
+    /// there is one, follows it in the log's traces. The same fault again straight after is not repeated.
+    /// </summary>
+    internal void ReportFault(string text, Exception? exception = null)
     {
         if (text == _lastFault) return;
         _lastFault = text;
         _exceptions.Add(text);
-        Log.Error(text);
+        if (exception is null) Log.Error(text);
+        else Log.Error(text, exception);
     }
+
+    /// <summary>A message on one line: the report lists each fault as one.</summary>
+    internal static string OneLine(string message) => message.ReplaceLineEndings(" ");
 
     /// <summary>Ends the loop: frees the physics world and releases the stored settings' data folder.</summary>
     public void Dispose()

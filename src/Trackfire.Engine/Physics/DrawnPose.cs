@@ -41,11 +41,11 @@ internal struct DrawnPose
     {
         if (_pulledStep != lastStep || lastStep <= 0) return Matrix4x4.Identity;
         if (_offsetFrame == frame) return _offset;
-        var position = Vector3.Lerp(_startPosition, PulledPosition, alpha);
+        var position = Repeatable.Lerp(_startPosition, PulledPosition, alpha);
         var rotation = Quaternion.Slerp(_startRotation, _pulledRotation, alpha);
-        _offset = Matrix4x4.CreateTranslation(-PulledPosition)
-                  * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation * Quaternion.Conjugate(_pulledRotation)))
-                  * Matrix4x4.CreateTranslation(position);
+        _offset = Repeatable.Multiply(Repeatable.Multiply(Matrix4x4.CreateTranslation(-PulledPosition),
+                  Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation * Quaternion.Conjugate(_pulledRotation)))),
+                  Matrix4x4.CreateTranslation(position));
         _offsetFrame = frame;
         return _offset;
     }

@@ -36,7 +36,7 @@ public sealed class MeshCollider : Collider
     {
         var points = source.Vertices;
         var vertices = new JVector[points.Length];
-        for (int i = 0; i < points.Length; i++) vertices[i] = Vector3.Transform(points[i], toBody).ToJ();
+        for (int i = 0; i < points.Length; i++) vertices[i] = Repeatable.TransformPoint(points[i], toBody).ToJ();
         var mesh = new TriangleMesh(vertices, source.Triangles, ignoreDegenerated: true);
         into.AddRange(TriangleShape.CreateAllShapes(mesh));
         return mesh;

@@ -5,16 +5,14 @@ using Trackfire.Game.Core;
 namespace Trackfire.Game.Ads;
 
 /// <summary>
-/// The single ad manager, alive for the whole run and reached only through <see cref="Instance"/>: it
-/// answers full-screen ad requests from its sequences, taking the networks in turn with one fail-over
-/// try, and keeps the three AdMob banner slots. Until a manager exists the accessor returns null and
-/// callers skip their requests.
+/// The single ad manager of a game loop, alive for the loop's whole run and reached only through
+/// <see cref="Instance"/>: it answers full-screen ad requests from its sequences, taking the networks
+/// in turn with one fail-over try, and keeps the three AdMob banner slots. Until a manager exists the
+/// accessor returns null and callers skip their requests.
 /// </summary>
 public sealed class AdManager : Behaviour
 {
     public const string VantaRewardedPlacement = "rewardedVideo";
-
-    private static AdManager? _instance;
 
     private int currentSeqNum;
     public AdSequence[] adSequences = [];
@@ -46,24 +44,37 @@ public sealed class AdManager : Behaviour
     /// <summary>Every request of a full-screen ad, by its sequence id, before anything is decided.</summary>
     public event Action<int>? SequenceRequested;
 
-    /// <summary>The recorded manager, or one found among the loaded scenes (then kept across loads), or null.</summary>
+    /// <summary>
+    /// The manager of the loop running on this thread: the one recorded, or one found among the loaded
+    /// scenes (then kept across loads), or null.
+    /// </summary>
     public static AdManager? Instance
     {
         get
         {
-            if (_instance is not null && !_instance.IsLive) _instance = null;
-            if (_instance is null)
+            if (GameLoop.Current is not { } loop) return null;
+            var recorded = loop.Kept<Recorded>();
+            if (recorded.Manager is { IsDestroyed: true }) recorded.Manager = null;
+            if (recorded.Manager is null)
             {
-                GameLoop.Current?.VisitObjects(go =>
+                loop.VisitObjects(go =>
                 {
-                    _instance = go.GetComponent<AdManager>();
-                    return _instance is null;
+                    recorded.Manager = go.GetComponent<AdManager>();
+                    return recorded.Manager is null;
                 });
-                _instance?.KeepObject();
+                recorded.Manager?.KeepObject();
             }
-            _instance?.initialize();
-            return _instance;
+            recorded.Manager?.initialize();
+            return recorded.Manager;
         }
+    }
+
+    /// <summary>The manager a loop has recorded.</summary>
+    private sealed class Recorded : ILoopKept<Recorded>
+    {
+        public AdManager? Manager;
+
+        public static Recorded Create(GameLoop loop) => new();
     }
 
     /// <summary>The holder of the AdMob banner views and interstitial.</summary>
@@ -78,13 +89,14 @@ public sealed class AdManager : Behaviour
     public override void OnCreate()
     {
         adMob = new AdMob(AdMobClient, Loop.Log);
-        if (_instance is { IsLive: true } && _instance != this)
+        var recorded = Loop.Kept<Recorded>();
+        if (recorded.Manager is { IsDestroyed: false } && recorded.Manager != this)
         {
             discarded = true;
             Loop.Destroy(GameObject);
             return;
         }
-        _instance = this;
+        recorded.Manager = this;
         initialize();
         KeepObject();
     }
@@ -92,7 +104,7 @@ public sealed class AdManager : Behaviour
     public override void OnFirstFrame()
     {
         if (discarded) return;
-        _instance = this;
+        Loop.Kept<Recorded>().Manager = this;
         initialize();
         KeepObject();
         AdMobClient.Initialize(aSAdmobAppID);
@@ -101,9 +113,6 @@ public sealed class AdManager : Behaviour
         rewardBasedVideo.Rewarded += HandleRewardBasedVideoRewarded;
         rewardBasedVideo.Closed += HandleRewardBasedVideoClosed;
     }
-
-    // A manager of a loop that has ended (a finished test, an earlier host) is no longer the instance.
-    private bool IsLive => !IsDestroyed && Loop == GameLoop.Current;
 
     private void KeepObject()
     {

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Runtime.CompilerServices;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using static Trackfire.Game.Art.TexturePainter;
@@ -16,7 +15,6 @@ namespace Trackfire.Game.Art;
 public static class TextureArt
 {
     private static readonly ConcurrentDictionary<string, Lazy<PaintedImage>> Images = new();
-    private static readonly ConditionalWeakTable<GameLoop, Dictionary<string, Texture>> PerLoop = new();
 
     /// <summary>Grass with darker and dry patches; varied broadly across wide ground so its tiling does not show.</summary>
     public static Texture Ground(GameLoop loop) => Get(loop, "Ground", () => PaintGround("Ground", 101, new(58, 86, 38), new(106, 134, 58), new(146, 136, 84)));
@@ -80,10 +78,18 @@ public static class TextureArt
 
     private static Texture Get(GameLoop loop, string name, Func<PaintedImage> paint)
     {
-        var textures = PerLoop.GetOrCreateValue(loop);
+        var textures = loop.Kept<LoopTextures>().ByName;
         if (!textures.TryGetValue(name, out var texture))
             textures[name] = texture = Images.GetOrAdd(name, _ => new Lazy<PaintedImage>(paint)).Value.ToTexture();
         return texture;
+    }
+
+    /// <summary>A loop's textures of the painted images, by name.</summary>
+    private sealed class LoopTextures : ILoopKept<LoopTextures>
+    {
+        public readonly Dictionary<string, Texture> ByName = new();
+
+        public static LoopTextures Create(GameLoop loop) => new();
     }
 
     private static PaintedImage PaintGround(string name, int seed, Color dark, Color light, Color dry)

@@ -4,6 +4,7 @@ using Trackfire.Engine;
 using Trackfire.Game.Core;
 using Trackfire.Game.Enemies;
 using Trackfire.Game.Templates;
+using Trackfire.Game.Mission;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Bot;
@@ -92,7 +93,7 @@ public sealed class AirDefence
             loop.Input.AddAxis(TouchControlNames.Vertical, Evade.Vertical);
             loop.Input.AddAxis(TouchControlNames.Horizontal, Evade.Horizontal);
         }
-        if (target is null || !MainGameInfo.patriotFlag) return true;
+        if (target is null || !MainGameInfo.Of(loop).patriotFlag) return true;
 
         var pivot = tank.Find(PlayerTankTemplate.PatriotRotCamPos);
         if (pivot is null) return true;
@@ -101,9 +102,9 @@ public sealed class AirDefence
         if (pixelsPerDrag > 0f)
         {
             float yaw = error * (1f - MathF.Exp(-TurnRate * dt));
-            loop.Input.AddDrag(new Vector2(yaw / EventHandler.MissileViewRadiansPerDrag / pixelsPerDrag, 0f));
+            loop.Input.AddDrag(new Vector2(yaw / ViewModeRig.MissileViewRadiansPerDrag / pixelsPerDrag, 0f));
         }
-        if (target == catchable && MainGameInfo.readyToShotFlag && MathF.Abs(error) * EulerMath.Rad2Deg <= LaunchToleranceDegrees)
+        if (target == catchable && MainGameInfo.Of(loop).readyToShotFlag && MathF.Abs(error) * EulerMath.Rad2Deg <= LaunchToleranceDegrees)
         {
             loop.Input.TapButton(TouchControlNames.Fire1);
             _watchUntil = now + WatchSeconds;
@@ -160,10 +161,11 @@ public sealed class AirDefence
 
     private void ShowMissileView(GameLoop loop, EventHandler controller, bool on)
     {
-        if (MainGameInfo.patriotFlag == on || controller.patriotButton is null) return;
+        var button = controller.Views.patriotButton;
+        if (MainGameInfo.Of(loop).patriotFlag == on || button is null) return;
         float now = loop.Time.UnscaledNow;
         if (now - _switchedAt < SwitchEverySeconds) return;
         _switchedAt = now;
-        controller.patriotButton.Click();
+        button.Click();
     }
 }

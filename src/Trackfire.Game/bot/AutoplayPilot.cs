@@ -15,7 +15,7 @@ namespace Trackfire.Game.Bot;
 /// ready and the sight shows the lock. It reads what a player sees: the crosshair, the lock and the
 /// cool-down from the shared game state. Commands fed in one frame reach the game in the next, like a real device's.
 /// </summary>
-public sealed class AutoplayPilot : Behaviour
+public sealed class AutoplayPilot : GameBehaviour
 {
     private const string StartOperation = nameof(EventHandler.strtbtn);
     private const float StartAfterSeconds = 1.5f;

@@ -11,6 +11,6 @@ public static class CrosshairInput
     public static void Place(GameLoop loop, Vector2 point)
     {
         var screen = new Vector2(loop.Screen.Width, loop.Screen.Height);
-        MainGameInfo.crossHair_Pos = float.IsNaN(point.X) || float.IsNaN(point.Y) ? screen * 0.5f : Vector2.Clamp(point, Vector2.Zero, screen);
+        MainGameInfo.Of(loop).crossHair_Pos = float.IsNaN(point.X) || float.IsNaN(point.Y) ? screen * 0.5f : Vector2.Clamp(point, Vector2.Zero, screen);
     }
 }

@@ -1,55 +1,67 @@
 using System.Numerics;
+using Trackfire.Engine;
+using Trackfire.Game.Core;
 
 namespace GlobalInfo;
 
 /// <summary>
-/// The shared game state every behaviour reads and writes directly. One copy per process; it survives
-/// scene loads and is never stored.
+/// The shared game state every behaviour reads and writes directly, one per game loop: made fresh with
+/// the loop, it lives across scene loads and is never stored. Behaviours reach it as
+/// <c>MainGameInfo</c> through <see cref="GameBehaviour"/>; other code asks <see cref="Of"/>.
 /// </summary>
-public static class MainGameInfo
+public sealed class MainGameInfo : ILoopKept<MainGameInfo>
 {
-    public static int maxLevelIndexOne;
-    public static int maxLevelIndexTwo;
-    public static int maxLevelIndexThree;
-    public static int currentMissionOne;
-    public static int currentMissionTwo;
-    public static int currentMissionThree;
-    public static bool levelFailed;
-    public static bool levelCompleted;
-    public static bool readyToShotFlag;
-    public static bool specialCam;
-    public static bool autoAim;
-    public static bool pauseFlag;
-    public static float spd;
-    public static float str;
-    public static float health = 100f;
-    public static float score;
-    public static float enemyProgress;
-    public static Vector2 crossHair_Pos;
-    public static bool aimReady;
-    public static int distanceToTarget;
-    public static bool soundFlag = true;
-    public static bool musicFlag = true;
-    public static bool miniMapFlag;
-    public static bool tapFlag;
-    public static bool patriotFlag;
+    public int maxLevelIndexOne;
+    public int maxLevelIndexTwo;
+    public int maxLevelIndexThree;
+    public int currentMissionOne;
+    public int currentMissionTwo;
+    public int currentMissionThree;
+    public bool levelFailed;
+    public bool levelCompleted;
+    public bool readyToShotFlag;
+    public bool specialCam;
+    public bool autoAim;
+    public bool pauseFlag;
+    public float spd;
+    public float str;
+    public float health = 100f;
+    public float score;
+    public float enemyProgress;
+    public Vector2 crossHair_Pos;
+    public bool aimReady;
+    public int distanceToTarget;
+    public bool soundFlag = true;
+    public bool musicFlag = true;
+    public bool miniMapFlag;
+    public bool tapFlag;
+    public bool patriotFlag;
 
-    /// <summary>Puts every field back to its value at application start (a fresh process, or a test).</summary>
-    internal static void ResetToStart()
-    {
-        maxLevelIndexOne = maxLevelIndexTwo = maxLevelIndexThree = 0;
-        currentMissionOne = currentMissionTwo = currentMissionThree = 0;
-        levelFailed = levelCompleted = readyToShotFlag = specialCam = autoAim = pauseFlag = false;
-        spd = str = 0f;
-        health = 100f;
-        score = enemyProgress = 0f;
-        crossHair_Pos = Vector2.Zero;
-        aimReady = false;
-        distanceToTarget = 0;
-        soundFlag = musicFlag = true;
-        miniMapFlag = tapFlag = patriotFlag = false;
-        Trackfire.Game.Core.MissionPhase.Briefing = false;
-    }
+    // The fields above are the state a sim report lists; what follows is kept as properties, which it does
+    // not list: the mode shows in the report as its scene, the name and the briefing are the front end's.
+
+    /// <summary>The mode being played: the one chosen on the mode screen, or the one of the mission scene loaded.</summary>
+    public GameMode Mode { get; set; } = GameMode.WarZone;
+
+    /// <summary>The name typed on the player-name panel, shown on the mission HUD.</summary>
+    public string PlayerName { get; set; } = "";
+
+    /// <summary>
+    /// True from a mission's set-up until its start button is pressed, false outside missions. Enemies
+    /// hold their fire and their motion meanwhile, so the fight starts when the player presses START,
+    /// not when the scene loads.
+    /// </summary>
+    public bool Briefing { get; set; }
+
+    /// <summary>True while enemies may not act: the mission is halted or its briefing is up.</summary>
+    public bool EnemiesHold => pauseFlag || Briefing;
+
+    private MainGameInfo() { }
+
+    /// <summary>The state of a loop, made fresh the first time the loop is asked for it.</summary>
+    public static MainGameInfo Of(GameLoop loop) => loop.Kept<MainGameInfo>();
+
+    static MainGameInfo ILoopKept<MainGameInfo>.Create(GameLoop loop) => new();
 }
 
 /// <summary>How an enemy behaves; what each value means is up to the enemy that carries it.</summary>

@@ -12,7 +12,7 @@ namespace Trackfire.Game.Enemies;
 /// player is within reach; every hull takes damage, smokes and burns once hit, dies into a wreck and an
 /// explosion, and shows a health bar and a name plate over the 3D view.
 /// </summary>
-public sealed class AITankBodyBehaviour : Behaviour, IEnemyHealth
+public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
 {
     private const float HoldDistance = 40f;
     private const float DriveSpeed = 1.5f;
@@ -66,7 +66,7 @@ public sealed class AITankBodyBehaviour : Behaviour, IEnemyHealth
     public override void OnFrame()
     {
         float dt = Time.DeltaTime;
-        if (currentType == AIType.Aggressive && waypoints.Length > 0 && !MissionPhase.EnemiesHold && PlayerIsBeyond(HoldDistance)) Drive(dt);
+        if (currentType == AIType.Aggressive && waypoints.Length > 0 && !MainGameInfo.EnemiesHold && PlayerIsBeyond(HoldDistance)) Drive(dt);
         if (flameEmitter is not null)
         {
             flameEmitter.MinSize = Math.Clamp(flameEmitter.MinSize - FlameFadePerSecond * dt, 0f, 1f);

@@ -12,7 +12,7 @@ namespace Trackfire.Game.Enemies;
 /// <see cref="shotPeroid"/> seconds, under its type's rule. A patrol turret sleeps until its hull is hurt;
 /// any hurt makes the turret a guarder.
 /// </summary>
-public sealed class AITankHeadyBehaviour : Behaviour
+public sealed class AITankHeadyBehaviour : GameBehaviour
 {
     private bool h_Aimed;
     private bool v_Aimed;
@@ -43,7 +43,7 @@ public sealed class AITankHeadyBehaviour : Behaviour
     public override void OnFrame()
     {
         // Held, the turret neither turns nor counts toward its next shot.
-        if (currentType == AIType.Patrol || MissionPhase.EnemiesHold) return;
+        if (currentType == AIType.Patrol || MainGameInfo.EnemiesHold) return;
         if (mainPlayer is null || mainPlayer.GameObject.IsDestroyed || canonSP is null) return;
         Aim();
         shotTimeCounter += Time.DeltaTime;

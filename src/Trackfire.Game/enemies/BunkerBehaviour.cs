@@ -18,7 +18,7 @@ public enum BunkerType
 /// it fires a shell at most every ten seconds, and only after it has seen the player inside its sight cone
 /// since the last shot and has a clear line to the tank. The shell flies at the tank plus an aim error.
 /// </summary>
-public sealed class BunkerBehaviour : Behaviour, IEnemyHealth
+public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth
 {
     /// <summary>Seconds between shots, and before the first one.</summary>
     public const float ShotInterval = 10f;
@@ -61,7 +61,7 @@ public sealed class BunkerBehaviour : Behaviour, IEnemyHealth
 
     public override void OnFrame()
     {
-        if (MissionPhase.EnemiesHold || currentType != BunkerType.Aggressive) return;
+        if (MainGameInfo.EnemiesHold || currentType != BunkerType.Aggressive) return;
         shotTimeCounter += Time.DeltaTime;
         if (mainPlayer is null || mainPlayer.IsDestroyed) return;
         var player = mainPlayer.Transform.Position;

@@ -25,8 +25,9 @@ public static class EnemyDeath
     public static void Award(GameObject enemy)
     {
         if (EnemyKinds.Of(enemy) is not { } kind) return;
-        MainGameInfo.score += kind.Award;
-        if (kind.CountsForMission) MainGameInfo.enemyProgress -= 1f;
+        var state = MainGameInfo.Of(enemy.Loop);
+        state.score += kind.Award;
+        if (kind.CountsForMission) state.enemyProgress -= 1f;
     }
 
     /// <summary>Adds the award, removes the enemy's root object and lets go of assets nothing uses any more.</summary>

@@ -28,7 +28,7 @@ public static class EnemyOverlay
     /// <param name="occlusionFrom">Start of the occlusion ray (the enemy's muzzle), or null to skip the test.</param>
     public static Vector2? Place(GameLoop loop, Vector3 position, float cone, Transform? occlusionFrom, bool coneInclusive = false)
     {
-        if (MainGameInfo.pauseFlag) return null;
+        if (MainGameInfo.Of(loop).pauseFlag) return null;
         var camera = loop.Rendering.MainCamera;
         if (camera is null) return null;
         var eye = camera.Transform.Position;
@@ -46,7 +46,8 @@ public static class EnemyOverlay
     /// <summary>While the player looks through the manual scope, only what its round window shows gets a plate.</summary>
     private static bool OutsideScope(GameLoop loop, Vector2 point)
     {
-        if (!MainGameInfo.specialCam || MainGameInfo.autoAim || MainGameInfo.patriotFlag) return false;
+        var state = MainGameInfo.Of(loop);
+        if (!state.specialCam || state.autoAim || state.patriotFlag) return false;
         var centre = new Vector2(loop.Screen.Width * 0.5f, loop.Screen.Height * 0.5f);
         return Vector2.Distance(point, centre) > Hud.HudOverlays.ScopeWindowRadius * loop.UI.Scale;
     }
@@ -99,7 +100,7 @@ public static class EnemyOverlay
     /// </summary>
     public static void DrawTargetBox(GameLoop loop, Gui gui, Texture? texture, Vector3 position)
     {
-        if (!MainGameInfo.patriotFlag || texture is null) return;
+        if (!MainGameInfo.Of(loop).patriotFlag || texture is null) return;
         if (Place(loop, position, TargetBoxCone, occlusionFrom: null, coneInclusive: true) is not Vector2 point) return;
         Draw(loop, gui, texture, point, -TargetBoxSize * 0.5f, TargetBoxSize);
     }

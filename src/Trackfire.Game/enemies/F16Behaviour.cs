@@ -13,7 +13,7 @@ namespace Trackfire.Game.Enemies;
 /// <see cref="limitDistance"/>. It moves by setting its transform and holds still while the mission is
 /// halted or briefed; only its hit points bring it down.
 /// </summary>
-public sealed class F16Behaviour : Behaviour
+public sealed class F16Behaviour : GameBehaviour
 {
     /// <summary>Below this height the jet pulls up.</summary>
     public const float FloorHeight = 40f;
@@ -56,7 +56,7 @@ public sealed class F16Behaviour : Behaviour
 
     public override void OnFrame()
     {
-        if (MissionPhase.EnemiesHold) return;
+        if (MainGameInfo.EnemiesHold) return;
         float dt = Time.DeltaTime;
         var t = Transform;
         t.Position += t.Forward * (speed * dt);

@@ -12,7 +12,7 @@ namespace Trackfire.Game.Enemies;
 /// back to its loop. Its rotors spin all the while. It moves by setting its transform; only the hit points
 /// of its <c>DamageManager</c> bring it down. It holds still while the mission is halted or briefed.
 /// </summary>
-public sealed class HeliBehaviour : Behaviour
+public sealed class HeliBehaviour : GameBehaviour
 {
     public const float RotorRadiansPerSecond = 25f;
     public const float AttackTurnDegreesPerSecond = 40f;
@@ -63,7 +63,7 @@ public sealed class HeliBehaviour : Behaviour
         float spin = RotorRadiansPerSecond * dt;
         propeller?.Rotate(Vector3.UnitY, spin);
         backPropeller?.Rotate(Vector3.UnitX, spin);
-        if (MissionPhase.EnemiesHold || wayPoints.Length < 2) return;
+        if (MainGameInfo.EnemiesHold || wayPoints.Length < 2) return;
         if (fightActionFlag) Attack(dt);
         else Cruise(dt);
     }

@@ -11,7 +11,7 @@ namespace Trackfire.Game.Enemies;
 /// by a share of <see cref="jerky"/> each second; it bursts on the first thing it touches and deals 10
 /// damage to the tank when that thing is the tank. It stands still while the game is halted.
 /// </summary>
-public sealed class MissileBehaviour : Behaviour
+public sealed class MissileBehaviour : GameBehaviour
 {
     public const float Speed = 20f;
     public const float Damage = 10f;

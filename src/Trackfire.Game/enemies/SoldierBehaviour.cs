@@ -12,7 +12,7 @@ namespace Trackfire.Game.Enemies;
 /// missile every <see cref="shotTime"/> seconds unless the ground blocks his line; others stand still.
 /// Every touch shows his death effect; the tank running him over, or damage past his health, kills him.
 /// </summary>
-public sealed class SoldierBehaviour : Behaviour, IEnemyHealth
+public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth
 {
     /// <summary>A soldier acts only while the tank is closer than this.</summary>
     public const float ActRange = 50f;
@@ -46,7 +46,7 @@ public sealed class SoldierBehaviour : Behaviour, IEnemyHealth
 
     public override void OnFrame()
     {
-        if (_gone || currentType != AIType.Guarder || MissionPhase.EnemiesHold) return;
+        if (_gone || currentType != AIType.Guarder || MainGameInfo.EnemiesHold) return;
         if (mainPlayer is null || mainPlayer.GameObject.IsDestroyed || cannonSP is null) return;
         var player = mainPlayer.Position;
         var t = Transform;

@@ -5,7 +5,7 @@ using Trackfire.Game.Core;
 namespace Trackfire.Game.Frontend;
 
 /// <summary>Clears the end-of-mission flags and the missile view, then opens the mode choice.</summary>
-public sealed class LoadingBehaviour : Behaviour
+public sealed class LoadingBehaviour : GameBehaviour
 {
     public override void OnFirstFrame()
     {

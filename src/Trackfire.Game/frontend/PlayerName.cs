@@ -1,7 +1,6 @@
 using Trackfire.Engine;
 using Trackfire.Game.Core;
 using Trackfire.Engine.UI;
-using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Frontend;
 
@@ -10,7 +9,7 @@ namespace Trackfire.Game.Frontend;
 /// was given, so it is there at the next start too. A flag without a stored name (a file from before
 /// the name was kept) shows the panel again rather than leaving the HUD nameless for good.
 /// </summary>
-public sealed class PlayerName : Behaviour
+public sealed class PlayerName : GameBehaviour
 {
     public const int MaxLength = 20;
 
@@ -26,7 +25,7 @@ public sealed class PlayerName : Behaviour
     {
         string name = StoredName.Clean(PlayerNam?.Text);
         Loop.Log.Info("Player Name is;" + name);
-        EventHandler.playernamestr = name;
+        MainGameInfo.PlayerName = name;
         NamePanal?.SetActive(false);
         Loop.Settings.SetString(StoredKeys.PlayerName, name);
         Loop.Settings.SetInt(StoredKeys.Name, 1);

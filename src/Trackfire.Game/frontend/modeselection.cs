@@ -1,35 +1,30 @@
 #pragma warning disable CS8981 // the class keeps the lower-case name scenes refer to
 using Trackfire.Engine;
+using Trackfire.Game.Core;
 
 namespace Trackfire.Game.Frontend;
 
-/// <summary>Which mode is being played: both flags false means mode one; at most one is true.</summary>
-public sealed partial class modeselection : Behaviour
+/// <summary>
+/// The mode cards' operations ("mode1".."mode3", one per mode of <see cref="GameMode.All"/>): each sets
+/// the mode being played and opens that mode's mission select.
+/// </summary>
+public sealed partial class modeselection : GameBehaviour
 {
-    public static bool ismodetwo;
-    public static bool ismodethree;
-
-    /// <summary>The player-name panel, shown for mode three when a network is reachable.</summary>
+    /// <summary>The player-name panel, shown for a mode that needs a network when one is reachable.</summary>
     public GameObject? NamePanal;
-    /// <summary>The notice shown for mode three when no network is reachable.</summary>
+    /// <summary>The notice shown for a mode that needs a network when none is reachable.</summary>
     public GameObject? Internetpanal;
+    public ModeScreens? Screens;
 
-    public void mode1()
-    {
-        ismodetwo = false;
-        ismodethree = false;
-    }
+    public void mode1() => Choose(GameMode.WarZone);
+    public void mode2() => Choose(GameMode.LeopardEscape);
+    public void mode3() => Choose(GameMode.Combat);
 
-    public void mode2()
+    private void Choose(GameMode mode)
     {
-        ismodetwo = true;
-        ismodethree = false;
-    }
-
-    public void mode3()
-    {
-        ismodethree = true;
-        ismodetwo = false;
+        MainGameInfo.Mode = mode;
+        Screens?.Open(mode);
+        if (!mode.NeedsNetwork) return;
         bool online = Loop.App.IsNetworkReachable;
         NamePanal?.SetActive(online);
         Internetpanal?.SetActive(!online);

@@ -23,6 +23,8 @@ internal static class HudOverlays
 
     public static void Build(Transform hud, Transform play, EventHandler controller)
     {
+        var views = controller.Views;
+        var crosshair = controller.Crosshair;
         var scope = HudKit.Group("SpecialCam", hud, active: false);
         HudKit.HudSprite("ScopeMask", scope.Transform, HudAtlas.Scope, Anchor.Center, Vector2.Zero, new Vector2(ScopeSize, ScopeSize), Depth);
         // black beyond the round window, however wide the screen
@@ -33,22 +35,22 @@ internal static class HudOverlays
             bar.Color = Color.Black;
         }
         // the same scope again on top: its pulse deepens and fades the reticle over the steady mask
-        controller.telescopeSprite = HudKit.HudSprite("Telescope", scope.Transform, HudAtlas.Scope, Anchor.Center, Vector2.Zero,
+        views.telescopeSprite = HudKit.HudSprite("Telescope", scope.Transform, HudAtlas.Scope, Anchor.Center, Vector2.Zero,
             new Vector2(ScopeSize, ScopeSize), Depth + 1);
-        controller.specialCam = scope;
+        views.specialCam = scope;
 
         var missile = HudKit.Overlay("PatriotOffset", play, OverlayArt.MissileFrame(0), Anchor.Center, Vector2.Zero, new Vector2(ScopeSize, ScopeSize), Depth);
         missile.GameObject.SetActive(false);
-        controller.patriotOffset = missile.GameObject;
-        controller.patriotOffsetFrames = OverlayArt.MissileFrames.ToArray();
+        views.patriotOffset = missile.GameObject;
+        views.patriotOffsetFrames = OverlayArt.MissileFrames.ToArray();
 
-        controller.bloodSprite = Flash(HudKit.HudSprite("BloodSprite", hud, HudAtlas.Vignette, Anchor.Fill, Vector2.Zero, Vector2.Zero, FlashDepth));
-        controller.noiseSprite = Flash(HudKit.Overlay("NoiseSprite", hud, OverlayArt.Noise, Anchor.Fill, Vector2.Zero, Vector2.Zero, FlashDepth));
-        controller.noiseBloodSprite = Flash(HudKit.Overlay("NoiseBloodSprite", hud, OverlayArt.NoiseBlood, Anchor.Fill, Vector2.Zero, Vector2.Zero, FlashDepth));
+        crosshair.bloodSprite = Flash(HudKit.HudSprite("BloodSprite", hud, HudAtlas.Vignette, Anchor.Fill, Vector2.Zero, Vector2.Zero, FlashDepth));
+        crosshair.noiseSprite = Flash(HudKit.Overlay("NoiseSprite", hud, OverlayArt.Noise, Anchor.Fill, Vector2.Zero, Vector2.Zero, FlashDepth));
+        crosshair.noiseBloodSprite = Flash(HudKit.Overlay("NoiseBloodSprite", hud, OverlayArt.NoiseBlood, Anchor.Fill, Vector2.Zero, Vector2.Zero, FlashDepth));
 
-        controller.normal_crossHair = CrosshairArt.ManualFrames;
-        controller.locked_crossHair = CrosshairArt.LockedCrosshair;
-        controller.auto_crossHair = CrosshairArt.AutomaticCrosshair;
+        crosshair.normal_crossHair = CrosshairArt.ManualFrames;
+        crosshair.locked_crossHair = CrosshairArt.LockedCrosshair;
+        crosshair.auto_crossHair = CrosshairArt.AutomaticCrosshair;
     }
 
     private static GameObject Flash(Sprite layer)

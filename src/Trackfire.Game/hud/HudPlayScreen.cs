@@ -6,6 +6,7 @@ using Trackfire.Engine.UI;
 using Trackfire.Game.Art;
 using Trackfire.Game.Core;
 using Trackfire.Game.Options;
+using Trackfire.Game.Mission;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Hud;
@@ -36,8 +37,8 @@ internal static class HudPlayScreen
         var play = HudKit.Group("GamePly", hud);
         controller.GamePly = play;
         BuildBars(play.Transform, controller);
-        BuildWeapons(play.Transform, controller, target);
-        BuildScopeControls(play.Transform, controller);
+        BuildWeapons(play.Transform, controller.Crosshair, controller.Views, target);
+        BuildScopeControls(play.Transform, controller.Views);
     }
 
     private static void BuildBars(Transform play, EventHandler controller)
@@ -62,9 +63,9 @@ internal static class HudPlayScreen
         return bar;
     }
 
-    private static void BuildWeapons(Transform play, EventHandler controller, GameObject target)
+    private static void BuildWeapons(Transform play, CrosshairFeedback crosshair, ViewModeRig views, GameObject target)
     {
-        var fire = HudKit.IconButton("FireButton", play, HudAtlas.Fire, target, nameof(EventHandler.OnShot),
+        var fire = HudKit.IconButton("FireButton", play, HudAtlas.Fire, target, nameof(CrosshairFeedback.OnShot),
             Anchor.BottomRight, new Vector2(-26f, -26f), new Vector2(112f, 112f), Depth);
         fire.ClickOnPress = true;
         fire.PressedSprite = HudAtlas.FirePressed;
@@ -75,28 +76,28 @@ internal static class HudPlayScreen
         coolDown.Color = new Color(0, 0, 0, 170);
         coolDown.FillMode = FillMode.Radial;
         coolDown.FillAmount = 0f;
-        controller.disabledShotSprite = coolDown;
+        crosshair.disabledShotSprite = coolDown;
 
-        controller.camChangeButton = HudKit.IconButton("AutoAimButton", play, ButtonSprites.AutoAimOff, target, nameof(EventHandler.OnCameraChange),
+        views.camChangeButton = HudKit.IconButton("AutoAimButton", play, ButtonSprites.AutoAimOff, target, nameof(ViewModeRig.OnCameraChange),
             Anchor.BottomRight, new Vector2(-150f, -150f), new Vector2(64f, 64f), Depth);
-        controller.autoAim_But = controller.camChangeButton.GameObject;
-        Hotkey(controller.camChangeButton, GameActions.Buttons.AutoAim);
-        Prompt(controller.camChangeButton, GameActions.AutoAim);
-        var indicator = HudKit.Overlay("AutoAimIndicator", controller.autoAim_But.Transform, OverlayArt.Ring, Anchor.Fill, Vector2.Zero, Vector2.Zero, Depth + 1);
+        views.autoAim_But = views.camChangeButton.GameObject;
+        Hotkey(views.camChangeButton, GameActions.Buttons.AutoAim);
+        Prompt(views.camChangeButton, GameActions.AutoAim);
+        var indicator = HudKit.Overlay("AutoAimIndicator", views.autoAim_But.Transform, OverlayArt.Ring, Anchor.Fill, Vector2.Zero, Vector2.Zero, Depth + 1);
         indicator.Color = new Color(96, 214, 255);
         indicator.Alpha = 0f;
-        controller.autoAimSprite = indicator;
+        views.autoAimSprite = indicator;
 
-        controller.specialCamButton = HudKit.IconButton("ScopeButton", play, ButtonSprites.ScopeOff, target, nameof(EventHandler.OnSpecialCam),
+        views.specialCamButton = HudKit.IconButton("ScopeButton", play, ButtonSprites.ScopeOff, target, nameof(ViewModeRig.OnSpecialCam),
             Anchor.BottomRight, new Vector2(-60f, -160f), new Vector2(64f, 64f), Depth);
-        controller.scope_But = controller.specialCamButton.GameObject;
-        Hotkey(controller.specialCamButton, GameActions.Buttons.Scope);
-        Prompt(controller.specialCamButton, GameActions.Scope);
+        views.scope_But = views.specialCamButton.GameObject;
+        Hotkey(views.specialCamButton, GameActions.Buttons.Scope);
+        Prompt(views.specialCamButton, GameActions.Scope);
 
-        controller.patriotButton = HudKit.IconButton("MissileButton", play, ButtonSprites.MissileOff, target, nameof(EventHandler.OnPatriotSelect),
+        views.patriotButton = HudKit.IconButton("MissileButton", play, ButtonSprites.MissileOff, target, nameof(ViewModeRig.OnPatriotSelect),
             Anchor.BottomRight, new Vector2(-160f, -50f), new Vector2(64f, 64f), Depth);
-        Hotkey(controller.patriotButton, GameActions.Buttons.MissileView);
-        Prompt(controller.patriotButton, GameActions.MissileView);
+        Hotkey(views.patriotButton, GameActions.Buttons.MissileView);
+        Prompt(views.patriotButton, GameActions.MissileView);
     }
 
     /// <summary>The key of the button's action, small on its lower edge, following the device in use.</summary>
@@ -109,7 +110,7 @@ internal static class HudPlayScreen
 
     private static void Hotkey(Button button, string buttonName) => button.GameObject.AddComponent<ButtonKey>().ButtonName = buttonName;
 
-    private static void BuildScopeControls(Transform play, EventHandler controller)
+    private static void BuildScopeControls(Transform play, ViewModeRig views)
     {
         // the zoom strip sits between 65 % and 87 % of the width, where a drag does not tilt the sight
         var zoom = HudKit.Widget<Slider>("MagnifySlider", play, Anchor.Center, new Vector2(172f, -50f), new Vector2(30f, 210f), Depth);
@@ -118,11 +119,11 @@ internal static class HudPlayScreen
         zoom.ThumbSprite = HudAtlas.SliderThumb;
         zoom.GameObject.AddComponent<ZoomKeys>();
         zoom.GameObject.SetActive(false);
-        controller.magnifySlider = zoom;
+        views.magnifySlider = zoom;
 
         var distance = HudKit.Text("DistanceLabel", play, "0M", Anchor.Center, new Vector2(0f, 150f), new Vector2(200f, 30f), Depth, 22);
         distance.Color = new Color(150, 255, 160);
         distance.GameObject.SetActive(false);
-        controller.distanceLabel = distance.GameObject;
+        views.distanceLabel = distance.GameObject;
     }
 }

@@ -1,5 +1,6 @@
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Game.Core;
 using Trackfire.Engine.Rendering;
 
 namespace Trackfire.Game.Hud;
@@ -8,7 +9,7 @@ namespace Trackfire.Game.Hud;
 /// Shows the mission timer's time left as mm:ss on its plate while the timer runs and the mission is
 /// not halted; the read-out turns red for the last ten seconds.
 /// </summary>
-public sealed class MissionClock : Behaviour
+public sealed class MissionClock : GameBehaviour
 {
     public const float WarningSeconds = 10f;
     public static readonly Color Normal = new(236, 240, 232);
@@ -35,7 +36,10 @@ public sealed class MissionClock : Behaviour
     /// <summary>Whole seconds as minutes and seconds, "mm:ss".</summary>
     public static string Format(int seconds) => $"{seconds / 60:00}:{seconds % 60:00}";
 
-    /// <summary>The read-outs of 0 s up to the longest time shown yet, made once so the count-down makes no garbage.</summary>
+    /// <summary>
+    /// The read-outs of 0 s up to the longest time shown yet, made once so the count-down makes no garbage.
+    /// Loops on other threads share it: each reads the array once and may replace it with a longer copy.
+    /// </summary>
     private static string[] _readouts = [];
     /// <summary>Longer times (beyond "99:59") are formatted each time they change.</summary>
     private const int MostKept = 100 * 60;
@@ -43,13 +47,14 @@ public sealed class MissionClock : Behaviour
     private static string Readout(int seconds)
     {
         if (seconds >= MostKept) return Format(seconds);
-        if (seconds >= _readouts.Length)
+        var kept = Volatile.Read(ref _readouts);
+        if (seconds >= kept.Length)
         {
             var longer = new string[seconds + 1];
-            _readouts.CopyTo(longer, 0);
-            for (int s = _readouts.Length; s < longer.Length; s++) longer[s] = Format(s);
-            _readouts = longer;
+            kept.CopyTo(longer, 0);
+            for (int s = kept.Length; s < longer.Length; s++) longer[s] = Format(s);
+            Volatile.Write(ref _readouts, kept = longer);
         }
-        return _readouts[seconds];
+        return kept[seconds];
     }
 }

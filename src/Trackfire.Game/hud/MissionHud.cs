@@ -24,7 +24,7 @@ public static class MissionHud
         HudOverlays.Build(hud.Transform, controller.GamePly.Transform, controller);
         HudPanels.Build(hud.Transform, controller, layout, missionIndex);
 
-        MissionRadar.Attach(controller.mainCamera, player);
+        MissionRadar.Attach(controller.Views.mainCamera, player);
         var group = controller.mission_Levels[missionIndex];
         MiniMap.Build(loop, player.Transform, group, controller.GamePly.Transform, HudPlayScreen.Depth);
         foreach (var enemy in group.Transform.Children) enemy.GameObject.AddComponent<EnemyFlags>().FlagBar = RadarArt.EnemyMarker;

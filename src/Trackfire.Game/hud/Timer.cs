@@ -10,7 +10,7 @@ namespace Trackfire.Game.Hud;
 /// from the moment the briefing's START is pressed, then halts the mission as a clear does, shows the completion panel,
 /// switches the radar off and adds the reward to the stored score and coins, once.
 /// </summary>
-public sealed class Timer : Behaviour
+public sealed class Timer : GameBehaviour
 {
     /// <summary>Score and coins a mission held until its time ran out adds to the stored totals.</summary>
     public const int TimeOutReward = 1000;
@@ -43,7 +43,7 @@ public sealed class Timer : Behaviour
         // a mission that has already ended (cleared, lost) in this frame is not timed out on top of it;
         // and while the briefing is up the enemies hold, so the clock holds with them: sitting on the
         // briefing must not win the mission
-        if (_timedOut || MainGameInfo.levelCompleted || MainGameInfo.levelFailed || MissionPhase.Briefing) return;
+        if (_timedOut || MainGameInfo.levelCompleted || MainGameInfo.levelFailed || MainGameInfo.Briefing) return;
         GameTime -= Loop.Time.DeltaTime;
         if (GameTime <= 0f) TimeOut();
     }
@@ -68,7 +68,7 @@ public sealed class Timer : Behaviour
 
         LevelReward = TimeOutReward;
         score = TimeOutReward;
+        Mission.ClearedMissions.Mark(Loop.Settings, MainGameInfo.Mode, MainGameInfo.currentMissionOne);
         ScoreText.Text = StoredRewards.Add(Loop.Settings, score, LevelReward);
-        Mission.ClearedMissions.Mark(Loop.Settings, MainGameInfo.currentMissionOne);
     }
 }

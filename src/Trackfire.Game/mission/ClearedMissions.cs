@@ -10,16 +10,10 @@ namespace Trackfire.Game.Mission;
 /// </summary>
 public static class ClearedMissions
 {
-    /// <summary>The stored key of the mode being played.</summary>
-    public static string Key =>
-        modeselection.ismodetwo ? StoredKeys.ClearedLevelsTwo
-        : modeselection.ismodethree ? StoredKeys.ClearedLevelsThree
-        : StoredKeys.ClearedLevelsOne;
-
-    /// <summary>Mission <paramref name="missionIndex"/> (0 is mission 1) of the mode being played was won.</summary>
-    public static void Mark(StoredSettings stored, int missionIndex)
+    /// <summary>Mission <paramref name="missionIndex"/> (0 is mission 1) of <paramref name="mode"/> was won.</summary>
+    public static void Mark(StoredSettings stored, GameMode mode, int missionIndex)
     {
-        int number = Math.Clamp(missionIndex, 0, LevelSelectScreen.MissionCount - 1) + 1;
-        if (stored.GetInt(Key) < number) stored.SetInt(Key, number);
+        int number = Math.Clamp(missionIndex, 0, LevelSelectController.MissionCount - 1) + 1;
+        if (stored.GetInt(mode.ClearedLevelsKey) < number) stored.SetInt(mode.ClearedLevelsKey, number);
     }
 }

@@ -43,25 +43,15 @@ public sealed partial class EventHandler
     private int score;
     private int LevelReward;
 
-    /// <summary>The stored key of the highest unlocked mission of the mode being played.</summary>
-    private static string ModeKey =>
-        modeselection.ismodetwo ? StoredKeys.MaxLevelsTwo
-        : modeselection.ismodethree ? StoredKeys.MaxLevelsThree
-        : StoredKeys.MaxLevelsOne;
-
     public void OnPauseButtonPressed()
     {
-        if (MainGameInfo.specialCam)
-        {
-            TakeScopeVisualsDown();
-            Follow.Enabled = true;
-            mainCamera.Transform.SetPositionAndRotation(normalCamPos.Position, normalCamPos.Rotation);
-            mainCamera.Transform.SetParent(null);
-        }
+        Views.LeaveScopeForPause();
         MainGameInfo.pauseFlag = true;
         Loop.Audio.Volume = 0f;
         Loop.Time.TimeScale = 0f;
         HideHud();
+        // a pause over the briefing shows the pause panel alone, not the two panels' texts one over the other
+        DiscriptionPanel.SetActive(false);
         pausePanel.SetActive(true);
         FocusFirstButton(pausePanel);
         RequestMenuAd();
@@ -73,14 +63,15 @@ public sealed partial class EventHandler
         Loop.Time.TimeScale = 1f;
         ApplyStoredVolume();
         // a pause taken during the briefing returns to the briefing, not to a HUD under it
-        bool briefing = DiscriptionPanel.ActiveSelf;
+        bool briefing = MainGameInfo.Briefing;
+        DiscriptionPanel.SetActive(briefing);
         touchControls.SetActive(!briefing);
         uiPanel.SetActive(true);
         GamePly.SetActive(!briefing);
         pausePanel.SetActive(false);
         mainPlayer.GameObject.SetActive(true);
         if (briefing) FocusFirstButton(DiscriptionPanel);
-        if (MainGameInfo.specialCam) RebuildScopeView();
+        Views.ReturnToScope();
         AdManager.Instance?.HideAdmobBannerRectangle();
     }
 
@@ -89,7 +80,7 @@ public sealed partial class EventHandler
         MainGameInfo.levelCompleted = true;
         EndMission();
         ShowClearPanel();
-        ClearedMissions.Mark(Loop.Settings, MissionIndex);
+        ClearedMissions.Mark(Loop.Settings, MainGameInfo.Mode, MissionIndex);
         if (MainGameInfo.currentMissionOne <= 5) MainGameInfo.currentMissionOne++;
         RaiseModeKey();
         // the draw is made either way, so a build without a rate address plays on with the same random numbers
@@ -148,8 +139,7 @@ public sealed partial class EventHandler
 
     public void OnLevelFails()
     {
-        // off the tank's mounts (sight, missile view) before the tank is hidden, or the view goes black
-        mainCamera.Transform.SetParent(null);
+        Views.Unmount();
         failReason.Text = RetreatText;
         MainGameInfo.pauseFlag = true;
         Loop.Time.TimeScale = 0f;
@@ -197,6 +187,9 @@ public sealed partial class EventHandler
 
     public void OnBackToClearPanelPressed() => ShowClearPanel();
 
+    /// <summary>One of the player's shells burst on an enemy.</summary>
+    public void OnShellHit() => Record.Hit();
+
     public void showPopUp() => RateUsPopUp.SetActive(true);
 
     public void showPopUpfalse() => RateUsPopUp.SetActive(false);
@@ -217,9 +210,9 @@ public sealed partial class EventHandler
     /// <summary>The halt of a finished mission: the camera leaves its mount, and the HUD and the tank go.</summary>
     private void EndMission()
     {
-        MissionPhase.Briefing = false;
+        MainGameInfo.Briefing = false;
         Record.End(Loop.Time.Now, originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
-        mainCamera.Transform.SetParent(null);
+        Views.Unmount();
         MainGameInfo.pauseFlag = true;
         Loop.Time.TimeScale = 0f;
         HideHud();
@@ -243,7 +236,8 @@ public sealed partial class EventHandler
     private void RaiseModeKey()
     {
         var stored = Loop.Settings;
-        if (stored.GetInt(ModeKey) < MainGameInfo.currentMissionOne) stored.SetInt(ModeKey, MainGameInfo.currentMissionOne);
+        string key = MainGameInfo.Mode.MaxLevelsKey;
+        if (stored.GetInt(key) < MainGameInfo.currentMissionOne) stored.SetInt(key, MainGameInfo.currentMissionOne);
     }
 
     private static void RequestMenuAd()

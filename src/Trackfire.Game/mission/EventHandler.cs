@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
-using Trackfire.Engine.Rendering;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Ads;
 using Trackfire.Game.Core;
@@ -11,16 +9,14 @@ using Trackfire.Game.Options;
 namespace Trackfire.Game.Mission;
 
 /// <summary>
-/// The mission controller on "GameManager": sets the chosen mission up, shows its description, starts
-/// it, and every frame turns the touch controls into the shared drive and aim state, runs the scope
-/// view, the HUD bars and the cannon's cool-down, and detects the clear and the failure. The button
-/// operations live in the other parts of this class: outcomes and pause, view modes and feedback.
+/// The mission controller on "GameManager", its flow and outcomes: sets the chosen mission up, shows its
+/// description, starts it, and every frame turns the touch controls into the shared drive state, runs
+/// the frame's steps of the view modes (<see cref="ViewModeRig"/>) and of the crosshair
+/// (<see cref="CrosshairFeedback"/>) in a fixed order, fills the HUD bars and detects the clear and the
+/// failure. Pause, the outcomes and the end panels' buttons are in the other file of this class.
 /// </summary>
-public sealed partial class EventHandler : Behaviour
+public sealed partial class EventHandler : GameBehaviour
 {
-    /// <summary>The name typed on the player-name panel; lives until the application ends, never stored.</summary>
-    public static string playernamestr = "";
-
     // ----- scene settings: mission arrays -----
     public GameObject[] mission_Levels = [];
     public GameObject[] cutSceneCameras = [];
@@ -29,50 +25,40 @@ public sealed partial class EventHandler : Behaviour
     public int currentM;
 
     // ----- scene settings: camera, controls and HUD -----
-    public Camera mainCamera = null!;
     public GameObject touchControls = null!;
     public GameObject CfController = null!;
     public GameObject GamePly = null!;
     public GameObject DiscriptionPanel = null!;
     public Slider healthBar = null!;
     public Slider enemyProgress = null!;
-    public Slider magnifySlider = null!;
-    public GameObject distanceLabel = null!;
-    public Sprite disabledShotSprite = null!;
-    public Transform patriotRotCamPos = null!;
     public TextWidget playername = null!;
-    public float shot_Time_Peroid = 2f;
     public float touchInterpolation = 2f;
-
-    /// <summary>
-    /// Yaw of the missile view per unit of horizontal drag (pointer pixels times the drag gain): 0.075
-    /// degrees, so with the default gain a pointer moved 600 pixels turns the view 90 degrees and one
-    /// pixel is a sixth of a degree, fine enough to lay the seeker on a tank 150 m off.
-    /// </summary>
-    public const float MissileViewRadiansPerDrag = 0.075f * EulerMath.Deg2Rad;
 
     // ----- run-time state -----
     private Transform mainPlayer = null!;
-    private Transform sightCamPos = null!;
-    private Transform normalCamPos = null!;
-    private Vector3 auto_Target;
-    private float shot_Time_Counter;
-    private float aimingUIAnimTime = 5f;
     private int originEnemyCount;
-    private Vector2 temp;
     private PlayerOptions _options = null!;
     private bool _pausedForHelp;
+    private ViewModeRig? _views;
+    private CrosshairFeedback? _crosshair;
+
+    /// <summary>The view modes beside this controller.</summary>
+    public ViewModeRig Views => _views ??= GetComponent<ViewModeRig>()!;
+
+    /// <summary>The crosshair and the feedback beside this controller.</summary>
+    public CrosshairFeedback Crosshair => _crosshair ??= GetComponent<CrosshairFeedback>()!;
+
+    /// <summary>The player's tank.</summary>
+    public Transform Player => mainPlayer;
 
     /// <summary>Shots, hits, kills and time of the mission being played.</summary>
     public MissionRecord Record { get; private set; } = new();
 
-    private int Width => Loop.Screen.Width;
-    private int Height => Loop.Screen.Height;
-
     /// <summary>Index of the mission being played, kept inside the scene's mission arrays.</summary>
     private int MissionIndex => Math.Clamp(MainGameInfo.currentMissionOne, 0, mission_Levels.Length - 1);
 
-    private GameObject MissionGroup => mission_Levels[MissionIndex];
+    /// <summary>The group of the mission the index points at now (the next one once a clear has advanced it).</summary>
+    internal GameObject MissionGroup => mission_Levels[MissionIndex];
 
     private GameObject? _playedGroup;
 
@@ -81,8 +67,6 @@ public sealed partial class EventHandler : Behaviour
     /// missions. It stays the played group after a clear has already advanced the mission index.
     /// </summary>
     public GameObject? CurrentMissionGroup => _playedGroup ?? (mission_Levels.Length == 0 ? null : MissionGroup);
-
-    private SmoothFollow Follow => mainCamera.GetComponent<SmoothFollow>()!;
 
     public override void OnCreate()
     {
@@ -94,9 +78,6 @@ public sealed partial class EventHandler : Behaviour
 
         mainPlayer = Require(ObjectNames.MainPlayer);
         mainPlayer.SetPositionAndRotation(initPos[c].Position, initPos[c].Rotation);
-
-        sightCamPos = Require(ObjectNames.SightCamPos);
-        normalCamPos = Require(ObjectNames.NormalCamPos);
         Require(ObjectNames.CannonSP);
 
         if (currentM == 0) MissionGroup.SetActive(true);
@@ -106,25 +87,25 @@ public sealed partial class EventHandler : Behaviour
     /// <summary>A mission left by a scene load (or a host shut down) leaves neither its briefing hold nor a hidden cursor behind.</summary>
     public override void OnDestroyed()
     {
-        MissionPhase.Briefing = false;
+        MainGameInfo.Briefing = false;
         Loop.Input.HideCursorOverView = false;
     }
 
     public override void OnFirstFrame()
     {
-        playername.Text = playernamestr;
+        playername.Text = MainGameInfo.PlayerName;
         touchControls.SetActive(false);
         GamePly.SetActive(false);
         DiscriptionPanel.SetActive(true);
         FocusFirstButton(DiscriptionPanel);
         // set here rather than at creation: a scene reloaded over this one ends the old controller (whose
         // end clears the flag) before any first frame of the new one
-        MissionPhase.Briefing = true;
+        MainGameInfo.Briefing = true;
         MainGameInfo.levelCompleted = false;
         MainGameInfo.levelFailed = false;
         ApplyStoredVolume();
         MainGameInfo.pauseFlag = false;
-        ResetCrosshair();
+        Crosshair.Reset();
         MainGameInfo.autoAim = false;
         MainGameInfo.specialCam = false;
         MainGameInfo.score = 0f;
@@ -137,7 +118,7 @@ public sealed partial class EventHandler : Behaviour
     public void strtbtn()
     {
         DiscriptionPanel.SetActive(false);
-        MissionPhase.Briefing = false;
+        MainGameInfo.Briefing = false;
         StartSequence(GameStart());
     }
 
@@ -174,12 +155,9 @@ public sealed partial class EventHandler : Behaviour
         // in play the arrow keys and the d-pad drive and zoom; they move through menus only on a panel
         if (GamePly.ActiveInHierarchy) Loop.UI.SuspendNavigation();
 
-        if (MainGameInfo.specialCam && MainGameInfo.autoAim)
-        {
-            magnifySlider.Value = 0f;
-            magnifySlider.GameObject.SetActive(false);
-            distanceLabel.SetActive(false);
-        }
+        var views = Views;
+        var crosshair = Crosshair;
+        views.HideZoomUnderAutoAim();
 
         if (MissionGroup.Transform.ChildCount == 0) LevelClear();
         if (MainGameInfo.health < 0f) GameOver();
@@ -194,19 +172,15 @@ public sealed partial class EventHandler : Behaviour
 
         // the player's sensitivities scale the drag of each view; inverted aim flips its vertical part
         float vertical = _options.VerticalSign;
-        if (MainGameInfo.patriotFlag) patriotRotCamPos.Rotate(Vector3.UnitY, dx * _options.MissileGain * MissileViewRadiansPerDrag);
+        if (MainGameInfo.patriotFlag) views.TurnMissileView(dx * _options.MissileGain);
 
-        if (MainGameInfo.autoAim) AutoAim(dt);
-        else ManualAim(dx * _options.AimGain, dy * _options.AimGain * vertical, dt);
-
-        if (MainGameInfo.specialCam && !MainGameInfo.autoAim) ScopeStep(dx * _options.ScopeGain, dy * _options.ScopeGain * vertical, dt);
+        // the manual scope centres the crosshair after the aim has moved it, so the aim comes first
+        crosshair.Aim(dx * _options.AimGain, dy * _options.AimGain * vertical, dt);
+        if (MainGameInfo.specialCam && !MainGameInfo.autoAim) views.ScopeStep(dx * _options.ScopeGain, dy * _options.ScopeGain * vertical, dt);
 
         healthBar.Value = MainGameInfo.health / 200f;
         enemyProgress.Value = EnemyShare();
-
-        disabledShotSprite.FillAmount = MainGameInfo.readyToShotFlag ? 0f : disabledShotSprite.FillAmount - 0.25f * dt;
-        shot_Time_Counter += dt;
-        if (shot_Time_Counter > shot_Time_Peroid) MainGameInfo.readyToShotFlag = true;
+        crosshair.CoolDown(dt);
     }
 
     /// <summary>Share of the mission's enemies still alive; a full bar before the start has counted them.</summary>
@@ -239,12 +213,9 @@ public sealed partial class EventHandler : Behaviour
     /// <summary>Enter or the pad's A presses a panel's first button at once, without a move to it first.</summary>
     private void FocusFirstButton(GameObject panel) => Loop.UI.SetNavigationFocus(panel.GetComponentInChildren<Button>(includeInactive: true));
 
-    private Transform Require(string path) =>
+    /// <summary>An object of the mission scene the controller cannot do without.</summary>
+    internal Transform Require(string path) =>
         Find(path)?.Transform ?? throw new InvalidOperationException($"The mission scene has no \"{path}\".");
 
     private void ApplyStoredVolume() => Loop.Audio.Volume = Loop.Settings.GetInt(StoredKeys.Sound) != 0 ? 0f : 1f;
-
-    private void ResetCrosshair() => MainGameInfo.crossHair_Pos = new Vector2(Width * 0.5f, 128f);
-
-    private void CentreCrosshair() => MainGameInfo.crossHair_Pos = new Vector2(Width * 0.5f, Height * 0.5f);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Trackfire.Engine;
 using Trackfire.Engine.Input;
 
@@ -9,10 +8,8 @@ namespace Trackfire.Game.Options;
 /// and the key bindings. They are kept in the stored settings beside the progress, read when the game
 /// starts and applied to the engine at once whenever one changes. One set per game loop.
 /// </summary>
-public sealed class PlayerOptions
+public sealed class PlayerOptions : ILoopKept<PlayerOptions>
 {
-    private static readonly ConditionalWeakTable<GameLoop, PlayerOptions> PerLoop = new();
-
     public readonly IntOption MasterVolume = new("Options.MasterVolume", 0, 100, 100);
     public readonly IntOption MusicVolume = new("Options.MusicVolume", 0, 100, 60);
     public readonly IntOption EffectsVolume = new("Options.EffectsVolume", 0, 100, 100);
@@ -43,12 +40,14 @@ public sealed class PlayerOptions
     }
 
     /// <summary>The options of a loop, read from its stored settings the first time they are asked for.</summary>
-    public static PlayerOptions For(GameLoop loop) => PerLoop.GetValue(loop, static l =>
+    public static PlayerOptions For(GameLoop loop) => loop.Kept<PlayerOptions>();
+
+    static PlayerOptions ILoopKept<PlayerOptions>.Create(GameLoop loop)
     {
-        var options = new PlayerOptions(l);
+        var options = new PlayerOptions(loop);
         options.Load();
         return options;
-    });
+    }
 
     public IReadOnlyList<IntOption> All { get; }
 

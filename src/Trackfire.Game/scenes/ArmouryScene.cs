@@ -24,12 +24,11 @@ public static class ArmouryScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var loop = GameLoop.Current!;
-        BattlefieldBuilder.Build(loop, Mission.MissionLayout.LoadContent(WarZoneScene.LayoutFile).Battlefield);
+        var shape = BattlefieldBuilder.Build(loop, Mission.MissionLayout.LoadContent(GameMode.WarZone.ContentFile).Battlefield);
         yield return 0.5f;
 
-        MainGameInfo.ResetToStart();
-        MainGameInfo.health = 200f;
-        MissionPhase.Briefing = false;
+        MainGameInfo.Of(loop).health = 200f;
+        Vector3 Ground(float x, float z, float above = 0f) => new(Stand.X + x, shape.HeightAt(Stand.X + x, Stand.Y + z) + above, Stand.Y + z);
         var tank = loop.Spawn(new Template(ObjectNames.MainPlayer, PlayerTankTemplate.Build), Ground(0f, 0f, 0.6f), Quaternion.Identity);
 
         var target = loop.Spawn(new Template("AITank", AITankTemplate.Build), Ground(0f, 60f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.8f));
@@ -50,11 +49,8 @@ public static class ArmouryScene
         yield return 1f;
     }
 
-    private static Vector3 Ground(float x, float z, float above = 0f) =>
-        new(Stand.X + x, TerrainTemplate.HeightAt(Stand.X + x, Stand.Y + z) + above, Stand.Y + z);
-
     /// <summary>Cuts the camera from shot to shot and triggers what each shot shows.</summary>
-    private sealed class Director : Behaviour
+    private sealed class Director : GameBehaviour
     {
         private const float MissileAt = 1.5f;
         private const float BunkerShot = 6f;

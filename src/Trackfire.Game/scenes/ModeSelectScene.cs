@@ -2,26 +2,18 @@ using System.Numerics;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using Trackfire.Game.Art;
+using Trackfire.Game.Core;
 using Trackfire.Game.Frontend;
 using Trackfire.Game.Mission;
 
 namespace Trackfire.Game.Scenes;
 
 /// <summary>
-/// Index 3: the mode choice, the three mission-select screens sharing one loading panel, the one-time
-/// name panel and the no-network notice.
+/// Index 3: the mode choice (a card per mode of <see cref="GameMode.All"/>), the modes' mission-select
+/// screens sharing one loading panel, the one-time name panel and the no-network notice.
 /// </summary>
 public static class ModeSelectScene
 {
-    private sealed record ModeCard(string Title, string Description, string Picture, Color Tint, string Operation, string LayoutFile);
-
-    private static readonly ModeCard[] Modes =
-    [
-        new("WAR ZONE", "Break through the enemy lines: tanks, bunkers and infantry in seven missions.", MenuIcons.WarZone, new Color(74, 104, 58), nameof(ModeScreens.mode1), WarZoneScene.LayoutFile),
-        new("LEOPARD ESCAPE", "Cut off behind the front. Fight your way back through seven missions.", MenuIcons.Leopard, new Color(150, 104, 40), nameof(ModeScreens.mode2), WarZoneScene.LeopardEscapeLayoutFile),
-        new("COMBAT", "All-out battle against armour and aircraft. Needs a network connection.", MenuIcons.Combat, new Color(134, 52, 44), nameof(ModeScreens.mode3), WarZoneScene.CombatLayoutFile),
-    ];
-
     public static IEnumerable<float> Build(Scene scene)
     {
         var loop = GameLoop.Current!;
@@ -31,20 +23,19 @@ public static class ModeSelectScene
         var root = MenuKit.Root(loop, "ModeSelect");
         var modes = root.AddComponent<modeselection>();
         var screens = root.AddComponent<ModeScreens>();
+        modes.Screens = screens;
 
         var choice = MenuKit.Canvas(root.Transform, "ModeChoice");
         screens.ModeChoice = choice;
         MenuKit.Label(choice.Transform, "Title", "CHOOSE YOUR MODE", new Rect(0, 22, 800, 50), 36);
-        for (int i = 0; i < Modes.Length; i++) Card(choice.Transform, root, Modes[i], 40 + i * 250);
+        var all = GameMode.All;
+        // the cards share the width the three of them fill
+        float pitch = 750f / all.Count, width = pitch - 30f;
+        for (int i = 0; i < all.Count; i++) Card(choice.Transform, root, all[i], 40 + i * pitch, width);
         MenuKit.Button(choice.Transform, "Back", "BACK", new Rect(24, 420, 140, 40), root, nameof(ModeScreens.OnBackToMenu));
         yield return 0.6f;
 
-        var missionSelects = new LevelSelectScreen[]
-        {
-            MissionSelect<LevelSelectController>(root, "MissionSelectOne", Modes[0]),
-            MissionSelect<LevelSelectControllermodetwo>(root, "MissionSelectTwo", Modes[1]),
-            MissionSelect<LevelSelectControllermodethree>(root, "MissionSelectThree", Modes[2]),
-        };
+        var missionSelects = all.Select(mode => MissionSelect(root, mode)).ToArray();
         for (int i = 0; i < missionSelects.Length; i++) screens.MissionScreens[i] = missionSelects[i].GameObject;
         LoadingPanel(root, missionSelects);
         yield return 0.9f;
@@ -62,26 +53,27 @@ public static class ModeSelectScene
         yield return 1f;
     }
 
-    private static void Card(Transform parent, GameObject root, ModeCard mode, float x)
+    private static void Card(Transform parent, GameObject root, GameMode mode, float x, float width)
     {
-        var card = MenuKit.Button(parent, mode.Title, "", new Rect(x, 92, 220, 304), root, mode.Operation).Transform;
-        MenuKit.Icon(card, "Band", HudAtlas.White, new Rect(10, 10, 200, 100), mode.Tint);
-        MenuKit.Icon(card, "Picture", mode.Picture, new Rect(12, 10, 196, 98), atlas: MenuIcons.Atlas);
-        MenuKit.Label(card, "Name", mode.Title, new Rect(8, 116, 204, 34), 24);
-        MenuKit.Paragraph(card, "Description", mode.Description, new Rect(18, 156, 184, 96), 15, MenuKit.Ink);
-        MenuKit.Label(card, "Select", "SELECT", new Rect(0, 258, 220, 32), 18, color: MenuKit.Accent);
+        var card = MenuKit.Button(parent, mode.Title, "", new Rect(x, 92, width, 304), root, mode.Operation).Transform;
+        MenuKit.Icon(card, "Band", HudAtlas.White, new Rect(10, 10, width - 20, 100), mode.Tint);
+        MenuKit.Icon(card, "Picture", mode.Picture, new Rect(12, 10, width - 24, 98), atlas: MenuIcons.Atlas);
+        MenuKit.Label(card, "Name", mode.Title, new Rect(8, 116, width - 16, 34), 24);
+        MenuKit.Paragraph(card, "Description", mode.Description, new Rect(18, 156, width - 36, 96), 15, MenuKit.Ink);
+        MenuKit.Label(card, "Select", "SELECT", new Rect(0, 258, width, 32), 18, color: MenuKit.Accent);
     }
 
-    private static LevelSelectScreen MissionSelect<T>(GameObject root, string name, ModeCard mode) where T : LevelSelectScreen, new()
+    private static LevelSelectController MissionSelect(GameObject root, GameMode mode)
     {
-        var screen = MenuKit.Canvas(root.Transform, name);
-        var select = screen.AddComponent<T>();
+        var screen = MenuKit.Canvas(root.Transform, mode.SelectScreen);
+        var select = screen.AddComponent<LevelSelectController>();
+        select.mode = mode;
         var ui = screen.Transform;
         MenuKit.Label(ui, "Title", mode.Title, new Rect(0, 22, 800, 44), 36);
         MenuKit.Label(ui, "Subtitle", "SELECT A MISSION", new Rect(0, 66, 800, 24), 18, color: MenuKit.Muted);
         MenuKit.Icon(ui, "Underline", HudAtlas.White, new Rect(330, 92, 140, 4), mode.Tint);
-        var missions = MissionLayout.LoadContent(mode.LayoutFile).Missions;
-        for (int i = 0; i < LevelSelectScreen.MissionCount; i++)
+        var missions = MissionLayout.LoadContent(mode.ContentFile).Missions;
+        for (int i = 0; i < LevelSelectController.MissionCount; i++)
         {
             bool firstRow = i < 4;
             float x = firstRow ? 64 + i * 174 : 151 + (i - 4) * 174;
@@ -109,7 +101,7 @@ public static class ModeSelectScene
     }
 
     /// <summary>One loading panel and bar serve the three screens; only one mission loads at a time.</summary>
-    private static void LoadingPanel(GameObject root, IEnumerable<LevelSelectScreen> screens)
+    private static void LoadingPanel(GameObject root, IEnumerable<LevelSelectController> screens)
     {
         var (loading, dialog) = MenuKit.Modal(root.Transform, "Loading", new Vector2(400, 140));
         MenuKit.Label(dialog, "Text", "LOADING MISSION", new Rect(0, 20, 400, 40), 26);

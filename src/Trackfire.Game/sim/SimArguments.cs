@@ -9,13 +9,15 @@ public sealed class SimUsageException(string message) : Exception(message);
 /// <summary>The options of `trackfire sim`.</summary>
 public sealed record SimArguments
 {
-    public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode 1|2|3] --seconds S [--input FILE] [--data-dir DIR] [--seed N] [--autoplay] [--until-outcome] [--timing] [--audio-out FILE.wav]";
+    public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode N] --seconds S [--input FILE] [--data-dir DIR] [--seed N] [--autoplay] [--until-outcome] [--timing] [--audio-out FILE.wav]";
 
-    public const string Help = Usage + """
+    public static readonly string Help = Usage + $$"""
 
 
           --scene NAME|INDEX  scene to run, by name or build index (WarZone, LeopardEscape, Combat, ...)
-          --mission N         mission index 0 to 6 (mission 1 is 0);  --mode 1|2|3  the game mode
+          --mission N         mission index 0 to 6 (mission 1 is 0)
+          --mode N            the game mode by its number ({{ModeNumbers}}); a mode's mission
+                              scene is played in its own mode, which --mode may only repeat
           --seconds S         run S x 60 frames of 1/60 s each
           --input FILE        a JSON array of timed steps, each {"at": SECONDS, ACTION}; "at" counts on the run
                               clock, which goes on while the game is paused; ACTION is one of
@@ -40,6 +42,8 @@ public sealed record SimArguments
 
         Prints one JSON report. Exit code 0; 1 when a behaviour threw; 2 for a bad argument or input file.
         """;
+
+    private static string ModeNumbers => string.Join(", ", Core.GameMode.All.Select(m => $"{m.Scene} {m.Number}"));
 
     public required string Scene { get; init; }
     public required float Seconds { get; init; }
@@ -72,7 +76,7 @@ public sealed record SimArguments
                 case "--scene": scene = Value(); break;
                 case "--seconds": seconds = PositiveSeconds(Value()); break;
                 case "--mission": mission = IntIn(option, Value(), 0, 6); break;
-                case "--mode": mode = IntIn(option, Value(), 1, 3); break;
+                case "--mode": mode = IntIn(option, Value(), 1, Core.GameMode.All.Count); break;
                 case "--input": input = Value(); break;
                 case "--data-dir": dataDir = DataFolder(Value()); break;
                 case "--seed": seed = IntIn(option, Value(), int.MinValue, int.MaxValue); break;

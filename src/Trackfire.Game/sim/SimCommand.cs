@@ -8,7 +8,7 @@ namespace Trackfire.Game.Sim;
 /// <summary>
 /// `trackfire sim ...`: runs the game headless at 60 frames per second of game time, applies the
 /// steps of an input file on the run clock, and prints one JSON report. Exit 0; 1 when a behaviour
-/// threw; 2 for a bad argument, an unknown scene or a bad input file.
+/// threw; 2 for a bad argument, an unknown scene, a bad input file or a broken content file.
 /// </summary>
 public static class SimCommand
 {
@@ -36,6 +36,12 @@ public static class SimCommand
             errors.WriteLine(e.Message);
             return 2;
         }
+        try { Mission.MissionContent.CheckAll(); }
+        catch (InvalidDataException e)
+        {
+            errors.WriteLine("sim: " + e.Message);
+            return 2;
+        }
 
         if (!Engine.Audio.AudioOutFile.TryOpen(options.AudioOut, out var recording, out string? failure))
         {
@@ -43,7 +49,8 @@ public static class SimCommand
             return 2;
         }
         using var recorded = recording;
-        using var log = new DebugLog();
+        // the report lists each fault on one line; its stack trace goes to standard error
+        using var log = new DebugLog { StackTraces = errors };
         // without a data folder the run plays on fresh settings and leaves the player's own alone
         var settings = options.DataDir is null ? new StoredSettings() : StoredSettings.OpenInDataFolder(options.DataDir, log);
         bool full = false;

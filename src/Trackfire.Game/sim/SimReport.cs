@@ -26,13 +26,14 @@ public static class SimReport
             json.WriteString("scene", loop.Scenes.Current.Name);
             json.WriteNumber("frames", run.Frames);
             Number(json, "seconds", run.Seconds);
-            json.WriteString("outcome", MainGameInfo.levelCompleted ? "cleared" : MainGameInfo.levelFailed ? "failed" : "running");
+            var state = MainGameInfo.Of(loop);
+            json.WriteString("outcome", state.levelCompleted ? "cleared" : state.levelFailed ? "failed" : "running");
             if (run.OutcomeAt is float at) Number(json, "outcomeAt", at);
             else json.WriteNull("outcomeAt");
             Number(json, "timeScale", loop.Time.TimeScale);
             WriteEnemiesLeft(json, loop);
             WriteTags(json, loop);
-            WriteState(json);
+            WriteState(json, state);
             WritePlayer(json, loop);
             WriteStored(json, loop);
             Strings(json, "log", log);
@@ -63,12 +64,12 @@ public static class SimReport
         json.WriteEndObject();
     }
 
-    private static void WriteState(Utf8JsonWriter json)
+    private static void WriteState(Utf8JsonWriter json, MainGameInfo state)
     {
         json.WriteStartObject("state");
-        foreach (var field in typeof(MainGameInfo).GetFields(BindingFlags.Public | BindingFlags.Static))
+        foreach (var field in typeof(MainGameInfo).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            switch (field.GetValue(null))
+            switch (field.GetValue(state))
             {
                 case int i: json.WriteNumber(field.Name, i); break;
                 case float f: Number(json, field.Name, f); break;

@@ -12,6 +12,7 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps, bool
 {
     private readonly List<string> _callFailures = new();
     private readonly List<string> _released = new();
+    private readonly GlobalInfo.MainGameInfo _state = GlobalInfo.MainGameInfo.Of(host.Loop);
     private int _next;
 
     public int Frames { get; private set; }
@@ -28,7 +29,7 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps, bool
         {
             host.Step();
             Frames++;
-            if (OutcomeAt is null && (GlobalInfo.MainGameInfo.levelCompleted || GlobalInfo.MainGameInfo.levelFailed))
+            if (OutcomeAt is null && (_state.levelCompleted || _state.levelFailed))
             {
                 OutcomeAt = host.Loop.Time.Now;
                 if (untilOutcome) break;
@@ -142,9 +143,9 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps, bool
         try { action(); }
         catch (Exception e)
         {
-            string text = $"{what} threw {e.GetType().Name}: {e.Message}";
+            string text = $"{what} threw {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}";
             _callFailures.Add(text);
-            host.Loop.Log.Error(text);
+            host.Loop.Log.Error(text, e);
         }
     }
 }

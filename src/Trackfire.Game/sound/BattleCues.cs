@@ -29,7 +29,8 @@ public sealed class BattleCues
 
     public void Update(GameLoop loop, EventHandler mission)
     {
-        if (!ReferenceEquals(mission, _mission)) Begin(mission);
+        var state = MainGameInfo.Of(loop);
+        if (!ReferenceEquals(mission, _mission)) Begin(mission, state);
         var audio = loop.Audio;
         if (!ReferenceEquals(mission.Record, _record))
         {
@@ -37,34 +38,34 @@ public sealed class BattleCues
             _hits = _record.Hits;
         }
 
-        bool ended = MainGameInfo.levelCompleted || MainGameInfo.levelFailed;
-        if (MainGameInfo.levelCompleted && !_cleared) audio.PlayFlat(SoundBank.MissionClear);
-        if (MainGameInfo.levelFailed && !_failed) audio.PlayFlat(SoundBank.MissionFail);
-        _cleared = MainGameInfo.levelCompleted;
-        _failed = MainGameInfo.levelFailed;
+        bool ended = state.levelCompleted || state.levelFailed;
+        if (state.levelCompleted && !_cleared) audio.PlayFlat(SoundBank.MissionClear);
+        if (state.levelFailed && !_failed) audio.PlayFlat(SoundBank.MissionFail);
+        _cleared = state.levelCompleted;
+        _failed = state.levelFailed;
 
         // the score rises by an enemy's award the frame it dies; a new mission sets it back to 0
-        if (MainGameInfo.score > _score) audio.PlayFlat(SoundBank.Kill);
+        if (state.score > _score) audio.PlayFlat(SoundBank.Kill);
         else if (_record.Hits > _hits) audio.PlayFlat(SoundBank.Hit, 0.8f);
-        _score = MainGameInfo.score;
+        _score = state.score;
         _hits = _record.Hits;
 
-        float health = MainGameInfo.health;
+        float health = state.health;
         if (health < _health && !ended) audio.PlayFlat(SoundBank.Hurt);
         _health = health;
 
         // the lock can flicker while the target moves across the crosshair's edge: only a lock after a real loss sounds again
-        bool locked = MainGameInfo.aimReady && !MainGameInfo.pauseFlag && !ended;
+        bool locked = state.aimReady && !state.pauseFlag && !ended;
         if (locked && !_locked && _unlockedFor >= RelockSeconds) audio.PlayFlat(SoundBank.Lock, 0.7f);
         _unlockedFor = locked ? 0f : _unlockedFor + loop.Time.UnscaledDeltaTime;
         _locked = locked;
 
-        Warn(loop, health, ended);
+        Warn(loop, state, health, ended);
     }
 
-    private void Warn(GameLoop loop, float health, bool ended)
+    private void Warn(GameLoop loop, MainGameInfo state, float health, bool ended)
     {
-        if (health >= LowHealthPoints || health < 0f || ended || MainGameInfo.pauseFlag)
+        if (health >= LowHealthPoints || health < 0f || ended || state.pauseFlag)
         {
             _warnIn = 0f;
             return;
@@ -76,17 +77,17 @@ public sealed class BattleCues
     }
 
     /// <summary>A new mission: what it starts with is no change to sound.</summary>
-    private void Begin(EventHandler mission)
+    private void Begin(EventHandler mission, MainGameInfo state)
     {
         _mission = mission;
         _record = mission.Record;
         _hits = _record.Hits;
-        _health = MainGameInfo.health;
-        _score = MainGameInfo.score;
-        _locked = MainGameInfo.aimReady;
+        _health = state.health;
+        _score = state.score;
+        _locked = state.aimReady;
         _unlockedFor = RelockSeconds;
-        _cleared = MainGameInfo.levelCompleted;
-        _failed = MainGameInfo.levelFailed;
+        _cleared = state.levelCompleted;
+        _failed = state.levelFailed;
         _warnIn = 0f;
     }
 }

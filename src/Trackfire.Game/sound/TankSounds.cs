@@ -90,8 +90,9 @@ public sealed class TankSounds
             _last = at;
             // a tank set down somewhere else (a reset, a respawn) has not driven there
             if (speed > 40f) speed = 0f;
+            var state = MainGameInfo.Of(Body.Loop);
             float throttle = isPlayer
-                ? Math.Clamp(MathF.Max(MathF.Abs(MainGameInfo.spd), 0.6f * MathF.Abs(MainGameInfo.str)), 0f, 1f)
+                ? Math.Clamp(MathF.Max(MathF.Abs(state.spd), 0.6f * MathF.Abs(state.str)), 0f, 1f)
                 : speed > 0.2f ? 1f : 0f;
             float k = 1f - MathF.Exp(-Follow * dt);
             _throttle += (throttle - _throttle) * k;

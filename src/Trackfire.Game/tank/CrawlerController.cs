@@ -12,7 +12,7 @@ namespace Trackfire.Game.Tank;
 /// meets the ground and spun by their measured speed, and the throttle turned into the same motor torque,
 /// brake and speed-dependent grip on every wheel. Steering is the hull's job.
 /// </summary>
-public sealed class CrawlerController : Behaviour
+public sealed class CrawlerController : GameBehaviour
 {
     public Transform wheelParent = null!;
     public Transform wheelColliderParent = null!;

@@ -10,7 +10,7 @@ namespace Trackfire.Game.Tank;
 /// The player tank's hull: yaws the whole tank from the steering input, takes the enemies' damage (fire,
 /// smoke, a damaged look, a flash on the HUD) and launches a missile when the missile view fires.
 /// </summary>
-public sealed class PlayerTankBehaviour : Behaviour
+public sealed class PlayerTankBehaviour : GameBehaviour
 {
     /// <summary>Yaw in radians per second at full steering.</summary>
     public float bodyRotInterval;

@@ -11,7 +11,7 @@ namespace Trackfire.Game.Tank;
 /// A cannon shell of either side: flies straight along its forward axis and, on its first contact, deals
 /// area damage to the other side, shows an explosion and removes itself.
 /// </summary>
-public sealed class ShellBehaviour : Behaviour
+public sealed class ShellBehaviour : GameBehaviour
 {
     public bool isPlayerShell;
     public float speed = 1000f;

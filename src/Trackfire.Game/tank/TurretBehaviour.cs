@@ -14,7 +14,7 @@ namespace Trackfire.Game.Tank;
 /// and whether it is locked on an enemy, and fires the cannon. Locked means a shell fired now strikes the
 /// covered enemy: it lies within reach and is the first thing on the barrel's line.
 /// </summary>
-public sealed class TurretBehaviour : Behaviour
+public sealed class TurretBehaviour : GameBehaviour
 {
     public float rotInterpolation = 10f;
     public Transform canonSP = null!;
@@ -72,7 +72,7 @@ public sealed class TurretBehaviour : Behaviour
         Covers = hit;
         OutOfRange = false;
         // during the briefing the view is the intro camera's: the turret waits for the player's own view
-        if (MissionPhase.Briefing)
+        if (MainGameInfo.Briefing)
         {
             MainGameInfo.aimReady = false;
             return;

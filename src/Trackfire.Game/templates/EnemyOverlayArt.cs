@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 
@@ -11,18 +10,26 @@ namespace Trackfire.Game.Templates;
 /// </summary>
 internal static class EnemyOverlayArt
 {
-    private static readonly ConditionalWeakTable<GameLoop, Texture> Bars = new();
-    private static readonly ConditionalWeakTable<GameLoop, Texture> Troughs = new();
-    private static readonly ConditionalWeakTable<GameLoop, Texture> Plates = new();
-    private static readonly ConditionalWeakTable<GameLoop, Texture> Boxes = new();
+    public static Texture HealthBar(GameLoop loop) => loop.Kept<Painted>().Bar;
 
-    public static Texture HealthBar(GameLoop loop) => Bars.GetValue(loop, _ => PaintBar());
+    public static Texture HealthBarBack(GameLoop loop) => loop.Kept<Painted>().Trough;
 
-    public static Texture HealthBarBack(GameLoop loop) => Troughs.GetValue(loop, _ => PaintTrough());
+    public static Texture NamePlate(GameLoop loop) => loop.Kept<Painted>().Plate;
 
-    public static Texture NamePlate(GameLoop loop) => Plates.GetValue(loop, _ => PaintPlate());
+    public static Texture TargetBox(GameLoop loop) => loop.Kept<Painted>().Box;
 
-    public static Texture TargetBox(GameLoop loop) => Boxes.GetValue(loop, _ => PaintTargetBox());
+    /// <summary>A loop's textures, each painted the first time it is asked for.</summary>
+    private sealed class Painted : ILoopKept<Painted>
+    {
+        private Texture? _bar, _trough, _plate, _box;
+
+        public Texture Bar => _bar ??= PaintBar();
+        public Texture Trough => _trough ??= PaintTrough();
+        public Texture Plate => _plate ??= PaintPlate();
+        public Texture Box => _box ??= PaintTargetBox();
+
+        public static Painted Create(GameLoop loop) => new();
+    }
 
     /// <summary>Four amber corner brackets with a dark rim and a small centre diamond; clear inside, so the aircraft shows through.</summary>
     private static Texture PaintTargetBox()

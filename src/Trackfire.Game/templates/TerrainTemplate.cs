@@ -20,16 +20,9 @@ public static class TerrainTemplate
     private const float WallHeight = 40f;
     private const float WallThickness = 4f;
 
-    /// <summary>The shape of the terrain built last: the ground of the battlefield being played.</summary>
-    public static TerrainShape? Current { get; private set; }
-
-    /// <summary>World height of the ground of the battlefield being played at a world point; 0 before any terrain is built.</summary>
-    public static float HeightAt(float x, float z) => Current?.HeightAt(x, z) ?? 0f;
-
-    /// <summary>Builds the terrain object (tagged "Terrain") with its border walls below it; its shape becomes <see cref="Current"/>.</summary>
+    /// <summary>Builds the terrain object (tagged "Terrain") with its border walls below it.</summary>
     public static GameObject Build(GameLoop loop, TerrainShape shape, Texture? ground)
     {
-        Current = shape;
         var terrain = new GameObject("Terrain", loop) { Tag = Tags.Terrain };
         terrain.Transform.Position = shape.Origin;
         var grid = new HeightGrid(shape.Heights, shape.Extent);

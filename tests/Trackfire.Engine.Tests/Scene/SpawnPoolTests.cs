@@ -191,6 +191,45 @@ public class SpawnPoolTests
         Assert.Equal(1, host.Loop.IdleCopies(Reusable));
     }
 
+    [Fact]
+    public void A_template_made_for_one_object_of_a_scene_does_not_keep_the_scene_alive_after_its_reload()
+    {
+        using var host = new HeadlessHost();
+        var olds = new List<WeakReference>();
+        host.Loop.Scenes.Register("Mission", scene =>
+        {
+            // a launcher with a template of its own, as a tank's missile names the tank that fired it
+            var launcher = new GameObject("Launcher", host.Loop);
+            var own = new Template("OwnShot", loop =>
+            {
+                var shot = Build(loop);
+                shot.Name = launcher.Name + "Shot";
+                return shot;
+            }, reusable: true);
+            host.Loop.BuildAhead(own, 2);
+            olds.Add(new WeakReference(scene));
+            olds.Add(new WeakReference(launcher));
+            return [];
+        });
+        host.Loop.LoadSceneNow(0);
+        for (int reload = 0; reload < 3; reload++)
+        {
+            host.Loop.Scenes.Reload();
+            host.Step(2);
+        }
+
+        Collect();
+        Assert.Equal(8, olds.Count);
+        Assert.All(olds.SkipLast(2), old => Assert.False(old.IsAlive, $"{old.Target} outlived its scene"));
+    }
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
     private static IEnumerable<float> Ahead(GameLoop loop)
     {
         loop.BuildAhead(Reusable, 2);

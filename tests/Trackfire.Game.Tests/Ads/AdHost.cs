@@ -31,9 +31,5 @@ internal sealed class AdHost : IDisposable
     public static AdSequence Sequence(AdNetwork failOver, bool skipFirst, params AdNetwork[] networks) =>
         new() { adSequence = networks, failOver = failOver, skipFirst = skipFirst };
 
-    public void Dispose()
-    {
-        Loop.DestroyNow(Manager.GameObject);
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

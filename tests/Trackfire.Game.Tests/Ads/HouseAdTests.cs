@@ -142,9 +142,6 @@ public class AdFlowTests
 {
     private static HeadlessHost Game(string scene, bool adsOn)
     {
-        MainGameInfo.ResetToStart();
-        modeselection.ismodetwo = modeselection.ismodethree = false;
-        EventHandler.playernamestr = "";
         var host = new HeadlessHost();
         var build = host.Loop.Build;
         build.Set(AdSetup.SwitchKey, adsOn ? "on" : "off");
@@ -187,7 +184,7 @@ public class AdFlowTests
         host.Script.PressBack();
         host.Step();
         Assert.Null(host.Loop.Find("HouseAdCard"));
-        Assert.True(MainGameInfo.pauseFlag);
+        Assert.True(MainGameInfo.Of(host.Loop).pauseFlag);
         Assert.True((clear ? controller.clearPanel : controller.pausePanel).ActiveInHierarchy);
         host.Loop.DestroyNow(manager.GameObject);
     }

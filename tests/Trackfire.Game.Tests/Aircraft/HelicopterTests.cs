@@ -136,7 +136,7 @@ public class HelicopterTests
         var rocket = field.Loop.Spawn(AircraftTemplates.HeliRocket, new Vector3(0f, 1f, -3f), Quaternion.Identity);
         var rotor = heli.propeller!;
         // A pause halts the mission and stops game time.
-        MainGameInfo.pauseFlag = true;
+        field.State.pauseFlag = true;
         field.Loop.Time.TimeScale = 0f;
         try
         {
@@ -151,11 +151,11 @@ public class HelicopterTests
         finally
         {
             field.Loop.Time.TimeScale = 1f;
-            MainGameInfo.pauseFlag = false;
+            field.State.pauseFlag = false;
         }
 
         rocket.Transform.Position = new Vector3(0f, 1f, -300f);
-        MissionPhase.Briefing = true;
+        field.State.Briefing = true;
         try
         {
             var heliAt = heli.Transform.Position;
@@ -163,7 +163,7 @@ public class HelicopterTests
             Assert.Equal(heliAt, heli.Transform.Position);
             Assert.Empty(rockets);
         }
-        finally { MissionPhase.Briefing = false; }
+        finally { field.State.Briefing = false; }
 
         field.Host.RunFor(3f);
         Assert.NotEmpty(rockets);

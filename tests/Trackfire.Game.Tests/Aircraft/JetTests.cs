@@ -78,7 +78,7 @@ public class JetTests
         var missiles = new List<GameObject>();
         var jet = field.SpawnJet(new Vector3(0f, 0f, -60f), Quaternion.Identity);
         jet.bullet_MiniRocket = Skies.Counted("Missile", missiles);
-        MissionPhase.Briefing = true;
+        field.State.Briefing = true;
         try
         {
             field.Host.Step();
@@ -87,7 +87,7 @@ public class JetTests
             Assert.Equal(at, jet.Transform.Position);
             Assert.Empty(missiles);
         }
-        finally { MissionPhase.Briefing = false; }
+        finally { field.State.Briefing = false; }
 
         field.Host.RunFor(5f);
         Assert.Equal(F16Behaviour.SalvoSize, missiles.Count);
@@ -130,11 +130,11 @@ public class JetTests
         missile.Transform.LookAt(new Vector3(0f, 0f, -55f));
         field.Host.Step();
 
-        MainGameInfo.pauseFlag = true;
+        field.State.pauseFlag = true;
         var pose = (missile.Transform.Position, missile.Transform.Rotation);
         field.Host.RunFor(1f);
         Assert.Equal(pose, (missile.Transform.Position, missile.Transform.Rotation));
-        MainGameInfo.pauseFlag = false;
+        field.State.pauseFlag = false;
 
         Assert.True(field.Host.StepUntil(() => missile.IsDestroyed, maxFrames: 300));
         Assert.Empty(probe.Hits);

@@ -49,7 +49,7 @@ public class MissileViewTests
         using var scene = new TankScene();
         // The helicopter's first waypoint and the missiles' wobble are drawn at random.
         scene.Loop.Random.Seed(7);
-        MainGameInfo.patriotFlag = true;
+        scene.State.patriotFlag = true;
         var aircraft = Spawn(scene, kind, new Vector3(-30f, 22f, 130f));
         var hitPoints = aircraft.GetComponent<DamageManager>()!;
         var trail = hitPoints.smokeTrail!.GetComponent<ParticleEmitter>()!;
@@ -69,7 +69,7 @@ public class MissileViewTests
         Assert.True(aircraft.IsDestroyed, $"{kind} still flying with {hitPoints.HP} hit points after {shots} missiles");
         // A missile may be wasted on a wobble, not more.
         Assert.InRange(shots, hits, hits + 1);
-        Assert.Equal(score, MainGameInfo.score);
+        Assert.Equal(score, scene.State.score);
         var wreck = scene.Loop.Find(wreckName);
         Assert.NotNull(wreck);
         var fall = wreck.GetComponent<AircraftWreck>()!;
@@ -98,7 +98,7 @@ public class MissileViewTests
         }
 
         Assert.Empty(Drawn());
-        MainGameInfo.patriotFlag = true;
+        field.State.patriotFlag = true;
         var rects = Drawn();
         var screen = field.Camera.WorldToScreenPoint(aircraft.Transform.Position);
         Assert.Single(rects);
@@ -106,9 +106,9 @@ public class MissileViewTests
         Assert.Equal(field.Loop.Screen.Height - screen.Y - 40f, rects[0].Y, 1);
         Assert.Equal((80f, 80f), (rects[0].Width, rects[0].Height));
 
-        MainGameInfo.pauseFlag = true;
+        field.State.pauseFlag = true;
         Assert.Empty(Drawn());
-        MainGameInfo.pauseFlag = false;
+        field.State.pauseFlag = false;
 
         // About 30 degrees off the view's middle: outside the box's cone, though still on screen.
         field.Camera.Transform.Position = Vector3.Zero;

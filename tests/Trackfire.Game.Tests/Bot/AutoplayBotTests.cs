@@ -11,17 +11,9 @@ using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Tests.Bot;
 
-public sealed class AutoplayBotTests : IDisposable
+public sealed class AutoplayBotTests
 {
     private const int FramesPerSecond = 60;
-
-    public AutoplayBotTests()
-    {
-        MainGameInfo.ResetToStart();
-        modeselection.ismodetwo = modeselection.ismodethree = false;
-    }
-
-    public void Dispose() => MainGameInfo.ResetToStart();
 
     [Fact]
     public void The_bot_clears_the_first_mission_within_four_minutes_of_game_time()
@@ -30,10 +22,11 @@ public sealed class AutoplayBotTests : IDisposable
         TrackfireGame.Start(host.Loop, new GameOptions { Scene = SceneNames.WarZone, Mission = 0, Autoplay = true, Seed = 11 });
         var controller = host.Loop.Find(ObjectNames.GameManager)!.GetComponent<EventHandler>()!;
 
-        bool ended = host.StepUntil(() => MainGameInfo.levelCompleted || MainGameInfo.levelFailed, maxFrames: 240 * FramesPerSecond);
+        var state = MainGameInfo.Of(host.Loop);
+        bool ended = host.StepUntil(() => state.levelCompleted || state.levelFailed, maxFrames: 240 * FramesPerSecond);
 
-        Assert.True(ended && MainGameInfo.levelCompleted,
-            $"after {host.Loop.Time.UnscaledNow:0} s: {controller.CurrentMissionGroup!.Transform.ChildCount} enemies left, health {MainGameInfo.health}, failed {MainGameInfo.levelFailed}");
+        Assert.True(ended && state.levelCompleted,
+            $"after {host.Loop.Time.UnscaledNow:0} s: {controller.CurrentMissionGroup!.Transform.ChildCount} enemies left, health {state.health}, failed {state.levelFailed}");
         Assert.Empty(host.Loop.Exceptions);
     }
 

@@ -13,16 +13,8 @@ using Trackfire.Game.Templates;
 namespace Trackfire.Game.Tests.Content;
 
 /// <summary>Each mode's battlefield: read and checked from its content file, and built as that file says.</summary>
-public sealed class BattlefieldTests : IDisposable
+public sealed class BattlefieldTests
 {
-    public BattlefieldTests()
-    {
-        MainGameInfo.ResetToStart();
-        modeselection.ismodetwo = modeselection.ismodethree = false;
-    }
-
-    public void Dispose() => MainGameInfo.ResetToStart();
-
     private static string ContentText(string file) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", file));
 
     [Theory]
@@ -32,7 +24,7 @@ public sealed class BattlefieldTests : IDisposable
     [InlineData("terrain", "size", "100", "battlefield.terrain.size")]
     public void A_bad_battlefield_value_is_refused_naming_the_file_and_place(string section, string key, string value, string expected)
     {
-        var json = JsonNode.Parse(ContentText(WarZoneScene.LayoutFile))!;
+        var json = JsonNode.Parse(ContentText(GameMode.WarZone.ContentFile))!;
         json["battlefield"]![section]![key] = JsonNode.Parse(value);
         var error = Assert.Throws<InvalidDataException>(() => MissionLayout.Parse(json.ToJsonString(), "warzone.json"));
         Assert.Contains("warzone.json", error.Message);
@@ -53,12 +45,12 @@ public sealed class BattlefieldTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SceneNames.WarZone, WarZoneScene.LayoutFile)]
-    [InlineData(SceneNames.LeopardEscape, WarZoneScene.LeopardEscapeLayoutFile)]
-    [InlineData(SceneNames.Combat, WarZoneScene.CombatLayoutFile)]
+    [MemberData(nameof(MissionContentTests.Modes), MemberType = typeof(MissionContentTests))]
     public void Each_mission_scene_lights_and_shapes_its_ground_from_its_own_file(string scene, string file)
     {
-        var look = MissionLayout.LoadContent(file).Battlefield.Look;
+        var battlefield = MissionLayout.LoadContent(file).Battlefield;
+        var look = battlefield.Look;
+        var ground = new TerrainShape(battlefield.Terrain, battlefield.Rivers);
         using var host = new HeadlessHost(settings: new StoredSettings());
         TrackfireGame.Start(host.Loop, new GameOptions { Scene = scene, Mission = 0 });
 
@@ -75,7 +67,7 @@ public sealed class BattlefieldTests : IDisposable
             for (float z = -180f; z <= 180f; z += 45f)
             {
                 if (!host.Loop.Physics.Raycast(new Vector3(x, 80f, z), -Vector3.UnitY, out var hit, 200f) || !hit.Collider.GameObject.CompareTag(Tags.Terrain)) continue;
-                Assert.InRange(hit.Point.Y, TerrainTemplate.HeightAt(x, z) - 0.15f, TerrainTemplate.HeightAt(x, z) + 0.15f);
+                Assert.InRange(hit.Point.Y, ground.HeightAt(x, z) - 0.15f, ground.HeightAt(x, z) + 0.15f);
                 probes++;
             }
         }
@@ -107,7 +99,7 @@ public sealed class BattlefieldTests : IDisposable
     [Fact]
     public void An_unknown_landmark_is_refused_naming_the_file_and_place()
     {
-        var json = JsonNode.Parse(ContentText(WarZoneScene.CombatLayoutFile))!;
+        var json = JsonNode.Parse(ContentText(GameMode.Combat.ContentFile))!;
         json["battlefield"]!["landmarks"] = JsonNode.Parse("""[{ "template": "RuinedHouse", "position": [0, 0, 0] }, { "template": "Castle", "position": [40, 0, 0] }]""");
         var error = Assert.Throws<InvalidDataException>(() => MissionLayout.Parse(json.ToJsonString(), "combat.json"));
         Assert.Contains("combat.json: battlefield.landmarks[1].template: no template named \"Castle\"", error.Message);

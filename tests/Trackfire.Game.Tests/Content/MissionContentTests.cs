@@ -16,22 +16,18 @@ using EventHandler = Trackfire.Game.Mission.EventHandler;
 namespace Trackfire.Game.Tests.Content;
 
 /// <summary>The shipped mission layouts of the three modes: well-formed, winnable and laid out so that tanks fit between things.</summary>
-public sealed class MissionContentTests : IDisposable
+public sealed class MissionContentTests
 {
-    public static TheoryData<string, string> Modes => new()
+    /// <summary>Every mode's mission scene and content file.</summary>
+    public static TheoryData<string, string> Modes
     {
-        { SceneNames.WarZone, WarZoneScene.LayoutFile },
-        { SceneNames.LeopardEscape, WarZoneScene.LeopardEscapeLayoutFile },
-        { SceneNames.Combat, WarZoneScene.CombatLayoutFile },
-    };
-
-    public MissionContentTests()
-    {
-        MainGameInfo.ResetToStart();
-        modeselection.ismodetwo = modeselection.ismodethree = false;
+        get
+        {
+            var modes = new TheoryData<string, string>();
+            foreach (var mode in GameMode.All) modes.Add(mode.Scene, mode.ContentFile);
+            return modes;
+        }
     }
-
-    public void Dispose() => MainGameInfo.ResetToStart();
 
     [Theory]
     [MemberData(nameof(Modes))]
@@ -88,8 +84,8 @@ public sealed class MissionContentTests : IDisposable
     [Fact]
     public void Every_escape_mission_has_a_time_and_the_other_modes_none()
     {
-        Assert.All(MissionLayout.LoadContent(WarZoneScene.LeopardEscapeLayoutFile).Missions, mission => Assert.True(mission.Time > 0f, $"{mission.Title} has no time"));
-        foreach (var file in new[] { WarZoneScene.LayoutFile, WarZoneScene.CombatLayoutFile })
+        Assert.All(MissionLayout.LoadContent(GameMode.LeopardEscape.ContentFile).Missions, mission => Assert.True(mission.Time > 0f, $"{mission.Title} has no time"));
+        foreach (var file in new[] { GameMode.WarZone.ContentFile, GameMode.Combat.ContentFile })
             Assert.All(MissionLayout.LoadContent(file).Missions, mission => Assert.Null(mission.Time));
     }
 
@@ -186,47 +182,6 @@ public sealed class MissionContentTests : IDisposable
             Assert.All(laid.Zip(built), pair => Assert.True(Vector2.Distance(pair.First, pair.Second) < 0.01f, $"{scene} mission {m + 1}: expected an enemy at {pair.First}, found {pair.Second}"));
         }
         Assert.Empty(host.Loop.Exceptions);
-    }
-
-    /// <summary>A headless run to the mission's end (at most ten minutes of game time), as its JSON report.</summary>
-    private static JsonElement RunToOutcome(string scene, int mission, params string[] player)
-    {
-        var output = new StringWriter();
-        int code = SimCommand.Run(["--scene", scene, "--mission", mission.ToString(), "--seconds", "600", "--seed", "3", "--until-outcome", .. player], output, new StringWriter());
-        Assert.Equal(0, code);
-        var root = JsonDocument.Parse(output.ToString()).RootElement.Clone();
-        Assert.Equal(0, root.GetProperty("exceptions").GetArrayLength());
-        return root;
-    }
-
-    [Theory]
-    [InlineData(SceneNames.WarZone, 0)]
-    [InlineData(SceneNames.WarZone, 6)]
-    [InlineData(SceneNames.LeopardEscape, 0)]
-    [InlineData(SceneNames.LeopardEscape, 6)]
-    [InlineData(SceneNames.Combat, 0)]
-    [InlineData(SceneNames.Combat, 6)]
-    public void The_bot_clears_the_first_and_the_last_mission_of_each_mode(string scene, int mission)
-    {
-        var root = RunToOutcome(scene, mission, "--autoplay");
-        Assert.True(root.GetProperty("outcome").GetString() == "cleared",
-            $"{scene} mission {mission + 1}: {root.GetProperty("outcome").GetString()} at {root.GetProperty("outcomeAt")} with {root.GetProperty("enemiesLeft")} enemies left");
-    }
-
-    [Fact]
-    public void A_player_who_only_presses_start_and_sits_still_loses_a_late_mission()
-    {
-        var steps = Path.Combine(Path.GetTempPath(), $"trackfire-sit-{Guid.NewGuid():N}.json");
-        File.WriteAllText(steps, """[{"at": 2, "call": "strtbtn"}]""");
-        try
-        {
-            var root = RunToOutcome(SceneNames.LeopardEscape, 3, "--input", steps);
-            // fails before the mission's timer would have won it for him
-            float time = MissionLayout.LoadContent(WarZoneScene.LeopardEscapeLayoutFile).Missions[3].Time!.Value;
-            Assert.Equal("failed", root.GetProperty("outcome").GetString());
-            Assert.True(root.GetProperty("outcomeAt").GetSingle() < time);
-        }
-        finally { File.Delete(steps); }
     }
 
     /// <summary>What stands on the ground of a mission at its start: its enemies, its scenery and the player's tank.</summary>

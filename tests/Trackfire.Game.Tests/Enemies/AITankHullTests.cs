@@ -26,8 +26,8 @@ public class AITankHullTests
         hull.SendMessage(MessageNames.OnDamage, 10f);
         field.Host.Step();
         Assert.True(hull.GameObject.IsDestroyed);
-        Assert.Equal(50f, MainGameInfo.score);
-        Assert.Equal(-1f, MainGameInfo.enemyProgress);
+        Assert.Equal(50f, field.State.score);
+        Assert.Equal(-1f, field.State.enemyProgress);
         Assert.Equal(released + 1, field.Loop.ReleasedAssetPasses);
     }
 
@@ -49,8 +49,8 @@ public class AITankHullTests
 
         Assert.True(hull.GameObject.IsDestroyed);
         Assert.Equal(1, field.Count("TankWreck"));
-        Assert.Equal(50f, MainGameInfo.score);
-        Assert.Equal(-1f, MainGameInfo.enemyProgress);
+        Assert.Equal(50f, field.State.score);
+        Assert.Equal(-1f, field.State.enemyProgress);
     }
 
     [Fact]

@@ -25,7 +25,6 @@ internal sealed class Battlefield : IDisposable
 
     public Battlefield(int seed = 1)
     {
-        MainGameInfo.ResetToStart();
         var loop = Host.Loop;
         // Aim offsets are drawn at random; a fixed seed makes every run of a test the same run.
         loop.Random.Seed(seed);
@@ -47,6 +46,7 @@ internal sealed class Battlefield : IDisposable
     }
 
     public GameLoop Loop => Host.Loop;
+    public MainGameInfo State => MainGameInfo.Of(Loop);
 
     /// <summary>Spawns an enemy tank facing +z whose turret fires the counted shell.</summary>
     public AITankBodyBehaviour SpawnTank(Vector3 at, AIType hull = AIType.Idle, AIType turret = AIType.Idle, GameObject? group = null)

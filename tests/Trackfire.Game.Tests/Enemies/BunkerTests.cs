@@ -13,7 +13,6 @@ public class BunkerTests
     /// <summary>A bunker at the origin facing +z that fires the field's counted shell.</summary>
     private static BunkerBehaviour Bunker(Battlefield field, BunkerType type = BunkerType.Aggressive)
     {
-        MissionPhase.Briefing = false;
         var bunker = field.Loop.Spawn(new Template("Bunker", GroundEnemyTemplates.Bunker), Vector3.Zero, Quaternion.Identity).GetComponent<BunkerBehaviour>()!;
         bunker.currentType = type;
         bunker.guardShell = field.Shell;
@@ -112,9 +111,8 @@ public class BunkerTests
         using var briefed = new Battlefield();
         briefed.PlacePlayer(new Vector3(0f, 0f, 25f));
         Bunker(briefed);
-        MissionPhase.Briefing = true;
-        try { Assert.Empty(ShotTimes(briefed, 12f)); }
-        finally { MissionPhase.Briefing = false; }
+        briefed.State.Briefing = true;
+        Assert.Empty(ShotTimes(briefed, 12f));
     }
 
     [Fact]
@@ -134,8 +132,8 @@ public class BunkerTests
         field.Host.Step();
 
         Assert.True(bunker.GameObject.IsDestroyed);
-        Assert.Equal(30f, MainGameInfo.score);
-        Assert.Equal(-1f, MainGameInfo.enemyProgress);
+        Assert.Equal(30f, field.State.score);
+        Assert.Equal(-1f, field.State.enemyProgress);
         Assert.Equal(1, field.Count("BunkerRuins"));
         Assert.Equal(1, field.Count("BunkerBlast"));
         Assert.Equal(0, group.Transform.ChildCount);

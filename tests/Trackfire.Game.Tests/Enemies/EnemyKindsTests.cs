@@ -7,11 +7,9 @@ using Trackfire.Game.Templates;
 
 namespace Trackfire.Game.Tests.Enemies;
 
-public sealed class EnemyKindsTests : IDisposable
+public sealed class EnemyKindsTests
 {
     public static TheoryData<string> TemplateNames => new(EnemyKinds.All.SelectMany(kind => kind.Templates).Select(t => t.Name));
-
-    public void Dispose() => MainGameInfo.ResetToStart();
 
     [Fact]
     public void Each_kind_has_its_own_tag_briefing_word_and_template_names_and_the_catalog_builds_them()
@@ -38,8 +36,8 @@ public sealed class EnemyKindsTests : IDisposable
         var enemy = field.Loop.Spawn(new Template(template, loop => TemplateCatalog.Build(template, loop)!), new Vector3(0f, kind.Flies ? 40f : 0f, 0f), Quaternion.Identity);
         Assert.Same(kind, EnemyKinds.Of(enemy));
         field.Host.Step(5);
-        MainGameInfo.score = 0f;
-        MainGameInfo.enemyProgress = 0f;
+        field.State.score = 0f;
+        field.State.enemyProgress = 0f;
 
         // twice in the frame, as a blast over two colliders strikes: still one death
         for (int hit = 0; hit < 2; hit++)
@@ -50,7 +48,7 @@ public sealed class EnemyKindsTests : IDisposable
         field.Host.RunFor(0.5f);
 
         Assert.True(enemy.IsDestroyed, $"{template} died");
-        Assert.Equal(kind.Award, MainGameInfo.score);
-        Assert.Equal(kind.CountsForMission ? -1f : 0f, MainGameInfo.enemyProgress);
+        Assert.Equal(kind.Award, field.State.score);
+        Assert.Equal(kind.CountsForMission ? -1f : 0f, field.State.enemyProgress);
     }
 }

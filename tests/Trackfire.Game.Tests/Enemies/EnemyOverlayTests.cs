@@ -66,10 +66,10 @@ public class EnemyOverlayTests
         using var _ = field;
         Assert.NotEmpty(Drawn(field, hull));
 
-        MainGameInfo.pauseFlag = true;
+        field.State.pauseFlag = true;
         field.Host.Step();
         Assert.Empty(Drawn(field, hull));
-        MainGameInfo.pauseFlag = false;
+        field.State.pauseFlag = false;
 
         field.LookFrom(new Vector3(0f, 6f, -30f), new Vector3(40f, 1f, 0f));
         field.Host.Step();
@@ -107,11 +107,11 @@ public class EnemyOverlayTests
         field.PlacePlayer(new Vector3(0f, 0f, -200f));
         var hull = field.SpawnTank(new Vector3(sideways, 0f, 0f));
         field.LookFrom(new Vector3(0f, 6f, -40f), new Vector3(0f, 1f, 0f));
-        MainGameInfo.specialCam = true;
+        field.State.specialCam = true;
         field.Host.Step();
         Assert.Equal(shown, Drawn(field, hull).Count > 0);
 
-        MainGameInfo.specialCam = false;
+        field.State.specialCam = false;
         field.Host.Step();
         Assert.NotEmpty(Drawn(field, hull));
     }

@@ -18,7 +18,6 @@ public class GroundEnemyOverlayTests
     {
         using var field = new Battlefield();
         field.PlacePlayer(new Vector3(0f, 0f, -200f));
-        MissionPhase.Briefing = false;
         var enemy = field.Loop.Spawn(new Template(kind, kind == "Bunker" ? GroundEnemyTemplates.Bunker : GroundEnemyTemplates.Soldier), Vector3.Zero,
             // Facing the camera: the soldier's occlusion ray starts at his launcher's mouth.
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));

@@ -20,7 +20,6 @@ public class SoldierTests
     /// <summary>A soldier at the origin facing +z whose deaths and launches are counted (his real rocket unless asked otherwise).</summary>
     private static (SoldierBehaviour Soldier, Squad Counts) Soldier(Battlefield field, AIType type = AIType.Guarder, bool realRocket = false)
     {
-        MissionPhase.Briefing = false;
         var counts = new Squad();
         var soldier = field.Loop.Spawn(new Template("Soldier", GroundEnemyTemplates.Soldier), Vector3.Zero, Quaternion.Identity).GetComponent<SoldierBehaviour>()!;
         soldier.currentType = type;
@@ -85,8 +84,8 @@ public class SoldierTests
         field.Host.Step();
 
         Assert.True(soldier.GameObject.IsDestroyed);
-        Assert.Equal(10f, MainGameInfo.score);
-        Assert.Equal(0f, MainGameInfo.enemyProgress);
+        Assert.Equal(10f, field.State.score);
+        Assert.Equal(0f, field.State.enemyProgress);
         Assert.Single(counts.Deaths);
     }
 
@@ -104,7 +103,7 @@ public class SoldierTests
 
         Assert.True(soldier.GameObject.IsDestroyed);
         Assert.Equal(2, counts.Deaths.Count);
-        Assert.Equal(10f, MainGameInfo.score);
+        Assert.Equal(10f, field.State.score);
     }
 
     [Fact]
@@ -125,7 +124,7 @@ public class SoldierTests
 
         Assert.True(soldier.GameObject.IsDestroyed);
         Assert.Equal(2, counts.Deaths.Count);
-        Assert.Equal(10f, MainGameInfo.score);
+        Assert.Equal(10f, field.State.score);
     }
 
     [Fact]

@@ -8,24 +8,22 @@ using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Tests.Frontend;
 
-/// <summary>A headless game with an ad manager, fresh shared state, and helpers to reach and press menu objects.</summary>
+/// <summary>A headless game (a fresh loop, so a fresh game state) with an ad manager, and helpers to reach and press menu objects.</summary>
 internal sealed class FrontendHost : IDisposable
 {
     private readonly List<string> _log = new();
-    private readonly GameObject _adManager;
 
     public FrontendHost()
     {
-        ResetSharedState();
         Host = new HeadlessHost();
         Loop.Log.LineWritten += (_, line) => _log.Add(line);
         Loop.Ads.Install(AdMob, new ScriptedVanta());
-        _adManager = AdSetup.CreateManager(Loop)!;
-        _adManager.GetComponent<AdManager>()!.SequenceRequested += id => { if (id == (int)Core.AdType.Menu) MenuAdRequests++; };
+        AdSetup.CreateManager(Loop)!.GetComponent<AdManager>()!.SequenceRequested += id => { if (id == (int)Core.AdType.Menu) MenuAdRequests++; };
     }
 
     public HeadlessHost Host { get; }
     public GameLoop Loop => Host.Loop;
+    public MainGameInfo State => MainGameInfo.Of(Loop);
     public IReadOnlyList<string> Log => _log;
     public ScriptedAdMob AdMob { get; } = new();
 
@@ -68,20 +66,5 @@ internal sealed class FrontendHost : IDisposable
         Assert.True(button.Clicks == clicks + 1, $"the click at the middle of \"{path}\" did not reach it");
     }
 
-    /// <summary>The state that outlives scenes starts fresh, and is left fresh for the tests that follow.</summary>
-    private static void ResetSharedState()
-    {
-        MainGameInfo.ResetToStart();
-        modeselection.ismodetwo = false;
-        modeselection.ismodethree = false;
-        EventHandler.playernamestr = "";
-    }
-
-    // The manager's accessor remembers the last manager, so this one must go with its loop.
-    public void Dispose()
-    {
-        Loop.DestroyNow(_adManager);
-        Host.Dispose();
-        ResetSharedState();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -19,7 +19,7 @@ public class MainMenuTests
         Assert.False(game.Shown($"{Menu}/LeopardBadge"));
         Assert.False(game.Get($"{Menu}/LeopardBadge/Lock").ActiveSelf);
         Assert.False(game.Shown("MainMenu/ReallyExitPanel"));
-        Assert.False(modeselection.ismodetwo || modeselection.ismodethree);
+        Assert.Equal(GameMode.WarZone, game.State.Mode);
         Assert.Equal(1, game.MenuAdRequests);
     }
 

@@ -15,11 +15,11 @@ public class MissionSelectTests
         ("COMBAT", "MissionSelectThree", StoredKeys.MaxLevelsThree, SceneNames.Combat),
     ];
 
-    private static int MaxLevelIndex(int mode) => mode switch
+    private static int MaxLevelIndex(FrontendHost game, int mode) => mode switch
     {
-        1 => MainGameInfo.maxLevelIndexOne,
-        2 => MainGameInfo.maxLevelIndexTwo,
-        _ => MainGameInfo.maxLevelIndexThree,
+        1 => game.State.maxLevelIndexOne,
+        2 => game.State.maxLevelIndexTwo,
+        _ => game.State.maxLevelIndexThree,
     };
 
     /// <summary>The mode select with a name already given, the mode's mission select open.</summary>
@@ -60,21 +60,21 @@ public class MissionSelectTests
         foreach (int mode in new[] { 1, 2, 3 })
         {
             using var game = OpenMissionSelect(mode, stored);
-            Assert.Equal(expectedMax, MaxLevelIndex(mode));
-            int highestOpen = Math.Min(expectedMax + 1, LevelSelectScreen.MissionCount);
-            for (int n = 1; n <= LevelSelectScreen.MissionCount; n++)
+            Assert.Equal(expectedMax, MaxLevelIndex(game, mode));
+            int highestOpen = Math.Min(expectedMax + 1, LevelSelectController.MissionCount);
+            for (int n = 1; n <= LevelSelectController.MissionCount; n++)
                 Assert.Equal(n > highestOpen, game.Get($"{Screen(mode)}/Mission{n}/Lock").ActiveSelf);
 
-            MainGameInfo.currentMissionOne = -1;
-            for (int n = LevelSelectScreen.MissionCount; n > highestOpen; n--)
+            game.State.currentMissionOne = -1;
+            for (int n = LevelSelectController.MissionCount; n > highestOpen; n--)
             {
                 game.Press($"{Screen(mode)}/Mission{n}");
-                Assert.Equal(-1, MainGameInfo.currentMissionOne);
+                Assert.Equal(-1, game.State.currentMissionOne);
                 Assert.False(game.Shown("ModeSelect/Loading"));
             }
 
             game.Press($"{Screen(mode)}/Mission{highestOpen}");
-            Assert.Equal(highestOpen - 1, MainGameInfo.currentMissionOne);
+            Assert.Equal(highestOpen - 1, game.State.currentMissionOne);
             Assert.True(game.Shown("ModeSelect/Loading"));
         }
     }
@@ -86,7 +86,7 @@ public class MissionSelectTests
     public void A_pick_waits_with_the_loading_panel_then_loads_the_modes_scene_with_the_bar_following(int mode)
     {
         using var game = OpenMissionSelect(mode, stored: 3);
-        MainGameInfo.currentMissionTwo = 9;
+        game.State.currentMissionTwo = 9;
         var bar = game.Get("ModeSelect/Loading/Dialog/ProgressBar").GetComponent<Slider>()!;
 
         game.Press($"{Screen(mode)}/Mission3");
@@ -95,12 +95,12 @@ public class MissionSelectTests
 
         float started = game.Loop.Time.Now;
         Assert.True(game.Host.StepUntil(() => bar.Value > 0f, 200));
-        Assert.InRange(game.Loop.Time.Now - started, LevelSelectScreen.PickDelay - 0.02f, LevelSelectScreen.PickDelay + 0.02f);
+        Assert.InRange(game.Loop.Time.Now - started, LevelSelectController.PickDelay - 0.02f, LevelSelectController.PickDelay + 0.02f);
         Assert.Equal(0.1f, bar.Value, 5);
 
         Assert.True(game.Host.StepUntil(() => game.Loop.Scenes.Current.Name == Modes[mode - 1].Scene, 600));
-        Assert.Equal(2, MainGameInfo.currentMissionOne);
-        Assert.Equal(9, MainGameInfo.currentMissionTwo);
+        Assert.Equal(2, game.State.currentMissionOne);
+        Assert.Equal(9, game.State.currentMissionTwo);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class MissionSelectTests
         game.Press("ModeSelect/ModeChoice/LEOPARD ESCAPE");
         using (game)
         {
-            for (int n = 1; n <= LevelSelectScreen.MissionCount; n++)
+            for (int n = 1; n <= LevelSelectController.MissionCount; n++)
                 Assert.Equal(n <= badges, game.Get($"{Screen(2)}/Mission{n}/Cleared").ActiveInHierarchy);
         }
     }

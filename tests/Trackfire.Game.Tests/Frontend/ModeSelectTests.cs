@@ -1,7 +1,6 @@
 using Trackfire.Engine.UI;
 using Trackfire.Game.Core;
 using Trackfire.Game.Frontend;
-using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Tests.Frontend;
 
@@ -21,13 +20,13 @@ public class ModeSelectTests
     }
 
     [Theory]
-    [InlineData(new[] { 1 }, false, false)]
-    [InlineData(new[] { 2 }, true, false)]
-    [InlineData(new[] { 3 }, false, true)]
-    [InlineData(new[] { 3, 2 }, true, false)]
-    [InlineData(new[] { 2, 3 }, false, true)]
-    [InlineData(new[] { 2, 1 }, false, false)]
-    public void Each_mode_leaves_at_most_its_own_flag_set(int[] modes, bool two, bool three)
+    [InlineData(new[] { 1 }, 1)]
+    [InlineData(new[] { 2 }, 2)]
+    [InlineData(new[] { 3 }, 3)]
+    [InlineData(new[] { 3, 2 }, 2)]
+    [InlineData(new[] { 2, 3 }, 3)]
+    [InlineData(new[] { 2, 1 }, 1)]
+    public void The_mode_last_chosen_is_the_mode_played(int[] modes, int played)
     {
         using var game = OpenModeSelect();
         foreach (int mode in modes)
@@ -37,8 +36,20 @@ public class ModeSelectTests
             game.Press(mode == 3 ? "ModeSelect/MissionSelectThree/Back" : $"ModeSelect/MissionSelect{(mode == 1 ? "One" : "Two")}/Back");
         }
 
-        Assert.Equal(two, modeselection.ismodetwo);
-        Assert.Equal(three, modeselection.ismodethree);
+        Assert.Equal(played, game.State.Mode.Number);
+    }
+
+    [Theory]
+    [MemberData(nameof(Content.MissionContentTests.Modes), MemberType = typeof(Content.MissionContentTests))]
+    public void A_modes_mission_scene_makes_its_mode_the_one_played_however_it_is_reached(string scene, string file)
+    {
+        using var game = new FrontendHost();
+        // another mode was chosen before, as a jump past the menus or a stale choice would leave it
+        game.State.Mode = GameMode.All.First(mode => mode.Scene != scene);
+        game.Open(scene);
+
+        Assert.Equal(scene, game.State.Mode.Scene);
+        Assert.Equal(file, game.State.Mode.ContentFile);
     }
 
     [Theory]
@@ -78,8 +89,7 @@ public class ModeSelectTests
         Assert.True(game.Shown("ModeSelect/NoNetworkPanel"));
         Assert.False(game.Shown("ModeSelect/NamePanel"));
         Assert.Contains("Internet Not Available", game.Log);
-        Assert.True(modeselection.ismodethree);
-        Assert.False(modeselection.ismodetwo);
+        Assert.Equal(GameMode.Combat, game.State.Mode);
 
         game.Press("ModeSelect/NoNetworkPanel/Dialog/Ok");
         Assert.True(game.Shown(Choice));
@@ -121,7 +131,7 @@ public class ModeSelectTests
 
         game.Press("ModeSelect/NamePanel/Dialog/Save");
 
-        Assert.Equal(name, EventHandler.playernamestr);
+        Assert.Equal(name, game.State.PlayerName);
         Assert.Equal(1, game.Loop.Settings.GetInt(StoredKeys.Name));
         Assert.Equal(name, game.Loop.Settings.GetString(StoredKeys.PlayerName));
         Assert.False(game.Shown("ModeSelect/NamePanel"));

@@ -37,17 +37,17 @@ public class SceneFlowTests
     public void Play_asks_for_the_menu_ad_then_passes_the_loading_screen_which_clears_the_end_of_mission_flags()
     {
         using var game = new FrontendHost().Open("MainMenu");
-        MainGameInfo.levelCompleted = MainGameInfo.levelFailed = MainGameInfo.patriotFlag = true;
+        game.State.levelCompleted = game.State.levelFailed = game.State.patriotFlag = true;
 
         game.Press("MainMenu/MainMenuPanel/Buttons/Play");
         Assert.Equal(2, game.MenuAdRequests);
         Assert.Equal(SceneNames.AfterMenuIndex, game.Loop.Scenes.Current.BuildIndex);
-        Assert.True(MainGameInfo.patriotFlag);
+        Assert.True(game.State.patriotFlag);
 
         game.Host.Step();
-        Assert.False(MainGameInfo.levelCompleted);
-        Assert.False(MainGameInfo.levelFailed);
-        Assert.False(MainGameInfo.patriotFlag);
+        Assert.False(game.State.levelCompleted);
+        Assert.False(game.State.levelFailed);
+        Assert.False(game.State.patriotFlag);
         Assert.Equal(SceneNames.AfterLoadingIndex, game.Loop.Scenes.Current.BuildIndex);
     }
 
@@ -55,7 +55,7 @@ public class SceneFlowTests
     public void A_player_goes_from_the_splash_through_the_menus_into_the_first_war_zone_mission()
     {
         using var game = new FrontendHost().Open("0");
-        MainGameInfo.currentMissionOne = 4;
+        game.State.currentMissionOne = 4;
 
         game.Host.StepUntil(() => game.Loop.Scenes.Current.BuildIndex == SceneNames.MainMenuIndex, 400);
         game.Press("MainMenu/MainMenuPanel/Buttons/Play");
@@ -66,8 +66,8 @@ public class SceneFlowTests
         game.Press("ModeSelect/MissionSelectOne/Mission1");
 
         Assert.True(game.Host.StepUntil(() => game.Loop.Scenes.Current.Name == SceneNames.WarZone, 600));
-        Assert.Equal(0, MainGameInfo.currentMissionOne);
-        Assert.False(modeselection.ismodetwo || modeselection.ismodethree);
+        Assert.Equal(0, game.State.currentMissionOne);
+        Assert.Equal(GameMode.WarZone, game.State.Mode);
     }
 
     [Fact]
@@ -88,12 +88,7 @@ public class SceneFlowTests
             int exit = Game.Sim.SimCommand.Run(["--scene", "0", "--input", input, "--seconds", "12"], output, new StringWriter());
             Assert.Equal(0, exit);
         }
-        finally
-        {
-            File.Delete(input);
-            modeselection.ismodetwo = modeselection.ismodethree = false;
-            MainGameInfo.ResetToStart();
-        }
+        finally { File.Delete(input); }
 
         using var report = System.Text.Json.JsonDocument.Parse(output.ToString());
         Assert.Equal(SceneNames.WarZone, report.RootElement.GetProperty("scene").GetString());

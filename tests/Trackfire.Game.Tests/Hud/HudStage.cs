@@ -10,7 +10,6 @@ public sealed class HudStage : IDisposable
 {
     public HudStage(int width = 1280, int height = 720)
     {
-        MainGameInfo.ResetToStart();
         Host = new HeadlessHost(width, height);
         var go = new GameObject("Main Camera", Loop);
         Camera = go.AddComponent(new Camera { FieldOfView = 60f });
@@ -18,6 +17,7 @@ public sealed class HudStage : IDisposable
 
     public HeadlessHost Host { get; }
     public GameLoop Loop => Host.Loop;
+    public MainGameInfo State => MainGameInfo.Of(Loop);
     public Camera Camera { get; }
 
     public GameObject Add(string name, Vector3 position, string tag = "Untagged")
@@ -32,9 +32,5 @@ public sealed class HudStage : IDisposable
     /// <summary>The GUI commands of the last pass that draw this texture.</summary>
     public List<GuiCommand> Drawn(Texture texture) => Loop.Gui.Commands.Where(c => ReferenceEquals(c.Texture, texture)).ToList();
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        MainGameInfo.ResetToStart();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -34,7 +34,7 @@ public class MarkerArrowScaleTests
         ahead.AddComponent<EnemyFlags>().FlagBar = Flag;
         var behind = stage.Add("behind", new Vector3(0f, 0f, -30f));
         behind.AddComponent<EnemyFlags>().FlagBar = Flag;
-        MainGameInfo.pauseFlag = true;
+        stage.State.pauseFlag = true;
         stage.Step();
 
         var drawn = Assert.Single(stage.Drawn(Flag));

@@ -18,17 +18,11 @@ public sealed class MiniMapTests : IDisposable
 
     public MiniMapTests()
     {
-        MainGameInfo.ResetToStart();
-        modeselection.ismodetwo = modeselection.ismodethree = false;
         _host = new HeadlessHost();
-        TrackfireGame.Start(_host.Loop, new GameOptions { Scene = SceneNames.WarZone, Mission = 0, Mode = 1, Seed = 3 });
+        TrackfireGame.Start(_host.Loop, new GameOptions { Scene = SceneNames.WarZone, Mission = 0, Seed = 3 });
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        MainGameInfo.ResetToStart();
-    }
+    public void Dispose() => _host.Dispose();
 
     private GameLoop Loop => _host.Loop;
     private EventHandler Controller => Loop.Find(ObjectNames.GameManager)!.GetComponent<EventHandler>()!;
@@ -73,10 +67,10 @@ public sealed class MiniMapTests : IDisposable
         foreach (var shown in marks.Select(m => m!.GameObject).Append(arrow.Transform.GetChild(0).GameObject))
         {
             Assert.True(Map.Sees(shown));
-            Assert.False(Controller.mainCamera.Sees(shown));
+            Assert.False(Controller.Views.mainCamera.Sees(shown));
             Assert.All(Controller.cutSceneCameras, intro => Assert.False(intro.GetComponent<Camera>()!.Sees(shown)));
         }
-        Assert.True(Controller.mainCamera.Sees(Player.GameObject));
+        Assert.True(Controller.Views.mainCamera.Sees(Player.GameObject));
         Assert.Equal(new Vector2(Player.Position.X, Player.Position.Z), new Vector2(arrow.Transform.Position.X, arrow.Transform.Position.Z));
     }
 
@@ -88,15 +82,15 @@ public sealed class MiniMapTests : IDisposable
         var shown = Assert.Single(Loop.UI.Commands, c => ReferenceEquals(c.Texture, map));
         Assert.True(shown.Rect.XMax > Loop.Screen.Width - 40f && shown.Rect.Y < 200f, $"map at {shown.Rect}");
 
-        var radar = Controller.mainCamera.GetComponent<RadarSystem>()!;
+        var radar = Controller.Views.mainCamera.GetComponent<RadarSystem>()!;
         Assert.Equal(MissionRadar.EnemyTags, radar.EnemyTag);
         Assert.True(radar.MapRotation);
         Assert.Equal(new Vector2(16f, 105f), radar.Position);
 
         var enemy = Controller.CurrentMissionGroup!.Transform.GetChild(0);
         Assert.NotNull(enemy.GameObject.GetComponent<EnemyFlags>());
-        Controller.mainCamera.Transform.SetPositionAndRotation(enemy.Position - new Vector3(0f, -5f, 30f), Quaternion.Identity);
-        Controller.mainCamera.GetComponent<SmoothFollow>()!.Enabled = false;
+        Controller.Views.mainCamera.Transform.SetPositionAndRotation(enemy.Position - new Vector3(0f, -5f, 30f), Quaternion.Identity);
+        Controller.Views.mainCamera.GetComponent<SmoothFollow>()!.Enabled = false;
         _host.Step();
         Assert.Contains(Loop.Gui.Commands, c => c.Texture?.Name == "EnemyMarker");
     }

@@ -14,7 +14,7 @@ namespace Trackfire.Game.Tests.Hud;
 public class TimerTests
 {
     private static MissionScene Timed(StoredSettings? settings = null, int mission = 1) =>
-        new(mission, mode: 2, settings, scene: SceneNames.LeopardEscape);
+        new(mission, settings, scene: SceneNames.LeopardEscape);
 
     private static Timer TimerOf(MissionScene mission) => mission.Controller.GetComponent<Timer>()!;
 
@@ -57,8 +57,8 @@ public class TimerTests
         mission.Host.RunFor(1.2f);
 
         Assert.True(timer.TimedOut);
-        Assert.True(MainGameInfo.levelCompleted);
-        Assert.True(MainGameInfo.pauseFlag);
+        Assert.True(mission.State.levelCompleted);
+        Assert.True(mission.State.pauseFlag);
         Assert.Equal(0f, mission.Loop.Time.TimeScale);
         Assert.True(timer.ComplatePanel.ActiveInHierarchy);
         Assert.False(timer.MissionObjects.ActiveInHierarchy);
@@ -69,7 +69,7 @@ public class TimerTests
         Assert.False(mission.Controller.clearPanel.ActiveSelf);
         Assert.Equal("Score: 1500", timer.ScoreText.Text);
         // no unlock and no next mission
-        Assert.Equal(0, MainGameInfo.currentMissionOne);
+        Assert.Equal(0, mission.State.currentMissionOne);
         Assert.Equal(0, mission.Stored.GetInt(StoredKeys.MaxLevelsTwo));
 
         mission.Step(120);
@@ -77,7 +77,7 @@ public class TimerTests
         mission.Step(3);
         Assert.Equal((1500, 1020), (mission.Stored.GetInt(StoredKeys.Score), mission.Stored.GetInt(StoredKeys.Coins)));
         Assert.False(mission.Controller.pausePanel.ActiveSelf);
-        Assert.True(MainGameInfo.pauseFlag);
+        Assert.True(mission.State.pauseFlag);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public class TimerTests
         mission.Host.RunFor(3f);
 
         Assert.False(TimerOf(mission).TimedOut);
-        Assert.False(MainGameInfo.levelCompleted);
+        Assert.False(mission.State.levelCompleted);
         Assert.True(RadarOf(mission).Enabled);
         Assert.Equal(score, mission.Stored.GetInt(StoredKeys.Score));
     }

@@ -25,7 +25,7 @@ public class AccuracyTests
     private static void AimAt(MissionScene mission, Vector3 point)
     {
         var screen = mission.Camera.WorldToScreenPoint(point);
-        MainGameInfo.crossHair_Pos = new Vector2(screen.X, mission.Height - screen.Y);
+        mission.State.crossHair_Pos = new Vector2(screen.X, mission.Height - screen.Y);
     }
 
     /// <summary>Lets the cool-down run out with the crosshair held on a point, then fires.</summary>
@@ -36,7 +36,7 @@ public class AccuracyTests
             AimAt(mission, point());
             mission.Step();
         }
-        mission.Controller.OnShot();
+        mission.Crosshair.OnShot();
         for (int i = 0; i < 240; i++)
         {
             AimAt(mission, point());
@@ -66,7 +66,7 @@ public class AccuracyTests
         Assert.Equal((2, 1), (record.Shots, record.Hits));
 
         // the missile view laid on the tank: the missile strikes it and counts
-        mission.Controller.OnPatriotSelect();
+        mission.Views.OnPatriotSelect();
         FireAt(mission, () => body);
         Assert.True(tank.health < 180f, $"the missile struck: health {tank.health}");
         Assert.Equal((3, 2), (record.Shots, record.Hits));

@@ -19,12 +19,12 @@ public class AimTests
         var cam = mission.Camera.Transform;
         var ahead = mission.Group.Transform.GetChild(1);
         ahead.Position = cam.Position + cam.Forward * 40f + cam.Right * 6f;
-        mission.Controller.OnCameraChange();
-        Assert.True(MainGameInfo.autoAim);
+        mission.Views.OnCameraChange();
+        Assert.True(mission.State.autoAim);
 
-        float before = Vector2.Distance(MainGameInfo.crossHair_Pos, GuiPoint(mission, ahead.Position + Vector3.UnitY));
+        float before = Vector2.Distance(mission.State.crossHair_Pos, GuiPoint(mission, ahead.Position + Vector3.UnitY));
         mission.Step(30);
-        float after = Vector2.Distance(MainGameInfo.crossHair_Pos, GuiPoint(mission, ahead.Position + Vector3.UnitY));
+        float after = Vector2.Distance(mission.State.crossHair_Pos, GuiPoint(mission, ahead.Position + Vector3.UnitY));
         Assert.True(after < before * 0.7f, $"the crosshair came only from {before} to {after} pixels of the target");
     }
 
@@ -36,36 +36,36 @@ public class AimTests
         mission.Player.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         mission.Camera.GetComponent<Trackfire.Game.Mission.SmoothFollow>()!.Enabled = false;
         mission.Camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        MainGameInfo.crossHair_Pos = new Vector2(100f, 600f);
-        mission.Controller.OnCameraChange();
-        MainGameInfo.crossHair_Pos = new Vector2(100f, 600f);
+        mission.State.crossHair_Pos = new Vector2(100f, 600f);
+        mission.Views.OnCameraChange();
+        mission.State.crossHair_Pos = new Vector2(100f, 600f);
         mission.Step(600);
-        Assert.True(Vector2.Distance(MainGameInfo.crossHair_Pos, mission.CrosshairDefault) < 5f, $"crosshair at {MainGameInfo.crossHair_Pos}");
+        Assert.True(Vector2.Distance(mission.State.crossHair_Pos, mission.CrosshairDefault) < 5f, $"crosshair at {mission.State.crossHair_Pos}");
     }
 
     [Fact]
     public void Switching_automatic_aim_off_puts_the_crosshair_back_at_the_top_centre()
     {
         using var mission = new MissionScene().Started();
-        mission.Controller.OnCameraChange();
-        MainGameInfo.crossHair_Pos = new Vector2(10f, 20f);
-        mission.Controller.OnCameraChange();
-        Assert.False(MainGameInfo.autoAim);
-        Assert.Equal(mission.CrosshairDefault, MainGameInfo.crossHair_Pos);
+        mission.Views.OnCameraChange();
+        mission.State.crossHair_Pos = new Vector2(10f, 20f);
+        mission.Views.OnCameraChange();
+        Assert.False(mission.State.autoAim);
+        Assert.Equal(mission.CrosshairDefault, mission.State.crossHair_Pos);
     }
 
     [Fact]
     public void In_the_manual_scope_a_horizontal_drag_turns_the_whole_tank_and_the_crosshair_stays_centred()
     {
         using var mission = new MissionScene().Started();
-        mission.Controller.OnSpecialCam();
+        mission.Views.OnSpecialCam();
         float start = mission.Player.EulerAngles.Y;
         mission.Host.Script.SetAxis(TouchControlNames.MouseX, 120f);
         mission.Step(5);
         float dx = 120f * 2f / 60f;
         float turned = (mission.Player.EulerAngles.Y - start) * MathF.PI / 180f;
         Assert.Equal(5 * dx * 0.003f, turned, 3);
-        Assert.Equal(new Vector2(mission.Width * 0.5f, mission.Height * 0.5f), MainGameInfo.crossHair_Pos);
+        Assert.Equal(new Vector2(mission.Width * 0.5f, mission.Height * 0.5f), mission.State.crossHair_Pos);
     }
 
     [Theory]
@@ -74,7 +74,7 @@ public class AimTests
     public void The_scope_tilts_the_cannon_only_about_ten_degrees_either_way(float drag)
     {
         using var mission = new MissionScene().Started();
-        mission.Controller.OnSpecialCam();
+        mission.Views.OnSpecialCam();
         mission.Host.Script.MovePointer(new Vector2(mission.Width * 0.3f, 300f));
         mission.Host.Script.SetAxis(TouchControlNames.MouseY, drag);
         mission.Step(120);
@@ -90,7 +90,7 @@ public class AimTests
     {
         using var mission = new MissionScene().Started();
         mission.HoldTurret();
-        mission.Controller.OnSpecialCam();
+        mission.Views.OnSpecialCam();
         mission.Host.Script.MovePointer(new Vector2(mission.Width * 0.76f, 300f));
         mission.Host.Script.SetAxis(TouchControlNames.MouseY, 500f);
         mission.Step(20);
@@ -104,8 +104,8 @@ public class AimTests
     public void The_zoom_slider_draws_the_field_of_view_toward_sixty_minus_forty_times_its_value(float zoom, float fieldOfView)
     {
         using var mission = new MissionScene().Started();
-        mission.Controller.OnSpecialCam();
-        mission.Controller.magnifySlider.Value = zoom;
+        mission.Views.OnSpecialCam();
+        mission.Views.magnifySlider.Value = zoom;
         mission.Host.RunFor(8f);
         Assert.Equal(fieldOfView, mission.Camera.FieldOfView, 0);
     }
@@ -115,24 +115,24 @@ public class AimTests
     {
         using var mission = new MissionScene().Started();
         mission.HoldTurret();
-        mission.Controller.OnSpecialCam();
-        MainGameInfo.distanceToTarget = 347;
+        mission.Views.OnSpecialCam();
+        mission.State.distanceToTarget = 347;
         mission.Step();
-        Assert.Equal("347M", mission.Controller.distanceLabel.GetComponent<Trackfire.Engine.UI.Label>()!.Text);
+        Assert.Equal("347M", mission.Views.distanceLabel.GetComponent<Trackfire.Engine.UI.Label>()!.Text);
     }
 
     [Fact]
     public void With_scope_and_automatic_aim_both_on_the_zoom_is_held_at_zero_and_its_controls_hidden()
     {
         using var mission = new MissionScene().Started();
-        mission.Controller.OnCameraChange();
-        mission.Controller.OnSpecialCam();
-        mission.Controller.magnifySlider.Value = 0.8f;
-        mission.Controller.magnifySlider.GameObject.SetActive(true);
+        mission.Views.OnCameraChange();
+        mission.Views.OnSpecialCam();
+        mission.Views.magnifySlider.Value = 0.8f;
+        mission.Views.magnifySlider.GameObject.SetActive(true);
         mission.Step();
-        Assert.Equal(0f, mission.Controller.magnifySlider.Value);
-        Assert.False(mission.Controller.magnifySlider.GameObject.ActiveSelf);
-        Assert.False(mission.Controller.distanceLabel.ActiveSelf);
+        Assert.Equal(0f, mission.Views.magnifySlider.Value);
+        Assert.False(mission.Views.magnifySlider.GameObject.ActiveSelf);
+        Assert.False(mission.Views.distanceLabel.ActiveSelf);
     }
 
     private static Vector2 WidgetCentre(MissionScene mission, string name) =>
@@ -147,7 +147,7 @@ public class AimTests
         using var mission = new MissionScene().Started();
         mission.Host.Script.MovePointer(new Vector2(x, y));
         mission.Step(2);
-        Assert.Equal(new Vector2(expectedX, expectedY), MainGameInfo.crossHair_Pos);
+        Assert.Equal(new Vector2(expectedX, expectedY), mission.State.crossHair_Pos);
         Assert.True(mission.Loop.Input.CursorHidden, "the system cursor hides over the fight");
     }
 
@@ -163,7 +163,7 @@ public class AimTests
         script.ClickAt(mission.Loop.UI.Layout(start).Center);
         mission.Step(2);
         Assert.False(mission.Controller.DiscriptionPanel.ActiveSelf);
-        Assert.Equal(mission.CrosshairDefault, MainGameInfo.crossHair_Pos);
+        Assert.Equal(mission.CrosshairDefault, mission.State.crossHair_Pos);
 
         var aim = new Vector2(700f, 300f);
         script.MovePointer(aim);
@@ -181,7 +181,7 @@ public class AimTests
         script.ClickAt(WidgetCentre(mission, "FireButton"));
         mission.Step(30);
 
-        Assert.Equal(aim, MainGameInfo.crossHair_Pos);
+        Assert.Equal(aim, mission.State.crossHair_Pos);
         Assert.True(MathF.Abs(Quaternion.Dot(settled, head.LocalRotation)) > 0.99995f, "the turret swung");
         Assert.False(mission.Loop.Input.CursorHidden, "over a widget the system cursor shows");
     }

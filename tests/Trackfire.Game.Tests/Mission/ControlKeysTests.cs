@@ -20,12 +20,12 @@ public class ControlKeysTests
 
         mission.Host.Script.KeyDown(InputCode.W);
         mission.Step(30);
-        Assert.Equal(0f, MainGameInfo.spd);
+        Assert.Equal(0f, mission.State.spd);
         mission.Host.Script.KeyUp(InputCode.W);
 
         mission.Host.Script.KeyDown(InputCode.I);
         mission.Step();
-        Assert.Equal(1f, MainGameInfo.spd);
+        Assert.Equal(1f, mission.State.spd);
         mission.Host.RunFor(4f);
         var moved = mission.Player.Position - start;
         Assert.True(Vector3.Dot(moved, mission.Player.Forward) > 2f, $"the tank moved {moved} along its heading {mission.Player.Forward}");
@@ -43,34 +43,34 @@ public class ControlKeysTests
         }
 
         Tap(InputCode.MouseRight);
-        Assert.True(MainGameInfo.specialCam);
+        Assert.True(mission.State.specialCam);
         Tap(InputCode.Z);
-        Assert.False(MainGameInfo.specialCam);
+        Assert.False(mission.State.specialCam);
         Tap(InputCode.Q);
-        Assert.True(MainGameInfo.autoAim);
+        Assert.True(mission.State.autoAim);
         Tap(InputCode.Q);
-        Assert.False(MainGameInfo.autoAim);
+        Assert.False(mission.State.autoAim);
 
         Tap(InputCode.E);
-        Assert.True(MainGameInfo.patriotFlag);
+        Assert.True(mission.State.patriotFlag);
         // the scope and automatic-aim buttons are hidden in the missile view, and so are their keys
         Tap(InputCode.MouseRight);
         Tap(InputCode.Q);
-        Assert.False(MainGameInfo.specialCam || MainGameInfo.autoAim);
+        Assert.False(mission.State.specialCam || mission.State.autoAim);
         Tap(InputCode.E);
-        Assert.False(MainGameInfo.patriotFlag);
+        Assert.False(mission.State.patriotFlag);
     }
 
     [Fact]
     public void The_wheel_steps_the_scope_zoom_and_only_while_the_scope_is_up()
     {
         using var mission = new MissionScene().Started();
-        var zoom = mission.Controller.magnifySlider;
+        var zoom = mission.Views.magnifySlider;
         mission.Host.Script.TapKey(InputCode.WheelUp);
         mission.Step();
         Assert.Equal(0f, zoom.Value);
 
-        mission.Controller.OnSpecialCam();
+        mission.Views.OnSpecialCam();
         mission.Step();
         mission.Host.Script.TapKey(InputCode.WheelUp);
         mission.Step();
@@ -90,13 +90,13 @@ public class ControlKeysTests
         var input = mission.Loop.Input;
         input.ToggleHelp();
         mission.Step();
-        Assert.True(MainGameInfo.pauseFlag);
+        Assert.True(mission.State.pauseFlag);
         Assert.Equal(0f, mission.Loop.Time.TimeScale);
         Assert.Contains("Right mouse, Z|Scope (toggle)", input.ControlsHelp);
 
         input.ToggleHelp();
         mission.Step();
-        Assert.False(MainGameInfo.pauseFlag);
+        Assert.False(mission.State.pauseFlag);
         Assert.Equal(1f, mission.Loop.Time.TimeScale);
     }
 
@@ -109,7 +109,7 @@ public class ControlKeysTests
         mission.Controller.OnLevelFails();
         mission.Loop.Input.ToggleHelp();
         mission.Step();
-        Assert.True(MainGameInfo.pauseFlag);
+        Assert.True(mission.State.pauseFlag);
     }
 
     [Theory]
@@ -122,11 +122,11 @@ public class ControlKeysTests
         var options = PlayerOptions.For(mission.Loop);
         options.AimSensitivity.Value = percent;
         options.InvertAim.IsOn = invert;
-        var before = MainGameInfo.crossHair_Pos;
+        var before = mission.State.crossHair_Pos;
         mission.Host.Script.SetAxis(TouchControlNames.MouseX, 60f);
         mission.Host.Script.SetAxis(TouchControlNames.MouseY, 60f);
         mission.Step();
-        var moved = MainGameInfo.crossHair_Pos - before;
+        var moved = mission.State.crossHair_Pos - before;
         // a frame's drag is axis x gain x frame time; the vertical axis grows upwards, the GUI's y downwards
         float standard = 60f * mission.Controller.touchInterpolation / 60f;
         Assert.Equal(standard * gainX, moved.X, 3);
@@ -144,7 +144,7 @@ public class ControlKeysTests
 
         mission.Host.Script.PressBack();
         mission.Step();
-        Assert.True(MainGameInfo.pauseFlag);
+        Assert.True(mission.State.pauseFlag);
         // the first button, RESUME, has the focus: the arrows go on to OPTIONS
         mission.Host.Script.Navigate(NavigationMove.Right);
         mission.Host.Script.Navigate(NavigationMove.Accept);
@@ -156,7 +156,7 @@ public class ControlKeysTests
     public void The_prompts_on_the_view_buttons_follow_the_device_used_last()
     {
         using var mission = new MissionScene().Started();
-        var prompt = mission.Controller.specialCamButton.Transform.Find("KeyPrompt")!.GameObject.GetComponent<Engine.UI.Label>()!;
+        var prompt = mission.Views.specialCamButton.Transform.Find("KeyPrompt")!.GameObject.GetComponent<Engine.UI.Label>()!;
         mission.Step();
         Assert.Equal("RMB", prompt.Text);
         mission.Loop.Input.UseDevice(InputDevice.Gamepad);

@@ -20,7 +20,7 @@ public class FeedbackTests
         var mission = new MissionScene().Started();
         var probe = mission.Player.Find(ObjectNames.Cannon)!.GameObject.AddComponent<ShotProbe>();
         mission.Host.RunFor(2.1f);
-        Assert.True(MainGameInfo.readyToShotFlag);
+        Assert.True(mission.State.readyToShotFlag);
         return (mission, probe);
     }
 
@@ -30,21 +30,21 @@ public class FeedbackTests
         var (mission, probe) = ReadyToFire();
         using var _ = mission;
         var c = mission.Controller;
-        c.OnShot();
+        mission.Crosshair.OnShot();
         Assert.Equal(1, probe.Shots);
-        Assert.False(MainGameInfo.readyToShotFlag);
-        Assert.Equal(1f, c.disabledShotSprite.FillAmount);
+        Assert.False(mission.State.readyToShotFlag);
+        Assert.Equal(1f, mission.Crosshair.disabledShotSprite.FillAmount);
 
-        c.OnShot();
+        mission.Crosshair.OnShot();
         Assert.Equal(1, probe.Shots);
 
         mission.Host.RunFor(1f);
-        Assert.Equal(0.75f, c.disabledShotSprite.FillAmount, 1);
-        Assert.False(MainGameInfo.readyToShotFlag);
+        Assert.Equal(0.75f, mission.Crosshair.disabledShotSprite.FillAmount, 1);
+        Assert.False(mission.State.readyToShotFlag);
         mission.Host.RunFor(1.1f);
-        Assert.True(MainGameInfo.readyToShotFlag);
-        Assert.Equal(0f, c.disabledShotSprite.FillAmount);
-        c.OnShot();
+        Assert.True(mission.State.readyToShotFlag);
+        Assert.Equal(0f, mission.Crosshair.disabledShotSprite.FillAmount);
+        mission.Crosshair.OnShot();
         Assert.Equal(2, probe.Shots);
     }
 
@@ -53,7 +53,7 @@ public class FeedbackTests
     {
         var (mission, probe) = ReadyToFire();
         using var _ = mission;
-        var fire = mission.Controller.disabledShotSprite.Transform.Parent!.GameObject.GetComponent<Button>()!;
+        var fire = mission.Crosshair.disabledShotSprite.Transform.Parent!.GameObject.GetComponent<Button>()!;
         mission.Host.Script.ClickAt(fire.ScreenRect.Center);
         mission.Step();
         Assert.Equal(1, probe.Shots);
@@ -70,8 +70,8 @@ public class FeedbackTests
     {
         var (mission, probe) = ReadyToFire();
         using var _ = mission;
-        mission.Controller.OnPatriotSelect();
-        mission.Controller.OnShot();
+        mission.Views.OnPatriotSelect();
+        mission.Crosshair.OnShot();
         Assert.Equal(1, probe.Shots);
     }
 
@@ -80,16 +80,16 @@ public class FeedbackTests
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
-        GameObject[] layers = [c.bloodSprite, c.noiseSprite, c.noiseBloodSprite];
+        GameObject[] layers = [mission.Crosshair.bloodSprite, mission.Crosshair.noiseSprite, mission.Crosshair.noiseBloodSprite];
         var manager = mission.Loop.Find(ObjectNames.GameManager)!;
         manager.SendMessage(MessageNames.OnDamage);
         Assert.All(layers, l => Assert.True(l.ActiveSelf));
         Assert.All(layers, l => Assert.True(l.GetComponent<AlphaTween>() is { From: 0.7f, To: 0f, Duration: 1.8f, PingPong: false }));
 
         mission.Host.RunFor(1f);
-        float elapsed = c.bloodSprite.GetComponent<AlphaTween>()!.Elapsed;
+        float elapsed = mission.Crosshair.bloodSprite.GetComponent<AlphaTween>()!.Elapsed;
         manager.SendMessage(MessageNames.OnDamage, 10f);
-        Assert.Equal(elapsed, c.bloodSprite.GetComponent<AlphaTween>()!.Elapsed);
+        Assert.Equal(elapsed, mission.Crosshair.bloodSprite.GetComponent<AlphaTween>()!.Elapsed);
 
         mission.Host.RunFor(1.05f);
         Assert.All(layers, l => Assert.False(l.ActiveSelf));
@@ -97,7 +97,7 @@ public class FeedbackTests
 
         mission.Step();
         manager.SendMessage(MessageNames.OnDamage);
-        Assert.True(c.bloodSprite.ActiveSelf);
+        Assert.True(mission.Crosshair.bloodSprite.ActiveSelf);
     }
 
     [Fact]
@@ -105,13 +105,13 @@ public class FeedbackTests
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
-        c.OnDamage();
+        mission.Crosshair.OnDamage();
         c.OnPauseButtonPressed();
         mission.Host.RunFor(3f);
-        Assert.True(c.bloodSprite.ActiveSelf);
+        Assert.True(mission.Crosshair.bloodSprite.ActiveSelf);
         c.OnResumeButtonPressed();
         mission.Host.RunFor(2.05f);
-        Assert.False(c.bloodSprite.ActiveSelf);
+        Assert.False(mission.Crosshair.bloodSprite.ActiveSelf);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public class FeedbackTests
     {
         using var mission = new MissionScene().Started();
         mission.HoldTurret();
-        MainGameInfo.aimReady = false;
+        mission.State.aimReady = false;
         var drawn = mission.CrosshairTexturesDrawn(6 * 20);
         var runs = new List<(string Name, int Frames)>();
         foreach (var name in drawn)
@@ -141,17 +141,17 @@ public class FeedbackTests
     {
         using var mission = new MissionScene().Started();
         mission.HoldTurret();
-        MainGameInfo.crossHair_Pos = new Vector2(400f, 300f);
-        mission.Controller.OnCameraChange();
-        MainGameInfo.crossHair_Pos = new Vector2(400f, 300f);
-        MainGameInfo.aimReady = true;
+        mission.State.crossHair_Pos = new Vector2(400f, 300f);
+        mission.Views.OnCameraChange();
+        mission.State.crossHair_Pos = new Vector2(400f, 300f);
+        mission.State.aimReady = true;
         mission.Step();
         var command = mission.Loop.Gui.Commands.Single(c => c.Texture?.Name.StartsWith("Crosshair") == true);
         Assert.Equal("CrosshairLocked", command.Texture!.Name);
-        var glide = MainGameInfo.crossHair_Pos;
+        var glide = mission.State.crossHair_Pos;
         Assert.Equal(new Rect(glide.X - 64f, glide.Y - 64f, 128f, 128f), command.Rect);
 
-        MainGameInfo.aimReady = false;
+        mission.State.aimReady = false;
         Assert.Equal(["CrosshairAuto"], mission.CrosshairTexturesDrawn(1));
     }
 
@@ -162,9 +162,9 @@ public class FeedbackTests
         Assert.Empty(mission.CrosshairTexturesDrawn(2));
         mission.Controller.strtbtn();
         Assert.NotEmpty(mission.CrosshairTexturesDrawn(2));
-        mission.Controller.OnPatriotSelect();
+        mission.Views.OnPatriotSelect();
         Assert.Empty(mission.CrosshairTexturesDrawn(2));
-        mission.Controller.OnPatriotSelect();
+        mission.Views.OnPatriotSelect();
         mission.Controller.OnPauseButtonPressed();
         Assert.Empty(mission.CrosshairTexturesDrawn(2));
     }

@@ -16,10 +16,10 @@ public class FrameLoopTests
         mission.Host.Script.SetAxis(TouchControlNames.Horizontal, -1f);
         mission.Host.Script.Press(TouchControlNames.Fire1);
         mission.Step();
-        Assert.Equal((0.75f, -1f, true), (MainGameInfo.spd, MainGameInfo.str, MainGameInfo.tapFlag));
+        Assert.Equal((0.75f, -1f, true), (mission.State.spd, mission.State.str, mission.State.tapFlag));
 
         mission.Step();
-        Assert.False(MainGameInfo.tapFlag);
+        Assert.False(mission.State.tapFlag);
     }
 
     [Theory]
@@ -32,7 +32,7 @@ public class FrameLoopTests
         mission.Host.Script.SetAxis(TouchControlNames.MouseX, dragX);
         mission.Host.Script.SetAxis(TouchControlNames.MouseY, dragY);
         mission.Step(3);
-        var p = MainGameInfo.crossHair_Pos;
+        var p = mission.State.crossHair_Pos;
         Assert.InRange(p.X, 0f, mission.Width);
         Assert.InRange(p.Y, 0f, mission.Height);
         Assert.Equal(dragX > 0 ? mission.Width : 0f, p.X);
@@ -44,12 +44,12 @@ public class FrameLoopTests
     public void A_drag_moves_the_crosshair_by_the_gain_times_the_frame_time()
     {
         using var mission = new MissionScene().Started();
-        var before = MainGameInfo.crossHair_Pos;
+        var before = mission.State.crossHair_Pos;
         mission.Host.Script.SetAxis(TouchControlNames.MouseX, 600f);
         mission.Host.Script.SetAxis(TouchControlNames.MouseY, 300f);
         mission.Step(6);
         float seconds = 6f / 60f;
-        var moved = MainGameInfo.crossHair_Pos - before;
+        var moved = mission.State.crossHair_Pos - before;
         Assert.Equal(600f * 2f * seconds, moved.X, 2);
         Assert.Equal(-300f * 2f * seconds, moved.Y, 2);
     }
@@ -61,13 +61,13 @@ public class FrameLoopTests
     public void Health_below_zero_fails_the_mission_and_exactly_zero_does_not(float health, bool failed)
     {
         using var mission = new MissionScene().Started();
-        MainGameInfo.health = health;
+        mission.State.health = health;
         mission.Step();
-        Assert.Equal(failed, MainGameInfo.levelFailed);
+        Assert.Equal(failed, mission.State.levelFailed);
         // the fail panel comes up once the wreck has burnt for a moment
         mission.Host.RunFor(EventHandler.FailureBurnSeconds + 0.1f);
         Assert.Equal(failed, mission.Controller.failPanel.ActiveSelf);
-        Assert.Equal(failed, MainGameInfo.pauseFlag);
+        Assert.Equal(failed, mission.State.pauseFlag);
     }
 
     [Fact]
@@ -75,10 +75,10 @@ public class FrameLoopTests
     {
         using var mission = new MissionScene().Started();
         mission.KillAllEnemies();
-        MainGameInfo.health = -1f;
+        mission.State.health = -1f;
         mission.Step();
-        Assert.True(MainGameInfo.levelCompleted);
-        Assert.True(MainGameInfo.levelFailed);
+        Assert.True(mission.State.levelCompleted);
+        Assert.True(mission.State.levelFailed);
         Assert.True(mission.Controller.clearPanel.ActiveSelf);
         Assert.True(mission.Controller.failPanel.ActiveSelf);
         Assert.Equal(1050, mission.Stored.GetInt(StoredKeys.Score));
@@ -90,20 +90,20 @@ public class FrameLoopTests
         using var mission = new MissionScene().Started();
         mission.Host.Script.PressBack();
         mission.Step();
-        Assert.True(MainGameInfo.pauseFlag);
+        Assert.True(mission.State.pauseFlag);
         Assert.True(mission.Controller.pausePanel.ActiveSelf);
 
         mission.Host.Script.PressBack();
         mission.Step();
-        Assert.False(MainGameInfo.pauseFlag);
+        Assert.False(mission.State.pauseFlag);
         Assert.False(mission.Controller.pausePanel.ActiveSelf);
 
         mission.KillAllEnemies();
         mission.Step();
-        Assert.True(MainGameInfo.levelCompleted);
+        Assert.True(mission.State.levelCompleted);
         mission.Host.Script.PressBack();
         mission.Step();
-        Assert.True(MainGameInfo.pauseFlag);
+        Assert.True(mission.State.pauseFlag);
         Assert.False(mission.Controller.pausePanel.ActiveSelf);
         Assert.Equal(0f, mission.Loop.Time.TimeScale);
     }
@@ -114,7 +114,7 @@ public class FrameLoopTests
         using var mission = new MissionScene().Started();
         int total = mission.Group.Transform.ChildCount;
         mission.Loop.DestroyNow(mission.Group.Transform.GetChild(0).GameObject);
-        MainGameInfo.health = 150f;
+        mission.State.health = 150f;
         mission.Step();
         Assert.Equal((float)(total - 1) / total, mission.Controller.enemyProgress.Value, 4);
         Assert.Equal(0.75f, mission.Controller.healthBar.Value, 4);
@@ -124,12 +124,12 @@ public class FrameLoopTests
     public void In_the_missile_view_a_horizontal_drag_yaws_the_missile_camera_pivot_a_sixth_of_a_degree_per_pixel()
     {
         using var mission = new MissionScene().Started();
-        mission.Controller.OnPatriotSelect();
+        mission.Views.OnPatriotSelect();
         mission.Host.Script.SetAxis(TouchControlNames.MouseX, 300f);
         mission.Step(10);
         float dx = 300f * 2f / 60f;
-        float yaw = 2f * MathF.Atan2(mission.Controller.patriotRotCamPos.LocalRotation.Y, mission.Controller.patriotRotCamPos.LocalRotation.W);
-        Assert.Equal(10 * dx * Trackfire.Game.Mission.EventHandler.MissileViewRadiansPerDrag, yaw, 4);
+        float yaw = 2f * MathF.Atan2(mission.Views.patriotRotCamPos.LocalRotation.Y, mission.Views.patriotRotCamPos.LocalRotation.W);
+        Assert.Equal(10 * dx * Trackfire.Game.Mission.ViewModeRig.MissileViewRadiansPerDrag, yaw, 4);
         Assert.Equal(50f * 0.15f, yaw * 180f / MathF.PI, 2);
     }
 }

@@ -5,25 +5,23 @@ using Trackfire.Engine.Rendering;
 using Trackfire.Engine.Storage;
 using Trackfire.Game.Core;
 using Trackfire.Game.Frontend;
+using Trackfire.Game.Mission;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Tests.Mission;
 
 /// <summary>
-/// A real mission scene ("WarZone" unless another is named) in a headless host, from a fresh application state: the mode and mission
+/// A real mission scene ("WarZone" unless another is named) in a headless host, a fresh loop with its fresh game state: the mission
 /// chosen, the stored settings given, the scene built and its first frame not yet run.
 /// </summary>
 public sealed class MissionScene : IDisposable
 {
     /// <param name="liveEnemies">keep the layout's own enemies, which drive and shoot, instead of inert targets</param>
-    public MissionScene(int mission = 1, int mode = 1, StoredSettings? settings = null, int seed = 7, string scene = SceneNames.WarZone,
+    public MissionScene(int mission = 1, StoredSettings? settings = null, int seed = 7, string scene = SceneNames.WarZone,
         bool liveEnemies = false, BuildSettings? build = null)
     {
-        MainGameInfo.ResetToStart();
-        modeselection.ismodetwo = modeselection.ismodethree = false;
-        EventHandler.playernamestr = "";
         Host = new HeadlessHost(settings: settings ?? new StoredSettings(), build: build);
-        TrackfireGame.Start(Loop, new GameOptions { Scene = scene, Mission = mission - 1, Mode = mode, Seed = seed });
+        TrackfireGame.Start(Loop, new GameOptions { Scene = scene, Mission = mission - 1, Seed = seed });
         if (!liveEnemies) ReplaceEnemiesWithTargets();
     }
 
@@ -48,8 +46,11 @@ public sealed class MissionScene : IDisposable
     public HeadlessHost Host { get; }
     public GameLoop Loop => Host.Loop;
     public StoredSettings Stored => Loop.Settings;
+    public MainGameInfo State => MainGameInfo.Of(Loop);
     public EventHandler Controller => Loop.Find(ObjectNames.GameManager)!.GetComponent<EventHandler>()!;
-    public Camera Camera => Controller.mainCamera;
+    public ViewModeRig Views => Controller.Views;
+    public CrosshairFeedback Crosshair => Controller.Crosshair;
+    public Camera Camera => Views.mainCamera;
     public Transform Player => FindRoot(ObjectNames.MainPlayer).Transform;
     public GameObject Group => Controller.CurrentMissionGroup!;
     public int Width => Loop.Screen.Width;
@@ -92,10 +93,5 @@ public sealed class MissionScene : IDisposable
 
     public Vector2 CrosshairDefault => new(Width * 0.5f, 128f);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        MainGameInfo.ResetToStart();
-        modeselection.ismodetwo = modeselection.ismodethree = false;
-    }
+    public void Dispose() => Host.Dispose();
 }

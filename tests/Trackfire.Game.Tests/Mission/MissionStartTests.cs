@@ -11,37 +11,34 @@ public class MissionStartTests
     [Fact]
     public void Health_reads_100_before_the_first_mission_and_200_once_it_has_started()
     {
-        MainGameInfo.ResetToStart();
-        Assert.Equal(100f, MainGameInfo.health);
-        Assert.True(MainGameInfo.soundFlag && MainGameInfo.musicFlag);
-        Assert.False(MainGameInfo.miniMapFlag);
-
         using var mission = new MissionScene();
-        Assert.Equal(100f, MainGameInfo.health);
+        Assert.Equal(100f, mission.State.health);
+        Assert.True(mission.State.soundFlag && mission.State.musicFlag);
+        Assert.False(mission.State.miniMapFlag);
         mission.Step();
-        Assert.Equal(200f, MainGameInfo.health);
+        Assert.Equal(200f, mission.State.health);
     }
 
     [Fact]
     public void First_frame_resets_the_mission_state_and_shows_the_description()
     {
         using var mission = new MissionScene();
-        MainGameInfo.levelCompleted = MainGameInfo.levelFailed = MainGameInfo.pauseFlag = true;
-        MainGameInfo.autoAim = MainGameInfo.specialCam = true;
-        MainGameInfo.score = 500f;
-        MainGameInfo.crossHair_Pos = new Vector2(3f, 4f);
-        MainGameInfo.patriotFlag = true;
-        Trackfire.Game.Mission.EventHandler.playernamestr = "Rook";
+        mission.State.levelCompleted = mission.State.levelFailed = mission.State.pauseFlag = true;
+        mission.State.autoAim = mission.State.specialCam = true;
+        mission.State.score = 500f;
+        mission.State.crossHair_Pos = new Vector2(3f, 4f);
+        mission.State.patriotFlag = true;
+        mission.State.PlayerName = "Rook";
 
         mission.Step();
 
         var c = mission.Controller;
-        Assert.False(MainGameInfo.levelCompleted || MainGameInfo.levelFailed || MainGameInfo.pauseFlag);
-        Assert.False(MainGameInfo.autoAim || MainGameInfo.specialCam);
-        Assert.Equal(0f, MainGameInfo.score);
-        Assert.Equal(mission.CrosshairDefault, MainGameInfo.crossHair_Pos);
+        Assert.False(mission.State.levelCompleted || mission.State.levelFailed || mission.State.pauseFlag);
+        Assert.False(mission.State.autoAim || mission.State.specialCam);
+        Assert.Equal(0f, mission.State.score);
+        Assert.Equal(mission.CrosshairDefault, mission.State.crossHair_Pos);
         // only the loading screen clears the missile view
-        Assert.True(MainGameInfo.patriotFlag);
+        Assert.True(mission.State.patriotFlag);
         Assert.Equal("Rook", c.playername.Text);
         Assert.True(c.DiscriptionPanel.ActiveSelf);
         Assert.False(c.GamePly.ActiveSelf);
@@ -69,7 +66,7 @@ public class MissionStartTests
     {
         using var mission = new MissionScene(mission: 3);
         var c = mission.Controller;
-        Assert.Equal(2, MainGameInfo.currentMissionOne);
+        Assert.Equal(2, mission.State.currentMissionOne);
         Assert.Equal(c.initPos[2].Position, mission.Player.Position);
         Assert.Equal(c.initPos[2].Rotation, mission.Player.Rotation);
         for (int m = 0; m < 7; m++)
@@ -95,9 +92,9 @@ public class MissionStartTests
         Assert.False(c.DiscriptionPanel.ActiveSelf);
         Assert.False(c.cutSceneCameras[0].ActiveSelf);
         Assert.True(c.GamePly.ActiveSelf && c.CfController.ActiveSelf && c.touchControls.ActiveSelf);
-        Assert.Equal(enemies, MainGameInfo.enemyProgress);
+        Assert.Equal(enemies, mission.State.enemyProgress);
         Assert.Equal(1f, c.enemyProgress.Value);
-        Assert.Same(c.mainCamera, mission.Loop.Rendering.MainCamera);
+        Assert.Same(mission.Views.mainCamera, mission.Loop.Rendering.MainCamera);
 
         var fade = c.mission_Labels[0].GetComponent<AlphaTween>()!;
         Assert.Equal((1f, 0f, 5f, false), (fade.From, fade.To, fade.Duration, fade.PingPong));
@@ -111,7 +108,7 @@ public class MissionStartTests
         using var mission = new MissionScene();
         mission.KillAllEnemies();
         mission.Step();
-        Assert.True(MainGameInfo.levelCompleted);
+        Assert.True(mission.State.levelCompleted);
         Assert.True(mission.Controller.clearPanel.ActiveSelf);
         Assert.True(mission.Controller.DiscriptionPanel.ActiveSelf);
         Assert.Empty(mission.Loop.Exceptions);
@@ -145,12 +142,12 @@ public class MissionStartTests
 
         mission.Host.RunFor(40f);
 
-        Assert.True(MissionPhase.Briefing);
-        Assert.Equal(200f, MainGameInfo.health);
+        Assert.True(mission.State.Briefing);
+        Assert.Equal(200f, mission.State.health);
         Assert.True(Held(before), "an enemy moved or turned its turret during the briefing");
 
         mission.Controller.strtbtn();
-        Assert.False(MissionPhase.Briefing);
+        Assert.False(mission.State.Briefing);
         mission.Host.RunFor(20f);
         Assert.False(Held(before));
     }

@@ -16,7 +16,7 @@ public class OutcomeTests
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
         c.OnPauseButtonPressed();
-        Assert.True(MainGameInfo.pauseFlag);
+        Assert.True(mission.State.pauseFlag);
         Assert.Equal(0f, mission.Loop.Time.TimeScale);
         Assert.Equal(0f, mission.Loop.Audio.Volume);
         Assert.True(c.pausePanel.ActiveSelf);
@@ -29,7 +29,7 @@ public class OutcomeTests
         Assert.Equal(tank, mission.Player.Position);
 
         c.OnResumeButtonPressed();
-        Assert.False(MainGameInfo.pauseFlag);
+        Assert.False(mission.State.pauseFlag);
         Assert.Equal(1f, mission.Loop.Time.TimeScale);
         Assert.Equal(1f, mission.Loop.Audio.Volume);
         Assert.False(c.pausePanel.ActiveSelf);
@@ -38,30 +38,30 @@ public class OutcomeTests
         Assert.True(mission.Loop.Time.Now > now);
     }
 
-    public static TheoryData<int, int, string> ClearCases => new()
+    public static TheoryData<string, int, string> ClearCases => new()
     {
-        // mode, mission (1..7), the key that opens the next mission
-        { 1, 1, StoredKeys.MaxLevelsOne },
-        { 2, 3, StoredKeys.MaxLevelsTwo },
-        { 3, 5, StoredKeys.MaxLevelsThree },
+        // the mode's scene, mission (1..7), the key that opens the next mission
+        { SceneNames.WarZone, 1, StoredKeys.MaxLevelsOne },
+        { SceneNames.LeopardEscape, 3, StoredKeys.MaxLevelsTwo },
+        { SceneNames.Combat, 5, StoredKeys.MaxLevelsThree },
     };
 
     [Theory]
     [MemberData(nameof(ClearCases))]
-    public void A_clear_opens_the_next_mission_of_its_mode_only_and_pays_the_reward(int mode, int number, string modeKey)
+    public void A_clear_opens_the_next_mission_of_its_mode_only_and_pays_the_reward(string scene, int number, string modeKey)
     {
         var settings = new StoredSettings();
         settings.SetInt(StoredKeys.Score, 200);
         settings.SetInt(StoredKeys.Coins, 30);
         settings.SetInt(StoredKeys.RateUs, 1);
-        using var mission = new MissionScene(mission: number, mode: mode, settings: settings).Started();
+        using var mission = new MissionScene(mission: number, settings: settings, scene: scene).Started();
         mission.KillAllEnemies();
         mission.Step();
 
         var c = mission.Controller;
-        Assert.True(MainGameInfo.levelCompleted && MainGameInfo.pauseFlag);
+        Assert.True(mission.State.levelCompleted && mission.State.pauseFlag);
         Assert.Equal(0f, mission.Loop.Time.TimeScale);
-        Assert.Equal(number, MainGameInfo.currentMissionOne);
+        Assert.Equal(number, mission.State.currentMissionOne);
         Assert.Equal(0, c.CurrentMissionGroup!.Transform.ChildCount);
         Assert.Equal(number, settings.GetInt(modeKey));
         foreach (var other in new[] { StoredKeys.MaxLevelsOne, StoredKeys.MaxLevelsTwo, StoredKeys.MaxLevelsThree }.Where(k => k != modeKey))
@@ -87,7 +87,7 @@ public class OutcomeTests
         mission.Step();
         Assert.True(mission.Controller.finalClearPanel.ActiveSelf);
         Assert.False(mission.Controller.clearPanel.ActiveSelf);
-        Assert.Equal(6, MainGameInfo.currentMissionOne);
+        Assert.Equal(6, mission.State.currentMissionOne);
         Assert.Equal(6, settings.GetInt(StoredKeys.MaxLevelsOne));
     }
 
@@ -110,58 +110,9 @@ public class OutcomeTests
         mission.Step();
         var c = mission.Controller;
         Assert.True(c.clearPanel.ActiveSelf);
-        Assert.Equal(6, MainGameInfo.currentMissionOne);
+        Assert.Equal(6, mission.State.currentMissionOne);
         c.OnBackToClearPanelPressed();
         Assert.True(c.finalClearPanel.ActiveSelf);
-    }
-
-    [Fact]
-    public void The_rate_prompt_follows_about_one_clear_in_three_and_never_once_rated_or_without_a_rate_address()
-    {
-        var build = new BuildSettings();
-        build.Set("rateUrl", "https://example.org/rate");
-        int shown = 0;
-        for (int seed = 0; seed < 12; seed++)
-        {
-            using var mission = new MissionScene(seed: seed, build: build).Started();
-            mission.KillAllEnemies();
-            mission.Step();
-            if (mission.Controller.RateUsPopUp.ActiveSelf) shown++;
-        }
-        Assert.InRange(shown, 1, 8);
-
-        var rated = new StoredSettings();
-        rated.SetInt(StoredKeys.RateUs, 1);
-        for (int seed = 0; seed < 4; seed++)
-        {
-            using var mission = new MissionScene(seed: seed, settings: rated, build: build).Started();
-            mission.KillAllEnemies();
-            mission.Step();
-            Assert.False(mission.Controller.RateUsPopUp.ActiveSelf);
-        }
-
-        for (int seed = 0; seed < 6; seed++)
-        {
-            using var mission = new MissionScene(seed: seed).Started();
-            mission.KillAllEnemies();
-            mission.Step();
-            Assert.False(mission.Controller.RateUsPopUp.ActiveSelf);
-            Assert.False(mission.Controller.clearPanel.Transform.Find("Box/RATE USButton")!.GameObject.GetComponent<Engine.UI.Button>()!.Interactable);
-        }
-    }
-
-    [Fact]
-    public void The_rate_prompt_buttons_show_hide_and_open_the_rate_address()
-    {
-        using var mission = new MissionScene().Started();
-        var c = mission.Controller;
-        c.showPopUp();
-        Assert.True(c.RateUsPopUp.ActiveSelf);
-        c.showPopUpfalse();
-        Assert.False(c.RateUsPopUp.ActiveSelf);
-        c.AndroidRateLink = "https://example.org/rate";
-        c.OnRateButtonPressed();
-        Assert.Contains("https://example.org/rate", mission.Host.OpenedAddresses);
     }
 
     [Fact]
@@ -171,8 +122,8 @@ public class OutcomeTests
         var c = mission.Controller;
         var pose = mission.Player.Position;
         mission.Controller.GameOver();
-        Assert.True(MainGameInfo.levelFailed && MainGameInfo.pauseFlag);
-        Assert.False(MainGameInfo.levelCompleted);
+        Assert.True(mission.State.levelFailed && mission.State.pauseFlag);
+        Assert.False(mission.State.levelCompleted);
         Assert.False(mission.Player.GameObject.ActiveSelf);
         Assert.False(c.GamePly.ActiveSelf);
 
@@ -199,7 +150,7 @@ public class OutcomeTests
         mission.Host.RunFor(75f);
         for (int shot = 0; shot < 4; shot++)
         {
-            c.OnShot();
+            mission.Crosshair.OnShot();
             mission.Host.RunFor(2.5f);
         }
         c.OnShellHit();
@@ -223,14 +174,14 @@ public class OutcomeTests
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
         c.OnLevelFails();
-        Assert.True(MainGameInfo.pauseFlag);
-        Assert.False(MainGameInfo.levelFailed || MainGameInfo.levelCompleted);
+        Assert.True(mission.State.pauseFlag);
+        Assert.False(mission.State.levelFailed || mission.State.levelCompleted);
         Assert.True(c.pausePanel.ActiveSelf && c.failPanel.ActiveSelf);
         Assert.False(mission.Player.GameObject.ActiveSelf);
 
         mission.Host.Script.PressBack();
         mission.Step();
-        Assert.False(MainGameInfo.pauseFlag);
+        Assert.False(mission.State.pauseFlag);
         Assert.True(mission.Player.GameObject.ActiveSelf && c.GamePly.ActiveSelf);
         Assert.True(c.failPanel.ActiveSelf);
     }
@@ -249,7 +200,7 @@ public class OutcomeTests
 
         var next = mission.Controller;
         Assert.NotSame(first, next);
-        Assert.Equal(2, MainGameInfo.currentMissionOne);
+        Assert.Equal(2, mission.State.currentMissionOne);
         Assert.True(next.mission_Levels[2].ActiveSelf);
         Assert.Equal(next.initPos[2].Position, mission.Player.Position);
     }
@@ -261,9 +212,9 @@ public class OutcomeTests
         mission.Controller.GameOver();
         mission.Controller.OnReplayButtonPressed();
         mission.Step(2);
-        Assert.Equal(3, MainGameInfo.currentMissionOne);
+        Assert.Equal(3, mission.State.currentMissionOne);
         Assert.Equal(1f, mission.Loop.Time.TimeScale);
-        Assert.False(MainGameInfo.pauseFlag);
+        Assert.False(mission.State.pauseFlag);
 
         mission.Controller.strtbtn();
         mission.Step();
@@ -271,7 +222,7 @@ public class OutcomeTests
         mission.Step();
         mission.Controller.OnReplayButtonPressed();
         mission.Step();
-        Assert.Equal(4, MainGameInfo.currentMissionOne);
+        Assert.Equal(4, mission.State.currentMissionOne);
         Assert.True(mission.Controller.mission_Levels[4].ActiveSelf);
     }
 
@@ -307,11 +258,11 @@ public class OutcomeTests
     public void Leaving_in_the_missile_view_and_replaying_keeps_the_missile_view_flag()
     {
         using var mission = new MissionScene().Started();
-        mission.Controller.OnPatriotSelect();
+        mission.Views.OnPatriotSelect();
         mission.Controller.OnReplayButtonPressed();
         mission.Step();
-        Assert.True(MainGameInfo.patriotFlag);
-        Assert.False(modeselection.ismodetwo || modeselection.ismodethree);
+        Assert.True(mission.State.patriotFlag);
+        Assert.Equal(GameMode.WarZone, mission.State.Mode);
     }
 
     [Fact]

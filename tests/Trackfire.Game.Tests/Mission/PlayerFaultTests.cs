@@ -35,8 +35,8 @@ public class PlayerFaultTests
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
-        if (missileView) c.OnPatriotSelect();
-        else c.OnSpecialCam();
+        if (missileView) mission.Views.OnPatriotSelect();
+        else mission.Views.OnSpecialCam();
         mission.Step();
         var pose = mission.Camera.Transform.Position;
 
@@ -59,9 +59,9 @@ public class PlayerFaultTests
         Assert.Equal(EventHandler.RetreatText, mission.Controller.failReason.Text);
 
         using var lost = new MissionScene().Started();
-        MainGameInfo.health = -1f;
+        lost.State.health = -1f;
         lost.Step();
-        Assert.True(MainGameInfo.levelFailed);
+        Assert.True(lost.State.levelFailed);
         Assert.Equal(EventHandler.DestroyedText, lost.Controller.failReason.Text);
     }
 
@@ -72,13 +72,13 @@ public class PlayerFaultTests
         mission.Step();
         var head = mission.Player.Find(ObjectNames.Head)!;
         var before = head.LocalRotation;
-        MainGameInfo.crossHair_Pos = new Vector2(40f, 300f);
+        mission.State.crossHair_Pos = new Vector2(40f, 300f);
         mission.Host.RunFor(2f);
         Assert.Equal(before, head.LocalRotation);
 
         mission.Controller.strtbtn();
         mission.Step();
-        MainGameInfo.crossHair_Pos = new Vector2(40f, 300f);
+        mission.State.crossHair_Pos = new Vector2(40f, 300f);
         mission.Host.RunFor(2f);
         Assert.NotEqual(before, head.LocalRotation);
     }
@@ -94,13 +94,15 @@ public class PlayerFaultTests
     }
 
     [Fact]
-    public void A_pause_taken_during_the_briefing_resumes_to_the_briefing_without_the_battle_hud()
+    public void A_pause_taken_during_the_briefing_shows_alone_and_resumes_to_the_briefing_without_the_battle_hud()
     {
         using var mission = new MissionScene();
         mission.Step();
         var c = mission.Controller;
         c.OnPauseButtonPressed();
         mission.Step();
+        Assert.True(c.pausePanel.ActiveSelf);
+        Assert.False(c.DiscriptionPanel.ActiveSelf);
         c.OnResumeButtonPressed();
         mission.Step();
 

@@ -19,16 +19,16 @@ public class ViewModeTests
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
-        c.OnCameraChange();
-        Assert.True(MainGameInfo.autoAim);
-        Assert.Equal("JoJin_2", c.camChangeButton.NormalSprite);
-        Assert.True(Pulsing(c.autoAimSprite));
+        mission.Views.OnCameraChange();
+        Assert.True(mission.State.autoAim);
+        Assert.Equal("JoJin_2", mission.Views.camChangeButton.NormalSprite);
+        Assert.True(Pulsing(mission.Views.autoAimSprite));
         Assert.Null(CameraParent(mission));
 
-        c.OnCameraChange();
-        Assert.False(MainGameInfo.autoAim);
-        Assert.Equal("JoJin_1", c.camChangeButton.NormalSprite);
-        Assert.Null(c.autoAimSprite.GetComponent<AlphaTween>());
+        mission.Views.OnCameraChange();
+        Assert.False(mission.State.autoAim);
+        Assert.Equal("JoJin_1", mission.Views.camChangeButton.NormalSprite);
+        Assert.Null(mission.Views.autoAimSprite.GetComponent<AlphaTween>());
     }
 
     [Fact]
@@ -36,26 +36,26 @@ public class ViewModeTests
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
-        c.OnSpecialCam();
-        Assert.True(MainGameInfo.specialCam);
+        mission.Views.OnSpecialCam();
+        Assert.True(mission.State.specialCam);
         Assert.Equal("SightCamPos", CameraParent(mission)!.Name);
         Assert.False(Follow(mission).Enabled);
-        Assert.Equal("G_2", c.specialCamButton.NormalSprite);
-        Assert.True(c.specialCam.ActiveSelf && c.distanceLabel.ActiveSelf && c.magnifySlider.GameObject.ActiveSelf);
+        Assert.Equal("G_2", mission.Views.specialCamButton.NormalSprite);
+        Assert.True(mission.Views.specialCam.ActiveSelf && mission.Views.distanceLabel.ActiveSelf && mission.Views.magnifySlider.GameObject.ActiveSelf);
         Assert.False(Shadow(mission));
-        Assert.True(Pulsing(c.telescopeSprite));
+        Assert.True(Pulsing(mission.Views.telescopeSprite));
 
         mission.Camera.FieldOfView = 30f;
-        c.OnSpecialCam();
-        Assert.False(MainGameInfo.specialCam);
+        mission.Views.OnSpecialCam();
+        Assert.False(mission.State.specialCam);
         Assert.Null(CameraParent(mission));
         Assert.True(Follow(mission).Enabled);
         Assert.Equal(60f, mission.Camera.FieldOfView);
-        Assert.Equal("G_1", c.specialCamButton.NormalSprite);
-        Assert.False(c.specialCam.ActiveSelf || c.distanceLabel.ActiveSelf || c.magnifySlider.GameObject.ActiveSelf);
+        Assert.Equal("G_1", mission.Views.specialCamButton.NormalSprite);
+        Assert.False(mission.Views.specialCam.ActiveSelf || mission.Views.distanceLabel.ActiveSelf || mission.Views.magnifySlider.GameObject.ActiveSelf);
         Assert.True(Shadow(mission));
-        Assert.Null(c.telescopeSprite.GetComponent<AlphaTween>());
-        Assert.Equal(mission.CrosshairDefault, MainGameInfo.crossHair_Pos);
+        Assert.Null(mission.Views.telescopeSprite.GetComponent<AlphaTween>());
+        Assert.Equal(mission.CrosshairDefault, mission.State.crossHair_Pos);
     }
 
     [Fact]
@@ -63,12 +63,12 @@ public class ViewModeTests
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
-        c.OnCameraChange();
-        c.OnSpecialCam();
+        mission.Views.OnCameraChange();
+        mission.Views.OnSpecialCam();
         Assert.Equal("SightCamPos", CameraParent(mission)!.Name);
         Assert.Equal(Quaternion.Identity, mission.Camera.Transform.LocalRotation);
-        Assert.True(c.specialCam.ActiveSelf);
-        Assert.False(c.distanceLabel.ActiveSelf || c.magnifySlider.GameObject.ActiveSelf);
+        Assert.True(mission.Views.specialCam.ActiveSelf);
+        Assert.False(mission.Views.distanceLabel.ActiveSelf || mission.Views.magnifySlider.GameObject.ActiveSelf);
         Assert.Contains("CrosshairAuto", mission.CrosshairTexturesDrawn(1));
     }
 
@@ -77,21 +77,21 @@ public class ViewModeTests
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
-        c.OnCameraChange();
-        c.OnSpecialCam();
+        mission.Views.OnCameraChange();
+        mission.Views.OnSpecialCam();
         var head = mission.Player.Find(ObjectNames.Head)!;
         var cannon = mission.Player.Find(ObjectNames.Cannon)!;
         head.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
         cannon.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.1f);
         mission.Camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
 
-        c.OnCameraChange();
+        mission.Views.OnCameraChange();
         Assert.Equal(Quaternion.Identity, head.LocalRotation);
         Assert.Equal(Quaternion.Identity, cannon.LocalRotation);
         Assert.Equal("SightCamPos", CameraParent(mission)!.Name);
         Assert.Equal(Vector3.Zero, mission.Camera.Transform.LocalPosition);
         Assert.Equal(Quaternion.Identity, mission.Camera.Transform.LocalRotation);
-        Assert.True(c.magnifySlider.GameObject.ActiveSelf && c.distanceLabel.ActiveSelf);
+        Assert.True(mission.Views.magnifySlider.GameObject.ActiveSelf && mission.Views.distanceLabel.ActiveSelf);
         Assert.Empty(mission.CrosshairTexturesDrawn(1));
     }
 
@@ -100,33 +100,33 @@ public class ViewModeTests
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
-        c.OnPatriotSelect();
-        Assert.True(MainGameInfo.patriotFlag);
-        Assert.NotNull(c.patriotCamPos);
-        Assert.Same(c.patriotCamPos, CameraParent(mission));
+        mission.Views.OnPatriotSelect();
+        Assert.True(mission.State.patriotFlag);
+        Assert.NotNull(mission.Views.patriotCamPos);
+        Assert.Same(mission.Views.patriotCamPos, CameraParent(mission));
         Assert.Equal(Vector3.Zero, mission.Camera.Transform.LocalPosition);
         Assert.Equal(Quaternion.Identity, mission.Camera.Transform.LocalRotation);
         Assert.False(Follow(mission).Enabled);
-        Assert.False(c.scope_But.ActiveSelf || c.autoAim_But.ActiveSelf);
-        Assert.Equal("M_2", c.patriotButton.NormalSprite);
-        Assert.Equal("R_a", c.patriotOffset.Name);
-        Assert.True(c.patriotOffset.ActiveSelf);
-        var frames = c.patriotOffset.GetComponent<SpriteAnimation>()!;
+        Assert.False(mission.Views.scope_But.ActiveSelf || mission.Views.autoAim_But.ActiveSelf);
+        Assert.Equal("M_2", mission.Views.patriotButton.NormalSprite);
+        Assert.Equal("R_a", mission.Views.patriotOffset.Name);
+        Assert.True(mission.Views.patriotOffset.ActiveSelf);
+        var frames = mission.Views.patriotOffset.GetComponent<SpriteAnimation>()!;
         Assert.True(frames.Frames.Count > 1);
-        var first = c.patriotOffset.GetComponent<Sprite>()!.SpriteName;
+        var first = mission.Views.patriotOffset.GetComponent<Sprite>()!.SpriteName;
         mission.Host.RunFor(0.25f);
-        Assert.NotEqual(first, c.patriotOffset.GetComponent<Sprite>()!.SpriteName);
+        Assert.NotEqual(first, mission.Views.patriotOffset.GetComponent<Sprite>()!.SpriteName);
         Assert.Empty(mission.CrosshairTexturesDrawn(1));
 
-        c.patriotRotCamPos.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
-        c.OnPatriotSelect();
-        Assert.Null(c.patriotOffset.GetComponent<SpriteAnimation>());
-        Assert.False(c.patriotOffset.ActiveSelf);
-        Assert.True(c.scope_But.ActiveSelf && c.autoAim_But.ActiveSelf);
-        Assert.Equal("M_1", c.patriotButton.NormalSprite);
+        mission.Views.patriotRotCamPos.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        mission.Views.OnPatriotSelect();
+        Assert.Null(mission.Views.patriotOffset.GetComponent<SpriteAnimation>());
+        Assert.False(mission.Views.patriotOffset.ActiveSelf);
+        Assert.True(mission.Views.scope_But.ActiveSelf && mission.Views.autoAim_But.ActiveSelf);
+        Assert.Equal("M_1", mission.Views.patriotButton.NormalSprite);
         Assert.Null(CameraParent(mission));
         Assert.True(Follow(mission).Enabled);
-        Assert.Equal(Quaternion.Identity, c.patriotRotCamPos.LocalRotation);
+        Assert.Equal(Quaternion.Identity, mission.Views.patriotRotCamPos.LocalRotation);
     }
 
     [Fact]
@@ -134,21 +134,21 @@ public class ViewModeTests
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
-        c.OnSpecialCam();
-        c.OnPatriotSelect();
-        Assert.True(MainGameInfo.specialCam);
-        Assert.Same(c.patriotCamPos, CameraParent(mission));
-        Assert.Equal("G_1", c.specialCamButton.NormalSprite);
-        Assert.False(c.specialCam.ActiveSelf || c.distanceLabel.ActiveSelf || c.magnifySlider.GameObject.ActiveSelf);
-        Assert.True(c.camChangeButton.TouchColliderEnabled);
+        mission.Views.OnSpecialCam();
+        mission.Views.OnPatriotSelect();
+        Assert.True(mission.State.specialCam);
+        Assert.Same(mission.Views.patriotCamPos, CameraParent(mission));
+        Assert.Equal("G_1", mission.Views.specialCamButton.NormalSprite);
+        Assert.False(mission.Views.specialCam.ActiveSelf || mission.Views.distanceLabel.ActiveSelf || mission.Views.magnifySlider.GameObject.ActiveSelf);
+        Assert.True(mission.Views.camChangeButton.TouchColliderEnabled);
         Assert.Equal(60f, mission.Camera.FieldOfView);
 
-        c.OnPatriotSelect();
+        mission.Views.OnPatriotSelect();
         Assert.Equal("SightCamPos", CameraParent(mission)!.Name);
-        Assert.Equal("G_2", c.specialCamButton.NormalSprite);
-        Assert.True(c.specialCam.ActiveSelf && c.distanceLabel.ActiveSelf && c.magnifySlider.GameObject.ActiveSelf);
-        Assert.Equal(new Vector2(mission.Width * 0.5f, mission.Height * 0.5f), MainGameInfo.crossHair_Pos);
-        Assert.True(Pulsing(c.telescopeSprite));
+        Assert.Equal("G_2", mission.Views.specialCamButton.NormalSprite);
+        Assert.True(mission.Views.specialCam.ActiveSelf && mission.Views.distanceLabel.ActiveSelf && mission.Views.magnifySlider.GameObject.ActiveSelf);
+        Assert.Equal(new Vector2(mission.Width * 0.5f, mission.Height * 0.5f), mission.State.crossHair_Pos);
+        Assert.True(Pulsing(mission.Views.telescopeSprite));
     }
 
     [Fact]
@@ -156,31 +156,31 @@ public class ViewModeTests
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
-        c.OnSpecialCam();
+        mission.Views.OnSpecialCam();
         c.OnPauseButtonPressed();
-        Assert.True(MainGameInfo.specialCam);
+        Assert.True(mission.State.specialCam);
         Assert.Null(CameraParent(mission));
         Assert.True(Follow(mission).Enabled);
         var normal = mission.Loop.Find(ObjectNames.NormalCamPos)!.Transform;
         Assert.True(Vector3.Distance(normal.Position, mission.Camera.Transform.Position) < 1e-3f);
-        Assert.False(c.specialCam.ActiveSelf || c.distanceLabel.ActiveSelf);
-        Assert.Equal("G_1", c.specialCamButton.NormalSprite);
+        Assert.False(mission.Views.specialCam.ActiveSelf || mission.Views.distanceLabel.ActiveSelf);
+        Assert.Equal("G_1", mission.Views.specialCamButton.NormalSprite);
 
         c.OnResumeButtonPressed();
         Assert.Equal("SightCamPos", CameraParent(mission)!.Name);
         Assert.False(Follow(mission).Enabled);
-        Assert.True(c.specialCam.ActiveSelf && c.distanceLabel.ActiveSelf);
-        Assert.Equal("G_2", c.specialCamButton.NormalSprite);
-        Assert.True(Pulsing(c.telescopeSprite));
+        Assert.True(mission.Views.specialCam.ActiveSelf && mission.Views.distanceLabel.ActiveSelf);
+        Assert.Equal("G_2", mission.Views.specialCamButton.NormalSprite);
+        Assert.True(Pulsing(mission.Views.telescopeSprite));
     }
 
     [Fact]
     public void The_mini_map_button_changes_nothing()
     {
         using var mission = new MissionScene().Started();
-        var before = (MainGameInfo.autoAim, MainGameInfo.specialCam, MainGameInfo.patriotFlag, MainGameInfo.miniMapFlag, MainGameInfo.crossHair_Pos);
-        mission.Controller.OnMiniMapDisplay();
-        Assert.Equal(before, (MainGameInfo.autoAim, MainGameInfo.specialCam, MainGameInfo.patriotFlag, MainGameInfo.miniMapFlag, MainGameInfo.crossHair_Pos));
+        var before = (mission.State.autoAim, mission.State.specialCam, mission.State.patriotFlag, mission.State.miniMapFlag, mission.State.crossHair_Pos);
+        mission.Views.OnMiniMapDisplay();
+        Assert.Equal(before, (mission.State.autoAim, mission.State.specialCam, mission.State.patriotFlag, mission.State.miniMapFlag, mission.State.crossHair_Pos));
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public class ViewModeTests
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
-        c.OnSpecialCam();
+        mission.Views.OnSpecialCam();
         mission.Host.RunFor(2.5f);
         var sight = mission.Camera.Transform;
         // nothing of the own tank in front of the sight: its centre ray meets no part of the tank
@@ -198,7 +198,7 @@ public class ViewModeTests
         var target = InertTarget.Build(mission.Loop);
         var aimed = sight.Position + sight.Forward * 60f;
         target.Transform.Position = aimed;
-        c.OnShot();
+        mission.Crosshair.OnShot();
         mission.Step();
         var flash = mission.FindRoot("MuzzleFlash");
         Assert.False(flash.Transform.Find(Trackfire.Game.Tank.TurretBehaviour.MuzzleSmoke)!.GameObject.ActiveSelf);

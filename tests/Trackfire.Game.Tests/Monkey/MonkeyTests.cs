@@ -3,6 +3,7 @@ using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.UI;
+using Trackfire.Game.Core;
 using Trackfire.Game.Frontend;
 using Trackfire.Game.Tests.Frontend;
 using Xunit.Abstractions;
@@ -69,12 +70,13 @@ internal sealed class MonkeyRound(int seed, int round, string scene, Random rand
     /// <summary>Plays up to that many frames (the game may quit sooner); tells what was played.</summary>
     public string Play(int frames)
     {
-        MainGameInfo.currentMissionOne = random.Next(7);
-        int mode = random.Next(3);
-        modeselection.ismodetwo = mode == 1;
-        modeselection.ismodethree = mode == 2;
+        int mission = random.Next(7);
+        int mode = random.Next(GameMode.All.Count);
         using var game = new FrontendHost();
-        Note($"start {scene}, mode {mode + 1}, mission {MainGameInfo.currentMissionOne + 1}");
+        game.State.currentMissionOne = mission;
+        // a mission scene makes its own mode the one played; the front end keeps this one
+        game.State.Mode = GameMode.All[mode];
+        Note($"start {scene}, mode {mode + 1}, mission {game.State.currentMissionOne + 1}");
         TrackfireGame.Start(game.Loop, new GameOptions { Scene = scene, Seed = random.Next(), Autoplay = random.Next(4) == 0 });
         for (_frame = 0; _frame < frames && !game.Loop.QuitRequested; _frame++)
         {

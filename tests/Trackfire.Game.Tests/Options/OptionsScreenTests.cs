@@ -134,11 +134,11 @@ public class OptionsScreenTests
         mission.Step();
         Assert.False(c.optionsScreen.IsOpen);
         Assert.True(c.pausePanel.ActiveSelf);
-        Assert.True(MainGameInfo.pauseFlag);
+        Assert.True(mission.State.pauseFlag);
 
         mission.Host.Script.PressBack();
         mission.Step();
-        Assert.False(MainGameInfo.pauseFlag);
+        Assert.False(mission.State.pauseFlag);
     }
 
     [Fact]

@@ -3,13 +3,10 @@ using Trackfire.Game.Sim;
 
 namespace Trackfire.Game.Tests.Sim;
 
-public sealed class RepeatableRunTests : IDisposable
+public sealed class RepeatableRunTests
 {
-    public void Dispose() => MainGameInfo.ResetToStart();
-
     private static string Report(params string[] args)
     {
-        MainGameInfo.ResetToStart();
         var output = new StringWriter();
         Assert.Equal(0, SimCommand.Run(args, output, new StringWriter()));
         return output.ToString();

@@ -10,17 +10,12 @@ public sealed class SimCommandTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("trackfire-sim-").FullName;
 
-    public void Dispose()
-    {
-        MainGameInfo.ResetToStart();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private (int Code, string Output, string Errors) Run(params string[] args) => Run(unseen: true, args);
 
     private (int Code, string Output, string Errors) Run(bool unseen, params string[] args)
     {
-        MainGameInfo.ResetToStart();
         var output = new StringWriter();
         var errors = new StringWriter();
         int code = SimCommand.Run(args, output, errors, unseen);
@@ -63,7 +58,7 @@ public sealed class SimCommandTests : IDisposable
         Assert.Equal(1.0, root.GetProperty("timeScale").GetDouble());
         Assert.True(root.GetProperty("enemiesLeft").GetInt32() > 0);
         var state = root.GetProperty("state");
-        var fields = typeof(MainGameInfo).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => f.Name).ToList();
+        var fields = typeof(MainGameInfo).GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name).ToList();
         Assert.Equal(fields, state.EnumerateObject().Select(p => p.Name).ToList());
         Assert.Equal(200.0, state.GetProperty("health").GetDouble());
         Assert.Equal(2, state.GetProperty("crossHair_Pos").GetArrayLength());
@@ -113,14 +108,18 @@ public sealed class SimCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_clear_in_a_data_folder_is_stored_there_and_adds_up_over_runs()
+    public void A_clear_in_a_data_folder_is_stored_there_under_the_scenes_mode_and_adds_up_over_runs()
     {
         var steps = InputFile("""[{"at": 0.1, "call": "strtbtn"}, {"at": 0.5, "call": "LevelClear"}]""");
-        var (code, output, _) = Run("--scene", "WarZone", "--mode", "2", "--mission", "2", "--seconds", "1", "--input", steps, "--data-dir", _folder, "--seed", "4");
+        // no mode given: the escape scene is mode two's, so its keys hold the progress
+        var (code, output, _) = Run("--scene", "LeopardEscape", "--mission", "2", "--seconds", "1", "--input", steps, "--data-dir", _folder, "--seed", "4");
         Assert.Equal(0, code);
         var root = JsonDocument.Parse(output).RootElement;
         Assert.Equal("cleared", root.GetProperty("outcome").GetString());
-        Assert.Equal(3, root.GetProperty("stored").GetProperty("MaxLevelsTwo").GetInt32());
+        var stored = root.GetProperty("stored");
+        Assert.Equal(3, stored.GetProperty("MaxLevelsTwo").GetInt32());
+        Assert.Equal(3, stored.GetProperty("ClearedLevelsTwo").GetInt32());
+        Assert.False(stored.TryGetProperty("MaxLevelsOne", out _) || stored.TryGetProperty("ClearedLevelsOne", out _));
         Assert.Equal(1050, root.GetProperty("stored").GetProperty("score").GetInt32());
         Assert.True(root.GetProperty("player").ValueKind == JsonValueKind.Object);
 
@@ -168,7 +167,9 @@ public sealed class SimCommandTests : IDisposable
     [InlineData(new[] { "--scene", "WarZone" }, "--seconds is required")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "zero" }, "--seconds needs")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "-2" }, "--seconds needs")]
-    [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--mode", "4" }, "--mode needs an integer from 1 to 3")]
+    [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--mode", "0" }, "--mode needs an integer from 1 to ")]
+    [InlineData(new[] { "--scene", "LeopardEscape", "--seconds", "1", "--mode", "1" }, "sim: mode 1 does not match the scene \"LeopardEscape\", which is mode 2")]
+    [InlineData(new[] { "--scene", "6", "--seconds", "1", "--mode", "2" }, "sim: mode 2 does not match the scene \"Combat\", which is mode 3")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--mission", "7" }, "--mission needs an integer from 0 to 6")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--fast" }, "unknown argument \"--fast\"")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds" }, "--seconds needs a value")]
@@ -181,6 +182,15 @@ public sealed class SimCommandTests : IDisposable
         Assert.Equal("", output);
         Assert.Contains(message, errors);
         Assert.Single(errors.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void A_mode_past_the_last_of_the_modes_is_a_bad_argument()
+    {
+        int modes = Core.GameMode.All.Count;
+        var (code, _, errors) = Run("--scene", "WarZone", "--seconds", "1", "--mode", (modes + 1).ToString());
+        Assert.Equal(2, code);
+        Assert.Contains($"--mode needs an integer from 1 to {modes}, not", errors);
     }
 
     [Theory]
@@ -257,6 +267,35 @@ public sealed class SimCommandTests : IDisposable
         var names = tags.EnumerateObject().Select(p => p.Name).ToList();
         Assert.Equal(names.Order(StringComparer.Ordinal), names);
         Assert.DoesNotContain("Untagged", names);
+    }
+
+    [Fact]
+    public void Calls_and_messages_naming_the_engines_own_methods_reach_nothing_and_change_nothing()
+    {
+        const string play = """
+              {"at": 0.2, "call": "strtbtn"},
+              {"at": 0.5, "axis": "Vertical", "value": 1},
+              {"at": 1.0, "axis": "Horizontal", "value": 0.5}
+            """;
+        string[] engineOwn = ["ToString", "Register", "Unregister", "StopAllSequences", "CancelInvoke", "GetHashCode", "OnCreate"];
+        var probes = string.Join(",\n", engineOwn.SelectMany(name => new[]
+        {
+            $$"""{"at": 0.8, "call": "{{name}}"}""",
+            $$"""{"at": 0.8, "message": "{{name}}", "to": "MainPlayer"}""",
+            $$"""{"at": 0.8, "message": "{{name}}", "to": "GameManager"}""",
+        }));
+        string[] args = ["--scene", "WarZone", "--seconds", "4", "--seed", "5"];
+
+        var plain = Run([.. args, "--input", InputFile($"[{play}]")]);
+        var probed = Run([.. args, "--input", InputFile($"[{play},\n{probes}]")]);
+
+        Assert.Equal(0, probed.Code);
+        var (before, after) = (JsonDocument.Parse(plain.Output).RootElement, JsonDocument.Parse(probed.Output).RootElement);
+        Assert.Empty(after.GetProperty("exceptions").EnumerateArray());
+        foreach (var part in new[] { "player", "state", "tags", "enemiesLeft" })
+            Assert.Equal(before.GetProperty(part).GetRawText(), after.GetProperty(part).GetRawText());
+        foreach (var name in engineOwn)
+            Assert.Contains(after.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains($"no button or active behaviour has the operation \"{name}\""));
     }
 
     [Fact]

@@ -7,15 +7,10 @@ public sealed class AudioOutTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("trackfire-audio-").FullName;
 
-    public void Dispose()
-    {
-        MainGameInfo.ResetToStart();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static (int Code, string Output, string Errors) Sim(params string[] args)
     {
-        MainGameInfo.ResetToStart();
         var output = new StringWriter();
         var errors = new StringWriter();
         int code = SimCommand.Run(args, output, errors);

@@ -29,7 +29,7 @@ public sealed class MixLevelTests(ITestOutputHelper output)
         int clearedAt = -1;
         run.Play(120f, () =>
         {
-            if (clearedAt < 0 && GlobalInfo.MainGameInfo.levelCompleted) clearedAt = run.Frames;
+            if (clearedAt < 0 && run.State.levelCompleted) clearedAt = run.Frames;
         });
         Assert.True(clearedAt > 0, "the bot did not clear the mission");
         var clear = Assert.Single(run.Cues, c => c.Clip == SoundBank.MissionClear);

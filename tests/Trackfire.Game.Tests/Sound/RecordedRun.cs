@@ -19,9 +19,6 @@ public sealed class RecordedRun : IDisposable
 
     public RecordedRun(GameOptions game, IReadOnlyList<SimStep>? steps = null)
     {
-        MainGameInfo.ResetToStart();
-        modeselection.ismodetwo = modeselection.ismodethree = false;
-        Game.Mission.EventHandler.playernamestr = "";
         Recorder = new AudioRecorder(block => _samples.AddRange(block.Span)) { Cues = Cues };
         Host = new HeadlessHost(frameSeconds: 1f / SimCommand.FramesPerSecond, settings: new StoredSettings(), audio: Recorder);
         SoundBank.RegisterAll(Host.Loop.Audio);
@@ -32,6 +29,7 @@ public sealed class RecordedRun : IDisposable
 
     public HeadlessHost Host { get; }
     public GameLoop Loop => Host.Loop;
+    public MainGameInfo State => MainGameInfo.Of(Loop);
     public AudioRecorder Recorder { get; }
     public List<SoundCue> Cues { get; } = new();
     public IReadOnlyList<float> Samples => _samples;
@@ -76,10 +74,5 @@ public sealed class RecordedRun : IDisposable
         return (start, end);
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        MainGameInfo.ResetToStart();
-        modeselection.ismodetwo = modeselection.ismodethree = false;
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -41,25 +41,26 @@ public sealed class ScriptedFightTests(ScriptedFightTests.Fight fight, ITestOutp
             bool low = false, failed = false;
             var shellDistances = new Dictionary<Engine.GameObject, float>();
             EventHandler? mission = null;
+            var state = Run.State;
             Run.Play(FightSeconds, () =>
             {
                 mission ??= Run.Loop.Find(ObjectNames.GameManager)?.GetComponent<EventHandler>();
                 if (mission is null) return;
                 var player = Run.Loop.Find(ObjectNames.MainPlayer);
-                if (mission.Record.Shots > shots && !MainGameInfo.patriotFlag) At(SoundBank.Cannon);
-                if (MainGameInfo.score > score) At(SoundBank.Kill);
+                if (mission.Record.Shots > shots && !state.patriotFlag) At(SoundBank.Cannon);
+                if (state.score > score) At(SoundBank.Kill);
                 else if (mission.Record.Hits > hits) At(SoundBank.Hit);
-                if (MainGameInfo.health < health && !MainGameInfo.levelFailed) At(SoundBank.Hurt);
-                if (MainGameInfo.aimReady && unlocked >= 40) At(SoundBank.Lock);
-                bool isLow = MainGameInfo.health is < BattleCues.LowHealthPoints and >= 0f;
+                if (state.health < health && !state.levelFailed) At(SoundBank.Hurt);
+                if (state.aimReady && unlocked >= 40) At(SoundBank.Lock);
+                bool isLow = state.health is < BattleCues.LowHealthPoints and >= 0f;
                 if (isLow && !low) At(SoundBank.LowHealth);
-                if (MainGameInfo.levelFailed && !failed) At(SoundBank.MissionFail);
+                if (state.levelFailed && !failed) At(SoundBank.MissionFail);
                 int flying = Run.Loop.FindAllWithTag(Tags.Missile).Count;
-                if (MainGameInfo.patriotFlag && flying > missiles) At(SoundBank.MissileLaunch);
+                if (state.patriotFlag && flying > missiles) At(SoundBank.MissileLaunch);
                 if (player is not null) Incoming(player.Transform.Position);
                 missiles = flying;
-                unlocked = MainGameInfo.aimReady ? 0 : unlocked + 1;
-                (shots, hits, health, score, low, failed) = (mission.Record.Shots, mission.Record.Hits, MainGameInfo.health, MainGameInfo.score, isLow, MainGameInfo.levelFailed);
+                unlocked = state.aimReady ? 0 : unlocked + 1;
+                (shots, hits, health, score, low, failed) = (mission.Record.Shots, mission.Record.Hits, state.health, state.score, isLow, state.levelFailed);
 
                 var sounds = player?.GetComponents<AudioSource>();
                 if (sounds is not { Count: 2 }) return;

@@ -63,8 +63,8 @@ public class CrawlerControllerTests
     public void Throttle_sets_the_same_torque_brake_and_smoke_on_every_wheel(float throttle, float torque, float brake, float smokeMinSize)
     {
         using var scene = new TankScene();
-        MainGameInfo.spd = throttle;
-        MainGameInfo.str = 1f; // steering never reaches the tracks
+        scene.State.spd = throttle;
+        scene.State.str = 1f; // steering never reaches the tracks
         scene.Host.Step(3);
         var drive = scene.Drive;
 

@@ -14,7 +14,7 @@ public class GuidedMissileTests
     {
         scene.Host.RunFor(1f);
         scene.Tank.Transform.Find(PlayerTankTemplate.PatriotRotCamPos)!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, viewYawDegrees * EulerMath.Deg2Rad);
-        MainGameInfo.patriotFlag = true;
+        scene.State.patriotFlag = true;
         scene.Tank.BroadcastMessage(MessageNames.OnShot);
         return scene.Loop.Find("PlayerGuidedMissile")!;
     }
@@ -37,7 +37,7 @@ public class GuidedMissileTests
         scene.Host.RunFor(0.5f);
 
         Assert.False(missile.IsDestroyed, "the missile is still flying half a second after the launch");
-        Assert.Equal(200f, MainGameInfo.health);
+        Assert.Equal(200f, scene.State.health);
         var flown = missile.Transform.Position - scene.Tank.Transform.Position;
         Assert.True(flown.Length() > 10f, $"it flew away from the tank: {flown}");
         Assert.True(EulerMath.Angle(flown with { Y = 0f }, Bearing(yaw, 1f, 0f)) < 8f, $"along the view: {flown}");
@@ -45,7 +45,7 @@ public class GuidedMissileTests
         scene.Host.RunFor(3f);
         Assert.True(missile.IsDestroyed);
         Assert.Equal(100 - MissileTemplates.GuidedHitPoints, hitPoints.HP);
-        Assert.Equal(200f, MainGameInfo.health);
+        Assert.Equal(200f, scene.State.health);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class GuidedMissileTests
 
         Assert.True(missile.IsDestroyed);
         Assert.InRange(hull.health, 200f - 2 * MissileTemplates.GuidedGroundDamage, 200f - MissileTemplates.GuidedGroundDamage);
-        Assert.Equal(200f, MainGameInfo.health);
+        Assert.Equal(200f, scene.State.health);
     }
 
     [Theory]
@@ -112,7 +112,7 @@ public class GuidedMissileTests
         var up = Vector3.Normalize(helicopter.Transform.Position - pivot.Position);
         // pitched up onto the helicopter, or left level
         if (laidOnHelicopter) pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Asin(up.Y));
-        MainGameInfo.patriotFlag = true;
+        scene.State.patriotFlag = true;
         scene.Tank.BroadcastMessage(MessageNames.OnShot);
         var mover = scene.Loop.Find("PlayerGuidedMissile")!.GetComponent<MoverMissile>()!;
         scene.Host.StepUntil(() => mover.Target is not null, 120);
@@ -126,10 +126,10 @@ public class GuidedMissileTests
     public void In_the_mission_the_fire_button_in_the_missile_view_sends_a_missile_out_along_the_view()
     {
         using var mission = new Mission.MissionScene().Started();
-        mission.Controller.OnPatriotSelect();
+        mission.Views.OnPatriotSelect();
         mission.Step(130);
-        MainGameInfo.readyToShotFlag = true;
-        mission.Controller.OnShot();
+        mission.State.readyToShotFlag = true;
+        mission.Crosshair.OnShot();
         var missile = mission.Host.Loop.Find("PlayerGuidedMissile");
         Assert.NotNull(missile);
         var start = missile!.Transform.Position;
@@ -137,8 +137,8 @@ public class GuidedMissileTests
         mission.Host.RunFor(0.5f);
 
         Assert.False(missile.IsDestroyed, "the missile is still flying half a second after the launch");
-        var view = mission.Controller.patriotCamPos.Forward;
+        var view = mission.Views.patriotCamPos.Forward;
         Assert.True(Vector3.Dot(Vector3.Normalize(missile.Transform.Position - start), view) > 0.95f);
-        Assert.Equal(200f, MainGameInfo.health);
+        Assert.Equal(200f, mission.State.health);
     }
 }

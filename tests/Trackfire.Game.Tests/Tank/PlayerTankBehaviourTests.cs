@@ -17,6 +17,7 @@ public class PlayerTankBehaviourTests : IDisposable
     private sealed class MissileMarker : Behaviour { }
 
     private readonly HeadlessHost _host = new(frameSeconds: 0.02f);
+    private MainGameInfo State => MainGameInfo.Of(_host.Loop);
     private readonly PlayerTankBehaviour _tank;
     private readonly DamageCounter _gameManager;
     private readonly Material _armour = new("Armour");
@@ -29,8 +30,7 @@ public class PlayerTankBehaviourTests : IDisposable
 
     public PlayerTankBehaviourTests()
     {
-        MainGameInfo.ResetToStart();
-        MainGameInfo.health = 200f;
+        State.health = 200f;
         var loop = _host.Loop;
         _gameManager = new GameObject("GameManager", loop).AddComponent<DamageCounter>();
         _tank = loop.Batch(() =>
@@ -58,7 +58,6 @@ public class PlayerTankBehaviourTests : IDisposable
 
     public void Dispose()
     {
-        MainGameInfo.ResetToStart();
         _host.Dispose();
     }
 
@@ -74,7 +73,7 @@ public class PlayerTankBehaviourTests : IDisposable
 
     private void Hit(float from, float damage)
     {
-        MainGameInfo.health = from;
+        State.health = from;
         _tank.GameObject.SendMessage("OnDamage", damage);
     }
 
@@ -82,12 +81,12 @@ public class PlayerTankBehaviourTests : IDisposable
     public void The_damaged_look_follows_the_health_before_the_hit()
     {
         Hit(75f, 10f);
-        Assert.Equal(65f, MainGameInfo.health);
+        Assert.Equal(65f, State.health);
         Assert.False(LooksDamaged);
 
         _tank.GameObject.SendMessage("OnDamage", 10f);
         Assert.True(LooksDamaged);
-        Assert.Equal(55f, MainGameInfo.health);
+        Assert.Equal(55f, State.health);
     }
 
     [Theory]
@@ -98,7 +97,7 @@ public class PlayerTankBehaviourTests : IDisposable
     {
         Hit(from, from - to);
 
-        Assert.Equal(to, MainGameInfo.health);
+        Assert.Equal(to, State.health);
         Assert.Equal(smoke, _tank.smokeParticle.ActiveSelf);
         Assert.True(_tank.flameParticle.ActiveSelf);
         Assert.Equal(1f, _tank.flameEmitter.MinSize);
@@ -129,7 +128,7 @@ public class PlayerTankBehaviourTests : IDisposable
     [Fact]
     public void Full_steering_yaws_the_tank_to_the_right_at_the_turn_rate()
     {
-        MainGameInfo.str = 1f;
+        State.str = 1f;
         _host.RunFor(1f);
 
         var forward = _tank.Transform.Forward;
@@ -140,15 +139,15 @@ public class PlayerTankBehaviourTests : IDisposable
     public void While_paused_the_tank_neither_turns_nor_cools_but_still_takes_damage()
     {
         Hit(200f, 10f);
-        MainGameInfo.pauseFlag = true;
-        MainGameInfo.str = 1f;
+        State.pauseFlag = true;
+        State.str = 1f;
         _host.RunFor(2f);
 
         Assert.Equal(Vector3.UnitZ, _tank.Transform.Forward);
         Assert.Equal(1f, _tank.flameEmitter.MinSize);
 
         _tank.GameObject.SendMessage("OnDamage", 15f);
-        Assert.Equal(175f, MainGameInfo.health);
+        Assert.Equal(175f, State.health);
         Assert.Equal(2, _gameManager.Flashes);
     }
 
@@ -157,7 +156,7 @@ public class PlayerTankBehaviourTests : IDisposable
     [InlineData(false, 0)]
     public void A_shot_in_the_missile_view_launches_one_missile_from_the_launch_point(bool missileView, int missiles)
     {
-        MainGameInfo.patriotFlag = missileView;
+        State.patriotFlag = missileView;
         _tank.GameObject.BroadcastMessage("OnShot");
 
         var launched = _host.Loop.FindAllWithTag("Untagged").Where(g => g.GetComponent<MissileMarker>() is not null).ToList();

@@ -19,11 +19,9 @@ public class ShellBehaviourTests : IDisposable
 
     private readonly HeadlessHost _host = new();
 
-    public ShellBehaviourTests() => MainGameInfo.ResetToStart();
 
     public void Dispose()
     {
-        MainGameInfo.ResetToStart();
         _host.Dispose();
     }
 
@@ -143,7 +141,7 @@ public class ShellBehaviourTests : IDisposable
         var expected = shell.Transform.Forward * 0.02f * speed;
         Assert.True(Vector3.Distance(expected, body.Velocity) < 1e-2f, $"velocity {body.Velocity}");
 
-        MainGameInfo.pauseFlag = true;
+        MainGameInfo.Of(_host.Loop).pauseFlag = true;
         body.Velocity = Vector3.Zero;
         _host.Step(5);
         Assert.Equal(Vector3.Zero, body.Velocity);

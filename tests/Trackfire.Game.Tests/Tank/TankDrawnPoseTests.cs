@@ -11,7 +11,7 @@ public class TankDrawnPoseTests
         using var scene = new TankScene();
         var hull = scene.Tank.Transform.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!;
         scene.Host.RunFor(1.5f);
-        MainGameInfo.spd = 1f;
+        scene.State.spd = 1f;
         scene.Host.RunFor(3f);
 
         float last = hull.DrawnMatrix.Translation.Z;

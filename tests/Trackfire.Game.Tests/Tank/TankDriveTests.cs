@@ -13,7 +13,7 @@ public class TankDriveTests
         scene.Host.RunFor(1.5f); // settle on the suspension
         var start = scene.Tank.Transform.Position;
 
-        MainGameInfo.spd = 1f;
+        scene.State.spd = 1f;
         scene.Host.RunFor(5f);
         var moved = scene.Tank.Transform.Position - start;
         float speed = scene.Body.Velocity.Length();
@@ -22,7 +22,7 @@ public class TankDriveTests
         Assert.InRange(speed, 1.5f, 8f);
         Assert.InRange(MathF.Abs(moved.X), 0f, 0.5f);
 
-        MainGameInfo.spd = 0f;
+        scene.State.spd = 0f;
         scene.Host.RunFor(2.5f);
         Assert.True(scene.Body.Velocity.Length() < 0.3f, $"still moving at {scene.Body.Velocity}");
         // Upright throughout.
@@ -48,7 +48,7 @@ public class TankDriveTests
         scene.Host.RunFor(1.5f);
         var start = scene.Tank.Transform.Position;
 
-        MainGameInfo.spd = -1f;
+        scene.State.spd = -1f;
         scene.Host.RunFor(4f);
 
         Assert.True(scene.Tank.Transform.Position.Z < start.Z - 1f);
@@ -67,16 +67,16 @@ public class TankDriveTests
         scene.Tank.Transform.Position = normal * 0.4f;
         scene.Host.RunFor(1.5f);
 
-        MainGameInfo.spd = 1f;
-        MainGameInfo.str = 0.6f;
+        scene.State.spd = 1f;
+        scene.State.str = 0.6f;
         for (int i = 0; i < 40; i++)
         {
             scene.Host.Step(6);
             Assert.True(Vector3.Dot(scene.Tank.Transform.Up, normal) > 0.99f, $"tipped: up {scene.Tank.Transform.Up}");
         }
 
-        MainGameInfo.spd = 0f;
-        MainGameInfo.str = 0f;
+        scene.State.spd = 0f;
+        scene.State.str = 0f;
         scene.Host.RunFor(3f);
         var parked = scene.Tank.Transform.Position;
         scene.Host.RunFor(2f);
@@ -112,7 +112,7 @@ public class TankDriveTests
         scene.Tank.Transform.Rotation = tilt;
         scene.Tank.Transform.Position = Vector3.Transform(Vector3.UnitY, tilt) * 0.4f + Vector3.Transform(new Vector3(0f, 0f, -150f), tilt);
         scene.Host.RunFor(1.5f);
-        MainGameInfo.spd = 1f;
+        scene.State.spd = 1f;
         scene.Host.RunFor(25f);
         return scene.Body.Velocity.Length();
     }

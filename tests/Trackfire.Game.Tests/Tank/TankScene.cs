@@ -18,9 +18,8 @@ internal sealed class TankScene : IDisposable
 
     public TankScene(Vector3? at = null, bool ground = true)
     {
-        MainGameInfo.ResetToStart();
-        MainGameInfo.health = 200f;
-        MainGameInfo.crossHair_Pos = new Vector2(Host.Loop.Screen.Width / 2f, Host.Loop.Screen.Height / 2f);
+        State.health = 200f;
+        State.crossHair_Pos = new Vector2(Host.Loop.Screen.Width / 2f, Host.Loop.Screen.Height / 2f);
         if (ground) AddBox("Ground", Tags.Terrain, new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
         var cameraObject = new GameObject("Main Camera", Host.Loop);
         cameraObject.Transform.Position = new Vector3(0f, 3f, -8f);
@@ -30,6 +29,7 @@ internal sealed class TankScene : IDisposable
     }
 
     public GameLoop Loop => Host.Loop;
+    public MainGameInfo State => MainGameInfo.Of(Loop);
     public Rigidbody Body => Tank.GetComponent<Rigidbody>()!;
     public CrawlerController Drive => Tank.GetComponent<CrawlerController>()!;
     public CrawlerBehaviourEx Tracks => Tank.GetComponent<CrawlerBehaviourEx>()!;
@@ -52,9 +52,5 @@ internal sealed class TankScene : IDisposable
         return n;
     }
 
-    public void Dispose()
-    {
-        MainGameInfo.ResetToStart();
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

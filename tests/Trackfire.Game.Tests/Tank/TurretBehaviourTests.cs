@@ -30,7 +30,7 @@ public class TurretBehaviourTests
         // no ground: the view ray meets nothing, so the aim point lies 500 units out, far beyond the band
         using var scene = Settled(ground: false);
         scene.Camera.Transform.LookAt(scene.Camera.Transform.Position + new Vector3(0f, screenFraction < 0.5f ? 1.5f : -1.2f, 1f));
-        MainGameInfo.crossHair_Pos = new Vector2(640f, 720f * screenFraction);
+        scene.State.crossHair_Pos = new Vector2(640f, 720f * screenFraction);
         var turret = scene.Turret;
 
         scene.Host.RunFor(4f);
@@ -54,30 +54,30 @@ public class TurretBehaviourTests
         scene.Camera.Transform.LookAt(target);
 
         scene.Host.Step();
-        Assert.False(MainGameInfo.aimReady);
+        Assert.False(scene.State.aimReady);
 
         scene.Host.RunFor(5f);
-        Assert.Equal(ready, MainGameInfo.aimReady);
+        Assert.Equal(ready, scene.State.aimReady);
         Assert.True(scene.Turret.h_Aimed);
-        Assert.InRange(MainGameInfo.distanceToTarget, 30, 45);
+        Assert.InRange(scene.State.distanceToTarget, 30, 45);
     }
 
     [Fact]
     public void Over_empty_sky_the_range_is_random_nothing_is_covered_or_locked_and_the_turret_still_turns()
     {
         using var scene = Settled();
-        MainGameInfo.aimReady = true;
+        scene.State.aimReady = true;
         scene.Camera.Transform.LookAt(scene.Camera.Transform.Position + new Vector3(-1f, 0.6f, 1f));
         var ranges = new HashSet<int>();
         for (int i = 0; i < 30; i++)
         {
             scene.Host.Step();
-            ranges.Add(MainGameInfo.distanceToTarget);
-            Assert.InRange(MainGameInfo.distanceToTarget, 500, 999);
+            ranges.Add(scene.State.distanceToTarget);
+            Assert.InRange(scene.State.distanceToTarget, 500, 999);
         }
 
         Assert.True(ranges.Count > 5);
-        Assert.False(MainGameInfo.aimReady, "a shell into the sky strikes nothing");
+        Assert.False(scene.State.aimReady, "a shell into the sky strikes nothing");
         Assert.False(scene.Turret.Covers);
         Assert.False(scene.Turret.OutOfRange);
         Assert.True(scene.Turret.Transform.Forward.X < -0.1f, "the turret swings left toward the aim point");
@@ -87,7 +87,7 @@ public class TurretBehaviourTests
     public void In_the_manual_scope_view_the_turret_stays_within_one_step_of_the_hull()
     {
         using var scene = Settled();
-        MainGameInfo.specialCam = true;
+        scene.State.specialCam = true;
         scene.Camera.Transform.LookAt(scene.Camera.Transform.Position + new Vector3(1f, 0f, 0.2f));
         var turret = scene.Turret;
         float oneStep = turret.rotInterpolation * scene.Host.FrameSeconds * turret.rotInterpolation * scene.Host.FrameSeconds;
@@ -122,7 +122,7 @@ public class TurretBehaviourTests
     public void In_the_missile_view_a_shot_launches_a_missile_instead_of_a_shell_and_the_turret_rests()
     {
         using var scene = Settled();
-        MainGameInfo.patriotFlag = true;
+        scene.State.patriotFlag = true;
         scene.Camera.Transform.LookAt(scene.Camera.Transform.Position + new Vector3(1f, 0f, 1f));
         var rest = scene.Turret.Transform.LocalRotation;
 
@@ -155,14 +155,14 @@ public class TurretBehaviourTests
         var box = new Vector3(-6f, 1.5f, 50f);
         scene.AddBox("Target", Tags.EnemyTank, box, new Vector3(4f, 3f, 4f));
         scene.Camera.Transform.LookAt(box);
-        MainGameInfo.crossHair_Pos = GuiPoint(scene, box);
+        scene.State.crossHair_Pos = GuiPoint(scene, box);
         scene.Host.Step();
         var turret = scene.Turret;
         Assert.True(scene.Loop.Physics.Raycast(turret.myRay.Origin, turret.myRay.Direction, out var hit));
         Assert.True(Vector3.Distance(hit.Point, turret.target) < 1e-3f, $"aim point {turret.target}, covered point {hit.Point}");
         Assert.InRange(turret.target.Z, 47.9f, 48.1f);
 
-        MainGameInfo.crossHair_Pos = new Vector2(640f, 5f);
+        scene.State.crossHair_Pos = new Vector2(640f, 5f);
         scene.Camera.Transform.LookAt(scene.Camera.Transform.Position + new Vector3(0f, 1f, 1f));
         scene.Host.Step();
         Assert.Equal(500f, Vector3.Distance(turret.myRay.Origin, turret.target), 0.01f);
@@ -173,7 +173,7 @@ public class TurretBehaviourTests
     {
         using var scene = Settled();
         scene.Camera.Transform.LookAt(scene.Tank.Transform.Position);
-        MainGameInfo.crossHair_Pos = new Vector2(640f, 360f);
+        scene.State.crossHair_Pos = new Vector2(640f, 360f);
         scene.Host.Step();
         // the turret and hull are seen through: the aim point is the ground beyond the tank, not its roof
         Assert.True(scene.Turret.target.Y < 0.05f, $"aim point {scene.Turret.target}");
@@ -194,7 +194,7 @@ public class TurretBehaviourTests
         // where the chase camera rides: 10 behind and 5 above the hull
         scene.Camera.Transform.Position = new Vector3(0f, 5.35f, -10f);
         scene.Camera.Transform.LookAt(body);
-        MainGameInfo.crossHair_Pos = GuiPoint(scene, body);
+        scene.State.crossHair_Pos = GuiPoint(scene, body);
         return (scene, hull, body);
     }
 
@@ -207,8 +207,8 @@ public class TurretBehaviourTests
         var (scene, enemy, body) = Range(range);
         using var _ = scene;
 
-        for (int i = 0; i < 600 && !MainGameInfo.aimReady; i++) scene.Host.Step();
-        Assert.True(MainGameInfo.aimReady, "the sight locks on");
+        for (int i = 0; i < 600 && !scene.State.aimReady; i++) scene.Host.Step();
+        Assert.True(scene.State.aimReady, "the sight locks on");
         Assert.False(scene.Turret.OutOfRange);
         scene.Tank.BroadcastMessage("OnShot");
         scene.Host.RunFor(ShellTemplates.PlayerShellLifetime + 0.1f);
@@ -230,11 +230,11 @@ public class TurretBehaviourTests
         for (int i = 0; i < 300; i++)
         {
             scene.Host.Step();
-            Assert.False(MainGameInfo.aimReady, $"locked at frame {i} on a tank out of reach");
+            Assert.False(scene.State.aimReady, $"locked at frame {i} on a tank out of reach");
         }
         Assert.True(scene.Turret.Covers);
         Assert.True(scene.Turret.OutOfRange);
-        Assert.InRange(MainGameInfo.distanceToTarget, (int)range - 10, (int)range + 10);
+        Assert.InRange(scene.State.distanceToTarget, (int)range - 10, (int)range + 10);
         Assert.True(scene.Turret.h_Aimed && scene.Turret.v_Aimed, "the barrel is on the tank all the same");
 
         scene.Tank.BroadcastMessage("OnShot");
@@ -250,15 +250,15 @@ public class TurretBehaviourTests
         var centre = new Vector3(60f, 1.2f, 120f);
         scene.AddBox("Target", Tags.EnemyTank, centre, new Vector3(3.4f, 2.4f, 5.4f));
         scene.Camera.Transform.LookAt(centre);
-        MainGameInfo.crossHair_Pos = GuiPoint(scene, centre);
+        scene.State.crossHair_Pos = GuiPoint(scene, centre);
         var turret = scene.Turret;
         for (int i = 0; i < 120; i++)
         {
             scene.Host.Step();
             var line = new Ray(turret.canonSP.Position, turret.canonSP.Forward);
             bool onTarget = scene.Loop.Physics.Raycast(line.Origin, line.Direction, out var hit) && hit.Collider.GameObject.Name == "Target";
-            Assert.True(onTarget || !MainGameInfo.aimReady, $"locked at frame {i} with the barrel off the target");
+            Assert.True(onTarget || !scene.State.aimReady, $"locked at frame {i} with the barrel off the target");
         }
-        Assert.True(MainGameInfo.aimReady);
+        Assert.True(scene.State.aimReady);
     }
 }

@@ -74,7 +74,7 @@ public class WarheadTests
         scene.Host.StepUntil(() => rocket.IsDestroyed, 200);
 
         Assert.True(rocket.IsDestroyed);
-        Assert.Equal(200f - Damage.PlayerHit, GlobalInfo.MainGameInfo.health);
+        Assert.Equal(200f - Damage.PlayerHit, scene.State.health);
     }
 
     [Fact]

@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using Trackfire.Engine.UI;
@@ -9,14 +7,23 @@ using Trackfire.Game.Core;
 namespace Trackfire.Game.Mission;
 
 /// <summary>
-/// The three view modes (automatic aim, scope, missile view) with their camera rigs and buttons, the
-/// fire button, the damage flash and the crosshair drawn in the GUI pass.
+/// The view modes on "GameManager", beside the mission controller: the automatic aim, the scope and the
+/// missile view, with their camera rigs, buttons and indicators; in the scope, the tank's turn, the
+/// sight's tilt, the zoom and the range read-out. The mission controller runs its per-frame steps.
 /// </summary>
-public sealed partial class EventHandler
+public sealed class ViewModeRig : GameBehaviour
 {
     public const float DefaultFieldOfView = 60f;
 
+    /// <summary>
+    /// Yaw of the missile view per unit of horizontal drag (pointer pixels times the drag gain): 0.075
+    /// degrees, so with the default gain a pointer moved 600 pixels turns the view 90 degrees and one
+    /// pixel is a sixth of a degree, fine enough to lay the seeker on a tank 150 m off.
+    /// </summary>
+    public const float MissileViewRadiansPerDrag = 0.075f * EulerMath.Deg2Rad;
+
     // ----- scene settings -----
+    public Camera mainCamera = null!;
     public Button camChangeButton = null!;
     public Button specialCamButton = null!;
     public Button patriotButton = null!;
@@ -25,24 +32,33 @@ public sealed partial class EventHandler
     public Sprite autoAimSprite = null!;
     public Sprite telescopeSprite = null!;
     public GameObject specialCam = null!;
+    public Slider magnifySlider = null!;
+    public GameObject distanceLabel = null!;
+    public Transform patriotRotCamPos = null!;
     public Transform patriotCamPos = null!;
     public GameObject patriotOffset = null!;
     /// <summary>Frames the missile-view overlay cycles through.</summary>
     public string[] patriotOffsetFrames = [];
-    public GameObject bloodSprite = null!;
-    public GameObject noiseSprite = null!;
-    public GameObject noiseBloodSprite = null!;
-    public Texture[] normal_crossHair = [];
-    public Texture locked_crossHair = null!;
-    public Texture auto_crossHair = null!;
 
     // ----- run-time state -----
-    private int aimingUIIndex;
-    private bool aimingUIInverseFlag;
-    private bool damagedAction;
+    private Transform sightCamPos = null!;
+    private Transform normalCamPos = null!;
+    private int _shownDistance = int.MinValue;
+    private EventHandler? _mission;
+    private CrosshairFeedback? _crosshair;
 
-    private Transform Head => mainPlayer.Find(ObjectNames.Head)!;
-    private Transform Cannon => mainPlayer.Find(ObjectNames.Cannon)!;
+    private EventHandler Mission => _mission ??= GetComponent<EventHandler>()!;
+    private CrosshairFeedback Crosshair => _crosshair ??= GetComponent<CrosshairFeedback>()!;
+    private Transform Player => Mission.Player;
+    private Transform Head => Player.Find(ObjectNames.Head)!;
+    private Transform Cannon => Player.Find(ObjectNames.Cannon)!;
+    private SmoothFollow Follow => mainCamera.GetComponent<SmoothFollow>()!;
+
+    public override void OnCreate()
+    {
+        sightCamPos = Mission.Require(ObjectNames.SightCamPos);
+        normalCamPos = Mission.Require(ObjectNames.NormalCamPos);
+    }
 
     // ----- automatic aim -----
 
@@ -68,7 +84,7 @@ public sealed partial class EventHandler
             MountCamera(sightCamPos);
             StraightenTurret();
         }
-        ResetCrosshair();
+        Crosshair.Reset();
         camChangeButton.NormalSprite = ButtonSprites.AutoAimOff;
     }
 
@@ -121,13 +137,54 @@ public sealed partial class EventHandler
             magnifySlider.GameObject.SetActive(false);
             if (!MainGameInfo.autoAim)
             {
-                ResetCrosshair();
+                Crosshair.Reset();
                 Follow.Enabled = true;
                 mainCamera.Transform.SetPositionAndRotation(normalCamPos.Position, normalCamPos.Rotation);
                 mainCamera.Transform.SetParent(null);
             }
             ShowScopeOverlay(false);
         }
+    }
+
+    /// <summary>The automatic aim lays the scope itself: the zoom and the read-out go while both are on.</summary>
+    public void HideZoomUnderAutoAim()
+    {
+        if (!MainGameInfo.specialCam || !MainGameInfo.autoAim) return;
+        magnifySlider.Value = 0f;
+        magnifySlider.GameObject.SetActive(false);
+        distanceLabel.SetActive(false);
+    }
+
+    /// <summary>Manual scope view: the read-out, a centred crosshair, the tank turned and the cannon tilted by dragging, and the zoom.</summary>
+    public void ScopeStep(float dx, float dy, float dt)
+    {
+        ShowDistance(MainGameInfo.distanceToTarget);
+        Crosshair.Centre();
+        Player.Rotate(Vector3.UnitY, dx * 0.003f);
+        ScopePitch(dy);
+        mainCamera.FieldOfView = AngleMath.Lerp(mainCamera.FieldOfView, 60f - 40f * magnifySlider.Value, dt);
+    }
+
+    /// <summary>The scope's range read-out, formatted only when the range changes rather than every frame.</summary>
+    private void ShowDistance(int metres)
+    {
+        if (metres == _shownDistance) return;
+        _shownDistance = metres;
+        distanceLabel.GetComponent<Label>()!.Text = metres + "M";
+    }
+
+    /// <summary>Tilts the sight's pivot (the cannon) within about ten degrees; a drag over the zoom strip does not tilt.</summary>
+    private void ScopePitch(float dy)
+    {
+        int width = Loop.Screen.Width;
+        float pointerX = Loop.Input.PointerPosition.X;
+        if (pointerX > 0.65f * width && pointerX < 0.87f * width) dy = 0f;
+        var pivot = mainCamera.Transform.Parent?.Parent;
+        if (pivot is null || dy == 0f) return;
+
+        float s = dy * 0.003f;
+        float limit = s * 57.29578f + pivot.LocalRotation.X * 57.29578f;
+        if ((dy > 0f && limit <= 5f) || (dy < 0f && limit >= -5f)) pivot.Rotate(Vector3.UnitX, s);
     }
 
     // ----- missile view -----
@@ -160,86 +217,32 @@ public sealed partial class EventHandler
         if (MainGameInfo.specialCam) RebuildScopeView();
     }
 
+    /// <summary>The missile view turns about its pivot by a horizontal drag already scaled by the player's gain.</summary>
+    public void TurnMissileView(float drag) => patriotRotCamPos.Rotate(Vector3.UnitY, drag * MissileViewRadiansPerDrag);
+
     /// <summary>The mini-map button: the mini-map has no second state, so it changes nothing.</summary>
     public void OnMiniMapDisplay() { }
 
-    // ----- fire -----
+    // ----- the camera through a pause and the end of a mission -----
 
-    /// <summary>The fire button: accepted only when the cool-down is over; the tank's parts decide between shell and missile.</summary>
-    public void OnShot()
+    /// <summary>A pause in the scope takes its visuals down and puts the camera back behind the tank, the flag kept for the resume.</summary>
+    public void LeaveScopeForPause()
     {
-        if (!MainGameInfo.readyToShotFlag) return;
-        shot_Time_Counter = 0f;
-        MainGameInfo.readyToShotFlag = false;
-        disabledShotSprite.FillAmount = 1f;
-        Record.Shot();
-        mainPlayer.GameObject.BroadcastMessage(MessageNames.OnShot);
+        if (!MainGameInfo.specialCam) return;
+        TakeScopeVisualsDown();
+        Follow.Enabled = true;
+        mainCamera.Transform.SetPositionAndRotation(normalCamPos.Position, normalCamPos.Rotation);
+        mainCamera.Transform.SetParent(null);
     }
 
-    /// <summary>One of the player's shells burst on an enemy.</summary>
-    public void OnShellHit() => Record.Hit();
-
-    // ----- damage flash -----
-
-    /// <summary>The tank was hit: one flash at a time; a hit during a flash starts none.</summary>
-    public void OnDamage()
+    /// <summary>A resume into the scope builds its view again.</summary>
+    public void ReturnToScope()
     {
-        if (damagedAction) return;
-        damagedAction = true;
-        StartSequence(DamageAction());
+        if (MainGameInfo.specialCam) RebuildScopeView();
     }
 
-    public IEnumerator DamageAction()
-    {
-        GameObject[] layers = [bloodSprite, noiseSprite, noiseBloodSprite];
-        foreach (var layer in layers) layer.SetActive(true);
-        foreach (var layer in layers) AlphaTween.Begin(layer, 0.7f, 0f, 1.8f, false);
-        yield return Wait.Seconds(2f);
-        foreach (var layer in layers)
-        {
-            RemoveTween(layer);
-            layer.SetActive(false);
-        }
-        yield return Wait.EndOfFrame;
-        damagedAction = false;
-    }
-
-    // ----- crosshair -----
-
-    public override void OnGui(Gui gui)
-    {
-        if (MainGameInfo.pauseFlag || MainGameInfo.patriotFlag || (MainGameInfo.specialCam && !MainGameInfo.autoAim)) return;
-        // nor over the description panel before the start, while the HUD is not up yet
-        if (!GamePly.ActiveInHierarchy) return;
-        gui.Color = Color.White;
-        var centre = MainGameInfo.crossHair_Pos;
-        var rect = new Rect(centre.X - 64f, centre.Y - 64f, 128f, 128f);
-        if (MainGameInfo.aimReady) gui.DrawTexture(rect, locked_crossHair);
-        else if (MainGameInfo.autoAim) gui.DrawTexture(rect, auto_crossHair);
-        else
-        {
-            gui.DrawTexture(rect, normal_crossHair[aimingUIIndex]);
-            StepCrosshairAnimation();
-        }
-    }
-
-    /// <summary>Frames 0..8 and back at one step per 0.1 s of aiming; the end frames show for two steps.</summary>
-    private void StepCrosshairAnimation()
-    {
-        if (aimingUIAnimTime < 0.1f) return;
-        aimingUIAnimTime = 0f;
-        aimingUIIndex += aimingUIInverseFlag ? -1 : 1;
-        if (aimingUIIndex >= 9)
-        {
-            aimingUIIndex = 8;
-            aimingUIInverseFlag = !aimingUIInverseFlag;
-        }
-        else if (aimingUIIndex < 0)
-        {
-            aimingUIIndex = 0;
-            aimingUIInverseFlag = !aimingUIInverseFlag;
-        }
-    }
+    /// <summary>The camera off its mount (sight, missile view), where it is, before the tank is hidden, or the view goes black.</summary>
+    public void Unmount() => mainCamera.Transform.SetParent(null);
 
     // ----- shared steps of the camera rigs -----
 
@@ -252,7 +255,7 @@ public sealed partial class EventHandler
         mainCamera.FieldOfView = DefaultFieldOfView;
         magnifySlider.GameObject.SetActive(false);
         camChangeButton.TouchColliderEnabled = true;
-        ResetCrosshair();
+        Crosshair.Reset();
         ShowScopeOverlay(false);
     }
 
@@ -263,7 +266,7 @@ public sealed partial class EventHandler
         StartPulse(telescopeSprite);
         SetShadow(false);
         magnifySlider.GameObject.SetActive(true);
-        CentreCrosshair();
+        Crosshair.Centre();
         Follow.Enabled = false;
         MountCamera(sightCamPos);
         ShowScopeOverlay(true);
@@ -289,7 +292,7 @@ public sealed partial class EventHandler
         Head.LocalRotation = Quaternion.Identity;
     }
 
-    private void SetShadow(bool visible) => mainPlayer.Find(ObjectNames.Shadow)?.GameObject.SetActive(visible);
+    private void SetShadow(bool visible) => Player.Find(ObjectNames.Shadow)?.GameObject.SetActive(visible);
 
     /// <summary>The pulse of an indicator: alpha 0.5 to 1 and back every half second.</summary>
     private static void StartPulse(Sprite indicator) => AlphaTween.Begin(indicator.GameObject, 0.5f, 1f, 0.5f, true);
