@@ -49,8 +49,8 @@ public static class MessageNames
     public const string OnHealthCalc = "OnHealthCalc";
     public const string EnableNoise = "EnableNoise";
     public const string DisableNoise = "DisableNoise";
-    /// <summary>Sent to "GameManager" once for each shot of the player's, shell or missile, that dealt damage to an enemy.</summary>
-    public const string OnShellHit = "OnShellHit";
+    /// <summary>Sent to "GameManager" once for each shot of the player's that dealt damage to an enemy, with true for a missile and false for a shell.</summary>
+    public const string OnShotHit = "OnShotHit";
 }
 
 public static class TouchControlNames

@@ -80,7 +80,7 @@ public sealed class Damage : DamageBase
         if (Effect is not null) Destroy(Spawn(Effect, at, Transform.Rotation), LifeTimeEffect);
         if (Explosive) ExplosionDamage(at);
         if (GroundDamage > 0f) HurtGround(at);
-        if (_dealt && Owner is { } shooter && shooter.CompareTag(Tags.Player)) EnemyHealth.CountHit(Loop);
+        if (_dealt && Owner is { } shooter && shooter.CompareTag(Tags.Player)) EnemyHealth.CountHit(Loop, missile: true);
         Destroy(GameObject);
     }
 

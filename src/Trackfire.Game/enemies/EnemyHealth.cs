@@ -37,6 +37,6 @@ public static class EnemyHealth
         return hitPoints.HP < before;
     }
 
-    /// <summary>Tells the mission that one of the player's shots dealt damage.</summary>
-    public static void CountHit(GameLoop loop) => loop.Find(ObjectNames.GameManager)?.SendMessage(MessageNames.OnShellHit);
+    /// <summary>Tells the mission that one of the player's shots, a shell or a missile, dealt damage.</summary>
+    public static void CountHit(GameLoop loop, bool missile) => loop.Find(ObjectNames.GameManager)?.SendMessage(MessageNames.OnShotHit, missile);
 }

@@ -187,8 +187,8 @@ public sealed partial class EventHandler
 
     public void OnBackToClearPanelPressed() => ShowClearPanel();
 
-    /// <summary>One of the player's shells burst on an enemy.</summary>
-    public void OnShellHit() => Record.Hit();
+    /// <summary>One of the player's shots dealt damage to an enemy: a missile, or a shell.</summary>
+    public void OnShotHit(bool missile) => Record.Hit(missile);
 
     public void showPopUp() => RateUsPopUp.SetActive(true);
 

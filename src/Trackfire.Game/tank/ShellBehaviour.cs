@@ -54,7 +54,7 @@ public sealed class ShellBehaviour : GameBehaviour
         Template explosion;
         if (isPlayerShell)
         {
-            if (DamageAround(point, PlayerRadius, PlayerDamage, c => !IsSpared(c.GameObject))) EnemyHealth.CountHit(Loop);
+            if (DamageAround(point, PlayerRadius, PlayerDamage, c => !IsSpared(c.GameObject))) EnemyHealth.CountHit(Loop, missile: false);
             if (contact.OtherObject.CompareTag(Tags.Border))
             {
                 Remove();

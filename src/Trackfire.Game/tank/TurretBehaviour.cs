@@ -34,12 +34,6 @@ public sealed class TurretBehaviour : GameBehaviour
     public bool h_Aimed;
     public bool v_Aimed;
 
-    /// <summary>The crosshair covers something (not empty sky) this frame.</summary>
-    public bool Covers { get; private set; }
-
-    /// <summary>What the crosshair covers lies beyond <see cref="shellReach"/>: a shell fired now falls away before it.</summary>
-    public bool OutOfRange { get; private set; }
-
     /// <summary>The aim point lies this far out along the view ray.</summary>
     public const float AimDistance = 500f;
     public const float RecoilImpulse = 1500f;
@@ -51,6 +45,7 @@ public sealed class TurretBehaviour : GameBehaviour
         Transform.LocalRotation = Quaternion.Identity;
         canon.LocalRotation = Quaternion.Identity;
         MainGameInfo.aimReady = false;
+        MainGameInfo.SightCovers = MainGameInfo.TargetOutOfRange = false;
     }
 
     public override void OnFrame()
@@ -69,8 +64,8 @@ public sealed class TurretBehaviour : GameBehaviour
             ? (int)MathF.Floor(Vector3.Distance(hitInfo.Point, Transform.Position))
             : Loop.Random.Range(500, 1000);
         target = AimPoint(myRay, hit, hitInfo);
-        Covers = hit;
-        OutOfRange = false;
+        MainGameInfo.SightCovers = hit;
+        MainGameInfo.TargetOutOfRange = false;
         // during the briefing the view is the intro camera's: the turret waits for the player's own view
         if (MainGameInfo.Briefing)
         {
@@ -83,8 +78,10 @@ public sealed class TurretBehaviour : GameBehaviour
         (h_Aimed, v_Aimed) = aim.Step(target, rotInterpolation, Time.DeltaTime, pitch: !manualScope);
 
         // over empty sky nothing is struck, so nothing is locked
-        OutOfRange = hit && Vector3.Distance(canonSP.Position, hitInfo.Point) > shellReach;
-        MainGameInfo.aimReady = hit && !OutOfRange && IsLockable(hitInfo.Collider.GameObject) && h_Aimed && v_Aimed && BarrelMeets(hitInfo.Collider, hull);
+        // beyond the shell's reach a shell fired now falls away before it
+        bool outOfRange = hit && Vector3.Distance(canonSP.Position, hitInfo.Point) > shellReach;
+        MainGameInfo.TargetOutOfRange = outOfRange;
+        MainGameInfo.aimReady = hit && !outOfRange && IsLockable(hitInfo.Collider.GameObject) && h_Aimed && v_Aimed && BarrelMeets(hitInfo.Collider, hull);
     }
 
     /// <summary>

@@ -142,20 +142,22 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void The_clear_panel_shows_the_kills_the_time_the_accuracy_and_the_reward()
+    public void The_clear_panel_shows_the_kills_the_time_the_shells_and_missiles_the_accuracy_and_the_reward()
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
         int enemies = mission.Group.Transform.ChildCount;
-        mission.Host.RunFor(75f);
-        for (int shot = 0; shot < 4; shot++)
+        mission.Host.RunFor(73f);
+        for (int shot = 0; shot < 5; shot++)
         {
+            // three shells, then two missiles
+            if (shot == 3) mission.Views.OnPatriotSelect();
             mission.Crosshair.OnShot();
             mission.Host.RunFor(2.5f);
         }
-        c.OnShellHit();
-        c.OnShellHit();
-        c.OnShellHit();
+        c.OnShotHit(missile: false);
+        c.OnShotHit(missile: false);
+        c.OnShotHit(missile: true);
         mission.KillAllEnemies();
         mission.Step();
 
@@ -163,26 +165,30 @@ public class OutcomeTests
         string stats = c.ClearStatsTexts[0].Text;
         Assert.Contains($"KILLS {enemies}", stats);
         Assert.Contains("TIME 1:25", stats);
-        Assert.Contains("ACCURACY 75% (3/4)", stats);
+        Assert.Contains("SHELLS 2/3 HIT    MISSILES 1/2 HIT", stats);
+        Assert.Contains("ACCURACY 60% (3/5)", stats);
         Assert.Contains("REWARD +1050", stats);
         Assert.Equal(stats, c.ClearStatsTexts[1].Text);
     }
 
     [Fact]
-    public void Retreating_shows_pause_and_fail_panels_and_the_back_key_then_resumes_with_the_fail_panel_left_up()
+    public void Retreating_puts_the_fail_panel_in_the_pause_panels_place_and_the_back_key_leaves_it_there()
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
+        c.OnPauseButtonPressed();
         c.OnLevelFails();
         Assert.True(mission.State.pauseFlag);
         Assert.False(mission.State.levelFailed || mission.State.levelCompleted);
-        Assert.True(c.pausePanel.ActiveSelf && c.failPanel.ActiveSelf);
+        Assert.True(c.failPanel.ActiveSelf);
+        Assert.False(c.pausePanel.ActiveSelf);
+        Assert.Equal(EventHandler.RetreatText, c.failReason.Text);
         Assert.False(mission.Player.GameObject.ActiveSelf);
 
         mission.Host.Script.PressBack();
         mission.Step();
-        Assert.False(mission.State.pauseFlag);
-        Assert.True(mission.Player.GameObject.ActiveSelf && c.GamePly.ActiveSelf);
+        Assert.True(mission.State.pauseFlag);
+        Assert.False(mission.Player.GameObject.ActiveSelf || c.GamePly.ActiveSelf);
         Assert.True(c.failPanel.ActiveSelf);
     }
 

@@ -78,8 +78,8 @@ public class TurretBehaviourTests
 
         Assert.True(ranges.Count > 5);
         Assert.False(scene.State.aimReady, "a shell into the sky strikes nothing");
-        Assert.False(scene.Turret.Covers);
-        Assert.False(scene.Turret.OutOfRange);
+        Assert.False(scene.State.SightCovers);
+        Assert.False(scene.State.TargetOutOfRange);
         Assert.True(scene.Turret.Transform.Forward.X < -0.1f, "the turret swings left toward the aim point");
     }
 
@@ -209,7 +209,7 @@ public class TurretBehaviourTests
 
         for (int i = 0; i < 600 && !scene.State.aimReady; i++) scene.Host.Step();
         Assert.True(scene.State.aimReady, "the sight locks on");
-        Assert.False(scene.Turret.OutOfRange);
+        Assert.False(scene.State.TargetOutOfRange);
         scene.Tank.BroadcastMessage("OnShot");
         scene.Host.RunFor(ShellTemplates.PlayerShellLifetime + 0.1f);
 
@@ -232,8 +232,8 @@ public class TurretBehaviourTests
             scene.Host.Step();
             Assert.False(scene.State.aimReady, $"locked at frame {i} on a tank out of reach");
         }
-        Assert.True(scene.Turret.Covers);
-        Assert.True(scene.Turret.OutOfRange);
+        Assert.True(scene.State.SightCovers);
+        Assert.True(scene.State.TargetOutOfRange);
         Assert.InRange(scene.State.distanceToTarget, (int)range - 10, (int)range + 10);
         Assert.True(scene.Turret.h_Aimed && scene.Turret.v_Aimed, "the barrel is on the tank all the same");
 
