@@ -29,7 +29,7 @@ public sealed class RaylibInputBackend : IInputBackend, IInputState
     private float _wheel;
     private bool _padReady;
     private bool _leftTrigger, _rightTrigger, _leftTriggerBefore, _rightTriggerBefore;
-    private bool _cursorHidden;
+    private bool _cursorHidden, _cursorCaptured;
     private readonly HashSet<KeyboardKey> _keysPressed = new();
     private readonly int[] _mousePresses = new int[MouseButtonLatch.Buttons], _mouseReleases = new int[MouseButtonLatch.Buttons];
 
@@ -79,9 +79,28 @@ public sealed class RaylibInputBackend : IInputBackend, IInputState
 
     private bool MouseWentDown(MouseButton button) => Raylib.IsMouseButtonPressed(button) || _mousePresses[(int)button] > 0;
 
-    /// <summary>Over the 3D view of a mission the crosshair is the pointer, so the system cursor goes; over a widget it comes back.</summary>
+    /// <summary>
+    /// Over the 3D view of a mission the crosshair is the pointer, so the system cursor goes; over a widget
+    /// it comes back. While a view holds the mouse the window takes the cursor: it hides and reports
+    /// motion without bounds, so turning never stops at the edge; let go, the cursor is back.
+    /// </summary>
     private void ShowOrHideCursor(InputSystem input)
     {
+        bool capture = input.CapturesPointer;
+        if (capture != _cursorCaptured)
+        {
+            if (capture) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            _cursorCaptured = capture;
+            _cursorHidden = capture;
+            // the window sets the cursor in the middle either way: a new place to measure from, no motion
+            if (_mouse is not null)
+            {
+                _mouse = Raylib.GetMousePosition();
+                input.Pointer(InputSystem.MousePointer, PointerPhase.Warp, _mouse.Value);
+            }
+        }
+        if (capture) return;
         bool hide = input.CursorHidden;
         if (hide == _cursorHidden) return;
         if (hide) Raylib.HideCursor();

@@ -84,11 +84,12 @@ public sealed partial class EventHandler : GameBehaviour
         AdManager.Instance?.HideAdmobBannerRectangle();
     }
 
-    /// <summary>A mission left by a scene load (or a host shut down) leaves neither its briefing hold nor a hidden cursor behind.</summary>
+    /// <summary>A mission left by a scene load (or a host shut down) leaves neither its briefing hold nor a hidden or held cursor behind.</summary>
     public override void OnDestroyed()
     {
         MainGameInfo.Briefing = false;
         Loop.Input.HideCursorOverView = false;
+        Loop.Input.CapturesPointer = false;
     }
 
     public override void OnFirstFrame()
@@ -144,9 +145,12 @@ public sealed partial class EventHandler : GameBehaviour
         var input = Loop.Input;
         PauseForHelp();
         // the pointer aims only while the fight is on screen; over panels and menus the cursor shows
-        input.HideCursorOverView = GamePly.ActiveInHierarchy && !MainGameInfo.pauseFlag;
-        // with the Options screen up the back key closes it, not the pause
-        if (input.BackKeyDown && !optionsScreen.HoldsBackKey && !MainGameInfo.levelCompleted && !MainGameInfo.levelFailed)
+        bool playing = GamePly.ActiveInHierarchy && !MainGameInfo.pauseFlag;
+        input.HideCursorOverView = playing;
+        // the scope and the missile view turn with the mouse, which they hold so turning never stops at the screen's edge
+        input.CapturesPointer = playing && (MainGameInfo.patriotFlag || (MainGameInfo.specialCam && !MainGameInfo.autoAim));
+        // with the Options screen up the back key closes it, not the pause; after a retreat the fail panel stays
+        if (input.BackKeyDown && !optionsScreen.HoldsBackKey && !MainGameInfo.levelCompleted && !MainGameInfo.levelFailed && !failPanel.ActiveSelf)
         {
             if (MainGameInfo.pauseFlag) OnResumeButtonPressed();
             else OnPauseButtonPressed();
