@@ -61,6 +61,7 @@ public sealed partial class EventHandler : GameBehaviour
     internal GameObject MissionGroup => mission_Levels[MissionIndex];
 
     private GameObject? _playedGroup;
+    private int _playedIndex;
 
     /// <summary>
     /// The group whose children are the enemies of the mission being played, or null in a scene without
@@ -73,6 +74,7 @@ public sealed partial class EventHandler : GameBehaviour
         _options = PlayerOptions.For(Loop);
         int c = MissionIndex;
         _playedGroup = mission_Levels[c];
+        _playedIndex = c;
         foreach (var intro in cutSceneCameras) intro.SetActive(false);
         cutSceneCameras[c].SetActive(true);
 
@@ -107,8 +109,11 @@ public sealed partial class EventHandler : GameBehaviour
         ApplyStoredVolume();
         MainGameInfo.pauseFlag = false;
         Crosshair.Reset();
+        // every mission starts in the normal view, whatever view the last one ended in: the crosshair up,
+        // the turret aiming and shells in the breech
         MainGameInfo.autoAim = false;
         MainGameInfo.specialCam = false;
+        MainGameInfo.patriotFlag = false;
         MainGameInfo.score = 0f;
         MainGameInfo.health = 200f;
         mission_Labels[MissionIndex].SetActive(true);
@@ -176,7 +181,7 @@ public sealed partial class EventHandler : GameBehaviour
 
         // the player's sensitivities scale the drag of each view; inverted aim flips its vertical part
         float vertical = _options.VerticalSign;
-        if (MainGameInfo.patriotFlag) views.TurnMissileView(dx * _options.MissileGain);
+        if (MainGameInfo.patriotFlag) views.TurnMissileView(dx * _options.MissileGain, dy * _options.MissileGain * vertical);
 
         // the manual scope centres the crosshair after the aim has moved it, so the aim comes first
         crosshair.Aim(dx * _options.AimGain, dy * _options.AimGain * vertical, dt);

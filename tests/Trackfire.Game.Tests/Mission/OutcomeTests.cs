@@ -212,7 +212,7 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void Replay_after_a_failure_plays_the_same_mission_and_after_a_clear_the_next()
+    public void Replay_plays_the_mission_just_played_after_a_failure_and_after_a_clear()
     {
         using var mission = new MissionScene(mission: 4).Started();
         mission.Controller.GameOver();
@@ -226,10 +226,13 @@ public class OutcomeTests
         mission.Step();
         mission.KillAllEnemies();
         mission.Step();
+        // the clear opened mission 5, and NEXT would go there; REPLAY fights mission 4 again
+        Assert.Equal(4, mission.State.currentMissionOne);
         mission.Controller.OnReplayButtonPressed();
         mission.Step();
-        Assert.Equal(4, mission.State.currentMissionOne);
-        Assert.True(mission.Controller.mission_Levels[4].ActiveSelf);
+        Assert.Equal(3, mission.State.currentMissionOne);
+        Assert.True(mission.Controller.mission_Levels[3].ActiveSelf);
+        Assert.Equal(mission.Controller.initPos[3].Position, mission.Player.Position);
     }
 
     [Theory]
@@ -260,16 +263,6 @@ public class OutcomeTests
         Assert.Equal(Quaternion.Identity, tank.Rotation);
     }
 
-    [Fact]
-    public void Leaving_in_the_missile_view_and_replaying_keeps_the_missile_view_flag()
-    {
-        using var mission = new MissionScene().Started();
-        mission.Views.OnPatriotSelect();
-        mission.Controller.OnReplayButtonPressed();
-        mission.Step();
-        Assert.True(mission.State.patriotFlag);
-        Assert.Equal(GameMode.WarZone, mission.State.Mode);
-    }
 
     [Fact]
     public void A_clear_stores_the_mission_as_cleared_for_its_mode_and_never_lowers_it()
