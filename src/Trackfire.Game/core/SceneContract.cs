@@ -71,6 +71,9 @@ public static class ButtonSprites
     public const string AutoAimOn = "JoJin_2";
     public const string MissileOff = "M_1";
     public const string MissileOn = "M_2";
+    /// <summary>The fire button's face, up and pressed: a shell, or in the missile view a missile.</summary>
+    public const string FireShell = "fire", FireShellPressed = "firePressed";
+    public const string FireMissile = "fireMissile", FireMissilePressed = "fireMissilePressed";
 }
 
 public static class SceneNames

@@ -36,6 +36,8 @@ public sealed class ViewModeRig : GameBehaviour
     public Button camChangeButton = null!;
     public Button specialCamButton = null!;
     public Button patriotButton = null!;
+    /// <summary>The fire button, whose face shows what it fires.</summary>
+    public Button fireButton = null!;
     public GameObject autoAim_But = null!;
     public GameObject scope_But = null!;
     public Sprite autoAimSprite = null!;
@@ -208,6 +210,7 @@ public sealed class ViewModeRig : GameBehaviour
             scope_But.SetActive(false);
             autoAim_But.SetActive(false);
             patriotButton.NormalSprite = ButtonSprites.MissileOn;
+            ShowFiring(missile: true);
             Follow.Enabled = false;
             MountCamera(patriotCamPos);
             patriotOffset.SetActive(true);
@@ -222,6 +225,7 @@ public sealed class ViewModeRig : GameBehaviour
         autoAim_But.SetActive(true);
         patriotOffset.SetActive(false);
         patriotButton.NormalSprite = ButtonSprites.MissileOff;
+        ShowFiring(missile: false);
         mainCamera.Transform.SetParent(null);
         Follow.Enabled = true;
         patriotRotCamPos.LocalRotation = Quaternion.Identity;
@@ -308,6 +312,12 @@ public sealed class ViewModeRig : GameBehaviour
         Follow.Enabled = false;
         MountCamera(sightCamPos);
         ShowScopeOverlay(true);
+    }
+
+    private void ShowFiring(bool missile)
+    {
+        fireButton.NormalSprite = missile ? ButtonSprites.FireMissile : ButtonSprites.FireShell;
+        fireButton.PressedSprite = missile ? ButtonSprites.FireMissilePressed : ButtonSprites.FireShellPressed;
     }
 
     private void ShowScopeOverlay(bool visible)

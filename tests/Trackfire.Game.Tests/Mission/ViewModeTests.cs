@@ -109,6 +109,8 @@ public class ViewModeTests
         Assert.False(Follow(mission).Enabled);
         Assert.False(mission.Views.scope_But.ActiveSelf || mission.Views.autoAim_But.ActiveSelf);
         Assert.Equal("M_2", mission.Views.patriotButton.NormalSprite);
+        // the fire button shows that it fires missiles now
+        Assert.Equal((ButtonSprites.FireMissile, ButtonSprites.FireMissilePressed), (mission.Views.fireButton.NormalSprite, mission.Views.fireButton.PressedSprite));
         Assert.Equal("R_a", mission.Views.patriotOffset.Name);
         Assert.True(mission.Views.patriotOffset.ActiveSelf);
         var frames = mission.Views.patriotOffset.GetComponent<SpriteAnimation>()!;
@@ -124,6 +126,7 @@ public class ViewModeTests
         Assert.False(mission.Views.patriotOffset.ActiveSelf);
         Assert.True(mission.Views.scope_But.ActiveSelf && mission.Views.autoAim_But.ActiveSelf);
         Assert.Equal("M_1", mission.Views.patriotButton.NormalSprite);
+        Assert.Equal((ButtonSprites.FireShell, ButtonSprites.FireShellPressed), (mission.Views.fireButton.NormalSprite, mission.Views.fireButton.PressedSprite));
         Assert.Null(CameraParent(mission));
         Assert.True(Follow(mission).Enabled);
         Assert.Equal(Quaternion.Identity, mission.Views.patriotRotCamPos.LocalRotation);
@@ -239,6 +242,7 @@ public class ViewModeTests
         Assert.False(mission.State.patriotFlag);
         Assert.False(mission.State.specialCam || mission.State.autoAim);
         Assert.Equal("M_1", mission.Views.patriotButton.NormalSprite);
+        Assert.Equal(ButtonSprites.FireShell, mission.Views.fireButton.NormalSprite);
         Assert.True(mission.Views.scope_But.ActiveSelf && mission.Views.autoAim_But.ActiveSelf);
         Assert.False(mission.Views.patriotOffset.ActiveSelf);
         Assert.Null(CameraParent(mission));
