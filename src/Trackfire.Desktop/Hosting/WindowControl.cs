@@ -50,6 +50,13 @@ internal sealed class WindowControl
 
     public static bool IsOpen => Raylib.IsWindowReady();
 
+    /// <summary>A replay's window: it keeps the size the play had (the player cannot drag it), and a time demo draws without waiting for the display.</summary>
+    public static void HoldSize(bool vsync)
+    {
+        Raylib.ClearWindowState(ConfigFlags.ResizableWindow);
+        if (!vsync) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
     /// <summary>Handles the full-screen keys and passes the window's size and safe area to the engine.</summary>
     public static void Update(GameLoop loop)
     {

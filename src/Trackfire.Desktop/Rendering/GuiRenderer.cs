@@ -21,6 +21,23 @@ internal sealed class GuiRenderer(TextureCache textures)
 
     public void Draw(GameLoop loop)
     {
+        Begin(loop);
+        DrawAll(loop.UI.Commands);
+        DrawAll(loop.Gui.Commands);
+        DrawAll(loop.UI.OverlayCommands);
+        EndDrawing();
+    }
+
+    /// <summary>Commands of the host's own (a notice, a replay's controls) over everything the game drew.</summary>
+    public void DrawOverlay(GameLoop loop, IReadOnlyList<GuiCommand> commands)
+    {
+        Begin(loop);
+        DrawAll(commands);
+        EndDrawing();
+    }
+
+    private void Begin(GameLoop loop)
+    {
         // large windows (2560 x 1440 and up) draw titles well past 64 pixels: their glyphs come from a larger raster
         int rasterSize = loop.Screen.Height > 1000 ? 128 : 64;
         if (_font?.RasterSize != rasterSize)
@@ -31,9 +48,10 @@ internal sealed class GuiRenderer(TextureCache textures)
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        DrawAll(loop.UI.Commands);
-        DrawAll(loop.Gui.Commands);
-        DrawAll(loop.UI.OverlayCommands);
+    }
+
+    private static void EndDrawing()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -59,6 +59,17 @@ public sealed class DebugLog : IDisposable
 
     public event Action<LogLevel, string>? LineWritten;
 
+    /// <summary>Puts another run's recent lines in place of these, as they were, without writing them anywhere (a replay's log begins where its recording's did).</summary>
+    internal void Restore(IEnumerable<string> lines)
+    {
+        lock (_gate)
+        {
+            _recent.Clear();
+            foreach (var line in lines) _recent.Enqueue(line);
+            while (_recent.Count > _keep) _recent.Dequeue();
+        }
+    }
+
     public void Write(LogLevel level, string line)
     {
         if (level < MinimumLevel) return;

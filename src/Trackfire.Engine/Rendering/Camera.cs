@@ -111,11 +111,15 @@ public sealed class Camera : Component
     /// </summary>
     public Transform? Trails { get; set; }
 
-    /// <summary>The camera's world matrix as drawn this frame (see <see cref="Trails"/>).</summary>
+    /// <summary>A world pose to draw the picture from instead of the camera's own (a replay's free camera); the game never reads it.</summary>
+    public Matrix4x4? DrawnOverride { get; set; }
+
+    /// <summary>The camera's world matrix as drawn this frame (see <see cref="Trails"/> and <see cref="DrawnOverride"/>).</summary>
     public Matrix4x4 DrawnMatrix
     {
         get
         {
+            if (DrawnOverride is { } chosen) return chosen;
             var world = Repeatable.Multiply(Matrix4x4.CreateFromQuaternion(Transform.Rotation), Matrix4x4.CreateTranslation(Transform.Position));
             var physics = Loop.Physics;
             var offset = physics.DrawnOffset(Transform);

@@ -67,6 +67,9 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>A scene goes live: the old one has ended and none of the new one's components has started yet.</summary>
+    public event Action<Scene>? SceneStarting;
+
     /// <summary>
     /// A scene whose builder threw during a load in play (a broken content file): the half-built scene is
     /// dropped, the fault reported, and the scene that was playing goes on. Gives the scene's name and what it threw.
@@ -233,6 +236,7 @@ public sealed class SceneManager
         _live[0] = scene;
         _loop.Objects.WalkChanged();
         scene.IsLive = true;
+        SceneStarting?.Invoke(scene);
         _loop.Objects.Flush(scene.PendingComponents);
         // the scene's bodies (thousands of terrain triangles among them) are made now, in the frame that
         // loads, and not in the first physics step of its first frame of play

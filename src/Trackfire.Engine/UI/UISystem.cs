@@ -108,35 +108,68 @@ public sealed class UISystem
     /// </summary>
     public void SuspendNavigation() => _navigationSuspended = true;
 
+    /// <summary>Whether the next frame's menu moves are let go (a replay starts from the recorded value).</summary>
+    internal bool NavigationSuspended
+    {
+        get => _navigationSuspended;
+        set => _navigationSuspended = value;
+    }
+
     /// <summary>True when the focus frame shows on the widget: it has the focus and the last move was a key, not the pointer.</summary>
     public bool ShowsFocusOn(Widget widget) => _focusShown && NavigationFocus == widget;
 
     /// <summary>Puts the focus on a widget (a screen that opens chooses its first control).</summary>
     public void SetNavigationFocus(Widget? widget) => NavigationFocus = widget;
 
-    internal void Navigate(List<NavigationMove> moves)
+    /// <summary>
+    /// The frame's menu moves. With <paramref name="shares"/>, each move notes whether it went to the
+    /// session layer (a full-screen ad's buttons); a replay brings those notes and lets such a move go by,
+    /// leaving no focus behind, as the layer's own focus is gone once the layer goes.
+    /// </summary>
+    internal void Navigate(InputFeed feed, bool shares)
     {
+        var moves = feed.Moves;
         bool suspended = _navigationSuspended;
         _navigationSuspended = false;
         if (suspended || moves.Count == 0) return;
-        foreach (var move in moves)
+        for (int i = 0; i < moves.Count; i++)
         {
-            if (NavigationFocus is not { } focus || !IsReachable(focus))
+            if (feed.SharesGiven)
             {
-                NavigationFocus = FirstReachable();
-                _focusShown = NavigationFocus is not null;
+                if (feed.MoveShares[i] != LayerShare.None)
+                {
+                    NavigationFocus = null;
+                    continue;
+                }
+                Navigate(moves[i]);
                 continue;
             }
-            _focusShown = true;
-            if (move == NavigationMove.Accept)
-            {
-                if (focus is Button button) button.Click();
-                continue;
-            }
-            if (focus.NavigationMove(move)) continue;
-            NavigationFocus = Neighbour(focus, move) ?? focus;
+            // a move goes to the layer when it starts from a focus there or ends on one (asked before an accept can close it)
+            bool fromLayer = shares && IsLayer(NavigationFocus) && IsReachable(NavigationFocus!);
+            Navigate(moves[i]);
+            if (shares) feed.MoveShares.Add(fromLayer || IsLayer(NavigationFocus) ? LayerShare.Took : LayerShare.None);
         }
     }
+
+    private void Navigate(NavigationMove move)
+    {
+        if (NavigationFocus is not { } focus || !IsReachable(focus))
+        {
+            NavigationFocus = FirstReachable();
+            _focusShown = NavigationFocus is not null;
+            return;
+        }
+        _focusShown = true;
+        if (move == NavigationMove.Accept)
+        {
+            if (focus is Button button) button.Click();
+            return;
+        }
+        if (!focus.NavigationMove(move)) NavigationFocus = Neighbour(focus, move) ?? focus;
+    }
+
+    /// <summary>A widget of the session layer: kept across scenes, outside the scene being played (ads).</summary>
+    private bool IsLayer(Widget? widget) => widget is { IsDestroyed: false } && widget.GameObject.Scene == _loop.Scenes.Kept;
 
     // A widget the pointer could press at its centre: visible, navigable, and not under a panel above it.
     private bool IsReachable(Widget w) => w.IsVisible && w.Navigable && WidgetAt(Layout(w).Center) == w;
@@ -307,6 +340,29 @@ public sealed class UISystem
                 return true;
             }
         }
+    }
+
+    /// <summary>What the session layer has of a pointer event, asked before the event is handled.</summary>
+    internal LayerShare LayerShareOf(PointerEvent e)
+    {
+        if (e.Phase == PointerPhase.Down) return IsLayer(WidgetAt(e.Position)) ? LayerShare.Took : LayerShare.None;
+        if (_captures.TryGetValue(e.Pointer, out var held)) return IsLayer(held) ? LayerShare.Took : LayerShare.None;
+        return e.Pointer == InputSystem.MousePointer && IsLayer(WidgetAt(e.Position)) ? LayerShare.Covers : LayerShare.None;
+    }
+
+    /// <summary>
+    /// A replayed pointer event that the session layer had in the play: the game's widgets do not see
+    /// it; a press still takes the focus from a text field, as a press on the layer did. True when taken.
+    /// </summary>
+    internal bool HandleLayerPointer(PointerEvent e, LayerShare share)
+    {
+        if (share != LayerShare.Took) return false;
+        if (e.Phase == PointerPhase.Down)
+        {
+            _focusShown = false;
+            Focus(null);
+        }
+        return true;
     }
 
     /// <summary>True while a widget holds the pointer (a press that began on it).</summary>

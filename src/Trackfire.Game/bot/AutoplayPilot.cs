@@ -82,7 +82,7 @@ public sealed class AutoplayPilot : GameBehaviour
         }
         float now = Time.UnscaledNow;
         if (_startSeenAt < 0f) _startSeenAt = now;
-        if (now - _startSeenAt >= StartAfterSeconds) start.Click();
+        if (now - _startSeenAt >= StartAfterSeconds) Engine.Input.InputRecorder.Click(Loop, start);
         return true;
     }
 

@@ -87,7 +87,7 @@ public sealed partial class OptionsScreen
 
     private void BuildKeys(Transform page, InputBindings bindings)
     {
-        const float slotX = 214f, slotStep = 106f, top = 100f, step = 22f;
+        const float slotX = 214f, slotStep = 106f, top = 100f, step = 21f;
         string[] heads = ["KEY", "2ND KEY", "PAD", "2ND PAD"];
         for (int k = 0; k < heads.Length; k++)
             MenuKit.Label(page, "Head" + k, heads[k], new Rect(slotX + k * slotStep, top, 100, 18), 12, color: MenuKit.Muted);

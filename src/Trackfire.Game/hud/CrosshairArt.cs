@@ -150,6 +150,9 @@ public static class CrosshairArt
             float k = stroke / alpha;
             return new Color((byte)(colour.R * k), (byte)(colour.G * k), (byte)(colour.B * k), (byte)(alpha * 255f));
         }, tiles: false);
+        // a screen sprite drawn near its own size: no mipmaps to make at its upload, plain bilinear filtering
+        texture.MipMaps = false;
+        texture.Filter = TextureFilter.Bilinear;
         return texture;
     }
 }
