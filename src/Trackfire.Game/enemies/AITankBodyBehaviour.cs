@@ -12,7 +12,7 @@ namespace Trackfire.Game.Enemies;
 /// player is within reach; every hull takes damage, smokes and burns once hit, dies into a wreck and an
 /// explosion; the HUD's plate shows its health.
 /// </summary>
-public sealed class AITankBodyBehaviour : GameBehaviour, IPlated
+public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth, IPlated
 {
     private const float HoldDistance = 40f;
     private const float DriveSpeed = 1.5f;
@@ -34,6 +34,8 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IPlated
     public GameObject? smokeParticle;
     public GameObject? flameParticle;
     public float health = 200f;
+
+    float IEnemyHealth.Health => health;
     public WheelCollider[] wheelColliders = [];
     public AIType currentType;
     public Transform? centerOfMass;

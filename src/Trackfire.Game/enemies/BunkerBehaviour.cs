@@ -18,7 +18,7 @@ public enum BunkerType
 /// it fires a shell at most every ten seconds, and only after it has seen the player inside its sight cone
 /// since the last shot and has a clear line to the tank. The shell flies at the tank plus an aim error.
 /// </summary>
-public sealed class BunkerBehaviour : GameBehaviour, IPlated
+public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth, IPlated
 {
     /// <summary>Seconds between shots, and before the first one.</summary>
     public const float ShotInterval = 10f;
@@ -31,6 +31,8 @@ public sealed class BunkerBehaviour : GameBehaviour, IPlated
     public BunkerType currentType;
     public float randomOffset = 2f;
     public float health = 100f;
+
+    float IEnemyHealth.Health => health;
     public float sightAngle = 45f;
     public float shotRange = 40f;
     public Transform? cannon;

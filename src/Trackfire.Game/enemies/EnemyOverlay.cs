@@ -52,6 +52,19 @@ public static class EnemyOverlay
         return Vector2.Distance(point, centre) > Hud.HudOverlays.ScopeWindowRadius * loop.UI.Scale;
     }
 
+    /// <summary>The least share of its bar a living enemy shows: at health 0 it still takes one more hit.</summary>
+    public const float LivingShare = 0.06f;
+
+    /// <summary>The trough of a health bar: a pale rim and a dark inside, so what the bar has lost reads on sky and on grass.</summary>
+    public static readonly Color TroughRim = new(232, 226, 214, 210), TroughInside = new(16, 18, 22, 180);
+
+    /// <summary>The share of the bar filled: 0 once dead, else the share of health left but never less than <see cref="LivingShare"/>.</summary>
+    public static float BarShare(float health, float originHealth)
+    {
+        if (EnemyDeath.IsDead(health) || originHealth <= 0f) return 0f;
+        return Math.Clamp(health / originHealth, LivingShare, 1f);
+    }
+
     public static void Draw(GameLoop loop, Gui gui, Texture? texture, Vector2 point, Vector2 offset, Vector2 size)
     {
         if (texture is null || OverControl(loop, point, offset, size)) return;

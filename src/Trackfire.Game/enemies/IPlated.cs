@@ -5,7 +5,7 @@ namespace Trackfire.Game.Enemies;
 /// <summary>An enemy that the HUD's plates show the health of (tanks, bunkers, soldiers).</summary>
 public interface IPlated
 {
-    /// <summary>Share of its health left, 0..1; below 0 once it is dead and shows no plate.</summary>
+    /// <summary>The share of its health bar filled (<see cref="EnemyOverlay.BarShare"/>); below 0 once it is dead and shows no plate.</summary>
     float HealthShare { get; }
 
     /// <summary>
@@ -17,7 +17,7 @@ public interface IPlated
 
 public static class Plated
 {
-    /// <summary>The share of <paramref name="full"/> that <paramref name="health"/> is, or -1 once dead.</summary>
+    /// <summary>The bar's share for <paramref name="health"/> of <paramref name="full"/> (full before the enemy's first frame has set it), or -1 once dead.</summary>
     public static float Share(float health, float full) =>
-        EnemyDeath.IsDead(health) ? -1f : full > 0f ? Math.Clamp(health / full, 0f, 1f) : 1f;
+        EnemyDeath.IsDead(health) ? -1f : full > 0f ? EnemyOverlay.BarShare(health, full) : 1f;
 }

@@ -12,7 +12,7 @@ namespace Trackfire.Game.Enemies;
 /// missile every <see cref="shotTime"/> seconds unless the ground blocks his line; others stand still.
 /// Every touch shows his death effect; the tank running him over, or damage past his health, kills him.
 /// </summary>
-public sealed class SoldierBehaviour : GameBehaviour, IPlated
+public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth, IPlated
 {
     /// <summary>A soldier acts only while the tank is closer than this.</summary>
     public const float ActRange = 50f;
@@ -25,6 +25,8 @@ public sealed class SoldierBehaviour : GameBehaviour, IPlated
     public Template? missile;
     public float shotTime = 3f;
     public float health = 9f;
+
+    float IEnemyHealth.Health => health;
     public Transform? cannonSP;
     public AIType currentType;
     public Template? explosionFlame;

@@ -22,7 +22,6 @@ public sealed class EnemyPlates : Behaviour
     public const float FadedAlpha = 0.55f;
 
     private static readonly Color LabelBack = new(12, 16, 22, 150);
-    private static readonly Color BarBack = new(0, 0, 0, 150);
 
     /// <summary>The mission group: its children are the enemies.</summary>
     public GameObject? Group;
@@ -161,7 +160,12 @@ public sealed class EnemyPlates : Behaviour
         }
         if (c.Health >= 0f)
         {
-            gui.Color = BarBack with { A = (byte)(BarBack.A * alpha) };
+            // the bar in its trough, so what it has lost reads too
+            var rim = EnemyOverlay.TroughRim;
+            gui.Color = rim with { A = (byte)(rim.A * alpha) };
+            gui.DrawSprite(new Rect(p.Bar.X - 1f, p.Bar.Y - 1f, p.Bar.Width + 2f, p.Bar.Height + 2f), HudAtlas.White);
+            var inside = EnemyOverlay.TroughInside;
+            gui.Color = inside with { A = (byte)(inside.A * alpha) };
             gui.DrawSprite(p.Bar, HudAtlas.White);
             gui.Color = colour with { A = (byte)(255 * alpha) };
             gui.DrawSprite(p.Bar with { Width = p.Bar.Width * c.Health }, HudAtlas.White);
@@ -189,7 +193,7 @@ public sealed class EnemyPlates : Behaviour
         if (_labels.TryGetValue((kind, tens, merged), out var label)) return label;
         if (_labels.Count >= 1024) _labels.Clear();
         string more = merged > 0 ? $"+{merged}" : "";
-        label = kind is null ? more : $"{kind.PlateName} {tens * 10} m {more}".TrimEnd();
+        label = kind is null ? more : $"{kind.Title} {tens * 10} m {more}".TrimEnd();
         _labels[(kind, tens, merged)] = label;
         return label;
     }

@@ -53,6 +53,8 @@ internal static class HudOverlays
         crosshair.normal_crossHair = CrosshairArt.ManualFrames;
         crosshair.locked_crossHair = CrosshairArt.LockedCrosshair(HudPalette.Of(hud.GameObject.Loop));
         crosshair.auto_crossHair = CrosshairArt.AutomaticCrosshair;
+        crosshair.outOfRange_crossHair = CrosshairArt.OutOfRangeCrosshair;
+        crosshair.hitMarker = CrosshairArt.HitMarker;
     }
 
     private static GameObject Flash(Sprite layer)

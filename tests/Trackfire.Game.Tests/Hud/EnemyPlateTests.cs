@@ -94,14 +94,19 @@ public class EnemyPlateTests
     }
 
     [Fact]
-    public void The_bar_empties_at_health_zero_and_the_plate_goes_with_the_tank()
+    public void The_bar_lies_in_its_trough_keeps_a_sliver_while_the_tank_lives_and_goes_with_the_tank()
     {
         using var stage = new Stage();
         var hull = stage.Tank(Vector3.Zero);
         stage.Look(new Vector3(0f, 6f, -30f), new Vector3(0f, 1f, 0f));
+        var bar = Assert.Single(stage.Bars(RadarBlip.Vehicle)).Rect;
+        var rim = Assert.Single(stage.Loop.Gui.Commands, c => c.Color == EnemyOverlay.TroughRim).Rect;
+        Assert.Equal(new Rect(bar.X - 1f, bar.Y - 1f, bar.Width + 2f, bar.Height + 2f), rim);
+
+        // at health 0 the tank still lives: the next hit kills it
         hull.SendMessage(MessageNames.OnDamage, 200f);
         stage.Field.Host.Step();
-        Assert.Equal(0f, Assert.Single(stage.Bars(RadarBlip.Vehicle)).Rect.Width);
+        Assert.Equal(EnemyPlates.BarWidth * Scale * EnemyOverlay.LivingShare, Assert.Single(stage.Bars(RadarBlip.Vehicle)).Rect.Width, 2);
 
         hull.SendMessage(MessageNames.OnDamage, 1f);
         stage.Field.Host.Step();

@@ -160,17 +160,22 @@ public sealed class HudLayoutTests
             var covered = images.Select(t => Enumerable.Range(0, t.Width * t.Height).Count(i => t.GetPixel(i % t.Width, i / t.Width).A > 128)).ToList();
             Assert.Equal(3, covered.Distinct().Count());
         }
-        // the safe set's colours stay far apart as each common colour blindness sees them; the standard set's do not
-        Assert.True(ClosestAsSeen(HudPalette.ColourBlindSafe) > 100f);
-        Assert.True(ClosestAsSeen(HudPalette.Standard) < 100f);
+        // the safe set's colours stay far apart as each common colour blindness sees them, its lock from the
+        // crosshair's other looks too; the standard set's do not
+        Trackfire.Engine.Rendering.Color[] Kinds(HudPalette p) => [p.Bunker, p.Soldier, p.Vehicle];
+        Trackfire.Engine.Rendering.Color[] otherLooks = [CrosshairColours.Manual, CrosshairColours.Automatic, CrosshairColours.OutOfRange];
+        Assert.True(ClosestAsSeen(Kinds(HudPalette.ColourBlindSafe)) > 100f);
+        Assert.True(ClosestAsSeen(Kinds(HudPalette.Standard)) < 100f);
+        Assert.True(ClosestAsSeen([HudPalette.ColourBlindSafe.Lock], otherLooks) > 100f);
+        Assert.True(ClosestAsSeen([HudPalette.Standard.Lock], otherLooks) < 100f);
     }
 
     /// <summary>
-    /// The smallest distance (in 8-bit sRGB units) between two of a palette's kind colours as a viewer
-    /// with protanopia, deuteranopia or tritanopia sees them (simulated with the matrices of Machado,
-    /// Oliveira and Fernandes, 2009, severity 1, in linear RGB).
+    /// The smallest distance (in 8-bit sRGB units) between two of the colours (or, given <paramref name="others"/>,
+    /// between one of them and one of those) as a viewer with protanopia, deuteranopia or tritanopia sees
+    /// them (simulated with the matrices of Machado, Oliveira and Fernandes, 2009, severity 1, in linear RGB).
     /// </summary>
-    private static float ClosestAsSeen(HudPalette palette)
+    private static float ClosestAsSeen(Trackfire.Engine.Rendering.Color[] colours, Trackfire.Engine.Rendering.Color[]? others = null)
     {
         float[][][] views =
         [
@@ -180,17 +185,19 @@ public sealed class HudLayoutTests
         ];
         static float Linear(byte c) => c / 255f <= 0.04045f ? c / 255f / 12.92f : MathF.Pow((c / 255f + 0.055f) / 1.055f, 2.4f);
         static float Encoded(float c) => 255f * (Math.Clamp(c, 0f, 1f) <= 0.0031308f ? 12.92f * Math.Clamp(c, 0f, 1f) : 1.055f * MathF.Pow(Math.Clamp(c, 0f, 1f), 1f / 2.4f) - 0.055f);
-        var colours = new[] { palette.Bunker, palette.Soldier, palette.Vehicle };
         float closest = float.MaxValue;
         foreach (var m in views)
         {
-            var seen = colours.Select(c =>
+            Vector3 Seen(Trackfire.Engine.Rendering.Color c)
             {
                 float r = Linear(c.R), g = Linear(c.G), b = Linear(c.B);
                 return new Vector3(Encoded(m[0][0] * r + m[0][1] * g + m[0][2] * b), Encoded(m[1][0] * r + m[1][1] * g + m[1][2] * b), Encoded(m[2][0] * r + m[2][1] * g + m[2][2] * b));
-            }).ToArray();
-            for (int i = 0; i < seen.Length; i++)
-                for (int j = i + 1; j < seen.Length; j++) closest = MathF.Min(closest, Vector3.Distance(seen[i], seen[j]));
+            }
+            for (int i = 0; i < colours.Length; i++)
+                if (others is null)
+                    for (int j = i + 1; j < colours.Length; j++) closest = MathF.Min(closest, Vector3.Distance(Seen(colours[i]), Seen(colours[j])));
+                else
+                    foreach (var other in others) closest = MathF.Min(closest, Vector3.Distance(Seen(colours[i]), Seen(other)));
         }
         return closest;
     }
