@@ -133,6 +133,12 @@ public sealed class AdManager : Behaviour
 
     // ----- full-screen ads -----
 
+    /// <summary>
+    /// Closes every full-screen ad the game draws itself (the desktop's house cards) as its own button
+    /// would: a mission that resumes must never go on under one.
+    /// </summary>
+    public void CloseFullScreenAds() => House.HouseAdCard.CloseAll(Loop);
+
     public void ShowSequence(int sequenceId)
     {
         SequenceRequested?.Invoke(sequenceId);

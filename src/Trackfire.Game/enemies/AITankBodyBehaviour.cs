@@ -10,9 +10,9 @@ namespace Trackfire.Game.Enemies;
 /// <summary>
 /// The hull of an AI tank, on the tank's root: an aggressive hull drives its loop of waypoints until the
 /// player is within reach; every hull takes damage, smokes and burns once hit, dies into a wreck and an
-/// explosion, and shows a health bar and a name plate over the 3D view.
+/// explosion; the HUD's plate shows its health.
 /// </summary>
-public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
+public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth, IPlated
 {
     private const float HoldDistance = 40f;
     private const float DriveSpeed = 1.5f;
@@ -22,21 +22,12 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
     private const float FlameFadePerSecond = 0.1f;
     private const float FlameMaxSize = 1.5f;
 
-    private static readonly Vector2 BarOffset = new(-20f, -25f);
-    private static readonly Vector2 BarSize = new(40f, 4f);
-    private static readonly Vector2 NameOffset = new(-20f, -45f);
-    private static readonly Vector2 NameSize = new(40f, 10f);
-
     private ParticleEmitter? flameEmitter;
     private Transform? mainPlayer;
     private float originHealth;
     private Vector3 currentWaypoint;
     private int currentIndex;
 
-    public Texture? healthBar;
-    /// <summary>The dark trough behind the bar, so the health lost reads too.</summary>
-    public Texture? healthBarBack;
-    public Texture? EnemyName;
     public Transform? cannonSP;
     public Template? destroyedTank;
     public Template? tank_Explosion;
@@ -51,6 +42,9 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
     public Transform[] waypoints = [];
 
     public int CurrentIndex => currentIndex;
+
+    public float HealthShare => Plated.Share(health, originHealth);
+    public Transform? SightFrom => cannonSP;
 
     public override void OnFirstFrame()
     {
@@ -115,13 +109,5 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
         EnemyDeath.Leave(GameObject, destroyedTank, turnedLikeEnemy: true);
         EnemyDeath.Leave(GameObject, tank_Explosion, turnedLikeEnemy: false);
         EnemyDeath.Finish(GameObject);
-    }
-
-    public override void OnGui(Gui gui)
-    {
-        if (EnemyDeath.IsDead(health)) return;
-        if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, cannonSP) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(Loop, gui, healthBar, healthBarBack, point, BarOffset, BarSize, health, originHealth);
-        EnemyOverlay.Draw(Loop, gui, EnemyName, point, NameOffset, NameSize);
     }
 }

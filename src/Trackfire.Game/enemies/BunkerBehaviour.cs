@@ -18,13 +18,10 @@ public enum BunkerType
 /// it fires a shell at most every ten seconds, and only after it has seen the player inside its sight cone
 /// since the last shot and has a clear line to the tank. The shell flies at the tank plus an aim error.
 /// </summary>
-public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth
+public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth, IPlated
 {
     /// <summary>Seconds between shots, and before the first one.</summary>
     public const float ShotInterval = 10f;
-
-    private static readonly Vector2 BarOffset = new(-25f, -30f);
-    private static readonly Vector2 BarSize = new(50f, 4f);
 
     private GameObject? mainPlayer;
     private float originHealth;
@@ -40,9 +37,6 @@ public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth
     public float shotRange = 40f;
     public Transform? cannon;
     public Transform? cannonSP;
-    public Texture? healthBar;
-    /// <summary>The dark trough behind the bar, so the health lost reads too.</summary>
-    public Texture? healthBarBack;
     public Template? shotFlame;
     public Template? guardShell;
     public Template? explosion;
@@ -51,6 +45,10 @@ public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth
     private float shotTimeCounter;
 
     public Vector3 AimError => offset;
+
+    public float HealthShare => Plated.Share(health, originHealth);
+    // a bunker's plate shows whatever stands in front of it
+    public Transform? SightFrom => null;
 
     public override void OnFirstFrame()
     {
@@ -115,12 +113,5 @@ public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth
         EnemyDeath.Leave(GameObject, explosion, turnedLikeEnemy: false);
         EnemyDeath.Leave(GameObject, ruins, turnedLikeEnemy: false);
         EnemyDeath.Finish(GameObject);
-    }
-
-    public override void OnGui(Gui gui)
-    {
-        if (EnemyDeath.IsDead(health)) return;
-        if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, occlusionFrom: null) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(Loop, gui, healthBar, healthBarBack, point, BarOffset, BarSize, health, originHealth);
     }
 }

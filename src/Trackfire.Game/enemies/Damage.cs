@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.Physics;
 using Trackfire.Game.Core;
@@ -53,7 +54,11 @@ public sealed class Damage : DamageBase
         if (_spent) return;
         var hit = contact.OtherObject;
         // the tank's turret is a collider of its own: the damage goes to the body that carries it
-        if (hit.CompareTag(Tags.Player)) (contact.Other.Rigidbody?.GameObject ?? hit).SendMessage(MessageNames.OnDamage, PlayerHit);
+        if (hit.CompareTag(Tags.Player))
+        {
+            MainGameInfo.Of(Loop).HitPoint = contact.Points.Count > 0 ? contact.Points[0].Point : Transform.Position;
+            (contact.Other.Rigidbody?.GameObject ?? hit).SendMessage(MessageNames.OnDamage, PlayerHit);
+        }
         if (!HitedActive)
         {
             _spent = true;

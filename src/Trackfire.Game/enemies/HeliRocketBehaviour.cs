@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Game.Core;
 
@@ -34,6 +35,7 @@ public sealed class HeliRocketBehaviour : Behaviour
         if (struck.CompareTag(Tags.Player))
         {
             bflag = true;
+            MainGameInfo.Of(Loop).HitPoint = hit.Point;
             // The tank's health lives on its body, whichever of its colliders the rocket meets.
             (hit.Collider.Rigidbody?.GameObject ?? struck).SendMessage(MessageNames.OnDamage, Damage);
             Burst(hit.Point);

@@ -43,7 +43,10 @@ public sealed class MissileBehaviour : GameBehaviour
         var point = contact.Points.Count > 0 ? contact.Points[0].Point : Transform.Position;
         if (explosion is not null) Spawn(explosion, point, Transform.Rotation);
         if (contact.OtherObject.CompareTag(Tags.Player) && mainPlayer is { GameObject.IsDestroyed: false })
+        {
+            MainGameInfo.HitPoint = point;
             mainPlayer.GameObject.SendMessage(MessageNames.OnDamage, Damage);
+        }
         Destroy(GameObject);
         Loop.ReleaseUnusedAssets();
     }

@@ -12,13 +12,10 @@ namespace Trackfire.Game.Enemies;
 /// missile every <see cref="shotTime"/> seconds unless the ground blocks his line; others stand still.
 /// Every touch shows his death effect; the tank running him over, or damage past his health, kills him.
 /// </summary>
-public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth
+public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth, IPlated
 {
     /// <summary>A soldier acts only while the tank is closer than this.</summary>
     public const float ActRange = 50f;
-
-    private static readonly Vector2 BarOffset = new(-20f, -15f);
-    private static readonly Vector2 BarSize = new(40f, 4f);
 
     private Transform? mainPlayer;
     private float shotTimeCounter;
@@ -30,9 +27,6 @@ public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth
     public float health = 9f;
 
     float IEnemyHealth.Health => health;
-    public Texture? healthBar;
-    /// <summary>The dark trough behind the bar, so the health lost reads too.</summary>
-    public Texture? healthBarBack;
     public Transform? cannonSP;
     public AIType currentType;
     public Template? explosionFlame;
@@ -98,10 +92,6 @@ public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth
         EnemyDeath.Finish(GameObject);
     }
 
-    public override void OnGui(Gui gui)
-    {
-        if (_gone) return;
-        if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, cannonSP) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(Loop, gui, healthBar, healthBarBack, point, BarOffset, BarSize, health, originHealth);
-    }
+    public float HealthShare => _gone ? -1f : Plated.Share(health, originHealth);
+    public Transform? SightFrom => cannonSP;
 }

@@ -10,7 +10,8 @@ namespace Trackfire.Game.Hud;
 /// enemy within range by its kind, and a compass needle. Blips sit at the enemies' ground positions
 /// relative to the centre object (the player's tank); with <see cref="MapRotation"/> the map turns
 /// with the centre object's heading and the needle stays upright, otherwise the map stays north-up and
-/// the needle turns with the heading.
+/// the needle turns with the heading. <see cref="Magnify"/> draws it all larger about its top-left
+/// corner, range and layout unchanged, so the HUD can size it to the screen.
 /// </summary>
 public sealed class RadarSystem : Behaviour
 {
@@ -33,6 +34,8 @@ public sealed class RadarSystem : Behaviour
     public GameObject? Player;
     public bool Show = true;
     public Color ColorMult = Color.White;
+    /// <summary>GUI pixels per radar pixel: the whole radar drawn larger (or smaller) about its top-left corner.</summary>
+    public float Magnify = 1f;
 
     private Vector2 inposition;
     private float ringGUIWidth, ringGUIHeight;
@@ -45,6 +48,11 @@ public sealed class RadarSystem : Behaviour
 
     /// <summary>Top-left corner of the radar in GUI pixels.</summary>
     public Vector2 Position => inposition;
+
+    /// <summary>The square the radar draws in, on screen.</summary>
+    public Rect Area => new(inposition.X, inposition.Y, DrawSize * Zoom, DrawSize * Zoom);
+
+    private float Zoom => Magnify > 0f && float.IsFinite(Magnify) ? Magnify : 1f;
 
     public override void OnFirstFrame()
     {
@@ -101,15 +109,18 @@ public sealed class RadarSystem : Behaviour
         if (_placedFor != (Loop.Screen.Width, Loop.Screen.Height)) Place();
         Size = DrawSize;
         // the GUI pass draws above the widgets: the pause and end panels' shades cover the radar too
-        if (Loop.UI.IsUnderPanel(inposition + new Vector2(Size * 0.5f, Size * 0.5f))) return;
+        if (Loop.UI.IsUnderPanel(Area.Center)) return;
         gui.Color = ColorMult with { A = (byte)Math.Clamp(Alpha * 255f, 0f, 255f) };
         var pivot = inposition + new Vector2(Size * 0.5f, Size * 0.5f);
+        // scaled about the corner first, the turns are about where the centre lands on screen
+        if (Zoom != 1f) gui.ScaleAroundPivot(Zoom, inposition);
+        var centre = Area.Center;
         float heading = Player is null ? 0f : Player.Transform.EulerAngles.Y;
-        if (MapRotation) gui.RotateAroundPivot(-heading, pivot);
+        if (MapRotation) gui.RotateAroundPivot(-heading, centre);
         if (NavBG is not null) gui.DrawTexture(new Rect(inposition.X, inposition.Y, Size, Size), NavBG);
         Gather();
         for (int i = 0; i < _tagged.Length; i++) DrawNav(_tagged[i]);
-        gui.RotateAroundPivot(heading, pivot);
+        gui.RotateAroundPivot(heading, centre);
         if (NavCompass is not null)
             gui.DrawTexture(Rect.FromCenter(pivot, new Vector2(NavCompass.Width, NavCompass.Height)), NavCompass);
     }

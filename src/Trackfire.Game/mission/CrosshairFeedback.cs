@@ -16,12 +16,16 @@ namespace Trackfire.Game.Mission;
 /// </summary>
 public sealed class CrosshairFeedback : GameBehaviour
 {
+    /// <summary>The crosshair's side, and the height of its place at the start, in GUI pixels.</summary>
+    public const float Size = 128f, StartHeight = 128f;
+
     // ----- scene settings -----
     public Sprite disabledShotSprite = null!;
     public float shot_Time_Peroid = 2f;
+    /// <summary>The damage flash's red vignette.</summary>
     public GameObject bloodSprite = null!;
-    public GameObject noiseSprite = null!;
-    public GameObject noiseBloodSprite = null!;
+    /// <summary>The damage flash's glow on the side of the screen the hit came from.</summary>
+    public GameObject hitSideSprite = null!;
     public Texture[] normal_crossHair = [];
     public Texture locked_crossHair = null!;
     public Texture auto_crossHair = null!;
@@ -59,7 +63,7 @@ public sealed class CrosshairFeedback : GameBehaviour
     private int Height => Loop.Screen.Height;
 
     /// <summary>The crosshair's place at the start and outside the views that centre it.</summary>
-    public void Reset() => MainGameInfo.crossHair_Pos = new Vector2(Width * 0.5f, 128f);
+    public void Reset() => MainGameInfo.crossHair_Pos = new Vector2(Width * 0.5f, StartHeight);
 
     public void Centre() => MainGameInfo.crossHair_Pos = new Vector2(Width * 0.5f, Height * 0.5f);
 
@@ -92,7 +96,7 @@ public sealed class CrosshairFeedback : GameBehaviour
         var screen = camera.WorldToScreenPoint(auto_Target);
         var p = new Vector2(screen.X, Height - screen.Y);
         // a point behind the camera projects mirrored onto the screen; it is off screen all the same
-        if (screen.Z <= 0f || p.X < 0f || p.X > Width || p.Y < 0f || p.Y > Height) p = new Vector2(Width * 0.5f, 128f);
+        if (screen.Z <= 0f || p.X < 0f || p.X > Width || p.Y < 0f || p.Y > Height) p = new Vector2(Width * 0.5f, StartHeight);
         MainGameInfo.crossHair_Pos = AngleMath.Lerp(MainGameInfo.crossHair_Pos, p, dt);
     }
 
@@ -142,7 +146,7 @@ public sealed class CrosshairFeedback : GameBehaviour
 
     public IEnumerator DamageAction()
     {
-        GameObject[] layers = [bloodSprite, noiseSprite, noiseBloodSprite];
+        GameObject[] layers = [bloodSprite, hitSideSprite];
         foreach (var layer in layers) layer.SetActive(true);
         foreach (var layer in layers) AlphaTween.Begin(layer, 0.7f, 0f, 1.8f, false);
         yield return Wait.Seconds(2f);
@@ -209,7 +213,7 @@ public sealed class CrosshairFeedback : GameBehaviour
     private void DrawCrosshair(Gui gui, Vector2 centre)
     {
         gui.Color = Color.White;
-        var rect = new Rect(centre.X - 64f, centre.Y - 64f, 128f, 128f);
+        var rect = Rect.FromCenter(centre, new Vector2(Size, Size));
         if (MainGameInfo.aimReady) gui.DrawTexture(rect, locked_crossHair);
         else if (MainGameInfo.TargetOutOfRange)
         {
@@ -240,7 +244,7 @@ public sealed class CrosshairFeedback : GameBehaviour
         if (_hitMarkLeft <= 0f) return;
         var colour = _markKills ? Hud.CrosshairColours.Kill : Hud.CrosshairColours.Hit;
         gui.Color = colour with { A = (byte)(255f * Math.Clamp(_hitMarkLeft / HitMarkSeconds * 1.5f, 0f, 1f)) };
-        gui.DrawTexture(new Rect(centre.X - 64f, centre.Y - 64f, 128f, 128f), hitMarker);
+        gui.DrawTexture(Rect.FromCenter(centre, new Vector2(Size, Size)), hitMarker);
         gui.Color = Color.White;
     }
 

@@ -43,7 +43,13 @@ public sealed partial class EventHandler
     private int score;
     private int LevelReward;
 
-    public void OnPauseButtonPressed()
+    public void OnPauseButtonPressed() => Halt(withAd: true);
+
+    /// <summary>
+    /// The pause: the mission halts under the pause panel. The controls help halts the same way but asks
+    /// for no ad, so no card ever covers the help or stays behind when it goes.
+    /// </summary>
+    private void Halt(bool withAd)
     {
         Views.LeaveScopeForPause();
         MainGameInfo.pauseFlag = true;
@@ -54,11 +60,13 @@ public sealed partial class EventHandler
         DiscriptionPanel.SetActive(false);
         pausePanel.SetActive(true);
         FocusFirstButton(pausePanel);
-        RequestMenuAd();
+        if (withAd) RequestMenuAd();
     }
 
     public void OnResumeButtonPressed()
     {
+        // the fight never goes on under an ad
+        AdManager.Instance?.CloseFullScreenAds();
         MainGameInfo.pauseFlag = false;
         Loop.Time.TimeScale = 1f;
         ApplyStoredVolume();

@@ -208,7 +208,7 @@ public sealed partial class EventHandler : GameBehaviour
         bool help = Loop.UI.ShowControlsHelp;
         if (help && !MainGameInfo.pauseFlag && GamePly.ActiveInHierarchy)
         {
-            OnPauseButtonPressed();
+            Halt(withAd: false);
             _pausedForHelp = true;
         }
         else if (!help && _pausedForHelp)

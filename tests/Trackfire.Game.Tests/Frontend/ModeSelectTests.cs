@@ -69,6 +69,18 @@ public class ModeSelectTests
     }
 
     [Fact]
+    public void No_mode_card_speaks_of_a_network()
+    {
+        using var game = OpenModeSelect();
+        foreach (var card in Cards)
+        {
+            var text = game.Get($"{Choice}/{card}/Description").GetComponent<TextWidget>()!.Text;
+            Assert.False(string.IsNullOrWhiteSpace(text));
+            Assert.DoesNotContain("network", text, StringComparison.OrdinalIgnoreCase);
+        }
+    }
+
+    [Fact]
     public void Combat_with_a_network_asks_for_the_name()
     {
         using var game = OpenModeSelect(network: true);
