@@ -204,15 +204,15 @@ public sealed class MissionContentTests
     /// <summary>The radius, seen from above, that a template's colliders cover around its origin.</summary>
     private sealed class Footprints(GameLoop loop)
     {
-        private readonly Dictionary<string, float> radii = new();
+        private readonly Dictionary<string, float> _radii = new();
 
         public float Of(string template)
         {
-            if (radii.TryGetValue(template, out float known)) return known;
+            if (_radii.TryGetValue(template, out float known)) return known;
             var built = TemplateCatalog.Build(template, loop)!;
             float radius = built.GetComponentsInChildren<Collider>(includeInactive: true).Select(Reach).DefaultIfEmpty(0f).Max();
             loop.DestroyNow(built);
-            return radii[template] = radius;
+            return _radii[template] = radius;
         }
 
         private static float Reach(Collider collider)
