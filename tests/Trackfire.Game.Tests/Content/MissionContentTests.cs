@@ -29,6 +29,9 @@ public sealed class MissionContentTests
         }
     }
 
+    /// <summary>Every mode's number, as the command line and the mode cards know it.</summary>
+    public static TheoryData<int> ModeNumbers => new(GameMode.All.Select(mode => mode.Number));
+
     [Theory]
     [MemberData(nameof(Modes))]
     public void Every_mission_group_and_spawn_pool_holds_only_enemies_and_every_group_at_least_one(string scene, string file)
@@ -85,8 +88,8 @@ public sealed class MissionContentTests
     public void Every_escape_mission_has_a_time_and_the_other_modes_none()
     {
         Assert.All(MissionLayout.LoadContent(GameMode.LeopardEscape.ContentFile).Missions, mission => Assert.True(mission.Time > 0f, $"{mission.Title} has no time"));
-        foreach (var file in new[] { GameMode.WarZone.ContentFile, GameMode.Combat.ContentFile })
-            Assert.All(MissionLayout.LoadContent(file).Missions, mission => Assert.Null(mission.Time));
+        foreach (var mode in GameMode.All.Where(m => m != GameMode.LeopardEscape))
+            Assert.All(MissionLayout.LoadContent(mode.ContentFile).Missions, mission => Assert.Null(mission.Time));
     }
 
     [Fact]
