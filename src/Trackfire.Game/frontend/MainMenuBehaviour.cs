@@ -22,7 +22,7 @@ public sealed class MainMenuBehaviour : Behaviour
     public string? Game2Link;
     public string? Game3Link;
     public OptionsScreen? optionsScreen;
-    /// <summary>The stored score and coins, shown under the campaign badge.</summary>
+    /// <summary>The stored score and coins, shown under the turntable.</summary>
     public Label? scoreText;
     public Label? coinsText;
 

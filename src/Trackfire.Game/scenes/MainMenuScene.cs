@@ -99,10 +99,10 @@ public static class MainMenuScene
         unlocking.ButtonLeopardLock = MenuKit.Icon(status.leapord.Transform, "Lock", HudAtlas.Lock, new Rect(268, 7, 36, 36));
     }
 
-    /// <summary>The stored score and coins, side by side under the campaign badge.</summary>
+    /// <summary>The stored score and coins, side by side under the turntable, so the tank on show stays in sight.</summary>
     private static void Totals(MainMenuBehaviour menu, Transform ui)
     {
-        var panel = MenuKit.Panel(ui, "Totals", new Rect(32, 184, 314, 64)).Transform;
+        var panel = MenuKit.Panel(ui, "Totals", new Rect(32, 326, 314, 64)).Transform;
         MenuKit.Label(panel, "ScoreCaption", "SCORE", new Rect(14, 6, 140, 20), 13, TextAlignment.MiddleLeft, MenuKit.Muted);
         menu.scoreText = MenuKit.Label(panel, "Score", "", new Rect(14, 26, 140, 32), 24, TextAlignment.MiddleLeft, MenuKit.Accent);
         MenuKit.Label(panel, "CoinsCaption", "COINS", new Rect(164, 6, 140, 20), 13, TextAlignment.MiddleLeft, MenuKit.Muted);
