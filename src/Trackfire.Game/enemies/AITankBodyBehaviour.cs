@@ -22,11 +22,11 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth, IPlated
     private const float FlameFadePerSecond = 0.1f;
     private const float FlameMaxSize = 1.5f;
 
-    private ParticleEmitter? flameEmitter;
-    private Transform? mainPlayer;
-    private float originHealth;
-    private Vector3 currentWaypoint;
-    private int currentIndex;
+    private ParticleEmitter? _flameEmitter;
+    private Transform? _mainPlayer;
+    private float _originHealth;
+    private Vector3 _currentWaypoint;
+    private int _currentIndex;
 
     public Transform? cannonSP;
     public Template? destroyedTank;
@@ -41,35 +41,35 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth, IPlated
     public Transform? centerOfMass;
     public Transform[] waypoints = [];
 
-    public int CurrentIndex => currentIndex;
+    public int CurrentIndex => _currentIndex;
 
-    public float HealthShare => Plated.Share(health, originHealth);
+    public float HealthShare => Plated.Share(health, _originHealth);
     public Transform? SightFrom => cannonSP;
 
     public override void OnFirstFrame()
     {
-        originHealth = health;
-        mainPlayer = Loop.Find(ObjectNames.MainPlayer)?.Transform;
+        _originHealth = health;
+        _mainPlayer = Loop.Find(ObjectNames.MainPlayer)?.Transform;
         foreach (var wheel in wheelColliders) wheel.BrakeTorque = float.PositiveInfinity;
-        flameEmitter = flameParticle?.GetComponent<ParticleEmitter>();
+        _flameEmitter = flameParticle?.GetComponent<ParticleEmitter>();
         var body = GetComponent<Rigidbody>();
         if (body is not null && centerOfMass is not null) body.CenterOfMass = centerOfMass.LocalPosition;
-        if (currentType == AIType.Aggressive) TakeWaypoint(currentIndex);
+        if (currentType == AIType.Aggressive) TakeWaypoint(_currentIndex);
     }
 
     public override void OnFrame()
     {
         float dt = Time.DeltaTime;
         if (currentType == AIType.Aggressive && waypoints.Length > 0 && !MainGameInfo.EnemiesHold && PlayerIsBeyond(HoldDistance)) Drive(dt);
-        if (flameEmitter is not null)
+        if (_flameEmitter is not null)
         {
-            flameEmitter.MinSize = Math.Clamp(flameEmitter.MinSize - FlameFadePerSecond * dt, 0f, 1f);
-            flameEmitter.MaxSize = Math.Clamp(flameEmitter.MaxSize - FlameFadePerSecond * dt, 0f, FlameMaxSize);
+            _flameEmitter.MinSize = Math.Clamp(_flameEmitter.MinSize - FlameFadePerSecond * dt, 0f, 1f);
+            _flameEmitter.MaxSize = Math.Clamp(_flameEmitter.MaxSize - FlameFadePerSecond * dt, 0f, FlameMaxSize);
         }
     }
 
     private bool PlayerIsBeyond(float distance) =>
-        mainPlayer is null || mainPlayer.GameObject.IsDestroyed || Vector3.Distance(Transform.Position, mainPlayer.Position) > distance;
+        _mainPlayer is null || _mainPlayer.GameObject.IsDestroyed || Vector3.Distance(Transform.Position, _mainPlayer.Position) > distance;
 
     private void Drive(float dt)
     {
@@ -77,20 +77,20 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth, IPlated
         t.Position += t.Forward * (DriveSpeed * dt);
 
         // Steering ignores height; arrival does not, so a waypoint far above or below the path is never reached.
-        var toSteer = new Vector3(currentWaypoint.X, t.Position.Y, currentWaypoint.Z) - t.Position;
+        var toSteer = new Vector3(_currentWaypoint.X, t.Position.Y, _currentWaypoint.Z) - t.Position;
         if (EulerMath.Angle(t.Forward, toSteer) > SteerTolerance)
         {
             float turn = EulerMath.Angle(t.Right, toSteer) < 90f ? TurnDegreesPerSecond : -TurnDegreesPerSecond;
             t.RotateAround(t.Position, t.Up, turn * dt);
         }
-        if (Vector3.Distance(t.Position, currentWaypoint) < ArrivalDistance) TakeWaypoint((currentIndex + 1) % waypoints.Length);
+        if (Vector3.Distance(t.Position, _currentWaypoint) < ArrivalDistance) TakeWaypoint((_currentIndex + 1) % waypoints.Length);
     }
 
     private void TakeWaypoint(int index)
     {
         if (waypoints.Length == 0) return;
-        currentIndex = index;
-        currentWaypoint = waypoints[index].Position;
+        _currentIndex = index;
+        _currentWaypoint = waypoints[index].Position;
     }
 
     public void OnDamage(float amount)
@@ -100,10 +100,10 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth, IPlated
         health -= amount;
         smokeParticle?.SetActive(true);
         flameParticle?.SetActive(true);
-        if (flameEmitter is not null)
+        if (_flameEmitter is not null)
         {
-            flameEmitter.MinSize = 1f;
-            flameEmitter.MaxSize = FlameMaxSize;
+            _flameEmitter.MinSize = 1f;
+            _flameEmitter.MaxSize = FlameMaxSize;
         }
         if (!EnemyDeath.IsDead(health)) return;
         EnemyDeath.Leave(GameObject, destroyedTank, turnedLikeEnemy: true);

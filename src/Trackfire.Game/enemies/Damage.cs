@@ -29,7 +29,7 @@ public sealed class Damage : DamageBase
     public float GroundDamage;
     public float GroundRadius = 6f;
 
-    private float timetemp;
+    private float _timetemp;
     private bool _spent;
     /// <summary>This warhead lowered an enemy's health or hit points: one hit for its shooter, told when it goes off.</summary>
     private bool _dealt;
@@ -39,14 +39,14 @@ public sealed class Damage : DamageBase
 
     public override void OnFirstFrame()
     {
-        timetemp = Time.Now;
+        _timetemp = Time.Now;
         if (RandomTimeActive) TimeActive = Loop.Random.Range(0.5f * TimeActive, TimeActive);
         IgnoreOwner();
     }
 
     public override void OnFrame()
     {
-        if (TimeActive > 0f && Time.Now >= timetemp + TimeActive) Active();
+        if (TimeActive > 0f && Time.Now >= _timetemp + TimeActive) Active();
     }
 
     public override void OnContact(Contact contact)

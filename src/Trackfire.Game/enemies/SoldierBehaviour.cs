@@ -17,9 +17,9 @@ public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth, IPlated
     /// <summary>A soldier acts only while the tank is closer than this.</summary>
     public const float ActRange = 50f;
 
-    private Transform? mainPlayer;
-    private float shotTimeCounter;
-    private float originHealth;
+    private Transform? _mainPlayer;
+    private float _shotTimeCounter;
+    private float _originHealth;
     private bool _gone;
 
     public Template? missile;
@@ -34,22 +34,22 @@ public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth, IPlated
 
     public override void OnFirstFrame()
     {
-        mainPlayer = Find(ObjectNames.MainPlayer)?.Transform;
-        originHealth = health;
+        _mainPlayer = Find(ObjectNames.MainPlayer)?.Transform;
+        _originHealth = health;
     }
 
     public override void OnFrame()
     {
         if (_gone || currentType != AIType.Guarder || MainGameInfo.EnemiesHold) return;
-        if (mainPlayer is null || mainPlayer.GameObject.IsDestroyed || cannonSP is null) return;
-        var player = mainPlayer.Position;
+        if (_mainPlayer is null || _mainPlayer.GameObject.IsDestroyed || cannonSP is null) return;
+        var player = _mainPlayer.Position;
         var t = Transform;
         if (Vector3.Distance(t.Position, player) >= ActRange) return;
         float dt = Time.DeltaTime;
         var look = Engine.Transform.LookRotation(new Vector3(player.X, t.Position.Y, player.Z) - t.Position, Vector3.UnitY);
         t.Rotation = Quaternion.Slerp(t.Rotation, look, Math.Clamp(dt, 0f, 1f));
-        shotTimeCounter += dt;
-        if (shotTimeCounter < shotTime) return;
+        _shotTimeCounter += dt;
+        if (_shotTimeCounter < shotTime) return;
         var from = cannonSP.Position;
         if (!Loop.Physics.Raycast(from, Vector3.Normalize(player - from), out var hit) || hit.Collider.GameObject.CompareTag(Tags.Terrain)) return;
         Launch();
@@ -66,7 +66,7 @@ public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth, IPlated
             if (warhead is not null) warhead.Owner ??= GameObject;
         }
         if (explosionFlame is not null) Spawn(explosionFlame, at.Position, at.Rotation);
-        shotTimeCounter = 0f;
+        _shotTimeCounter = 0f;
     }
 
     public void OnDamage(float amount)
@@ -92,6 +92,6 @@ public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth, IPlated
         EnemyDeath.Finish(GameObject);
     }
 
-    public float HealthShare => _gone ? -1f : Plated.Share(health, originHealth);
+    public float HealthShare => _gone ? -1f : Plated.Share(health, _originHealth);
     public Transform? SightFrom => cannonSP;
 }

@@ -40,13 +40,13 @@ public sealed class CrosshairFeedback : GameBehaviour
     public const float NoticeSeconds = 2.2f, NoticeFade = 0.6f;
 
     // ----- run-time state -----
-    private Vector3 auto_Target;
-    private float shot_Time_Counter;
-    private float aimingUIAnimTime = 5f;
-    private Vector2 temp;
-    private int aimingUIIndex;
-    private bool aimingUIInverseFlag;
-    private bool damagedAction;
+    private Vector3 _autoTarget;
+    private float _shotTimeCounter;
+    private float _aimingUIAnimTime = 5f;
+    private Vector2 _temp;
+    private int _aimingUIIndex;
+    private bool _aimingUIInverseFlag;
+    private bool _damagedAction;
     private EventHandler? _mission;
     private ViewModeRig? _views;
     private MissionRecord? _record;
@@ -88,12 +88,12 @@ public sealed class CrosshairFeedback : GameBehaviour
             var d = Vector3.Normalize(child.Position - view.Position);
             if (Vector3.Dot(view.Forward, d) > 0.8f)
             {
-                auto_Target = child.Position + Vector3.UnitY;
+                _autoTarget = child.Position + Vector3.UnitY;
                 break;
             }
         }
 
-        var screen = camera.WorldToScreenPoint(auto_Target);
+        var screen = camera.WorldToScreenPoint(_autoTarget);
         var p = new Vector2(screen.X, Height - screen.Y);
         // a point behind the camera projects mirrored onto the screen; it is off screen all the same
         if (screen.Z <= 0f || p.X < 0f || p.X > Width || p.Y < 0f || p.Y > Height) p = new Vector2(Width * 0.5f, StartHeight);
@@ -106,11 +106,11 @@ public sealed class CrosshairFeedback : GameBehaviour
     /// </summary>
     private void ManualAim(float dx, float dy, float dt)
     {
-        aimingUIAnimTime += dt;
-        temp = Loop.Input.AimPointer ?? MainGameInfo.crossHair_Pos + new Vector2(dx, dy);
-        temp.X = Math.Clamp(temp.X, 0f, Width);
-        temp.Y = Math.Clamp(temp.Y, 0f, Height);
-        MainGameInfo.crossHair_Pos = temp;
+        _aimingUIAnimTime += dt;
+        _temp = Loop.Input.AimPointer ?? MainGameInfo.crossHair_Pos + new Vector2(dx, dy);
+        _temp.X = Math.Clamp(_temp.X, 0f, Width);
+        _temp.Y = Math.Clamp(_temp.Y, 0f, Height);
+        MainGameInfo.crossHair_Pos = _temp;
     }
 
     // ----- fire -----
@@ -119,7 +119,7 @@ public sealed class CrosshairFeedback : GameBehaviour
     public void OnShot()
     {
         if (!MainGameInfo.readyToShotFlag) return;
-        shot_Time_Counter = 0f;
+        _shotTimeCounter = 0f;
         MainGameInfo.readyToShotFlag = false;
         disabledShotSprite.FillAmount = 1f;
         Mission.Record.Shot(missile: MainGameInfo.patriotFlag);
@@ -130,8 +130,8 @@ public sealed class CrosshairFeedback : GameBehaviour
     public void CoolDown(float dt)
     {
         disabledShotSprite.FillAmount = MainGameInfo.readyToShotFlag ? 0f : disabledShotSprite.FillAmount - 0.25f * dt;
-        shot_Time_Counter += dt;
-        if (shot_Time_Counter > shot_Time_Peroid) MainGameInfo.readyToShotFlag = true;
+        _shotTimeCounter += dt;
+        if (_shotTimeCounter > shot_Time_Peroid) MainGameInfo.readyToShotFlag = true;
     }
 
     // ----- damage flash -----
@@ -139,8 +139,8 @@ public sealed class CrosshairFeedback : GameBehaviour
     /// <summary>The tank was hit: one flash at a time; a hit during a flash starts none.</summary>
     public void OnDamage()
     {
-        if (damagedAction) return;
-        damagedAction = true;
+        if (_damagedAction) return;
+        _damagedAction = true;
         StartSequence(DamageAction());
     }
 
@@ -156,7 +156,7 @@ public sealed class CrosshairFeedback : GameBehaviour
             layer.SetActive(false);
         }
         yield return Wait.EndOfFrame;
-        damagedAction = false;
+        _damagedAction = false;
     }
 
     // ----- hit mark and kill notice -----
@@ -223,7 +223,7 @@ public sealed class CrosshairFeedback : GameBehaviour
         else if (MainGameInfo.autoAim) gui.DrawTexture(rect, auto_crossHair);
         else
         {
-            gui.DrawTexture(rect, normal_crossHair[aimingUIIndex]);
+            gui.DrawTexture(rect, normal_crossHair[_aimingUIIndex]);
             StepCrosshairAnimation();
         }
     }
@@ -271,18 +271,18 @@ public sealed class CrosshairFeedback : GameBehaviour
     /// <summary>Frames 0..8 and back at one step per 0.1 s of aiming; the end frames show for two steps.</summary>
     private void StepCrosshairAnimation()
     {
-        if (aimingUIAnimTime < 0.1f) return;
-        aimingUIAnimTime = 0f;
-        aimingUIIndex += aimingUIInverseFlag ? -1 : 1;
-        if (aimingUIIndex >= 9)
+        if (_aimingUIAnimTime < 0.1f) return;
+        _aimingUIAnimTime = 0f;
+        _aimingUIIndex += _aimingUIInverseFlag ? -1 : 1;
+        if (_aimingUIIndex >= 9)
         {
-            aimingUIIndex = 8;
-            aimingUIInverseFlag = !aimingUIInverseFlag;
+            _aimingUIIndex = 8;
+            _aimingUIInverseFlag = !_aimingUIInverseFlag;
         }
-        else if (aimingUIIndex < 0)
+        else if (_aimingUIIndex < 0)
         {
-            aimingUIIndex = 0;
-            aimingUIInverseFlag = !aimingUIInverseFlag;
+            _aimingUIIndex = 0;
+            _aimingUIInverseFlag = !_aimingUIInverseFlag;
         }
     }
 }

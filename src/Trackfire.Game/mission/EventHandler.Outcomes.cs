@@ -40,8 +40,8 @@ public sealed partial class EventHandler
     public Template? playerExplosion;
 
     // ----- run-time state -----
-    private int score;
-    private int LevelReward;
+    private int _score;
+    private int _levelReward;
 
     public void OnPauseButtonPressed() => Halt(withAd: true);
 
@@ -77,7 +77,7 @@ public sealed partial class EventHandler
         uiPanel.SetActive(true);
         GamePly.SetActive(!briefing);
         pausePanel.SetActive(false);
-        mainPlayer.GameObject.SetActive(true);
+        _mainPlayer.GameObject.SetActive(true);
         if (briefing) FocusFirstButton(DiscriptionPanel);
         Views.ReturnToScope();
         AdManager.Instance?.HideAdmobBannerRectangle();
@@ -95,10 +95,10 @@ public sealed partial class EventHandler
         bool rate = Loop.Settings.GetInt(StoredKeys.RateUs) == 0 && Loop.Random.Range(0, 3) == 1;
         if (rate && HasRateAddress) showPopUp();
 
-        score = ClearReward;
-        LevelReward = ClearReward;
-        ScoreText.Text = StoredRewards.Add(Loop.Settings, score, LevelReward);
-        string summary = Record.Summary(LevelReward);
+        _score = ClearReward;
+        _levelReward = ClearReward;
+        ScoreText.Text = StoredRewards.Add(Loop.Settings, _score, _levelReward);
+        string summary = Record.Summary(_levelReward);
         foreach (var text in ClearStatsTexts) text.Text = summary;
         Loop.Log.Info(Record.LogLine("cleared"));
         RequestMenuAd();
@@ -141,7 +141,7 @@ public sealed partial class EventHandler
 
     private void LeaveWreck()
     {
-        var tank = mainPlayer;
+        var tank = _mainPlayer;
         if (playerExplosion is not null) Spawn(playerExplosion, tank.Position, System.Numerics.Quaternion.Identity);
         if (playerWreck is not null) Spawn(playerWreck, tank.Position, tank.Rotation);
     }
@@ -155,7 +155,7 @@ public sealed partial class EventHandler
         Loop.Time.TimeScale = 0f;
         HideHud();
         pausePanel.SetActive(false);
-        mainPlayer.GameObject.SetActive(false);
+        _mainPlayer.GameObject.SetActive(false);
         ShowFailPanel();
         RequestMenuAd();
     }
@@ -214,21 +214,21 @@ public sealed partial class EventHandler
     /// <summary>Sets the tank upright five units higher, facing the world's forward axis.</summary>
     public void resetplayer()
     {
-        mainPlayer = Find(ObjectNames.MainPlayer)?.Transform ?? mainPlayer;
-        mainPlayer.Position += new System.Numerics.Vector3(0f, 5f, 0f);
-        mainPlayer.Rotation = System.Numerics.Quaternion.Identity;
+        _mainPlayer = Find(ObjectNames.MainPlayer)?.Transform ?? _mainPlayer;
+        _mainPlayer.Position += new System.Numerics.Vector3(0f, 5f, 0f);
+        _mainPlayer.Rotation = System.Numerics.Quaternion.Identity;
     }
 
     /// <summary>The halt of a finished mission: the camera leaves its mount, and the HUD and the tank go.</summary>
     private void EndMission()
     {
         MainGameInfo.Briefing = false;
-        Record.End(Loop.Time.Now, originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
+        Record.End(Loop.Time.Now, _originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
         Views.Unmount();
         MainGameInfo.pauseFlag = true;
         Loop.Time.TimeScale = 0f;
         HideHud();
-        mainPlayer.GameObject.SetActive(false);
+        _mainPlayer.GameObject.SetActive(false);
     }
 
     private void HideHud()
