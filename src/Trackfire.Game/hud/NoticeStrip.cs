@@ -18,6 +18,7 @@ public sealed class NoticeStrip : Behaviour
     private const int FontSize = 16, LineHeight = 22;
     /// <summary>The widest a line may draw, in GUI pixels, so the controls along the bottom right stay clear of the strip.</summary>
     private const float MaxLineWidth = 980f;
+    private const float ScreenShare = 0.62f;
     private static readonly Color Shade = new(20, 24, 30, 215);
     private static readonly Color Warning = new(246, 200, 96);
 
@@ -71,7 +72,8 @@ public sealed class NoticeStrip : Behaviour
     {
         string? save = Loop.Settings.SaveProblem;
         if (save is null && _loadProblem is null) return;
-        float lineWidth = MathF.Min(Loop.Screen.Width - 24f, MaxLineWidth);
+        // the strip keeps to the left of the bottom edge: the menus' banner ad sits at its right
+        float lineWidth = MathF.Min(Loop.Screen.Width * ScreenShare - 24f, MaxLineWidth);
         var metrics = Loop.UI.TextMetrics;
         // the lines are made again only when a notice, the screen or the font changed, so a notice up costs the frame no garbage
         if (!ReferenceEquals(save, _wrappedSave) || !ReferenceEquals(_loadProblem, _wrappedLoad) || lineWidth != _wrappedWidth || metrics != _wrappedMetrics)

@@ -34,7 +34,8 @@ public static class MainMenuScene
         MenuKit.Label(ui, "Subtitle", "ARMOURED COMBAT", new Rect(36, 88, 300, 24), 18, TextAlignment.MiddleLeft, MenuKit.Muted);
         Campaigns(root, ui);
         Totals(menu, ui);
-        MenuKit.Label(ui, "Version", $"v{BuildInfo.Version}", new Rect(8, 458, 160, 18), 12, TextAlignment.MiddleLeft, MenuKit.Muted);
+        // beside the subtitle: the bottom corners belong to the notice strip and the banner ad
+        MenuKit.Label(ui, "Version", $"v{BuildInfo.Version}", new Rect(228, 91, 100, 20), 12, TextAlignment.MiddleLeft, MenuKit.Muted);
         if (loop.Audio.TakeSilenceNotice() is { } silence)
             MenuKit.Label(ui, "NoSound", silence, new Rect(8, 438, 360, 20), 14, TextAlignment.MiddleLeft, MenuKit.Ink);
 
