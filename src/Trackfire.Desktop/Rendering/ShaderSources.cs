@@ -8,12 +8,14 @@ internal static class ShaderSources
     /// <summary>
     /// A variant of a shader: CUTOUT discards texels with little alpha (leaves, fences), kept apart because
     /// a shader that can discard loses the early depth test that software GL leans on; FLAT shades each
-    /// triangle evenly; SHADOWED reads the shadow map. Software GL runs both sides of a branch for every
-    /// pixel, so a surface out of the map's reach draws with a variant that has no shadow taps at all.
+    /// triangle evenly; SHADOWED reads the shadow map; DETAIL varies a ground's tile broadly and blends it
+    /// with itself at a second scale. Software GL runs both sides of a branch for every pixel, so a surface
+    /// out of the map's reach draws with a variant that has no shadow taps at all, and only grounds pay for
+    /// the second read of their texture.
     /// </summary>
-    public static string WithDefines(string source, bool cutout, bool flat, bool shadowed = false, bool instanced = false) =>
+    public static string WithDefines(string source, bool cutout, bool flat, bool shadowed = false, bool instanced = false, bool detail = false) =>
         source.Replace("#version 330\n", "#version 330\n" + (cutout ? "#define CUTOUT\n" : "") + (flat ? "#define FLAT\n" : "")
-            + (shadowed ? "#define SHADOWED\n" : "") + (instanced ? "#define INSTANCED\n" : ""));
+            + (shadowed ? "#define SHADOWED\n" : "") + (instanced ? "#define INSTANCED\n" : "") + (detail ? "#define DETAIL\n" : ""));
 
     // Lighting and fog are worked out per vertex and folded into what a pixel multiplies its texel by
     // and adds to it: software GL pays for every fragment instruction and every interpolated value, and
@@ -60,6 +62,9 @@ internal static class ShaderSources
         uniform vec4 pointLightPosition[4];   // xyz, range
         uniform vec3 pointLightColor[4];      // colour times intensity
         out vec2 uv;
+        #ifdef DETAIL
+        out vec4 detail;               // the texture again at a second, turned scale: where, the share of it and its mip level
+        #endif
         #ifdef FLAT
         out vec4 tint;                 // vertex colour, the material's alpha in a
         out float fogClear;
@@ -108,15 +113,20 @@ internal static class ShaderSources
             else if (fog.x > 0.5) clear = clamp((fog.z - distance) / max(fog.z - fog.y, 1e-3), 0.0, 1.0);
             uv = vertexTexCoord * textureTransform.xy + textureTransform.zw;
             vec4 tinted = vertexColor;
-            if (surface.w > 0.0)
-            {
-                // the texture seen again at a broad, turned world scale and measured against its own
-                // average: patches tens of metres wide that hide the grid of a small repeated tile
-                vec2 broadUv = mat2(0.8, 0.6, -0.6, 0.8) * world.xz * (1.0 / 83.0) + vec2(0.37, 0.61);
-                vec3 broad = textureLod(texture0, broadUv, 4.0).rgb;
-                vec3 average = max(textureLod(texture0, vec2(0.5), 16.0).rgb, vec3(0.02));
-                tinted.rgb *= mix(vec3(1.0), clamp(broad / average, 0.55, 1.6), surface.w);
-            }
+        #ifdef DETAIL
+            // the texture seen again at a broad, turned world scale and measured against its own
+            // average: patches tens of metres wide that hide the grid of a small repeated tile
+            vec2 broadUv = mat2(0.8, 0.6, -0.6, 0.8) * world.xz * (1.0 / 83.0) + vec2(0.37, 0.61);
+            vec3 broad = textureLod(texture0, broadUv, 4.0).rgb;
+            vec3 average = max(textureLod(texture0, vec2(0.5), 16.0).rgb, vec3(0.02));
+            tinted.rgb *= mix(vec3(1.0), clamp(broad / average, 0.55, 1.6), surface.w);
+            // a small tile repeats in a grid that shows from afar; blended with itself 2.7 times larger,
+            // turned 37 degrees and in a share that drifts from place to place, it has no repeat to see
+            detail.xy = mat2(0.8, 0.6, -0.6, 0.8) * uv * 0.37 + vec2(0.21, 0.53);
+            detail.z = clamp(0.3 + 0.4 * dot(broad / average, vec3(0.333)) - 0.2, 0.2, 0.6);
+            // its level by distance, worked out here: a fixed level reads one mip and needs no slopes per pixel
+            detail.w = log2(max(1.0, distance * 0.03));
+        #endif
             // the share of the sun that the map's taps decide: shade = 1 - taken + taken * (lit taps / 2)
             float taken = 0.0;
         #ifdef SHADOWED
@@ -159,6 +169,9 @@ internal static class ShaderSources
     public const string LitFragment = """
         #version 330
         in vec2 uv;
+        #ifdef DETAIL
+        in vec4 detail;
+        #endif
         #ifdef FLAT
         in vec4 tint;
         in float fogClear;
@@ -187,6 +200,9 @@ internal static class ShaderSources
         void main()
         {
             vec4 texel = texture(texture0, uv);
+        #ifdef DETAIL
+            texel.rgb = mix(texel.rgb, textureLod(texture0, detail.xy, floor(detail.w + 0.5)).rgb, detail.z);
+        #endif
         #ifdef CUTOUT
             if (texel.a < 0.5) discard;
         #endif

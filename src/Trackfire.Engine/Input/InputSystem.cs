@@ -59,6 +59,13 @@ public sealed class InputSystem
     /// <summary>Set by the game while the 3D view is aimed with the pointer: the system cursor then hides over the view.</summary>
     public bool HideCursorOverView { get; set; }
 
+    /// <summary>
+    /// Set by the game while a view turns with the mouse (the scope, the missile view): the window holds
+    /// and hides the system cursor, so turning never stops at the screen's edge; the mouse's motion is all
+    /// drag and its clicks all fire, as no widget can be pointed at. Let go, the pointer is back.
+    /// </summary>
+    public bool CapturesPointer { get; set; }
+
     /// <summary>The system cursor should be hidden now: the game asks for it and the pointer is over the view, not a widget.</summary>
     public bool CursorHidden => HideCursorOverView && !PointerOverWidget;
 
@@ -88,6 +95,9 @@ public sealed class InputSystem
 
     /// <summary>Goes up whenever <see cref="LastDevice"/> changes.</summary>
     public int DeviceVersion { get; private set; }
+
+    /// <summary>A touch screen has been used in this run.</summary>
+    public bool TouchUsed { get; private set; }
 
     /// <summary>
     /// A rebinding waits for its key: while set, backends report the next key, mouse button or pad
@@ -171,10 +181,14 @@ public sealed class InputSystem
         var ui = _loop.UI;
         // what came in, before the widgets below add what they are pressed for (a replay's widgets add it again)
         Tap?.BeginFrame(feed);
-        if (feed.Device is { } device && device != LastDevice)
+        if (feed.Device is { } device)
         {
-            LastDevice = device;
-            DeviceVersion++;
+            TouchUsed |= device == InputDevice.Touch;
+            if (device != LastDevice)
+            {
+                LastDevice = device;
+                DeviceVersion++;
+            }
         }
         if (feed.ToggleHelp) ui.ShowControlsHelp = !ui.ShowControlsHelp;
         // the session layer's share is worked out only where a recording keeps it; a replay brings its own
@@ -185,9 +199,18 @@ public sealed class InputSystem
         for (int i = 0; i < feed.Pointers.Count; i++)
         {
             var e = feed.Pointers[i];
-            var share = feed.SharesGiven ? feed.PointerShares[i] : shares ? ui.LayerShareOf(e) : LayerShare.None;
+            if (e.Phase == PointerPhase.Warp)
+            {
+                if (!feed.SharesGiven && shares) feed.PointerShares.Add(LayerShare.None);
+                _lastPositions[e.Pointer] = e.Position;
+                PointerPosition = e.Position;
+                continue;
+            }
+            // a mouse held by a view reaches no widget and no layer
+            bool held = CapturesPointer && e.Pointer == MousePointer;
+            var share = held ? LayerShare.None : feed.SharesGiven ? feed.PointerShares[i] : shares ? ui.LayerShareOf(e) : LayerShare.None;
             if (!feed.SharesGiven && shares) feed.PointerShares.Add(share);
-            bool taken = feed.SharesGiven && share != LayerShare.None ? ui.HandleLayerPointer(e, share) : ui.HandlePointer(e);
+            bool taken = !held && (feed.SharesGiven && share != LayerShare.None ? ui.HandleLayerPointer(e, share) : ui.HandlePointer(e));
             if (!taken && e.Phase == PointerPhase.Down)
             {
                 _viewPointers.Add(e.Pointer);
@@ -247,15 +270,17 @@ public sealed class InputSystem
 
     // The mouse aims whenever it moves over the 3D view and no widget holds it; a touch only while it
     // drags on the 3D view. Moving onto a button to click it aims at nothing.
+    // A mouse held by a view only drags: it points at no place on the screen.
     private void TrackPointer(PointerEvent e, bool taken, bool layer, ref Vector2 moved)
     {
         bool mouse = e.Pointer == MousePointer;
-        bool aims = !taken && !layer && (mouse ? !_loop.UI.IsCaptured(MousePointer) && _loop.UI.WidgetAt(e.Position) is null : _viewPointers.Contains(e.Pointer));
+        bool held = mouse && CapturesPointer;
+        bool aims = held || (!taken && !layer && (mouse ? !_loop.UI.IsCaptured(MousePointer) && _loop.UI.WidgetAt(e.Position) is null : _viewPointers.Contains(e.Pointer)));
         if (aims && e.Phase != PointerPhase.Down && _lastPositions.TryGetValue(e.Pointer, out var last)) moved += e.Position - last;
-        if (aims && mouse) AimPointer = e.Position;
+        if (aims && mouse && !held) AimPointer = e.Position;
         if (e.Phase == PointerPhase.Up && e.Pointer != MousePointer) _lastPositions.Remove(e.Pointer);
         else _lastPositions[e.Pointer] = e.Position;
-        if (e.Pointer == MousePointer || aims) PointerPosition = e.Position;
+        if ((e.Pointer == MousePointer || aims) && !held) PointerPosition = e.Position;
     }
 
     internal void EndFrame() { }
@@ -263,7 +288,7 @@ public sealed class InputSystem
     /// <summary>What of the kit a frame goes on from: held buttons, pointers and the device (a replay starts from it).</summary>
     internal KitState Capture() => new(_held.Order(StringComparer.Ordinal).ToArray(), PointerPosition,
         _lastPositions.OrderBy(p => p.Key).Select(p => (p.Key, p.Value)).ToArray(), _viewPointers.Order().ToArray(), LastDevice,
-        _loop.UI.NavigationSuspended, _loop.UI.ShowControlsHelp);
+        TouchUsed, _loop.UI.NavigationSuspended, _loop.UI.ShowControlsHelp);
 
     internal void Restore(KitState state)
     {
@@ -275,6 +300,7 @@ public sealed class InputSystem
         _viewPointers.Clear();
         foreach (var pointer in state.ViewPointers) _viewPointers.Add(pointer);
         LastDevice = state.Device;
+        TouchUsed = state.TouchUsed;
         _loop.UI.NavigationSuspended = state.NavigationSuspended;
         _loop.UI.ShowControlsHelp = state.ControlsHelp;
     }
@@ -292,4 +318,4 @@ internal interface IFeedTap
 
 /// <summary>The touch-controls kit between two frames.</summary>
 internal sealed record KitState(string[] Held, Vector2 Pointer, (int Pointer, Vector2 At)[] LastPositions, int[] ViewPointers,
-    InputDevice Device, bool NavigationSuspended, bool ControlsHelp);
+    InputDevice Device, bool TouchUsed, bool NavigationSuspended, bool ControlsHelp);

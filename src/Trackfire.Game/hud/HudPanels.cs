@@ -16,6 +16,8 @@ namespace Trackfire.Game.Hud;
 internal static class HudPanels
 {
     public const int Depth = 30;
+    /// <summary>The briefing's box, centred on the screen, in reference pixels.</summary>
+    public static readonly Vector2 BriefingSize = new(500f, 270f);
     private static readonly Vector2 ButtonSize = new(150f, 44f);
 
     public static void Build(Transform hud, EventHandler controller, MissionLayout layout, int missionIndex)
@@ -24,7 +26,7 @@ internal static class HudPanels
         controller.mission_Labels = layout.Missions.Select((m, i) => Title(hud, m.Title, i)).ToArray();
 
         var mission = layout.Missions[missionIndex];
-        var description = Box("DiscriptionPanel", hud, new Vector2(500f, 270f), "BRIEFING", dim: false);
+        var description = Box("DiscriptionPanel", hud, BriefingSize, "BRIEFING", dim: false);
         var text = HudKit.Widget<TextWidget>("Description", description.Box, Anchor.Top, new Vector2(0f, 66f), new Vector2(440f, 120f), description.Depth + 2);
         text.Text = mission.Description;
         text.FontSize = 18;
