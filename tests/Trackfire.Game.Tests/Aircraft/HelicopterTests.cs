@@ -52,7 +52,7 @@ public class HelicopterTests
     }
 
     [Fact]
-    public void One_attack_fires_ten_volleys_of_two_rockets_each_pair_at_one_point_near_the_player_then_it_cruises_on()
+    public void One_attack_fires_ten_volleys_of_two_rockets_a_fifth_of_a_second_apart_each_pair_at_one_point_near_the_player_then_it_cruises_on()
     {
         using var field = new Battlefield(seed: 5);
         field.PlacePlayer(new Vector3(3f, 0f, 10f));
@@ -75,7 +75,7 @@ public class HelicopterTests
         {
             var (left, right) = (rockets[2 * v], rockets[2 * v + 1]);
             Assert.Equal(left.At, right.At);
-            if (v > 0) Assert.Equal(HeliBehaviour.VolleyInterval, left.At - rockets[2 * v - 2].At, 1);
+            if (v > 0) Assert.InRange(left.At - rockets[2 * v - 2].At, 0.2f - 0.001f, 0.2f + Battlefield.Frame);
             var a = GroundPoint(left.Rocket.Transform, player.Y);
             var b = GroundPoint(right.Rocket.Transform, player.Y);
             Assert.True(Vector3.Distance(a, b) < 0.01f, $"volley {v + 1}: {a} and {b}");
@@ -83,6 +83,8 @@ public class HelicopterTests
             Assert.InRange(a.Z - player.Z, -2f, 2f);
         }
         Assert.NotEqual(GroundPoint(rockets[0].Rocket.Transform, 0f), GroundPoint(rockets[2].Rocket.Transform, 0f));
+        // The rain of rockets lasts nine intervals: the player has close to two seconds under it.
+        Assert.InRange(rockets[^1].At - rockets[0].At, 1.8f - 0.001f, 1.8f + 2 * Battlefield.Frame);
     }
 
     private static Vector3 GroundPoint(Transform rocket, float y) =>
@@ -91,7 +93,7 @@ public class HelicopterTests
     [Theory]
     [InlineData(0f, true)]
     [InlineData(25f, false)]
-    public void A_rocket_deals_2_to_the_tank_it_hits_and_nothing_when_it_hits_the_ground(float aside, bool onTank)
+    public void A_rocket_deals_2_to_the_tank_it_hits_and_nothing_when_it_hits_the_ground_bursting_where_it_gets_there(float aside, bool onTank)
     {
         using var field = new Battlefield();
         var probe = field.ProbeDamage();
@@ -102,6 +104,9 @@ public class HelicopterTests
         Assert.True(field.Host.StepUntil(() => behaviour.HasHit, maxFrames: 60));
         Assert.Equal(onTank ? [HeliRocketBehaviour.Damage] : [], probe.Hits);
         Assert.Equal(1, field.Count("CrazySparks"));
+        // It bursts as it gets there: at most one frame's flight short, not while still well off.
+        float off = Vector3.Distance(rocket.Transform.Position, field.Loop.Find("CrazySparks")!.Transform.Position);
+        Assert.True(off <= 100f * Battlefield.Frame + 0.01f, $"burst {off:0.00} ahead of the rocket");
         field.Host.Step();
         // A hit on the tank removes the rocket at once; on the ground it flies on for a moment.
         Assert.Equal(onTank, rocket.IsDestroyed);

@@ -44,11 +44,13 @@ public class JetTests
         float inRange = field.Loop.Time.Now;
         float lowest = float.MaxValue, steepest = 0f;
         bool pulledUp = false;
+        var flight = new List<(float Height, float Pitch, bool PullingUp)>();
         Assert.True(field.Host.StepUntil(() =>
         {
             lowest = MathF.Min(lowest, t.Position.Y);
             steepest = MathF.Min(steepest, t.Forward.Y);
             pulledUp |= jet.PullingUp;
+            flight.Add((t.Position.Y, MathF.Asin(t.Forward.Y) * EulerMath.Rad2Deg, jet.PullingUp));
             return !jet.InShootRange;
         }, maxFrames: 600));
 
@@ -62,6 +64,9 @@ public class JetTests
         Assert.True(steepest < -0.05f, $"never dived: steepest {steepest}");
         Assert.InRange(lowest, 30f, 40f);
         Assert.True(pulledUp);
+        // The nose goes down 6 degrees a second into the dive and comes up 12 a second once under 40.
+        Assert.InRange(PitchRate(flight, f => f.Height > 40f && !f.PullingUp), -6.5f, -5.5f);
+        Assert.InRange(PitchRate(flight, f => f.Height < 40f && f.PullingUp), 11.5f, 12.5f);
 
         // Run out, turn back beyond the limit: level, at its height, nose on the player, ready for a second salvo.
         Assert.True(field.Host.StepUntil(() => Vector3.Dot(t.Forward, -Vector3.Normalize(t.Position with { Y = 0f })) > 0.99f, maxFrames: 900));
@@ -69,6 +74,14 @@ public class JetTests
         Assert.Equal(jet.fighter_Height, t.Position.Y, 3);
         Assert.False(jet.SalvoStarted);
         Assert.True(field.Host.StepUntil(() => missiles.Count == 2 * F16Behaviour.SalvoSize, maxFrames: 900));
+    }
+
+    /// <summary>The mean change of pitch, degrees per second, over the frames whose previous frame is also in a phase of flight.</summary>
+    private static float PitchRate(List<(float Height, float Pitch, bool PullingUp)> flight, Func<(float Height, float Pitch, bool PullingUp), bool> phase)
+    {
+        var steps = Enumerable.Range(1, flight.Count - 1).Where(i => phase(flight[i - 1]) && phase(flight[i])).ToList();
+        Assert.True(steps.Count > 10, $"{steps.Count} frames in the phase");
+        return steps.Average(i => flight[i].Pitch - flight[i - 1].Pitch) / Battlefield.Frame;
     }
 
     [Fact]

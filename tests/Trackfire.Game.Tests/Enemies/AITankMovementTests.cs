@@ -34,6 +34,7 @@ public class AITankMovementTests
     [Theory]
     [InlineData(0f, true)]
     [InlineData(2f, true)]
+    [InlineData(4f, false)]
     [InlineData(6f, false)]
     public void A_waypoint_counts_as_reached_only_within_three_units_in_all_three_dimensions(float heightAbovePath, bool reached)
     {

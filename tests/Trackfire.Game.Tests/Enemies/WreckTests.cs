@@ -56,5 +56,11 @@ public class WreckTests
         float turned = EulerMath.Angle(Vector3.UnitX, hull.waypoints[0].Position - loop.Transform.Position);
         Assert.InRange(turned, 0.2f * EulerMath.Rad2Deg - 1f, 0.2f * EulerMath.Rad2Deg + 1f);
         Assert.Null(hull.Transform.Parent);
+
+        // The hull drives up to its first point, on the right of the middle, then across to the second, on the left.
+        Assert.True(field.Host.StepUntil(() => hull.CurrentIndex == 1, maxFrames: 30 * 20), "the hull never reached its first point");
+        Assert.True(hull.Transform.Position.X > 5f, $"the first point taken at {hull.Transform.Position}");
+        Assert.True(field.Host.StepUntil(() => hull.CurrentIndex == 0, maxFrames: 30 * 40), "the hull never reached its second point");
+        Assert.True(hull.Transform.Position.X < -5f, $"the second point taken at {hull.Transform.Position}");
     }
 }

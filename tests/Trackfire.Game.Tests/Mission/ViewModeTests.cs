@@ -181,7 +181,25 @@ public class ViewModeTests
         var before = (mission.State.autoAim, mission.State.specialCam, mission.State.patriotFlag, mission.State.miniMapFlag, mission.State.crossHair_Pos);
         mission.Views.OnMiniMapDisplay();
         Assert.Equal(before, (mission.State.autoAim, mission.State.specialCam, mission.State.patriotFlag, mission.State.miniMapFlag, mission.State.crossHair_Pos));
+
+        // What the player sees goes on as in the same mission where the button was never pressed: the HUD with its
+        // map, the crosshair, the view and the map's camera, frame by frame.
+        using var untouched = new MissionScene().Started();
+        for (int frame = 0; frame < 45; frame++)
+        {
+            mission.Step();
+            untouched.Step();
+            Assert.Equal(Seen(untouched), Seen(mission));
+        }
+        Assert.Contains(mission.Loop.UI.Commands, c => c.Texture?.Name == "MiniMap");
     }
+
+    /// <summary>The HUD and GUI drawing of the last frame and every camera's place, view and target, as comparable text.</summary>
+    private static List<string> Seen(MissionScene m) =>
+    [
+        .. m.Loop.UI.Commands.Concat(m.Loop.Gui.Commands).Select(c => $"{c.Kind} {c.Texture?.Name} {c.Rect} {c.Source} {c.Color} {c.FillAmount} {c.Text}"),
+        .. m.Loop.Rendering.Cameras.Select(c => $"{c.Name} {c.IsActive} {c.Transform.Position} {c.Transform.Rotation} {c.FieldOfView} {c.CullingMask} {c.TargetTexture?.Name}"),
+    ];
 
     [Fact]
     public void A_shot_through_the_scope_bursts_where_its_centre_points_and_no_muzzle_smoke_hides_it()

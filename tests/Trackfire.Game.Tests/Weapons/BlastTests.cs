@@ -25,6 +25,13 @@ public class BlastTests
         range.Host.Step(2);
 
         Assert.Equal(blast.GetComponent<ExplosionObject>()!.Num, range.Field.Count("Debris"));
+        var thrown = new List<Vector3>();
+        range.Loop.VisitObjects(go =>
+        {
+            if (go.Name == "Debris" && !go.IsDestroyed) thrown.Add(go.GetComponent<Rigidbody>()!.Velocity);
+            return true;
+        });
+        Assert.True(thrown.Count(v => new Vector2(v.X, v.Z).Length() > 1f) > thrown.Count / 2, $"the debris flies off: {string.Join(", ", thrown)}");
         Assert.True(crateBody.Velocity.X > 0.5f, $"the crate was pushed away: {crateBody.Velocity}");
         range.Host.RunFor(0.5f);
         Assert.False(light.IsLit, $"the flash has faded from {bright} to {light.Intensity}");
@@ -40,23 +47,37 @@ public class BlastTests
     public void A_push_on_spawn_is_fixed_or_drawn_within_its_bound_and_a_timed_object_goes_after_its_time(bool random)
     {
         using var range = new WeaponRange();
-        var thing = range.Loop.Spawn(new Template("Thing", l =>
+        var template = new Template("Thing", l =>
         {
             var go = new GameObject("Thing", l);
             go.AddComponent(new Rigidbody { Mass = 1f, UseGravity = false });
             go.AddComponent(new SphereCollider { Radius = 0.2f });
             var push = go.AddComponent<AddForce>();
-            push.Force = new Vector3(0f, 0f, 100f);
+            push.Force = new Vector3(50f, 0f, 100f);
             push.RandomForce = random;
             go.AddComponent<DeadTime>().LifeTime = 1f;
             return go;
-        }), new Vector3(0f, 20f, 0f), Quaternion.Identity);
+        });
+        var things = Enumerable.Range(0, 8).Select(i => range.Loop.Spawn(template, new Vector3(3f * i, 20f, 0f), Quaternion.Identity)).ToList();
         range.Host.Step(3);
 
-        var velocity = thing.GetComponent<Rigidbody>()!.Velocity;
-        if (random) Assert.InRange(velocity.Z, -2.01f, 2.01f);
-        else Assert.Equal(2f, velocity.Z, 2);
+        // A push of 100 on a body of 1 gives it 2 units a second.
+        var velocities = things.Select(t => t.GetComponent<Rigidbody>()!.Velocity).ToList();
+        if (random)
+        {
+            Assert.All(velocities, v => Assert.True(MathF.Abs(v.X) <= 1.01f && MathF.Abs(v.Y) < 1e-3f && MathF.Abs(v.Z) <= 2.01f, $"pushed to {v}"));
+            // drawn afresh for each object and spread over the bound, not all nothing
+            Assert.True(velocities.Max(v => MathF.Abs(v.Z)) > 1f && velocities.Max(v => MathF.Abs(v.X)) > 0.5f, string.Join(", ", velocities));
+            Assert.Equal(velocities.Count, velocities.Distinct().Count());
+        }
+        else Assert.All(velocities, v => Assert.Equal(new Vector3(1f, 0f, 2f), v, new NearVector()));
         range.Host.RunFor(1.1f);
-        Assert.True(thing.IsDestroyed);
+        Assert.All(things, t => Assert.True(t.IsDestroyed));
+    }
+
+    private sealed class NearVector : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 0.01f;
+        public int GetHashCode(Vector3 v) => 0;
     }
 }
