@@ -11,16 +11,18 @@ namespace Trackfire.Game.Tests.Aircraft;
 public class HelicopterTests
 {
     [Theory]
-    [InlineData(true, HeliBehaviour.AttackTurnDegreesPerSecond, 0f)]
-    [InlineData(false, HeliBehaviour.CruiseTurnDegreesPerSecond, AircraftTemplates.HeliSpeed)]
-    public void Attacking_it_turns_on_the_spot_at_40_degrees_a_second_while_cruising_it_turns_at_30_as_it_flies(bool attack, float degreesPerSecond, float metresPerSecond)
+    [InlineData(true, HeliBehaviour.AttackTurnDegreesPerSecond, 0f, 1f)]
+    [InlineData(false, HeliBehaviour.CruiseTurnDegreesPerSecond, AircraftTemplates.HeliSpeed, 1f)]
+    [InlineData(true, HeliBehaviour.AttackTurnDegreesPerSecond, 0f, -1f)]
+    [InlineData(false, HeliBehaviour.CruiseTurnDegreesPerSecond, AircraftTemplates.HeliSpeed, -1f)]
+    public void Attacking_it_turns_on_the_spot_at_40_degrees_a_second_while_cruising_it_turns_at_30_as_it_flies_the_short_way_round(bool attack, float degreesPerSecond, float metresPerSecond, float side)
     {
         using var field = new Battlefield();
-        field.PlacePlayer(new Vector3(200f, 0f, 0f));
-        // Waypoints just ahead put it into attack mode at once; far to the right they keep it cruising.
+        field.PlacePlayer(new Vector3(200f * side, 0f, 0f));
+        // Waypoints just ahead put it into attack mode at once; far to the side they keep it cruising.
         var heli = attack
             ? field.SpawnHelicopter(new Vector3(0f, 20f, 0f), 0f, new Vector3(0f, 0f, 5f), new Vector3(0f, 0f, 8f))
-            : field.SpawnHelicopter(new Vector3(0f, 20f, 0f), 0f, new Vector3(300f, 0f, 0f), new Vector3(300f, 0f, 100f));
+            : field.SpawnHelicopter(new Vector3(0f, 20f, 0f), 0f, new Vector3(300f * side, 0f, 0f), new Vector3(300f * side, 0f, 100f));
         field.Host.Step(2);
         Assert.Equal(attack, heli.Attacking);
         var t = heli.Transform;
@@ -29,7 +31,7 @@ public class HelicopterTests
 
         field.Host.RunFor(1f);
 
-        Assert.InRange(Skies.Heading(t) - heading, degreesPerSecond - 0.5f, degreesPerSecond + 0.5f);
+        Assert.InRange((Skies.Heading(t) - heading) * side, degreesPerSecond - 0.5f, degreesPerSecond + 0.5f);
         Assert.InRange(Vector3.Distance(t.Position, position), metresPerSecond * 0.95f, metresPerSecond * 1.05f + 0.01f);
         Assert.Equal(20f, t.Position.Y, 3);
     }
@@ -85,6 +87,8 @@ public class HelicopterTests
         Assert.NotEqual(GroundPoint(rockets[0].Rocket.Transform, 0f), GroundPoint(rockets[2].Rocket.Transform, 0f));
         // The rain of rockets lasts nine intervals: the player has close to two seconds under it.
         Assert.InRange(rockets[^1].At - rockets[0].At, 1.8f - 0.001f, 1.8f + 2 * Battlefield.Frame);
+        // Back on its loop, it attacks again once it reaches its next point.
+        Assert.True(field.Host.StepUntil(() => rockets.Count > 2 * HeliBehaviour.Volleys, maxFrames: 30 * 30), "no second attack");
     }
 
     private static Vector3 GroundPoint(Transform rocket, float y) =>

@@ -30,15 +30,15 @@ public class JetTests
     public void Each_pass_dives_at_the_tank_fires_four_missiles_pulls_up_and_turns_back_for_the_next()
     {
         using var field = new Battlefield();
-        var missiles = new List<(GameObject Missile, float At)>();
+        var missiles = new List<(GameObject Missile, float At, Vector3 JetAt, Vector3 JetRight)>();
         var jet = field.SpawnJet(new Vector3(0f, 0f, -250f), Quaternion.Identity);
+        var t = jet.Transform;
         jet.bullet_MiniRocket = new Template("Missile", loop =>
         {
             var go = new GameObject("Missile", loop);
-            missiles.Add((go, loop.Time.Now));
+            missiles.Add((go, loop.Time.Now, t.Position, t.Right));
             return go;
         });
-        var t = jet.Transform;
 
         Assert.True(field.Host.StepUntil(() => jet.InShootRange, maxFrames: 600));
         float inRange = field.Loop.Time.Now;
@@ -58,8 +58,8 @@ public class JetTests
         float[] expected = [1f, 1.7f, 2.4f, 3.1f];
         for (int i = 0; i < expected.Length; i++) Assert.InRange(missiles[i].At - inRange, expected[i] - 0.001f, expected[i] + 2 * Battlefield.Frame);
         // Launched left, right, left, right, each pointing at the tank.
-        Assert.True(missiles[0].Missile.Transform.Position.X < t.Position.X || missiles[1].Missile.Transform.Position.X > missiles[0].Missile.Transform.Position.X);
-        foreach (var (missile, _) in missiles)
+        Assert.Equal([-1, 1, -1, 1], missiles.Select(m => MathF.Sign(Vector3.Dot(m.Missile.Transform.Position - m.JetAt, m.JetRight))));
+        foreach (var (missile, _, _, _) in missiles)
             Assert.True(Vector3.Dot(missile.Transform.Forward, Vector3.Normalize(field.Player.Transform.Position - missile.Transform.Position)) > 0.9f);
         Assert.True(steepest < -0.05f, $"never dived: steepest {steepest}");
         Assert.InRange(lowest, 30f, 40f);
@@ -116,6 +116,23 @@ public class JetTests
         field.Host.RunFor(2f);
         Assert.Equal(heading, jet.Transform.Rotation);
         Assert.InRange(jet.Transform.Position.Z, -450f + 39f, -450f + 41f);
+    }
+
+    [Fact]
+    public void A_jet_flying_away_beyond_the_limit_turns_back_for_the_player_wherever_the_player_is()
+    {
+        using var field = new Battlefield();
+        var player = new Vector3(40f, 0f, 600f);
+        field.PlacePlayer(player);
+        var jet = field.SpawnJet(player + new Vector3(0f, 0f, -AircraftTemplates.JetTurnBackDistance - 20f), Quaternion.Identity);
+        field.Host.Step();
+        var t = jet.Transform;
+        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+        field.Host.RunFor(1f);
+
+        var toPlayer = Vector2.Normalize(Skies.Flat(player - t.Position));
+        Assert.True(Vector2.Dot(Vector2.Normalize(Skies.Flat(t.Forward)), toPlayer) > 0.999f, $"heading {t.Forward}");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Game.Enemies;
 
 namespace Trackfire.Game.Tests.Enemies;
 
@@ -63,12 +64,14 @@ public class AITankMovementTests
     }
 
     [Fact]
-    public void Hulls_of_the_other_types_stand_still()
+    public void Hulls_of_the_other_types_stand_still_even_with_a_loop_to_drive()
     {
         using var field = new Battlefield();
         field.PlacePlayer(new Vector3(0f, 0f, 100f));
         var idle = field.SpawnTank(Vector3.Zero, hull: AIType.Idle);
         var patrol = field.SpawnTank(new Vector3(20f, 0f, 0f), hull: AIType.Patrol);
+        idle.waypoints = [Waypoint(field, new Vector3(0f, 0f, 30f))];
+        patrol.waypoints = [Waypoint(field, new Vector3(20f, 0f, 30f))];
         field.Host.RunFor(1f);
         var (a, b) = (idle.Transform.Position, patrol.Transform.Position);
 
@@ -76,6 +79,35 @@ public class AITankMovementTests
 
         Assert.True(Flat(idle.Transform.Position - a) < 0.05f);
         Assert.True(Flat(patrol.Transform.Position - b) < 0.05f);
+    }
+
+    [Fact]
+    public void A_loop_laid_from_a_layout_is_driven_by_the_tank_it_is_laid_for()
+    {
+        using var field = new Battlefield();
+        field.PlacePlayer(new Vector3(0f, 0f, -200f));
+        var hull = field.SpawnTank(Vector3.Zero, hull: AIType.Aggressive);
+        Vector3[] points = [new(0f, 0f, 12f), new(30f, 0f, 12f)];
+
+        WaypointLoop.Lay(hull.GameObject, points);
+
+        Assert.Equal(points, hull.waypoints.Select(w => w.Position));
+        Assert.True(field.Host.StepUntil(() => hull.CurrentIndex == 1, maxFrames: 30 * 15), "the tank never drove to its first point");
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    public void A_loop_too_short_for_its_enemy_is_refused_naming_the_enemy(bool helicopter, int points)
+    {
+        using var field = new Battlefield();
+        var enemy = helicopter
+            ? field.Loop.Spawn(new Template("Helicopter", Trackfire.Game.Templates.AircraftTemplates.BuildHelicopter), Vector3.Zero, Quaternion.Identity)
+            : field.SpawnTank(Vector3.Zero).GameObject;
+
+        var e = Assert.Throws<InvalidDataException>(() => WaypointLoop.Lay(enemy, Enumerable.Repeat(new Vector3(5f, 0f, 5f), points).ToList()));
+        Assert.Contains($"\"{enemy.Name}\"", e.Message);
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

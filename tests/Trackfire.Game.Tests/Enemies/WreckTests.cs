@@ -42,6 +42,31 @@ public class WreckTests
     }
 
     [Fact]
+    public void A_helicopter_wreck_bursts_where_it_was_hit_and_once_more_where_it_crashes_and_never_again()
+    {
+        using var field = new Battlefield();
+        field.PlacePlayer(new Vector3(0f, 0f, -100f));
+        var wreck = field.Loop.Spawn(AircraftTemplates.HeliWreck, new Vector3(0f, 20f, 0f), Quaternion.Identity);
+        var fall = wreck.GetComponent<AircraftWreck>()!;
+        var bursts = new List<GameObject>();
+        fall.explosion = Trackfire.Game.Tests.Aircraft.Skies.Counted("Burst", bursts);
+
+        field.Host.Step();
+        Assert.Single(bursts);
+        Assert.True(field.Host.StepUntil(() => fall.Crashed, maxFrames: 30 * 5));
+        Assert.Equal(2, bursts.Count);
+        Assert.True(bursts[1].Transform.Position.Y < 3f, $"the second burst at {bursts[1].Transform.Position}");
+
+        // whatever touches it later, here a crate dropped onto it, sets off nothing more
+        var crate = new GameObject("Crate", field.Loop);
+        crate.Transform.Position = wreck.Transform.Position + new Vector3(0f, 4f, 0f);
+        crate.AddComponent(new Trackfire.Engine.Physics.Rigidbody { Mass = 50f });
+        crate.AddComponent(new Trackfire.Engine.Physics.BoxCollider { Size = Vector3.One });
+        field.Host.RunFor(3f);
+        Assert.Equal(2, bursts.Count);
+    }
+
+    [Fact]
     public void A_waypoint_loop_turns_slowly_round_its_middle_and_the_hull_drives_its_points()
     {
         using var field = new Battlefield();

@@ -66,8 +66,9 @@ public class BlastTests
         if (random)
         {
             Assert.All(velocities, v => Assert.True(MathF.Abs(v.X) <= 1.01f && MathF.Abs(v.Y) < 1e-3f && MathF.Abs(v.Z) <= 2.01f, $"pushed to {v}"));
-            // drawn afresh for each object and spread over the bound, not all nothing
-            Assert.True(velocities.Max(v => MathF.Abs(v.Z)) > 1f && velocities.Max(v => MathF.Abs(v.X)) > 0.5f, string.Join(", ", velocities));
+            // drawn afresh for each object and spread over the bound on both sides, not all nothing
+            Assert.True(velocities.Min(v => v.Z) < -1f && velocities.Max(v => v.Z) > 1f, string.Join(", ", velocities));
+            Assert.True(velocities.Min(v => v.X) < -0.5f && velocities.Max(v => v.X) > 0.5f, string.Join(", ", velocities));
             Assert.Equal(velocities.Count, velocities.Distinct().Count());
         }
         else Assert.All(velocities, v => Assert.Equal(new Vector3(1f, 0f, 2f), v, new NearVector()));
