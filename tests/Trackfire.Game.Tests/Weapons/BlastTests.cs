@@ -2,6 +2,7 @@ using System.Numerics;
 using Trackfire.Engine;
 using Trackfire.Engine.Physics;
 using Trackfire.Engine.Rendering;
+using Trackfire.Game.Art;
 using Trackfire.Game.Enemies;
 using Trackfire.Game.Templates;
 
@@ -10,9 +11,10 @@ namespace Trackfire.Game.Tests.Weapons;
 public class BlastTests
 {
     [Fact]
-    public void A_missile_blast_throws_its_debris_pushes_a_loose_crate_away_and_fades_its_flash_and_all_of_it_clears_away()
+    public void A_missile_blast_bangs_throws_its_debris_pushes_a_loose_crate_away_and_fades_its_flash_and_all_of_it_clears_away()
     {
         using var range = new WeaponRange();
+        SoundBank.RegisterAll(range.Loop.Audio);
         var crate = new GameObject("Crate", range.Loop);
         crate.Transform.Position = new Vector3(3f, 0.5f, 0f);
         var crateBody = crate.AddComponent(new Rigidbody { Mass = 20f });
@@ -22,7 +24,10 @@ public class BlastTests
         var blast = range.Loop.Spawn(WeaponEffects.MissileBlast, new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
         var light = blast.GetComponent<Light>()!;
         float bright = light.Intensity;
-        range.Host.Step(2);
+        range.Host.Step();
+        var bang = Assert.Single(range.Loop.Audio.Plays, p => p.Clip.Name == SoundBank.Explosion);
+        Assert.Equal(blast.Transform.Position, bang.Point);
+        range.Host.Step();
 
         Assert.Equal(blast.GetComponent<ExplosionObject>()!.Num, range.Field.Count("Debris"));
         var thrown = new List<Vector3>();

@@ -3,6 +3,7 @@ using Trackfire.Engine;
 using Trackfire.Engine.Physics;
 using Trackfire.Game.Core;
 using Trackfire.Game.Enemies;
+using Trackfire.Game.Templates;
 
 namespace Trackfire.Game.Tests.Weapons;
 
@@ -51,6 +52,34 @@ public class MoverMissileTests
         Assert.Equal(near.GameObject, mover.Target);
         Assert.True(mover.Locked);
         Assert.NotEqual(far.GameObject, mover.Target);
+    }
+
+    [Theory]
+    [InlineData(Tags.EnemyTank, true)]
+    [InlineData(Tags.Bunker, true)]
+    [InlineData(Tags.RPG, true)]
+    [InlineData(Tags.Helicopter, true)]
+    [InlineData(Tags.F16, true)]
+    [InlineData(Tags.Terrain, false)]
+    [InlineData(Tags.Player, false)]
+    public void The_players_missile_seeks_every_kind_of_enemy_and_nothing_else(string tag, bool sought)
+    {
+        using var range = new WeaponRange();
+        var thing = new GameObject("Thing", range.Loop) { Tag = tag };
+        thing.Transform.Position = Sky + new Vector3(6f, 0f, 40f);
+        thing.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 2f) });
+        MoverMissile? mover = null;
+        range.Launch(Sky, Sky + Vector3.UnitZ, (m, _) =>
+        {
+            m.Speed = m.SpeedMax = 0f;
+            m.Seeker = true;
+            m.TargetTag = MissileTemplates.PlayerTargets;
+            mover = m;
+        });
+
+        range.Host.Step(45);
+
+        Assert.Equal(sought ? thing : null, mover!.Target);
     }
 
     [Fact]
