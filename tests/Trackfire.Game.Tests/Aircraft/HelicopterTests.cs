@@ -36,6 +36,26 @@ public class HelicopterTests
         Assert.Equal(20f, t.Position.Y, 3);
     }
 
+    [Fact]
+    public void With_no_tank_to_attack_it_flies_a_loop_of_four_points_round_and_round()
+    {
+        using var field = new Battlefield();
+        field.Loop.DestroyNow(field.Player);
+        var heli = field.SpawnHelicopter(new Vector3(0f, 20f, 0f), 0f,
+            new Vector3(0f, 0f, 60f), new Vector3(60f, 0f, 60f), new Vector3(60f, 0f, 0f), new Vector3(0f, 0f, -40f));
+        var taken = new List<int>();
+
+        field.Host.StepUntil(() =>
+        {
+            if (taken.Count == 0 || taken[^1] != heli.CurrentIndex) taken.Add(heli.CurrentIndex);
+            return taken.Count > 6;
+        }, maxFrames: 30 * 120);
+
+        Assert.False(heli.Attacking);
+        var next = taken.Skip(1).Zip(taken, (now, before) => (before + 1) % 4 == now);
+        Assert.True(taken.Count > 6 && next.All(step => step), $"points taken in turn: {string.Join(", ", taken)}");
+    }
+
     [Theory]
     [InlineData(8f)]
     [InlineData(60f)]
