@@ -76,6 +76,34 @@ public class JetTests
         Assert.True(field.Host.StepUntil(() => missiles.Count == 2 * F16Behaviour.SalvoSize, maxFrames: 900));
     }
 
+    [Theory]
+    [InlineData(48f, 0f)]
+    [InlineData(32f, 12f)]
+    public void Under_the_floor_a_jet_near_the_tank_pulls_up_at_once_while_one_farther_out_first_holds_its_nose(float startDistance, float firstFrameRate)
+    {
+        using var field = new Battlefield();
+        var jet = field.SpawnJet(new Vector3(0f, 0f, -startDistance), Quaternion.Identity);
+        jet.fighter_Height = F16Behaviour.FloorHeight + 1f;
+        var t = jet.Transform;
+        field.Host.Step();
+        Assert.True(jet.InShootRange);
+
+        float pitch = 0f, flat = 0f;
+        Assert.True(field.Host.StepUntil(() =>
+        {
+            if (t.Position.Y < F16Behaviour.FloorHeight) return true;
+            pitch = Pitch(t);
+            flat = Skies.Flat(t.Position).Length();
+            return false;
+        }, maxFrames: 90));
+
+        // Within 15 units across the ground the tank counts as near.
+        Assert.True(firstFrameRate > 0f ? flat < 15f : flat > 20f, $"under the floor {flat:0.0} out");
+        Assert.Equal(firstFrameRate, (Pitch(t) - pitch) / Battlefield.Frame, 1);
+    }
+
+    private static float Pitch(Transform t) => MathF.Asin(t.Forward.Y) * EulerMath.Rad2Deg;
+
     /// <summary>The mean change of pitch, degrees per second, over the frames whose previous frame is also in a phase of flight.</summary>
     private static float PitchRate(List<(float Height, float Pitch, bool PullingUp)> flight, Func<(float Height, float Pitch, bool PullingUp), bool> phase)
     {
