@@ -49,7 +49,7 @@ public class BlastTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_push_on_spawn_is_fixed_or_drawn_within_its_bound_and_a_timed_object_goes_after_its_time(bool random)
+    public void A_push_and_a_spin_on_spawn_are_fixed_or_drawn_within_their_bounds_and_a_timed_object_goes_after_its_time(bool random)
     {
         using var range = new WeaponRange();
         var template = new Template("Thing", l =>
@@ -60,6 +60,8 @@ public class BlastTests
             var push = go.AddComponent<AddForce>();
             push.Force = new Vector3(50f, 0f, 100f);
             push.RandomForce = random;
+            push.TurqueForce = new Vector3(0f, 1f, 0f);
+            push.RandomTurque = random;
             go.AddComponent<DeadTime>().LifeTime = 1f;
             return go;
         });
@@ -68,6 +70,8 @@ public class BlastTests
 
         // A push of 100 on a body of 1 gives it 2 units a second.
         var velocities = things.Select(t => t.GetComponent<Rigidbody>()!.Velocity).ToList();
+        // A spin of 1 on a ball of 1 and radius 0.2 turns it at about 1.25 radians a second.
+        var spins = things.Select(t => t.GetComponent<Rigidbody>()!.AngularVelocity.Y).ToList();
         if (random)
         {
             Assert.All(velocities, v => Assert.True(MathF.Abs(v.X) <= 1.01f && MathF.Abs(v.Y) < 1e-3f && MathF.Abs(v.Z) <= 2.01f, $"pushed to {v}"));
@@ -75,8 +79,14 @@ public class BlastTests
             Assert.True(velocities.Min(v => v.Z) < -1f && velocities.Max(v => v.Z) > 1f, string.Join(", ", velocities));
             Assert.True(velocities.Min(v => v.X) < -0.5f && velocities.Max(v => v.X) > 0.5f, string.Join(", ", velocities));
             Assert.Equal(velocities.Count, velocities.Distinct().Count());
+            Assert.True(spins.All(w => MathF.Abs(w) <= 1.3f) && spins.Min() < -0.5f && spins.Max() > 0.5f, string.Join(", ", spins));
+            Assert.Equal(spins.Count, spins.Distinct().Count());
         }
-        else Assert.All(velocities, v => Assert.Equal(new Vector3(1f, 0f, 2f), v, new NearVector()));
+        else
+        {
+            Assert.All(velocities, v => Assert.Equal(new Vector3(1f, 0f, 2f), v, new NearVector()));
+            Assert.All(spins, w => Assert.InRange(w, 1.15f, 1.3f));
+        }
         range.Host.RunFor(1.1f);
         Assert.All(things, t => Assert.True(t.IsDestroyed));
     }
