@@ -1,6 +1,7 @@
 using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Core;
 using Trackfire.Game.Mission;
@@ -194,12 +195,25 @@ public class ViewModeTests
         Assert.Contains(mission.Loop.UI.Commands, c => c.Texture?.Name == "MiniMap");
     }
 
-    /// <summary>The HUD and GUI drawing of the last frame and every camera's place, view and target, as comparable text.</summary>
-    private static List<string> Seen(MissionScene m) =>
-    [
-        .. m.Loop.UI.Commands.Concat(m.Loop.Gui.Commands).Select(c => $"{c.Kind} {c.Texture?.Name} {c.Rect} {c.Source} {c.Color} {c.FillAmount} {c.Text}"),
-        .. m.Loop.Rendering.Cameras.Select(c => $"{c.Name} {c.IsActive} {c.Transform.Position} {c.Transform.Rotation} {c.FieldOfView} {c.CullingMask} {c.TargetTexture?.Name}"),
-    ];
+    /// <summary>
+    /// The HUD and GUI drawing of the last frame, every camera's place, view and target, and every mesh the cameras
+    /// may draw (the map's arrow and marks among them) with its place and whether it shows, as comparable text.
+    /// </summary>
+    private static List<string> Seen(MissionScene m)
+    {
+        List<string> seen =
+        [
+            .. m.Loop.UI.Commands.Concat(m.Loop.Gui.Commands).Select(c => $"{c.Kind} {c.Texture?.Name} {c.Rect} {c.Source} {c.Color} {c.FillAmount} {c.Text}"),
+            .. m.Loop.Rendering.Cameras.Select(c => $"{c.Name} {c.IsActive} {c.Transform.Position} {c.Transform.Rotation} {c.FieldOfView} {c.CullingMask} {c.TargetTexture?.Name}"),
+        ];
+        m.Loop.VisitObjects(go =>
+        {
+            if (go.GetComponent<MeshRenderer>() is { } mesh)
+                seen.Add($"{go.Name} {go.Layer} {go.ActiveInHierarchy && mesh.Enabled} {go.Transform.Position} {go.Transform.Rotation}");
+            return true;
+        });
+        return seen;
+    }
 
     [Fact]
     public void A_shot_through_the_scope_bursts_where_its_centre_points_and_no_muzzle_smoke_hides_it()
