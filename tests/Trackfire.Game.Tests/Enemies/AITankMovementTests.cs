@@ -14,11 +14,13 @@ public class AITankMovementTests
         return go.Transform;
     }
 
-    [Fact]
-    public void An_aggressive_hull_holds_while_the_player_is_within_forty_units_and_drives_on_when_farther()
+    [Theory]
+    [InlineData(30f, 60f)]
+    [InlineData(38f, 43f)]
+    public void An_aggressive_hull_holds_while_the_player_is_within_forty_units_and_drives_on_when_farther(float near, float far)
     {
         using var field = new Battlefield();
-        field.PlacePlayer(new Vector3(0f, 0f, 30f));
+        field.PlacePlayer(new Vector3(0f, 0f, near));
         var hull = field.SpawnTank(Vector3.Zero, hull: AIType.Aggressive);
         hull.waypoints = [Waypoint(field, new Vector3(0f, 0f, 100f))];
         field.Host.RunFor(1f);
@@ -27,7 +29,7 @@ public class AITankMovementTests
         field.Host.RunFor(2f);
         Assert.True(Flat(hull.Transform.Position - start) < 0.05f);
 
-        field.PlacePlayer(new Vector3(0f, 0f, -60f));
+        field.PlacePlayer(new Vector3(0f, 0f, -far));
         field.Host.RunFor(2f);
         Assert.InRange(Flat(hull.Transform.Position - start), 2.7f, 3.3f);
     }
@@ -62,6 +64,34 @@ public class AITankMovementTests
         field.Host.RunFor(20f);
         Assert.Equal(1, hull.CurrentIndex);
     }
+
+    [Theory]
+    [InlineData(200f, 0f)]
+    [InlineData(-200f, 0f)]
+    [InlineData(200f, 60f)]
+    public void A_hull_turns_toward_its_waypoint_at_fifteen_degrees_a_second_and_stops_turning_within_ten_whatever_its_height(float side, float height)
+    {
+        using var field = new Battlefield();
+        field.PlacePlayer(new Vector3(0f, 0f, -300f));
+        var hull = field.SpawnTank(Vector3.Zero, hull: AIType.Aggressive);
+        var waypoint = new Vector3(side, height, 0f);
+        hull.waypoints = [Waypoint(field, waypoint)];
+        var t = hull.Transform;
+
+        field.Host.RunFor(2f);
+        Assert.InRange(Heading(t.Forward), MathF.Sign(side) * 30f - 1.5f, MathF.Sign(side) * 30f + 1.5f);
+
+        // Once the waypoint lies within ten degrees of the nose, seen from above, the hull drives straight on.
+        foreach (float more in (float[])[6f, 4f])
+        {
+            field.Host.RunFor(more);
+            float off = MathF.Abs(Heading(t.Forward) - Heading(waypoint - t.Position));
+            Assert.InRange(off, 8f, 10.5f);
+        }
+    }
+
+    /// <summary>Degrees from +z toward +x, seen from above.</summary>
+    private static float Heading(Vector3 v) => MathF.Atan2(v.X, v.Z) * EulerMath.Rad2Deg;
 
     [Fact]
     public void Hulls_of_the_other_types_stand_still_even_with_a_loop_to_drive()
