@@ -13,4 +13,6 @@ public sealed record GameOptions
     public int? Seed { get; init; }
     /// <summary>Show the game's own house ads through stand-in ad networks (the desktop window; never headless runs).</summary>
     public bool HouseAds { get; init; }
+    /// <summary>Record every mission played into this folder (the window's replays); null records nothing.</summary>
+    public string? ReplayFolder { get; init; }
 }

@@ -6,6 +6,7 @@ using Trackfire.Game.Art;
 using Trackfire.Game.Bot;
 using Trackfire.Game.Frontend;
 using Trackfire.Game.Options;
+using Trackfire.Game.Replays;
 using Trackfire.Game.Scenes;
 
 namespace Trackfire.Game;
@@ -17,11 +18,7 @@ public static class TrackfireGame
     public static void Start(GameLoop loop, GameOptions options)
     {
         if (options.Seed is int seed) loop.Random.Seed(seed);
-        SceneList.Register(loop.Scenes);
-        HudAtlas.Install(loop);
-        PlayerOptions.For(loop);
-        OptionsKeeper.Attach(loop);
-        Sound.SoundDirector.Attach(loop);
+        Prepare(loop);
         var state = MainGameInfo.Of(loop);
         // the name typed once is kept beside the flag that says it was typed
         state.PlayerName = StoredName.Read(loop.Settings);
@@ -35,7 +32,19 @@ public static class TrackfireGame
             if (first != SceneNames.SplashIndex) AdSetup.CreateManager(loop);
         }
         if (options.Autoplay) AutoplayBot.Attach(loop);
+        if (options.ReplayFolder is { } folder) MissionReplays.Attach(loop, folder);
         loop.LoadSceneNow(first);
+    }
+
+    /// <summary>What every loop of the game has before its first scene: the build list, the HUD atlas, the player's options and their keeper, the notices and the sound.</summary>
+    internal static void Prepare(GameLoop loop)
+    {
+        SceneList.Register(loop.Scenes);
+        HudAtlas.Install(loop);
+        PlayerOptions.For(loop);
+        OptionsKeeper.Attach(loop);
+        Hud.NoticeStrip.Attach(loop);
+        Sound.SoundDirector.Attach(loop);
     }
 
     /// <summary>

@@ -66,6 +66,8 @@ public class CommandLineTests
     [InlineData("--frames 0", "--frames needs a whole number from 1 to up")]
     [InlineData("--windowed 1280", "--windowed needs a size such as 1280x720")]
     [InlineData("--windowed 300x200", "at least 320x200")]
+    [InlineData("--windowed 16384x16384", "at most 7680x4320")]
+    [InlineData("--windowed 7681x720", "at most 7680x4320")]
     [InlineData("--windowed +1280x720", "--windowed needs a size")]
     [InlineData("--windowed 1280x720 --fullscreen", "--windowed and --fullscreen exclude each other")]
     [InlineData("--after 3", "--after needs --screenshot FILE")]

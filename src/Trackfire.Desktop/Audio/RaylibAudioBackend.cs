@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibAudioBackend(DebugLog log, WavWriter? recordi
 
     private readonly SampleQueue _queue = new(AudioMixer.SampleRate / 2);
     private AudioMixer? _mixer;
+    private AudioSystem? _mixed;
     private AudioRecorder? _silentRecorder;
     private AudioStream _stream;
     private bool _ready;
@@ -67,9 +68,11 @@ internal sealed unsafe class RaylibAudioBackend(DebugLog log, WavWriter? recordi
             return;
         }
         if (!_ready) return;
-        if (_mixer is null)
+        // a replay watched in the window plays its own loop's sound, and the game's comes back after it
+        if (_mixer is null || _mixed != loop.Audio)
         {
             _mixer = new AudioMixer(loop.Audio);
+            _mixed = loop.Audio;
             foreach (var clip in loop.Audio.Clips) clip.Prepare();
         }
         _slowestFrame = Math.Max(loop.Time.UnscaledDeltaTime, _slowestFrame * (1f - SlowFrameFading));

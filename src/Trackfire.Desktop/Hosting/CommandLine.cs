@@ -15,11 +15,15 @@ public static class CommandLine
     public const string Usage = """
         usage: trackfire [options]
                trackfire sim [sim options]     run headless and print a JSON report (trackfire sim --help)
+               trackfire replay FILE [--timedemo] [--stats] [--frames N] [--screenshot FILE --after S]
+                                               watch a recorded mission (the game keeps the last 20 in the
+                                               data folder's replays); --timedemo draws it as fast as it can
+                                               and prints the frame statistics of --stats
 
           --scene NAME|INDEX    start in a scene of the build list instead of the splash
           --mode N              game mode by its number; a mode's mission scene implies its own
           --mission N           mission index 0 to 6 (mission 1 is 0)
-          --windowed WxH        window size in pixels (default 1280x720)
+          --windowed WxH        window size in pixels (default 1280x720, at most 7680x4320 and the screen)
           --fullscreen          start full screen (F11 or Alt+Enter toggles it)
           --data-dir DIR        folder of the stored settings
           --screenshot FILE     write a PNG of the frame once --after seconds have passed, then exit
@@ -39,6 +43,27 @@ public static class CommandLine
           --help                show this text
         """;
 
+    /// <summary>`trackfire replay FILE ...`: the replay's file, whether it is a time demo, and the window's options.</summary>
+    public static (HostOptions Options, string File, bool Timedemo) ParseReplay(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        string? file = null;
+        bool timedemo = false, afterGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new CommandLineException($"{arg} needs a value");
+            if (arg == "--timedemo") timedemo = true;
+            else if (arg is "--help" or "-h") options = options with { Help = true };
+            else if (HostOption(arg, Value, ref options, ref afterGiven)) { }
+            else if (!arg.StartsWith('-') && file is null) file = arg;
+            else throw new CommandLineException($"unknown argument \"{arg}\" for replay");
+        }
+        if (file is null && !options.Help) throw new CommandLineException("replay needs the file of a replay");
+        CheckScreenshot(options, afterGiven);
+        return (options, file ?? "", timedemo);
+    }
+
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var options = new HostOptions();
@@ -48,6 +73,7 @@ public static class CommandLine
         {
             string arg = args[i];
             string Value() => i + 1 < args.Count ? args[++i] : throw new CommandLineException($"{arg} needs a value");
+            if (HostOption(arg, Value, ref options, ref afterGiven)) continue;
             switch (arg)
             {
                 case "--scene": game = game with { Scene = Value() }; break;
@@ -62,15 +88,6 @@ public static class CommandLine
                     break;
                 case "--fullscreen": options = options with { Fullscreen = true }; break;
                 case "--data-dir": options = options with { DataDirectory = DataFolder(Value()) }; break;
-                case "--screenshot": options = options with { ScreenshotFile = Value() }; break;
-                case "--after":
-                    options = options with { ScreenshotAfter = Seconds(arg, Value()) };
-                    afterGiven = true;
-                    break;
-                case "--frames": options = options with { Frames = Integer(arg, Value(), 1, int.MaxValue) }; break;
-                case "--stats": options = options with { Stats = true }; break;
-                case "--audio-out": options = options with { AudioOut = AudioOutFile.Check(Value(), m => new CommandLineException(m)) }; break;
-                case "--no-overlap": options = options with { Overlap = false }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
                 case "--version": options = options with { Version = true }; break;
                 case "--write-icons": options = options with { Packaging = new PackagingTask(PackagingAction.WriteIcons, Folder(arg, Value())) }; break;
@@ -80,11 +97,34 @@ public static class CommandLine
             }
         }
         if (windowed && options.Fullscreen) throw new CommandLineException("--windowed and --fullscreen exclude each other");
+        CheckScreenshot(options, afterGiven);
+        // The window shows house ads, except to the bot, which plays through without watching any.
+        return options with { Game = game with { HouseAds = !game.Autoplay }, WindowFromCommandLine = windowed || options.Fullscreen };
+    }
+
+    /// <summary>The options of the window's frames that the game and a replay share; false for any other argument.</summary>
+    private static bool HostOption(string arg, Func<string> value, ref HostOptions options, ref bool afterGiven)
+    {
+        switch (arg)
+        {
+            case "--screenshot": options = options with { ScreenshotFile = value() }; return true;
+            case "--after":
+                options = options with { ScreenshotAfter = Seconds(arg, value()) };
+                afterGiven = true;
+                return true;
+            case "--frames": options = options with { Frames = Integer(arg, value(), 1, int.MaxValue) }; return true;
+            case "--stats": options = options with { Stats = true }; return true;
+            case "--audio-out": options = options with { AudioOut = AudioOutFile.Check(value(), m => new CommandLineException(m)) }; return true;
+            case "--no-overlap": options = options with { Overlap = false }; return true;
+            default: return false;
+        }
+    }
+
+    private static void CheckScreenshot(HostOptions options, bool afterGiven)
+    {
         if (afterGiven && options.ScreenshotFile is null) throw new CommandLineException("--after needs --screenshot FILE");
         if (options.ScreenshotFile is { } file && !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException($"--screenshot writes PNG files; \"{file}\" does not end in .png");
-        // The window shows house ads, except to the bot, which plays through without watching any.
-        return options with { Game = game with { HouseAds = !game.Autoplay }, WindowFromCommandLine = windowed || options.Fullscreen };
     }
 
     private static int Integer(string flag, string text, int min, int max)
@@ -112,14 +152,17 @@ public static class CommandLine
         return v;
     }
 
+    /// <summary>The largest window asked for: an 8K screen. A window larger than the screen it opens on is made the screen's size.</summary>
+    public const int MaxWidth = 7680, MaxHeight = 4320;
+
     private static (int Width, int Height) Size(string text)
     {
         var parts = text.Split('x', 'X');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w is >= 320 and <= 16384 && h is >= 200 and <= 16384)
+            && w is >= 320 and <= MaxWidth && h is >= 200 and <= MaxHeight)
             return (w, h);
-        throw new CommandLineException($"--windowed needs a size such as 1280x720 (at least 320x200), not \"{text}\"");
+        throw new CommandLineException($"--windowed needs a size such as 1280x720, at least 320x200 and at most {MaxWidth}x{MaxHeight}, not \"{text}\"");
     }
 }

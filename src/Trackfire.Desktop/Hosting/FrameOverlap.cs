@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Trackfire.Desktop.Hosting;
@@ -55,7 +54,7 @@ internal sealed class FrameOverlap
         Rlgl.DrawRenderBatchActive();
         if (nextMayGoFirst && !(vsync && _pacing.DisplayHoldsSwaps()))
         {
-            GlFlush.Run();
+            OpenGl.Flush();
             SwapPending = true;
             _pendingPolled = _polled;
             Overlapped++;
@@ -64,34 +63,22 @@ internal sealed class FrameOverlap
         Swap(_polled);
     }
 
+    /// <summary>Reads the pixels of the frame ending now just before it is swapped, where the driver finishes drawing it anyway.</summary>
+    public void CaptureBeforeSwap(Action capture) => _capture = capture;
+
+    private Action? _capture;
+
     private void Swap(long polled)
     {
+        var capture = _capture;
+        _capture = null;
+        capture?.Invoke();
         long start = Stopwatch.GetTimestamp();
         Raylib.SwapScreenBuffer();
         long end = Stopwatch.GetTimestamp();
         _pacing.Swapped(end);
         SwapMilliseconds += Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
         InputToScreenMilliseconds = Stopwatch.GetElapsedTime(polled, end).TotalMilliseconds;
-    }
-
-    /// <summary>glFlush, which starts software GL's rasterisers on what was submitted; nothing where GL cannot be found.</summary>
-    private static unsafe class GlFlush
-    {
-        private static readonly delegate* unmanaged<void> Flush = Find();
-
-        public static void Run()
-        {
-            if (Flush != null) Flush();
-        }
-
-        private static delegate* unmanaged<void> Find()
-        {
-            string library = OperatingSystem.IsWindows() ? "opengl32.dll"
-                : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-                : "libGL.so.1";
-            if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, "glFlush", out var flush)) return null;
-            return (delegate* unmanaged<void>)flush;
-        }
     }
 }
 

@@ -33,10 +33,29 @@ internal sealed class WindowControl
         WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
+        FitToMonitor(options.Width, options.Height);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>A window asked larger than the monitor it opened on is made the monitor's size.</summary>
+    private static void FitToMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int fitWidth = Math.Min(width, Math.Max(320, Raylib.GetMonitorWidth(monitor)));
+        int fitHeight = Math.Min(height, Math.Max(200, Raylib.GetMonitorHeight(monitor)));
+        if (fitWidth == width && fitHeight == height) return;
+        Raylib.SetWindowSize(fitWidth, fitHeight);
+        Raylib.SetWindowPosition(0, 0);
+    }
+
     public static bool IsOpen => Raylib.IsWindowReady();
+
+    /// <summary>A replay's window: it keeps the size the play had (the player cannot drag it), and a time demo draws without waiting for the display.</summary>
+    public static void HoldSize(bool vsync)
+    {
+        Raylib.ClearWindowState(ConfigFlags.ResizableWindow);
+        if (!vsync) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
 
     /// <summary>Handles the full-screen keys and passes the window's size and safe area to the engine.</summary>
     public static void Update(GameLoop loop)

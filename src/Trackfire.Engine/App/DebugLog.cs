@@ -17,6 +17,9 @@ public sealed class DebugLog : IDisposable
     }
 
     public bool ToStandardError { get; set; }
+
+    /// <summary>Where the stack traces of faults go: standard error when the log writes there, else here (a headless run's error stream).</summary>
+    public TextWriter? StackTraces { get; set; }
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Also writes every line to a file (appending); a file that cannot be opened is reported once on standard error.</summary>
@@ -38,6 +41,16 @@ public sealed class DebugLog : IDisposable
     public void Warning(string line) => Write(LogLevel.Warning, line);
     public void Error(string line) => Write(LogLevel.Error, line);
 
+    /// <summary>An error line for a caught exception: the line as any other, then the exception's stack trace in the traces and the file, never among the kept lines.</summary>
+    public void Error(string line, Exception fault)
+    {
+        Write(LogLevel.Error, line);
+        if (LogLevel.Error < MinimumLevel) return;
+        string trace = fault.ToString();
+        (ToStandardError ? Console.Error : StackTraces)?.WriteLine(trace);
+        _file?.WriteLine(trace);
+    }
+
     /// <summary>The lines kept in memory, oldest first.</summary>
     public IReadOnlyList<string> Recent(int count)
     {
@@ -45,6 +58,17 @@ public sealed class DebugLog : IDisposable
     }
 
     public event Action<LogLevel, string>? LineWritten;
+
+    /// <summary>Puts another run's recent lines in place of these, as they were, without writing them anywhere (a replay's log begins where its recording's did).</summary>
+    internal void Restore(IEnumerable<string> lines)
+    {
+        lock (_gate)
+        {
+            _recent.Clear();
+            foreach (var line in lines) _recent.Enqueue(line);
+            while (_recent.Count > _keep) _recent.Dequeue();
+        }
+    }
 
     public void Write(LogLevel level, string line)
     {

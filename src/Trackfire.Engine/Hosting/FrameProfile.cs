@@ -20,7 +20,8 @@ public sealed class FrameProfile
     /// <summary>Handing the scene and the GUI to the renderer.</summary>
     public double Render { get; private set; }
 
-    internal void Begin()
+    /// <summary>Starts a host's turn: its frames (one, or more when the display is slower than the frames) add up until the next.</summary>
+    public void Begin()
     {
         Physics = Behaviours = Render = EndFrame = 0;
         _mark = Stopwatch.GetTimestamp();

@@ -110,8 +110,9 @@ public sealed partial class GameLoop : IDisposable
     public void RunUpdate(float realDeltaSeconds)
     {
         _current = this;
+        InFrame = true;
         var profile = Profile;
-        profile?.Begin();
+        profile?.Resume();
         Time.BeginFrame(realDeltaSeconds);
         Audio.BeginFrame();
         InputBackend.Poll(Input);
@@ -130,10 +131,10 @@ public sealed partial class GameLoop : IDisposable
                 Behaviours.RunPhysicsStep();
                 Physics.Step(step);
             }
-            catch (Exception e) { ReportFault($"PhysicsWorld.Step threw {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { ReportFault($"PhysicsWorld.Step threw {e.GetType().Name}: {OneLine(e.Message)}", e); }
             finally { Time.InFixedStep = false; }
             try { Physics.DispatchContacts(); }
-            catch (Exception e) { ReportFault($"PhysicsWorld.DispatchContacts threw {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { ReportFault($"PhysicsWorld.DispatchContacts threw {e.GetType().Name}: {OneLine(e.Message)}", e); }
         }
         profile?.EndPhysics();
 
@@ -148,18 +149,29 @@ public sealed partial class GameLoop : IDisposable
     }
 
     /// <summary>The second half of a frame: render, GUI pass, audio and the end of the frame.</summary>
-    public void RunDraw()
+    public void RunDraw() => RunDraw(show: true);
+
+    /// <summary>
+    /// The second half of a frame. A frame that is not shown (a host that runs two frames before the
+    /// display wants a picture) leaves out the renderer's work only: the GUI pass, audio and the end of the
+    /// frame run all the same, so it computes what a shown frame does.
+    /// </summary>
+    public void RunDraw(bool show)
     {
         _current = this;
         var profile = Profile;
         profile?.Resume();
-        Renderer.RenderScene(this);
+        if (show)
+        {
+            Time.Pictures++;
+            Renderer.RenderScene(this);
+        }
         profile?.EndRender();
         Gui.BeginPass();
         if (!Rendering.Unseen) Behaviours.RunGui();
         Gui.EndPass();
         profile?.EndBehaviours();
-        Renderer.RenderGui(this);
+        if (show) Renderer.RenderGui(this);
         profile?.EndRender();
         AudioBackend.Update(this);
         Audio.AudioPassDone();
@@ -169,7 +181,23 @@ public sealed partial class GameLoop : IDisposable
         Objects.RunEndOfFrameDestroys();
         Scenes.EndOfFrame();
         Input.EndFrame();
+        InFrame = false;
         profile?.EndOfFrame();
+    }
+
+    /// <summary>True from the start of a frame's update to the end of its draw; false between frames.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>
+    /// Draws the last frame again without running one: a display faster than the frames gets a picture
+    /// between them, its moving bodies <see cref="GameTime.DrawAhead"/> further along. Nothing of the game runs.
+    /// </summary>
+    public void Redraw()
+    {
+        _current = this;
+        Time.Pictures++;
+        Renderer.RenderScene(this);
+        Renderer.RenderGui(this);
     }
 
     /// <summary>Loads a scene at once, outside the frame (start-up).</summary>
@@ -225,6 +253,9 @@ public sealed partial class GameLoop : IDisposable
         for (int i = Objects.Pool.Idle(template, Scenes.CreationScene); i < copies; i++) Objects.BuildAhead(template);
     }
 
+    /// <summary>The roots of the idle pooled copies built for the live scene (what its spawns will show), for a renderer to load ahead.</summary>
+    public IEnumerable<GameObject> PooledCopies => Objects.Pool.IdleRoots(Scenes.Current);
+
     /// <summary>Idle pooled copies of a template, ready to be spawned.</summary>
     public int IdleCopies(Template template) => Objects.Pool.Idle(template, Scenes.CreationScene);
 
@@ -251,7 +282,11 @@ public sealed partial class GameLoop : IDisposable
         if (component is not null) Objects.DestroyComponent(component);
     }
 
-    /// <summary>Asks the renderer to drop loaded assets that no object refers to any more.</summary>
+    /// <summary>
+    /// Tells the renderer that objects were let go. The desktop renderer frees nothing in play (an upload
+    /// in the middle of a fight costs more than the memory) and frees the GPU copies of assets nothing
+    /// holds any more when the scene ends.
+    /// </summary>
     public void ReleaseUnusedAssets()
     {
         ReleasedAssetPasses++;
@@ -261,18 +296,25 @@ public sealed partial class GameLoop : IDisposable
     public int ReleasedAssetPasses { get; private set; }
 
     internal void ReportException(Component source, string where, Exception e) =>
-        ReportFault($"{source.GetType().Name}.{where} on \"{(source.IsDestroyed ? "destroyed object" : source.Name)}\" threw {e.GetType().Name}: {e.Message}");
+        ReportFault($"{source.GetType().Name}.{where} on \"{(source.IsDestroyed ? "destroyed object" : source.Name)}\" threw {e.GetType().Name}: {OneLine(e.Message)}", e);
 
     private string? _lastFault;
 
-    /// <summary>Records a fault the loop caught and went on from; the same fault again straight after is not repeated.</summary>
-    internal void ReportFault(string text)
+    /// <summary>
+    /// Records a fault the loop caught and went on from, as one line; the exception's stack trace, when
+    /// there is one, follows it in the log's traces. The same fault again straight after is not repeated.
+    /// </summary>
+    internal void ReportFault(string text, Exception? exception = null)
     {
         if (text == _lastFault) return;
         _lastFault = text;
         _exceptions.Add(text);
-        Log.Error(text);
+        if (exception is null) Log.Error(text);
+        else Log.Error(text, exception);
     }
+
+    /// <summary>A message on one line: the report lists each fault as one.</summary>
+    internal static string OneLine(string message) => message.ReplaceLineEndings(" ");
 
     /// <summary>Ends the loop: frees the physics world and releases the stored settings' data folder.</summary>
     public void Dispose()

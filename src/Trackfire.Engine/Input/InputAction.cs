@@ -1,7 +1,10 @@
 namespace Trackfire.Engine.Input;
 
-/// <summary>What an input action does while its key is held: push an axis, hold a button, or press the back key.</summary>
-public enum ActionEffect { Axis, Button, Back }
+/// <summary>
+/// What an input action does while its key is held: push an axis, hold a button, or press the back key;
+/// or nothing in the game at all: a host action (a screenshot) that the host reads from the keys itself.
+/// </summary>
+public enum ActionEffect { Axis, Button, Back, Host }
 
 /// <summary>
 /// One thing the player can do by a key: its stored id, the label the player reads, what it feeds into
@@ -18,6 +21,9 @@ public sealed record InputAction(string Id, string Label, ActionEffect Effect, s
 
     public static InputAction Back(string id, string label, InputCode key1, InputCode key2 = InputCode.None,
         InputCode pad1 = InputCode.None, InputCode pad2 = InputCode.None) => new(id, label, ActionEffect.Back, "", 0f, key1, key2, pad1, pad2);
+
+    public static InputAction Host(string id, string label, InputCode key1, InputCode key2 = InputCode.None,
+        InputCode pad1 = InputCode.None, InputCode pad2 = InputCode.None) => new(id, label, ActionEffect.Host, "", 0f, key1, key2, pad1, pad2);
 
     public InputCode Default(BindingSlot slot) => slot switch
     {

@@ -112,6 +112,15 @@ public sealed class InputBindings
         }
     }
 
+    /// <summary>A key of the action went down since the last poll (a host reads its own actions so, outside the game's input).</summary>
+    public bool WentDown(string actionId, IInputState state)
+    {
+        int a = IndexOf(actionId);
+        foreach (var slot in Slots)
+            if (_codes[a, (int)slot] is var code && code != InputCode.None && state.WentDown(code)) return true;
+        return false;
+    }
+
     // ----- storage -----
 
     public static string StoredKey(string actionId, BindingSlot slot) => $"Bind.{actionId}.{slot}";

@@ -22,16 +22,7 @@ public sealed class InputSystem
     private readonly GameLoop _loop;
 
     // What the backends fed in this poll.
-    private readonly Dictionary<string, float> _axisFeed = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _heldFeed = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _tapFeed = new(StringComparer.Ordinal);
-    private readonly List<PointerEvent> _pointerFeed = new();
-    private readonly System.Text.StringBuilder _typedFeed = new();
-    private readonly List<EditKey> _editFeed = new();
-    private bool _backFeed;
-    private Vector2 _dragFeed;
-    private readonly List<NavigationMove> _navigationFeed = new();
-    private InputCode _capturedFeed;
+    private readonly InputFeed _feed = new();
 
     // The state of this frame.
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
@@ -68,6 +59,13 @@ public sealed class InputSystem
     /// <summary>Set by the game while the 3D view is aimed with the pointer: the system cursor then hides over the view.</summary>
     public bool HideCursorOverView { get; set; }
 
+    /// <summary>
+    /// Set by the game while a view turns with the mouse (the scope, the missile view): the window holds
+    /// and hides the system cursor, so turning never stops at the screen's edge; the mouse's motion is all
+    /// drag and its clicks all fire, as no widget can be pointed at. Let go, the pointer is back.
+    /// </summary>
+    public bool CapturesPointer { get; set; }
+
     /// <summary>The system cursor should be hidden now: the game asks for it and the pointer is over the view, not a widget.</summary>
     public bool CursorHidden => HideCursorOverView && !PointerOverWidget;
 
@@ -98,6 +96,9 @@ public sealed class InputSystem
     /// <summary>Goes up whenever <see cref="LastDevice"/> changes.</summary>
     public int DeviceVersion { get; private set; }
 
+    /// <summary>A touch screen has been used in this run.</summary>
+    public bool TouchUsed { get; private set; }
+
     /// <summary>
     /// A rebinding waits for its key: while set, backends report the next key, mouse button or pad
     /// button through <see cref="ReportCapture"/> and feed no actions; the pad flag says which kind is wanted.
@@ -114,41 +115,37 @@ public sealed class InputSystem
     public void AddAxis(string name, float value)
     {
         if (!float.IsFinite(value)) return;
-        _axisFeed[name] = _axisFeed.GetValueOrDefault(name) + value;
+        _feed.Axes[name] = _feed.Axes.GetValueOrDefault(name) + value;
     }
 
     /// <summary>Adds an aiming velocity in GUI pixels per second (x right, y up) to "Mouse X" and "Mouse Y".</summary>
     public void AddDrag(Vector2 pixelsPerSecond)
     {
-        if (float.IsFinite(pixelsPerSecond.X) && float.IsFinite(pixelsPerSecond.Y)) _dragFeed += pixelsPerSecond;
+        if (float.IsFinite(pixelsPerSecond.X) && float.IsFinite(pixelsPerSecond.Y)) _feed.Drag += pixelsPerSecond;
     }
 
     /// <summary>The button is held during this frame.</summary>
-    public void HoldButton(string name) => _heldFeed.Add(name);
+    public void HoldButton(string name) => _feed.Held.Add(name);
 
     /// <summary>The button went down and up again since the last frame.</summary>
-    public void TapButton(string name) => _tapFeed.Add(name);
+    public void TapButton(string name) => _feed.Taps.Add(name);
 
-    public void PressBack() => _backFeed = true;
+    public void PressBack() => _feed.Back = true;
 
-    /// <summary>The help key: shows or hides the controls overlay.</summary>
-    public void ToggleHelp() => _loop.UI.ShowControlsHelp = !_loop.UI.ShowControlsHelp;
+    /// <summary>The help key: shows or hides the controls overlay from the next frame on.</summary>
+    public void ToggleHelp() => _feed.ToggleHelp = !_feed.ToggleHelp;
 
-    public void Pointer(int pointer, PointerPhase phase, Vector2 position) => _pointerFeed.Add(new PointerEvent(pointer, phase, position));
+    public void Pointer(int pointer, PointerPhase phase, Vector2 position) => _feed.Pointers.Add(new PointerEvent(pointer, phase, position));
 
-    public void TypeText(string text) => _typedFeed.Append(text);
+    public void TypeText(string text) => _feed.Typed.Append(text);
 
-    public void PressEditKey(EditKey key) => _editFeed.Add(key);
+    public void PressEditKey(EditKey key) => _feed.Edits.Add(key);
 
     /// <summary>A menu move (arrow keys, d-pad) or the accept and cancel of a menu.</summary>
-    public void Navigate(NavigationMove move) => _navigationFeed.Add(move);
+    public void Navigate(NavigationMove move) => _feed.Moves.Add(move);
 
-    public void UseDevice(InputDevice device)
-    {
-        if (device == LastDevice) return;
-        LastDevice = device;
-        DeviceVersion++;
-    }
+    /// <summary>The device the player touched; prompts follow it from the next frame on.</summary>
+    public void UseDevice(InputDevice device) => _feed.Device = device;
 
     public void BeginCapture(bool pad)
     {
@@ -161,10 +158,16 @@ public sealed class InputSystem
     /// <summary>The backend's answer to <see cref="BeginCapture"/>; the first report of a poll wins.</summary>
     public void ReportCapture(InputCode code)
     {
-        if (IsCapturing && _capturedFeed == InputCode.None) _capturedFeed = code;
+        if (IsCapturing && _feed.Captured == InputCode.None) _feed.Captured = code;
     }
 
     // ----- the frame -----
+
+    /// <summary>A recording or a replay of every frame's feed, when one is attached.</summary>
+    internal IFeedTap? Tap { get; set; }
+
+    /// <summary>The feed the next frame will read; a replay fills it in place of the backends.</summary>
+    internal InputFeed Feed => _feed;
 
     internal void BeginFrame()
     {
@@ -174,87 +177,145 @@ public sealed class InputSystem
         _up.Clear();
         _axes.Clear();
 
+        var feed = _feed;
         var ui = _loop.UI;
+        // what came in, before the widgets below add what they are pressed for (a replay's widgets add it again)
+        Tap?.BeginFrame(feed);
+        if (feed.Device is { } device)
+        {
+            TouchUsed |= device == InputDevice.Touch;
+            if (device != LastDevice)
+            {
+                LastDevice = device;
+                DeviceVersion++;
+            }
+        }
+        if (feed.ToggleHelp) ui.ShowControlsHelp = !ui.ShowControlsHelp;
+        // the session layer's share is worked out only where a recording keeps it; a replay brings its own
+        bool shares = feed.SharesGiven || Tap is not null;
         Vector2 moved = Vector2.Zero;
         AimPointer = null;
         bool mouseTapped = false;
-        foreach (var e in _pointerFeed)
+        for (int i = 0; i < feed.Pointers.Count; i++)
         {
-            bool taken = ui.HandlePointer(e);
+            var e = feed.Pointers[i];
+            if (e.Phase == PointerPhase.Warp)
+            {
+                if (!feed.SharesGiven && shares) feed.PointerShares.Add(LayerShare.None);
+                _lastPositions[e.Pointer] = e.Position;
+                PointerPosition = e.Position;
+                continue;
+            }
+            // a mouse held by a view reaches no widget and no layer
+            bool held = CapturesPointer && e.Pointer == MousePointer;
+            var share = held ? LayerShare.None : feed.SharesGiven ? feed.PointerShares[i] : shares ? ui.LayerShareOf(e) : LayerShare.None;
+            if (!feed.SharesGiven && shares) feed.PointerShares.Add(share);
+            bool taken = !held && (feed.SharesGiven && share != LayerShare.None ? ui.HandleLayerPointer(e, share) : ui.HandlePointer(e));
             if (!taken && e.Phase == PointerPhase.Down)
             {
                 _viewPointers.Add(e.Pointer);
                 if (e.Pointer == MousePointer) mouseTapped = true;
             }
-            TrackPointer(e, taken, ref moved);
+            TrackPointer(e, taken, share != LayerShare.None, ref moved);
             if (e.Phase == PointerPhase.Up) _viewPointers.Remove(e.Pointer);
         }
-        if (mouseTapped) _tapFeed.Add(InputNames.Fire1);
-        if (_viewPointers.Contains(MousePointer)) _heldFeed.Add(InputNames.Fire1);
+        // a press on the 3D view fires: the kit adds it, the feed keeps only what came in
+        bool fireHeld = _viewPointers.Contains(MousePointer);
 
         var focused = ui.FocusedInput;
         if (focused is not null)
         {
-            if (_typedFeed.Length > 0) focused.Type(_typedFeed.ToString());
-            foreach (var key in _editFeed) focused.Edit(key);
+            if (feed.Typed.Length > 0) focused.Type(feed.Typed.ToString());
+            foreach (var key in feed.Edits) focused.Edit(key);
         }
-        bool back = _backFeed && !IsTyping;
-        bool backTaken = BackKeyTaker is { IsVisible: true };
+        bool back = feed.Back && !IsTyping;
+        if (!feed.SharesGiven) feed.BackShare = back && BackKeyTaker is { IsVisible: true } ? LayerShare.Took : LayerShare.None;
+        bool backTaken = feed.BackShare != LayerShare.None;
         BackKeyDown = back && !backTaken;
-        BackKeyTaken = back && backTaken;
-        if (_backFeed && focused is not null) focused.Focused = false;
-        Captured = _capturedFeed;
-        if (!IsTyping) ui.Navigate(_navigationFeed);
+        BackKeyTaken = back && backTaken && !feed.SharesGiven;
+        if (feed.Back && focused is not null) focused.Focused = false;
+        Captured = feed.Captured;
+        if (!IsTyping) ui.Navigate(feed, shares);
+        Tap?.EndFrame(feed);
 
         ui.FeedInput(this);
 
-        foreach (var (name, value) in _axisFeed) _axes[name] = Math.Clamp(value, -1f, 1f);
+        foreach (var (name, value) in feed.Axes) _axes[name] = Math.Clamp(value, -1f, 1f);
         float dt = _loop.Time.UnscaledDeltaTime;
-        var drag = _dragFeed + (dt > 0f ? new Vector2(moved.X, -moved.Y) / dt : Vector2.Zero);
-        _axes[InputNames.MouseX] = Math.Clamp(drag.X + _axisFeed.GetValueOrDefault(InputNames.MouseX), -MaximumDrag, MaximumDrag);
-        _axes[InputNames.MouseY] = Math.Clamp(drag.Y + _axisFeed.GetValueOrDefault(InputNames.MouseY), -MaximumDrag, MaximumDrag);
+        var drag = feed.Drag + (dt > 0f ? new Vector2(moved.X, -moved.Y) / dt : Vector2.Zero);
+        _axes[InputNames.MouseX] = Math.Clamp(drag.X + feed.Axes.GetValueOrDefault(InputNames.MouseX), -MaximumDrag, MaximumDrag);
+        _axes[InputNames.MouseY] = Math.Clamp(drag.Y + feed.Axes.GetValueOrDefault(InputNames.MouseY), -MaximumDrag, MaximumDrag);
 
-        foreach (var name in _heldFeed)
-        {
-            _held.Add(name);
-            if (!_heldBefore.Contains(name)) _down.Add(name);
-        }
+        foreach (var name in feed.Held) Hold(name);
+        if (fireHeld) Hold(InputNames.Fire1);
         foreach (var name in _heldBefore)
             if (!_held.Contains(name)) _up.Add(name);
-        foreach (var name in _tapFeed)
-        {
-            if (!_heldBefore.Contains(name)) _down.Add(name);
-            if (!_held.Contains(name)) _up.Add(name);
-        }
-        ClearFeed();
+        foreach (var name in feed.Taps) TapHeld(name);
+        if (mouseTapped) TapHeld(InputNames.Fire1);
+        feed.Clear();
+    }
+
+    private void Hold(string name)
+    {
+        _held.Add(name);
+        if (!_heldBefore.Contains(name)) _down.Add(name);
+    }
+
+    // down and up again since the last frame
+    private void TapHeld(string name)
+    {
+        if (!_heldBefore.Contains(name)) _down.Add(name);
+        if (!_held.Contains(name)) _up.Add(name);
     }
 
     // The mouse aims whenever it moves over the 3D view and no widget holds it; a touch only while it
     // drags on the 3D view. Moving onto a button to click it aims at nothing.
-    private void TrackPointer(PointerEvent e, bool taken, ref Vector2 moved)
+    // A mouse held by a view only drags: it points at no place on the screen.
+    private void TrackPointer(PointerEvent e, bool taken, bool layer, ref Vector2 moved)
     {
         bool mouse = e.Pointer == MousePointer;
-        bool aims = !taken && (mouse ? !_loop.UI.IsCaptured(MousePointer) && _loop.UI.WidgetAt(e.Position) is null : _viewPointers.Contains(e.Pointer));
+        bool held = mouse && CapturesPointer;
+        bool aims = held || (!taken && !layer && (mouse ? !_loop.UI.IsCaptured(MousePointer) && _loop.UI.WidgetAt(e.Position) is null : _viewPointers.Contains(e.Pointer)));
         if (aims && e.Phase != PointerPhase.Down && _lastPositions.TryGetValue(e.Pointer, out var last)) moved += e.Position - last;
-        if (aims && mouse) AimPointer = e.Position;
+        if (aims && mouse && !held) AimPointer = e.Position;
         if (e.Phase == PointerPhase.Up && e.Pointer != MousePointer) _lastPositions.Remove(e.Pointer);
         else _lastPositions[e.Pointer] = e.Position;
-        if (e.Pointer == MousePointer || aims) PointerPosition = e.Position;
-    }
-
-    private void ClearFeed()
-    {
-        _axisFeed.Clear();
-        _heldFeed.Clear();
-        _tapFeed.Clear();
-        _pointerFeed.Clear();
-        _typedFeed.Clear();
-        _editFeed.Clear();
-        _backFeed = false;
-        _dragFeed = Vector2.Zero;
-        _navigationFeed.Clear();
-        _capturedFeed = InputCode.None;
+        if ((e.Pointer == MousePointer || aims) && !held) PointerPosition = e.Position;
     }
 
     internal void EndFrame() { }
+
+    /// <summary>What of the kit a frame goes on from: held buttons, pointers and the device (a replay starts from it).</summary>
+    internal KitState Capture() => new(_held.Order(StringComparer.Ordinal).ToArray(), PointerPosition,
+        _lastPositions.OrderBy(p => p.Key).Select(p => (p.Key, p.Value)).ToArray(), _viewPointers.Order().ToArray(), LastDevice,
+        TouchUsed, _loop.UI.NavigationSuspended, _loop.UI.ShowControlsHelp);
+
+    internal void Restore(KitState state)
+    {
+        _held.Clear();
+        foreach (var name in state.Held) _held.Add(name);
+        PointerPosition = state.Pointer;
+        _lastPositions.Clear();
+        foreach (var (pointer, at) in state.LastPositions) _lastPositions[pointer] = at;
+        _viewPointers.Clear();
+        foreach (var pointer in state.ViewPointers) _viewPointers.Add(pointer);
+        LastDevice = state.Device;
+        TouchUsed = state.TouchUsed;
+        _loop.UI.NavigationSuspended = state.NavigationSuspended;
+        _loop.UI.ShowControlsHelp = state.ControlsHelp;
+    }
 }
+
+/// <summary>What sees each frame's feed: a recording keeps it, a replay fills it in at the start.</summary>
+internal interface IFeedTap
+{
+    /// <summary>The frame's input as the backends left it; a replay puts the recorded input in here.</summary>
+    void BeginFrame(InputFeed feed);
+
+    /// <summary>The feed once the session layer's shares are known.</summary>
+    void EndFrame(InputFeed feed);
+}
+
+/// <summary>The touch-controls kit between two frames.</summary>
+internal sealed record KitState(string[] Held, Vector2 Pointer, (int Pointer, Vector2 At)[] LastPositions, int[] ViewPointers,
+    InputDevice Device, bool TouchUsed, bool NavigationSuspended, bool ControlsHelp);

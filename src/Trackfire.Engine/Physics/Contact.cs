@@ -54,6 +54,13 @@ public sealed class Contact
         RelativeVelocity = relativeVelocity;
     }
 
+    /// <summary>Lets go of the last touch's colliders once every receiver of it has been called.</summary>
+    internal void Empty()
+    {
+        _lent!.Clear();
+        Collider = Other = null!;
+    }
+
     /// <summary>A contact of its own with the same content, for a receiver that keeps it.</summary>
     internal Contact Copy()
     {

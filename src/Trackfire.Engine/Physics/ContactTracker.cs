@@ -112,8 +112,16 @@ internal sealed class ContactTracker(PhysicsWorld world, CollisionFilter filter,
         (_previous, _current) = (_current, _previous);
         // what touched in the last step and touches no more is done with
         foreach (var (key, touch) in _current)
-            if (!_previous.TryGetValue(key, out var kept) || kept != touch) _spare.Push(touch);
+            if (!_previous.TryGetValue(key, out var kept) || kept != touch) Spare(touch);
         _current.Clear();
+    }
+
+    // a spare touch holds nothing, so that it keeps no collider (and its scene) alive after the pair parted
+    private void Spare(Touch touch)
+    {
+        touch.A = touch.B = null!;
+        touch.Points.Clear();
+        _spare.Push(touch);
     }
 
     private static bool Awake(Collider c) => c.Host?.Body is { IsActive: true, MotionType: not Jitter2.Dynamics.MotionType.Static };
@@ -156,6 +164,7 @@ internal sealed class ContactTracker(PhysicsWorld world, CollisionFilter filter,
             Deliver(loop, _lent);
         }
         _dispatching.Clear();
+        _lent.Empty();
     }
 
     /// <summary>To the collider's object, and to its rigid body's object when that is another one.</summary>

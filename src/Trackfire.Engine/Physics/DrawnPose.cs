@@ -13,7 +13,7 @@ internal struct DrawnPose
     private Quaternion _startRotation;
     private Quaternion _pulledRotation;
     private long _pulledStep;
-    private long _offsetFrame;
+    private long _offsetPicture;
     private Matrix4x4 _offset;
 
     public Vector3 PulledPosition { get; private set; }
@@ -29,7 +29,7 @@ internal struct DrawnPose
         PulledPosition = position;
         _pulledRotation = rotation;
         _pulledStep = step;
-        _offsetFrame = -1;
+        _offsetPicture = -1;
     }
 
     /// <summary>
@@ -37,16 +37,16 @@ internal struct DrawnPose
     /// offset). Code that turned the object after the step keeps its turn: the offset is relative.
     /// Identity when the last step did not move the body (asleep, or the world was idle).
     /// </summary>
-    public Matrix4x4 Offset(long lastStep, long frame, float alpha)
+    public Matrix4x4 Offset(long lastStep, long picture, float alpha)
     {
         if (_pulledStep != lastStep || lastStep <= 0) return Matrix4x4.Identity;
-        if (_offsetFrame == frame) return _offset;
-        var position = Vector3.Lerp(_startPosition, PulledPosition, alpha);
+        if (_offsetPicture == picture) return _offset;
+        var position = Repeatable.Lerp(_startPosition, PulledPosition, alpha);
         var rotation = Quaternion.Slerp(_startRotation, _pulledRotation, alpha);
-        _offset = Matrix4x4.CreateTranslation(-PulledPosition)
-                  * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation * Quaternion.Conjugate(_pulledRotation)))
-                  * Matrix4x4.CreateTranslation(position);
-        _offsetFrame = frame;
+        _offset = Repeatable.Multiply(Repeatable.Multiply(Matrix4x4.CreateTranslation(-PulledPosition),
+                  Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation * Quaternion.Conjugate(_pulledRotation)))),
+                  Matrix4x4.CreateTranslation(position));
+        _offsetPicture = picture;
         return _offset;
     }
 }

@@ -102,12 +102,12 @@ public sealed class HeightFieldCollider : Collider
     {
         hit = default;
         if (_grid is not { } grid || !ToLocal()) return false;
-        var o = Vector3.Transform(origin, _toLocal);
-        var d = Vector3.TransformNormal(direction, _toLocal);
+        var o = Repeatable.TransformPoint(origin, _toLocal);
+        var d = Repeatable.TransformNormal(direction, _toLocal);
         // distances along d stay world distances: a point of the ray is o + d t in both frames
         if (!Clip(o, d, new Vector3(0f, _lowest, 0f), new Vector3(grid.Size.X, _highest, grid.Size.Z), maxDistance, out float t0, out float t1)) return false;
         if (!Walk(grid, _cells, o, d, t0, t1, out float t, out var normal)) return false;
-        var worldNormal = Vector3.Normalize(Vector3.TransformNormal(normal, _normalToWorld));
+        var worldNormal = Vector3.Normalize(Repeatable.TransformNormal(normal, _normalToWorld));
         hit = new RaycastHit { Point = origin + direction * t, Normal = worldNormal, Distance = t, Collider = this };
         return true;
     }
@@ -122,7 +122,7 @@ public sealed class HeightFieldCollider : Collider
     {
         if (_localVersion != Transform.Version)
         {
-            _invertible = Matrix4x4.Invert(Transform.LocalToWorld, out _toLocal);
+            _invertible = Repeatable.Invert(Transform.LocalToWorld, out _toLocal);
             _normalToWorld = Matrix4x4.Transpose(_toLocal);
             _localVersion = Transform.Version;
         }

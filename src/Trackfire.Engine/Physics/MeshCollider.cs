@@ -15,6 +15,7 @@ public sealed class MeshCollider : Collider
     private int _meshVersion;
 
     public Mesh? Mesh { get => _mesh; set { _mesh = value; Changed(); } }
+    public override Vector3 LocalCenter => _mesh?.Bounds.Center ?? Vector3.Zero;
 
     internal override bool SourceChanged => _mesh is not null && _mesh.Version != _meshVersion;
 
@@ -35,7 +36,7 @@ public sealed class MeshCollider : Collider
     {
         var points = source.Vertices;
         var vertices = new JVector[points.Length];
-        for (int i = 0; i < points.Length; i++) vertices[i] = Vector3.Transform(points[i], toBody).ToJ();
+        for (int i = 0; i < points.Length; i++) vertices[i] = Repeatable.TransformPoint(points[i], toBody).ToJ();
         var mesh = new TriangleMesh(vertices, source.Triangles, ignoreDegenerated: true);
         into.AddRange(TriangleShape.CreateAllShapes(mesh));
         return mesh;

@@ -106,8 +106,8 @@ internal sealed class PhysicsBody
     /// <summary>World to the anchor's frame without its scale (Jitter bodies have none; shapes carry it).</summary>
     private Matrix4x4 ToAnchor()
     {
-        var anchorPose = Matrix4x4.CreateFromQuaternion(Anchor.Rotation) * Matrix4x4.CreateTranslation(Anchor.Position);
-        Matrix4x4.Invert(anchorPose, out var toAnchor);
+        var anchorPose = Repeatable.Multiply(Matrix4x4.CreateFromQuaternion(Anchor.Rotation), Matrix4x4.CreateTranslation(Anchor.Position));
+        Repeatable.Invert(anchorPose, out var toAnchor);
         return toAnchor;
     }
 
@@ -130,11 +130,11 @@ internal sealed class PhysicsBody
     {
         c.Shapes.Clear();
         if (!c.Participates) return;
-        var pose = c.Transform.LocalToWorld * toAnchor;
+        var pose = Repeatable.Multiply(c.Transform.LocalToWorld, toAnchor);
         c.BuiltPose = pose;
         c.SeenVersion = c.Transform.Version;
         int start = _scratch.Count;
-        c.BuildShapes(pose * Matrix4x4.CreateTranslation(-com), _scratch);
+        c.BuildShapes(Repeatable.Multiply(pose, Matrix4x4.CreateTranslation(-com)), _scratch);
         for (int i = start; i < _scratch.Count; i++) c.Shapes.Add(_scratch[i]);
     }
 
@@ -146,8 +146,8 @@ internal sealed class PhysicsBody
     {
         _world.ShapesMoved();
         var body = Body!;
-        var pose = c.Transform.LocalToWorld * toAnchor;
-        if (c.MoveShapes(pose * Matrix4x4.CreateTranslation(-CenterOfMass)))
+        var pose = Repeatable.Multiply(c.Transform.LocalToWorld, toAnchor);
+        if (c.MoveShapes(Repeatable.Multiply(pose, Matrix4x4.CreateTranslation(-CenterOfMass))))
         {
             c.BuiltPose = pose;
             c.SeenVersion = c.Transform.Version;
@@ -231,7 +231,7 @@ internal sealed class PhysicsBody
             if (c.Transform == Anchor || c.SeenVersion == c.Transform.Version || !c.Participates) continue;
             c.SeenVersion = c.Transform.Version;
             toAnchor ??= ToAnchor();
-            if (!Near(c.Transform.LocalToWorld * toAnchor.Value, c.BuiltPose)) Reshape(c, toAnchor.Value);
+            if (!Near(Repeatable.Multiply(c.Transform.LocalToWorld, toAnchor.Value), c.BuiltPose)) Reshape(c, toAnchor.Value);
         }
         bool kinematic = Body.MotionType == MotionType.Kinematic;
         if (Anchor.Version == _syncedVersion)
@@ -356,7 +356,7 @@ internal sealed class PhysicsBody
         var iy = InverseInertiaTimes(Vector3.UnitY);
         var iz = InverseInertiaTimes(Vector3.UnitZ);
         var inverse = new Matrix4x4(ix.X, ix.Y, ix.Z, 0, iy.X, iy.Y, iy.Z, 0, iz.X, iz.Y, iz.Z, 0, 0, 0, 0, 1);
-        return Matrix4x4.Invert(inverse, out var inertia) ? Vector3.TransformNormal(angularAcceleration, inertia) : angularAcceleration;
+        return Repeatable.Invert(inverse, out var inertia) ? Repeatable.TransformNormal(angularAcceleration, inertia) : angularAcceleration;
     }
 
     public void ApplyImpulse(Vector3 impulse, Vector3 point)

@@ -40,6 +40,9 @@ public sealed class PhysicsWorld
     }
 
     internal World World { get; }
+
+    /// <summary>The bodies of the world, in the order they joined it.</summary>
+    internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
     internal PhysicsQueries Queries => _queries;
     internal ShapeOwnerMap ShapeOwners { get; } = new();
     internal GameLoop Loop => _loop;
@@ -238,8 +241,8 @@ public sealed class PhysicsWorld
         {
             if (t.Body is not { } body) continue;
             var time = _loop.Time;
-            float alpha = time.FixedDeltaTime > 0f ? Math.Clamp((float)(time.FixedAccumulator / time.FixedDeltaTime), 0f, 1f) : 1f;
-            return body.DrawnOffset(_steps, time.FrameCount, alpha);
+            float alpha = time.FixedDeltaTime > 0f ? Math.Clamp((float)((time.FixedAccumulator + time.DrawAhead) / time.FixedDeltaTime), 0f, 1f) : 1f;
+            return body.DrawnOffset(_steps, time.Pictures, alpha);
         }
         return Matrix4x4.Identity;
     }

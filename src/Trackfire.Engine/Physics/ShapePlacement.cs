@@ -9,7 +9,7 @@ internal static class ShapePlacement
 {
     public static void Add(RigidBodyShape shape, Vector3 centre, Matrix4x4 toBody, List<RigidBodyShape> into)
     {
-        var m = Matrix4x4.CreateTranslation(centre) * toBody;
+        var m = Repeatable.Multiply(Matrix4x4.CreateTranslation(centre), toBody);
         var translation = new Vector3(m.M41, m.M42, m.M43);
         bool identity = IsNear(m.M11, 1) && IsNear(m.M22, 1) && IsNear(m.M33, 1)
             && IsNear(m.M12, 0) && IsNear(m.M13, 0) && IsNear(m.M21, 0) && IsNear(m.M23, 0) && IsNear(m.M31, 0) && IsNear(m.M32, 0);
@@ -28,7 +28,7 @@ internal static class ShapePlacement
     public static bool Move(List<RigidBodyShape> shapes, Vector3 centre, in Matrix4x4 toBody)
     {
         if (shapes.Count != 1 || shapes[0] is not TransformedShape placed) return false;
-        var m = Matrix4x4.CreateTranslation(centre) * toBody;
+        var m = Repeatable.Multiply(Matrix4x4.CreateTranslation(centre), toBody);
         placed.Translation = new Vector3(m.M41, m.M42, m.M43).ToJ();
         placed.Transformation = Linear(m);
         return true;

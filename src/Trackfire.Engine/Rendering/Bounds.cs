@@ -17,7 +17,7 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
     /// <summary>The world box that holds this local box after a transform (used for culling).</summary>
     public Bounds Transformed(in Matrix4x4 m)
     {
-        var center = Vector3.Transform(Center, m);
+        var center = Repeatable.TransformPoint(Center, m);
         var e = Extents;
         var extents = new Vector3(
             MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,

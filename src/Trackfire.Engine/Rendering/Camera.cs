@@ -98,8 +98,8 @@ public sealed class Camera : Component
     {
         get
         {
-            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
-            Matrix4x4.Invert(world, out var view);
+            var world = Repeatable.Multiply(Matrix4x4.CreateFromQuaternion(Transform.Rotation), Matrix4x4.CreateTranslation(Transform.Position));
+            Repeatable.Invert(world, out var view);
             return view;
         }
     }
@@ -111,20 +111,24 @@ public sealed class Camera : Component
     /// </summary>
     public Transform? Trails { get; set; }
 
-    /// <summary>The camera's world matrix as drawn this frame (see <see cref="Trails"/>).</summary>
+    /// <summary>A world pose to draw the picture from instead of the camera's own (a replay's free camera); the game never reads it.</summary>
+    public Matrix4x4? DrawnOverride { get; set; }
+
+    /// <summary>The camera's world matrix as drawn this frame (see <see cref="Trails"/> and <see cref="DrawnOverride"/>).</summary>
     public Matrix4x4 DrawnMatrix
     {
         get
         {
-            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            if (DrawnOverride is { } chosen) return chosen;
+            var world = Repeatable.Multiply(Matrix4x4.CreateFromQuaternion(Transform.Rotation), Matrix4x4.CreateTranslation(Transform.Position));
             var physics = Loop.Physics;
             var offset = physics.DrawnOffset(Transform);
             if (offset.IsIdentity && Trails is { } target && !target.GameObject.IsDestroyed)
             {
                 var position = target.Position;
-                offset = Matrix4x4.CreateTranslation(Vector3.Transform(position, physics.DrawnOffset(target)) - position);
+                offset = Matrix4x4.CreateTranslation(Repeatable.TransformPoint(position, physics.DrawnOffset(target)) - position);
             }
-            return world * offset;
+            return Repeatable.Multiply(world, offset);
         }
     }
 
@@ -133,7 +137,7 @@ public sealed class Camera : Component
     {
         get
         {
-            Matrix4x4.Invert(DrawnMatrix, out var view);
+            Repeatable.Invert(DrawnMatrix, out var view);
             return view;
         }
     }
@@ -143,7 +147,7 @@ public sealed class Camera : Component
         ? OrthographicProjection(OrthographicSize * Aspect, OrthographicSize, NearClip, FarClip)
         : Perspective(FieldOfView, Aspect, NearClip, FarClip);
 
-    public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
+    public Matrix4x4 ViewProjectionMatrix => Repeatable.Multiply(ViewMatrix, ProjectionMatrix);
 
     /// <summary>A perspective projection for a left-handed view space looking along +z.</summary>
     public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
@@ -171,8 +175,8 @@ public sealed class Camera : Component
     /// <summary>Pixel position (origin bottom-left) of a world point, with z the distance in front of the camera along its view axis.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var view = Vector3.Transform(world, ViewMatrix);
-        var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix);
+        var view = Repeatable.TransformPoint(world, ViewMatrix);
+        var clip = Repeatable.Transform(new Vector4(view, 1f), ProjectionMatrix);
         float w = MathF.Abs(clip.W) < 1e-12f ? 1e-12f : clip.W;
         return new Vector3(
             (clip.X / w + 1f) * 0.5f * PixelWidth,
@@ -183,7 +187,7 @@ public sealed class Camera : Component
     /// <summary>The ray from the near plane through a pixel position (origin bottom-left).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
-        Matrix4x4.Invert(ViewProjectionMatrix, out var inverse);
+        Repeatable.Invert(ViewProjectionMatrix, out var inverse);
         float x = screenPoint.X / PixelWidth * 2f - 1f;
         float y = screenPoint.Y / PixelHeight * 2f - 1f;
         var near = Unproject(new Vector4(x, y, -1f, 1f), inverse);
@@ -195,7 +199,7 @@ public sealed class Camera : Component
 
     private static Vector3 Unproject(Vector4 clip, in Matrix4x4 inverse)
     {
-        var p = Vector4.Transform(clip, inverse);
+        var p = Repeatable.Transform(clip, inverse);
         return new Vector3(p.X, p.Y, p.Z) / p.W;
     }
 

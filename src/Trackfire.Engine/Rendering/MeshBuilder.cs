@@ -66,16 +66,16 @@ public sealed class MeshBuilder
     public void Append(Mesh mesh, in Matrix4x4 transform)
     {
         int start = _positions.Count;
-        Matrix4x4.Invert(transform, out var inverse);
+        Repeatable.Invert(transform, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         bool mirrored = transform.GetDeterminant() < 0f;
         var tint = Color;
         var colors = mesh.Colors;
         for (int i = 0; i < mesh.VertexCount; i++)
         {
-            var n = i < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[i], normalMatrix) : Vector3.UnitY;
+            var n = i < mesh.Normals.Length ? Repeatable.TransformNormal(mesh.Normals[i], normalMatrix) : Vector3.UnitY;
             Color = colors is null ? tint : Multiply(tint, colors[i]);
-            AddVertex(Vector3.Transform(mesh.Vertices[i], transform), n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY, i < mesh.Uv.Length ? mesh.Uv[i] : Vector2.Zero);
+            AddVertex(Repeatable.TransformPoint(mesh.Vertices[i], transform), n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY, i < mesh.Uv.Length ? mesh.Uv[i] : Vector2.Zero);
         }
         Color = tint;
         var t = mesh.Triangles;

@@ -31,7 +31,7 @@ public sealed class MeshRenderer : Component
     public Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
 
     /// <summary>Where the mesh is drawn this frame: its world matrix moved along with its body between physics steps.</summary>
-    public Matrix4x4 DrawnMatrix => Transform.LocalToWorld * Loop.Physics.DrawnOffset(Transform);
+    public Matrix4x4 DrawnMatrix => Repeatable.Multiply(Transform.LocalToWorld, Loop.Physics.DrawnOffset(Transform));
 
     internal override void Register() => Loop.Rendering.Add(this);
     internal override void Unregister() => Loop.Rendering.Remove(this);

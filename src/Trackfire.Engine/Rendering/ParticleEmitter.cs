@@ -162,7 +162,7 @@ public sealed class ParticleEmitter : Behaviour
         float size = random.Range(Math.Min(MinSize, MaxSize), Math.Max(MinSize, MaxSize));
         _particles[_count++] = new Particle
         {
-            Position = WorldSpace ? Vector3.Transform(offset, world) : offset,
+            Position = WorldSpace ? Repeatable.TransformPoint(offset, world) : offset,
             Velocity = WorldSpace ? velocity : Vector3.Transform(velocity, Quaternion.Inverse(rotation)),
             Lifetime = Math.Max(1e-3f, random.Range(Math.Min(MinLifetime, MaxLifetime), Math.Max(MinLifetime, MaxLifetime))),
             StartSize = size,

@@ -236,14 +236,20 @@ internal abstract class Receiver(MethodInfo? method)
 
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>The most derived method of that name taking nothing (<paramref name="parameter"/> null) or one value of the type.</summary>
+    /// <summary>
+    /// The most derived method of that name taking nothing (<paramref name="parameter"/> null) or one value
+    /// of the type. Only the behaviour's own types are searched, and none of its overrides of the engine's
+    /// hooks: the engine's base types (<see cref="Behaviour"/>, <see cref="Component"/>) hold the loop's own
+    /// hooks and bookkeeping, which the loop alone calls and a message by name must never reach.
+    /// </summary>
     public static Receiver? Create(Type type, string name, Type? parameter)
     {
         Type[] parameters = parameter is null ? Type.EmptyTypes : [parameter];
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
             var m = t.GetMethod(name, Flags, parameters);
             if (m is null || m.IsGenericMethodDefinition) continue;
+            if (m.GetBaseDefinition().DeclaringType is { } origin && origin.IsAssignableFrom(typeof(Behaviour))) return null;
             var factory = typeof(ReceiverFactory<>).MakeGenericType(m.DeclaringType!).GetMethod(nameof(ReceiverFactory<Behaviour>.Create))!;
             return (Receiver)factory.Invoke(null, [m])!;
         }

@@ -67,6 +67,15 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>A scene goes live: the old one has ended and none of the new one's components has started yet.</summary>
+    public event Action<Scene>? SceneStarting;
+
+    /// <summary>
+    /// A scene whose builder threw during a load in play (a broken content file): the half-built scene is
+    /// dropped, the fault reported, and the scene that was playing goes on. Gives the scene's name and what it threw.
+    /// </summary>
+    public event Action<string, Exception>? LoadFailed;
+
     public IEnumerable<string> Names => _buildList.Select(e => e.Name);
 
     /// <summary>Adds a scene to the build list; its index is its position in the list.</summary>
@@ -153,8 +162,22 @@ public sealed class SceneManager
             _requested = null;
             if (_background is { IsDone: false } superseded) Abandon(superseded);
             _background = null;
-            LoadNow(index);
+            var scene = new Scene(_buildList[index].Name, index);
+            try { Build(scene); }
+            catch (Exception e)
+            {
+                Failed(scene, e);
+                return;
+            }
+            SwitchTo(scene);
         }
+    }
+
+    private void Failed(Scene scene, Exception e)
+    {
+        _loop.Objects.DestroyScene(scene);
+        _loop.ReportFault($"Scene \"{scene.Name}\" could not be loaded: {GameLoop.OneLine(e.Message)}", e);
+        LoadFailed?.Invoke(scene.Name, e);
     }
 
     private void Abandon(SceneLoadOperation op)
@@ -176,21 +199,34 @@ public sealed class SceneManager
                 op.Progress = 1f;
             }
         }
+        catch (Exception e)
+        {
+            _building = null;
+            _background = null;
+            op.Steps.Dispose();
+            op.IsDone = true;
+            Failed(op.Scene, e);
+        }
         finally { _building = null; }
     }
 
-    /// <summary>Builds a scene in one go and switches to it (the engine's start-up load and end-of-frame loads).</summary>
+    /// <summary>Builds a scene in one go and switches to it (the engine's start-up load); a builder's exception goes to the caller.</summary>
     internal void LoadNow(int index)
     {
         CheckIndex(index);
         var scene = new Scene(_buildList[index].Name, index);
+        Build(scene);
+        SwitchTo(scene);
+    }
+
+    private void Build(Scene scene)
+    {
         _building = scene;
         try
         {
-            foreach (var _ in _buildList[index].Builder(scene)) { }
+            foreach (var _ in _buildList[scene.BuildIndex].Builder(scene)) { }
         }
         finally { _building = null; }
-        SwitchTo(scene);
     }
 
     private void SwitchTo(Scene scene)
@@ -200,6 +236,7 @@ public sealed class SceneManager
         _live[0] = scene;
         _loop.Objects.WalkChanged();
         scene.IsLive = true;
+        SceneStarting?.Invoke(scene);
         _loop.Objects.Flush(scene.PendingComponents);
         // the scene's bodies (thousands of terrain triangles among them) are made now, in the frame that
         // loads, and not in the first physics step of its first frame of play

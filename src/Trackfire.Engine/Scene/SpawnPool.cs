@@ -45,11 +45,28 @@ internal sealed class SpawnPool
         if (stack.Count < MostKept) stack.Push(tree);
     }
 
-    /// <summary>Lets go of the copies of a scene that ended.</summary>
+    /// <summary>
+    /// Lets go of the copies of a scene that ended, and of the templates left without copies: a template
+    /// made for one object of the scene (a tank's own missile) holds that object, and through it the scene.
+    /// </summary>
     public void Forget(Scene scene)
     {
-        foreach (var stack in _free.Values)
+        List<Template>? emptied = null;
+        foreach (var (template, stack) in _free)
+        {
             if (stack.Any(t => t.Scene == scene)) KeepOnly(stack, t => t.Scene != scene);
+            if (stack.Count == 0) (emptied ??= new()).Add(template);
+        }
+        if (emptied is null) return;
+        foreach (var template in emptied) _free.Remove(template);
+    }
+
+    /// <summary>The root objects of the idle copies made in the scene.</summary>
+    public IEnumerable<GameObject> IdleRoots(Scene scene)
+    {
+        foreach (var stack in _free.Values)
+            foreach (var tree in stack)
+                if (tree.Scene == scene) yield return tree.Root;
     }
 
     /// <summary>Idle copies made in the scene; those of other scenes are let go.</summary>

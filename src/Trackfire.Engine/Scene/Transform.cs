@@ -204,7 +204,7 @@ public sealed class Transform
 
     public Matrix4x4 WorldToLocal
     {
-        get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; }
+        get { Repeatable.Invert(LocalToWorld, out var inv); return inv; }
     }
 
     /// <summary>Both setters' sums in their order, marking the subtree changed once rather than twice (bodies are pulled every step).</summary>
@@ -225,7 +225,7 @@ public sealed class Transform
 
     // ----- conversions -----
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 TransformPoint(Vector3 local) => Repeatable.TransformPoint(local, LocalToWorld);
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();
@@ -306,7 +306,7 @@ public sealed class Transform
     private void Refresh()
     {
         if (!_worldDirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = Repeatable.Multiply(Repeatable.Multiply(Matrix4x4.CreateScale(_localScale), Matrix4x4.CreateFromQuaternion(_localRotation)), Matrix4x4.CreateTranslation(_localPosition));
         if (_parent is null)
         {
             _worldMatrix = local;
@@ -317,7 +317,7 @@ public sealed class Transform
         else
         {
             var pm = _parent.LocalToWorld;
-            _worldMatrix = local * pm;
+            _worldMatrix = Repeatable.Multiply(local, pm);
             _worldPosition = new Vector3(_worldMatrix.M41, _worldMatrix.M42, _worldMatrix.M43);
             _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
             _worldScale = _parent._worldScale * _localScale;

@@ -61,7 +61,7 @@ public static class BoundedFile
     private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] result);
 
     /// <summary>False only when the file exists and is known to be something other than a regular file (links are followed).</summary>
-    private static bool IsRegularOrUnknown(string path)
+    internal static bool IsRegularOrUnknown(string path)
     {
         if (!OperatingSystem.IsLinux()) return true;
         var result = new byte[256];

@@ -22,6 +22,9 @@ public sealed class BuildSettings
 
     public void Set(string key, string value) => _values[key] = value;
 
+    /// <summary>Every key the build sets, with its value (a replay plays with those of its recording).</summary>
+    public IEnumerable<KeyValuePair<string, string>> Entries => _values;
+
     /// <summary>The shipped file beside the executable, then $XDG_CONFIG_HOME/trackfire/config.json over it.</summary>
     public static BuildSettings Load(DebugLog log) =>
         Load(log, Path.Combine(AppContext.BaseDirectory, FileName), Path.Combine(UserFolders.Config(), UserFileName));

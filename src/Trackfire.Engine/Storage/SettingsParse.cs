@@ -3,10 +3,11 @@ using System.Text.Json;
 namespace Trackfire.Engine.Storage;
 
 /// <summary>
-/// The values of a settings file, key by key. A file that is not one JSON object of valid text is
-/// unreadable as a whole (<see cref="InvalidDataException"/> or <see cref="JsonException"/>); inside
-/// one, a key whose value is neither a whole number nor a text is left out and named in
-/// <see cref="Problems"/>, and a whole number beyond the 32-bit range is clamped and named there too.
+/// The values of a settings file, key by key. A file that is not one JSON object is unreadable as a
+/// whole (<see cref="InvalidDataException"/> or <see cref="JsonException"/>); inside one, a key whose
+/// value is neither a whole number nor a text, or whose name or text is not valid Unicode (a bad byte, a
+/// lone surrogate escape), is left out and named in <see cref="Problems"/>, and a whole number beyond the
+/// 32-bit range is clamped and named there too.
 /// </summary>
 internal sealed class SettingsParse
 {
@@ -15,31 +16,31 @@ internal sealed class SettingsParse
 
     public static SettingsParse Of(byte[] bytes)
     {
-        var text = BoundedFile.WithoutByteOrderMark(bytes);
-        int invalid = BoundedFile.FirstInvalidUtf8(text.Span);
-        if (invalid >= 0) throw new InvalidDataException($"byte {invalid + 1} is not valid UTF-8 text");
         var parse = new SettingsParse();
-        using var doc = JsonDocument.Parse(text);
+        using var doc = JsonDocument.Parse(BoundedFile.WithoutByteOrderMark(bytes));
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException($"expected an object of keys, found {doc.RootElement.ValueKind}");
-        try
-        {
-            foreach (var entry in doc.RootElement.EnumerateObject()) parse.Take(entry.Name, entry.Value);
-        }
-        catch (InvalidOperationException e)
-        {
-            // a lone surrogate escape such as "\ud800" has no text form
-            throw new InvalidDataException($"it holds text that is not valid Unicode ({e.Message})");
-        }
+        int index = 0;
+        foreach (var entry in doc.RootElement.EnumerateObject()) parse.Take(entry, ++index);
         return parse;
     }
 
-    private void Take(string key, JsonElement value)
+    private void Take(JsonProperty entry, int index)
     {
+        // text with a bad byte or a lone surrogate such as "\ud800" has no string form
+        string key;
+        try { key = entry.Name; }
+        catch (InvalidOperationException)
+        {
+            Problems.Add($"key number {index} has a name that is not valid text and was left out");
+            return;
+        }
+        var value = entry.Value;
         switch (value.ValueKind)
         {
             case JsonValueKind.String:
-                Values[key] = value.GetString()!;
+                try { Values[key] = value.GetString()!; }
+                catch (InvalidOperationException) { Problems.Add($"\"{key}\" holds text that is not valid Unicode and was left out"); }
                 break;
             case JsonValueKind.Number when value.TryGetInt32(out int i):
                 Values[key] = i;

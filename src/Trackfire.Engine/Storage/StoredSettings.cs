@@ -5,7 +5,9 @@ namespace Trackfire.Engine.Storage;
 /// <summary>
 /// The player's stored settings: integer and string keys; a missing key reads 0 or "". A key holds one
 /// value: setting it as an integer replaces a string and the other way round. When backed by a file,
-/// every change is written through to it at once; disposing releases the data folder for another instance.
+/// every change is written to it behind the game within moments, and <see cref="Flush"/> waits until it is
+/// on disk (progress: a clear, a reward); disposing writes what is left and releases the data folder for
+/// another instance. Changes and reads come from the game's thread.
 /// </summary>
 public sealed class StoredSettings : IDisposable
 {
@@ -48,6 +50,12 @@ public sealed class StoredSettings : IDisposable
     /// <summary>False when changes are kept for this run only: another instance holds the data folder, or the file cannot be replaced.</summary>
     public bool Saves => _file?.Writable ?? false;
 
+    /// <summary>Why changes are not being saved (read-only, or the last write failed), in one line for the player; null while they are, or for settings kept in memory.</summary>
+    public string? SaveProblem => _file?.Problem;
+
+    /// <summary>Returns once every change so far is on disk (or failed to get there).</summary>
+    public void Flush() => _file?.Flush();
+
     public int GetInt(string key) => Get<int>(key, "a whole number", 0);
     public string GetString(string key) => Get(key, "a text", "");
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -85,16 +93,19 @@ public sealed class StoredSettings : IDisposable
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _file?.Write(_values);
+        bool removed;
+        // the writer behind the game copies the values under the same lock
+        lock (_values) removed = _values.Remove(key);
+        if (removed) _file?.Changed(_values);
     }
 
     private void Change(string key, object value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
-        _values[key] = value;
+        lock (_values) _values[key] = value;
         _wrongTypeReported.Remove(key);
-        _file?.Write(_values);
+        _file?.Changed(_values);
     }
 
     public void Dispose() => _file?.Dispose();

@@ -40,6 +40,59 @@ public static class UserFolders
         return full;
     }
 
+    /// <summary>
+    /// The desktop's pictures folder, where screenshots go: $XDG_PICTURES_DIR, else the one named in
+    /// user-dirs.dirs of the configuration folder, else ~/Pictures; the platform's own on Windows and macOS.
+    /// </summary>
+    public static string Pictures() => Pictures(Environment.GetEnvironmentVariable, ReadUserDirs);
+
+    internal static string Pictures(Func<string, string?> environment, Func<string, string?> readFile)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var set = environment("XDG_PICTURES_DIR");
+        if (!string.IsNullOrEmpty(set) && Path.IsPathRooted(set)) return set;
+        var config = environment("XDG_CONFIG_HOME");
+        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config)) config = Path.Combine(home, ".config");
+        if (readFile(Path.Combine(config, "user-dirs.dirs")) is { } dirs && UserDir(dirs, "XDG_PICTURES_DIR", home) is { } named) return named;
+        return Path.Combine(home, "Pictures");
+    }
+
+    /// <summary>
+    /// A folder of a user-dirs.dirs text: a line NAME="$HOME/folder" or NAME="/folder" (the file's only
+    /// two forms, with \ escapes); any other value, or one that is the home folder itself (the folder
+    /// switched off), counts as not set.
+    /// </summary>
+    internal static string? UserDir(string text, string name, string home)
+    {
+        foreach (var raw in text.Split('\n'))
+        {
+            var line = raw.Trim();
+            if (!line.StartsWith(name + "=\"", StringComparison.Ordinal) || !line.EndsWith('"') || line.Length < name.Length + 3) continue;
+            var value = new System.Text.StringBuilder();
+            var quoted = line[(name.Length + 2)..^1];
+            for (int i = 0; i < quoted.Length; i++)
+            {
+                if (quoted[i] == '\\' && i + 1 < quoted.Length) i++;
+                else if (quoted[i] == '"') return null;
+                value.Append(quoted[i]);
+            }
+            string folder = value.ToString();
+            if (folder == "$HOME" || folder.StartsWith("$HOME/", StringComparison.Ordinal)) folder = home + folder[5..];
+            else if (!folder.StartsWith('/')) return null;
+            folder = folder.TrimEnd('/');
+            return folder.Length == 0 || folder == home.TrimEnd('/') ? null : folder;
+        }
+        return null;
+    }
+
+    private static string? ReadUserDirs(string path)
+    {
+        try { return File.Exists(path) ? System.Text.Encoding.UTF8.GetString(BoundedFile.Read(path, BoundedFile.SettingsLimit)) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { return null; }
+    }
+
     internal static string Config(Func<string, string?> environment) =>
         Path.Combine(Base(environment, "XDG_CONFIG_HOME", Environment.SpecialFolder.ApplicationData, ".config"), AppFolder);
 

@@ -37,6 +37,16 @@ public sealed class GameTime
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>
+    /// Game seconds by which the picture being drawn lies past the last frame. A host that runs frames of
+    /// one fixed length draws between them when the display runs faster, and moving bodies are then drawn
+    /// that much further along their last physics step; 0 in a picture drawn by its own frame.
+    /// </summary>
+    public float DrawAhead { get; set; }
+
+    /// <summary>Counts the pictures drawn (one per shown frame, and one per picture drawn again between frames).</summary>
+    public long Pictures { get; internal set; }
+
     internal double FixedAccumulator;
 
     // Frame lengths and delays are floats, their sums doubles: without a little slack a 0.3 s wait at
@@ -49,6 +59,24 @@ public sealed class GameTime
     /// <summary>True once unscaled time has reached <paramref name="due"/>.</summary>
     internal bool ReachedUnscaled(double due) => UnscaledNowPrecise + DueSlack >= due;
 
+    /// <summary>Everything of the clock a frame goes on from, for a replay to start where a recording did.</summary>
+    internal ClockState Capture() => new(NowPrecise, UnscaledNowPrecise, FixedAccumulator, FrameCount, _timeScale, _frameDelta,
+        UnscaledDeltaTime, FixedDeltaTime, MaximumDeltaTime, TargetFrameRate);
+
+    internal void Restore(ClockState state)
+    {
+        NowPrecise = state.Now;
+        UnscaledNowPrecise = state.UnscaledNow;
+        FixedAccumulator = state.Accumulator;
+        FrameCount = state.Frame;
+        TimeScale = state.TimeScale;
+        _frameDelta = state.Delta;
+        UnscaledDeltaTime = state.UnscaledDelta;
+        FixedDeltaTime = state.FixedDelta;
+        MaximumDeltaTime = state.MaximumDelta;
+        TargetFrameRate = state.TargetFrameRate;
+    }
+
     internal void BeginFrame(float realDelta)
     {
         float real = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaximumDeltaTime) : 0f;
@@ -60,3 +88,7 @@ public sealed class GameTime
         FrameCount++;
     }
 }
+
+/// <summary>A loop's clock between two frames.</summary>
+internal readonly record struct ClockState(double Now, double UnscaledNow, double Accumulator, long Frame, float TimeScale, float Delta,
+    float UnscaledDelta, float FixedDelta, float MaximumDelta, int TargetFrameRate);

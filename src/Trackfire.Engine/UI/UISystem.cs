@@ -5,7 +5,8 @@ namespace Trackfire.Engine.UI;
 
 /// <summary>
 /// The widget toolkit of one loop: the live widgets, their layout, the HUD atlas, pointer capture and
-/// focus, and the widget draw list of the last GUI pass (drawn under the immediate GUI).
+/// focus, and the widget draw lists of the last GUI pass: most widgets draw under the immediate GUI,
+/// those at <see cref="TopLayerDepth"/> and above over it.
 /// Layout rule: one uniform scale, min(width / 800, height / 480), so widgets keep their shape; anchors
 /// keep them at the edges and corners of wider or taller windows.
 /// </summary>
@@ -19,8 +20,10 @@ public sealed class UISystem
     private readonly List<Widget> _drawn = new();
     private readonly List<GuiCommand> _commands = new();
     private readonly Dictionary<int, Widget> _captures = new();
+    private readonly List<GuiCommand> _top = new();
     private readonly List<GuiCommand> _overlay = new();
     private readonly WidgetPainter _painter;
+    private readonly WidgetPainter _topPainter;
     private readonly WidgetPainter _overlayPainter;
     private int _nextSerial;
 
@@ -28,6 +31,7 @@ public sealed class UISystem
     {
         _loop = loop;
         _painter = new WidgetPainter(_commands);
+        _topPainter = new WidgetPainter(_top);
         _overlayPainter = new WidgetPainter(_overlay);
     }
 
@@ -37,8 +41,20 @@ public sealed class UISystem
     /// <summary>GUI pixels per reference pixel.</summary>
     public float Scale => Math.Min(_loop.Screen.Width / ReferenceWidth, _loop.Screen.Height / ReferenceHeight);
 
-    /// <summary>Widget drawing of the last GUI pass, in order.</summary>
+    /// <summary>Widget drawing of the last GUI pass below <see cref="TopLayerDepth"/>, in order; the immediate GUI draws over it.</summary>
     public IReadOnlyList<GuiCommand> Commands => _commands;
+
+    /// <summary>Drawing of the widgets at <see cref="TopLayerDepth"/> and above, over the immediate GUI.</summary>
+    public IReadOnlyList<GuiCommand> TopCommands => _top;
+
+    /// <summary>
+    /// Widgets at this depth and above draw over the immediate GUI (a card that must never have a marker
+    /// or a crosshair drawn across it); the others under it.
+    /// </summary>
+    public int TopLayerDepth { get; set; } = int.MaxValue;
+
+    /// <summary>How wide text draws; the window's renderer sets its font here.</summary>
+    public ITextMetrics TextMetrics { get; set; } = EstimatedTextMetrics.Instance;
 
     /// <summary>Drawing above everything else, the immediate GUI included (the controls overlay).</summary>
     public IReadOnlyList<GuiCommand> OverlayCommands => _overlay;
@@ -108,35 +124,68 @@ public sealed class UISystem
     /// </summary>
     public void SuspendNavigation() => _navigationSuspended = true;
 
+    /// <summary>Whether the next frame's menu moves are let go (a replay starts from the recorded value).</summary>
+    internal bool NavigationSuspended
+    {
+        get => _navigationSuspended;
+        set => _navigationSuspended = value;
+    }
+
     /// <summary>True when the focus frame shows on the widget: it has the focus and the last move was a key, not the pointer.</summary>
     public bool ShowsFocusOn(Widget widget) => _focusShown && NavigationFocus == widget;
 
     /// <summary>Puts the focus on a widget (a screen that opens chooses its first control).</summary>
     public void SetNavigationFocus(Widget? widget) => NavigationFocus = widget;
 
-    internal void Navigate(List<NavigationMove> moves)
+    /// <summary>
+    /// The frame's menu moves. With <paramref name="shares"/>, each move notes whether it went to the
+    /// session layer (a full-screen ad's buttons); a replay brings those notes and lets such a move go by,
+    /// leaving no focus behind, as the layer's own focus is gone once the layer goes.
+    /// </summary>
+    internal void Navigate(InputFeed feed, bool shares)
     {
+        var moves = feed.Moves;
         bool suspended = _navigationSuspended;
         _navigationSuspended = false;
         if (suspended || moves.Count == 0) return;
-        foreach (var move in moves)
+        for (int i = 0; i < moves.Count; i++)
         {
-            if (NavigationFocus is not { } focus || !IsReachable(focus))
+            if (feed.SharesGiven)
             {
-                NavigationFocus = FirstReachable();
-                _focusShown = NavigationFocus is not null;
+                if (feed.MoveShares[i] != LayerShare.None)
+                {
+                    NavigationFocus = null;
+                    continue;
+                }
+                Navigate(moves[i]);
                 continue;
             }
-            _focusShown = true;
-            if (move == NavigationMove.Accept)
-            {
-                if (focus is Button button) button.Click();
-                continue;
-            }
-            if (focus.NavigationMove(move)) continue;
-            NavigationFocus = Neighbour(focus, move) ?? focus;
+            // a move goes to the layer when it starts from a focus there or ends on one (asked before an accept can close it)
+            bool fromLayer = shares && IsLayer(NavigationFocus) && IsReachable(NavigationFocus!);
+            Navigate(moves[i]);
+            if (shares) feed.MoveShares.Add(fromLayer || IsLayer(NavigationFocus) ? LayerShare.Took : LayerShare.None);
         }
     }
+
+    private void Navigate(NavigationMove move)
+    {
+        if (NavigationFocus is not { } focus || !IsReachable(focus))
+        {
+            NavigationFocus = FirstReachable();
+            _focusShown = NavigationFocus is not null;
+            return;
+        }
+        _focusShown = true;
+        if (move == NavigationMove.Accept)
+        {
+            if (focus is Button button) button.Click();
+            return;
+        }
+        if (!focus.NavigationMove(move)) NavigationFocus = Neighbour(focus, move) ?? focus;
+    }
+
+    /// <summary>A widget of the session layer: kept across scenes, outside the scene being played (ads).</summary>
+    private bool IsLayer(Widget? widget) => widget is { IsDestroyed: false } && widget.GameObject.Scene == _loop.Scenes.Kept;
 
     // A widget the pointer could press at its centre: visible, navigable, and not under a panel above it.
     private bool IsReachable(Widget w) => w.IsVisible && w.Navigable && WidgetAt(Layout(w).Center) == w;
@@ -206,6 +255,14 @@ public sealed class UISystem
     {
         foreach (var widget in _drawn)
             if (widget is Panel { BackgroundSprite: not null } panel && Layout(panel).Contains(point)) return true;
+        return false;
+    }
+
+    /// <summary>True when a panel with a background, drawn in the last GUI pass, overlaps the area.</summary>
+    public bool OverlapsPanel(Rect area)
+    {
+        foreach (var widget in _drawn)
+            if (widget is Panel { BackgroundSprite: not null } panel && Layout(panel).Overlaps(area)) return true;
         return false;
     }
 
@@ -309,6 +366,29 @@ public sealed class UISystem
         }
     }
 
+    /// <summary>What the session layer has of a pointer event, asked before the event is handled.</summary>
+    internal LayerShare LayerShareOf(PointerEvent e)
+    {
+        if (e.Phase == PointerPhase.Down) return IsLayer(WidgetAt(e.Position)) ? LayerShare.Took : LayerShare.None;
+        if (_captures.TryGetValue(e.Pointer, out var held)) return IsLayer(held) ? LayerShare.Took : LayerShare.None;
+        return e.Pointer == InputSystem.MousePointer && IsLayer(WidgetAt(e.Position)) ? LayerShare.Covers : LayerShare.None;
+    }
+
+    /// <summary>
+    /// A replayed pointer event that the session layer had in the play: the game's widgets do not see
+    /// it; a press still takes the focus from a text field, as a press on the layer did. True when taken.
+    /// </summary>
+    internal bool HandleLayerPointer(PointerEvent e, LayerShare share)
+    {
+        if (share != LayerShare.Took) return false;
+        if (e.Phase == PointerPhase.Down)
+        {
+            _focusShown = false;
+            Focus(null);
+        }
+        return true;
+    }
+
     /// <summary>True while a widget holds the pointer (a press that began on it).</summary>
     internal bool IsCaptured(int pointer) => _captures.ContainsKey(pointer);
 
@@ -335,6 +415,7 @@ public sealed class UISystem
     internal void BuildDrawList()
     {
         _commands.Clear();
+        _top.Clear();
         _overlay.Clear();
         _drawn.Clear();
         foreach (var w in _widgets)
@@ -342,11 +423,15 @@ public sealed class UISystem
         _drawn.Sort(DrawOrder);
         // the drawn list also answers what lies under a panel; the commands are only ever painted
         if (_loop.Rendering.Unseen) return;
-        _painter.Scale = _overlayPainter.Scale = Scale;
-        _painter.Atlas = _overlayPainter.Atlas = Atlas;
+        foreach (var painter in (ReadOnlySpan<WidgetPainter>)[_painter, _topPainter, _overlayPainter])
+        {
+            painter.Scale = Scale;
+            painter.Atlas = Atlas;
+            painter.Metrics = TextMetrics;
+        }
         foreach (var w in _drawn)
         {
-            try { w.Draw(_painter, Layout(w), EffectiveAlpha(w)); }
+            try { w.Draw(w.Depth >= TopLayerDepth ? _topPainter : _painter, Layout(w), EffectiveAlpha(w)); }
             catch (Exception ex) { _loop.ReportException(w, "Draw", ex); }
         }
         if (ShowControlsHelp && _loop.Input.ControlsHelp.Count > 0) DrawControlsHelp(_loop.Input.ControlsHelp);

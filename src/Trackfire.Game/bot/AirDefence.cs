@@ -166,6 +166,6 @@ public sealed class AirDefence
         float now = loop.Time.UnscaledNow;
         if (now - _switchedAt < SwitchEverySeconds) return;
         _switchedAt = now;
-        button.Click();
+        Engine.Input.InputRecorder.Click(loop, button);
     }
 }

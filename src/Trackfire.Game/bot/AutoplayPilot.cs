@@ -25,7 +25,7 @@ public sealed class AutoplayPilot : GameBehaviour
     private const float CloseInAfterSeconds = 6f;
     /// <summary>How fast the crosshair closes on the target: the share of the error left after a second is e^-AimRate.</summary>
     private const float AimRate = 6f;
-    private const float FireRange = 70f;
+    private const float FireRange = 150f;
     private const string MuzzlePath = "Head/Cannon/CannonSP";
     /// <summary>Aim at the turret, not the ground under the tank.</summary>
     private static readonly Vector3 AimHeight = new(0f, 1.3f, 0f);
@@ -82,7 +82,7 @@ public sealed class AutoplayPilot : GameBehaviour
         }
         float now = Time.UnscaledNow;
         if (_startSeenAt < 0f) _startSeenAt = now;
-        if (now - _startSeenAt >= StartAfterSeconds) start.Click();
+        if (now - _startSeenAt >= StartAfterSeconds) Engine.Input.InputRecorder.Click(Loop, start);
         return true;
     }
 

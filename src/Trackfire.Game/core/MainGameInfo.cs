@@ -53,8 +53,33 @@ public sealed class MainGameInfo : ILoopKept<MainGameInfo>
     /// </summary>
     public bool Briefing { get; set; }
 
+    /// <summary>
+    /// Where the last shell, rocket or missile that struck the player's tank burst, or null before any hit:
+    /// the damage flash glows on the tank's side it struck, the side the shot came from.
+    /// </summary>
+    public Vector3? HitPoint { get; set; }
+
     /// <summary>True while enemies may not act: the mission is halted or its briefing is up.</summary>
     public bool EnemiesHold => pauseFlag || Briefing;
+
+    /// <summary>The crosshair covers something this frame, not empty sky: the turret tells, the scope's read-out shows it.</summary>
+    public bool SightCovers { get; set; }
+
+    /// <summary>What the crosshair covers lies beyond the shell's reach: the turret tells, the crosshair shows it.</summary>
+    public bool TargetOutOfRange { get; set; }
+
+    /// <summary>Enemies destroyed since the game started; the kill notice and the kill's sound follow its rise.</summary>
+    public int Kills { get; private set; }
+
+    /// <summary>The kind of the enemy destroyed last, for the kill notice.</summary>
+    public Trackfire.Game.Enemies.EnemyKind? LastKill { get; private set; }
+
+    /// <summary>An enemy of this kind was destroyed.</summary>
+    public void Killed(Trackfire.Game.Enemies.EnemyKind kind)
+    {
+        Kills++;
+        LastKill = kind;
+    }
 
     private MainGameInfo() { }
 

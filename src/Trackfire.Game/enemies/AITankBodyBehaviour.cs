@@ -10,9 +10,9 @@ namespace Trackfire.Game.Enemies;
 /// <summary>
 /// The hull of an AI tank, on the tank's root: an aggressive hull drives its loop of waypoints until the
 /// player is within reach; every hull takes damage, smokes and burns once hit, dies into a wreck and an
-/// explosion, and shows a health bar and a name plate over the 3D view.
+/// explosion; the HUD's plate shows its health.
 /// </summary>
-public sealed class AITankBodyBehaviour : GameBehaviour
+public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth, IPlated
 {
     private const float HoldDistance = 40f;
     private const float DriveSpeed = 1.5f;
@@ -22,56 +22,54 @@ public sealed class AITankBodyBehaviour : GameBehaviour
     private const float FlameFadePerSecond = 0.1f;
     private const float FlameMaxSize = 1.5f;
 
-    private static readonly Vector2 BarOffset = new(-20f, -25f);
-    private static readonly Vector2 BarSize = new(40f, 4f);
-    private static readonly Vector2 NameOffset = new(-20f, -45f);
-    private static readonly Vector2 NameSize = new(40f, 10f);
+    private ParticleEmitter? _flameEmitter;
+    private Transform? _mainPlayer;
+    private float _originHealth;
+    private Vector3 _currentWaypoint;
+    private int _currentIndex;
 
-    private ParticleEmitter? flameEmitter;
-    private Transform? mainPlayer;
-    private float originHealth;
-    private Vector3 currentWaypoint;
-    private int currentIndex;
-
-    public Texture? healthBar;
-    public Texture? EnemyName;
     public Transform? cannonSP;
     public Template? destroyedTank;
     public Template? tank_Explosion;
     public GameObject? smokeParticle;
     public GameObject? flameParticle;
     public float health = 200f;
+
+    float IEnemyHealth.Health => health;
     public WheelCollider[] wheelColliders = [];
     public AIType currentType;
     public Transform? centerOfMass;
     public Transform[] waypoints = [];
 
-    public int CurrentIndex => currentIndex;
+    public int CurrentIndex => _currentIndex;
+
+    public float HealthShare => Plated.Share(health, _originHealth);
+    public Transform? SightFrom => cannonSP;
 
     public override void OnFirstFrame()
     {
-        originHealth = health;
-        mainPlayer = Loop.Find(ObjectNames.MainPlayer)?.Transform;
+        _originHealth = health;
+        _mainPlayer = Loop.Find(ObjectNames.MainPlayer)?.Transform;
         foreach (var wheel in wheelColliders) wheel.BrakeTorque = float.PositiveInfinity;
-        flameEmitter = flameParticle?.GetComponent<ParticleEmitter>();
+        _flameEmitter = flameParticle?.GetComponent<ParticleEmitter>();
         var body = GetComponent<Rigidbody>();
         if (body is not null && centerOfMass is not null) body.CenterOfMass = centerOfMass.LocalPosition;
-        if (currentType == AIType.Aggressive) TakeWaypoint(currentIndex);
+        if (currentType == AIType.Aggressive) TakeWaypoint(_currentIndex);
     }
 
     public override void OnFrame()
     {
         float dt = Time.DeltaTime;
         if (currentType == AIType.Aggressive && waypoints.Length > 0 && !MainGameInfo.EnemiesHold && PlayerIsBeyond(HoldDistance)) Drive(dt);
-        if (flameEmitter is not null)
+        if (_flameEmitter is not null)
         {
-            flameEmitter.MinSize = Math.Clamp(flameEmitter.MinSize - FlameFadePerSecond * dt, 0f, 1f);
-            flameEmitter.MaxSize = Math.Clamp(flameEmitter.MaxSize - FlameFadePerSecond * dt, 0f, FlameMaxSize);
+            _flameEmitter.MinSize = Math.Clamp(_flameEmitter.MinSize - FlameFadePerSecond * dt, 0f, 1f);
+            _flameEmitter.MaxSize = Math.Clamp(_flameEmitter.MaxSize - FlameFadePerSecond * dt, 0f, FlameMaxSize);
         }
     }
 
     private bool PlayerIsBeyond(float distance) =>
-        mainPlayer is null || mainPlayer.GameObject.IsDestroyed || Vector3.Distance(Transform.Position, mainPlayer.Position) > distance;
+        _mainPlayer is null || _mainPlayer.GameObject.IsDestroyed || Vector3.Distance(Transform.Position, _mainPlayer.Position) > distance;
 
     private void Drive(float dt)
     {
@@ -79,20 +77,20 @@ public sealed class AITankBodyBehaviour : GameBehaviour
         t.Position += t.Forward * (DriveSpeed * dt);
 
         // Steering ignores height; arrival does not, so a waypoint far above or below the path is never reached.
-        var toSteer = new Vector3(currentWaypoint.X, t.Position.Y, currentWaypoint.Z) - t.Position;
+        var toSteer = new Vector3(_currentWaypoint.X, t.Position.Y, _currentWaypoint.Z) - t.Position;
         if (EulerMath.Angle(t.Forward, toSteer) > SteerTolerance)
         {
             float turn = EulerMath.Angle(t.Right, toSteer) < 90f ? TurnDegreesPerSecond : -TurnDegreesPerSecond;
             t.RotateAround(t.Position, t.Up, turn * dt);
         }
-        if (Vector3.Distance(t.Position, currentWaypoint) < ArrivalDistance) TakeWaypoint((currentIndex + 1) % waypoints.Length);
+        if (Vector3.Distance(t.Position, _currentWaypoint) < ArrivalDistance) TakeWaypoint((_currentIndex + 1) % waypoints.Length);
     }
 
     private void TakeWaypoint(int index)
     {
         if (waypoints.Length == 0) return;
-        currentIndex = index;
-        currentWaypoint = waypoints[index].Position;
+        _currentIndex = index;
+        _currentWaypoint = waypoints[index].Position;
     }
 
     public void OnDamage(float amount)
@@ -102,22 +100,14 @@ public sealed class AITankBodyBehaviour : GameBehaviour
         health -= amount;
         smokeParticle?.SetActive(true);
         flameParticle?.SetActive(true);
-        if (flameEmitter is not null)
+        if (_flameEmitter is not null)
         {
-            flameEmitter.MinSize = 1f;
-            flameEmitter.MaxSize = FlameMaxSize;
+            _flameEmitter.MinSize = 1f;
+            _flameEmitter.MaxSize = FlameMaxSize;
         }
         if (!EnemyDeath.IsDead(health)) return;
         EnemyDeath.Leave(GameObject, destroyedTank, turnedLikeEnemy: true);
         EnemyDeath.Leave(GameObject, tank_Explosion, turnedLikeEnemy: false);
         EnemyDeath.Finish(GameObject);
-    }
-
-    public override void OnGui(Gui gui)
-    {
-        if (EnemyDeath.IsDead(health)) return;
-        if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, cannonSP) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(Loop, gui, healthBar, point, BarOffset, BarSize, health, originHealth);
-        EnemyOverlay.Draw(Loop, gui, EnemyName, point, NameOffset, NameSize);
     }
 }

@@ -16,8 +16,8 @@ namespace Trackfire.Game.Enemies;
 /// </summary>
 public static class EnemyOverlay
 {
-    /// <summary>Health bars show while the view-cone dot product is greater than this.</summary>
-    public const float HealthBarCone = 0.7f;
+    /// <summary>Plates show while the view-cone dot product is greater than this (about 45.6 degrees off the view).</summary>
+    public const float PlateCone = 0.7f;
 
     /// <summary>Aircraft target boxes show while the view-cone dot product is at least this (about 26 degrees off the view).</summary>
     public const float TargetBoxCone = 0.9f;
@@ -52,12 +52,17 @@ public static class EnemyOverlay
         return Vector2.Distance(point, centre) > Hud.HudOverlays.ScopeWindowRadius * loop.UI.Scale;
     }
 
-    /// <summary>A health bar whose width shrinks with the share of health left.</summary>
-    public static void DrawBar(GameLoop loop, Gui gui, Texture? texture, Vector2 point, Vector2 offset, Vector2 fullSize, float health, float originHealth)
+    /// <summary>The least share of its bar a living enemy shows: at health 0 it still takes one more hit.</summary>
+    public const float LivingShare = 0.06f;
+
+    /// <summary>The trough of a health bar: a pale rim and a dark inside, so what the bar has lost reads on sky and on grass.</summary>
+    public static readonly Color TroughRim = new(232, 226, 214, 210), TroughInside = new(16, 18, 22, 180);
+
+    /// <summary>The share of the bar filled: 0 once dead, else the share of health left but never less than <see cref="LivingShare"/>.</summary>
+    public static float BarShare(float health, float originHealth)
     {
-        if (texture is null || OverControl(loop, point, offset, fullSize)) return;
-        float share = originHealth > 0f ? Math.Clamp(health / originHealth, 0f, 1f) : 0f;
-        gui.DrawTexture(new Rect(point.X + offset.X, point.Y + offset.Y, fullSize.X * share, fullSize.Y), texture);
+        if (EnemyDeath.IsDead(health) || originHealth <= 0f) return 0f;
+        return Math.Clamp(health / originHealth, LivingShare, 1f);
     }
 
     public static void Draw(GameLoop loop, Gui gui, Texture? texture, Vector2 point, Vector2 offset, Vector2 size)
@@ -66,7 +71,7 @@ public static class EnemyOverlay
         gui.DrawTexture(new Rect(point.X + offset.X, point.Y + offset.Y, size.X, size.Y), texture);
     }
 
-    /// <summary>A plate that would lie over one of the HUD's buttons is left out, so the buttons stay readable.</summary>
+    /// <summary>A box that would lie over one of the HUD's buttons is left out, so the buttons stay readable.</summary>
     private static bool OverControl(GameLoop loop, Vector2 point, Vector2 offset, Vector2 size) =>
         loop.UI.OverlapsControl(new Rect(point.X + offset.X, point.Y + offset.Y, size.X, size.Y));
 

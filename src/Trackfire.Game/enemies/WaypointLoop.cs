@@ -12,14 +12,21 @@ public static class WaypointLoop
 {
     public static void Lay(GameObject enemy, IReadOnlyList<Vector3> points)
     {
-        if (points.Count == 0) throw new InvalidDataException($"The waypoint loop of \"{enemy.Name}\" has no points.");
+        if (Problem(enemy, points.Count) is { } problem) throw new InvalidDataException($"\"{enemy.Name}\": {problem}.");
         if (enemy.GetComponent<HeliBehaviour>() is { } heli)
         {
-            if (points.Count < 2) throw new InvalidDataException($"The helicopter \"{enemy.Name}\" needs at least 2 waypoints, not {points.Count}.");
             heli.wayPoints = [.. Group(enemy, points).Transform.Children];
             return;
         }
         TankWaypointEditor.Lay(enemy, points);
+    }
+
+    /// <summary>Why the enemy cannot follow a loop of that many points, or null when it can: a helicopter needs two, a tank's hull one.</summary>
+    public static string? Problem(GameObject enemy, int points)
+    {
+        if (points == 0) return "a waypoint loop needs points";
+        if (enemy.GetComponent<HeliBehaviour>() is not null) return points < 2 ? $"a helicopter needs at least 2 waypoints, not {points}" : null;
+        return enemy.GetComponent<AITankBodyBehaviour>() is null ? "only a tank or a helicopter follows waypoints" : null;
     }
 
     /// <summary>A top-level group named after the enemy, pivoting on the middle of the points, one child per point.</summary>

@@ -4,6 +4,7 @@ using Trackfire.Engine.Rendering;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Art;
 using Trackfire.Game.Mission;
+using Trackfire.Game.Replays;
 using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Hud;
@@ -15,6 +16,8 @@ namespace Trackfire.Game.Hud;
 internal static class HudPanels
 {
     public const int Depth = 30;
+    /// <summary>The briefing's box, centred on the screen, in reference pixels.</summary>
+    public static readonly Vector2 BriefingSize = new(500f, 270f);
     private static readonly Vector2 ButtonSize = new(150f, 44f);
 
     public static void Build(Transform hud, EventHandler controller, MissionLayout layout, int missionIndex)
@@ -23,7 +26,7 @@ internal static class HudPanels
         controller.mission_Labels = layout.Missions.Select((m, i) => Title(hud, m.Title, i)).ToArray();
 
         var mission = layout.Missions[missionIndex];
-        var description = Box("DiscriptionPanel", hud, new Vector2(500f, 270f), "BRIEFING", dim: false);
+        var description = Box("DiscriptionPanel", hud, BriefingSize, "BRIEFING", dim: false);
         var text = HudKit.Widget<TextWidget>("Description", description.Box, Anchor.Top, new Vector2(0f, 66f), new Vector2(440f, 120f), description.Depth + 2);
         text.Text = mission.Description;
         text.FontSize = 18;
@@ -40,7 +43,7 @@ internal static class HudPanels
             ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
         controller.pausePanel = pause.Root;
 
-        var clear = Box("ClearPanel", hud, new Vector2(420f, 330f), "MISSION CLEARED");
+        var clear = Box("ClearPanel", hud, new Vector2(420f, 384f), "MISSION CLEARED");
         controller.ScoreText = HudKit.Widget<TextWidget>("ScoreText", clear.Box, Anchor.Top, new Vector2(0f, 70f), new Vector2(360f, 34f), clear.Depth + 2);
         controller.ScoreText.FontSize = 24;
         controller.ScoreText.Alignment = TextAlignment.UpperCenter;
@@ -50,24 +53,27 @@ internal static class HudPanels
             ("NEXT", nameof(EventHandler.OnNextPressed)),
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
             ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)),
-            ("RATE US", nameof(EventHandler.showPopUp)));
+            ("RATE US", nameof(EventHandler.showPopUp)),
+            (WatchReplay.Caption, nameof(WatchReplay.Watch)));
         // a build without a rate address has nothing to rate with
         clear.Box.Find("RATE USButton")!.GameObject.GetComponent<Button>()!.Interactable = controller.HasRateAddress;
         controller.clearPanel = clear.Root;
 
-        var final = Box("FinalClearPanel", hud, new Vector2(440f, 300f), "ALL MISSIONS CLEARED");
+        var final = Box("FinalClearPanel", hud, new Vector2(440f, 354f), "ALL MISSIONS CLEARED");
         Line(final, "Every mission of this mode is won. Well fought, commander.");
         controller.ClearStatsTexts = [clearStats, Stats(final, 112f)];
         Buttons(final, target,
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
-            ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
+            ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)),
+            (WatchReplay.Caption, nameof(WatchReplay.Watch)));
         controller.finalClearPanel = final.Root;
 
-        var fail = Box("FailPanel", hud, new Vector2(400f, 230f), "MISSION FAILED", depth: Depth + 4);
+        var fail = Box("FailPanel", hud, new Vector2(400f, 284f), "MISSION FAILED", depth: Depth + 4);
         controller.failReason = Line(fail, EventHandler.DestroyedText);
         Buttons(fail, target,
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
-            ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
+            ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)),
+            (WatchReplay.Caption, nameof(WatchReplay.Watch)));
         controller.failPanel = fail.Root;
 
         var rate = Box("RateUsPopUp", hud, new Vector2(380f, 220f), "ENJOYING THE FIGHT?", depth: Depth + 8);
@@ -85,12 +91,13 @@ internal static class HudPanels
         loading.GameObject.SetActive(false);
         controller.LoadingPanel = loading.GameObject;
         controller.optionsScreen = Frontend.OptionsScreen.Build(hud, hud.GameObject.Loop, Depth + 20);
+        WatchReplay.Wire(hud);
     }
 
     /// <summary>The timer's completion panel, with the stored score and the way on; hidden until the time runs out.</summary>
     public static (GameObject Panel, TextWidget ScoreText) CompletePanel(Transform hud, EventHandler controller)
     {
-        var panel = Box("ComplatePanel", hud, new Vector2(420f, 260f), "MISSION COMPLETE");
+        var panel = Box("ComplatePanel", hud, new Vector2(420f, 314f), "MISSION COMPLETE");
         Line(panel, "You held out until the time ran out.");
         var scoreText = HudKit.Widget<TextWidget>("ScoreText", panel.Box, Anchor.Top, new Vector2(0f, 110f), new Vector2(360f, 34f), panel.Depth + 2);
         scoreText.FontSize = 24;
@@ -98,7 +105,9 @@ internal static class HudPanels
         scoreText.Color = new Color(255, 216, 96);
         Buttons(panel, controller.GameObject,
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
-            ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
+            ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)),
+            (WatchReplay.Caption, nameof(WatchReplay.Watch)));
+        WatchReplay.Wire(hud);
         return (panel.Root, scoreText);
     }
 

@@ -68,7 +68,7 @@ public sealed class Timer : GameBehaviour
 
         LevelReward = TimeOutReward;
         score = TimeOutReward;
-        ScoreText.Text = StoredRewards.Add(Loop.Settings, score, LevelReward);
         Mission.ClearedMissions.Mark(Loop.Settings, MainGameInfo.Mode, MainGameInfo.currentMissionOne);
+        ScoreText.Text = StoredRewards.Add(Loop.Settings, score, LevelReward);
     }
 }

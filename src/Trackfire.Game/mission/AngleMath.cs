@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trackfire.Engine;
 
 namespace Trackfire.Game.Mission;
 
@@ -7,7 +8,7 @@ public static class AngleMath
 {
     public static float Lerp(float from, float to, float t) => from + (to - from) * Math.Clamp(t, 0f, 1f);
 
-    public static Vector2 Lerp(Vector2 from, Vector2 to, float t) => Vector2.Lerp(from, to, Math.Clamp(t, 0f, 1f));
+    public static Vector2 Lerp(Vector2 from, Vector2 to, float t) => Repeatable.Lerp(from, to, Math.Clamp(t, 0f, 1f));
 
     /// <summary>Turns from one angle toward another along the shorter arc.</summary>
     public static float LerpAngle(float from, float to, float t)

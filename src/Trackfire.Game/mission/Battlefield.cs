@@ -1,5 +1,7 @@
 using System.Numerics;
+using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
+using Trackfire.Game.Art;
 
 namespace Trackfire.Game.Mission;
 
@@ -23,6 +25,10 @@ public sealed record Battlefield
     {
         Terrain.Check($"{at}.terrain");
         Look.Check($"{at}.look");
+        LayoutCheck.NoNulls(Rivers, $"{at}.rivers");
+        LayoutCheck.NoNulls(Roads, $"{at}.roads");
+        LayoutCheck.Most(Rivers, LayoutCheck.MostPaths, $"{at}.rivers");
+        LayoutCheck.Most(Roads, LayoutCheck.MostPaths, $"{at}.roads");
         for (int r = 0; r < Rivers.Count; r++) Rivers[r].Check($"{at}.rivers[{r}]");
         for (int r = 0; r < Roads.Count; r++) Roads[r].Check($"{at}.roads[{r}]");
     }
@@ -52,6 +58,10 @@ public sealed record BattlefieldTerrain
         LayoutCheck.Range(Rolling, 0f, 8f, $"{at}.rolling");
         LayoutCheck.Range(RollingScale, 0.25f, 4f, $"{at}.rollingScale");
         LayoutCheck.Range(EdgeHills, 0f, 60f, $"{at}.edgeHills");
+        LayoutCheck.NoNulls(Hills, $"{at}.hills");
+        LayoutCheck.NoNulls(Ridges, $"{at}.ridges");
+        LayoutCheck.Most(Hills, LayoutCheck.MostPaths, $"{at}.hills");
+        LayoutCheck.Most(Ridges, LayoutCheck.MostPaths, $"{at}.ridges");
         for (int h = 0; h < Hills.Count; h++)
         {
             LayoutCheck.Point2(Hills[h].At, $"{at}.hills[{h}].at");
@@ -106,6 +116,8 @@ public sealed record RiverPath : GroundPath
     {
         base.Check(at);
         LayoutCheck.Range(Depth, 0.5f, 8f, $"{at}.depth");
+        LayoutCheck.NoNulls(Fords, $"{at}.fords");
+        LayoutCheck.Most(Fords, LayoutCheck.MostPoints, $"{at}.fords");
         for (int f = 0; f < Fords.Count; f++) LayoutCheck.Point2(Fords[f], $"{at}.fords[{f}]");
     }
 }
@@ -113,7 +125,7 @@ public sealed record RiverPath : GroundPath
 /// <summary>The palette and light of a battlefield.</summary>
 public sealed record BattlefieldLook
 {
-    /// <summary>The ground's texture: "grass", "autumn" or "steppe".</summary>
+    /// <summary>The ground's texture, by its name in <see cref="Grounds"/>.</summary>
     public required string Ground { get; init; }
     public required int[] SkyTop { get; init; }
     public required int[] SkyHorizon { get; init; }
@@ -131,7 +143,16 @@ public sealed record BattlefieldLook
     public float FogEnd { get; init; } = 520f;
     public required int[] Water { get; init; }
 
-    public static readonly string[] Grounds = ["grass", "autumn", "steppe"];
+    /// <summary>The grounds a look may name, each with the painter of its texture.</summary>
+    public static readonly (string Name, Func<GameLoop, Texture> Paint)[] Grounds =
+    [
+        ("grass", TextureArt.Ground),
+        ("autumn", TextureArt.AutumnGround),
+        ("steppe", TextureArt.SteppeGround),
+    ];
+
+    /// <summary>The texture of the look's ground, painted once per loop.</summary>
+    public Texture GroundTexture(GameLoop loop) => Grounds.Single(g => g.Name == Ground).Paint(loop);
 
     /// <summary>The direction sunlight travels, from the sun down to the ground.</summary>
     public Vector3 SunDirection
@@ -147,7 +168,7 @@ public sealed record BattlefieldLook
 
     internal void Check(string at)
     {
-        if (!Grounds.Contains(Ground)) throw new InvalidDataException($"{at}.ground: \"{Ground}\" is no ground; known: {string.Join(", ", Grounds)}.");
+        if (!Grounds.Any(g => g.Name == Ground)) throw new InvalidDataException($"{at}.ground: \"{Ground}\" is no ground; known: {string.Join(", ", Grounds.Select(g => g.Name))}.");
         (int[] Rgb, string Name)[] colours =
         [
             (SkyTop, "skyTop"), (SkyHorizon, "skyHorizon"), (SkyGround, "skyGround"), (AmbientSky, "ambientSky"),
@@ -166,9 +187,14 @@ public sealed record BattlefieldLook
     }
 }
 
-/// <summary>The checks a layout file's numbers go through, each failing with the place it names.</summary>
+/// <summary>The checks a layout file's values go through, each failing with the place it names.</summary>
 internal static class LayoutCheck
 {
+    /// <summary>The most hills, ridges, rivers or roads of a battlefield, and the most points of one path.</summary>
+    public const int MostPaths = 64, MostPoints = 256;
+    /// <summary>How far from the battlefield's middle a point of the ground's shape may lie.</summary>
+    public const float Reach = 2000f;
+
     public static void Range(float value, float min, float max, string at)
     {
         if (!float.IsFinite(value) || value < min || value > max)
@@ -179,11 +205,33 @@ internal static class LayoutCheck
     {
         if (values.Length != 2 || !values.All(float.IsFinite))
             throw new InvalidDataException($"{at}: needs two finite numbers [x, z], not {values.Length}.");
+        if (values.Any(v => MathF.Abs(v) > Reach)) throw new InvalidDataException($"{at}: [{values[0]}, {values[1]}] lies further than {Reach} from the middle.");
     }
 
     public static void Path(List<float[]> points, string at)
     {
+        NoNulls(points, at);
         if (points.Count < 2) throw new InvalidDataException($"{at}: a path needs at least two points [x, z].");
+        Most(points, MostPoints, at);
         for (int p = 0; p < points.Count; p++) Point2(points[p], $"{at}[{p}]");
+    }
+
+    /// <summary>A list whose entries are all there: [1, null] names the null one.</summary>
+    public static void NoNulls<T>(List<T> entries, string at) where T : class
+    {
+        int missing = entries.IndexOf(null!);
+        if (missing >= 0) throw new InvalidDataException($"{at}[{missing}]: cannot be null.");
+    }
+
+    public static void Most<T>(List<T> entries, int most, string at)
+    {
+        if (entries.Count > most) throw new InvalidDataException($"{at}: holds {entries.Count} entries; at most {most} are allowed.");
+    }
+
+    /// <summary>A text of 1 to <paramref name="most"/> characters.</summary>
+    public static void Text(string text, int most, string at)
+    {
+        if (string.IsNullOrWhiteSpace(text) || text.Length > most)
+            throw new InvalidDataException($"{at}: needs a text of 1 to {most} characters, not {text.Length}.");
     }
 }

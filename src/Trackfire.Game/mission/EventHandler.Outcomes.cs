@@ -40,10 +40,16 @@ public sealed partial class EventHandler
     public Template? playerExplosion;
 
     // ----- run-time state -----
-    private int score;
-    private int LevelReward;
+    private int _score;
+    private int _levelReward;
 
-    public void OnPauseButtonPressed()
+    public void OnPauseButtonPressed() => Halt(withAd: true);
+
+    /// <summary>
+    /// The pause: the mission halts under the pause panel. The controls help halts the same way but asks
+    /// for no ad, so no card ever covers the help or stays behind when it goes.
+    /// </summary>
+    private void Halt(bool withAd)
     {
         Views.LeaveScopeForPause();
         MainGameInfo.pauseFlag = true;
@@ -54,11 +60,13 @@ public sealed partial class EventHandler
         DiscriptionPanel.SetActive(false);
         pausePanel.SetActive(true);
         FocusFirstButton(pausePanel);
-        RequestMenuAd();
+        if (withAd) RequestMenuAd();
     }
 
     public void OnResumeButtonPressed()
     {
+        // the fight never goes on under an ad
+        AdManager.Instance?.CloseFullScreenAds();
         MainGameInfo.pauseFlag = false;
         Loop.Time.TimeScale = 1f;
         ApplyStoredVolume();
@@ -69,7 +77,7 @@ public sealed partial class EventHandler
         uiPanel.SetActive(true);
         GamePly.SetActive(!briefing);
         pausePanel.SetActive(false);
-        mainPlayer.GameObject.SetActive(true);
+        _mainPlayer.GameObject.SetActive(true);
         if (briefing) FocusFirstButton(DiscriptionPanel);
         Views.ReturnToScope();
         AdManager.Instance?.HideAdmobBannerRectangle();
@@ -87,10 +95,10 @@ public sealed partial class EventHandler
         bool rate = Loop.Settings.GetInt(StoredKeys.RateUs) == 0 && Loop.Random.Range(0, 3) == 1;
         if (rate && HasRateAddress) showPopUp();
 
-        score = ClearReward;
-        LevelReward = ClearReward;
-        ScoreText.Text = StoredRewards.Add(Loop.Settings, score, LevelReward);
-        string summary = Record.Summary(LevelReward);
+        _score = ClearReward;
+        _levelReward = ClearReward;
+        ScoreText.Text = StoredRewards.Add(Loop.Settings, _score, _levelReward);
+        string summary = Record.Summary(_levelReward);
         foreach (var text in ClearStatsTexts) text.Text = summary;
         Loop.Log.Info(Record.LogLine("cleared"));
         RequestMenuAd();
@@ -107,6 +115,7 @@ public sealed partial class EventHandler
         bool alreadyHalted = Loop.Time.TimeScale == 0f;
         EndMission();
         failReason.Text = DestroyedText;
+        Views.FollowWreck();
         LeaveWreck();
         Loop.Log.Info(Record.LogLine("failed"));
         if (alreadyHalted) ShowFailPanel();
@@ -132,11 +141,12 @@ public sealed partial class EventHandler
 
     private void LeaveWreck()
     {
-        var tank = mainPlayer;
+        var tank = _mainPlayer;
         if (playerExplosion is not null) Spawn(playerExplosion, tank.Position, System.Numerics.Quaternion.Identity);
         if (playerWreck is not null) Spawn(playerWreck, tank.Position, tank.Rotation);
     }
 
+    /// <summary>RETREAT: the mission halts under the fail panel, which takes the pause panel's place.</summary>
     public void OnLevelFails()
     {
         Views.Unmount();
@@ -144,8 +154,8 @@ public sealed partial class EventHandler
         MainGameInfo.pauseFlag = true;
         Loop.Time.TimeScale = 0f;
         HideHud();
-        pausePanel.SetActive(true);
-        mainPlayer.GameObject.SetActive(false);
+        pausePanel.SetActive(false);
+        _mainPlayer.GameObject.SetActive(false);
         ShowFailPanel();
         RequestMenuAd();
     }
@@ -158,8 +168,10 @@ public sealed partial class EventHandler
         Loop.Time.TimeScale = 1f;
     }
 
+    /// <summary>REPLAY plays the mission just played again, cleared or not; NEXT goes on to the one a clear opened.</summary>
     public void OnReplayButtonPressed()
     {
+        MainGameInfo.currentMissionOne = _playedIndex;
         Loop.Time.TimeScale = 1f;
         Loop.Scenes.Reload();
     }
@@ -187,8 +199,8 @@ public sealed partial class EventHandler
 
     public void OnBackToClearPanelPressed() => ShowClearPanel();
 
-    /// <summary>One of the player's shells burst on an enemy.</summary>
-    public void OnShellHit() => Record.Hit();
+    /// <summary>One of the player's shots dealt damage to an enemy: a missile, or a shell.</summary>
+    public void OnShotHit(bool missile) => Record.Hit(missile);
 
     public void showPopUp() => RateUsPopUp.SetActive(true);
 
@@ -202,21 +214,21 @@ public sealed partial class EventHandler
     /// <summary>Sets the tank upright five units higher, facing the world's forward axis.</summary>
     public void resetplayer()
     {
-        mainPlayer = Find(ObjectNames.MainPlayer)?.Transform ?? mainPlayer;
-        mainPlayer.Position += new System.Numerics.Vector3(0f, 5f, 0f);
-        mainPlayer.Rotation = System.Numerics.Quaternion.Identity;
+        _mainPlayer = Find(ObjectNames.MainPlayer)?.Transform ?? _mainPlayer;
+        _mainPlayer.Position += new System.Numerics.Vector3(0f, 5f, 0f);
+        _mainPlayer.Rotation = System.Numerics.Quaternion.Identity;
     }
 
     /// <summary>The halt of a finished mission: the camera leaves its mount, and the HUD and the tank go.</summary>
     private void EndMission()
     {
         MainGameInfo.Briefing = false;
-        Record.End(Loop.Time.Now, originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
+        Record.End(Loop.Time.Now, _originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
         Views.Unmount();
         MainGameInfo.pauseFlag = true;
         Loop.Time.TimeScale = 0f;
         HideHud();
-        mainPlayer.GameObject.SetActive(false);
+        _mainPlayer.GameObject.SetActive(false);
     }
 
     private void HideHud()

@@ -8,9 +8,13 @@ namespace Trackfire.Game.Mission;
 /// <summary>
 /// Sets the public fields a layout entry names on the behaviours of a freshly built object, before
 /// its behaviours start: numbers, booleans, strings, enumerations (by name or number) and [x, y, z].
+/// A number must be finite and at most <see cref="Largest"/> either side of 0.
 /// </summary>
 public static class LayoutFields
 {
+    /// <summary>The largest size of a number a layout sets; a behaviour's value beyond it (a health of a billion) is a slip of the file.</summary>
+    public const float Largest = 100_000f;
+
     public static void Apply(GameObject root, IReadOnlyDictionary<string, JsonElement> fields, string at)
     {
         foreach (var (name, value) in fields)
@@ -31,16 +35,20 @@ public static class LayoutFields
     {
         try
         {
-            if (type == typeof(float)) return value.GetSingle();
-            if (type == typeof(int)) return value.GetInt32();
+            if (type == typeof(float)) return Number(value.GetSingle(), value, at);
+            if (type == typeof(int)) return (int)Number(value.GetInt32(), value, at);
             if (type == typeof(bool)) return value.GetBoolean();
             if (type == typeof(string)) return value.GetString() ?? "";
             if (type.IsEnum)
-                return value.ValueKind == JsonValueKind.String
+            {
+                var named = value.ValueKind == JsonValueKind.String
                     ? Enum.Parse(type, value.GetString()!, ignoreCase: false)
                     : Enum.ToObject(type, value.GetInt32());
+                if (Enum.IsDefined(type, named)) return named;
+                throw new InvalidDataException($"{at}: {value.GetRawText()} is none of {string.Join(", ", Enum.GetNames(type))}.");
+            }
             if (type == typeof(Vector3) && value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 3)
-                return new Vector3(value[0].GetSingle(), value[1].GetSingle(), value[2].GetSingle());
+                return new Vector3(Number(value[0].GetSingle(), value, at), Number(value[1].GetSingle(), value, at), Number(value[2].GetSingle(), value, at));
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
         {
@@ -48,4 +56,9 @@ public static class LayoutFields
         }
         throw new InvalidDataException($"{at}: a field of type {type.Name} cannot be set from a layout file.");
     }
+
+    private static float Number(float number, JsonElement value, string at) =>
+        float.IsFinite(number) && MathF.Abs(number) <= Largest
+            ? number
+            : throw new InvalidDataException($"{at}: {value.GetRawText()} is not a finite number of at most {Largest} either side of 0.");
 }

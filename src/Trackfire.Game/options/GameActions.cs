@@ -5,14 +5,15 @@ namespace Trackfire.Game.Options;
 
 /// <summary>
 /// Every action the player can bind, with its default keys: driving feeds the stick's axes, fire the
-/// "Fire1" button, the view modes and the zoom buttons of their own, pause the back key. The gamepad's
-/// sticks (drive, aim) are fixed and not part of the table.
+/// "Fire1" button, the view modes and the zoom buttons of their own, pause the back key; the screenshot
+/// key reaches no game input, the window reads it itself. The gamepad's sticks (drive, aim) are fixed and
+/// not part of the table.
 /// </summary>
 public static class GameActions
 {
     public const string Forward = "Forward", Reverse = "Reverse", SteerLeft = "SteerLeft", SteerRight = "SteerRight";
     public const string Fire = "Fire", Scope = "Scope", AutoAim = "AutoAim", MissileView = "MissileView";
-    public const string ZoomIn = "ZoomIn", ZoomOut = "ZoomOut", Pause = "Pause";
+    public const string ZoomIn = "ZoomIn", ZoomOut = "ZoomOut", Pause = "Pause", Screenshot = "Screenshot";
 
     /// <summary>Buttons of the touch-controls kit that the view-mode and zoom keys hold.</summary>
     public static class Buttons
@@ -31,7 +32,8 @@ public static class GameActions
         InputAction.Button(MissileView, "Missile view", Buttons.MissileView, InputCode.E, pad1: InputCode.PadY),
         InputAction.Button(ZoomIn, "Scope zoom in", Buttons.ZoomIn, InputCode.WheelUp, InputCode.PageUp, InputCode.PadUp),
         InputAction.Button(ZoomOut, "Scope zoom out", Buttons.ZoomOut, InputCode.WheelDown, InputCode.PageDown, InputCode.PadDown),
-        InputAction.Back(Pause, "Pause, back", InputCode.P, pad1: InputCode.PadStart, pad2: InputCode.PadB));
+        InputAction.Back(Pause, "Pause, back", InputCode.P, pad1: InputCode.PadStart, pad2: InputCode.PadB),
+        InputAction.Host(Screenshot, "Screenshot", InputCode.F12));
 
     /// <summary>
     /// The controls overlay's lines for the device in use: each action with its keys (or pad buttons),

@@ -72,7 +72,7 @@ public static class SpawnWarmUp
         // copies built ahead, so the spawns below also run the reuse of a pooled copy
         foreach (var (template, _) in PooledTemplates.All) loop.BuildAhead(template, 1);
         var toTarget = Quaternion.Identity;
-        var up = Quaternion.CreateFromYawPitchRoll(0f, -MathF.PI / 2f, 0f);
+        var up = Repeatable.YawPitchRoll(0f, -MathF.PI / 2f, 0f);
         // the shells fly at the target, a player's and an enemy's; everything else goes off in a row, pointing up
         loop.Spawn(ShellTemplates.PlayerShell, new Vector3(-1f, 1f, 0f), toTarget).GetComponent<ShellBehaviour>()!.SetFlag(true);
         loop.Spawn(ShellTemplates.EnemyShell, new Vector3(1f, 1f, 0f), toTarget);

@@ -64,7 +64,7 @@ public static class WarZoneScene
             yield return 0.45f + 0.35f * (m + 1) / layout.Missions.Count;
         }
         controller.mission_Levels = missions.ToArray();
-        place.All("Scenery", layout.Missions[current].Scenery, $"missions[{current}].scenery");
+        place.All("Scenery", layout.Missions[current].Scenery, $"{MissionLayout.MissionPath(current)}.scenery");
         place.Spawner(layout.Missions[current].Spawn, current);
         controller.initPos = layout.Missions.Select((mission, m) => place.Marker($"StartPos{m + 1}", mission.Start).Transform).ToArray();
         controller.cutSceneCameras = layout.Missions.Select((mission, m) => place.IntroCamera(mission.IntroCamera, m)).ToArray();
@@ -101,7 +101,7 @@ public static class WarZoneScene
         public GameObject MissionGroup(MissionEntry mission, int index)
         {
             var group = new GameObject($"Mission{index + 1}", loop);
-            Enemies(mission.Objects, group.Transform, $"missions[{index}].objects");
+            Enemies(mission.Objects, group.Transform, $"{MissionLayout.MissionPath(index)}.objects");
             group.SetActive(false);
             return group;
         }
@@ -111,7 +111,7 @@ public static class WarZoneScene
         {
             if (spawn is null) return;
             var spawner = new GameObject("EnemySpawn", loop);
-            var pool = Enemies(spawn.Pool, spawner.Transform, $"missions[{index}].spawn.pool");
+            var pool = Enemies(spawn.Pool, spawner.Transform, $"{MissionLayout.MissionPath(index)}.spawn.pool");
             foreach (var enemy in pool) enemy.SetActive(false);
             spawner.AddComponent<EnemySpawn>().Tanks = pool.ToArray();
         }
@@ -147,7 +147,11 @@ public static class WarZoneScene
             {
                 var entry = entries[o];
                 var built = Place(entry, parent, $"{at}[{o}]");
-                if (entry.Waypoints is { Count: > 0 } route) WaypointLoop.Lay(built, route.Select(OnGround).ToList());
+                if (entry.Waypoints is { Count: > 0 } route)
+                {
+                    if (WaypointLoop.Problem(built, route.Count) is { } problem) throw new InvalidDataException($"{layoutFile}: {at}[{o}].waypoints: {problem}.");
+                    WaypointLoop.Lay(built, route.Select(OnGround).ToList());
+                }
                 placed.Add(built);
             }
             return placed;

@@ -9,7 +9,7 @@ public sealed class SimUsageException(string message) : Exception(message);
 /// <summary>The options of `trackfire sim`.</summary>
 public sealed record SimArguments
 {
-    public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode N] --seconds S [--input FILE] [--data-dir DIR] [--seed N] [--autoplay] [--until-outcome] [--timing] [--audio-out FILE.wav]";
+    public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode N] --seconds S [--input FILE] [--data-dir DIR] [--seed N] [--autoplay] [--until-outcome] [--record FILE] [--timing] [--audio-out FILE.wav], or trackfire sim --replay FILE [--timing] [--audio-out FILE.wav]";
 
     public static readonly string Help = Usage + $$"""
 
@@ -35,18 +35,23 @@ public sealed record SimArguments
           --autoplay          the autoplay bot plays
           --until-outcome     stop at the frame in which the mission is cleared or failed
                               (--seconds still bounds the run)
+          --record FILE       also record the run as a replay (see --replay)
+          --replay FILE       play a replay headless instead (one the window recorded, or --record), to
+                              the end of its frames; it takes no other option but --timing and --audio-out
           --timing            also write to standard error how fast the run played after its first
                               second, in real time (the report does not change)
           --audio-out FILE    record the game's mixed sound to FILE, a .wav (44.1 kHz stereo, 16 bits):
                               60 s of sound per 60 s of run, the same every time (the report does not change)
 
-        Prints one JSON report. Exit code 0; 1 when a behaviour threw; 2 for a bad argument or input file.
+        Prints one JSON report. Exit code 0; 1 when a behaviour threw; 2 for a bad argument, input file or
+        replay; 3 when a replay went another way than the play it recorded (the report's log says where).
         """;
 
     private static string ModeNumbers => string.Join(", ", Core.GameMode.All.Select(m => $"{m.Scene} {m.Number}"));
 
-    public required string Scene { get; init; }
-    public required float Seconds { get; init; }
+    /// <summary>Empty when a replay is played: the replay names its scene.</summary>
+    public string Scene { get; init; } = "";
+    public float Seconds { get; init; }
     public int? Mission { get; init; }
     public int? Mode { get; init; }
     public string? InputFile { get; init; }
@@ -60,10 +65,15 @@ public sealed record SimArguments
     public bool Timing { get; init; }
     /// <summary>WAV file to record the run's mixed sound to; without it nothing is mixed.</summary>
     public string? AudioOut { get; init; }
+    /// <summary>Record the run into this file.</summary>
+    public string? RecordFile { get; init; }
+    /// <summary>Play this replay instead of a scene.</summary>
+    public string? ReplayFile { get; init; }
 
     public static SimArguments Parse(IReadOnlyList<string> args)
     {
-        string? scene = null, input = null, dataDir = null, audioOut = null;
+        string? scene = null, input = null, dataDir = null, audioOut = null, record = null, replay = null;
+        bool others = false;
         float? seconds = null;
         int? mission = null, mode = null, seed = null;
         bool autoplay = false, untilOutcome = false, timing = false;
@@ -71,8 +81,11 @@ public sealed record SimArguments
         {
             string option = args[i];
             string Value() => i + 1 < args.Count ? args[++i] : throw new SimUsageException($"sim: {option} needs a value. {Usage}");
+            others |= option is not ("--replay" or "--timing" or "--audio-out");
             switch (option)
             {
+                case "--record": record = Value(); break;
+                case "--replay": replay = Value(); break;
                 case "--scene": scene = Value(); break;
                 case "--seconds": seconds = PositiveSeconds(Value()); break;
                 case "--mission": mission = IntIn(option, Value(), 0, 6); break;
@@ -87,9 +100,14 @@ public sealed record SimArguments
                 default: throw new SimUsageException($"sim: unknown argument \"{option}\". {Usage}");
             }
         }
+        if (replay is not null)
+        {
+            if (others) throw new SimUsageException($"sim: --replay takes no other option but --timing and --audio-out: the replay holds the rest. {Usage}");
+            return new SimArguments { ReplayFile = replay, Timing = timing, AudioOut = audioOut };
+        }
         if (scene is null) throw new SimUsageException($"sim: --scene is required. {Usage}");
         if (seconds is null) throw new SimUsageException($"sim: --seconds is required. {Usage}");
-        return new SimArguments { Scene = scene, Seconds = seconds.Value, Mission = mission, Mode = mode, InputFile = input, DataDir = dataDir, Seed = seed, Autoplay = autoplay, UntilOutcome = untilOutcome, Timing = timing, AudioOut = audioOut };
+        return new SimArguments { Scene = scene, Seconds = seconds.Value, Mission = mission, Mode = mode, InputFile = input, DataDir = dataDir, Seed = seed, Autoplay = autoplay, UntilOutcome = untilOutcome, Timing = timing, AudioOut = audioOut, RecordFile = record };
     }
 
     private static string DataFolder(string text)

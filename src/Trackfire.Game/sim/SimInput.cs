@@ -38,6 +38,37 @@ public static class SimInput
         return Parse(bytes, path);
     }
 
+    /// <summary>A step as a one-step input file (a replay keeps the steps that act outside the input so).</summary>
+    public static byte[] Encode(SimStep step)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartArray();
+            json.WriteStartObject();
+            json.WriteNumber("at", 0);
+            string key = Actions[(int)step.Action];
+            if (step.Action == SimAction.Crosshair)
+            {
+                json.WriteStartArray(key);
+                json.WriteNumberValue(step.Point.X);
+                json.WriteNumberValue(step.Point.Y);
+                json.WriteEndArray();
+            }
+            else json.WriteString(key, step.Name);
+            if (step.Action == SimAction.Message)
+            {
+                json.WriteString("to", step.To);
+                if (step.Argument.Kind == MessageKind.Float) json.WriteNumber("value", step.Argument.Float);
+                else if (step.Argument.Kind == MessageKind.Bool) json.WriteBoolean("value", step.Argument.Bool);
+            }
+            else if (step.Action == SimAction.Axis) json.WriteNumber("value", step.Value);
+            json.WriteEndObject();
+            json.WriteEndArray();
+        }
+        return buffer.ToArray();
+    }
+
     public static IReadOnlyList<SimStep> Parse(byte[] bytes, string source)
     {
         var text = BoundedFile.WithoutByteOrderMark(bytes);

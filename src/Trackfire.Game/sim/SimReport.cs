@@ -43,6 +43,22 @@ public static class SimReport
         output.WriteLine(Encoding.UTF8.GetString(buffer.ToArray()));
     }
 
+    /// <summary>
+    /// One line of where a play stands, with the report's own numbers: outcome, health, score and the
+    /// player's place and heading (the window prints it on exit, to set beside a replay's report).
+    /// </summary>
+    public static string Summary(GameLoop loop)
+    {
+        var state = MainGameInfo.Of(loop);
+        string outcome = state.levelCompleted ? "cleared" : state.levelFailed ? "failed" : "running";
+        var player = FindInScene(loop, go => go.Name == ObjectNames.MainPlayer ? go : null);
+        string where = player is null ? "no player"
+            : FormattableString.Invariant($"player [{Round(player.Transform.Position.X)}, {Round(player.Transform.Position.Y)}, {Round(player.Transform.Position.Z)}] heading {Round(player.Transform.EulerAngles.Y)}");
+        return FormattableString.Invariant($"play: scene {loop.Scenes.Current.Name}, outcome {outcome}, health {Round(state.health)}, score {Round(state.score)}, {where}");
+    }
+
+    private static double Round(float value) => Math.Round((double)value, 4);
+
     private static void WriteEnemiesLeft(Utf8JsonWriter json, GameLoop loop)
     {
         var controller = FindInScene(loop, go => go.GetComponent<Mission.EventHandler>())?.GetComponent<Mission.EventHandler>();

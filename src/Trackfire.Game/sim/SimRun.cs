@@ -23,24 +23,62 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps, bool
     /// <summary>Messages of exceptions behaviours threw, including those of operations and messages the input file sent.</summary>
     public IReadOnlyList<string> Exceptions => host.Loop.Exceptions.Concat(_callFailures).ToList();
 
+    /// <summary>Keeps the steps that act outside the input (calls, messages, the crosshair) in a recording of the run.</summary>
+    public Engine.Input.InputRecorder? Recorder { get; set; }
+
     public void Play(int frames)
     {
         for (int i = 0; i < frames && !host.Loop.QuitRequested && !(untilOutcome && OutcomeAt is not null); i++)
         {
             host.Step();
-            Frames++;
-            if (OutcomeAt is null && (_state.levelCompleted || _state.levelFailed))
-            {
-                OutcomeAt = host.Loop.Time.Now;
-                if (untilOutcome) break;
-            }
+            if (FrameEnded()) break;
             foreach (var button in _released) host.Script.Release(button);
             _released.Clear();
             while (_next < steps.Count && steps[_next].At <= Seconds + 1e-6f) Apply(steps[_next++]);
         }
     }
 
+    /// <summary>Plays a replay's frames, at most <paramref name="frames"/> of them, at their recorded steps; its script's steps come back as recorded.</summary>
+    public void Replay(Engine.Input.InputPlayer player, int frames = int.MaxValue)
+    {
+        for (int i = 0; i < frames && player.HasFrame && !host.Loop.QuitRequested; i++)
+        {
+            host.Loop.RunFrame(player.NextStep);
+            FrameEnded();
+            player.BetweenFrames();
+        }
+    }
+
+    /// <summary>Counts the frame and notes the outcome; true when the run stops there.</summary>
+    private bool FrameEnded()
+    {
+        Frames++;
+        if (OutcomeAt is not null || !(_state.levelCompleted || _state.levelFailed)) return false;
+        OutcomeAt = host.Loop.Time.Now;
+        return untilOutcome;
+    }
+
+    /// <summary>A step a replay hands back as its recording kept it.</summary>
+    public void ApplyRecorded(byte[] step)
+    {
+        IReadOnlyList<SimStep> read;
+        try { read = SimInput.Parse(step, "kept by the replay"); }
+        catch (SimUsageException e)
+        {
+            _callFailures.Add(e.Message);
+            host.Loop.Log.Error(e.Message);
+            return;
+        }
+        if (read.Count == 1) Act(read[0]);
+    }
+
     private void Apply(SimStep step)
+    {
+        if (step.Action is SimAction.Call or SimAction.Message or SimAction.Crosshair) Recorder?.Note(SimInput.Encode(step));
+        Act(step);
+    }
+
+    private void Act(SimStep step)
     {
         switch (step.Action)
         {
@@ -143,9 +181,9 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps, bool
         try { action(); }
         catch (Exception e)
         {
-            string text = $"{what} threw {e.GetType().Name}: {e.Message}";
+            string text = $"{what} threw {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}";
             _callFailures.Add(text);
-            host.Loop.Log.Error(text);
+            host.Loop.Log.Error(text, e);
         }
     }
 }

@@ -32,7 +32,7 @@ public static class WreckTemplates
         // The hull sits down on its broken running gear.
         var hull = new GameObject("Hull", root.Transform);
         hull.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
-        hull.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.03f, 0.04f, -0.05f);
+        hull.Transform.LocalRotation = Repeatable.YawPitchRoll(0.03f, 0.04f, -0.05f);
         ModelParts.Visual("HullShell", hull.Transform, AITankModel.BurntHull, burnt);
         TankFire.Smoke(root.Transform, new Vector3(0f, 1.3f, -0.4f), scale: 1.5f);
         TankFire.Flame(root.Transform, new Vector3(0.2f, 1.0f, -1.2f), 0.9f, 1.6f);
@@ -40,7 +40,7 @@ public static class WreckTemplates
 
         var turret = new GameObject("LooseTurret", root.Transform);
         turret.Transform.LocalPosition = AITankModel.TurretPivot + new Vector3(0.15f, 0.12f, 0f);
-        turret.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, -0.06f, 0.08f);
+        turret.Transform.LocalRotation = Repeatable.YawPitchRoll(0.5f, -0.06f, 0.08f);
         turret.AddComponent(new Rigidbody { Mass = TurretMass, AngularDrag = 1f });
         turret.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.28f, -0.3f), Size = new Vector3(1.8f, 0.55f, 2.2f) });
         turret.AddComponent<AIDestroyedTurret>();

@@ -153,6 +153,7 @@ public class SpawnPoolTests
         scene.Steps(5);
 
         Assert.Equal(3, scene.Loop.IdleCopies(Reusable));
+        Assert.Equal(3, scene.Loop.PooledCopies.Distinct().Count());
         Assert.Equal(roots, scene.Loop.Scenes.Current.RootObjects.Count);
         Assert.Null(scene.Loop.FindWithTag("Bullet"));
         Assert.Empty(scene.Loop.Rendering.Lights);
@@ -161,6 +162,8 @@ public class SpawnPoolTests
         var copy = scene.Loop.Spawn(Reusable, new Vector3(0f, 1f, 0f), Quaternion.Identity);
         scene.Steps(1);
         Assert.Equal(2, scene.Loop.IdleCopies(Reusable));
+        Assert.Equal(2, scene.Loop.PooledCopies.Count());
+        Assert.DoesNotContain(copy, scene.Loop.PooledCopies);
         Assert.Same(copy, scene.Loop.FindWithTag("Bullet"));
         Assert.Equal(12, copy.GetComponent<Bouncer>()!.Puff!.ParticleCount);
         Assert.True(Bouncer.Births > created);
@@ -182,6 +185,8 @@ public class SpawnPoolTests
 
         host.Loop.LoadSceneNow(1);
         Assert.Equal(2, host.Loop.IdleCopies(Reusable));
+        Assert.DoesNotContain(old, host.Loop.PooledCopies);
+        Assert.All(host.Loop.PooledCopies, c => Assert.Same(host.Loop.Scenes.Current, c.Scene));
         var copy = host.Loop.Spawn(Reusable, Vector3.Zero, Quaternion.Identity);
         host.Step();
 
@@ -189,6 +194,45 @@ public class SpawnPoolTests
         Assert.Same(host.Loop.Scenes.Current, copy.Scene);
         Assert.Same(copy, host.Loop.FindWithTag("Bullet"));
         Assert.Equal(1, host.Loop.IdleCopies(Reusable));
+    }
+
+    [Fact]
+    public void A_template_made_for_one_object_of_a_scene_does_not_keep_the_scene_alive_after_its_reload()
+    {
+        using var host = new HeadlessHost();
+        var olds = new List<WeakReference>();
+        host.Loop.Scenes.Register("Mission", scene =>
+        {
+            // a launcher with a template of its own, as a tank's missile names the tank that fired it
+            var launcher = new GameObject("Launcher", host.Loop);
+            var own = new Template("OwnShot", loop =>
+            {
+                var shot = Build(loop);
+                shot.Name = launcher.Name + "Shot";
+                return shot;
+            }, reusable: true);
+            host.Loop.BuildAhead(own, 2);
+            olds.Add(new WeakReference(scene));
+            olds.Add(new WeakReference(launcher));
+            return [];
+        });
+        host.Loop.LoadSceneNow(0);
+        for (int reload = 0; reload < 3; reload++)
+        {
+            host.Loop.Scenes.Reload();
+            host.Step(2);
+        }
+
+        Collect();
+        Assert.Equal(8, olds.Count);
+        Assert.All(olds.SkipLast(2), old => Assert.False(old.IsAlive, $"{old.Target} outlived its scene"));
+    }
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     private static IEnumerable<float> Ahead(GameLoop loop)

@@ -7,7 +7,7 @@ namespace Trackfire.Engine.Tests.Storage;
 public class StoredSettingsTests
 {
     [Fact]
-    public void Every_change_made_through_the_loop_is_on_disk_at_once_and_missing_keys_read_zero_or_empty()
+    public void Every_change_made_through_the_loop_is_on_disk_once_flushed_and_missing_keys_read_zero_or_empty()
     {
         using var folder = new TempFolder();
         string path = folder.File(StoredSettings.FileName);
@@ -15,6 +15,7 @@ public class StoredSettingsTests
         var settings = host.Loop.Settings;
         StoredSettings Reread()
         {
+            settings.Flush();
             using var again = StoredSettings.Open(path, new DebugLog());
             return again;
         }
@@ -64,9 +65,7 @@ public class StoredSettingsTests
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
     [InlineData("")]
-    [InlineData("{\"score\": 10, \"player\": \"\\ud800\"}")]
-    [InlineData("{\"\\udc00\": 1}")]
-    [InlineData("{\"player\": \"\xff\xfe\"}")]
+    [InlineData("{\"score\": 10, \xff\"player\": 1}")]
     public void An_unreadable_file_is_set_aside_untouched_with_one_warning_and_play_starts_from_defaults(string content)
     {
         using var folder = new TempFolder();
@@ -85,29 +84,205 @@ public class StoredSettingsTests
         Assert.Equal(content, File.ReadAllText(aside, System.Text.Encoding.Latin1));
 
         settings.SetInt("coins", 5);
+        settings.Flush();
         Assert.Equal(5, Reopen(path).GetInt("coins"));
         Assert.Equal(content, File.ReadAllText(aside, System.Text.Encoding.Latin1));
     }
 
-    [Fact]
-    public void A_folder_that_cannot_be_written_logs_one_error_and_play_goes_on_with_the_values_in_memory()
+    [Theory]
+    [InlineData("the data folder is a file")]
+    [InlineData("the lock is a folder")]
+    [InlineData("the lock is a link into nowhere")]
+    public void A_data_folder_whose_lock_cannot_be_taken_plays_read_only_with_one_warning_and_a_notice(string why)
     {
         using var folder = new TempFolder();
-        // a plain file where the data folder should be: nothing can be created below it
-        string blocker = folder.File("data");
-        File.WriteAllText(blocker, "");
+        string path = folder.File(StoredSettings.FileName);
+        File.WriteAllText(path, "{\"MaxLevelsOne\": 1}");
+        switch (why)
+        {
+            case "the data folder is a file":
+                // a plain file where the data folder should be: nothing can be created below it
+                File.WriteAllText(folder.File("data"), "");
+                path = Path.Combine(folder.File("data"), StoredSettings.FileName);
+                break;
+            case "the lock is a folder": Directory.CreateDirectory(path + ".lock"); break;
+            case "the lock is a link into nowhere": File.CreateSymbolicLink(path + ".lock", folder.File("gone/lock")); break;
+        }
         var log = new DebugLog();
-        using var settings = StoredSettings.Open(Path.Combine(blocker, StoredSettings.FileName), log);
+        var before = File.Exists(path) ? File.ReadAllBytes(path) : null;
 
-        settings.SetInt("MaxLevelsOne", 2);
+        using (var settings = StoredSettings.Open(path, log))
+        {
+            settings.SetInt("MaxLevelsOne", 2);
+            settings.SetString("player", "Ann");
+            Assert.Equal(2, settings.GetInt("MaxLevelsOne"));
+            Assert.Equal("Ann", settings.GetString("player"));
+            Assert.False(settings.Saves);
+            Assert.Contains("not saved", settings.SaveProblem);
+        }
+
+        var warning = Assert.Single(log.Recent(10));
+        Assert.StartsWith("warning: ", warning);
+        Assert.Contains("read-only", warning);
+        Assert.Equal(before, File.Exists(path) ? File.ReadAllBytes(path) : null);
+        if (Directory.Exists(Path.GetDirectoryName(path))) Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_logged_once_shown_as_a_notice_and_the_next_one_that_succeeds_clears_it()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(StoredSettings.FileName);
+        var log = new DebugLog();
+        using var settings = StoredSettings.Open(path, log);
+        // folders where this process's next temporary files would go: each write fails as on a full disk
+        var blockers = Enumerable.Range(1, 40).Select(n => $"{path}.{Environment.ProcessId}-{n}.tmp").ToList();
+        foreach (var blocker in blockers) Directory.CreateDirectory(blocker);
+
+        settings.SetInt("score", 100);
+        settings.Flush();
+        settings.SetInt("score", 200);
+        settings.Flush();
+
+        Assert.False(File.Exists(path));
+        Assert.StartsWith("Progress could not be saved", settings.SaveProblem);
+        Assert.StartsWith("error: ", Assert.Single(log.Recent(10)));
+        Assert.Equal(200, settings.GetInt("score"));
+
+        foreach (var blocker in blockers) Directory.Delete(blocker);
+        settings.SetInt("score", 300);
+        settings.Flush();
+        Assert.Null(settings.SaveProblem);
+        Assert.Equal(300, Reopen(path).GetInt("score"));
+    }
+
+    [Fact]
+    public void A_full_disk_keeps_the_last_whole_file_and_shows_a_notice()
+    {
+        using var disk = SmallDisk.TryMount(kilobytes: 256);
+        if (disk is null) return;
+        string path = disk.File(StoredSettings.FileName);
+        var log = new DebugLog();
+        using var settings = StoredSettings.Open(path, log);
         settings.SetInt("score", 1050);
-        settings.SetString("player", "Ann");
+        settings.Flush();
+        Assert.Null(settings.SaveProblem);
 
-        Assert.Equal(2, settings.GetInt("MaxLevelsOne"));
-        Assert.Equal(1050, settings.GetInt("score"));
-        Assert.Equal("Ann", settings.GetString("player"));
-        var error = Assert.Single(log.Recent(10));
-        Assert.StartsWith("error: ", error);
+        disk.Fill();
+        settings.SetString("player", new string('a', 100_000));
+        settings.Flush();
+
+        Assert.StartsWith("Progress could not be saved", settings.SaveProblem);
+        Assert.StartsWith("error: ", Assert.Single(log.Recent(10)));
+        var kept = Reopen(path);
+        Assert.Equal(1050, kept.GetInt("score"));
+        Assert.False(kept.HasKey("player"));
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_read_only_disk_plays_read_only_from_the_start_with_a_notice()
+    {
+        using var disk = SmallDisk.TryMount(kilobytes: 256);
+        if (disk is null) return;
+        string path = disk.File(StoredSettings.FileName);
+        File.WriteAllText(path, "{\"score\": 1050}");
+        File.WriteAllText(path + ".lock", "");
+        disk.MakeReadOnly();
+        var log = new DebugLog();
+
+        using var settings = StoredSettings.Open(path, log);
+        settings.SetInt("score", 2100);
+        settings.Flush();
+
+        Assert.Equal(1050, Reopen(path).GetInt("score"));
+        Assert.False(settings.Saves);
+        Assert.Contains("not saved", settings.SaveProblem);
+        Assert.Contains("read-only", Assert.Single(log.Recent(10)));
+    }
+
+    [Fact]
+    public void A_copy_aside_that_does_not_fit_on_the_disk_leaves_no_file_behind_and_play_goes_on_read_only()
+    {
+        using var disk = SmallDisk.TryMount(kilobytes: 256);
+        if (disk is null) return;
+        string path = disk.File(StoredSettings.FileName);
+        File.WriteAllText(path, "{\"score\": 10, \"odd\": 1.5, \"player\": \"" + new string('a', 100_000) + "\"}");
+        var original = File.ReadAllBytes(path);
+        disk.Fill();
+        var log = new DebugLog();
+
+        using (var settings = StoredSettings.Open(path, log))
+        {
+            Assert.Equal(10, settings.GetInt("score"));
+            Assert.False(settings.Saves);
+            Assert.NotNull(settings.SaveProblem);
+            settings.SetInt("score", 20);
+        }
+
+        Assert.Empty(Directory.GetFiles(disk.Path, StoredSettings.FileName + ".unreadable-*"));
+        Assert.Contains("could not be copied aside", Assert.Single(log.Recent(10)));
+        Assert.Equal(original, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void Values_that_are_not_valid_text_lose_their_key_only()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(StoredSettings.FileName);
+        // \xff and \xfe stand for bytes that are not UTF-8
+        string content = "{\"score\": 10, \"player\": \"\\ud800\", \"\\udc00\": 1, \"name\": \"A\xff\xfe\", \"\xff\": 3, \"coins\": 5}";
+        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(content));
+        var log = new DebugLog();
+
+        using var settings = StoredSettings.Open(path, log);
+
+        Assert.Equal(10, settings.GetInt("score"));
+        Assert.Equal(5, settings.GetInt("coins"));
+        Assert.Equal(["coins", "score"], settings.Entries.Select(e => e.Key).Order(StringComparer.Ordinal));
+        var warning = Assert.Single(log.Recent(10));
+        foreach (var named in new[] { "\"player\"", "\"name\"", "key number 3", "key number 5" }) Assert.Contains(named, warning);
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, StoredSettings.FileName + ".unreadable-*"));
+        Assert.Equal(content, File.ReadAllText(aside, System.Text.Encoding.Latin1));
+        Assert.True(settings.Saves);
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_a_link_keeps_its_link_and_the_file_it_points_to_takes_the_changes()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("synced"));
+        Directory.CreateDirectory(folder.File("data"));
+        string real = folder.File("synced/settings.json"), link = folder.File("data/" + StoredSettings.FileName);
+        File.WriteAllText(real, "{\"score\": 10}");
+        File.CreateSymbolicLink(link, real);
+
+        using (var settings = StoredSettings.Open(link, new DebugLog()))
+        {
+            Assert.Equal(10, settings.GetInt("score"));
+            settings.SetInt("score", 20);
+        }
+
+        Assert.Equal(real, new FileInfo(link).ResolveLinkTarget(returnFinalTarget: true)?.FullName);
+        Assert.Equal(20, Reopen(real).GetInt("score"));
+        Assert.Equal(20, Reopen(link).GetInt("score"));
+    }
+
+    [Fact]
+    public void Changes_in_a_burst_reach_the_disk_with_the_last_value_of_each_key_and_leave_no_temporary_file()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(StoredSettings.FileName);
+        using (var settings = StoredSettings.Open(path, new DebugLog()))
+        {
+            for (int i = 0; i < 600; i++) settings.SetInt($"Options.Key{i % 7}", i);
+            settings.DeleteKey("Options.Key0");
+        }
+        var stored = Reopen(path);
+        foreach (int k in Enumerable.Range(1, 6)) Assert.Equal(Enumerable.Range(0, 600).Last(i => i % 7 == k), stored.GetInt($"Options.Key{k}"));
+        Assert.False(stored.HasKey("Options.Key0"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 
     /// <summary>What a second instance would read from the file now (it holds the folder only while reading).</summary>
@@ -143,6 +318,7 @@ public class StoredSettingsTests
         Assert.Equal(File.ReadAllBytes(path), File.ReadAllBytes(aside));
 
         settings.SetInt("MaxLevelsOne", 4);
+        settings.Flush();
         Assert.Equal(int.MaxValue, Reopen(path).GetInt("score"));
         Assert.Single(Directory.GetFiles(folder.Path, StoredSettings.FileName + ".unreadable-*"));
     }
@@ -183,6 +359,7 @@ public class StoredSettingsTests
         var firstLog = new DebugLog();
         using var first = StoredSettings.Open(path, firstLog);
         first.SetInt("MaxLevelsOne", 1);
+        first.Flush();
 
         var secondLog = new DebugLog();
         using (var second = StoredSettings.Open(path, secondLog))
@@ -213,7 +390,10 @@ public class StoredSettingsTests
         // a file where the fixed temporary name used to be, as another writer would leave it mid-write
         File.WriteAllText(path + ".tmp", "{\"score\": 1");
         using (File.Open(path + ".tmp", FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
             settings.SetInt("score", 1050);
+            settings.Flush();
+        }
         Assert.Equal(1050, Reopen(path).GetInt("score"));
     }
 
@@ -242,6 +422,7 @@ public class StoredSettingsTests
         Assert.StartsWith("warning: ", Assert.Single(log.Recent(10)));
         Assert.Single(Directory.GetFileSystemEntries(folder.Path, StoredSettings.FileName + ".unreadable-*"));
         settings.SetInt("score", 10);
+        settings.Flush();
         Assert.Equal(10, Reopen(path).GetInt("score"));
     }
 

@@ -47,7 +47,7 @@ public class PooledSpawnTests
         {
             var shell = host.Loop.Spawn(ShellTemplates.PlayerShell, new Vector3(0f, 50f, 0f), Quaternion.Identity);
             shell.GetComponent<ShellBehaviour>()!.SetFlag(true);
-            host.RunFor(ShellTemplates.ShellLifetime - 0.2f);
+            host.RunFor(ShellTemplates.PlayerShellLifetime - 0.2f);
             Assert.False(shell.IsDestroyed);
             Assert.True(shell.Transform.Position.Z > 100f, $"life {life}: at {shell.Transform.Position}");
             host.RunFor(0.4f);
@@ -143,7 +143,7 @@ public class PooledSpawnTests
         {
             "TankWreck" => (WreckTemplates.TankWreck, new Template(kind, WreckTemplates.BuildTankWreck), new Vector3(10f, 0f, 10f)),
             "HeliWreck" => (AircraftTemplates.HeliWreck, new Template(kind, AircraftTemplates.BuildHeliWreck), new Vector3(10f, 25f, 10f)),
-            _ => (AircraftTemplates.destroyed_F16, new Template(kind, AircraftTemplates.BuildJetWreck), new Vector3(10f, 40f, 10f)),
+            _ => (AircraftTemplates.DestroyedF16, new Template(kind, AircraftTemplates.BuildJetWreck), new Vector3(10f, 40f, 10f)),
         };
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
         GameObject Fall(Template template)
