@@ -8,14 +8,15 @@ using Trackfire.Game.Core;
 namespace Trackfire.Game.Enemies;
 
 /// <summary>
-/// The hull of an AI tank, on the tank's root: an aggressive hull drives its loop of waypoints until the
-/// player is within reach; every hull takes damage, smokes and burns once hit, dies into a wreck and an
+/// The hull of an AI tank, on the tank's root: an aggressive hull drives its loop of waypoints, or
+/// straight for the player when it hunts, until the player is within reach; every hull takes damage, smokes and burns once hit, dies into a wreck and an
 /// explosion, and shows a health bar and a name plate over the 3D view.
 /// </summary>
 public sealed class AITankBodyBehaviour : GameBehaviour
 {
     private const float HoldDistance = 40f;
-    private const float DriveSpeed = 1.5f;
+    /// <summary>Units a second an aggressive hull drives unless the scene sets <see cref="driveSpeed"/>.</summary>
+    public const float DriveSpeed = 1.5f;
     private const float TurnDegreesPerSecond = 15f;
     private const float SteerTolerance = 10f;
     private const float ArrivalDistance = 3f;
@@ -45,6 +46,9 @@ public sealed class AITankBodyBehaviour : GameBehaviour
     public AIType currentType;
     public Transform? centerOfMass;
     public Transform[] waypoints = [];
+    /// <summary>An aggressive hull that hunts comes for the player instead of driving its loop.</summary>
+    public bool hunt;
+    public float driveSpeed = DriveSpeed;
 
     public int CurrentIndex => currentIndex;
 
@@ -62,7 +66,7 @@ public sealed class AITankBodyBehaviour : GameBehaviour
     public override void OnFrame()
     {
         float dt = Time.DeltaTime;
-        if (currentType == AIType.Aggressive && waypoints.Length > 0 && !MainGameInfo.EnemiesHold && PlayerIsBeyond(HoldDistance)) Drive(dt);
+        if (currentType == AIType.Aggressive && (Hunting || waypoints.Length > 0) && !MainGameInfo.EnemiesHold && PlayerIsBeyond(HoldDistance)) Drive(dt);
         if (flameEmitter is not null)
         {
             flameEmitter.MinSize = Math.Clamp(flameEmitter.MinSize - FlameFadePerSecond * dt, 0f, 1f);
@@ -70,22 +74,25 @@ public sealed class AITankBodyBehaviour : GameBehaviour
         }
     }
 
+    private bool Hunting => hunt && mainPlayer is { GameObject.IsDestroyed: false };
+
     private bool PlayerIsBeyond(float distance) =>
         mainPlayer is null || mainPlayer.GameObject.IsDestroyed || Vector3.Distance(Transform.Position, mainPlayer.Position) > distance;
 
     private void Drive(float dt)
     {
         var t = Transform;
-        t.Position += t.Forward * (DriveSpeed * dt);
+        t.Position += t.Forward * (driveSpeed * dt);
 
         // Steering ignores height; arrival does not, so a waypoint far above or below the path is never reached.
-        var toSteer = new Vector3(currentWaypoint.X, t.Position.Y, currentWaypoint.Z) - t.Position;
+        var steer = Hunting ? mainPlayer!.Position : currentWaypoint;
+        var toSteer = new Vector3(steer.X, t.Position.Y, steer.Z) - t.Position;
         if (EulerMath.Angle(t.Forward, toSteer) > SteerTolerance)
         {
             float turn = EulerMath.Angle(t.Right, toSteer) < 90f ? TurnDegreesPerSecond : -TurnDegreesPerSecond;
             t.RotateAround(t.Position, t.Up, turn * dt);
         }
-        if (Vector3.Distance(t.Position, currentWaypoint) < ArrivalDistance) TakeWaypoint((currentIndex + 1) % waypoints.Length);
+        if (!Hunting && Vector3.Distance(t.Position, currentWaypoint) < ArrivalDistance) TakeWaypoint((currentIndex + 1) % waypoints.Length);
     }
 
     private void TakeWaypoint(int index)

@@ -102,6 +102,7 @@ internal static class HudPanels
         scoreText.Alignment = TextAlignment.UpperCenter;
         scoreText.Color = new Color(255, 216, 96);
         Buttons(panel, controller.GameObject,
+            ("NEXT", nameof(EventHandler.OnHoldOutNext)),
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
             ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)),
             (WatchReplay.Caption, nameof(WatchReplay.Watch)));

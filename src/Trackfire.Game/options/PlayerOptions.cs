@@ -4,8 +4,8 @@ using Trackfire.Engine.Input;
 namespace Trackfire.Game.Options;
 
 /// <summary>
-/// The player's options: volumes, aim sensitivities, inverted aim, the window, the graphics quality
-/// and the key bindings. They are kept in the stored settings beside the progress, read when the game
+/// The player's options: volumes, aim sensitivities, inverted aim, the window, the graphics quality,
+/// the difficulty and the key bindings. They are kept in the stored settings beside the progress, read when the game
 /// starts and applied to the engine at once whenever one changes. One set per game loop.
 /// </summary>
 public sealed class PlayerOptions : ILoopKept<PlayerOptions>
@@ -28,6 +28,8 @@ public sealed class PlayerOptions : ILoopKept<PlayerOptions>
     public readonly IntOption ShadowResolution = new("Options.ShadowResolution", 512, 4096, 1024);
     public readonly IntOption ViewDistance = new("Options.ViewDistance", 150, 1000, 1000);
     public readonly IntOption ParticleDensity = new("Options.ParticleDensity", 10, 100, 100);
+    /// <summary>The level of the difficulty table missions are played at: 0 Easy, 1 Normal, 2 Hard.</summary>
+    public readonly IntOption Difficulty = new("Options.Difficulty", 0, Mission.DifficultyTable.Names.Length - 1, Mission.DifficultyTable.Normal);
 
     private readonly GameLoop _loop;
 
@@ -35,7 +37,8 @@ public sealed class PlayerOptions : ILoopKept<PlayerOptions>
     {
         _loop = loop;
         All = [MasterVolume, MusicVolume, EffectsVolume, AimSensitivity, ScopeSensitivity, MissileSensitivity, InvertAim,
-            Fullscreen, WindowWidth, WindowHeight, VSync, FrameRateCap, Shadows, ShadowResolution, ViewDistance, ParticleDensity];
+            Fullscreen, WindowWidth, WindowHeight, VSync, FrameRateCap, Shadows, ShadowResolution, ViewDistance, ParticleDensity,
+            Difficulty];
         Bindings = GameActions.CreateBindings();
     }
 

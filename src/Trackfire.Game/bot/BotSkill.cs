@@ -1,0 +1,37 @@
+namespace Trackfire.Game.Bot;
+
+/// <summary>
+/// How well the bot plays: the expert is the bot at its best, the others stand for people. The skills
+/// differ in the aim error of each shot, the delay before it presses fire once a shot is there, the
+/// range at which it engages and how it spends its health.
+/// </summary>
+/// <param name="AimErrorDegrees">Spread of each shot's aim, one standard deviation each way across the line of sight; 0 aims dead on the turret.</param>
+/// <param name="FiresOnLock">It waits for the crosshair's lock before it fires; without it, it fires once the crosshair has settled where it aims.</param>
+/// <param name="ReactionSeconds">Mean delay before it presses fire once the cannon is ready and the aim has settled (drawn anew for each shot, half to one and a half times the mean).</param>
+/// <param name="EngageRange">Farthest it fires the cannon at a ground enemy.</param>
+/// <param name="HoldDistance">How close it drives to a ground enemy before it stops to fire.</param>
+/// <param name="CautiousBelowHealth">Below this health it stops driving onto soldiers and closing in, and fights from its hold distance; 0 never holds back.</param>
+public sealed record BotSkill(
+    string Name,
+    float AimErrorDegrees,
+    bool FiresOnLock,
+    float ReactionSeconds,
+    float EngageRange,
+    float HoldDistance,
+    float CautiousBelowHealth)
+{
+    public static readonly BotSkill Novice = new("novice", AimErrorDegrees: 1.6f, FiresOnLock: false, ReactionSeconds: 1.1f, EngageRange: 55f, HoldDistance: 25f, CautiousBelowHealth: 0f);
+
+    public static readonly BotSkill Average = new("average", AimErrorDegrees: 1.0f, FiresOnLock: false, ReactionSeconds: 0.6f, EngageRange: 65f, HoldDistance: 30f, CautiousBelowHealth: 80f);
+
+    /// <summary>The bot at its best: dead aim, a shot the moment the lock shows.</summary>
+    public static readonly BotSkill Expert = new("expert", AimErrorDegrees: 0f, FiresOnLock: true, ReactionSeconds: 0f, EngageRange: 70f, HoldDistance: 30f, CautiousBelowHealth: 0f);
+
+    public static readonly IReadOnlyList<BotSkill> All = [Novice, Average, Expert];
+
+    /// <summary>"novice, average or expert": the names a command line may give.</summary>
+    public static string Names => string.Join(", ", All.Take(All.Count - 1).Select(s => s.Name)) + " or " + All[^1].Name;
+
+    /// <summary>The skill of a name given on a command line, or null.</summary>
+    public static BotSkill? Named(string name) => All.FirstOrDefault(s => s.Name == name);
+}
