@@ -77,5 +77,30 @@ public class AITankMovementTests
         Assert.True(Flat(patrol.Transform.Position - b) < 0.05f);
     }
 
+    [Fact]
+    public void A_hunting_hull_leaves_its_loop_and_comes_for_the_player_wherever_the_player_goes_then_holds_at_forty()
+    {
+        using var field = new Battlefield();
+        field.PlacePlayer(new Vector3(-80f, 0f, 60f));
+        var hunter = field.SpawnTank(Vector3.Zero, hull: AIType.Aggressive);
+        // the loop leads away from the player: a hunter pays it no heed
+        hunter.waypoints = [Waypoint(field, new Vector3(60f, 0f, -60f))];
+        hunter.hunt = true;
+        hunter.driveSpeed = 4f;
+        float Distance() => Flat(hunter.Transform.Position - field.Player.Transform.Position);
+        float before = Distance();
+
+        field.Host.RunFor(12f);
+        Assert.InRange(before - Distance(), 30f, 48f);
+        Assert.Equal(0, hunter.CurrentIndex);
+
+        // the player moves off to the other side: the hunter turns after him and holds once within forty
+        field.PlacePlayer(new Vector3(60f, 0f, 90f));
+        field.Host.RunFor(40f);
+        Assert.InRange(Distance(), 38f, 41f);
+        field.Host.RunFor(3f);
+        Assert.InRange(Distance(), 38f, 41f);
+    }
+
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }
