@@ -198,18 +198,6 @@ public sealed class AutoplayPilot : GameBehaviour
         return (eye.Right * MathF.Tan(_aimError.X) + eye.Up * MathF.Tan(_aimError.Y)) * distance;
     }
 
-    /// <summary>A new aim error for the next shot: normal in each direction, of the skill's spread.</summary>
-    private void DrawAimError()
-    {
-        if (_skill.AimErrorDegrees <= 0f) return;
-        float spread = _skill.AimErrorDegrees * EulerMath.Deg2Rad;
-        _aimError = new Vector2(Normal(), Normal()) * spread;
-    }
-
-    /// <summary>A standard normal number from the bot's own dice.</summary>
-    private float Normal()
-    {
-        double u = 1.0 - _dice.NextDouble(), v = _dice.NextDouble();
-        return (float)(Math.Sqrt(-2.0 * Math.Log(u)) * Math.Cos(2.0 * Math.PI * v));
-    }
+    /// <summary>A new aim error for the next shot.</summary>
+    private void DrawAimError() => _aimError = _skill.DrawAimError(_dice);
 }

@@ -48,6 +48,22 @@ public sealed class SimReplayTests : IDisposable
         Assert.Equal(played.Output, replayed.Output);
     }
 
+    [Theory]
+    [InlineData("easy", "novice")]
+    [InlineData("hard", "average")]
+    public void A_play_at_a_run_s_own_difficulty_and_bot_skill_replays_at_that_difficulty_with_nothing_stored(string difficulty, string skill)
+    {
+        string replay = File(difficulty + InputRecording.Extension);
+        var played = Sim("--scene", "WarZone", "--mission", "3", "--seed", "5", "--seconds", "40", "--autoplay", "--bot-skill", skill, "--difficulty", difficulty, "--record", replay);
+        Assert.Equal(0, played.Code);
+        Assert.Contains($"\"difficulty\": \"{char.ToUpperInvariant(difficulty[0])}{difficulty[1..]}\"", played.Output);
+        Assert.DoesNotContain("Options.Difficulty", played.Output);
+
+        var replayed = Sim("--replay", replay);
+        Assert.Equal((0, ""), (replayed.Code, replayed.Errors));
+        Assert.Equal(played.Output, replayed.Output);
+    }
+
     [Fact]
     public void A_replay_cut_at_the_outcome_ends_where_the_play_did()
     {
