@@ -19,8 +19,10 @@ namespace Trackfire.Bench.FrameTime;
 /// particles through bare raylib calls (default shader, one draw per mesh, one billboard per particle),
 /// and prints both medians and their ratio. Alternating blocks lets both sides share whatever else the
 /// machine is doing.
-/// "compare-missions [--frames N]": the same for the heaviest mission (the seventh) of each mode, the
-/// bot playing from a fixed seed, one line per mission with medians, 99th percentiles and ratios.
+/// "compare-missions [--frames N] [--size WxH] [--mode N] [--mission N]": the same for the heaviest mission
+/// (the seventh) of each mode, or the one mode and mission asked for, the bot playing from a fixed seed,
+/// one line per mission with medians, 99th percentiles, ratios, the CPU time of all the process's threads
+/// (game and driver) per frame on each side, and how many of our frames uploaded to the GPU.
 /// </summary>
 public static class RendererComparison
 {
@@ -28,7 +30,7 @@ public static class RendererComparison
     public const string MissionsVerb = "compare-missions";
     private const int Block = 10;
 
-    public static int Run(string[] args) => WithWindow(args, frames =>
+    public static int Run(string[] args) => WithWindow(args, (frames, _) =>
     {
         var renderer = new RaylibRenderer();
         var meter = new AllocationMeter(renderer);
@@ -44,37 +46,59 @@ public static class RendererComparison
         renderer.Dispose();
     });
 
-    public static int RunMissions(string[] args) => WithWindow(args, frames =>
+    public static int RunMissions(string[] args) => WithWindow(args, (frames, options) =>
     {
-        foreach (string scene in GameMode.All.Select(m => m.Scene))
+        foreach (var mode in GameMode.All)
         {
+            if (options.Game.Mode is int only && only != mode.Number) continue;
+            string scene = mode.Scene;
+            int mission = options.Game.Mission ?? 6;
             var renderer = new RaylibRenderer();
             var meter = new AllocationMeter(renderer);
             using var loop = new GameLoop(meter);
-            loop.Screen.Resize(1280, 720);
-            TrackfireGame.Start(loop, new GameOptions { Scene = scene, Mission = 6, Autoplay = true, Seed = 3 });
+            loop.Screen.Resize(options.Width, options.Height);
+            TrackfireGame.Start(loop, new GameOptions { Scene = scene, Mission = mission, Autoplay = true, Seed = 3 });
             // past the intro and into the fight; the swaps also tell the overlap whether the display paces them
             var overlap = new FrameOverlap();
             for (int i = 0; i < 300; i++) OurFrame(loop, overlap, nextMayGoFirst: true);
             overlap.SwapIfPending();
-            var result = Compare(loop, meter, frames, overlap);
+            var result = Compare(loop, meter, frames, overlap, () => renderer.Uploads);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene} mission 7 at 1280x720, {renderer.DrawnMeshes} meshes, {renderer.DrawnParticles} particles, {renderer.ShadowCasters} shadow casters: {result}"));
+                $"{scene} mission {mission + 1} at {options.Width}x{options.Height}, {renderer.DrawnMeshes} meshes in {renderer.Draws} draws, {renderer.DrawnParticles} particles, {renderer.ShadowCasters} shadow casters in {renderer.ShadowDraws} draws: {result}"));
             renderer.Dispose();
         }
     });
 
-    private static int WithWindow(string[] args, Action<int> run)
+    private static int WithWindow(string[] args, Action<int, HostOptions> run)
     {
-        int frames = args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out int n) && n > 0 ? n : 300;
+        int frames = 300;
+        var rest = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n > 0) frames = n;
+            else
+            {
+                rest.Add(args[i]);
+                continue;
+            }
+            i++;
+        }
+        // the size, mode and mission read as the game's own command line reads them
+        HostOptions options;
+        try { options = Desktop.Hosting.CommandLine.Parse(rest); }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"frame comparison: {e.Message}");
+            return 2;
+        }
         // the window keeps the command line's size against a loop's stored display options; a bare loop has none
-        using (var window = new GameLoop()) WindowControl.Open(new HostOptions(), window);
+        using (var window = new GameLoop()) WindowControl.Open(options, window);
         if (!WindowControl.IsOpen)
         {
             Console.Error.WriteLine("frame comparison: cannot open a window");
             return 1;
         }
-        run(frames);
+        run(frames, options);
         Raylib.CloseWindow();
         return 0;
     }
@@ -84,8 +108,12 @@ public static class RendererComparison
     /// <paramref name="overlap"/> our frames run as the window host runs them, every other block of them
     /// swapping each frame at once (no overlap).
     /// </summary>
-    private static string Compare(GameLoop loop, AllocationMeter meter, int frames, FrameOverlap? overlap = null)
+    private static string Compare(GameLoop loop, AllocationMeter meter, int frames, FrameOverlap? overlap = null, Func<long>? uploads = null)
     {
+        var process = Process.GetCurrentProcess();
+        var ourCpu = TimeSpan.Zero;
+        var theirCpu = TimeSpan.Zero;
+        int uploadingFrames = 0;
         var bare = new BareFrame(loop);
         var ours = new List<double>();
         var sequential = new List<double>();
@@ -100,24 +128,34 @@ public static class RendererComparison
             bool atOnce = overlap is not null && turn % 2 == 1;
             var into = atOnce ? sequential : ours;
             int first = into.Count;
+            var cpuBefore = CpuTime(process);
             for (int i = 0; i < Block; i++)
             {
+                long uploadsBefore = uploads?.Invoke() ?? 0;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 double ms = overlap is null ? Frame(() => loop.RunFrame(1f / 60f)) : OurFrame(loop, overlap, nextMayGoFirst: !atOnce && i < Block - 1);
                 frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                if ((uploads?.Invoke() ?? 0) != uploadsBefore) uploadingFrames++;
                 into.Add(ms);
             }
+            // an overlapped block's last swap is still with the driver: it is part of the block's work
+            overlap?.SwapIfPending();
+            ourCpu += CpuTime(process) - cpuBefore;
+            cpuBefore = CpuTime(process);
             // an overlapped block's first frame shows nothing (the bare frames before it swapped their own)
             // and its last one shows two, so those two count at their mean, one swap each
             if (overlap is not null && !atOnce) into[first] = into[^1] = (into[first] + into[^1]) / 2;
             for (int i = 0; i < Block; i++) theirs.Add(Frame(bare.Draw));
+            theirCpu += CpuTime(process) - cpuBefore;
         }
         bare.Dispose();
+        int ourFrames = ours.Count + sequential.Count;
+        double ourCpuMs = ourCpu.TotalMilliseconds / ourFrames, theirCpuMs = theirCpu.TotalMilliseconds / theirs.Count;
         double a = Median(ours), b = Median(theirs), a99 = Percentile(ours, 0.99), b99 = Percentile(theirs, 0.99);
         string swappedAtOnce = overlap is null ? "" : string.Create(CultureInfo.InvariantCulture,
             $"; our frame swapped at once (no overlap) median {Median(sequential):0.00} ms (99th percentile {Percentile(sequential, 0.99):0.00}), {overlap.Overlapped} frames overlapped");
         return string.Create(CultureInfo.InvariantCulture,
-            $"our frame median {a:0.00} ms (99th percentile {a99:0.00}), bare raylib {b:0.00} ms (99th percentile {b99:0.00}), ratio {a / b:0.00} (99th percentiles {a99 / b99:0.00}, ours to our median {a99 / a:0.00}); managed allocation per frame: renderer {meter.Bytes / (double)(ours.Count + sequential.Count):0} bytes, whole frame {frameBytes / (double)(ours.Count + sequential.Count):0} bytes{swappedAtOnce}");
+            $"our frame median {a:0.00} ms (99th percentile {a99:0.00}), bare raylib {b:0.00} ms (99th percentile {b99:0.00}), ratio {a / b:0.00} (99th percentiles {a99 / b99:0.00}, ours to our median {a99 / a:0.00}); managed allocation per frame: renderer {meter.Bytes / (double)ourFrames:0} bytes, whole frame {frameBytes / (double)ourFrames:0} bytes; CPU of all threads per frame: ours {ourCpuMs:0.0} ms, bare {theirCpuMs:0.0} ms, ratio {ourCpuMs / theirCpuMs:0.00}; {uploadingFrames} of our frames uploaded to the GPU{swappedAtOnce}");
     }
 
     /// <summary>
@@ -134,6 +172,13 @@ public static class RendererComparison
         loop.RunDraw();
         overlap.EndFrame(nextMayGoFirst, vsync: true);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>User and system time of every thread of the process so far, the GL driver's rasterisers included.</summary>
+    private static TimeSpan CpuTime(Process process)
+    {
+        process.Refresh();
+        return process.TotalProcessorTime;
     }
 
     internal static double Frame(Action draw)

@@ -172,6 +172,7 @@ public static class DesktopHost
             last = begin;
             loop.Profile?.Begin();
             long allocated = GC.GetAllocatedBytesForCurrentThread();
+            long uploads = renderer.Uploads;
             if (!pacing.PollsPerFrame && !firstTurn) shotAsked |= PollForHost(frames, keys, loop);
             pacing.Turn(loop, now);
             int due = pacing.FramesDue(real, firstTurn);
@@ -210,6 +211,7 @@ public static class DesktopHost
             }
             else loop.Redraw();
             loop.Time.DrawAhead = 0f;
+            if (renderer.Uploads != uploads && !renderer.LoadedScene) stats.RecordUploadInPlay();
             if (!ReferenceEquals(scene, loop.Scenes.Current))
             {
                 scene = loop.Scenes.Current;

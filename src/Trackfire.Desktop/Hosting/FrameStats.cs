@@ -19,6 +19,7 @@ public sealed class FrameStats
     private long _allocatedAfterWarmUp;
     private int _framesAfterWarmUp;
     private Worst _worst;
+    private int _uploadingFrames;
 
     public int Count => _milliseconds.Count;
 
@@ -41,6 +42,11 @@ public sealed class FrameStats
         _framesAfterWarmUp++;
     }
 
+    /// <summary>Counts a frame that put a mesh or texture on the GPU other than in its scene's load.</summary>
+    public void RecordUploadInPlay() => _uploadingFrames++;
+
+    public int UploadingFrames => _uploadingFrames;
+
     public double Percentile(double fraction) => Percentile(_milliseconds, fraction);
 
     private static double Percentile(List<double> values, double fraction)
@@ -61,6 +67,7 @@ public sealed class FrameStats
         var w = _worst;
         return string.Create(CultureInfo.InvariantCulture,
             $"frames: {Count}, frame time median {Percentile(0.5):0.00} ms, 99th percentile {Percentile(0.99):0.00} ms, managed allocation {AllocatedBytesPerFrame:0} bytes per frame\n" +
+            $"frames that uploaded to the GPU after their scene's load: {_uploadingFrames}\n" +
             $"garbage collections: gen0 {now[0] - _collectionsAtStart[0]}, gen1 {now[1] - _collectionsAtStart[1]}, gen2 {now[2] - _collectionsAtStart[2]}\n" +
             $"worst frame after the first {WarmUpFrames}: #{w.Frame} {w.Milliseconds:0.00} ms = behaviours {w.Behaviours:0.00}, physics {w.Physics:0.00}, render submission {w.Render:0.00}, end of frame {w.EndFrame:0.00}, swap {w.Swap:0.00}, other {Math.Max(0, w.Milliseconds - w.Behaviours - w.Physics - w.Render - w.EndFrame - w.Swap):0.00}\n" +
             $"medians after the first {WarmUpFrames}: behaviours {Percentile(_behaviours, 0.5):0.00}, physics {Percentile(_physics, 0.5):0.00}, render submission {Percentile(_render, 0.5):0.00}, swap {Percentile(_swap, 0.5):0.00} ms\n" +

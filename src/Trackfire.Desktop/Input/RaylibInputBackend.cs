@@ -10,7 +10,9 @@ namespace Trackfire.Desktop.Input;
 /// mouse buttons, the wheel and pad buttons act through the kit's binding table unless a text input has
 /// the focus, when keys type into it instead. Fixed keys: Escape is the back key, F1 the controls
 /// overlay, the arrow keys, Enter and the d-pad navigate menus. The mouse is pointer 0; touch points
-/// beyond the first (which raylib mirrors from the mouse) become pointers 1 and up.
+/// beyond the first (which raylib mirrors from the mouse) become pointers 1 and up. A key or mouse button
+/// pressed and let go again between two polls still counts as pressed: keys from the library's queue of
+/// pressed keys, mouse buttons from <see cref="MouseButtonLatch"/>.
 /// </summary>
 public sealed class RaylibInputBackend : IInputBackend, IInputState
 {
@@ -27,7 +29,9 @@ public sealed class RaylibInputBackend : IInputBackend, IInputState
     private float _wheel;
     private bool _padReady;
     private bool _leftTrigger, _rightTrigger, _leftTriggerBefore, _rightTriggerBefore;
-    private bool _cursorHidden;
+    private bool _cursorHidden, _cursorCaptured;
+    private readonly HashSet<KeyboardKey> _keysPressed = new();
+    private readonly int[] _mousePresses = new int[MouseButtonLatch.Buttons], _mouseReleases = new int[MouseButtonLatch.Buttons];
 
     public void Poll(InputSystem input)
     {
@@ -35,8 +39,10 @@ public sealed class RaylibInputBackend : IInputBackend, IInputState
         {
             // Escape is the game's back key, not a way to close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
+            MouseButtonLatch.Install();
             _configured = true;
         }
+        TakePresses();
         _wheel = Raylib.GetMouseWheelMove();
         _padReady = Raylib.IsGamepadAvailable(Gamepad);
         _leftTriggerBefore = _leftTrigger;
@@ -46,7 +52,7 @@ public sealed class RaylibInputBackend : IInputBackend, IInputState
         _rightTrigger = _padReady && Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) > TriggerPulled;
         TrackDevice(input);
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) input.ToggleHelp();
+        if (KeyWentDown(KeyboardKey.F1)) input.ToggleHelp();
         if (input.IsTyping) PollTyping(input);
         else
         {
@@ -61,9 +67,40 @@ public sealed class RaylibInputBackend : IInputBackend, IInputState
         ShowOrHideCursor(input);
     }
 
-    /// <summary>Over the 3D view of a mission the crosshair is the pointer, so the system cursor goes; over a widget it comes back.</summary>
+    /// <summary>The keys and mouse buttons pressed since the last poll, those already let go again among them.</summary>
+    private void TakePresses()
+    {
+        _keysPressed.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _keysPressed.Add((KeyboardKey)key);
+        for (int b = 0; b < MouseButtonLatch.Buttons; b++) (_mousePresses[b], _mouseReleases[b]) = MouseButtonLatch.Take(b);
+    }
+
+    private bool KeyWentDown(KeyboardKey key) => Raylib.IsKeyPressed(key) || _keysPressed.Contains(key);
+
+    private bool MouseWentDown(MouseButton button) => Raylib.IsMouseButtonPressed(button) || _mousePresses[(int)button] > 0;
+
+    /// <summary>
+    /// Over the 3D view of a mission the crosshair is the pointer, so the system cursor goes; over a widget
+    /// it comes back. While a view holds the mouse the window takes the cursor: it hides and reports
+    /// motion without bounds, so turning never stops at the edge; let go, the cursor is back.
+    /// </summary>
     private void ShowOrHideCursor(InputSystem input)
     {
+        bool capture = input.CapturesPointer;
+        if (capture != _cursorCaptured)
+        {
+            if (capture) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            _cursorCaptured = capture;
+            _cursorHidden = capture;
+            // the window sets the cursor in the middle either way: a new place to measure from, no motion
+            if (_mouse is not null)
+            {
+                _mouse = Raylib.GetMousePosition();
+                input.Pointer(InputSystem.MousePointer, PointerPhase.Warp, _mouse.Value);
+            }
+        }
+        if (capture) return;
         bool hide = input.CursorHidden;
         if (hide == _cursorHidden) return;
         if (hide) Raylib.HideCursor();
@@ -74,9 +111,9 @@ public sealed class RaylibInputBackend : IInputBackend, IInputState
     private void PollActions(InputSystem input)
     {
         input.Bindings.Feed(input, this);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressBack();
+        if (KeyWentDown(KeyboardKey.Escape)) input.PressBack();
         foreach (var (key, move) in NavigationKeys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.Navigate(move);
+            if (KeyWentDown(key) || Raylib.IsKeyPressedRepeat(key)) input.Navigate(move);
         if (!_padReady) return;
         foreach (var (button, move) in NavigationButtons)
             if (Raylib.IsGamepadButtonPressed(Gamepad, button)) input.Navigate(move);
@@ -98,7 +135,7 @@ public sealed class RaylibInputBackend : IInputBackend, IInputState
     /// <summary>A rebinding waits: the first key, mouse button, wheel notch or pad button pressed is its answer.</summary>
     private void PollCapture(InputSystem input)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.ReportCapture(InputCode.Escape);
+        if (KeyWentDown(KeyboardKey.Escape)) input.ReportCapture(InputCode.Escape);
         foreach (var code in CaptureOrder)
             if (WentDown(code)) input.ReportCapture(code);
     }
@@ -121,8 +158,8 @@ public sealed class RaylibInputBackend : IInputBackend, IInputState
     {
         if (code == InputCode.WheelUp) return _wheel > 0f;
         if (code == InputCode.WheelDown) return _wheel < 0f;
-        if (RaylibCodes.Keys.TryGetValue(code, out var key)) return Raylib.IsKeyPressed(key);
-        if (RaylibCodes.MouseButtons.TryGetValue(code, out var mouse)) return Raylib.IsMouseButtonPressed(mouse);
+        if (RaylibCodes.Keys.TryGetValue(code, out var key)) return KeyWentDown(key);
+        if (RaylibCodes.MouseButtons.TryGetValue(code, out var mouse)) return MouseWentDown(mouse);
         if (!code.IsPad() || !_padReady) return false;
         if (code == InputCode.PadLeftTrigger && _leftTrigger && !_leftTriggerBefore) return true;
         if (code == InputCode.PadRightTrigger && _rightTrigger && !_rightTriggerBefore) return true;
@@ -132,7 +169,7 @@ public sealed class RaylibInputBackend : IInputBackend, IInputState
     /// <summary>Prompts follow the device last used: a key or mouse button, a pad button or stick, or a touch.</summary>
     private void TrackDevice(InputSystem input)
     {
-        if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right) || _wheel != 0f)
+        if (_keysPressed.Count > 0 || MouseWentDown(MouseButton.Left) || MouseWentDown(MouseButton.Right) || _wheel != 0f)
             input.UseDevice(InputDevice.KeyboardMouse);
         else if (_padReady && (Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown || _leftTrigger || _rightTrigger
                  || Stick(GamepadAxis.LeftX, GamepadAxis.LeftY) != Vector2.Zero || Stick(GamepadAxis.RightX, GamepadAxis.RightY) != Vector2.Zero))
@@ -148,13 +185,13 @@ public sealed class RaylibInputBackend : IInputBackend, IInputState
         (KeyboardKey.Enter, EditKey.Enter), (KeyboardKey.KpEnter, EditKey.Enter),
     ];
 
-    private static void PollTyping(InputSystem input)
+    private void PollTyping(InputSystem input)
     {
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
             if (ch is >= 32 and <= 0xFFFF) input.TypeText(((char)ch).ToString());
         foreach (var (key, edit) in EditKeys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.PressEditKey(edit);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressBack();
+            if (KeyWentDown(key) || Raylib.IsKeyPressedRepeat(key)) input.PressEditKey(edit);
+        if (KeyWentDown(KeyboardKey.Escape)) input.PressBack();
     }
 
     private void PollMouse(InputSystem input)
@@ -164,8 +201,11 @@ public sealed class RaylibInputBackend : IInputBackend, IInputState
         var position = Raylib.GetMousePosition();
         if (_mouse != position) input.Pointer(InputSystem.MousePointer, PointerPhase.Move, position);
         _mouse = position;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Pointer(InputSystem.MousePointer, PointerPhase.Down, position);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Pointer(InputSystem.MousePointer, PointerPhase.Up, position);
+        const int left = (int)MouseButton.Left;
+        var (press, edges) = ButtonEdges.Of(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), _mousePresses[left], _mouseReleases[left]);
+        for (int i = 0; i < edges; i++, press = !press)
+            input.Pointer(InputSystem.MousePointer, press ? PointerPhase.Down : PointerPhase.Up, position);
     }
 
     private void PollTouches(InputSystem input)

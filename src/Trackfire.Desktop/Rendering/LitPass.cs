@@ -17,17 +17,14 @@ internal readonly record struct FrameLighting(RenderSettings Settings, ViewFog F
 /// </summary>
 internal sealed class LitPass : IDisposable
 {
-    private readonly LitProgram[] _variants =
-    [
-        new("lit", cutout: false, flat: false),
-        new("lit flat", cutout: false, flat: true),
-        new("lit cut-out", cutout: true, flat: false),
-        new("lit flat cut-out", cutout: true, flat: true),
-    ];
+    // indexed by instanced, cut-out, flat and shadowed as bits 3, 2, 1 and 0
+    private readonly LitProgram[] _variants = Enumerable.Range(0, 16).Select(i => new LitProgram(
+        instanced: (i & 8) != 0, cutout: (i & 4) != 0, flat: (i & 2) != 0, shadowed: (i & 1) != 0)).ToArray();
+    private readonly InstanceBuffer _instances = new();
     private readonly SurfaceState _state = new();
     private readonly Vector4[] _pointPositions = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[ShaderSources.MaxPointLights];
-    private bool _shadows;
+    private ShadowMap? _shadow;
     private uint _shadowTexture;
 
     public void BeginFrame(in FrameLighting lighting, ReadOnlySpan<Light> pointLights)
@@ -40,7 +37,7 @@ internal sealed class LitPass : IDisposable
             _pointColors[i] = Rgb(light.Color) * light.Intensity;
         }
         foreach (var v in _variants) v.SetFrame(lighting, _pointPositions.AsSpan(0, count), _pointColors.AsSpan(0, count));
-        _shadows = lighting.Shadow is not null;
+        _shadow = lighting.Shadow;
         _shadowTexture = lighting.Shadow?.DepthTexture ?? lighting.NoShadowTexture;
         _state.Reset();
     }
@@ -51,8 +48,50 @@ internal sealed class LitPass : IDisposable
         var m = renderer.Material!;
         var world = renderer.DrawnMatrix;
         _state.Culling(m.DoubleSided, world.GetDeterminant() < 0f);
-        bool flat = m.Shading == Shading.Flat;
-        _variants[(cutout ? 2 : 0) + (flat ? 1 : 0)].Draw(m, _shadows && renderer.ReceiveShadows, mesh, texture, world, _shadowTexture);
+        _variants[Variant(m, cutout, Shadowed(renderer))].Draw(m, mesh, texture, world, _shadowTexture);
+    }
+
+    /// <summary>True when the renderer takes shadows and lies in the shadow map's reach this frame.</summary>
+    public bool Shadowed(MeshRenderer renderer) => _shadow is not null && renderer.ReceiveShadows && _shadow.Covers(renderer.WorldBounds);
+
+    private static int Variant(Engine.Rendering.Material m, bool cutout, bool shadowed) =>
+        (cutout ? 4 : 0) + (m.Shading == Shading.Flat ? 2 : 0) + (shadowed ? 1 : 0);
+
+    /// <summary>
+    /// Draws copies of one mesh in one material, one culling and one shadowing, all at once: what a
+    /// mission shows many of (road wheels, trees, soldiers, tanks) costs one draw instead of one each.
+    /// </summary>
+    public void DrawInstanced(ReadOnlySpan<MeshRenderer> copies, GpuMesh mesh, Texture2D texture, bool cutout, bool shadowed)
+    {
+        var m = copies[0].Material!;
+        _instances.Clear();
+        bool mirrored = false;
+        foreach (var r in copies)
+        {
+            var world = r.DrawnMatrix;
+            mirrored = world.GetDeterminant() < 0f;
+            _instances.Add(world);
+        }
+        _state.Culling(m.DoubleSided, mirrored);
+        _variants[8 + Variant(m, cutout, shadowed)].DrawInstanced(m, mesh, texture, _instances, _shadowTexture);
+    }
+
+    /// <summary>
+    /// Draws a renderer with every variant it may come to use (with and without shadow taps), so that
+    /// software GL builds their code for its textures and states now and not at its first sight in play.
+    /// </summary>
+    public void WarmUp(MeshRenderer renderer, GpuMesh mesh, Texture2D texture, bool cutout)
+    {
+        var m = renderer.Material!;
+        var world = renderer.DrawnMatrix;
+        _state.Culling(m.DoubleSided, world.GetDeterminant() < 0f);
+        int variant = Variant(m, cutout, shadowed: false);
+        _variants[variant].Draw(m, mesh, texture, world, _shadowTexture);
+        if (_shadow is not null && renderer.ReceiveShadows) _variants[variant + 1].Draw(m, mesh, texture, world, _shadowTexture);
+        _instances.Clear();
+        _instances.Add(world);
+        _variants[8 + variant].DrawInstanced(m, mesh, texture, _instances, _shadowTexture);
+        if (_shadow is not null && renderer.ReceiveShadows) _variants[9 + variant].DrawInstanced(m, mesh, texture, _instances, _shadowTexture);
     }
 
     /// <summary>Unbinds the pass's program and textures once its draws are done.</summary>
@@ -65,6 +104,7 @@ internal sealed class LitPass : IDisposable
     public void Dispose()
     {
         foreach (var v in _variants) v.Dispose();
+        _instances.Dispose();
     }
 }
 
@@ -76,13 +116,20 @@ internal sealed class LitProgram : IDisposable
     private readonly int _colour, _emission, _surface, _textureTransform, _lightViewProjection;
     private readonly int _sunDirection, _sunColor, _ambientSky, _ambientGround, _cameraPosition, _fogColor, _fog, _shadowParams;
     private readonly int _pointCount, _pointPosition, _pointColor;
+    private readonly int _viewProjection, _instanceModel, _instanceNormal;
 
-    public LitProgram(string name, bool cutout, bool flat)
+    public LitProgram(bool instanced, bool cutout, bool flat, bool shadowed)
     {
+        string name = "lit" + (instanced ? " instanced" : "") + (flat ? " flat" : "") + (cutout ? " cut-out" : "") + (shadowed ? " shadowed" : "");
         _program = new ShaderProgram(name,
-            ShaderSources.WithDefines(ShaderSources.LitVertex, cutout, flat),
-            ShaderSources.WithDefines(ShaderSources.LitFragment, cutout, flat));
+            ShaderSources.WithDefines(ShaderSources.LitVertex, cutout, flat, shadowed, instanced),
+            ShaderSources.WithDefines(ShaderSources.LitFragment, cutout, flat, shadowed, instanced));
         var p = _program;
+        _viewProjection = p.Location("viewProjection");
+        _instanceModel = Raylib.GetShaderLocationAttrib(p.Shader, "instanceModel");
+        _instanceNormal = Raylib.GetShaderLocationAttrib(p.Shader, "instanceNormal");
+        if (instanced && (_instanceModel < 0 || _instanceNormal < 0))
+            throw new InvalidOperationException($"The {name} shader lacks its instance attributes.");
         _matrices = MeshDraw.Matrices.Of(p);
         _colour = p.Location("colDiffuse");
         // the surface's texture on unit 0, the shadow map on unit 1, for every draw
@@ -124,7 +171,21 @@ internal sealed class LitProgram : IDisposable
         p.SetArray(_pointColor, pointColors);
     }
 
-    public void Draw(Engine.Rendering.Material m, bool receiveShadows, GpuMesh mesh, Texture2D texture, in Matrix4x4 world, uint shadowTexture)
+    public void Draw(Engine.Rendering.Material m, GpuMesh mesh, Texture2D texture, in Matrix4x4 world, uint shadowTexture)
+    {
+        SetSurface(m, texture, shadowTexture);
+        MeshDraw.Draw(mesh, _matrices, world, ViewMatrices.ViewProjection);
+    }
+
+    public void DrawInstanced(Engine.Rendering.Material m, GpuMesh mesh, Texture2D texture, InstanceBuffer copies, uint shadowTexture)
+    {
+        SetSurface(m, texture, shadowTexture);
+        // rlgl takes matrices in raylib's layout, the transpose of System.Numerics'
+        Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(ViewMatrices.ViewProjection));
+        MeshDraw.DrawInstanced(mesh, copies, _instanceModel, _instanceNormal);
+    }
+
+    private void SetSurface(Engine.Rendering.Material m, Texture2D texture, uint shadowTexture)
     {
         var p = _program;
         MeshDraw.Use(p);
@@ -134,9 +195,8 @@ internal sealed class LitProgram : IDisposable
         p.Set(_colour, new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f));
         p.Set(_emission, LitPass.Rgb(m.Emission));
         float broad = m.Texture is { MipMaps: true } t ? Math.Clamp(t.BroadVariation, 0f, 1f) : 0f;
-        p.Set(_surface, new Vector4(m.DoubleSided ? 1f : 0f, Math.Max(0f, m.Glossiness), receiveShadows ? 1f : 0f, broad));
+        p.Set(_surface, new Vector4(m.DoubleSided ? 1f : 0f, Math.Max(0f, m.Glossiness), 0f, broad));
         p.Set(_textureTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y));
-        MeshDraw.Draw(mesh, _matrices, world, ViewMatrices.ViewProjection);
     }
 
     public void Dispose() => _program.Dispose();

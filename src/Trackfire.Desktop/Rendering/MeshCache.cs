@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using EngineMesh = Trackfire.Engine.Rendering.Mesh;
 using EngineColor = Trackfire.Engine.Rendering.Color;
@@ -8,14 +9,18 @@ namespace Trackfire.Desktop.Rendering;
 /// <summary>
 /// GPU copies of engine meshes. A mesh is uploaded on first use and again when its version changes: in
 /// place (same buffers) when its vertex and index counts are unchanged, otherwise into new buffers.
-/// Meshes above the 16-bit index range are split into parts.
+/// Meshes above the 16-bit index range are split into parts. As with textures, a copy lives as long as
+/// its engine mesh, and <see cref="ReleaseCollected"/> frees those of meshes that are gone when a scene ends.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, GpuMesh> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _stale = new();
+    private readonly ConditionalWeakTable<EngineMesh, GpuMesh> _entries = new();
+    private readonly List<(WeakReference<EngineMesh> Mesh, GpuMesh Gpu)> _all = new();
 
-    public int Count => _entries.Count;
+    public int Count => _all.Count;
+
+    /// <summary>Meshes uploaded since the cache was made: first copies, new buffers and new versions of meshes not marked dynamic.</summary>
+    public long Uploads { get; private set; }
 
     /// <summary>The GPU mesh of an engine mesh, or null when it has nothing to draw.</summary>
     public GpuMesh? Get(EngineMesh mesh)
@@ -26,30 +31,49 @@ internal sealed class MeshCache : IDisposable
         if (_entries.TryGetValue(mesh, out var gpu))
         {
             if (gpu.Version == mesh.Version) return gpu;
+            // a dynamic mesh (a track band) is rewritten in place every frame by design; that is no load work
+            if (!mesh.Dynamic) Uploads++;
             if (gpu.TryUpdateInPlace(mesh)) return gpu;
+            if (mesh.Dynamic) Uploads++;
             gpu.Dispose();
+            _entries.Remove(mesh);
+            Forget(gpu);
         }
+        else Uploads++;
         gpu = new GpuMesh(mesh);
-        _entries[mesh] = gpu;
+        _entries.Add(mesh, gpu);
+        _all.Add((new WeakReference<EngineMesh>(mesh), gpu));
         return gpu;
     }
 
-    /// <summary>Frees the GPU copies of meshes that are not in <paramref name="inUse"/>.</summary>
-    public void ReleaseExcept(HashSet<EngineMesh> inUse)
+    // a plain loop: a lambda here would capture the caller's variable and allocate on every lookup
+    private void Forget(GpuMesh gpu)
     {
-        _stale.Clear();
-        foreach (var mesh in _entries.Keys)
-            if (!inUse.Contains(mesh)) _stale.Add(mesh);
-        foreach (var mesh in _stale)
+        for (int i = 0; i < _all.Count; i++)
+            if (ReferenceEquals(_all[i].Gpu, gpu))
+            {
+                _all.RemoveAt(i);
+                return;
+            }
+    }
+
+    /// <summary>Frees the GPU copies of meshes the game no longer holds.</summary>
+    public void ReleaseCollected()
+    {
+        int kept = 0;
+        for (int i = 0; i < _all.Count; i++)
         {
-            _entries[mesh].Dispose();
-            _entries.Remove(mesh);
+            var e = _all[i];
+            if (e.Mesh.TryGetTarget(out _)) _all[kept++] = e;
+            else e.Gpu.Dispose();
         }
+        _all.RemoveRange(kept, _all.Count - kept);
     }
 
     public void Dispose()
     {
-        foreach (var gpu in _entries.Values) gpu.Dispose();
+        foreach (var e in _all) e.Gpu.Dispose();
+        _all.Clear();
         _entries.Clear();
     }
 }
@@ -61,6 +85,7 @@ internal sealed class GpuMesh : IDisposable
     private readonly Raylib_cs.Mesh[] _parts;
     private readonly bool _dynamic;
     private readonly bool _hasColors;
+    private readonly int _indexCapacity;
 
     public GpuMesh(EngineMesh mesh)
     {
@@ -68,20 +93,24 @@ internal sealed class GpuMesh : IDisposable
         _hasColors = mesh.Colors is not null;
         VertexCount = mesh.VertexCount;
         IndexCount = mesh.Triangles.Length;
+        // a dynamic mesh's triangle count moves a little (a track band's runs between wheels): room for half
+        // as many again lets it be rewritten in place, the spare indices drawing empty triangles at vertex 0
+        _indexCapacity = _dynamic ? IndexCount + Math.Max(24, IndexCount / 2 / 3 * 3) : IndexCount;
         _parts = mesh.VertexCount <= MaxPartVertices ? [Upload(mesh, mesh.Vertices, mesh.Triangles)] : UploadSplit(mesh);
         Version = mesh.Version;
     }
 
     public int Version { get; private set; }
     public int VertexCount { get; }
-    public int IndexCount { get; }
+    public int IndexCount { get; private set; }
 
     public ReadOnlySpan<Raylib_cs.Mesh> Parts => _parts;
 
-    /// <summary>Rewrites the buffers of a single-part mesh whose counts are unchanged; false when it needs new buffers.</summary>
+    /// <summary>Rewrites the buffers of a single-part mesh whose counts still fit; false when it needs new buffers.</summary>
     public unsafe bool TryUpdateInPlace(EngineMesh mesh)
     {
-        if (_parts.Length != 1 || mesh.VertexCount != VertexCount || mesh.Triangles.Length != IndexCount) return false;
+        if (_parts.Length != 1 || mesh.VertexCount != VertexCount || mesh.Triangles.Length > _indexCapacity) return false;
+        if (!_dynamic && mesh.Triangles.Length != IndexCount) return false;
         bool hasColors = mesh.Colors is not null;
         if (hasColors != _hasColors) return false;
         if (mesh.Normals.Length != mesh.VertexCount) return false;
@@ -93,15 +122,18 @@ internal sealed class GpuMesh : IDisposable
         fixed (Vector3* p = mesh.Normals) Raylib_cs.Raylib.UpdateMeshBuffer(part, 2, p, n * sizeof(Vector3), 0);
         if (hasColors)
             fixed (EngineColor* p = mesh.Colors) Raylib_cs.Raylib.UpdateMeshBuffer(part, 3, p, n * 4, 0);
-        Narrow(mesh.Triangles, new Span<ushort>(part.Indices, IndexCount));
-        Raylib_cs.Rlgl.UpdateVertexBufferElements(part.VboId[6], part.Indices, IndexCount * sizeof(ushort), 0);
+        Narrow(mesh.Triangles, new Span<ushort>(part.Indices, _indexCapacity));
+        Raylib_cs.Rlgl.UpdateVertexBufferElements(part.VboId[6], part.Indices, _indexCapacity * sizeof(ushort), 0);
+        IndexCount = mesh.Triangles.Length;
         Version = mesh.Version;
         return true;
     }
 
+    /// <summary>The indices as 16 bits, the rest of <paramref name="into"/> zero.</summary>
     private static void Narrow(ReadOnlySpan<int> triangles, Span<ushort> into)
     {
         for (int i = 0; i < triangles.Length; i++) into[i] = (ushort)triangles[i];
+        into[triangles.Length..].Clear();
     }
 
     private unsafe Raylib_cs.Mesh Upload(EngineMesh source, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, int[]? sourceIndex = null)
@@ -110,10 +142,11 @@ internal sealed class GpuMesh : IDisposable
         var uv = Gather(source.Uv, source.VertexCount, sourceIndex, n);
         var normals = source.Normals.Length == source.VertexCount ? Gather(source.Normals, source.VertexCount, sourceIndex, n) : null;
         var colors = source.Colors is { } c ? Gather(c, source.VertexCount, sourceIndex, n) : null;
-        var mesh = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = triangles.Length / 3 };
+        int indices = sourceIndex is null ? _indexCapacity : triangles.Length;
+        var mesh = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = indices / 3 };
         // raylib draws indexed only while the mesh holds its indices, so they stay in native memory (freed with the mesh)
-        mesh.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(triangles.Length * sizeof(ushort)));
-        Narrow(triangles, new Span<ushort>(mesh.Indices, triangles.Length));
+        mesh.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(indices * sizeof(ushort)));
+        Narrow(triangles, new Span<ushort>(mesh.Indices, indices));
         fixed (Vector3* pv = vertices)
         fixed (Vector2* pt = uv)
         fixed (Vector3* pn = normals)

@@ -16,12 +16,23 @@ internal static unsafe class MeshDraw
         public static Matrices Of(ShaderProgram program) => new(program.Location("mvp"), program.Location("matModel"), program.Location("matNormal"));
     }
 
-    /// <summary>Binds a program; GL does nothing when it is bound already.</summary>
-    public static void Use(ShaderProgram program) => Rlgl.EnableShader(program.Shader.Id);
+    // what the pass in progress has bound, so a draw that wears the same program and textures as the last one binds nothing
+    private static uint _program;
+    private static readonly uint[] Bound = new uint[2];
 
-    /// <summary>Binds a texture to a unit and leaves unit 0 active, as rlgl's batch expects.</summary>
+    /// <summary>Binds a program unless the pass has it bound already.</summary>
+    public static void Use(ShaderProgram program)
+    {
+        if (_program == program.Shader.Id) return;
+        _program = program.Shader.Id;
+        Rlgl.EnableShader(_program);
+    }
+
+    /// <summary>Binds a texture to unit 0 or 1 unless it is bound there already, and leaves unit 0 active, as rlgl's batch expects.</summary>
     public static void Texture(int unit, uint id)
     {
+        if (Bound[unit] == id) return;
+        Bound[unit] = id;
         if (unit != 0) Rlgl.ActiveTextureSlot(unit);
         Rlgl.EnableTexture(id);
         if (unit != 0) Rlgl.ActiveTextureSlot(0);
@@ -47,9 +58,24 @@ internal static unsafe class MeshDraw
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Draws every part of a mesh once for each copy in <paramref name="copies"/>, with the bound instanced program.</summary>
+    public static void DrawInstanced(GpuMesh mesh, InstanceBuffer copies, int modelLocation, int normalLocation)
+    {
+        foreach (var part in mesh.Parts)
+        {
+            Rlgl.EnableVertexArray(part.VaoId);
+            copies.Bind(modelLocation, normalLocation);
+            Rlgl.DrawVertexArrayElementsInstanced(0, part.TriangleCount * 3, null, copies.Count);
+            InstanceBuffer.Unbind(modelLocation, normalLocation);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
     /// <summary>Unbinds what the pass left bound, so raylib's own drawing starts from its usual state.</summary>
     public static void End()
     {
+        _program = 0;
+        Bound[0] = Bound[1] = 0;
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);

@@ -40,15 +40,11 @@ internal sealed class ParticleRenderer
         // a lower density draws every n-th particle, chosen by its slot so the same ones stay from frame to frame
         int stride = Math.Max(1, (int)MathF.Round(1f / world.Quality.ParticleDensity));
 
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        BeginPass();
         foreach (var emitter in _visible)
         {
-            bool additive = emitter.Blend == EngineBlend.Additive;
-            Raylib.BeginBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-            Rlgl.SetTexture(emitter.Texture is { } t ? textures.Get(t).Id : defaultTexture);
+            bool additive = BeginEmitter(emitter, textures, defaultTexture);
             var toWorld = emitter.WorldSpace ? Matrix4x4.Identity : emitter.Transform.LocalToWorld * emitter.Loop.Physics.DrawnOffset(emitter.Transform);
-            Rlgl.Begin((int)DrawMode.Quads);
             var particles = emitter.Particles;
             for (int i = 0; i < particles.Length; i += stride)
             {
@@ -68,13 +64,57 @@ internal sealed class ParticleRenderer
                 Corner(centre - a + b, 0f, 0f);
                 DrawnParticles++;
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            Raylib.EndBlendMode();
+            EndEmitter();
         }
+        EndPass();
+    }
+
+    /// <summary>One small quad of each emitter's sprite in its blend, so the GL builds those states' code at the load.</summary>
+    public void WarmUp(List<ParticleEmitter> emitters, TextureCache textures, uint defaultTexture)
+    {
+        BeginPass();
+        foreach (var emitter in emitters)
+        {
+            BeginEmitter(emitter, textures, defaultTexture);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            var at = emitter.Transform.Position;
+            Corner(at, 0f, 1f);
+            Corner(at + Vector3.UnitX, 1f, 1f);
+            Corner(at + Vector3.UnitX + Vector3.UnitY, 1f, 0f);
+            Corner(at + Vector3.UnitY, 0f, 0f);
+            EndEmitter();
+        }
+        EndPass();
+    }
+
+    private static void BeginPass()
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void EndPass()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         ViewMatrices.CullBackFaces();
+    }
+
+    /// <summary>Starts an emitter's quads in its blend and sprite; true when it adds light.</summary>
+    private static bool BeginEmitter(ParticleEmitter emitter, TextureCache textures, uint defaultTexture)
+    {
+        bool additive = emitter.Blend == EngineBlend.Additive;
+        Raylib.BeginBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        Rlgl.SetTexture(emitter.Texture is { } t ? textures.Get(t).Id : defaultTexture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        return additive;
+    }
+
+    private static void EndEmitter()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
     }
 
     private static void Corner(Vector3 p, float u, float v)

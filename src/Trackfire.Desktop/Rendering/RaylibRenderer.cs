@@ -21,6 +21,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly TextureCache _textures = new();
     private readonly MeshCache _meshes = new();
     private readonly GuiRenderer _gui;
+    private readonly SceneAssets _sceneAssets;
     private readonly ParticleRenderer _particles = new();
     private readonly TargetViewPass _targetViews = new();
     private readonly List<MeshRenderer> _solid = new();
@@ -31,36 +32,49 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly Light[] _pointLights = new Light[ShaderSources.MaxPointLights];
     private readonly EngineTexture _white = SolidTexture("White");
     private readonly EngineTexture _particleDot = SoftDot();
-    private readonly HashSet<EngineMesh> _meshesInUse = new(ReferenceEqualityComparer.Instance);
     private LitPass? _lit;
     private ShadowPass? _shadow;
     private SkyDome? _sky;
-    private GameLoop? _loop;
     private Scene? _scene;
     private Vector3 _eye;
 
-    public RaylibRenderer() => _gui = new GuiRenderer(_textures);
+    public RaylibRenderer()
+    {
+        _gui = new GuiRenderer(_textures);
+        _sceneAssets = new SceneAssets(_meshes, _textures);
+    }
 
     /// <summary>What the last frame drew, for the frame statistics.</summary>
     public int DrawnMeshes { get; private set; }
+    /// <summary>The lit draws that showed them: copies of one mesh in one look go in one.</summary>
+    public int Draws { get; private set; }
     public int DrawnParticles => _particles.DrawnParticles;
     public int ShadowCasters => _shadow?.Casters ?? 0;
+    public int ShadowDraws => _shadow?.Draws ?? 0;
     public int TargetViewsDrawn => _targetViews.Drawn;
+
+    /// <summary>Meshes and textures put on the GPU so far (in-place rewrites of dynamic meshes aside).</summary>
+    public long Uploads => _meshes.Uploads + _textures.Uploads;
+
+    /// <summary>True when the last frame drawn was its scene's first, which loads the scene's assets.</summary>
+    public bool LoadedScene { get; private set; }
 
     public void RenderScene(GameLoop loop)
     {
-        _loop = loop;
-        if (!ReferenceEquals(_scene, loop.Scenes.Current))
+        LoadedScene = !ReferenceEquals(_scene, loop.Scenes.Current);
+        if (LoadedScene)
         {
-            // a new scene: what the old one loaded goes unless the new one uses it
-            if (_scene is not null) ReleaseUnusedAssets();
+            // a new scene: the GPU copies of what the game has let go of are freed, the new scene's are made
+            if (_scene is not null)
+            {
+                _meshes.ReleaseCollected();
+                _textures.ReleaseCollected();
+            }
             _scene = loop.Scenes.Current;
-            UploadScene(loop.Rendering.Renderers);
-            // room for every mesh the scene shows, so the first release of unused assets in play (a shell's hit) grows nothing
-            _meshesInUse.EnsureCapacity(loop.Rendering.Renderers.Count);
+            _sceneAssets.Upload(loop);
         }
-        _textures.NextFrame();
         DrawnMeshes = 0;
+        Draws = 0;
         var world = loop.Rendering;
         var camera = world.MainCamera;
         if (camera is null)
@@ -100,9 +114,10 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         ViewMatrices.Begin(view, projection);
         _lit.BeginFrame(new FrameLighting(settings, fog, sun, eye, shadows ? _shadow.Map : null, white.Id), PointLights(world, frustum, eye));
+        if (LoadedScene) WarmUp(white);
         // near to far, so the depth test spares the shading of what is hidden
-        foreach (var r in _solid) Draw(r, cutout: false);
-        foreach (var r in _cutout) Draw(r, cutout: true);
+        DrawOpaque(_solid, cutout: false);
+        DrawOpaque(_cutout, cutout: true);
         _lit.EndFrame();
         if (camera.Clear == CameraClear.Sky) _sky.Draw(settings, sun, eye);
         if (_blended.Count > 0)
@@ -121,6 +136,78 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         ViewMatrices.End();
     }
 
+    /// <summary>
+    /// Draws everything the new scene and its pooled copies can show once, in each state it will be drawn
+    /// in, then clears the picture: software GL builds the code of a shader for each texture and blend it
+    /// meets, which would otherwise stall the first frames of play, the first shot and the first blast.
+    /// </summary>
+    private void WarmUp(Texture2D white)
+    {
+        foreach (var r in _sceneAssets.Renderers)
+        {
+            if (r.IsDestroyed || r.Mesh is null || r.Material is not { } m) continue;
+            var gpu = _meshes.Get(r.Mesh);
+            if (gpu is null) continue;
+            bool blended = m.Blend != Engine.Rendering.BlendMode.Opaque;
+            if (blended) Raylib.BeginBlendMode(m.Blend == Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            _lit!.WarmUp(r, gpu, m.Texture is { } t ? _textures.Get(t) : white, !blended && m.Texture is { } holed && _textures.HasHoles(holed));
+            if (blended)
+            {
+                _lit.EndFrame();
+                Raylib.EndBlendMode();
+            }
+        }
+        _lit!.EndFrame();
+        _particles.WarmUp(_sceneAssets.Emitters, _textures, _textures.Get(_particleDot).Id);
+        _sceneAssets.Renderers.Clear();
+        _sceneAssets.Emitters.Clear();
+        Rlgl.ClearScreenBuffers();
+    }
+
+    /// <summary>
+    /// Draws opaque renderers in their near-to-far order, the copies of one mesh in one look (same material,
+    /// shadowing and culling) all at once where the nearest of them comes.
+    /// </summary>
+    private void DrawOpaque(List<MeshRenderer> renderers, bool cutout)
+    {
+        _batches.Clear();
+        foreach (var r in renderers)
+        {
+            // a renderer with coarser copies is drawn on its own, at its distance's level
+            if (r.Coarser is not null)
+            {
+                Draw(r, cutout);
+                continue;
+            }
+            var key = new BatchKey(r.Mesh!, new Look(r.Material!), _lit!.Shadowed(r), r.Transform.LocalToWorld.GetDeterminant() < 0f);
+            _batches.Add(key, r);
+        }
+        foreach (var (key, batch) in _batches.InOrder)
+        {
+            if (batch.Count == 1)
+            {
+                Draw(batch[0], cutout);
+                continue;
+            }
+            var gpu = _meshes.Get(key.Mesh);
+            if (gpu is null) continue;
+            _lit!.DrawInstanced(CollectionsMarshal.AsSpan(batch), gpu, _textures.Get(key.Look.Texture ?? _white), cutout, key.Shadowed);
+            DrawnMeshes += batch.Count;
+            Draws++;
+        }
+    }
+
+    private readonly record struct BatchKey(EngineMesh Mesh, Look Look, bool Shadowed, bool Mirrored);
+
+    /// <summary>What a material shows, so that props which each made their own material of the same look draw together.</summary>
+    private readonly record struct Look(EngineColor Color, EngineTexture? Texture, Vector2 TextureScale, Vector2 TextureOffset, EngineColor Emission,
+        Shading Shading, float Glossiness, bool DoubleSided)
+    {
+        public Look(Engine.Rendering.Material m) : this(m.Color, m.Texture, m.TextureScale, m.TextureOffset, m.Emission, m.Shading, m.Glossiness, m.DoubleSided) { }
+    }
+
+    private readonly Batches<BatchKey> _batches = new();
+
     private void Draw(MeshRenderer r, bool cutout)
     {
         var mesh = r.Coarser is null ? r.Mesh! : r.MeshAt(MathF.Sqrt(ByDistance.SquaredDistance(r.WorldBounds, _eye)))!;
@@ -129,20 +216,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var texture = _textures.Get(r.Material!.Texture ?? _white);
         _lit!.Draw(r, gpu, texture, cutout);
         DrawnMeshes++;
-    }
-
-    /// <summary>
-    /// Puts every mesh of a scene that has just gone live on the GPU, the coarser copies of far terrain
-    /// included, so the first turn towards something does not stall on its upload.
-    /// </summary>
-    private void UploadScene(IReadOnlyList<MeshRenderer> renderers)
-    {
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i].Mesh is { } mesh) _meshes.Get(mesh);
-            if (renderers[i].Coarser is { } levels)
-                foreach (var level in levels) _meshes.Get(level.Mesh);
-        }
+        Draws++;
     }
 
     /// <summary>Splits the visible renderers into solid and cut-out ones near to far, and blended ones far to near.</summary>
@@ -212,21 +286,11 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>The host's own commands over the finished picture.</summary>
     public void DrawOverlay(GameLoop loop, IReadOnlyList<GuiCommand> commands) => _gui.DrawOverlay(loop, commands);
 
-    /// <summary>Frees GPU meshes no renderer refers to and textures not drawn lately.</summary>
-    public void ReleaseUnusedAssets()
-    {
-        if (_loop is null) return;
-        _meshesInUse.Clear();
-        var renderers = _loop.Rendering.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i].Mesh is { } mesh) _meshesInUse.Add(mesh);
-            if (renderers[i].Coarser is { } levels)
-                foreach (var level in levels) _meshesInUse.Add(level.Mesh);
-        }
-        _meshes.ReleaseExcept(_meshesInUse);
-        _textures.ReleaseUnused();
-    }
+    /// <summary>
+    /// Nothing is freed in play: a GPU copy lives until the scene ends and its engine object is gone
+    /// (freeing a texture that is drawn again a moment later costs a new upload in the middle of a fight).
+    /// </summary>
+    public void ReleaseUnusedAssets() { }
 
     private static EngineTexture SolidTexture(string name)
     {

@@ -8,10 +8,12 @@ internal static class ShaderSources
     /// <summary>
     /// A variant of a shader: CUTOUT discards texels with little alpha (leaves, fences), kept apart because
     /// a shader that can discard loses the early depth test that software GL leans on; FLAT shades each
-    /// triangle evenly.
+    /// triangle evenly; SHADOWED reads the shadow map. Software GL runs both sides of a branch for every
+    /// pixel, so a surface out of the map's reach draws with a variant that has no shadow taps at all.
     /// </summary>
-    public static string WithDefines(string source, bool cutout, bool flat) =>
-        source.Replace("#version 330\n", "#version 330\n" + (cutout ? "#define CUTOUT\n" : "") + (flat ? "#define FLAT\n" : ""));
+    public static string WithDefines(string source, bool cutout, bool flat, bool shadowed = false, bool instanced = false) =>
+        source.Replace("#version 330\n", "#version 330\n" + (cutout ? "#define CUTOUT\n" : "") + (flat ? "#define FLAT\n" : "")
+            + (shadowed ? "#define SHADOWED\n" : "") + (instanced ? "#define INSTANCED\n" : ""));
 
     // Lighting is worked out per vertex and only the texture, the shadow map and the blend are per
     // pixel: software GL pays for every fragment instruction, and the low-poly models lose nothing.
@@ -28,12 +30,24 @@ internal static class ShaderSources
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef INSTANCED
+        // copies of one mesh in one look, drawn at once: each brings its own model and normal matrices, at
+        // locations above the mesh's own attributes (0 to 3) so the mesh's vertex array keeps those
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in mat4 instanceNormal;
+        uniform mat4 viewProjection;
+        #define MODEL instanceModel
+        #define NORMAL instanceNormal
+        #else
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #define MODEL matModel
+        #define NORMAL matNormal
+        #endif
         uniform mat4 lightViewProjection;
         uniform vec4 textureTransform;
-        uniform vec4 surface;          // double sided, glossiness, receives shadows, broad variation
+        uniform vec4 surface;          // double sided, glossiness, -, broad variation
         uniform sampler2D texture0;
         uniform vec3 sunDirection;     // the way the light travels
         uniform vec3 sunColor;
@@ -41,6 +55,7 @@ internal static class ShaderSources
         uniform vec3 ambientGround;
         uniform vec3 cameraPosition;
         uniform vec4 fog;              // mode (0 off, 1 linear, 2 exponential), start, end, density
+        uniform vec4 shadowParams;     // strength, texel size, edge fade start (0..1 of the half size), -
         uniform int pointLightCount;
         uniform vec4 pointLightPosition[4];   // xyz, range
         uniform vec3 pointLightColor[4];      // colour times intensity
@@ -50,12 +65,14 @@ internal static class ShaderSources
         SHADE vec3 sunLight;           // the sun's share, which shadows take away
         SHADE vec3 highlight;
         out float fogClear;
-        out vec4 shadowPosition;
+        #ifdef SHADOWED
+        out vec4 shadowPosition;       // xy in the map, depth less the bias, fade (1: no shadow)
+        #endif
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec4 world = MODEL * vec4(vertexPosition, 1.0);
             vec3 toCamera = cameraPosition - world.xyz;
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 n = normalize((NORMAL * vec4(vertexNormal, 0.0)).xyz);
             if (surface.x > 0.5 && dot(n, toCamera) < 0.0) n = -n;
             vec3 toSun = -sunDirection;
             float facing = dot(n, toSun);
@@ -90,9 +107,19 @@ internal static class ShaderSources
                 vec3 average = max(textureLod(texture0, vec2(0.5), 16.0).rgb, vec3(0.02));
                 tint.rgb *= mix(vec3(1.0), clamp(broad / average, 0.55, 1.6), surface.w);
             }
-            // outside the map (x of 1.5) when the surface takes no shadows
-            shadowPosition = surface.z > 0.5 ? lightViewProjection * world : vec4(2.0, 2.0, 2.0, 1.0);
+        #ifdef SHADOWED
+            // the map's projection is orthographic, so its coordinates interpolate exactly; the fade towards
+            // the map's border (and past its far end) is worked out here and not for every pixel
+            vec3 p = (lightViewProjection * world).xyz * 0.5 + 0.5;
+            vec2 edge = abs(p.xy * 2.0 - 1.0);
+            float fade = max(smoothstep(shadowParams.z, 1.0, max(edge.x, edge.y)), step(1.0, p.z));
+            shadowPosition = vec4(p.xy, p.z - shadowParams.y * 2.0, fade);
+        #endif
+        #ifdef INSTANCED
+            gl_Position = viewProjection * world;
+        #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 
@@ -109,7 +136,9 @@ internal static class ShaderSources
         SHADE vec3 sunLight;
         SHADE vec3 highlight;
         in float fogClear;
+        #ifdef SHADOWED
         in vec4 shadowPosition;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D texture1;    // the sun's shadow map
         uniform vec4 colDiffuse;
@@ -124,17 +153,12 @@ internal static class ShaderSources
             if (texel.a < 0.5) discard;
         #endif
             vec4 base = texel * colDiffuse * tint;
-            vec3 p = shadowPosition.xyz * 0.5 + 0.5;
             float shade = 1.0;
-            if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
-            {
-                float bias = shadowParams.y * 2.0;
-                vec2 o = vec2(shadowParams.y * 0.75);
-                float lit = step(p.z - bias, texture(texture1, p.xy - o).r) + step(p.z - bias, texture(texture1, p.xy + o).r);
-                vec2 edge = abs(p.xy * 2.0 - 1.0);
-                float visible = mix(lit * 0.5, 1.0, smoothstep(shadowParams.z, 1.0, max(edge.x, edge.y)));
-                shade = 1.0 - shadowParams.x * (1.0 - visible);
-            }
+        #ifdef SHADOWED
+            vec2 o = vec2(shadowParams.y * 0.75);
+            float lit = step(shadowPosition.z, texture(texture1, shadowPosition.xy - o).r) + step(shadowPosition.z, texture(texture1, shadowPosition.xy + o).r);
+            shade = 1.0 - shadowParams.x * (1.0 - mix(lit * 0.5, 1.0, shadowPosition.w));
+        #endif
             vec3 color = base.rgb * (baseLight + sunLight * shade) + highlight * shade + emission;
             finalColor = vec4(mix(fogColor, color, fogClear), base.a);
         }
@@ -144,12 +168,21 @@ internal static class ShaderSources
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        #ifdef INSTANCED
+        layout(location = 8) in mat4 instanceModel;
+        uniform mat4 viewProjection;
+        #else
         uniform mat4 mvp;
+        #endif
         out vec2 uv;
         void main()
         {
             uv = vertexTexCoord;
+        #ifdef INSTANCED
+            gl_Position = viewProjection * (instanceModel * vec4(vertexPosition, 1.0));
+        #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 

@@ -1,25 +1,31 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineTexture = Trackfire.Engine.Rendering.Texture;
 
 namespace Trackfire.Desktop.Rendering;
 
-/// <summary>GPU copies of engine textures, uploaded on first use and again when their version changes.</summary>
+/// <summary>
+/// GPU copies of engine textures, uploaded on first use and again when their version changes. A copy
+/// lives as long as its engine texture: nothing is dropped while something may still draw it, so a
+/// texture that comes back (a HUD sprite, a spawned effect) is never uploaded twice; the copies of
+/// textures that are gone are freed by <see cref="ReleaseCollected"/> when a scene ends.
+/// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private sealed class Entry
+    private sealed class Entry(EngineTexture texture)
     {
+        public readonly WeakReference<EngineTexture> Texture = new(texture);
         public Texture2D Gpu;
         public RenderTexture2D Target;
         public int Version;
-        public long LastUsedFrame;
         public bool HasHoles;
     }
 
-    private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> _stale = new();
-    private long _frame;
+    private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
+    private readonly List<Entry> _all = new();
 
-    public void NextFrame() => _frame++;
+    /// <summary>Textures uploaded (first copies, new versions and render targets made) since the cache was made.</summary>
+    public long Uploads { get; private set; }
 
     public Texture2D Get(EngineTexture texture) => Find(texture).Gpu;
 
@@ -39,44 +45,46 @@ internal sealed class TextureCache : IDisposable
                 if (texture.MipMaps) Raylib.GenTextureMipmaps(ref e.Gpu);
                 e.Version = texture.Version;
                 e.HasHoles = FindHoles(texture);
+                Uploads++;
             }
-            e.LastUsedFrame = _frame;
             return e;
         }
 
+        e = new Entry(texture) { Version = texture.Version };
+        Uploads++;
         if (texture.IsRenderTarget)
         {
-            var target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
-            Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-            e = new Entry { Gpu = target.Texture, Target = target, Version = texture.Version, LastUsedFrame = _frame };
-            _entries[texture] = e;
-            return e;
+            e.Target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+            e.Gpu = e.Target.Texture;
+            Raylib.SetTextureFilter(e.Gpu, Raylib_cs.TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
         }
-
-        Texture2D gpu;
-        fixed (byte* p = texture.Pixels)
+        else
         {
-            var image = new Image
+            fixed (byte* p = texture.Pixels)
             {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Raylib.LoadTextureFromImage(image);
+                var image = new Image
+                {
+                    Data = p,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                e.Gpu = Raylib.LoadTextureFromImage(image);
+            }
+            if (texture.MipMaps) Raylib.GenTextureMipmaps(ref e.Gpu);
+            Raylib.SetTextureFilter(e.Gpu, texture.Filter switch
+            {
+                Engine.Rendering.TextureFilter.Point => Raylib_cs.TextureFilter.Point,
+                Engine.Rendering.TextureFilter.Trilinear when texture.MipMaps => Raylib_cs.TextureFilter.Trilinear,
+                _ => Raylib_cs.TextureFilter.Bilinear,
+            });
+            Raylib.SetTextureWrap(e.Gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            e.HasHoles = FindHoles(texture);
         }
-        if (texture.MipMaps) Raylib.GenTextureMipmaps(ref gpu);
-        Raylib.SetTextureFilter(gpu, texture.Filter switch
-        {
-            Engine.Rendering.TextureFilter.Point => Raylib_cs.TextureFilter.Point,
-            Engine.Rendering.TextureFilter.Trilinear when texture.MipMaps => Raylib_cs.TextureFilter.Trilinear,
-            _ => Raylib_cs.TextureFilter.Bilinear,
-        });
-        Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        e = new Entry { Gpu = gpu, Version = texture.Version, LastUsedFrame = _frame, HasHoles = FindHoles(texture) };
-        _entries[texture] = e;
+        _entries.Add(texture, e);
+        _all.Add(e);
         return e;
     }
 
@@ -88,17 +96,17 @@ internal sealed class TextureCache : IDisposable
         return false;
     }
 
-    /// <summary>Drops GPU copies not used for the given number of frames.</summary>
-    public void ReleaseUnused(long idleFrames = 2)
+    /// <summary>Frees the GPU copies of textures the game no longer holds.</summary>
+    public void ReleaseCollected()
     {
-        _stale.Clear();
-        foreach (var (texture, e) in _entries)
-            if (_frame - e.LastUsedFrame > idleFrames) _stale.Add(texture);
-        foreach (var t in _stale)
+        int kept = 0;
+        for (int i = 0; i < _all.Count; i++)
         {
-            Unload(_entries[t]);
-            _entries.Remove(t);
+            var e = _all[i];
+            if (e.Texture.TryGetTarget(out _)) _all[kept++] = e;
+            else Unload(e);
         }
+        _all.RemoveRange(kept, _all.Count - kept);
     }
 
     private static void Unload(Entry e)
@@ -109,7 +117,8 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Unload(e);
+        foreach (var e in _all) Unload(e);
+        _all.Clear();
         _entries.Clear();
     }
 }

@@ -28,6 +28,9 @@ public sealed class Gui
     /// <summary>What the last (or the running) GUI pass drew, in drawing order.</summary>
     public IReadOnlyList<GuiCommand> Commands => _commands;
 
+    /// <summary>The live screen images, shown or not.</summary>
+    public IReadOnlyList<GuiImage> Images => _images;
+
     /// <summary>Draws a texture stretched into a rectangle of GUI pixels.</summary>
     public void DrawTexture(Rect rect, Texture texture)
     {
@@ -44,8 +47,11 @@ public sealed class Gui
     }
 
     /// <summary>Draws text from the rectangle's top-left corner.</summary>
-    public void Label(Rect rect, string text, int fontSize = 16) =>
-        _commands.Add(GuiCommand.ForText(rect, text ?? "", Math.Max(1, fontSize), TextAlignment.UpperLeft, Color, Matrix));
+    public void Label(Rect rect, string text, int fontSize = 16) => Label(rect, text, fontSize, TextAlignment.UpperLeft);
+
+    /// <summary>Draws text placed in the rectangle as the alignment says.</summary>
+    public void Label(Rect rect, string text, int fontSize, TextAlignment alignment) =>
+        _commands.Add(GuiCommand.ForText(rect, text ?? "", Math.Max(1, fontSize), alignment, Color, Matrix));
 
     /// <summary>Rotates the following draws by <paramref name="degrees"/> (clockwise on screen) about a GUI point.</summary>
     public void RotateAroundPivot(float degrees, Vector2 pivot) =>

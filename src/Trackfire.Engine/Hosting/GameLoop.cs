@@ -253,6 +253,9 @@ public sealed partial class GameLoop : IDisposable
         for (int i = Objects.Pool.Idle(template, Scenes.CreationScene); i < copies; i++) Objects.BuildAhead(template);
     }
 
+    /// <summary>The roots of the idle pooled copies built for the live scene (what its spawns will show), for a renderer to load ahead.</summary>
+    public IEnumerable<GameObject> PooledCopies => Objects.Pool.IdleRoots(Scenes.Current);
+
     /// <summary>Idle pooled copies of a template, ready to be spawned.</summary>
     public int IdleCopies(Template template) => Objects.Pool.Idle(template, Scenes.CreationScene);
 
@@ -279,7 +282,11 @@ public sealed partial class GameLoop : IDisposable
         if (component is not null) Objects.DestroyComponent(component);
     }
 
-    /// <summary>Asks the renderer to drop loaded assets that no object refers to any more.</summary>
+    /// <summary>
+    /// Tells the renderer that objects were let go. The desktop renderer frees nothing in play (an upload
+    /// in the middle of a fight costs more than the memory) and frees the GPU copies of assets nothing
+    /// holds any more when the scene ends.
+    /// </summary>
     public void ReleaseUnusedAssets()
     {
         ReleasedAssetPasses++;

@@ -13,7 +13,8 @@ public static class InputNames
 /// <summary>Editing keys a focused text input understands.</summary>
 public enum EditKey { Backspace, Delete, Left, Right, Home, End, Enter }
 
-public enum PointerPhase { Down, Move, Up }
+/// <summary>What a pointer did; <see cref="Warp"/>: the window put the pointer there itself (a held mouse taken or let go), where it now stands and a new place to measure from, no motion.</summary>
+public enum PointerPhase { Down, Move, Up, Warp }
 
 /// <summary>A pointer going down, moving or coming up at a GUI point. Pointer 0 is the mouse; touches use 1 and up.</summary>
 public readonly record struct PointerEvent(int Pointer, PointerPhase Phase, System.Numerics.Vector2 Position);

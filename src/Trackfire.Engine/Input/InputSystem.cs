@@ -59,6 +59,13 @@ public sealed class InputSystem
     /// <summary>Set by the game while the 3D view is aimed with the pointer: the system cursor then hides over the view.</summary>
     public bool HideCursorOverView { get; set; }
 
+    /// <summary>
+    /// Set by the game while a view turns with the mouse (the scope, the missile view): the window holds
+    /// and hides the system cursor, so turning never stops at the screen's edge; the mouse's motion is all
+    /// drag and its clicks all fire, as no widget can be pointed at. Let go, the pointer is back.
+    /// </summary>
+    public bool CapturesPointer { get; set; }
+
     /// <summary>The system cursor should be hidden now: the game asks for it and the pointer is over the view, not a widget.</summary>
     public bool CursorHidden => HideCursorOverView && !PointerOverWidget;
 
@@ -185,9 +192,18 @@ public sealed class InputSystem
         for (int i = 0; i < feed.Pointers.Count; i++)
         {
             var e = feed.Pointers[i];
-            var share = feed.SharesGiven ? feed.PointerShares[i] : shares ? ui.LayerShareOf(e) : LayerShare.None;
+            if (e.Phase == PointerPhase.Warp)
+            {
+                if (!feed.SharesGiven && shares) feed.PointerShares.Add(LayerShare.None);
+                _lastPositions[e.Pointer] = e.Position;
+                PointerPosition = e.Position;
+                continue;
+            }
+            // a mouse held by a view reaches no widget and no layer
+            bool held = CapturesPointer && e.Pointer == MousePointer;
+            var share = held ? LayerShare.None : feed.SharesGiven ? feed.PointerShares[i] : shares ? ui.LayerShareOf(e) : LayerShare.None;
             if (!feed.SharesGiven && shares) feed.PointerShares.Add(share);
-            bool taken = feed.SharesGiven && share != LayerShare.None ? ui.HandleLayerPointer(e, share) : ui.HandlePointer(e);
+            bool taken = !held && (feed.SharesGiven && share != LayerShare.None ? ui.HandleLayerPointer(e, share) : ui.HandlePointer(e));
             if (!taken && e.Phase == PointerPhase.Down)
             {
                 _viewPointers.Add(e.Pointer);
@@ -247,15 +263,17 @@ public sealed class InputSystem
 
     // The mouse aims whenever it moves over the 3D view and no widget holds it; a touch only while it
     // drags on the 3D view. Moving onto a button to click it aims at nothing.
+    // A mouse held by a view only drags: it points at no place on the screen.
     private void TrackPointer(PointerEvent e, bool taken, bool layer, ref Vector2 moved)
     {
         bool mouse = e.Pointer == MousePointer;
-        bool aims = !taken && !layer && (mouse ? !_loop.UI.IsCaptured(MousePointer) && _loop.UI.WidgetAt(e.Position) is null : _viewPointers.Contains(e.Pointer));
+        bool held = mouse && CapturesPointer;
+        bool aims = held || (!taken && !layer && (mouse ? !_loop.UI.IsCaptured(MousePointer) && _loop.UI.WidgetAt(e.Position) is null : _viewPointers.Contains(e.Pointer)));
         if (aims && e.Phase != PointerPhase.Down && _lastPositions.TryGetValue(e.Pointer, out var last)) moved += e.Position - last;
-        if (aims && mouse) AimPointer = e.Position;
+        if (aims && mouse && !held) AimPointer = e.Position;
         if (e.Phase == PointerPhase.Up && e.Pointer != MousePointer) _lastPositions.Remove(e.Pointer);
         else _lastPositions[e.Pointer] = e.Position;
-        if (e.Pointer == MousePointer || aims) PointerPosition = e.Position;
+        if ((e.Pointer == MousePointer || aims) && !held) PointerPosition = e.Position;
     }
 
     internal void EndFrame() { }

@@ -6,7 +6,8 @@ namespace Trackfire.Engine.Input;
 
 /// <summary>
 /// The on-screen stick: pressed and dragged with the mouse or a finger, its knob's offset from the centre
-/// (up to the base's radius) feeds the "Horizontal" and "Vertical" axes; released, it springs back.
+/// (up to the base's radius) feeds the "Horizontal" and "Vertical" axes; released, it springs back. Left
+/// alone, its knob shows where the other sources (keys, a pad, the bot) hold those axes this frame.
 /// </summary>
 public sealed class TouchStick : Widget
 {
@@ -30,6 +31,19 @@ public sealed class TouchStick : Widget
     public Vector2 Value { get; private set; }
 
     public bool IsHeld => _pointer >= 0;
+
+    /// <summary>Where the knob is drawn, in -1..1 on each axis with y up: the drag while held, else the frame's drive axes.</summary>
+    public Vector2 Knob
+    {
+        get
+        {
+            if (IsHeld) return Value;
+            var input = Loop.Input;
+            var axes = new Vector2(input.GetAxis(HorizontalAxis), input.GetAxis(VerticalAxis));
+            float length = axes.Length();
+            return length > 1f ? axes / length : axes;
+        }
+    }
 
     internal override void PointerDown(int pointer, Vector2 position)
     {
@@ -69,7 +83,8 @@ public sealed class TouchStick : Widget
     {
         painter.Sprite(rect, BaseSprite, Color, alpha);
         float radius = Math.Min(rect.Width, rect.Height) * 0.5f;
-        var centre = rect.Center + new Vector2(Value.X, -Value.Y) * radius * 0.6f;
+        var knob = Knob;
+        var centre = rect.Center + new Vector2(knob.X, -knob.Y) * radius * 0.6f;
         painter.Sprite(Rect.FromCenter(centre, rect.Size * 0.45f), KnobSprite, Color, alpha);
     }
 }

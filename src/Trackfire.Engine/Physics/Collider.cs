@@ -40,6 +40,12 @@ public abstract class Collider : Component
         set { _isTrigger = value; Changed(); }
     }
 
+    /// <summary>The middle of the collider's volume in its own frame: a primitive's centre, a mesh's bounds' middle.</summary>
+    public virtual Vector3 LocalCenter => Vector3.Zero;
+
+    /// <summary>The middle of the collider's volume in the world: what a weapon aimed at the body makes for.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(LocalCenter);
+
     /// <summary>The rigid body this collider belongs to, or null when it is static.</summary>
     public Rigidbody? Rigidbody => Host?.Owner;
 

@@ -12,6 +12,7 @@ public sealed class BoxCollider : Collider
     private Vector3 _size = Vector3.One;
 
     public Vector3 Center { get => _center; set { _center = value; Changed(); } }
+    public override Vector3 LocalCenter => _center;
     public Vector3 Size { get => _size; set { _size = value; Changed(); } }
 
     internal override void BuildShapes(Matrix4x4 toBody, List<RigidBodyShape> into)
@@ -28,6 +29,7 @@ public sealed class SphereCollider : Collider
     private float _radius = 0.5f;
 
     public Vector3 Center { get => _center; set { _center = value; Changed(); } }
+    public override Vector3 LocalCenter => _center;
     public float Radius { get => _radius; set { _radius = value; Changed(); } }
 
     internal override void BuildShapes(Matrix4x4 toBody, List<RigidBodyShape> into)
@@ -46,6 +48,7 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
 
     public Vector3 Center { get => _center; set { _center = value; Changed(); } }
+    public override Vector3 LocalCenter => _center;
     public float Radius { get => _radius; set { _radius = value; Changed(); } }
     public float Height { get => _height; set { _height = value; Changed(); } }
 
@@ -65,6 +68,7 @@ public sealed class CylinderCollider : Collider
     private float _height = 2f;
 
     public Vector3 Center { get => _center; set { _center = value; Changed(); } }
+    public override Vector3 LocalCenter => _center;
     public float Radius { get => _radius; set { _radius = value; Changed(); } }
     public float Height { get => _height; set { _height = value; Changed(); } }
 
@@ -83,6 +87,7 @@ public sealed class ConvexMeshCollider : Collider
     private int _meshVersion;
 
     public Mesh? Mesh { get => _mesh; set { _mesh = value; Changed(); } }
+    public override Vector3 LocalCenter => _mesh?.Bounds.Center ?? Vector3.Zero;
 
     internal override bool SourceChanged => _mesh is not null && _mesh.Version != _meshVersion;
 

@@ -15,6 +15,7 @@ public sealed class MeshCollider : Collider
     private int _meshVersion;
 
     public Mesh? Mesh { get => _mesh; set { _mesh = value; Changed(); } }
+    public override Vector3 LocalCenter => _mesh?.Bounds.Center ?? Vector3.Zero;
 
     internal override bool SourceChanged => _mesh is not null && _mesh.Version != _meshVersion;
 

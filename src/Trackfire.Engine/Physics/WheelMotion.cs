@@ -55,6 +55,14 @@ internal sealed class WheelMotion
         _inverseMass = 1f / _mass;
     }
 
+    /// <summary>Drops the body once its substep is solved, until the next <see cref="Load"/>.</summary>
+    public void Forget()
+    {
+        Body = null!;
+        _jitter = null;
+        _wakeOrder = null!;
+    }
+
     private Vector3 Velocity => _copied ? _velocity : Body.Velocity;
     private Vector3 Angular => _copied ? _angular : Body.AngularVelocity;
     private Vector3 Centre => _copied ? _centre : Body.WorldCentre;

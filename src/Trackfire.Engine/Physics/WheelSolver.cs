@@ -55,6 +55,13 @@ internal sealed class WheelSolver
         /// <summary>The suspension's push before damping, the damping rate and the wheel's share of the weight.</summary>
         public float Spring, Damper, Weight;
         public float SideLimit, BrakeLimit, SideImpulse, BrakeImpulse;
+
+        public void Forget()
+        {
+            Wheel = null!;
+            Body = null!;
+            Ground = null;
+        }
     }
 
     public void Step(PhysicsWorld world, List<WheelCollider> wheels, float dt)
@@ -62,14 +69,7 @@ internal sealed class WheelSolver
         _substep++;
         _motionsUsed = 0;
         _woken.Clear();
-        // regrouped every time, so bodies that are gone leave no entry behind
-        foreach (var (_, list) in _groups)
-        {
-            list.Clear();
-            _spareLists.Push(list);
-        }
-        _groups.Clear();
-        _groupOf.Clear();
+        ClearGroups();
         if (wheels.Count == 0) return;
         Rigidbody? last = null;
         int group = -1;
@@ -122,6 +122,32 @@ internal sealed class WheelSolver
         foreach (var motion in _woken) motion.Store();
         for (int i = 0; i < _motionsUsed; i++)
             if (!_motions[i].Woke) _motions[i].Store();
+        Forget();
+    }
+
+    /// <summary>Regrouped every step, so bodies that are gone leave no entry behind.</summary>
+    private void ClearGroups()
+    {
+        foreach (var (_, list) in _groups)
+        {
+            list.Clear();
+            _spareLists.Push(list);
+        }
+        _groups.Clear();
+        _groupOf.Clear();
+    }
+
+    /// <summary>
+    /// Lets go of the step's bodies and wheels once it is solved: the solver keeps its working objects for
+    /// the next step, and a body or wheel gone with its scene must not stay reachable through them.
+    /// </summary>
+    private void Forget()
+    {
+        for (int i = 0; i < _motionsUsed; i++) _motions[i].Forget();
+        // every contact: one a wheel left ungrounded was filled as well
+        foreach (var contact in _contacts) contact.Forget();
+        _woken.Clear();
+        ClearGroups();
     }
 
     /// <summary>The body's motion for this substep, copied from Jitter when the wheels first touch it.</summary>

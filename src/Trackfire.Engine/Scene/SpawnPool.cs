@@ -61,6 +61,14 @@ internal sealed class SpawnPool
         foreach (var template in emptied) _free.Remove(template);
     }
 
+    /// <summary>The root objects of the idle copies made in the scene.</summary>
+    public IEnumerable<GameObject> IdleRoots(Scene scene)
+    {
+        foreach (var stack in _free.Values)
+            foreach (var tree in stack)
+                if (tree.Scene == scene) yield return tree.Root;
+    }
+
     /// <summary>Idle copies made in the scene; those of other scenes are let go.</summary>
     public int Idle(Template template, Scene scene)
     {

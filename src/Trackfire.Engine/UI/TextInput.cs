@@ -6,7 +6,8 @@ namespace Trackfire.Engine.UI;
 
 /// <summary>
 /// A single-line text field. A press on it gives it the focus (a press elsewhere takes it away); while
-/// focused it takes typed characters at the caret, backspace, delete, caret keys, and Enter to finish.
+/// focused it takes typed characters at the caret, backspace, delete, caret keys, and Enter to finish,
+/// which tells <see cref="Submitted"/>.
 /// The text never grows past <see cref="MaxLength"/> characters (0: no limit).
 /// </summary>
 public sealed class TextInput : Widget
@@ -59,6 +60,9 @@ public sealed class TextInput : Widget
         }
     }
 
+    /// <summary>Called when Enter finishes the entry (the field then lets the focus go).</summary>
+    public Action? Submitted { get; set; }
+
     /// <summary>Shown greyed while the field is empty and not focused.</summary>
     public string Placeholder { get; set; } = "";
     public int FontSize { get; set; } = 22;
@@ -94,7 +98,10 @@ public sealed class TextInput : Widget
             case EditKey.Right: Caret = _caret + 1; break;
             case EditKey.Home: _caret = 0; break;
             case EditKey.End: _caret = _text.Length; break;
-            case EditKey.Enter: Focused = false; break;
+            case EditKey.Enter:
+                Focused = false;
+                Submitted?.Invoke();
+                break;
         }
     }
 

@@ -1,3 +1,4 @@
+using Trackfire.Game.Core;
 using System.Numerics;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
@@ -18,7 +19,8 @@ public static class HudAtlas
     public const string AutoAimOff = "JoJin_1", AutoAimOn = "JoJin_2";
     public const string MissileOff = "M_1", MissileOn = "M_2";
 
-    public const string Fire = "fire", FirePressed = "firePressed", Pause = "pause", Reset = "reset";
+    public const string Fire = ButtonSprites.FireShell, FirePressed = ButtonSprites.FireShellPressed, Pause = "pause", Reset = "reset";
+    public const string FireMissile = ButtonSprites.FireMissile, FireMissilePressed = ButtonSprites.FireMissilePressed;
     public const string StickBase = "stickBase", StickKnob = "stickKnob";
     public const string Panel = "panel", PanelLight = "panelLight";
     public const string Button = "button", ButtonPressed = "buttonPressed", ButtonDark = "buttonDark";
@@ -136,15 +138,27 @@ public static class HudAtlas
         });
         b.Add(Fire, 192, 192, c => FireButton(c, FireRed, FireDeep));
         b.Add(FirePressed, 192, 192, c => FireButton(c, FireDeep, new Color(110, 24, 20)));
+        b.Add(FireMissile, 192, 192, c => FireButton(c, FireRed, FireDeep, missile: true));
+        b.Add(FireMissilePressed, 192, 192, c => FireButton(c, FireDeep, new Color(110, 24, 20), missile: true));
     }
 
-    private static void FireButton(VectorCanvas c, Color top, Color bottom)
+    /// <summary>The red fire button with what it fires on its face: a shell, or in the missile view a missile.</summary>
+    private static void FireButton(VectorCanvas c, Color top, Color bottom, bool missile = false)
     {
         var centre = c.Centre;
         c.Blur(Circle(centre + new Vector2(0, 5), 84), Shadow, 10);
         c.Fill(Circle(centre, 86), new Color(255, 255, 255, 60));
         c.Fill(Circle(centre, 78), top, bottom);
         c.Fill(Circle(centre, 78).Outline(3), new Color(255, 255, 255, 120));
+        if (missile)
+        {
+            // the missile view's glyph, half as large again
+            var glyph = MissileGlyph(Vector2.Zero);
+            Shape large = p => glyph((p - centre) / 1.5f) * 1.5f;
+            c.Blur(large.Offset(new Vector2(0, 3)), Shadow, 4);
+            c.Fill(large, Ink);
+            return;
+        }
         // A shell seen from the side, nose up: a body under a pointed ogive nose.
         float baseY = centre.Y - 8;
         var nose = Circle(new Vector2(centre.X + 25, baseY), 40)

@@ -27,7 +27,7 @@ public sealed record BotSkill(
     public static readonly BotSkill Average = new("average", AimErrorDegrees: 1.0f, FiresOnLock: false, ReactionSeconds: 0.6f, EngageRange: 65f, HoldDistance: 30f, CautiousBelowHealth: 80f);
 
     /// <summary>The bot at its best: dead aim, a shot the moment the lock shows.</summary>
-    public static readonly BotSkill Expert = new("expert", AimErrorDegrees: 0f, FiresOnLock: true, ReactionSeconds: 0f, EngageRange: 70f, HoldDistance: 30f, CautiousBelowHealth: 0f);
+    public static readonly BotSkill Expert = new("expert", AimErrorDegrees: 0f, FiresOnLock: true, ReactionSeconds: 0f, EngageRange: 150f, HoldDistance: 30f, CautiousBelowHealth: 0f);
 
     public static readonly IReadOnlyList<BotSkill> All = [Novice, Average, Expert];
 

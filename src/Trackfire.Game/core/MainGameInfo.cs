@@ -56,6 +56,25 @@ public sealed class MainGameInfo : ILoopKept<MainGameInfo>
     /// <summary>True while enemies may not act: the mission is halted or its briefing is up.</summary>
     public bool EnemiesHold => pauseFlag || Briefing;
 
+    /// <summary>The crosshair covers something this frame, not empty sky: the turret tells, the scope's read-out shows it.</summary>
+    public bool SightCovers { get; set; }
+
+    /// <summary>What the crosshair covers lies beyond the shell's reach: the turret tells, the crosshair shows it.</summary>
+    public bool TargetOutOfRange { get; set; }
+
+    /// <summary>Enemies destroyed since the game started; the kill notice and the kill's sound follow its rise.</summary>
+    public int Kills { get; private set; }
+
+    /// <summary>The kind of the enemy destroyed last, for the kill notice.</summary>
+    public Trackfire.Game.Enemies.EnemyKind? LastKill { get; private set; }
+
+    /// <summary>An enemy of this kind was destroyed.</summary>
+    public void Killed(Trackfire.Game.Enemies.EnemyKind kind)
+    {
+        Kills++;
+        LastKill = kind;
+    }
+
     private MainGameInfo() { }
 
     /// <summary>The state of a loop, made fresh the first time the loop is asked for it.</summary>

@@ -49,8 +49,8 @@ public static class MessageNames
     public const string OnHealthCalc = "OnHealthCalc";
     public const string EnableNoise = "EnableNoise";
     public const string DisableNoise = "DisableNoise";
-    /// <summary>Sent to "GameManager" when one of the player's shells bursts on an enemy.</summary>
-    public const string OnShellHit = "OnShellHit";
+    /// <summary>Sent to "GameManager" once for each shot of the player's that dealt damage to an enemy, with true for a missile and false for a shell.</summary>
+    public const string OnShotHit = "OnShotHit";
 }
 
 public static class TouchControlNames
@@ -71,6 +71,9 @@ public static class ButtonSprites
     public const string AutoAimOn = "JoJin_2";
     public const string MissileOff = "M_1";
     public const string MissileOn = "M_2";
+    /// <summary>The fire button's face, up and pressed: a shell, or in the missile view a missile.</summary>
+    public const string FireShell = "fire", FireShellPressed = "firePressed";
+    public const string FireMissile = "fireMissile", FireMissilePressed = "fireMissilePressed";
 }
 
 public static class SceneNames

@@ -12,7 +12,7 @@ namespace Trackfire.Game.Enemies;
 /// straight for the player when it hunts, until the player is within reach; every hull takes damage, smokes and burns once hit, dies into a wreck and an
 /// explosion, and shows a health bar and a name plate over the 3D view.
 /// </summary>
-public sealed class AITankBodyBehaviour : GameBehaviour
+public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
 {
     private const float HoldDistance = 40f;
     /// <summary>Units a second an aggressive hull drives unless the scene sets <see cref="driveSpeed"/>.</summary>
@@ -35,6 +35,8 @@ public sealed class AITankBodyBehaviour : GameBehaviour
     private int currentIndex;
 
     public Texture? healthBar;
+    /// <summary>The dark trough behind the bar, so the health lost reads too.</summary>
+    public Texture? healthBarBack;
     public Texture? EnemyName;
     public Transform? cannonSP;
     public Template? destroyedTank;
@@ -42,6 +44,8 @@ public sealed class AITankBodyBehaviour : GameBehaviour
     public GameObject? smokeParticle;
     public GameObject? flameParticle;
     public float health = 200f;
+
+    float IEnemyHealth.Health => health;
     public WheelCollider[] wheelColliders = [];
     public AIType currentType;
     public Transform? centerOfMass;
@@ -124,7 +128,7 @@ public sealed class AITankBodyBehaviour : GameBehaviour
     {
         if (EnemyDeath.IsDead(health)) return;
         if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, cannonSP) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(Loop, gui, healthBar, point, BarOffset, BarSize, health, originHealth);
+        EnemyOverlay.DrawBar(Loop, gui, healthBar, healthBarBack, point, BarOffset, BarSize, health, originHealth);
         EnemyOverlay.Draw(Loop, gui, EnemyName, point, NameOffset, NameSize);
     }
 }

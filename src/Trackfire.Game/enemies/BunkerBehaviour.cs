@@ -18,7 +18,7 @@ public enum BunkerType
 /// it fires a shell at most every <see cref="shotInterval"/> seconds (ten unless the scene says otherwise), and only after it has seen the player inside its sight cone
 /// since the last shot and has a clear line to the tank. The shell flies at the tank plus an aim error.
 /// </summary>
-public sealed class BunkerBehaviour : GameBehaviour
+public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth
 {
     /// <summary>Seconds between shots, and before the first one, unless the scene sets <see cref="shotInterval"/>.</summary>
     public const float ShotInterval = 10f;
@@ -34,6 +34,8 @@ public sealed class BunkerBehaviour : GameBehaviour
     public BunkerType currentType;
     public float randomOffset = 2f;
     public float health = 100f;
+
+    float IEnemyHealth.Health => health;
     public float sightAngle = 45f;
     public float shotRange = 40f;
     /// <summary>Seconds between shots, and before the first one.</summary>
@@ -41,6 +43,8 @@ public sealed class BunkerBehaviour : GameBehaviour
     public Transform? cannon;
     public Transform? cannonSP;
     public Texture? healthBar;
+    /// <summary>The dark trough behind the bar, so the health lost reads too.</summary>
+    public Texture? healthBarBack;
     public Template? shotFlame;
     public Template? guardShell;
     public Template? explosion;
@@ -119,6 +123,6 @@ public sealed class BunkerBehaviour : GameBehaviour
     {
         if (EnemyDeath.IsDead(health)) return;
         if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, occlusionFrom: null) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(Loop, gui, healthBar, point, BarOffset, BarSize, health, originHealth);
+        EnemyOverlay.DrawBar(Loop, gui, healthBar, healthBarBack, point, BarOffset, BarSize, health, originHealth);
     }
 }

@@ -30,6 +30,8 @@ public sealed class Damage : DamageBase
 
     private float timetemp;
     private bool _spent;
+    /// <summary>This warhead lowered an enemy's health or hit points: one hit for its shooter, told when it goes off.</summary>
+    private bool _dealt;
     private readonly List<Collider> _overlaps = new();
 
     public override void OnCreate() => IgnoreOwner();
@@ -50,7 +52,8 @@ public sealed class Damage : DamageBase
     {
         if (_spent) return;
         var hit = contact.OtherObject;
-        if (hit.CompareTag(Tags.Player)) hit.SendMessage(MessageNames.OnDamage, PlayerHit);
+        // the tank's turret is a collider of its own: the damage goes to the body that carries it
+        if (hit.CompareTag(Tags.Player)) (contact.Other.Rigidbody?.GameObject ?? hit).SendMessage(MessageNames.OnDamage, PlayerHit);
         if (!HitedActive)
         {
             _spent = true;
@@ -63,7 +66,10 @@ public sealed class Damage : DamageBase
     }
 
     /// <summary>A direct hit on a hit-point receiver (the collider may sit on one of its parts).</summary>
-    public void NormalDamage(GameObject hit) => hit.GetComponentInParent<DamageManager>()?.ApplyDamage(Damage, Owner);
+    public void NormalDamage(GameObject hit)
+    {
+        if (hit.GetComponentInParent<DamageManager>() is { } hitPoints) _dealt |= EnemyHealth.Hurt(hitPoints, Damage, Owner);
+    }
 
     /// <summary>Sets the warhead off: its effect, its blast when explosive, and the missile's removal. Runs once.</summary>
     public void Active()
@@ -74,6 +80,7 @@ public sealed class Damage : DamageBase
         if (Effect is not null) Destroy(Spawn(Effect, at, Transform.Rotation), LifeTimeEffect);
         if (Explosive) ExplosionDamage(at);
         if (GroundDamage > 0f) HurtGround(at);
+        if (_dealt && Owner is { } shooter && shooter.CompareTag(Tags.Player)) EnemyHealth.CountHit(Loop, missile: true);
         Destroy(GameObject);
     }
 
@@ -83,7 +90,8 @@ public sealed class Damage : DamageBase
         _overlaps.Clear();
         Loop.Physics.OverlapSphere(at, ExplosionRadius, _overlaps);
         foreach (var collider in _overlaps)
-            if (!collider.IsDestroyed && !IsOwn(collider)) collider.GameObject.GetComponentInParent<DamageManager>()?.ApplyDamage(Damage, Owner);
+            if (!collider.IsDestroyed && !IsOwn(collider) && collider.GameObject.GetComponentInParent<DamageManager>() is { } hitPoints)
+                _dealt |= EnemyHealth.Hurt(hitPoints, Damage, Owner);
         Pushes.Blast(_overlaps, ExplosionForce, at, ExplosionRadius);
     }
 
@@ -95,7 +103,7 @@ public sealed class Damage : DamageBase
         {
             var target = collider.GameObject;
             if (collider.IsDestroyed || IsOwn(collider) || target.CompareTag(Tags.Player) || target.CompareTag(Tags.Terrain) || target.CompareTag(Tags.Border)) continue;
-            target.SendMessage(MessageNames.OnDamage, GroundDamage);
+            _dealt |= EnemyHealth.Hurt(target, GroundDamage);
         }
     }
 

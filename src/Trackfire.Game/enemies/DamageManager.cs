@@ -9,13 +9,15 @@ namespace Trackfire.Game.Enemies;
 /// smoke trail going; when the points run out the aircraft's kind adds its award, the aircraft's
 /// <see cref="FlightOnDead"/> hook hears who killed it, the death effect takes over its speed and the aircraft goes.
 /// </summary>
-public sealed class DamageManager : Behaviour
+public sealed class DamageManager : Behaviour, IEnemyHealth
 {
     /// <summary>Clip names; one, drawn at random, plays at each hit.</summary>
     public string[] HitSound = [];
     public GameObject? smokeTrail;
     public Template? deathEffect;
     public int HP = 100;
+
+    float IEnemyHealth.Health => HP;
 
     public void ApplyDamage(int damage, GameObject? killer)
     {

@@ -21,13 +21,14 @@ public static class EnemyDeath
         enemy.Loop.Spawn(remains, at.Position, turnedLikeEnemy ? at.Rotation : Quaternion.Identity);
     }
 
-    /// <summary>Adds what the death of the enemy's kind adds to the mission's shared state: its award, and one enemy fewer when it counts.</summary>
+    /// <summary>Adds what the death of the enemy's kind adds to the mission's shared state: its award, one enemy fewer when it counts, and the kill.</summary>
     public static void Award(GameObject enemy)
     {
         if (EnemyKinds.Of(enemy) is not { } kind) return;
         var state = MainGameInfo.Of(enemy.Loop);
         state.score += kind.Award;
         if (kind.CountsForMission) state.enemyProgress -= 1f;
+        state.Killed(kind);
     }
 
     /// <summary>Adds the award, removes the enemy's root object and lets go of assets nothing uses any more.</summary>

@@ -28,6 +28,7 @@ public enum Flight
 /// build it by the names mission layouts use, and what the rest of the game asks of it.
 /// </summary>
 /// <param name="BriefingWord">The key a mission's counts name it by ("tanks").</param>
+/// <param name="Title">What the kill notice calls it ("TANK").</param>
 /// <param name="Lockable">The cannon's crosshair locks on it (the aim-ready light).</param>
 /// <param name="SeekerTarget">The player's guided missile seeks it.</param>
 /// <param name="Award">Score its death adds.</param>
@@ -37,6 +38,7 @@ public sealed record EnemyKind(
     string Tag,
     IReadOnlyList<(string Name, Func<GameLoop, GameObject> Build)> Templates,
     string BriefingWord,
+    string Title,
     RadarBlip Blip,
     bool Lockable,
     bool SeekerTarget,
@@ -52,19 +54,19 @@ public sealed record EnemyKind(
 public static class EnemyKinds
 {
     public static readonly EnemyKind Tank = new(Tags.EnemyTank, [("AITank", AITankTemplate.Build), ("AITankGrey", AITankTemplate.BuildGrey)],
-        "tanks", RadarBlip.Vehicle, Lockable: true, SeekerTarget: true, Award: 50f, CountsForMission: true, Flight.None);
+        "tanks", "TANK", RadarBlip.Vehicle, Lockable: true, SeekerTarget: true, Award: 50f, CountsForMission: true, Flight.None);
 
     public static readonly EnemyKind Bunker = new(Tags.Bunker, [("Bunker", GroundEnemyTemplates.Bunker)],
-        "bunkers", RadarBlip.Bunker, Lockable: true, SeekerTarget: true, Award: 30f, CountsForMission: true, Flight.None);
+        "bunkers", "BUNKER", RadarBlip.Bunker, Lockable: true, SeekerTarget: true, Award: 30f, CountsForMission: true, Flight.None);
 
     public static readonly EnemyKind Soldier = new(Tags.RPG, [("Soldier", GroundEnemyTemplates.Soldier)],
-        "soldiers", RadarBlip.Soldier, Lockable: true, SeekerTarget: true, Award: 10f, CountsForMission: false, Flight.None, DiesUnderTracks: true);
+        "soldiers", "SOLDIER", RadarBlip.Soldier, Lockable: true, SeekerTarget: true, Award: 10f, CountsForMission: false, Flight.None, DiesUnderTracks: true);
 
     public static readonly EnemyKind Helicopter = new(Tags.Helicopter, [("Helicopter", AircraftTemplates.BuildHelicopter)],
-        "helicopters", RadarBlip.Vehicle, Lockable: false, SeekerTarget: true, Award: 0f, CountsForMission: false, Flight.Hovering);
+        "helicopters", "HELICOPTER", RadarBlip.Vehicle, Lockable: false, SeekerTarget: true, Award: 0f, CountsForMission: false, Flight.Hovering);
 
     public static readonly EnemyKind Jet = new(Tags.F16, [("F16", AircraftTemplates.BuildF16)],
-        "jets", RadarBlip.Vehicle, Lockable: false, SeekerTarget: true, Award: 1f, CountsForMission: false, Flight.Fast);
+        "jets", "JET", RadarBlip.Vehicle, Lockable: false, SeekerTarget: true, Award: 1f, CountsForMission: false, Flight.Fast);
 
     /// <summary>The rows in order: the guided missile's seeker walks the kinds in this order.</summary>
     public static readonly EnemyKind[] All = [Tank, Bunker, Soldier, Helicopter, Jet];

@@ -52,12 +52,36 @@ public static class EnemyOverlay
         return Vector2.Distance(point, centre) > Hud.HudOverlays.ScopeWindowRadius * loop.UI.Scale;
     }
 
-    /// <summary>A health bar whose width shrinks with the share of health left.</summary>
-    public static void DrawBar(GameLoop loop, Gui gui, Texture? texture, Vector2 point, Vector2 offset, Vector2 fullSize, float health, float originHealth)
+    /// <summary>The least share of its bar a living enemy shows: at health 0 it still takes one more hit.</summary>
+    public const float LivingShare = 0.06f;
+
+    /// <summary>
+    /// A health bar over its trough (a rim one pixel wider all round): the bar shrinks with the share of health
+    /// left and empties exactly when the enemy dies (health below 0); while it lives some of it shows.
+    /// </summary>
+    public static void DrawBar(GameLoop loop, Gui gui, Texture? texture, Texture? trough, Vector2 point, Vector2 offset, Vector2 fullSize, float health, float originHealth)
     {
         if (texture is null || OverControl(loop, point, offset, fullSize)) return;
-        float share = originHealth > 0f ? Math.Clamp(health / originHealth, 0f, 1f) : 0f;
-        gui.DrawTexture(new Rect(point.X + offset.X, point.Y + offset.Y, fullSize.X * share, fullSize.Y), texture);
+        var full = new Rect(point.X + offset.X, point.Y + offset.Y, fullSize.X, fullSize.Y);
+        if (trough is not null)
+        {
+            gui.Color = TroughRim;
+            gui.DrawTexture(new Rect(full.X - 1f, full.Y - 1f, full.Width + 2f, full.Height + 2f), trough);
+            gui.Color = TroughInside;
+            gui.DrawTexture(full, trough);
+            gui.Color = Color.White;
+        }
+        gui.DrawTexture(full with { Width = fullSize.X * BarShare(health, originHealth) }, texture);
+    }
+
+    /// <summary>The trough's pale rim and dark inside, tints of its plain white texture: what the bar has lost reads on sky and on grass.</summary>
+    public static readonly Color TroughRim = new(232, 226, 214, 210), TroughInside = new(16, 18, 22, 180);
+
+    /// <summary>The share of the bar filled: 0 once dead, else the share of health left but never less than <see cref="LivingShare"/>.</summary>
+    public static float BarShare(float health, float originHealth)
+    {
+        if (EnemyDeath.IsDead(health) || originHealth <= 0f) return 0f;
+        return Math.Clamp(health / originHealth, LivingShare, 1f);
     }
 
     public static void Draw(GameLoop loop, Gui gui, Texture? texture, Vector2 point, Vector2 offset, Vector2 size)

@@ -6,9 +6,10 @@ namespace Trackfire.Game.Enemies;
 
 /// <summary>
 /// The drive of a guided missile: flies along its nose at a speed that builds up to a limit, wobbles by
-/// a random noise, turns toward its target and drops it once it leaves the lock cone; a seeker picks the
-/// nearest object with one of its target tags inside that cone after <see cref="DurationLock"/> frames.
-/// The warhead goes off half a second before the missile's life ends.
+/// a random noise, turns toward the middle of its target's body and drops it once it leaves the lock
+/// cone; a seeker picks, after <see cref="DurationLock"/> frames, the object with one of its target tags
+/// inside that cone and range that lies nearest its nose's line, which is the line the player looked
+/// along at the launch. The warhead goes off half a second before the missile's life ends.
 /// </summary>
 public sealed class MoverMissile : WeaponBase
 {
@@ -55,7 +56,7 @@ public sealed class MoverMissile : WeaponBase
     {
         if (Time.Now >= timeCount + LifeTime - LastBreath) GetComponent<Damage>()?.Active();
         if (Target is { IsDestroyed: true }) Target = null;
-        if (Target is not null) Steer(Target.Transform.Position);
+        if (Target is not null) Steer(Approach(Target));
         if (!Seeker) return;
         if (timetorock > DurationLock)
         {
@@ -74,10 +75,36 @@ public sealed class MoverMissile : WeaponBase
         if (Vector3.Dot(Vector3.Normalize(toGoal), t.Forward) < TargetLockDirection) Target = null;
     }
 
-    /// <summary>The nearest object with a target tag inside the lock cone and range; tags are walked in order.</summary>
+    /// <summary>Height the approach to a ground target keeps above the straight line, per unit of distance still to fly.</summary>
+    public const float Loft = 0.08f;
+
+    /// <summary>
+    /// The point steered for this frame: the target's body, raised over a ground target by <see cref="Loft"/>
+    /// times the distance left, so the missile flies a shallow arc and comes down onto it from above instead
+    /// of skimming into a berm or a rise in front of it. An aircraft is met head on.
+    /// </summary>
+    private Vector3 Approach(GameObject target)
+    {
+        var body = BodyOf(target);
+        if (EnemyKinds.Of(target) is { Flies: true }) return body;
+        float across = Vector2.Distance(new Vector2(body.X, body.Z), new Vector2(Transform.Position.X, Transform.Position.Z));
+        return body + Vector3.UnitY * (Loft * MathF.Max(0f, across - 25f));
+    }
+
+    /// <summary>
+    /// Where a missile makes for on a target: the middle of its body (its collider's centre), not its
+    /// origin, which for a ground enemy lies on the ground under it.
+    /// </summary>
+    public static Vector3 BodyOf(GameObject target) => target.GetComponent<Collider>()?.WorldCenter ?? target.Transform.Position;
+
+    /// <summary>
+    /// The object with a target tag inside the lock cone and range that lies nearest the nose's line, so
+    /// the view laid on a helicopter above a column of tanks picks the helicopter; tags are walked in
+    /// order and the first of equals is kept.
+    /// </summary>
     private void Search()
     {
-        float best = 2147483648f;
+        float best = float.NegativeInfinity;
         var t = Transform;
         foreach (var tag in TargetTag)
         {
@@ -85,15 +112,16 @@ public sealed class MoverMissile : WeaponBase
             Loop.FindAllWithTag(tag, _candidates);
             foreach (var candidate in _candidates)
             {
-                var to = candidate.Transform.Position - t.Position;
+                var to = BodyOf(candidate) - t.Position;
                 float distance = to.Length();
                 if (distance < 1e-4f) continue;
-                if (Vector3.Dot(to / distance, t.Forward) < TargetLockDirection || distance >= DistanceLock) continue;
+                float dot = Vector3.Dot(to / distance, t.Forward);
+                if (dot < TargetLockDirection || distance >= DistanceLock) continue;
                 locked = true;
-                if (distance < best)
+                if (dot > best)
                 {
                     Target = candidate;
-                    best = distance;
+                    best = dot;
                 }
             }
         }

@@ -12,7 +12,7 @@ namespace Trackfire.Game.Enemies;
 /// missile every <see cref="shotTime"/> seconds unless the ground blocks his line; others stand still.
 /// Every touch shows his death effect; the tank running him over, or damage past his health, kills him.
 /// </summary>
-public sealed class SoldierBehaviour : GameBehaviour
+public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth
 {
     /// <summary>A soldier acts only while the tank is closer than this.</summary>
     public const float ActRange = 50f;
@@ -28,7 +28,11 @@ public sealed class SoldierBehaviour : GameBehaviour
     public Template? missile;
     public float shotTime = 3f;
     public float health = 9f;
+
+    float IEnemyHealth.Health => health;
     public Texture? healthBar;
+    /// <summary>The dark trough behind the bar, so the health lost reads too.</summary>
+    public Texture? healthBarBack;
     public Transform? cannonSP;
     public AIType currentType;
     public Template? explosionFlame;
@@ -98,6 +102,6 @@ public sealed class SoldierBehaviour : GameBehaviour
     {
         if (_gone) return;
         if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, cannonSP) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(Loop, gui, healthBar, point, BarOffset, BarSize, health, originHealth);
+        EnemyOverlay.DrawBar(Loop, gui, healthBar, healthBarBack, point, BarOffset, BarSize, health, originHealth);
     }
 }

@@ -5,23 +5,40 @@ using Trackfire.Game.Art;
 namespace Trackfire.Game.Hud;
 
 /// <summary>
+/// The colours of the crosshair's looks and of the marks shown on it, in one table so that a palette
+/// option can recolour them together.
+/// </summary>
+public static class CrosshairColours
+{
+    public static readonly Color Manual = new(214, 255, 206);
+    public static readonly Color Locked = new(255, 64, 48);
+    public static readonly Color Automatic = new(96, 214, 255);
+    /// <summary>The crosshair over something beyond the shell's reach, and its range read-out.</summary>
+    public static readonly Color OutOfRange = new(255, 178, 52);
+    /// <summary>The mark flashed on the crosshair when a shot dealt damage.</summary>
+    public static readonly Color Hit = new(255, 255, 255);
+    /// <summary>The same mark, and the notice under it, when the shot killed.</summary>
+    public static readonly Color Kill = new(255, 86, 60);
+}
+
+/// <summary>
 /// The crosshair textures, drawn in code: nine frames of the manual crosshair (four arcs closing in
-/// and turning), the locked crosshair (a closed red ring with brackets) and the automatic one (a cyan
-/// diamond). Strokes have a dark rim so they read on sky and on grass.
+/// and turning), the locked crosshair (a closed ring with brackets, clear in the middle so a distant
+/// target stays in sight), the automatic one (a diamond), the out-of-range one (a broken ring with a bar
+/// under it) and the hit mark (four short strokes round the centre). Strokes have a dark rim so they read
+/// on sky and on grass; the colours come from <see cref="CrosshairColours"/>.
 /// </summary>
 public static class CrosshairArt
 {
     public const int FrameCount = 9;
     private const int Size = 128;
 
-    private static readonly Color Manual = new(214, 255, 206);
-    private static readonly Color Locked = new(255, 64, 48);
-    private static readonly Color Automatic = new(96, 214, 255);
-
     private static readonly Lazy<Texture[]> Frames = new(() =>
-        Enumerable.Range(0, FrameCount).Select(i => Draw($"CrosshairFrame{i}", Manual, p => ManualShape(p, i / (float)(FrameCount - 1)))).ToArray());
-    private static readonly Lazy<Texture> LockedTexture = new(() => Draw("CrosshairLocked", Locked, LockedShape));
-    private static readonly Lazy<Texture> AutomaticTexture = new(() => Draw("CrosshairAuto", Automatic, AutomaticShape));
+        Enumerable.Range(0, FrameCount).Select(i => Draw($"CrosshairFrame{i}", CrosshairColours.Manual, p => ManualShape(p, i / (float)(FrameCount - 1)))).ToArray());
+    private static readonly Lazy<Texture> LockedTexture = new(() => Draw("CrosshairLocked", CrosshairColours.Locked, LockedShape));
+    private static readonly Lazy<Texture> AutomaticTexture = new(() => Draw("CrosshairAuto", CrosshairColours.Automatic, AutomaticShape));
+    private static readonly Lazy<Texture> OutOfRangeTexture = new(() => Draw("CrosshairOutOfRange", CrosshairColours.OutOfRange, OutOfRangeShape));
+    private static readonly Lazy<Texture> HitTexture = new(() => Draw("CrosshairHit", Color.White, HitShape));
 
     /// <summary>The nine frames of the manual crosshair, painted once and shared.</summary>
     public static Texture[] ManualFrames => Frames.Value;
@@ -29,6 +46,12 @@ public static class CrosshairArt
     public static Texture LockedCrosshair => LockedTexture.Value;
 
     public static Texture AutomaticCrosshair => AutomaticTexture.Value;
+
+    /// <summary>The crosshair over something the shell cannot reach.</summary>
+    public static Texture OutOfRangeCrosshair => OutOfRangeTexture.Value;
+
+    /// <summary>The hit mark, painted white so its drawer tints it (a hit, a kill).</summary>
+    public static Texture HitMarker => HitTexture.Value;
 
     /// <summary>Distance in pixels from a point (centred, y down) to the manual crosshair at animation phase t.</summary>
     private static float ManualShape(Vector2 p, float t)
@@ -39,6 +62,9 @@ public static class CrosshairArt
         for (int k = 0; k < 4; k++) d = MathF.Min(d, Arc(p, radius, turn + k * MathF.PI / 2f, 0.42f));
         return MathF.Min(d, CentreCross(p, 5f, 13f));
     }
+
+    /// <summary>Radius round the centre that the locked, out-of-range and hit looks leave clear: a tank 240 units off fits inside.</summary>
+    public const float ClearCentre = 17f;
 
     private static float LockedShape(Vector2 p)
     {
@@ -51,7 +77,28 @@ public static class CrosshairArt
             d = MathF.Min(d, Segment(p, corner, corner + new Vector2(inward.X, 0f)));
             d = MathF.Min(d, Segment(p, corner, corner + new Vector2(0f, inward.Y)));
         }
-        return MathF.Min(d, MathF.Min(p.Length() - 2.5f, CentreCross(p, 8f, 22f)));
+        // ticks pointing in from the ring stop short of the middle, which stays clear for the target
+        return MathF.Min(d, CentreCross(p, ClearCentre + 3f, 27f));
+    }
+
+    /// <summary>A ring broken into eight dashes and a bar under it: what the crosshair covers lies beyond reach.</summary>
+    private static float OutOfRangeShape(Vector2 p)
+    {
+        float d = float.MaxValue;
+        for (int k = 0; k < 8; k++) d = MathF.Min(d, Arc(p, 34f, MathF.PI / 8f + k * MathF.PI / 4f, 0.2f));
+        return MathF.Min(d, Segment(p, new Vector2(-20f, 46f), new Vector2(20f, 46f)));
+    }
+
+    /// <summary>Four short diagonal strokes round the centre, clear of it.</summary>
+    private static float HitShape(Vector2 p)
+    {
+        float d = float.MaxValue;
+        for (int k = 0; k < 4; k++)
+        {
+            var dir = new Vector2(k % 2 == 0 ? 1f : -1f, k < 2 ? 1f : -1f) * 0.70710677f;
+            d = MathF.Min(d, Segment(p, dir * (ClearCentre + 4f), dir * 34f));
+        }
+        return d;
     }
 
     private static float AutomaticShape(Vector2 p)
@@ -103,6 +150,9 @@ public static class CrosshairArt
             float k = stroke / alpha;
             return new Color((byte)(colour.R * k), (byte)(colour.G * k), (byte)(colour.B * k), (byte)(alpha * 255f));
         }, tiles: false);
+        // a screen sprite drawn near its own size: no mipmaps to make at its upload, plain bilinear filtering
+        texture.MipMaps = false;
+        texture.Filter = TextureFilter.Bilinear;
         return texture;
     }
 }

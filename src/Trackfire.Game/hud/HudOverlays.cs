@@ -51,6 +51,8 @@ internal static class HudOverlays
         crosshair.normal_crossHair = CrosshairArt.ManualFrames;
         crosshair.locked_crossHair = CrosshairArt.LockedCrosshair;
         crosshair.auto_crossHair = CrosshairArt.AutomaticCrosshair;
+        crosshair.outOfRange_crossHair = CrosshairArt.OutOfRangeCrosshair;
+        crosshair.hitMarker = CrosshairArt.HitMarker;
     }
 
     private static GameObject Flash(Sprite layer)

@@ -69,6 +69,7 @@ internal static class HudPlayScreen
             Anchor.BottomRight, new Vector2(-26f, -26f), new Vector2(112f, 112f), Depth);
         fire.ClickOnPress = true;
         fire.PressedSprite = HudAtlas.FirePressed;
+        views.fireButton = fire;
         fire.GameObject.AddComponent<ButtonKey>();
         Prompt(fire, GameActions.Fire);
         var coolDown = HudKit.Widget<Sprite>("DisabledShot", fire.Transform, Anchor.Fill, Vector2.Zero, Vector2.Zero, Depth + 1);

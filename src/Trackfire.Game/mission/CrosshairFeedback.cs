@@ -9,8 +9,10 @@ namespace Trackfire.Game.Mission;
 
 /// <summary>
 /// The crosshair and what the player is shown of the fight, on "GameManager" beside the mission
-/// controller: the automatic and the manual aim, the crosshair drawn in the GUI pass, the fire button
-/// with its cool-down, and the damage flash. The mission controller runs its per-frame steps.
+/// controller: the automatic and the manual aim, the crosshair drawn in the GUI pass (locked, out of
+/// range with the range, automatic or manual), the hit mark flashed on it when a shot deals damage, the
+/// notice of each kill with its award, the fire button with its cool-down, and the damage flash. The
+/// mission controller runs its per-frame steps.
 /// </summary>
 public sealed class CrosshairFeedback : GameBehaviour
 {
@@ -23,6 +25,15 @@ public sealed class CrosshairFeedback : GameBehaviour
     public Texture[] normal_crossHair = [];
     public Texture locked_crossHair = null!;
     public Texture auto_crossHair = null!;
+    /// <summary>The crosshair while what it covers lies beyond the shell's reach.</summary>
+    public Texture outOfRange_crossHair = null!;
+    /// <summary>The mark flashed on the crosshair when a shot deals damage, white, tinted when drawn.</summary>
+    public Texture hitMarker = null!;
+
+    /// <summary>Game seconds the hit mark shows, fading.</summary>
+    public const float HitMarkSeconds = 0.4f;
+    /// <summary>Game seconds a kill notice shows; it fades over the last <see cref="NoticeFade"/> of them.</summary>
+    public const float NoticeSeconds = 2.2f, NoticeFade = 0.6f;
 
     // ----- run-time state -----
     private Vector3 auto_Target;
@@ -34,6 +45,13 @@ public sealed class CrosshairFeedback : GameBehaviour
     private bool damagedAction;
     private EventHandler? _mission;
     private ViewModeRig? _views;
+    private MissionRecord? _record;
+    private int _hitsSeen, _killsSeen;
+    private float _hitMarkLeft, _noticeLeft;
+    private bool _markKills;
+    private string _notice = "";
+    private string _rangeText = "";
+    private int _rangeShown = -1;
 
     private EventHandler Mission => _mission ??= GetComponent<EventHandler>()!;
     private ViewModeRig Views => _views ??= GetComponent<ViewModeRig>()!;
@@ -100,7 +118,7 @@ public sealed class CrosshairFeedback : GameBehaviour
         shot_Time_Counter = 0f;
         MainGameInfo.readyToShotFlag = false;
         disabledShotSprite.FillAmount = 1f;
-        Mission.Record.Shot();
+        Mission.Record.Shot(missile: MainGameInfo.patriotFlag);
         Mission.Player.GameObject.BroadcastMessage(MessageNames.OnShot);
     }
 
@@ -137,23 +155,113 @@ public sealed class CrosshairFeedback : GameBehaviour
         damagedAction = false;
     }
 
+    // ----- hit mark and kill notice -----
+
+    /// <summary>Kills of earlier missions are no news: the count the game keeps is taken as it stands.</summary>
+    public override void OnFirstFrame() => _killsSeen = MainGameInfo.Kills;
+
+    /// <summary>
+    /// Sees the shots that dealt damage (the mission's record) and the kills (the shared state) since the
+    /// last frame, in game time, so a pause holds the mark and the notice. Only what is drawn depends on it.
+    /// </summary>
+    public override void OnDraw()
+    {
+        var record = Mission.Record;
+        int kills = MainGameInfo.Kills;
+        if (!ReferenceEquals(record, _record))
+        {
+            _record = record;
+            _hitsSeen = record.Hits;
+        }
+        float dt = Time.DeltaTime;
+        _hitMarkLeft = MathF.Max(0f, _hitMarkLeft - dt);
+        _noticeLeft = MathF.Max(0f, _noticeLeft - dt);
+        if (kills > _killsSeen && MainGameInfo.LastKill is { } kind)
+        {
+            _notice = kind.Award > 0f ? $"{kind.Title} DESTROYED  +{kind.Award:0}" : $"{kind.Title} DESTROYED";
+            _noticeLeft = NoticeSeconds;
+            _hitMarkLeft = HitMarkSeconds;
+            _markKills = true;
+        }
+        else if (record.Hits > _hitsSeen)
+        {
+            _hitMarkLeft = HitMarkSeconds;
+            _markKills = false;
+        }
+        _killsSeen = kills;
+        _hitsSeen = record.Hits;
+    }
+
     // ----- crosshair -----
 
     public override void OnGui(Gui gui)
     {
-        if (MainGameInfo.pauseFlag || MainGameInfo.patriotFlag || (MainGameInfo.specialCam && !MainGameInfo.autoAim)) return;
         // nor over the description panel before the start, while the HUD is not up yet
-        if (!Mission.GamePly.ActiveInHierarchy) return;
+        if (MainGameInfo.pauseFlag || !Mission.GamePly.ActiveInHierarchy) return;
+        bool crosshair = !MainGameInfo.patriotFlag && !(MainGameInfo.specialCam && !MainGameInfo.autoAim);
+        // in the missile view the mark shows where the view looks
+        var centre = crosshair || MainGameInfo.specialCam && !MainGameInfo.patriotFlag ? MainGameInfo.crossHair_Pos : new Vector2(Width * 0.5f, Height * 0.5f);
+        if (crosshair) DrawCrosshair(gui, centre);
+        DrawHitMark(gui, centre);
+        DrawNotice(gui);
+    }
+
+    private void DrawCrosshair(Gui gui, Vector2 centre)
+    {
         gui.Color = Color.White;
-        var centre = MainGameInfo.crossHair_Pos;
         var rect = new Rect(centre.X - 64f, centre.Y - 64f, 128f, 128f);
         if (MainGameInfo.aimReady) gui.DrawTexture(rect, locked_crossHair);
+        else if (MainGameInfo.TargetOutOfRange)
+        {
+            gui.DrawTexture(rect, outOfRange_crossHair);
+            ShadowedLabel(gui, new Rect(centre.X - 150f, centre.Y + 58f, 300f, 24f), RangeText(MainGameInfo.distanceToTarget), 17, Hud.CrosshairColours.OutOfRange);
+        }
         else if (MainGameInfo.autoAim) gui.DrawTexture(rect, auto_crossHair);
         else
         {
             gui.DrawTexture(rect, normal_crossHair[aimingUIIndex]);
             StepCrosshairAnimation();
         }
+    }
+
+    /// <summary>"OUT OF RANGE 412M", formatted only when the range changes.</summary>
+    private string RangeText(int metres)
+    {
+        if (metres != _rangeShown)
+        {
+            _rangeShown = metres;
+            _rangeText = $"OUT OF RANGE  {metres}M";
+        }
+        return _rangeText;
+    }
+
+    private void DrawHitMark(Gui gui, Vector2 centre)
+    {
+        if (_hitMarkLeft <= 0f) return;
+        var colour = _markKills ? Hud.CrosshairColours.Kill : Hud.CrosshairColours.Hit;
+        gui.Color = colour with { A = (byte)(255f * Math.Clamp(_hitMarkLeft / HitMarkSeconds * 1.5f, 0f, 1f)) };
+        gui.DrawTexture(new Rect(centre.X - 64f, centre.Y - 64f, 128f, 128f), hitMarker);
+        gui.Color = Color.White;
+    }
+
+    /// <summary>The kill notice, centred in the upper part of the view, fading out at its end.</summary>
+    private void DrawNotice(Gui gui)
+    {
+        if (_noticeLeft <= 0f) return;
+        float alpha = Math.Clamp(_noticeLeft / NoticeFade, 0f, 1f);
+        float scale = Loop.UI.Scale;
+        var colour = Hud.CrosshairColours.Kill with { A = (byte)(255f * alpha) };
+        ShadowedLabel(gui, new Rect(0f, Height * 0.26f, Width, 40f * scale), _notice, (int)MathF.Round(26f * scale), colour);
+    }
+
+    /// <summary>Text centred in a rectangle over a dark copy one pixel down and right, so it reads on sky and on sand.</summary>
+    private static void ShadowedLabel(Gui gui, Rect rect, string text, int size, Color colour)
+    {
+        gui.Color = new Color(0, 0, 0, (byte)(colour.A * 0.8f));
+        gui.Label(rect with { X = rect.X + 1.5f, Y = rect.Y + 1.5f }, text, size, TextAlignment.UpperCenter);
+        gui.Color = colour;
+        gui.Label(rect, text, size, TextAlignment.UpperCenter);
+        gui.Color = Color.White;
     }
 
     /// <summary>Frames 0..8 and back at one step per 0.1 s of aiming; the end frames show for two steps.</summary>

@@ -109,6 +109,7 @@ public sealed partial class EventHandler
         bool alreadyHalted = Loop.Time.TimeScale == 0f;
         EndMission();
         failReason.Text = DestroyedText;
+        Views.FollowWreck();
         LeaveWreck();
         Loop.Log.Info(Record.LogLine("failed"));
         if (alreadyHalted) ShowFailPanel();
@@ -139,6 +140,7 @@ public sealed partial class EventHandler
         if (playerWreck is not null) Spawn(playerWreck, tank.Position, tank.Rotation);
     }
 
+    /// <summary>RETREAT: the mission halts under the fail panel, which takes the pause panel's place.</summary>
     public void OnLevelFails()
     {
         Views.Unmount();
@@ -146,7 +148,7 @@ public sealed partial class EventHandler
         MainGameInfo.pauseFlag = true;
         Loop.Time.TimeScale = 0f;
         HideHud();
-        pausePanel.SetActive(true);
+        pausePanel.SetActive(false);
         mainPlayer.GameObject.SetActive(false);
         ShowFailPanel();
         RequestMenuAd();
@@ -187,8 +189,10 @@ public sealed partial class EventHandler
         Loop.Log.Info(Record.LogLine("held out"));
     }
 
+    /// <summary>REPLAY plays the mission just played again, cleared or not; NEXT goes on to the one a clear opened.</summary>
     public void OnReplayButtonPressed()
     {
+        MainGameInfo.currentMissionOne = _playedIndex;
         Loop.Time.TimeScale = 1f;
         Loop.Scenes.Reload();
     }
@@ -216,8 +220,8 @@ public sealed partial class EventHandler
 
     public void OnBackToClearPanelPressed() => ShowClearPanel();
 
-    /// <summary>One of the player's shells burst on an enemy.</summary>
-    public void OnShellHit() => Record.Hit();
+    /// <summary>One of the player's shots dealt damage to an enemy: a missile, or a shell.</summary>
+    public void OnShotHit(bool missile) => Record.Hit(missile);
 
     public void showPopUp() => RateUsPopUp.SetActive(true);
 

@@ -61,6 +61,7 @@ public sealed partial class EventHandler : GameBehaviour
     internal GameObject MissionGroup => mission_Levels[MissionIndex];
 
     private GameObject? _playedGroup;
+    private int _playedIndex;
 
     /// <summary>
     /// The group whose children are the enemies of the mission being played, or null in a scene without
@@ -73,6 +74,7 @@ public sealed partial class EventHandler : GameBehaviour
         _options = PlayerOptions.For(Loop);
         int c = MissionIndex;
         _playedGroup = mission_Levels[c];
+        _playedIndex = c;
         foreach (var intro in cutSceneCameras) intro.SetActive(false);
         cutSceneCameras[c].SetActive(true);
 
@@ -84,11 +86,12 @@ public sealed partial class EventHandler : GameBehaviour
         AdManager.Instance?.HideAdmobBannerRectangle();
     }
 
-    /// <summary>A mission left by a scene load (or a host shut down) leaves neither its briefing hold nor a hidden cursor behind.</summary>
+    /// <summary>A mission left by a scene load (or a host shut down) leaves neither its briefing hold nor a hidden or held cursor behind.</summary>
     public override void OnDestroyed()
     {
         MainGameInfo.Briefing = false;
         Loop.Input.HideCursorOverView = false;
+        Loop.Input.CapturesPointer = false;
     }
 
     public override void OnFirstFrame()
@@ -106,8 +109,11 @@ public sealed partial class EventHandler : GameBehaviour
         ApplyStoredVolume();
         MainGameInfo.pauseFlag = false;
         Crosshair.Reset();
+        // every mission starts in the normal view, whatever view the last one ended in: the crosshair up,
+        // the turret aiming and shells in the breech
         MainGameInfo.autoAim = false;
         MainGameInfo.specialCam = false;
+        MainGameInfo.patriotFlag = false;
         MainGameInfo.score = 0f;
         MainGameInfo.health = 200f;
         mission_Labels[MissionIndex].SetActive(true);
@@ -144,9 +150,12 @@ public sealed partial class EventHandler : GameBehaviour
         var input = Loop.Input;
         PauseForHelp();
         // the pointer aims only while the fight is on screen; over panels and menus the cursor shows
-        input.HideCursorOverView = GamePly.ActiveInHierarchy && !MainGameInfo.pauseFlag;
-        // with the Options screen up the back key closes it, not the pause
-        if (input.BackKeyDown && !optionsScreen.HoldsBackKey && !MainGameInfo.levelCompleted && !MainGameInfo.levelFailed)
+        bool playing = GamePly.ActiveInHierarchy && !MainGameInfo.pauseFlag;
+        input.HideCursorOverView = playing;
+        // the scope and the missile view turn with the mouse, which they hold so turning never stops at the screen's edge
+        input.CapturesPointer = playing && (MainGameInfo.patriotFlag || (MainGameInfo.specialCam && !MainGameInfo.autoAim));
+        // with the Options screen up the back key closes it, not the pause; after a retreat the fail panel stays
+        if (input.BackKeyDown && !optionsScreen.HoldsBackKey && !MainGameInfo.levelCompleted && !MainGameInfo.levelFailed && !failPanel.ActiveSelf)
         {
             if (MainGameInfo.pauseFlag) OnResumeButtonPressed();
             else OnPauseButtonPressed();
@@ -172,7 +181,7 @@ public sealed partial class EventHandler : GameBehaviour
 
         // the player's sensitivities scale the drag of each view; inverted aim flips its vertical part
         float vertical = _options.VerticalSign;
-        if (MainGameInfo.patriotFlag) views.TurnMissileView(dx * _options.MissileGain);
+        if (MainGameInfo.patriotFlag) views.TurnMissileView(dx * _options.MissileGain, dy * _options.MissileGain * vertical);
 
         // the manual scope centres the crosshair after the aim has moved it, so the aim comes first
         crosshair.Aim(dx * _options.AimGain, dy * _options.AimGain * vertical, dt);

@@ -3,15 +3,19 @@ using System.Globalization;
 namespace Trackfire.Game.Mission;
 
 /// <summary>
-/// What the player did in the mission being played: the shots fired, the shots that struck an enemy,
-/// the enemies destroyed and the fighting time, summed up on the clear panel.
+/// What the player did in the mission being played: the shells and missiles fired, those that dealt
+/// damage to an enemy, the enemies destroyed and the fighting time, summed up on the clear panel.
 /// </summary>
 public sealed class MissionRecord
 {
     private float _startedAt = float.NaN;
 
-    public int Shots { get; private set; }
-    public int Hits { get; private set; }
+    public int Shells { get; private set; }
+    public int Missiles { get; private set; }
+    public int ShellHits { get; private set; }
+    public int MissileHits { get; private set; }
+    public int Shots => Shells + Missiles;
+    public int Hits => ShellHits + MissileHits;
     public int Kills { get; private set; }
     /// <summary>Game seconds from the start button to the end of the mission.</summary>
     public float Seconds { get; private set; }
@@ -19,10 +23,18 @@ public sealed class MissionRecord
     /// <summary>The fight begins: the clock starts from this game time.</summary>
     public void Start(float now) => _startedAt = now;
 
-    public void Shot() => Shots++;
+    public void Shot(bool missile)
+    {
+        if (missile) Missiles++;
+        else Shells++;
+    }
 
-    /// <summary>A shell burst on an enemy; never more hits than shots are counted.</summary>
-    public void Hit() => Hits = Math.Min(Hits + 1, Shots);
+    /// <summary>A shell or a missile dealt damage to an enemy; never more hits of a weapon than its shots are counted.</summary>
+    public void Hit(bool missile)
+    {
+        if (missile) MissileHits = Math.Min(MissileHits + 1, Missiles);
+        else ShellHits = Math.Min(ShellHits + 1, Shells);
+    }
 
     /// <summary>The mission ended at this game time with this many of its enemies destroyed.</summary>
     public void End(float now, int kills)
@@ -43,17 +55,17 @@ public sealed class MissionRecord
         }
     }
 
-    /// <summary>The clear panel's lines: kills and time, accuracy and reward.</summary>
+    /// <summary>The clear panel's lines: kills and time, the shells and missiles that hit, the accuracy and the reward.</summary>
     public string Summary(int reward)
     {
         string accuracy = AccuracyPercent is int percent
             ? string.Create(CultureInfo.InvariantCulture, $"{percent}% ({Hits}/{Shots})")
             : "no shots";
         return string.Create(CultureInfo.InvariantCulture,
-            $"KILLS {Kills}    TIME {Time}\nACCURACY {accuracy}\nREWARD +{reward}");
+            $"KILLS {Kills}    TIME {Time}\nSHELLS {ShellHits}/{Shells} HIT    MISSILES {MissileHits}/{Missiles} HIT\nACCURACY {accuracy}\nREWARD +{reward}");
     }
 
     /// <summary>One line for the log: a headless run reads the mission's result from it.</summary>
     public string LogLine(string outcome) => string.Create(CultureInfo.InvariantCulture,
-        $"Mission {outcome} after {Seconds:0.0} s: {Kills} kills, {Hits} of {Shots} shots hit.");
+        $"Mission {outcome} after {Seconds:0.0} s: {Kills} kills, {Hits} of {Shots} shots hit ({ShellHits} of {Shells} shells, {MissileHits} of {Missiles} missiles).");
 }

@@ -22,11 +22,22 @@ public sealed class ViewModeRig : GameBehaviour
     /// </summary>
     public const float MissileViewRadiansPerDrag = 0.075f * EulerMath.Deg2Rad;
 
+    /// <summary>
+    /// How far the missile view tilts up and down, in degrees: up far enough to lay it on a helicopter
+    /// over a column of tanks, which its seeker then takes; down a little, for a target below on a slope.
+    /// </summary>
+    public const float MissileViewHighest = 35f, MissileViewLowest = 8f;
+
+    /// <summary>What the scope's read-out shows while nothing lies under the sight.</summary>
+    public const string NoRange = "---";
+
     // ----- scene settings -----
     public Camera mainCamera = null!;
     public Button camChangeButton = null!;
     public Button specialCamButton = null!;
     public Button patriotButton = null!;
+    /// <summary>The fire button, whose face shows what it fires.</summary>
+    public Button fireButton = null!;
     public GameObject autoAim_But = null!;
     public GameObject scope_But = null!;
     public Sprite autoAimSprite = null!;
@@ -44,6 +55,7 @@ public sealed class ViewModeRig : GameBehaviour
     private Transform sightCamPos = null!;
     private Transform normalCamPos = null!;
     private int _shownDistance = int.MinValue;
+    private float _missileYaw, _missilePitch;
     private EventHandler? _mission;
     private CrosshairFeedback? _crosshair;
 
@@ -165,12 +177,13 @@ public sealed class ViewModeRig : GameBehaviour
         mainCamera.FieldOfView = AngleMath.Lerp(mainCamera.FieldOfView, 60f - 40f * magnifySlider.Value, dt);
     }
 
-    /// <summary>The scope's range read-out, formatted only when the range changes rather than every frame.</summary>
+    /// <summary>The scope's range read-out, "---" over empty sky; formatted only when the range changes rather than every frame.</summary>
     private void ShowDistance(int metres)
     {
+        if (!MainGameInfo.SightCovers) metres = -1;
         if (metres == _shownDistance) return;
         _shownDistance = metres;
-        distanceLabel.GetComponent<Label>()!.Text = metres + "M";
+        distanceLabel.GetComponent<Label>()!.Text = metres < 0 ? NoRange : metres + "M";
     }
 
     /// <summary>Tilts the sight's pivot (the cannon) within about ten degrees; a drag over the zoom strip does not tilt.</summary>
@@ -197,6 +210,7 @@ public sealed class ViewModeRig : GameBehaviour
             scope_But.SetActive(false);
             autoAim_But.SetActive(false);
             patriotButton.NormalSprite = ButtonSprites.MissileOn;
+            ShowFiring(missile: true);
             Follow.Enabled = false;
             MountCamera(patriotCamPos);
             patriotOffset.SetActive(true);
@@ -211,14 +225,27 @@ public sealed class ViewModeRig : GameBehaviour
         autoAim_But.SetActive(true);
         patriotOffset.SetActive(false);
         patriotButton.NormalSprite = ButtonSprites.MissileOff;
+        ShowFiring(missile: false);
         mainCamera.Transform.SetParent(null);
         Follow.Enabled = true;
         patriotRotCamPos.LocalRotation = Quaternion.Identity;
+        _missileYaw = _missilePitch = 0f;
         if (MainGameInfo.specialCam) RebuildScopeView();
     }
 
-    /// <summary>The missile view turns about its pivot by a horizontal drag already scaled by the player's gain.</summary>
-    public void TurnMissileView(float drag) => patriotRotCamPos.Rotate(Vector3.UnitY, drag * MissileViewRadiansPerDrag);
+    /// <summary>
+    /// The missile view turns about its pivot by a horizontal drag and tilts, within its limits, by a
+    /// vertical one (GUI y, down positive), both already scaled by the player's gain; the missile leaves
+    /// along it.
+    /// </summary>
+    public void TurnMissileView(float yawDrag, float pitchDrag)
+    {
+        if (yawDrag == 0f && pitchDrag == 0f) return;
+        _missileYaw = MathF.IEEERemainder(_missileYaw + yawDrag * MissileViewRadiansPerDrag, MathF.Tau);
+        _missilePitch = Math.Clamp(_missilePitch + pitchDrag * MissileViewRadiansPerDrag, -MissileViewHighest * EulerMath.Deg2Rad, MissileViewLowest * EulerMath.Deg2Rad);
+        // tilted about its own right axis first, then turned about the hull's up axis
+        patriotRotCamPos.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _missileYaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _missilePitch);
+    }
 
     /// <summary>The mini-map button: the mini-map has no second state, so it changes nothing.</summary>
     public void OnMiniMapDisplay() { }
@@ -243,6 +270,21 @@ public sealed class ViewModeRig : GameBehaviour
 
     /// <summary>The camera off its mount (sight, missile view), where it is, before the tank is hidden, or the view goes black.</summary>
     public void Unmount() => mainCamera.Transform.SetParent(null);
+
+    /// <summary>
+    /// The tank is destroyed: from the scope or the missile view the camera goes back behind it, its
+    /// overlay down, so the wreck it leaves is in sight while it burns.
+    /// </summary>
+    public void FollowWreck()
+    {
+        if (MainGameInfo.specialCam) TakeScopeVisualsDown();
+        if (MainGameInfo.patriotFlag) patriotOffset.SetActive(false);
+        if (Follow.Enabled) return;
+        mainCamera.Transform.SetPositionAndRotation(normalCamPos.Position, normalCamPos.Rotation);
+        mainCamera.Transform.SetParent(null);
+        mainCamera.FieldOfView = DefaultFieldOfView;
+        Follow.Enabled = true;
+    }
 
     // ----- shared steps of the camera rigs -----
 
@@ -270,6 +312,12 @@ public sealed class ViewModeRig : GameBehaviour
         Follow.Enabled = false;
         MountCamera(sightCamPos);
         ShowScopeOverlay(true);
+    }
+
+    private void ShowFiring(bool missile)
+    {
+        fireButton.NormalSprite = missile ? ButtonSprites.FireMissile : ButtonSprites.FireShell;
+        fireButton.PressedSprite = missile ? ButtonSprites.FireMissilePressed : ButtonSprites.FireShellPressed;
     }
 
     private void ShowScopeOverlay(bool visible)

@@ -23,8 +23,8 @@ public sealed class BattleCues
 
     private EventHandler? _mission;
     private MissionRecord? _record;
-    private int _hits;
-    private float _health, _score, _warnIn, _unlockedFor = RelockSeconds;
+    private int _hits, _kills;
+    private float _health, _warnIn, _unlockedFor = RelockSeconds;
     private bool _locked, _cleared, _failed;
 
     public void Update(GameLoop loop, EventHandler mission)
@@ -44,10 +44,10 @@ public sealed class BattleCues
         _cleared = state.levelCompleted;
         _failed = state.levelFailed;
 
-        // the score rises by an enemy's award the frame it dies; a new mission sets it back to 0
-        if (state.score > _score) audio.PlayFlat(SoundBank.Kill);
+        // the kills the game keeps rise the frame an enemy dies; a shot that dealt damage adds a hit to the record
+        if (state.Kills > _kills) audio.PlayFlat(SoundBank.Kill);
         else if (_record.Hits > _hits) audio.PlayFlat(SoundBank.Hit, 0.8f);
-        _score = state.score;
+        _kills = state.Kills;
         _hits = _record.Hits;
 
         float health = state.health;
@@ -83,7 +83,7 @@ public sealed class BattleCues
         _record = mission.Record;
         _hits = _record.Hits;
         _health = state.health;
-        _score = state.score;
+        _kills = state.Kills;
         _locked = state.aimReady;
         _unlockedFor = RelockSeconds;
         _cleared = state.levelCompleted;

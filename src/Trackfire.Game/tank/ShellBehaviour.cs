@@ -1,3 +1,4 @@
+using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.Physics;
@@ -36,6 +37,9 @@ public sealed class ShellBehaviour : GameBehaviour
 
     public void SetFlag(bool playerShell) => isPlayerShell = playerShell;
 
+    /// <summary>How far a shell of this speed factor flies in its lifetime: it moves speed x step units a second.</summary>
+    public static float Reach(float speed, float lifetime, float physicsStep) => speed * physicsStep * lifetime;
+
     public override void OnPhysicsStep()
     {
         if (MainGameInfo.pauseFlag || _body is null) return;
@@ -46,12 +50,11 @@ public sealed class ShellBehaviour : GameBehaviour
     {
         if (_detonated) return;
         _detonated = true;
-        var point = contact.Points.Count > 0 ? contact.Points[0].Point : Transform.Position;
+        var point = ImpactPoint(contact);
         Template explosion;
         if (isPlayerShell)
         {
-            if (DamageAround(point, PlayerRadius, PlayerDamage, c => !IsSpared(c.GameObject)))
-                Loop.Find(ObjectNames.GameManager)?.SendMessage(MessageNames.OnShellHit);
+            if (DamageAround(point, PlayerRadius, PlayerDamage, c => !IsSpared(c.GameObject))) EnemyHealth.CountHit(Loop, missile: false);
             if (contact.OtherObject.CompareTag(Tags.Border))
             {
                 Remove();
@@ -64,8 +67,20 @@ public sealed class ShellBehaviour : GameBehaviour
             DamageAround(point, EnemyRadius, EnemyDamage, c => c.GameObject.CompareTag(Tags.Player));
             explosion = detonator_crazySparks;
         }
-        Spawn(explosion, point, System.Numerics.Quaternion.Identity);
+        Spawn(explosion, point, Quaternion.Identity);
         Remove();
+    }
+
+    /// <summary>
+    /// Where the shell strikes. A fast shell is told of a touch up to a step before it gets there, so the
+    /// burst goes where its line meets what it touched, when the line does; else the first contact point.
+    /// </summary>
+    private Vector3 ImpactPoint(Contact contact)
+    {
+        var touched = contact.Points.Count > 0 ? contact.Points[0].Point : Transform.Position;
+        float stepAhead = 2f * speed * Time.FixedDeltaTime * Time.FixedDeltaTime;
+        float reach = Vector3.Distance(Transform.Position, touched) + stepAhead;
+        return Loop.Physics.Raycast(Transform.Position, Transform.Forward, _body, out var hit, reach) && hit.Collider == contact.Other ? hit.Point : touched;
     }
 
     private static bool IsSpared(GameObject target) =>
@@ -73,23 +88,17 @@ public sealed class ShellBehaviour : GameBehaviour
 
     /// <summary>
     /// One message per collider in the sphere, so an object with two colliders inside takes two. True when
-    /// the blast reached an enemy.
+    /// the blast lowered an enemy's health.
     /// </summary>
-    private bool DamageAround(System.Numerics.Vector3 point, float radius, float damage, Func<Collider, bool> hurts)
+    private bool DamageAround(Vector3 point, float radius, float damage, Func<Collider, bool> hurts)
     {
         _overlaps.Clear();
         Loop.Physics.OverlapSphere(point, radius, _overlaps);
-        bool enemy = false;
+        bool dealt = false;
         foreach (var collider in _overlaps)
-        {
-            if (!hurts(collider)) continue;
-            enemy |= IsEnemy(collider.GameObject);
-            collider.GameObject.SendMessage(MessageNames.OnDamage, damage);
-        }
-        return enemy;
+            if (hurts(collider)) dealt |= EnemyHealth.Hurt(collider.GameObject, damage);
+        return dealt;
     }
-
-    private static bool IsEnemy(GameObject target) => EnemyKinds.Of(target) is not null || target.CompareTag(Tags.Enemy);
 
     private void Remove()
     {

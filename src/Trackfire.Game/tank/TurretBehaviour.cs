@@ -10,7 +10,9 @@ namespace Trackfire.Game.Tank;
 
 /// <summary>
 /// The player's turret: swings toward the point under the crosshair at a limited rate, elevates the barrel
-/// within its limits, reports the range and whether it is locked on an enemy, and fires the cannon.
+/// within its limits, reports the range, whether what the crosshair covers lies beyond the shell's reach
+/// and whether it is locked on an enemy, and fires the cannon. Locked means a shell fired now strikes the
+/// covered enemy: it lies within reach and is the first thing on the barrel's line.
 /// </summary>
 public sealed class TurretBehaviour : GameBehaviour
 {
@@ -23,6 +25,8 @@ public sealed class TurretBehaviour : GameBehaviour
     public Transform forcePos = null!;
     public Template tankShootFlame = null!;
     public Template bullet = null!;
+    /// <summary>How far the shell flies before it is gone, in units: nothing beyond it can be struck.</summary>
+    public float shellReach = 300f;
 
     public Vector3 target;
     public Ray myRay;
@@ -41,6 +45,7 @@ public sealed class TurretBehaviour : GameBehaviour
         Transform.LocalRotation = Quaternion.Identity;
         canon.LocalRotation = Quaternion.Identity;
         MainGameInfo.aimReady = false;
+        MainGameInfo.SightCovers = MainGameInfo.TargetOutOfRange = false;
     }
 
     public override void OnFrame()
@@ -59,6 +64,8 @@ public sealed class TurretBehaviour : GameBehaviour
             ? (int)MathF.Floor(Vector3.Distance(hitInfo.Point, Transform.Position))
             : Loop.Random.Range(500, 1000);
         target = AimPoint(myRay, hit, hitInfo);
+        MainGameInfo.SightCovers = hit;
+        MainGameInfo.TargetOutOfRange = false;
         // during the briefing the view is the intro camera's: the turret waits for the player's own view
         if (MainGameInfo.Briefing)
         {
@@ -70,8 +77,11 @@ public sealed class TurretBehaviour : GameBehaviour
         var aim = new TurretAim(Transform, canon, canonSP, gyroBase, gyro, h_Gyro);
         (h_Aimed, v_Aimed) = aim.Step(target, rotInterpolation, Time.DeltaTime, pitch: !manualScope);
 
-        if (hit && hitInfo.Collider is { } covered)
-            MainGameInfo.aimReady = IsLockable(covered.GameObject) && h_Aimed && v_Aimed && BarrelMeets(covered, hull);
+        // over empty sky nothing is struck, so nothing is locked
+        // beyond the shell's reach a shell fired now falls away before it
+        bool outOfRange = hit && Vector3.Distance(canonSP.Position, hitInfo.Point) > shellReach;
+        MainGameInfo.TargetOutOfRange = outOfRange;
+        MainGameInfo.aimReady = hit && !outOfRange && IsLockable(hitInfo.Collider.GameObject) && h_Aimed && v_Aimed && BarrelMeets(hitInfo.Collider, hull);
     }
 
     /// <summary>
@@ -82,13 +92,13 @@ public sealed class TurretBehaviour : GameBehaviour
     public static Vector3 AimPoint(Ray view, bool hit, RaycastHit hitInfo) => hit ? hitInfo.Point : view.GetPoint(AimDistance);
 
     /// <summary>
-    /// The barrel's line, from the muzzle on, meets the covered target first: a shell fired now strikes it.
-    /// The target is the covered collider, its rigid body, or another enemy part so close to the covered
-    /// point that the shell's blast reaches it (a static emplacement built of several colliders).
+    /// The barrel's line, from the muzzle on and within the shell's reach, meets the covered target first: a
+    /// shell fired now strikes it. The target is the covered collider, its rigid body, or another enemy part
+    /// so close to the covered point that the shell's blast reaches it (a static emplacement built of several colliders).
     /// </summary>
     private bool BarrelMeets(Collider covered, Rigidbody? hull)
     {
-        if (!Loop.Physics.Raycast(canonSP.Position, canonSP.Forward, hull, out var barrelHit)) return false;
+        if (!Loop.Physics.Raycast(canonSP.Position, canonSP.Forward, hull, out var barrelHit, shellReach)) return false;
         var struck = barrelHit.Collider;
         if (struck == covered || (struck.Rigidbody is { } body && body == covered.Rigidbody)) return true;
         return IsLockable(struck.GameObject) && Vector3.Distance(barrelHit.Point, hitInfo.Point) <= ShellBehaviour.PlayerRadius;

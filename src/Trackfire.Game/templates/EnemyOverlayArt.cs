@@ -4,7 +4,7 @@ using Trackfire.Engine.Rendering;
 namespace Trackfire.Game.Templates;
 
 /// <summary>
-/// The textures enemies draw over the 3D view: a red health bar with a lit top edge, a dark name plate
+/// The textures enemies draw over the 3D view: a red health bar with a lit top edge over its dark trough, a dark name plate
 /// lettered "ENEMY", and the corner brackets that mark an aircraft for the guided missile. Painted once
 /// per loop and shared.
 /// </summary>
@@ -12,16 +12,19 @@ internal static class EnemyOverlayArt
 {
     public static Texture HealthBar(GameLoop loop) => loop.Kept<Painted>().Bar;
 
+    public static Texture HealthBarBack(GameLoop loop) => loop.Kept<Painted>().Trough;
+
     public static Texture NamePlate(GameLoop loop) => loop.Kept<Painted>().Plate;
 
     public static Texture TargetBox(GameLoop loop) => loop.Kept<Painted>().Box;
 
-    /// <summary>A loop's three textures, each painted the first time it is asked for.</summary>
+    /// <summary>A loop's textures, each painted the first time it is asked for.</summary>
     private sealed class Painted : ILoopKept<Painted>
     {
-        private Texture? _bar, _plate, _box;
+        private Texture? _bar, _trough, _plate, _box;
 
         public Texture Bar => _bar ??= PaintBar();
+        public Texture Trough => _trough ??= PaintTrough();
         public Texture Plate => _plate ??= PaintPlate();
         public Texture Box => _box ??= PaintTargetBox();
 
@@ -57,6 +60,15 @@ internal static class EnemyOverlayArt
             var c = y < 2 ? Color.Lerp(lit, core, y / 2f) : Color.Lerp(core, shade, (y - 2f) / (t.Height - 3f));
             for (int x = 0; x < t.Width; x++) t.SetPixel(x, y, c);
         }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>The bar's trough: a plain white texel, tinted by its drawer.</summary>
+    private static Texture PaintTrough()
+    {
+        var t = new Texture("EnemyHealthBarBack", 1, 1) { Filter = TextureFilter.Point };
+        t.SetPixel(0, 0, Color.White);
         t.Apply();
         return t;
     }

@@ -49,6 +49,7 @@ public static class GroundEnemyTemplates
         bunker.cannon = cannon.Transform;
         bunker.cannonSP = muzzle.Transform;
         bunker.healthBar = EnemyOverlayArt.HealthBar(loop);
+        bunker.healthBarBack = EnemyOverlayArt.HealthBarBack(loop);
         bunker.shotFlame = EffectTemplates.MuzzleFlash;
         bunker.guardShell = ShellTemplates.EnemyShell;
         bunker.explosion = WeaponEffects.BunkerBlast;
@@ -88,6 +89,7 @@ public static class GroundEnemyTemplates
         soldier.currentType = AIType.Guarder;
         soldier.cannonSP = mouth.Transform;
         soldier.healthBar = EnemyOverlayArt.HealthBar(loop);
+        soldier.healthBarBack = EnemyOverlayArt.HealthBarBack(loop);
         soldier.missile = MissileTemplates.SoldierRocket;
         soldier.explosionFlame = WeaponEffects.LaunchFlash;
         soldier.death = WeaponEffects.SoldierDeath;

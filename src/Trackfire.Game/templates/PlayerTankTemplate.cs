@@ -108,6 +108,7 @@ public static class PlayerTankTemplate
         turret.forcePos = Child("ForcePos", head, new Vector3(0f, 0f, 1.0f));
         turret.tankShootFlame = EffectTemplates.MuzzleFlash;
         turret.bullet = ShellTemplates.PlayerShell;
+        turret.shellReach = ShellTemplates.PlayerShellReach(loop);
         return root;
     }
 

@@ -12,10 +12,20 @@ namespace Trackfire.Game.Templates;
 /// </summary>
 public static class ShellTemplates
 {
-    /// <summary>100 units per second at the 0.02 s physics step: fast enough to read as a shot, slow enough to see the tracer.</summary>
-    public const float ShellSpeed = 5000f;
-    /// <summary>A shell that hits nothing is gone after this many seconds (500 units out).</summary>
-    public const float ShellLifetime = 5f;
+    /// <summary>
+    /// The player's shell: 250 units per second at the 0.02 s physics step, so it crosses the 300 units at
+    /// which fights open in 1.2 s on a flat line, and a moving tank at that range has not left its own length.
+    /// </summary>
+    public const float PlayerShellSpeed = 12500f;
+    /// <summary>The player's shell that hits nothing is gone after this many seconds, 300 units out: its reach.</summary>
+    public const float PlayerShellLifetime = 1.2f;
+    /// <summary>
+    /// An enemy's shell: 50 units per second, so from the 35 to 70 units at which enemies open fire it is in
+    /// the air for 0.7 to 1.4 s, long enough for a tank on the move to leave its blast at range and not close in.
+    /// </summary>
+    public const float EnemyShellSpeed = 2500f;
+    /// <summary>An enemy's shell that hits nothing is gone after this many seconds (250 units out).</summary>
+    public const float EnemyShellLifetime = 5f;
 
     private static readonly Mesh ShellMesh = TankMeshes.Projectile(0.09f, 0.5f);
     private static readonly Mesh TracerMesh = MeshBuilders.Box(new Vector3(0.12f, 0.12f, 2.4f));
@@ -27,16 +37,19 @@ public static class ShellTemplates
     private static Material Tracer(string name, Color colour) => new(name) { Color = colour, Emission = colour, Blend = BlendMode.Additive };
 
     [BuildAhead(4)]
-    public static readonly Template PlayerShell = new("PlayerShell", loop => BuildShell(loop, "PlayerShell", PlayerTracer), reusable: true);
+    public static readonly Template PlayerShell = new("PlayerShell", loop => BuildShell(loop, "PlayerShell", PlayerTracer, PlayerShellSpeed, PlayerShellLifetime), reusable: true);
     [BuildAhead(8)]
-    public static readonly Template EnemyShell = new("EnemyShell", loop => BuildShell(loop, "EnemyShell", EnemyTracer), reusable: true);
+    public static readonly Template EnemyShell = new("EnemyShell", loop => BuildShell(loop, "EnemyShell", EnemyTracer, EnemyShellSpeed, EnemyShellLifetime), reusable: true);
 
-    private static GameObject BuildShell(GameLoop loop, string name, Material tracerLook)
+    /// <summary>How far the player's shell flies before it is gone, in units, with the loop's physics step.</summary>
+    public static float PlayerShellReach(GameLoop loop) => ShellBehaviour.Reach(PlayerShellSpeed, PlayerShellLifetime, loop.Time.FixedDeltaTime);
+
+    private static GameObject BuildShell(GameLoop loop, string name, Material tracerLook, float speed, float lifetime)
     {
         var root = Projectile(loop, name, Tags.Bullet, ShellMesh, Casing, 0.15f);
         var shell = root.AddComponent<ShellBehaviour>();
-        shell.speed = ShellSpeed;
-        shell.lifetime = ShellLifetime;
+        shell.speed = speed;
+        shell.lifetime = lifetime;
         Detonators(shell);
 
         var tracer = new GameObject("Tracer", root.Transform);

@@ -162,6 +162,30 @@ public class InputKitTests
     }
 
     [Fact]
+    public void Left_alone_the_sticks_knob_shows_the_drive_axes_the_keys_hold_and_held_it_shows_the_drag()
+    {
+        using var ui = new WidgetHost();
+        var stick = ui.Add<TouchStick>("stick", Anchor.BottomLeft, new Vector2(20, -20), new Vector2(150, 150));
+        ui.Host.Step();
+        Assert.Equal(Vector2.Zero, stick.Knob);
+
+        ui.Script.SetAxis(InputNames.Vertical, 1f);
+        ui.Host.Step();
+        Assert.Equal(new Vector2(0f, 1f), stick.Knob);
+        // forward and right at once: the knob stays on the base's rim
+        ui.Script.SetAxis(InputNames.Horizontal, 1f);
+        ui.Host.Step();
+        Assert.Equal(new Vector2(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f)), stick.Knob);
+
+        ui.Script.SetAxis(InputNames.Vertical, 0f);
+        ui.Script.SetAxis(InputNames.Horizontal, 0f);
+        ui.Script.PointerDown(stick.ScreenRect.Center + new Vector2(0f, 37.5f), pointer: 1);
+        ui.Host.Step();
+        Assert.Equal(stick.Value, stick.Knob);
+        Assert.Equal(-0.5f, stick.Knob.Y, 3);
+    }
+
+    [Fact]
     public void Stick_and_keyboard_add_up_and_stay_within_range()
     {
         using var ui = new WidgetHost();

@@ -15,6 +15,33 @@ public class WheelTests
     }
 
     [Fact]
+    public void A_rig_destroyed_after_its_wheels_rolled_is_not_kept_by_the_wheel_solver()
+    {
+        using var scene = FlatGround(out _);
+        var gone = RollAndDestroy(scene);
+        // a second rig keeps the solver busy with fewer bodies than before
+        var other = new WheeledRig(scene, new Vector3(10, 1.2f, 0), mass: 800f, wheelsPerSide: 1);
+        other.Run(scene, 0f, 0.5f);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the destroyed rig is still reachable");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference RollAndDestroy(PhysicsScene scene)
+    {
+        var first = new WheeledRig(scene, new Vector3(0, 1.2f, 0), mass: 800f, wheelsPerSide: 2);
+        var second = new WheeledRig(scene, new Vector3(-10, 1.2f, 0), mass: 800f, wheelsPerSide: 2);
+        first.Run(scene, 1f, 1f);
+        second.Run(scene, 1f, 0.1f);
+        var gone = new WeakReference(second.Root);
+        scene.Loop.DestroyNow(second.Root);
+        return gone;
+    }
+
+    [Fact]
     public void A_four_wheel_rig_settles_at_its_suspension_height_and_does_not_creep()
     {
         using var scene = FlatGround(out _);

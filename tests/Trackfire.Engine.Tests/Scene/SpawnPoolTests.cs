@@ -153,6 +153,7 @@ public class SpawnPoolTests
         scene.Steps(5);
 
         Assert.Equal(3, scene.Loop.IdleCopies(Reusable));
+        Assert.Equal(3, scene.Loop.PooledCopies.Distinct().Count());
         Assert.Equal(roots, scene.Loop.Scenes.Current.RootObjects.Count);
         Assert.Null(scene.Loop.FindWithTag("Bullet"));
         Assert.Empty(scene.Loop.Rendering.Lights);
@@ -161,6 +162,8 @@ public class SpawnPoolTests
         var copy = scene.Loop.Spawn(Reusable, new Vector3(0f, 1f, 0f), Quaternion.Identity);
         scene.Steps(1);
         Assert.Equal(2, scene.Loop.IdleCopies(Reusable));
+        Assert.Equal(2, scene.Loop.PooledCopies.Count());
+        Assert.DoesNotContain(copy, scene.Loop.PooledCopies);
         Assert.Same(copy, scene.Loop.FindWithTag("Bullet"));
         Assert.Equal(12, copy.GetComponent<Bouncer>()!.Puff!.ParticleCount);
         Assert.True(Bouncer.Births > created);
@@ -182,6 +185,8 @@ public class SpawnPoolTests
 
         host.Loop.LoadSceneNow(1);
         Assert.Equal(2, host.Loop.IdleCopies(Reusable));
+        Assert.DoesNotContain(old, host.Loop.PooledCopies);
+        Assert.All(host.Loop.PooledCopies, c => Assert.Same(host.Loop.Scenes.Current, c.Scene));
         var copy = host.Loop.Spawn(Reusable, Vector3.Zero, Quaternion.Identity);
         host.Step();
 

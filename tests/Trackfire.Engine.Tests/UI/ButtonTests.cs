@@ -28,6 +28,38 @@ public class ButtonTests
     }
 
     [Fact]
+    public void While_a_view_holds_the_mouse_a_click_on_a_button_fires_and_its_motion_over_the_button_is_drag_not_a_pointer()
+    {
+        var (ui, button, target) = Setup();
+        using var _ = ui;
+        var input = ui.Loop.Input;
+        var start = new Vector2(400, 300);
+        ui.Script.MovePointer(start);
+        ui.Host.Step();
+        input.CapturesPointer = true;
+        ui.Host.Step();
+
+        ui.Script.MovePointer(button.ScreenRect.Center);
+        ui.Host.Step();
+        Assert.True(input.GetAxis(InputNames.MouseX) > 0f, "the motion is drag");
+        Assert.Null(input.AimPointer);
+        Assert.Equal(start, input.PointerPosition);
+
+        ui.Click(button);
+        Assert.Empty(target.Calls);
+        Assert.True(input.GetButtonDown(InputNames.Fire1));
+
+        // let go, the window puts the cursor back where it shows it: no drag of that, and the mouse points again
+        input.CapturesPointer = false;
+        input.Pointer(InputSystem.MousePointer, PointerPhase.Warp, start);
+        ui.Host.Step();
+        Assert.Equal(0f, input.GetAxis(InputNames.MouseX));
+        Assert.Equal(start, input.PointerPosition);
+        ui.Click(button);
+        Assert.Equal(["OnPauseButtonPressed"], target.Calls);
+    }
+
+    [Fact]
     public void A_click_beside_the_button_fires_instead()
     {
         var (ui, _, target) = Setup();

@@ -40,17 +40,23 @@ public class EnemyOverlayTests
     }
 
     [Fact]
-    public void The_health_bar_empties_at_health_zero_and_the_overlay_goes_with_the_tank()
+    public void The_health_bar_lies_in_a_full_trough_keeps_a_sliver_while_the_tank_lives_and_empties_only_when_it_dies()
     {
         var (field, hull) = Scene();
         using var _ = field;
+        var trough = field.Loop.Gui.Commands.Where(c => c.Texture == hull.healthBarBack).Select(c => c.Rect).ToList();
+        var bar = Drawn(field, hull)[0].Rect;
+        Assert.Equal([new Rect(bar.X - 1f, bar.Y - 1f, 42f, 6f), bar], trough);
+
+        // at health 0 the tank still lives: the next hit kills it
         hull.SendMessage(MessageNames.OnDamage, 200f);
         field.Host.Step();
-        Assert.Equal(0f, Drawn(field, hull)[0].Rect.Width);
+        Assert.Equal(40f * EnemyOverlay.LivingShare, Drawn(field, hull)[0].Rect.Width, 0.01f);
 
         hull.SendMessage(MessageNames.OnDamage, 1f);
         field.Host.Step();
         Assert.Empty(Drawn(field, hull));
+        Assert.DoesNotContain(field.Loop.Gui.Commands, c => c.Texture == hull.healthBarBack);
     }
 
     [Fact]

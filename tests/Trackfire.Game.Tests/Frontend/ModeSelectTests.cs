@@ -1,3 +1,4 @@
+using Trackfire.Engine.Input;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Core;
 using Trackfire.Game.Frontend;
@@ -136,6 +137,46 @@ public class ModeSelectTests
         Assert.Equal(name, game.Loop.Settings.GetString(StoredKeys.PlayerName));
         Assert.False(game.Shown("ModeSelect/NamePanel"));
         Assert.Contains("Player Name is;" + name, game.Log);
+    }
+
+    [Fact]
+    public void Choosing_combat_again_shows_the_name_focused_and_filled_in_and_enter_or_a_blank_field_keeps_it_saved_once()
+    {
+        using var game = OpenModeSelect(nameFlag: 1);
+        var input = game.Get("ModeSelect/NamePanel/Dialog/PlayerNam").GetComponent<TextInput>()!;
+        game.Press($"{Choice}/COMBAT");
+        game.Host.Step();
+        Assert.True(game.Shown("ModeSelect/NamePanel"));
+        Assert.Equal("Ada", input.Text);
+        Assert.True(input.Focused, "typing goes to the field at once");
+
+        // Enter saves, once, and the stored name stays
+        game.Host.Script.PressEditKey(EditKey.Enter);
+        game.Host.Step(2);
+        Assert.False(game.Shown("ModeSelect/NamePanel"));
+        Assert.Equal("Ada", game.Loop.Settings.GetString(StoredKeys.PlayerName));
+        Assert.Equal("Ada", game.State.PlayerName);
+        Assert.Single(game.Log, line => line.Contains("Player Name is;", StringComparison.Ordinal));
+
+        // emptied to blanks and saved: still the stored name
+        game.Press("ModeSelect/MissionSelectThree/Back");
+        game.Press($"{Choice}/COMBAT");
+        game.Host.Step();
+        input.Text = "   ";
+        game.Press("ModeSelect/NamePanel/Dialog/Save");
+        Assert.Equal("Ada", game.Loop.Settings.GetString(StoredKeys.PlayerName));
+        Assert.Equal("Ada", game.State.PlayerName);
+
+        // a new name typed over it replaces it
+        game.Press("ModeSelect/MissionSelectThree/Back");
+        game.Press($"{Choice}/COMBAT");
+        game.Host.Step();
+        game.Host.Script.PressEditKey(EditKey.Backspace);
+        game.Host.Step();
+        game.Host.Script.Type("m");
+        game.Host.Script.PressEditKey(EditKey.Enter);
+        game.Host.Step(2);
+        Assert.Equal("Adm", game.Loop.Settings.GetString(StoredKeys.PlayerName));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Trackfire.Engine.Input;
 using System.Numerics;
 using GlobalInfo;
 using Trackfire.Game.Core;
@@ -86,15 +87,24 @@ public class AimTests
     }
 
     [Fact]
-    public void A_drag_over_the_zoom_strip_does_not_tilt_the_sight()
+    public void A_touch_drag_over_the_zoom_strip_does_not_tilt_the_sight_and_the_held_mouse_tilts_it_wherever_it_was()
     {
         using var mission = new MissionScene().Started();
         mission.HoldTurret();
         mission.Views.OnSpecialCam();
-        mission.Host.Script.MovePointer(new Vector2(mission.Width * 0.76f, 300f));
+        var cannon = mission.Player.Find(ObjectNames.Cannon)!;
+        mission.Host.Script.MovePointer(new Vector2(mission.Width * 0.76f, 100f), pointer: 1);
+        mission.Host.Script.PointerDown(new Vector2(mission.Width * 0.76f, 100f), pointer: 1);
         mission.Host.Script.SetAxis(TouchControlNames.MouseY, 500f);
         mission.Step(20);
-        Assert.Equal(0f, mission.Player.Find(ObjectNames.Cannon)!.LocalRotation.X, 5);
+        Assert.Equal(0f, cannon.LocalRotation.X, 5);
+
+        // the mouse the scope holds is set in the middle by the window, and its drag tilts the sight
+        mission.Host.Script.PointerUp(new Vector2(mission.Width * 0.76f, 100f), pointer: 1);
+        mission.Step();
+        mission.Loop.Input.Pointer(InputSystem.MousePointer, PointerPhase.Warp, new Vector2(mission.Width * 0.5f, mission.Height * 0.5f));
+        mission.Step(20);
+        Assert.NotEqual(0f, cannon.LocalRotation.X, 3);
     }
 
     [Theory]

@@ -3,6 +3,9 @@ using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Core;
+using Trackfire.Game.Enemies;
+using Trackfire.Game.Hud;
+using Trackfire.Game.Mission;
 
 namespace Trackfire.Game.Tests.Mission;
 
@@ -167,5 +170,84 @@ public class FeedbackTests
         mission.Views.OnPatriotSelect();
         mission.Controller.OnPauseButtonPressed();
         Assert.Empty(mission.CrosshairTexturesDrawn(2));
+    }
+    private static IEnumerable<GuiCommand> Drawn(MissionScene mission, string texture) =>
+        mission.Loop.Gui.Commands.Where(c => c.Texture?.Name == texture);
+
+    private static IEnumerable<string> Texts(MissionScene mission) =>
+        mission.Loop.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Text).Select(c => c.Text!);
+
+    [Fact]
+    public void Over_something_beyond_the_shells_reach_the_crosshair_shows_its_out_of_range_look_and_the_range()
+    {
+        using var mission = new MissionScene().Started();
+        mission.HoldTurret();
+        mission.State.SightCovers = mission.State.TargetOutOfRange = true;
+        mission.State.distanceToTarget = 412;
+        Assert.Equal(["CrosshairOutOfRange"], mission.CrosshairTexturesDrawn(1));
+        Assert.Contains("OUT OF RANGE  412M", Texts(mission));
+        var label = mission.Loop.Gui.Commands.Last(c => c.Kind == GuiCommandKind.Text && c.Text!.StartsWith("OUT OF RANGE", StringComparison.Ordinal));
+        Assert.Equal(CrosshairColours.OutOfRange, label.Color);
+
+        mission.State.TargetOutOfRange = false;
+        Assert.NotEqual(["CrosshairOutOfRange"], mission.CrosshairTexturesDrawn(1));
+        Assert.DoesNotContain(Texts(mission), t => t.StartsWith("OUT OF RANGE", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_shot_that_deals_damage_flashes_the_hit_mark_on_the_crosshair_for_a_moment()
+    {
+        var (mission, _) = ReadyToFire();
+        using var __ = mission;
+        mission.HoldTurret();
+        mission.State.crossHair_Pos = new Vector2(500f, 300f);
+        mission.Crosshair.OnShot();
+        mission.Step();
+        Assert.Empty(Drawn(mission, "CrosshairHit"));
+
+        mission.Controller.OnShotHit(missile: false);
+        mission.Step();
+        var mark = Assert.Single(Drawn(mission, "CrosshairHit"));
+        Assert.Equal(new Rect(436f, 236f, 128f, 128f), mark.Rect);
+        Assert.Equal(CrosshairColours.Hit with { A = 255 }, mark.Color);
+
+        mission.Host.RunFor(CrosshairFeedback.HitMarkSeconds + 0.05f);
+        Assert.Empty(Drawn(mission, "CrosshairHit"));
+    }
+
+    [Theory]
+    [InlineData("AITank", "TANK DESTROYED  +50")]
+    [InlineData("Bunker", "BUNKER DESTROYED  +30")]
+    public void Each_kill_shows_a_notice_with_its_award_and_the_mark_in_the_kill_colour_both_gone_after_a_moment(string template, string notice)
+    {
+        using var mission = new MissionScene().Started();
+        var kind = EnemyKinds.OfTemplate(template)!;
+        var enemy = mission.Loop.Spawn(new Template(template, kind.Templates.First(t => t.Name == template).Build), mission.Player.Position + new Vector3(0f, 0f, 40f), Quaternion.Identity);
+        mission.Step();
+        enemy.SendMessage(MessageNames.OnDamage, 1000f);
+        mission.Step();
+
+        Assert.Contains(notice, Texts(mission));
+        var mark = Assert.Single(Drawn(mission, "CrosshairHit"));
+        Assert.Equal(CrosshairColours.Kill.R, mark.Color.R);
+
+        mission.Host.RunFor(CrosshairFeedback.NoticeSeconds + 0.05f);
+        Assert.DoesNotContain(notice, Texts(mission));
+        Assert.Empty(Drawn(mission, "CrosshairHit"));
+    }
+
+    [Fact]
+    public void A_kill_without_an_award_is_told_without_one_and_kills_of_an_earlier_mission_are_not_told_again()
+    {
+        using var mission = new MissionScene().Started();
+        mission.State.Killed(EnemyKinds.Helicopter);
+        mission.Step();
+        Assert.Contains("HELICOPTER DESTROYED", Texts(mission));
+
+        mission.Controller.OnReplayButtonPressed();
+        mission.Step(2);
+        mission.Controller.strtbtn();
+        mission.Step(2);
+        Assert.DoesNotContain(Texts(mission), t => t.Contains("DESTROYED", StringComparison.Ordinal));
     }
 }

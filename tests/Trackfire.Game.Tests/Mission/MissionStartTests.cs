@@ -34,11 +34,10 @@ public class MissionStartTests
 
         var c = mission.Controller;
         Assert.False(mission.State.levelCompleted || mission.State.levelFailed || mission.State.pauseFlag);
-        Assert.False(mission.State.autoAim || mission.State.specialCam);
+        // the mission starts in the normal view, the missile view of an earlier one left behind
+        Assert.False(mission.State.autoAim || mission.State.specialCam || mission.State.patriotFlag);
         Assert.Equal(0f, mission.State.score);
         Assert.Equal(mission.CrosshairDefault, mission.State.crossHair_Pos);
-        // only the loading screen clears the missile view
-        Assert.True(mission.State.patriotFlag);
         Assert.Equal("Rook", c.playername.Text);
         Assert.True(c.DiscriptionPanel.ActiveSelf);
         Assert.False(c.GamePly.ActiveSelf);

@@ -142,20 +142,22 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void The_clear_panel_shows_the_kills_the_time_the_accuracy_and_the_reward()
+    public void The_clear_panel_shows_the_kills_the_time_the_shells_and_missiles_the_accuracy_and_the_reward()
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
         int enemies = mission.Group.Transform.ChildCount;
-        mission.Host.RunFor(75f);
-        for (int shot = 0; shot < 4; shot++)
+        mission.Host.RunFor(73f);
+        for (int shot = 0; shot < 5; shot++)
         {
+            // three shells, then two missiles
+            if (shot == 3) mission.Views.OnPatriotSelect();
             mission.Crosshair.OnShot();
             mission.Host.RunFor(2.5f);
         }
-        c.OnShellHit();
-        c.OnShellHit();
-        c.OnShellHit();
+        c.OnShotHit(missile: false);
+        c.OnShotHit(missile: false);
+        c.OnShotHit(missile: true);
         mission.KillAllEnemies();
         mission.Step();
 
@@ -163,26 +165,30 @@ public class OutcomeTests
         string stats = c.ClearStatsTexts[0].Text;
         Assert.Contains($"KILLS {enemies}", stats);
         Assert.Contains("TIME 1:25", stats);
-        Assert.Contains("ACCURACY 75% (3/4)", stats);
+        Assert.Contains("SHELLS 2/3 HIT    MISSILES 1/2 HIT", stats);
+        Assert.Contains("ACCURACY 60% (3/5)", stats);
         Assert.Contains("REWARD +1050", stats);
         Assert.Equal(stats, c.ClearStatsTexts[1].Text);
     }
 
     [Fact]
-    public void Retreating_shows_pause_and_fail_panels_and_the_back_key_then_resumes_with_the_fail_panel_left_up()
+    public void Retreating_puts_the_fail_panel_in_the_pause_panels_place_and_the_back_key_leaves_it_there()
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
+        c.OnPauseButtonPressed();
         c.OnLevelFails();
         Assert.True(mission.State.pauseFlag);
         Assert.False(mission.State.levelFailed || mission.State.levelCompleted);
-        Assert.True(c.pausePanel.ActiveSelf && c.failPanel.ActiveSelf);
+        Assert.True(c.failPanel.ActiveSelf);
+        Assert.False(c.pausePanel.ActiveSelf);
+        Assert.Equal(EventHandler.RetreatText, c.failReason.Text);
         Assert.False(mission.Player.GameObject.ActiveSelf);
 
         mission.Host.Script.PressBack();
         mission.Step();
-        Assert.False(mission.State.pauseFlag);
-        Assert.True(mission.Player.GameObject.ActiveSelf && c.GamePly.ActiveSelf);
+        Assert.True(mission.State.pauseFlag);
+        Assert.False(mission.Player.GameObject.ActiveSelf || c.GamePly.ActiveSelf);
         Assert.True(c.failPanel.ActiveSelf);
     }
 
@@ -206,7 +212,7 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void Replay_after_a_failure_plays_the_same_mission_and_after_a_clear_the_next()
+    public void Replay_plays_the_mission_just_played_after_a_failure_and_after_a_clear()
     {
         using var mission = new MissionScene(mission: 4).Started();
         mission.Controller.GameOver();
@@ -220,10 +226,13 @@ public class OutcomeTests
         mission.Step();
         mission.KillAllEnemies();
         mission.Step();
+        // the clear opened mission 5, and NEXT would go there; REPLAY fights mission 4 again
+        Assert.Equal(4, mission.State.currentMissionOne);
         mission.Controller.OnReplayButtonPressed();
         mission.Step();
-        Assert.Equal(4, mission.State.currentMissionOne);
-        Assert.True(mission.Controller.mission_Levels[4].ActiveSelf);
+        Assert.Equal(3, mission.State.currentMissionOne);
+        Assert.True(mission.Controller.mission_Levels[3].ActiveSelf);
+        Assert.Equal(mission.Controller.initPos[3].Position, mission.Player.Position);
     }
 
     [Theory]
@@ -254,16 +263,6 @@ public class OutcomeTests
         Assert.Equal(Quaternion.Identity, tank.Rotation);
     }
 
-    [Fact]
-    public void Leaving_in_the_missile_view_and_replaying_keeps_the_missile_view_flag()
-    {
-        using var mission = new MissionScene().Started();
-        mission.Views.OnPatriotSelect();
-        mission.Controller.OnReplayButtonPressed();
-        mission.Step();
-        Assert.True(mission.State.patriotFlag);
-        Assert.Equal(GameMode.WarZone, mission.State.Mode);
-    }
 
     [Fact]
     public void A_clear_stores_the_mission_as_cleared_for_its_mode_and_never_lowers_it()

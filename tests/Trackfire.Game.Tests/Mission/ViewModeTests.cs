@@ -109,6 +109,8 @@ public class ViewModeTests
         Assert.False(Follow(mission).Enabled);
         Assert.False(mission.Views.scope_But.ActiveSelf || mission.Views.autoAim_But.ActiveSelf);
         Assert.Equal("M_2", mission.Views.patriotButton.NormalSprite);
+        // the fire button shows that it fires missiles now
+        Assert.Equal((ButtonSprites.FireMissile, ButtonSprites.FireMissilePressed), (mission.Views.fireButton.NormalSprite, mission.Views.fireButton.PressedSprite));
         Assert.Equal("R_a", mission.Views.patriotOffset.Name);
         Assert.True(mission.Views.patriotOffset.ActiveSelf);
         var frames = mission.Views.patriotOffset.GetComponent<SpriteAnimation>()!;
@@ -124,6 +126,7 @@ public class ViewModeTests
         Assert.False(mission.Views.patriotOffset.ActiveSelf);
         Assert.True(mission.Views.scope_But.ActiveSelf && mission.Views.autoAim_But.ActiveSelf);
         Assert.Equal("M_1", mission.Views.patriotButton.NormalSprite);
+        Assert.Equal((ButtonSprites.FireShell, ButtonSprites.FireShellPressed), (mission.Views.fireButton.NormalSprite, mission.Views.fireButton.PressedSprite));
         Assert.Null(CameraParent(mission));
         Assert.True(Follow(mission).Enabled);
         Assert.Equal(Quaternion.Identity, mission.Views.patriotRotCamPos.LocalRotation);
@@ -207,5 +210,153 @@ public class ViewModeTests
         Assert.True(target.IsDestroyed, "the shell struck the target under the sight's centre");
         var burst = mission.FindRoot("Explosion").Transform.Position;
         Assert.True(Vector3.Distance(burst, aimed) < InertTarget.Size.X, $"burst at {burst}, sight on {aimed}");
+    }
+    public static TheoryData<string> MissionStarts => ["REPLAY", "NEXT", "MAIN MENU and back"];
+
+    [Theory]
+    [MemberData(nameof(MissionStarts))]
+    public void A_mission_started_after_the_missile_view_starts_in_the_normal_view_with_the_crosshair_the_turret_and_shells(string start)
+    {
+        using var mission = new MissionScene().Started();
+        mission.Views.OnPatriotSelect();
+        mission.Step(10);
+        Assert.True(mission.State.patriotFlag);
+        if (start == "NEXT")
+        {
+            mission.KillAllEnemies();
+            mission.Step();
+            mission.Controller.OnNextPressed();
+        }
+        else if (start == "REPLAY") mission.Controller.OnReplayButtonPressed();
+        else
+        {
+            mission.Controller.OnMainmenuButtonPressed();
+            mission.Step(3);
+            // the mission select loads the mission scene by its name
+            mission.Loop.Scenes.Load(SceneNames.WarZone);
+        }
+        mission.Step(3);
+        mission.Controller.strtbtn();
+        mission.Step(2);
+
+        Assert.False(mission.State.patriotFlag);
+        Assert.False(mission.State.specialCam || mission.State.autoAim);
+        Assert.Equal("M_1", mission.Views.patriotButton.NormalSprite);
+        Assert.Equal(ButtonSprites.FireShell, mission.Views.fireButton.NormalSprite);
+        Assert.True(mission.Views.scope_But.ActiveSelf && mission.Views.autoAim_But.ActiveSelf);
+        Assert.False(mission.Views.patriotOffset.ActiveSelf);
+        Assert.Null(CameraParent(mission));
+        Assert.True(Follow(mission).Enabled);
+        Assert.NotEmpty(mission.CrosshairTexturesDrawn(3));
+
+        // the turret follows the crosshair, and the fire button fires a shell
+        var turret = mission.Player.Find(ObjectNames.Head)!;
+        var before = turret.LocalRotation;
+        mission.State.crossHair_Pos = new Vector2(mission.Width * 0.9f, mission.Height * 0.5f);
+        mission.Step(20);
+        Assert.NotEqual(before, turret.LocalRotation);
+        mission.Host.RunFor(2.5f);
+        mission.Crosshair.OnShot();
+        Assert.NotNull(mission.Loop.Find("PlayerShell"));
+        Assert.Null(mission.Loop.Find("PlayerGuidedMissile"));
+    }
+
+    [Theory]
+    [InlineData("missile view")]
+    [InlineData("scope")]
+    public void A_tank_destroyed_in_the_missile_view_or_the_scope_leaves_its_wreck_in_view(string view)
+    {
+        using var mission = new MissionScene().Started();
+        if (view == "scope") mission.Views.OnSpecialCam();
+        else mission.Views.OnPatriotSelect();
+        mission.Step(10);
+        mission.State.health = -1f;
+        mission.Host.RunFor(1.5f);
+
+        Assert.True(mission.State.levelFailed);
+        var wreck = mission.FindRoot("TankWreck").Transform.Position;
+        var camera = mission.Camera.Transform;
+        var toWreck = wreck - camera.Position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toWreck), camera.Forward) > 0.9f, $"camera at {camera.Position} looking {camera.Forward}, wreck at {wreck}");
+        Assert.InRange(toWreck.Length(), 3f, 20f);
+        Assert.False(mission.Views.specialCam.ActiveSelf, "the scope's mask is down");
+        Assert.Equal(ViewModeRig.DefaultFieldOfView, mission.Camera.FieldOfView);
+    }
+
+    [Fact]
+    public void The_scope_and_the_missile_view_hold_the_mouse_while_they_are_up_and_let_it_go_on_leaving_and_on_a_pause()
+    {
+        using var mission = new MissionScene().Started();
+        var input = mission.Loop.Input;
+        mission.Step();
+        Assert.False(input.CapturesPointer);
+
+        mission.Views.OnSpecialCam();
+        mission.Step();
+        Assert.True(input.CapturesPointer);
+        mission.Controller.OnPauseButtonPressed();
+        mission.Step();
+        Assert.False(input.CapturesPointer);
+        mission.Controller.OnResumeButtonPressed();
+        mission.Step();
+        Assert.True(input.CapturesPointer);
+        // with the automatic aim the scope lays itself: the mouse is free
+        mission.Views.OnCameraChange();
+        mission.Step();
+        Assert.False(input.CapturesPointer);
+        mission.Views.OnCameraChange();
+        mission.Views.OnSpecialCam();
+        mission.Step();
+        Assert.False(input.CapturesPointer);
+
+        mission.Views.OnPatriotSelect();
+        mission.Step();
+        Assert.True(input.CapturesPointer);
+        mission.Views.OnPatriotSelect();
+        mission.Step();
+        Assert.False(input.CapturesPointer);
+    }
+
+    [Fact]
+    public void A_held_mouse_turns_the_missile_view_past_the_screens_edge_and_tilts_it_up_to_its_limit()
+    {
+        using var mission = new MissionScene().Started();
+        mission.Views.OnPatriotSelect();
+        mission.Step(2);
+        var pivot = mission.Views.patriotRotCamPos;
+        // the window reports a held mouse's motion without bounds: far beyond the right edge and above the top
+        var at = new Vector2(mission.Width * 0.5f, mission.Height * 0.5f);
+        for (int i = 0; i < 20; i++)
+        {
+            at += new Vector2(40f, -25f);
+            mission.Host.Script.MovePointer(at);
+            mission.Step();
+        }
+
+        Assert.True(at.X > mission.Width, "beyond the right edge");
+        var level = pivot.Forward with { Y = 0f };
+        float yaw = EulerMath.Angle(level, mission.Player.Forward with { Y = 0f });
+        // 800 pixels of drag at a sixth of a degree each, the first frame's taken to hold the mouse
+        Assert.InRange(yaw, 100f, 125f);
+        float pitch = MathF.Asin(Vector3.Dot(pivot.Forward, mission.Player.Up)) * EulerMath.Rad2Deg;
+        Assert.Equal(ViewModeRig.MissileViewHighest, pitch, 1f);
+    }
+
+    [Fact]
+    public void The_scopes_range_read_out_shows_dashes_while_nothing_lies_under_the_sight()
+    {
+        using var mission = new MissionScene().Started();
+        mission.HoldTurret();
+        mission.Views.OnSpecialCam();
+        var label = mission.Views.distanceLabel.GetComponent<Label>()!;
+        mission.State.SightCovers = true;
+        mission.State.distanceToTarget = 123;
+        mission.Step();
+        Assert.Equal("123M", label.Text);
+
+        mission.State.SightCovers = false;
+        mission.State.distanceToTarget = 734;
+        mission.Step();
+        Assert.Equal(ViewModeRig.NoRange, label.Text);
     }
 }

@@ -92,6 +92,23 @@ public sealed class SimCommandTests : IDisposable
     }
 
     [Fact]
+    public void The_crosshair_laid_on_the_tank_nearest_the_start_of_warzone_one_and_fire_presses_alone_destroy_it_within_a_minute()
+    {
+        // the tank dug in by the village, 106 units off; no bot, no driving: the sight held on it and the cannon fired as it reloads
+        var presses = Enumerable.Range(0, 25).Select(i => $$"""{"at": {{(3.0 + i * 2.2).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)}}, "press": "Fire1"}""");
+        var steps = InputFile($$"""[{"at": 0.5, "call": "strtbtn"}, {"at": 1.0, "crosshair": [63, 153]}, {{string.Join(", ", presses)}}]""");
+        var (code, output, _) = Run("--scene", "WarZone", "--mode", "1", "--mission", "0", "--seed", "3", "--seconds", "60", "--input", steps);
+
+        Assert.Equal(0, code);
+        var root = JsonDocument.Parse(output).RootElement;
+        Assert.Equal(50.0, root.GetProperty("state").GetProperty("score").GetDouble());
+        // three tanks and two soldiers at the start: one tank fewer, its hull and turret plate gone
+        Assert.Equal(4, root.GetProperty("enemiesLeft").GetInt32());
+        Assert.Equal(4, root.GetProperty("tags").GetProperty("EnemyTank").GetInt32());
+        Assert.True(root.GetProperty("state").GetProperty("health").GetDouble() > 0.0);
+    }
+
+    [Fact]
     public void A_key_step_drives_the_tank_through_the_stored_binding_table()
     {
         File.WriteAllText(Path.Combine(_folder, "settings.json"), """{"Bind.Forward.Key1": "I"}""");

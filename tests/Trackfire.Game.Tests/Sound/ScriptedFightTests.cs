@@ -37,7 +37,8 @@ public sealed class ScriptedFightTests(ScriptedFightTests.Fight fight, ITestOutp
         public Fight()
         {
             int hits = 0, shots = 0, unlocked = 1000, missiles = 0;
-            float health = 0f, score = 0f;
+            float health = 0f;
+            int kills = 0;
             bool low = false, failed = false;
             var shellDistances = new Dictionary<Engine.GameObject, float>();
             EventHandler? mission = null;
@@ -48,7 +49,7 @@ public sealed class ScriptedFightTests(ScriptedFightTests.Fight fight, ITestOutp
                 if (mission is null) return;
                 var player = Run.Loop.Find(ObjectNames.MainPlayer);
                 if (mission.Record.Shots > shots && !state.patriotFlag) At(SoundBank.Cannon);
-                if (state.score > score) At(SoundBank.Kill);
+                if (state.Kills > kills) At(SoundBank.Kill);
                 else if (mission.Record.Hits > hits) At(SoundBank.Hit);
                 if (state.health < health && !state.levelFailed) At(SoundBank.Hurt);
                 if (state.aimReady && unlocked >= 40) At(SoundBank.Lock);
@@ -60,7 +61,7 @@ public sealed class ScriptedFightTests(ScriptedFightTests.Fight fight, ITestOutp
                 if (player is not null) Incoming(player.Transform.Position);
                 missiles = flying;
                 unlocked = state.aimReady ? 0 : unlocked + 1;
-                (shots, hits, health, score, low, failed) = (mission.Record.Shots, mission.Record.Hits, state.health, state.score, isLow, state.levelFailed);
+                (shots, hits, health, kills, low, failed) = (mission.Record.Shots, mission.Record.Hits, state.health, state.Kills, isLow, state.levelFailed);
 
                 var sounds = player?.GetComponents<AudioSource>();
                 if (sounds is not { Count: 2 }) return;

@@ -113,13 +113,32 @@ public class ShellBehaviourTests : IDisposable
         Assert.Equal([5f], player.Hits);
     }
 
-    [Fact]
-    public void A_shell_flies_straight_at_its_speed_times_the_step_and_stands_still_while_paused()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_shell_from_afar_bursts_on_the_face_it_strikes_not_a_step_short_of_it(bool playersSpeed)
     {
-        var shell = _host.Loop.Spawn(ShellTemplates.PlayerShell, new Vector3(0f, 5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+        Target("Wall", Tags.Border, new Vector3(0f, 1f, 100f));
+        var shell = _host.Loop.Spawn(playersSpeed ? ShellTemplates.PlayerShell : ShellTemplates.EnemyShell, new Vector3(0.2f, 1.1f, 0f), Quaternion.Identity);
+        // an enemy shell's burst shows on the border too
+        shell.SendMessage("SetFlag", false);
+        _host.StepUntil(() => shell.IsDestroyed, 600);
+
+        var burst = _host.Loop.Find("CrazySparks")!.Transform.Position;
+        // the wall's near face lies at z = 99.5
+        Assert.InRange(burst.Z, 99.3f, 99.6f);
+        Assert.Equal(0.2f, burst.X, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(true, ShellTemplates.PlayerShellSpeed)]
+    [InlineData(false, ShellTemplates.EnemyShellSpeed)]
+    public void A_shell_flies_straight_at_its_speed_times_the_step_and_stands_still_while_paused(bool player, float speed)
+    {
+        var shell = _host.Loop.Spawn(player ? ShellTemplates.PlayerShell : ShellTemplates.EnemyShell, new Vector3(0f, 5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
         _host.Step(10);
         var body = shell.GetComponent<Rigidbody>()!;
-        var expected = shell.Transform.Forward * 0.02f * ShellTemplates.ShellSpeed;
+        var expected = shell.Transform.Forward * 0.02f * speed;
         Assert.True(Vector3.Distance(expected, body.Velocity) < 1e-2f, $"velocity {body.Velocity}");
 
         MainGameInfo.Of(_host.Loop).pauseFlag = true;

@@ -1,9 +1,12 @@
 using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Engine.Physics;
 using Trackfire.Engine.Rendering;
 using Trackfire.Game.Core;
+using Trackfire.Game.Enemies;
 using Trackfire.Game.Tank;
+using Trackfire.Game.Templates;
 
 namespace Trackfire.Game.Tests.Tank;
 
@@ -60,7 +63,7 @@ public class TurretBehaviourTests
     }
 
     [Fact]
-    public void Over_empty_sky_the_range_is_random_the_lock_is_kept_and_the_turret_still_turns()
+    public void Over_empty_sky_the_range_is_random_nothing_is_covered_or_locked_and_the_turret_still_turns()
     {
         using var scene = Settled();
         scene.State.aimReady = true;
@@ -74,7 +77,9 @@ public class TurretBehaviourTests
         }
 
         Assert.True(ranges.Count > 5);
-        Assert.True(scene.State.aimReady);
+        Assert.False(scene.State.aimReady, "a shell into the sky strikes nothing");
+        Assert.False(scene.State.SightCovers);
+        Assert.False(scene.State.TargetOutOfRange);
         Assert.True(scene.Turret.Transform.Forward.X < -0.1f, "the turret swings left toward the aim point");
     }
 
@@ -174,32 +179,68 @@ public class TurretBehaviourTests
         Assert.True(scene.Turret.target.Y < 0.05f, $"aim point {scene.Turret.target}");
     }
 
-    [Theory]
-    [InlineData(30f)]
-    [InlineData(80f)]
-    [InlineData(200f)]
-    public void A_shell_fired_on_the_lock_strikes_the_covered_target(float range)
+    /// <summary>The tank on a field wide enough for targets far off, an idle enemy tank ahead and a little to the side, and the chase camera on it.</summary>
+    private static (TankScene Scene, AITankBodyBehaviour Enemy, Vector3 Body) Range(float range)
     {
-        using var scene = Settled();
-        // a tank-sized target off to the side, seen from a chase camera above and behind the turret
-        var centre = new Vector3(range * 0.2f, 1.2f, range);
-        var target = scene.AddBox("Target", Tags.EnemyTank, centre, new Vector3(3.4f, 2.4f, 5.4f));
-        var struck = target.AddComponent<Struck>();
+        var scene = new TankScene(ground: false);
+        scene.AddBox("Ground", Tags.Terrain, new Vector3(0f, -0.5f, 0f), new Vector3(1200f, 1f, 1200f));
+        scene.Body.IsKinematic = true;
+        var enemy = scene.Loop.Spawn(new Template("AITank", AITankTemplate.Build), new Vector3(range * 0.2f, 0f, range), Quaternion.Identity);
+        var hull = enemy.GetComponent<AITankBodyBehaviour>()!;
+        hull.currentType = AIType.Idle;
+        enemy.Transform.Find(ObjectNames.Head)!.GameObject.GetComponent<AITankHeadyBehaviour>()!.currentType = AIType.Patrol;
+        scene.Host.RunFor(1f);
+        var body = enemy.GetComponent<BoxCollider>()!.WorldCenter;
         // where the chase camera rides: 10 behind and 5 above the hull
         scene.Camera.Transform.Position = new Vector3(0f, 5.35f, -10f);
-        scene.Camera.Transform.LookAt(centre);
-        scene.State.crossHair_Pos = GuiPoint(scene, centre);
+        scene.Camera.Transform.LookAt(body);
+        scene.State.crossHair_Pos = GuiPoint(scene, body);
+        return (scene, hull, body);
+    }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(150f)]
+    [InlineData(240f)]
+    public void A_shell_fired_on_the_lock_strikes_the_covered_tank(float range)
+    {
+        var (scene, enemy, body) = Range(range);
+        using var _ = scene;
 
         for (int i = 0; i < 600 && !scene.State.aimReady; i++) scene.Host.Step();
         Assert.True(scene.State.aimReady, "the sight locks on");
+        Assert.False(scene.State.TargetOutOfRange);
         scene.Tank.BroadcastMessage("OnShot");
-        scene.Host.RunFor(range / 100f + 0.5f);
+        scene.Host.RunFor(ShellTemplates.PlayerShellLifetime + 0.1f);
 
         Assert.Equal(0, scene.Count("PlayerShell"));
-        Assert.True(struck.damage > 0f, "the target took the blast");
+        Assert.True(enemy.health < 200f, "the tank took the blast");
         var burst = scene.Loop.Find("Explosion")!.Transform.Position;
-        // the shell burst on the target's face, not in the ground before it
-        Assert.True(Vector3.Distance(burst, centre) < 3.5f, $"burst at {burst}, target at {centre}");
+        // the shell burst on the tank, not in the ground before it
+        Assert.True(Vector3.Distance(burst, body) < 3.5f, $"burst at {burst}, tank at {body}");
+    }
+
+    [Fact]
+    public void Beyond_the_shells_reach_the_sight_shows_out_of_range_never_locks_and_a_shell_falls_away_short()
+    {
+        float range = ShellTemplates.PlayerShellReach(new HeadlessHost().Loop) + 40f;
+        var (scene, enemy, _) = Range(range);
+        using var __ = scene;
+
+        for (int i = 0; i < 300; i++)
+        {
+            scene.Host.Step();
+            Assert.False(scene.State.aimReady, $"locked at frame {i} on a tank out of reach");
+        }
+        Assert.True(scene.State.SightCovers);
+        Assert.True(scene.State.TargetOutOfRange);
+        Assert.InRange(scene.State.distanceToTarget, (int)range - 10, (int)range + 10);
+        Assert.True(scene.Turret.h_Aimed && scene.Turret.v_Aimed, "the barrel is on the tank all the same");
+
+        scene.Tank.BroadcastMessage("OnShot");
+        scene.Host.RunFor(range / 200f);
+        Assert.Equal(0, scene.Count("PlayerShell"));
+        Assert.Equal(200f, enemy.health);
     }
 
     [Fact]

@@ -28,11 +28,12 @@ public class MoverMissileTests
     }
 
     [Fact]
-    public void A_seeker_searches_only_after_its_lock_frames_and_takes_the_nearest_target_inside_its_cone_and_range()
+    public void A_seeker_searches_only_after_its_lock_frames_and_takes_the_target_nearest_its_nose_line_inside_its_cone_and_range()
     {
         using var range = new WeaponRange();
-        var far = range.Aircraft(Sky + new Vector3(0f, 0f, 60f));
+        var ahead = range.Aircraft(Sky + new Vector3(0f, 0f, 60f));
         var near = range.Aircraft(Sky + new Vector3(8f, 0f, 40f));
+        range.Aircraft(Sky + new Vector3(-3f, 0f, 30f));
         range.Aircraft(Sky + new Vector3(0f, 0f, 85f));   // beyond the lock range
         range.Aircraft(Sky + new Vector3(-30f, 0f, 10f)); // outside the cone
         MoverMissile? mover = null;
@@ -48,9 +49,33 @@ public class MoverMissileTests
         Assert.Null(mover!.Target);
         range.Host.Step(2);
 
-        Assert.Equal(near.GameObject, mover.Target);
+        // the nearest ones lie off the line: the one straight ahead is what the view was laid on
+        Assert.Equal(ahead.GameObject, mover.Target);
         Assert.True(mover.Locked);
-        Assert.NotEqual(far.GameObject, mover.Target);
+        Assert.NotEqual(near.GameObject, mover.Target);
+    }
+
+    [Fact]
+    public void A_missile_makes_for_the_middle_of_its_targets_body_not_the_origin_under_it()
+    {
+        using var range = new WeaponRange();
+        // a ground target standing on its origin, its body a box whose middle is 2 units up
+        var target = new GameObject("Target", range.Loop) { Tag = Tags.Bunker };
+        target.Transform.Position = new Vector3(0f, 0f, 60f);
+        target.AddComponent(new BoxCollider { Center = new Vector3(0f, 2f, 0f), Size = new Vector3(3f, 2f, 3f) });
+        var log = target.AddComponent<DamageLog>();
+        var missile = range.Launch(new Vector3(0f, 2f, 0f), new Vector3(0f, 2f, 1f), (m, warhead) =>
+        {
+            m.Target = target;
+            warhead.GroundDamage = 30f;
+        });
+
+        range.Host.StepUntil(() => missile.IsDestroyed, 400);
+
+        Assert.Single(range.Effects);
+        var burst = range.Effects[0].Transform.Position;
+        Assert.True(burst.Y > 1f && burst.Z > 57f, $"burst at {burst}: on the box, not on the ground before it");
+        Assert.Equal([30f], log.Hits);
     }
 
     [Fact]

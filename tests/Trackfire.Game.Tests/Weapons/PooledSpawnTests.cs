@@ -47,7 +47,7 @@ public class PooledSpawnTests
         {
             var shell = host.Loop.Spawn(ShellTemplates.PlayerShell, new Vector3(0f, 50f, 0f), Quaternion.Identity);
             shell.GetComponent<ShellBehaviour>()!.SetFlag(true);
-            host.RunFor(ShellTemplates.ShellLifetime - 0.2f);
+            host.RunFor(ShellTemplates.PlayerShellLifetime - 0.2f);
             Assert.False(shell.IsDestroyed);
             Assert.True(shell.Transform.Position.Z > 100f, $"life {life}: at {shell.Transform.Position}");
             host.RunFor(0.4f);

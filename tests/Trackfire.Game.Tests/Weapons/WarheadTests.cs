@@ -60,6 +60,24 @@ public class WarheadTests
     }
 
     [Fact]
+    public void A_rocket_that_strikes_the_tanks_turret_damages_the_tank()
+    {
+        using var scene = new Tank.TankScene();
+        scene.Host.RunFor(1f);
+        var turret = scene.Tank.Transform.Find(ObjectNames.Head)!.GameObject.GetComponent<BoxCollider>()!.WorldCenter;
+        // level with the turret and above the hull's roof, so the turret is the first thing it meets
+        var from = turret + new Vector3(0f, 0.1f, 20f);
+        var rocket = scene.Loop.Spawn(Templates.MissileTemplates.SoldierRocket, from, Quaternion.Identity);
+        scene.Host.Step();
+        rocket.Transform.SetPositionAndRotation(from, Engine.Transform.LookRotation(-Vector3.UnitZ, Vector3.UnitY));
+
+        scene.Host.StepUntil(() => rocket.IsDestroyed, 200);
+
+        Assert.True(rocket.IsDestroyed);
+        Assert.Equal(200f - Damage.PlayerHit, scene.State.health);
+    }
+
+    [Fact]
     public void A_warhead_that_is_not_set_off_by_hits_vanishes_on_contact_without_effect_or_damage()
     {
         using var range = new WeaponRange();
