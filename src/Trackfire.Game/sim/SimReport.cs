@@ -13,7 +13,7 @@ namespace Trackfire.Game.Sim;
 /// <summary>
 /// The JSON report of a sim run: version (the game's), scene, frames, seconds, outcome, clearedBy (what
 /// won a cleared mission: "enemies" or "timer"), outcomeAt (game time of the clear or failure),
-/// difficulty, timeScale, enemiesLeft, tags, state (every field of the shared game state by its own
+/// firstDamageAt (game time the tank first lost health), difficulty, timeScale, enemiesLeft, tags, state (every field of the shared game state by its own
 /// name), player, stored, log and exceptions.
 /// </summary>
 public static class SimReport
@@ -35,6 +35,8 @@ public static class SimReport
             else json.WriteNull("clearedBy");
             if (run.OutcomeAt is float at) Number(json, "outcomeAt", at);
             else json.WriteNull("outcomeAt");
+            if (run.FirstDamageAt is float hurt) Number(json, "firstDamageAt", hurt);
+            else json.WriteNull("firstDamageAt");
             json.WriteString("difficulty", controller?.difficulty.Name ?? Mission.DifficultyTable.Names[Options.PlayerOptions.For(loop).Difficulty.Value]);
             Number(json, "timeScale", loop.Time.TimeScale);
             WriteEnemiesLeft(json, controller);
