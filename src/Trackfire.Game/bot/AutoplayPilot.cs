@@ -28,6 +28,11 @@ public sealed class AutoplayPilot : GameBehaviour
     private const float AimRate = 6f;
     /// <summary>Without the lock to go by, the crosshair counts as settled this close to where the bot aims, in GUI pixels.</summary>
     private const float SettledPixels = 6f;
+    /// <summary>An aim that has not settled this long after it was chosen (its point off the screen, or behind the view) is chosen again.</summary>
+    private const float ResettleSeconds = 2f;
+    /// <summary>A target the bot has closed in on as near as it goes and still cannot fire at for this long (behind a wall) is left for a while.</summary>
+    private const float GiveUpBlockedSeconds = 8f;
+    private const float LeaveAloneSeconds = 20f;
     private const string MuzzlePath = "Head/Cannon/CannonSP";
     /// <summary>Aim at the turret, not the ground under the tank.</summary>
     private static readonly Vector3 AimHeight = new(0f, 1.3f, 0f);
@@ -49,6 +54,10 @@ public sealed class AutoplayPilot : GameBehaviour
     /// <summary>This shot's aim error across the line of sight, in radians: right and up.</summary>
     private Vector2 _aimError;
     private float _crosshairMiss = float.PositiveInfinity;
+    private float _aimDrawnAt;
+    private float _blockedFor;
+    private Transform? _leftAlone;
+    private float _leftAloneUntil;
 
     public BotSkill Skill => _skill;
 
@@ -137,6 +146,7 @@ public sealed class AutoplayPilot : GameBehaviour
         {
             var enemy = enemies[i];
             if (!enemy.GameObject.ActiveInHierarchy || enemy.GameObject.IsDestroyed || AirDefence.IsAircraft(enemy.GameObject)) continue;
+            if (enemy == _leftAlone && Time.Now < _leftAloneUntil) continue;
             float d = Vector3.DistanceSquared(enemy.Position, _tank!.Position);
             if (d < best) (best, nearest) = (d, enemy);
         }
@@ -178,9 +188,18 @@ public sealed class AutoplayPilot : GameBehaviour
             _sinceShot = 0f;
         }
         var toTarget = aimPoint - _muzzle!.Position;
-        bool onTarget = toTarget.Length() <= _skill.EngageRange && (_skill.FiresOnLock ? MainGameInfo.aimReady : _crosshairMiss <= SettledPixels);
+        bool settled = _crosshairMiss <= SettledPixels;
+        if (!_skill.FiresOnLock && !settled && Time.Now - _aimDrawnAt > ResettleSeconds) DrawAimError();
+        bool onTarget = toTarget.Length() <= _skill.EngageRange && (_skill.FiresOnLock ? MainGameInfo.aimReady : settled);
         // A shot that would hit a house or a rock first counts as no shot, so the bot closes in.
-        bool ready = MainGameInfo.readyToShotFlag && onTarget && ClearLine(toTarget);
+        bool shot = MainGameInfo.readyToShotFlag && onTarget;
+        bool ready = shot && ClearLine(toTarget);
+        _blockedFor = shot && !ready && _holdDistance <= ClosestFiringDistance ? _blockedFor + dt : 0f;
+        if (_blockedFor > GiveUpBlockedSeconds)
+        {
+            (_leftAlone, _leftAloneUntil, _blockedFor) = (_target, Time.Now + LeaveAloneSeconds, 0f);
+            return;
+        }
         if (!_reaction.Due(Time.Now, ready)) return;
         Loop.Input.TapButton(TouchControlNames.Fire1);
         _reaction.Fired();
@@ -199,5 +218,9 @@ public sealed class AutoplayPilot : GameBehaviour
     }
 
     /// <summary>A new aim error for the next shot.</summary>
-    private void DrawAimError() => _aimError = _skill.DrawAimError(_dice);
+    private void DrawAimError()
+    {
+        _aimError = _skill.DrawAimError(_dice);
+        _aimDrawnAt = Time.Now;
+    }
 }

@@ -37,16 +37,23 @@ public sealed record BotSkill(
     /// <summary>The skill of a name given on a command line, or null.</summary>
     public static BotSkill? Named(string name) => All.FirstOrDefault(s => s.Name == name);
 
-    /// <summary>A shot's aim error across the line of sight, right and up, in radians: normal in each direction with the skill's spread, none for a dead aim (the dice are not touched then).</summary>
+    /// <summary>
+    /// A shot's aim error across the line of sight, right and up, in radians: normal in each direction
+    /// with the skill's spread, cut off at <see cref="WidestError"/> spreads (nobody fires at the sky);
+    /// none for a dead aim, and the dice are not touched then.
+    /// </summary>
     public Vector2 DrawAimError(Random dice)
     {
         if (AimErrorDegrees <= 0f) return Vector2.Zero;
         return new Vector2(Normal(dice), Normal(dice)) * (AimErrorDegrees * MathF.PI / 180f);
     }
 
+    /// <summary>The widest aim error drawn, in spreads.</summary>
+    public const float WidestError = 2f;
+
     private static float Normal(Random dice)
     {
         double u = 1.0 - dice.NextDouble(), v = dice.NextDouble();
-        return (float)(Math.Sqrt(-2.0 * Math.Log(u)) * Math.Cos(2.0 * Math.PI * v));
+        return Math.Clamp((float)(Math.Sqrt(-2.0 * Math.Log(u)) * Math.Cos(2.0 * Math.PI * v)), -WidestError, WidestError);
     }
 }

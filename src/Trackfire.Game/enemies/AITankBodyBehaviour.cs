@@ -8,13 +8,18 @@ using Trackfire.Game.Core;
 namespace Trackfire.Game.Enemies;
 
 /// <summary>
-/// The hull of an AI tank, on the tank's root: an aggressive hull drives its loop of waypoints, or
-/// straight for the player when it hunts, until the player is within reach; every hull takes damage, smokes and burns once hit, dies into a wreck and an
+/// The hull of an AI tank, on the tank's root: an aggressive hull drives its loop of waypoints and a
+/// hunting one straight for the player, round what blocks it, until the player is within reach; every hull takes damage, smokes and burns once hit, dies into a wreck and an
 /// explosion, and shows a health bar and a name plate over the 3D view.
 /// </summary>
 public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
 {
     private const float HoldDistance = 40f;
+    /// <summary>A hunter that cannot see the player from its hold distance (woods, a house between) comes on to this.</summary>
+    private const float HunterClosest = 15f;
+    /// <summary>How high above the hull's foot a hunter looks for the player from.</summary>
+    private const float HunterEyeHeight = 2f;
+    private const float HunterEyeReach = 3.5f;
     /// <summary>Units a second an aggressive hull drives unless the scene sets <see cref="driveSpeed"/>.</summary>
     public const float DriveSpeed = 1.5f;
     private const float TurnDegreesPerSecond = 15f;
@@ -22,6 +27,12 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
     private const float ArrivalDistance = 3f;
     private const float FlameFadePerSecond = 0.1f;
     private const float FlameMaxSize = 1.5f;
+    /// <summary>A hunter that made less than this share of its way over a check's span is blocked (a wall, a wreck) and goes round.</summary>
+    private const float BlockedShare = 0.3f;
+    private const float BlockedCheckSeconds = 1.5f;
+    private const float DetourSeconds = 4f;
+    /// <summary>A blocked hunter first backs off the obstacle this long, turning, before it drives round it.</summary>
+    private const float BackUpSeconds = 1.5f;
 
     private static readonly Vector2 BarOffset = new(-20f, -25f);
     private static readonly Vector2 BarSize = new(40f, 4f);
@@ -33,6 +44,11 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
     private float originHealth;
     private Vector3 currentWaypoint;
     private int currentIndex;
+    private Vector3 _checkedAt;
+    private float _checkedTime = float.NegativeInfinity;
+    private long _droveFrame = -2;
+    private float _detourUntil = float.NegativeInfinity;
+    private float _detourSide = 1f;
 
     public Texture? healthBar;
     /// <summary>The dark trough behind the bar, so the health lost reads too.</summary>
@@ -50,7 +66,7 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
     public AIType currentType;
     public Transform? centerOfMass;
     public Transform[] waypoints = [];
-    /// <summary>An aggressive hull that hunts comes for the player instead of driving its loop.</summary>
+    /// <summary>A hull that hunts comes for the player instead of standing or driving its loop; a patrol's sleeps all the same.</summary>
     public bool hunt;
     public float driveSpeed = DriveSpeed;
 
@@ -70,7 +86,8 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
     public override void OnFrame()
     {
         float dt = Time.DeltaTime;
-        if (currentType == AIType.Aggressive && (Hunting || waypoints.Length > 0) && !MainGameInfo.EnemiesHold && PlayerIsBeyond(HoldDistance)) Drive(dt);
+        if (!MainGameInfo.EnemiesHold && (Hunting ? PlayerIsBeyond(HoldDistance) || PlayerIsBeyond(HunterClosest) && !SeesPlayer()
+                : currentType == AIType.Aggressive && waypoints.Length > 0 && PlayerIsBeyond(HoldDistance))) Drive(dt);
         if (flameEmitter is not null)
         {
             flameEmitter.MinSize = Math.Clamp(flameEmitter.MinSize - FlameFadePerSecond * dt, 0f, 1f);
@@ -78,7 +95,20 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
         }
     }
 
-    private bool Hunting => hunt && mainPlayer is { GameObject.IsDestroyed: false };
+    /// <summary>A hunting hull of any type but a patrol's (which sleeps) drives at the player.</summary>
+    private bool Hunting => hunt && currentType != AIType.Patrol && mainPlayer is { GameObject.IsDestroyed: false };
+
+    /// <summary>The first thing on the line from the hunter's eye to the player is the player's tank.</summary>
+    private bool SeesPlayer()
+    {
+        // from just outside its own armour, so the line starts clear of the hunter itself
+        var flat = mainPlayer!.Position - Transform.Position;
+        flat.Y = 0f;
+        var eye = Transform.Position + Vector3.UnitY * HunterEyeHeight + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * HunterEyeReach : Vector3.Zero);
+        var to = mainPlayer.Position + Vector3.UnitY - eye;
+        float distance = to.Length();
+        return distance > 1e-3f && Loop.Physics.Raycast(eye, to / distance, out var hit, distance + 2f) && hit.Collider.GameObject.CompareTag(Tags.Player);
+    }
 
     private bool PlayerIsBeyond(float distance) =>
         mainPlayer is null || mainPlayer.GameObject.IsDestroyed || Vector3.Distance(Transform.Position, mainPlayer.Position) > distance;
@@ -86,10 +116,11 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
     private void Drive(float dt)
     {
         var t = Transform;
-        t.Position += t.Forward * (driveSpeed * dt);
-
         // Steering ignores height; arrival does not, so a waypoint far above or below the path is never reached.
-        var steer = Hunting ? mainPlayer!.Position : currentWaypoint;
+        var steer = Hunting ? HuntPoint() : currentWaypoint;
+        bool backing = Hunting && Time.Now < _detourUntil - (DetourSeconds - BackUpSeconds);
+        t.Position += t.Forward * ((backing ? -driveSpeed : driveSpeed) * dt);
+
         var toSteer = new Vector3(steer.X, t.Position.Y, steer.Z) - t.Position;
         if (EulerMath.Angle(t.Forward, toSteer) > SteerTolerance)
         {
@@ -97,6 +128,31 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
             t.RotateAround(t.Position, t.Up, turn * dt);
         }
         if (!Hunting && Vector3.Distance(t.Position, currentWaypoint) < ArrivalDistance) TakeWaypoint((currentIndex + 1) % waypoints.Length);
+    }
+
+    /// <summary>Where a hunter steers: at the player, or to one side of the way to him for a moment once something has blocked it.</summary>
+    private Vector3 HuntPoint()
+    {
+        var t = Transform;
+        float now = Time.Now;
+        // the check starts afresh whenever the hull starts to drive again
+        if (_droveFrame != Time.FrameCount - 1) (_checkedAt, _checkedTime) = (t.Position, now);
+        _droveFrame = Time.FrameCount;
+        if (now - _checkedTime >= BlockedCheckSeconds)
+        {
+            var moved = t.Position - _checkedAt;
+            moved.Y = 0f;
+            if (moved.Length() < driveSpeed * BlockedCheckSeconds * BlockedShare && now >= _detourUntil)
+            {
+                _detourUntil = now + DetourSeconds;
+                _detourSide = -_detourSide;
+            }
+            (_checkedAt, _checkedTime) = (t.Position, now);
+        }
+        var player = mainPlayer!.Position;
+        if (now >= _detourUntil) return player;
+        var away = player - t.Position;
+        return t.Position + new Vector3(away.Z * _detourSide, 0f, -away.X * _detourSide);
     }
 
     private void TakeWaypoint(int index)
