@@ -15,11 +15,8 @@ namespace Trackfire.Game.Enemies;
 public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
 {
     private const float HoldDistance = 40f;
-    /// <summary>A hunter that cannot see the player from its hold distance (woods, a house between) comes on to this.</summary>
+    /// <summary>A hunter whose gun has no clear line to the player from its hold distance (a rise, woods, a house between) comes on to this.</summary>
     private const float HunterClosest = 15f;
-    /// <summary>How high above the hull's foot a hunter looks for the player from.</summary>
-    private const float HunterEyeHeight = 2f;
-    private const float HunterEyeReach = 3.5f;
     /// <summary>Units a second an aggressive hull drives unless the scene sets <see cref="driveSpeed"/>.</summary>
     public const float DriveSpeed = 1.5f;
     private const float TurnDegreesPerSecond = 15f;
@@ -49,6 +46,8 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
     private long _droveFrame = -2;
     private float _detourUntil = float.NegativeInfinity;
     private float _detourSide = 1f;
+    private Transform? _muzzle;
+    private Rigidbody? _body;
 
     public Texture? healthBar;
     /// <summary>The dark trough behind the bar, so the health lost reads too.</summary>
@@ -78,8 +77,9 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
         mainPlayer = Loop.Find(ObjectNames.MainPlayer)?.Transform;
         foreach (var wheel in wheelColliders) wheel.BrakeTorque = float.PositiveInfinity;
         flameEmitter = flameParticle?.GetComponent<ParticleEmitter>();
-        var body = GetComponent<Rigidbody>();
-        if (body is not null && centerOfMass is not null) body.CenterOfMass = centerOfMass.LocalPosition;
+        _muzzle = GameObject.GetComponentInChildren<AITankHeadyBehaviour>()?.canonSP;
+        _body = GetComponent<Rigidbody>();
+        if (_body is not null && centerOfMass is not null) _body.CenterOfMass = centerOfMass.LocalPosition;
         if (currentType == AIType.Aggressive) TakeWaypoint(currentIndex);
     }
 
@@ -98,16 +98,17 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
     /// <summary>A hunting hull of any type but a patrol's (which sleeps) drives at the player.</summary>
     private bool Hunting => hunt && currentType != AIType.Patrol && mainPlayer is { GameObject.IsDestroyed: false };
 
-    /// <summary>The first thing on the line from the hunter's eye to the player is the player's tank.</summary>
+    /// <summary>
+    /// The first thing on the line to where the turret aims, the player's foot, is the player's tank: the
+    /// line the shells take, drawn from over the hull's middle so a wall the muzzle has gone into counts.
+    /// </summary>
     private bool SeesPlayer()
     {
-        // from just outside its own armour, so the line starts clear of the hunter itself
-        var flat = mainPlayer!.Position - Transform.Position;
-        flat.Y = 0f;
-        var eye = Transform.Position + Vector3.UnitY * HunterEyeHeight + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * HunterEyeReach : Vector3.Zero);
-        var to = mainPlayer.Position + Vector3.UnitY - eye;
+        if (_muzzle is null) return true;
+        var from = new Vector3(Transform.Position.X, _muzzle.Position.Y, Transform.Position.Z);
+        var to = mainPlayer!.Position - from;
         float distance = to.Length();
-        return distance > 1e-3f && Loop.Physics.Raycast(eye, to / distance, out var hit, distance + 2f) && hit.Collider.GameObject.CompareTag(Tags.Player);
+        return distance > 1e-3f && Loop.Physics.Raycast(from, to / distance, _body, out var hit, distance + 2f) && hit.Collider.GameObject.CompareTag(Tags.Player);
     }
 
     private bool PlayerIsBeyond(float distance) =>

@@ -14,7 +14,7 @@ public sealed class BotSkillTests
 
     [Theory]
     [MemberData(nameof(Skills))]
-    public void Each_shot_s_aim_error_spreads_as_the_skill_says_about_a_dead_aim(string name)
+    public void Each_shot_s_aim_error_spreads_as_the_skill_says_about_a_dead_aim_and_stops_at_two_spreads(string name)
     {
         var skill = BotSkill.Named(name)!;
         var dice = new Random(5);
@@ -24,7 +24,10 @@ public sealed class BotSkillTests
             var values = errors.Select(axis).ToList();
             float mean = values.Average(), spread = MathF.Sqrt(values.Average(v => (v - mean) * (v - mean)));
             Assert.InRange(mean, -0.05f - skill.AimErrorDegrees * 0.05f, 0.05f + skill.AimErrorDegrees * 0.05f);
-            Assert.InRange(spread, skill.AimErrorDegrees * 0.95f, skill.AimErrorDegrees * 1.05f);
+            // a normal spread cut off at two spreads keeps about 0.96 of its width
+            Assert.InRange(spread, skill.AimErrorDegrees * 0.9f, skill.AimErrorDegrees * 1.0f);
+            float widest = values.Max(MathF.Abs);
+            Assert.InRange(widest, skill.AimErrorDegrees * BotSkill.WidestError * 0.999f, skill.AimErrorDegrees * BotSkill.WidestError * 1.001f + 1e-6f);
         }
         // the people miss; the expert never aims off
         Assert.Equal(name == BotSkill.Expert.Name, skill.AimErrorDegrees == 0f);

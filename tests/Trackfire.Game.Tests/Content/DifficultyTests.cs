@@ -83,8 +83,9 @@ public class DifficultyTests
                 run.Started();
                 run.Player.GameObject.SendMessage(MessageNames.OnDamage, 10f);
             }
-            Assert.Equal(190f, normal.State.health);
+            Assert.Equal(200f - 10f * Shipped[Normal].DamageTaken, normal.State.health, 3);
             Assert.Equal(200f - 10f * Shipped[Hard].DamageTaken, hard.State.health, 3);
+            Assert.True(hard.State.health < normal.State.health, "Hard hurts more than Normal");
         }
     }
 
