@@ -22,9 +22,11 @@ public sealed record BotSkill(
     float HoldDistance,
     float CautiousBelowHealth)
 {
-    public static readonly BotSkill Novice = new("novice", AimErrorDegrees: 1.6f, FiresOnLock: false, ReactionSeconds: 1.1f, EngageRange: 55f, HoldDistance: 25f, CautiousBelowHealth: 0f);
+    /// <summary>A beginner: hits about two shots in five over the campaign, slow on the trigger.</summary>
+    public static readonly BotSkill Novice = new("novice", AimErrorDegrees: 7f, FiresOnLock: false, ReactionSeconds: 1.1f, EngageRange: 80f, HoldDistance: 30f, CautiousBelowHealth: 0f);
 
-    public static readonly BotSkill Average = new("average", AimErrorDegrees: 1.0f, FiresOnLock: false, ReactionSeconds: 0.6f, EngageRange: 65f, HoldDistance: 30f, CautiousBelowHealth: 80f);
+    /// <summary>A player who has the hang of it: hits about three shots in five and fights from its distance once badly hurt.</summary>
+    public static readonly BotSkill Average = new("average", AimErrorDegrees: 4f, FiresOnLock: false, ReactionSeconds: 0.6f, EngageRange: 90f, HoldDistance: 30f, CautiousBelowHealth: 60f);
 
     /// <summary>The bot at its best: dead aim, a shot the moment the lock shows.</summary>
     public static readonly BotSkill Expert = new("expert", AimErrorDegrees: 0f, FiresOnLock: true, ReactionSeconds: 0f, EngageRange: 150f, HoldDistance: 30f, CautiousBelowHealth: 0f);
