@@ -57,13 +57,13 @@ public static class Repeatable
         float i = m.M31, j = m.M32, k = m.M33, l = m.M34;
         float mm = m.M41, n = m.M42, o = m.M43, p = m.M44;
 
-        float kp_lo = k * p - l * o, jp_ln = j * p - l * n, jo_kn = j * o - k * n;
-        float ip_lm = i * p - l * mm, io_km = i * o - k * mm, in_jm = i * n - j * mm;
+        float kpLo = k * p - l * o, jpLn = j * p - l * n, joKn = j * o - k * n;
+        float ipLm = i * p - l * mm, ioKm = i * o - k * mm, inJm = i * n - j * mm;
 
-        float a11 = +(f * kp_lo - g * jp_ln + h * jo_kn);
-        float a12 = -(e * kp_lo - g * ip_lm + h * io_km);
-        float a13 = +(e * jp_ln - f * ip_lm + h * in_jm);
-        float a14 = -(e * jo_kn - f * io_km + g * in_jm);
+        float a11 = +(f * kpLo - g * jpLn + h * joKn);
+        float a12 = -(e * kpLo - g * ipLm + h * ioKm);
+        float a13 = +(e * jpLn - f * ipLm + h * inJm);
+        float a14 = -(e * joKn - f * ioKm + g * inJm);
         float det = a * a11 + b * a12 + c * a13 + d * a14;
         if (MathF.Abs(det) < float.Epsilon)
         {
@@ -73,28 +73,28 @@ public static class Repeatable
         }
         float inv = 1f / det;
 
-        float gp_ho = g * p - h * o, fp_hn = f * p - h * n, fo_gn = f * o - g * n;
-        float ep_hm = e * p - h * mm, eo_gm = e * o - g * mm, en_fm = e * n - f * mm;
-        float gl_hk = g * l - h * k, fl_hj = f * l - h * j, fk_gj = f * k - g * j;
-        float el_hi = e * l - h * i, ek_gi = e * k - g * i, ej_fi = e * j - f * i;
+        float gpHo = g * p - h * o, fpHn = f * p - h * n, foGn = f * o - g * n;
+        float epHm = e * p - h * mm, eoGm = e * o - g * mm, enFm = e * n - f * mm;
+        float glHk = g * l - h * k, flHj = f * l - h * j, fkGj = f * k - g * j;
+        float elHi = e * l - h * i, ekGi = e * k - g * i, ejFi = e * j - f * i;
 
         result = new Matrix4x4(
             a11 * inv,
-            -(b * kp_lo - c * jp_ln + d * jo_kn) * inv,
-            +(b * gp_ho - c * fp_hn + d * fo_gn) * inv,
-            -(b * gl_hk - c * fl_hj + d * fk_gj) * inv,
+            -(b * kpLo - c * jpLn + d * joKn) * inv,
+            +(b * gpHo - c * fpHn + d * foGn) * inv,
+            -(b * glHk - c * flHj + d * fkGj) * inv,
             a12 * inv,
-            +(a * kp_lo - c * ip_lm + d * io_km) * inv,
-            -(a * gp_ho - c * ep_hm + d * eo_gm) * inv,
-            +(a * gl_hk - c * el_hi + d * ek_gi) * inv,
+            +(a * kpLo - c * ipLm + d * ioKm) * inv,
+            -(a * gpHo - c * epHm + d * eoGm) * inv,
+            +(a * glHk - c * elHi + d * ekGi) * inv,
             a13 * inv,
-            -(a * jp_ln - b * ip_lm + d * in_jm) * inv,
-            +(a * fp_hn - b * ep_hm + d * en_fm) * inv,
-            -(a * fl_hj - b * el_hi + d * ej_fi) * inv,
+            -(a * jpLn - b * ipLm + d * inJm) * inv,
+            +(a * fpHn - b * epHm + d * enFm) * inv,
+            -(a * flHj - b * elHi + d * ejFi) * inv,
             a14 * inv,
-            +(a * jo_kn - b * io_km + c * in_jm) * inv,
-            -(a * fo_gn - b * eo_gm + c * en_fm) * inv,
-            +(a * fk_gj - b * ek_gi + c * ej_fi) * inv);
+            +(a * joKn - b * ioKm + c * inJm) * inv,
+            -(a * foGn - b * eoGm + c * enFm) * inv,
+            +(a * fkGj - b * ekGi + c * ejFi) * inv);
         return true;
     }
 

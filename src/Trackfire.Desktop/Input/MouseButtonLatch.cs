@@ -72,7 +72,7 @@ internal static unsafe class MouseButtonLatch
         for (int i = 0; i < Checks.Length; i++)
         {
             if (!symbols.TryGetValue(Checks[i], out ulong value)) return null;
-            long b = (long)exported[i] - (long)value;
+            long b = exported[i] - (long)value;
             if (bias is not null && bias != b) return null;
             bias = b;
         }

@@ -6,9 +6,10 @@ using EngineColor = Trackfire.Engine.Rendering.Color;
 namespace Trackfire.Desktop.Rendering;
 
 /// <summary>
-/// Draws the frame's widget commands and then the immediate GUI's commands on top of the 3D view, in
-/// order. Every textured command becomes quads (nine-sliced when the sprite has a border) or a fan (radial
-/// fill) through the command's transform, so rotation works the same for all of them.
+/// Draws the frame's widget commands, the immediate GUI's commands, the top widgets' (cards that nothing
+/// may draw across) and the controls overlay on top of the 3D view, in order. Every textured command
+/// becomes quads (nine-sliced when the sprite has a border) or a fan (radial fill) through the
+/// command's transform, so rotation works the same for all of them.
 /// </summary>
 internal sealed class GuiRenderer(TextureCache textures)
 {
@@ -24,6 +25,7 @@ internal sealed class GuiRenderer(TextureCache textures)
         Begin(loop);
         DrawAll(loop.UI.Commands);
         DrawAll(loop.Gui.Commands);
+        DrawAll(loop.UI.TopCommands);
         DrawAll(loop.UI.OverlayCommands);
         EndDrawing();
     }
@@ -45,6 +47,8 @@ internal sealed class GuiRenderer(TextureCache textures)
             _font?.Dispose();
             _font = GuiFont.Load(rasterSize);
         }
+        // the widgets lay text out with the font it is drawn in; set before their next pass
+        loop.UI.TextMetrics = _font;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -168,8 +172,11 @@ internal sealed class GuiRenderer(TextureCache textures)
     }
 }
 
-/// <summary>The GUI's typeface: a system sans-serif when one is installed, else raylib's built-in font.</summary>
-internal sealed class GuiFont : IDisposable
+/// <summary>
+/// The GUI's typeface: a system sans-serif when one is installed (every character of <see cref="GuiGlyphs"/>),
+/// else raylib's built-in font (Latin only).
+/// </summary>
+internal sealed class GuiFont : IDisposable, ITextMetrics
 {
     private static readonly string[] Candidates =
     [
@@ -206,7 +213,7 @@ internal sealed class GuiFont : IDisposable
 
     public static GuiFont Load(int rasterSize)
     {
-        var codepoints = Enumerable.Range(32, 224).ToArray();
+        var codepoints = GuiGlyphs.CodePoints();
         foreach (var path in Candidates)
         {
             if (!File.Exists(path)) continue;
@@ -223,8 +230,8 @@ internal sealed class GuiFont : IDisposable
     {
         float size = c.FontSize;
         float spacing = size * _spacingPerSize;
-        float lineHeight = size * 1.2f;
-        Lines(c, size, spacing);
+        float lineHeight = size * TextLayout.LineSpacing;
+        Lines(c, size);
         float blockHeight = _lines.Count * lineHeight;
         var r = c.Rect;
         float y = c.Alignment switch
@@ -258,7 +265,7 @@ internal sealed class GuiFont : IDisposable
         }
     }
 
-    private void Lines(in GuiCommand c, float size, float spacing)
+    private void Lines(in GuiCommand c, float size)
     {
         _lines.Clear();
         string text = c.Text ?? "";
@@ -274,7 +281,7 @@ internal sealed class GuiFont : IDisposable
             _lines.AddRange(kept);
             return;
         }
-        Wrap(text, c.Wrap ? c.Rect.Width : 0f, size, spacing);
+        TextLayout.Wrap(text, c.Wrap ? c.Rect.Width : 0f, size, this, _lines);
         if (_wrapped.Count >= MaxWrapped) _wrapped.Clear();
         _wrapped[key] = _lines.ToArray();
     }
@@ -282,29 +289,7 @@ internal sealed class GuiFont : IDisposable
     private const int MaxWrapped = 256;
     private readonly Dictionary<(string Text, float Width, float Size), string[]> _wrapped = new();
 
-    private void Wrap(string text, float width, float size, float spacing)
-    {
-        foreach (var paragraph in text.Split('\n'))
-        {
-            if (width <= 0f)
-            {
-                _lines.Add(paragraph);
-                continue;
-            }
-            string current = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Measure(candidate, size, spacing) > width)
-                {
-                    _lines.Add(current);
-                    current = word;
-                }
-                else current = candidate;
-            }
-            _lines.Add(current);
-        }
-    }
+    public float Width(ReadOnlySpan<char> text, float fontSize) => Measure(text, fontSize, fontSize * _spacingPerSize);
 
     private unsafe float Measure(ReadOnlySpan<char> text, float size, float spacing)
     {

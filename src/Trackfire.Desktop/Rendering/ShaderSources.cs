@@ -60,6 +60,7 @@ internal static class ShaderSources
         uniform vec4 pointLightPosition[4];   // xyz, range
         uniform vec3 pointLightColor[4];      // colour times intensity
         out vec2 uv;
+        out vec4 detail;               // the texture again at a second, turned scale: where, the share of it and its mip level
         out vec4 tint;
         SHADE vec3 baseLight;          // ambient and point lights
         SHADE vec3 sunLight;           // the sun's share, which shadows take away
@@ -98,6 +99,7 @@ internal static class ShaderSources
             else if (fog.x > 0.5) fogClear = clamp((fog.z - distance) / max(fog.z - fog.y, 1e-3), 0.0, 1.0);
             uv = vertexTexCoord * textureTransform.xy + textureTransform.zw;
             tint = vertexColor;
+            detail = vec4(uv, 0.0, 0.0);
             if (surface.w > 0.0)
             {
                 // the texture seen again at a broad, turned world scale and measured against its own
@@ -106,6 +108,12 @@ internal static class ShaderSources
                 vec3 broad = textureLod(texture0, broadUv, 4.0).rgb;
                 vec3 average = max(textureLod(texture0, vec2(0.5), 16.0).rgb, vec3(0.02));
                 tint.rgb *= mix(vec3(1.0), clamp(broad / average, 0.55, 1.6), surface.w);
+                // a small tile repeats in a grid that shows from afar; blended with itself 2.7 times larger,
+                // turned 37 degrees and in a share that drifts from place to place, it has no repeat to see
+                detail.xy = mat2(0.8, 0.6, -0.6, 0.8) * uv * 0.37 + vec2(0.21, 0.53);
+                detail.z = clamp(0.3 + 0.4 * dot(broad / average, vec3(0.333)) - 0.2, 0.2, 0.6);
+                // its level by distance, worked out here: a fixed level reads one mip and needs no slopes per pixel
+                detail.w = log2(max(1.0, distance * 0.03));
             }
         #ifdef SHADOWED
             // the map's projection is orthographic, so its coordinates interpolate exactly; the fade towards
@@ -131,6 +139,7 @@ internal static class ShaderSources
         #define SHADE in
         #endif
         in vec2 uv;
+        in vec4 detail;
         in vec4 tint;
         SHADE vec3 baseLight;
         SHADE vec3 sunLight;
@@ -149,6 +158,7 @@ internal static class ShaderSources
         void main()
         {
             vec4 texel = texture(texture0, uv);
+            texel.rgb = mix(texel.rgb, textureLod(texture0, detail.xy, floor(detail.w + 0.5)).rgb, detail.z);
         #ifdef CUTOUT
             if (texel.a < 0.5) discard;
         #endif

@@ -22,10 +22,10 @@ public sealed class ApplicationServices
 
     public void Quit() => _loop.RequestQuit();
 
-    /// <summary>Opens an absolute http or https address in the desktop's browser; anything else is refused with a log line.</summary>
     /// <summary>True for an address <see cref="OpenAddress"/> would open: absolute http or https.</summary>
     public static bool IsOpenable(string? address) => WebAddress.Normalise(address) is not null;
 
+    /// <summary>Opens an absolute http or https address in the desktop's browser; anything else is refused with a log line.</summary>
     public void OpenAddress(string? address)
     {
         var checkedAddress = WebAddress.Normalise(address);

@@ -57,6 +57,10 @@ public sealed class Gui
     public void RotateAroundPivot(float degrees, Vector2 pivot) =>
         Matrix *= Matrix3x2.CreateRotation(degrees * (MathF.PI / 180f), pivot);
 
+    /// <summary>Scales the following draws by <paramref name="scale"/> about a GUI point.</summary>
+    public void ScaleAroundPivot(float scale, Vector2 pivot) =>
+        Matrix *= Matrix3x2.CreateScale(scale, pivot);
+
     public void ResetMatrix() => Matrix = Matrix3x2.Identity;
 
     internal void BeginPass()

@@ -57,7 +57,7 @@ internal static class ButtonPath
     private static (string Name, int Index) Parse(string step)
     {
         int hash = step.LastIndexOf('#');
-        int index = 0;
+        int index;
         if (hash >= 0 && int.TryParse(step.AsSpan(hash + 1), out index)) step = step[..hash];
         else index = 0;
         return (step.Replace("%23", "#").Replace("%2F", "/").Replace("%25", "%"), index);

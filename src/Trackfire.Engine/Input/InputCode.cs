@@ -67,8 +67,8 @@ public static class InputCodes
     public static string Label(this InputCode code) => code switch
     {
         InputCode.None => "-",
-        >= InputCode.D0 and <= InputCode.D9 => ((int)(code - InputCode.D0)).ToString(),
-        >= InputCode.Keypad0 and <= InputCode.Keypad9 => "Num " + (int)(code - InputCode.Keypad0),
+        >= InputCode.D0 and <= InputCode.D9 => (code - InputCode.D0).ToString(),
+        >= InputCode.Keypad0 and <= InputCode.Keypad9 => "Num " + (code - InputCode.Keypad0),
         InputCode.PageUp => "Page up",
         InputCode.PageDown => "Page down",
         InputCode.LeftShift => "Left Shift",

@@ -24,7 +24,7 @@ public sealed class InputRecorder : IFeedTap
     private readonly List<string> _gone = new();
     private readonly Dictionary<int, System.Numerics.Vector2> _pointers = new();
     private readonly List<OutsideAction> _beforeNext = new();
-    private RecordingStart _start;
+    private readonly RecordingStart _start;
     private int _count;
     private int _same;
     private bool _open;

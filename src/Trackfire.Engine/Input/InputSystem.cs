@@ -96,6 +96,9 @@ public sealed class InputSystem
     /// <summary>Goes up whenever <see cref="LastDevice"/> changes.</summary>
     public int DeviceVersion { get; private set; }
 
+    /// <summary>A touch screen has been used in this run.</summary>
+    public bool TouchUsed { get; private set; }
+
     /// <summary>
     /// A rebinding waits for its key: while set, backends report the next key, mouse button or pad
     /// button through <see cref="ReportCapture"/> and feed no actions; the pad flag says which kind is wanted.
@@ -178,10 +181,14 @@ public sealed class InputSystem
         var ui = _loop.UI;
         // what came in, before the widgets below add what they are pressed for (a replay's widgets add it again)
         Tap?.BeginFrame(feed);
-        if (feed.Device is { } device && device != LastDevice)
+        if (feed.Device is { } device)
         {
-            LastDevice = device;
-            DeviceVersion++;
+            TouchUsed |= device == InputDevice.Touch;
+            if (device != LastDevice)
+            {
+                LastDevice = device;
+                DeviceVersion++;
+            }
         }
         if (feed.ToggleHelp) ui.ShowControlsHelp = !ui.ShowControlsHelp;
         // the session layer's share is worked out only where a recording keeps it; a replay brings its own
@@ -281,7 +288,7 @@ public sealed class InputSystem
     /// <summary>What of the kit a frame goes on from: held buttons, pointers and the device (a replay starts from it).</summary>
     internal KitState Capture() => new(_held.Order(StringComparer.Ordinal).ToArray(), PointerPosition,
         _lastPositions.OrderBy(p => p.Key).Select(p => (p.Key, p.Value)).ToArray(), _viewPointers.Order().ToArray(), LastDevice,
-        _loop.UI.NavigationSuspended, _loop.UI.ShowControlsHelp);
+        TouchUsed, _loop.UI.NavigationSuspended, _loop.UI.ShowControlsHelp);
 
     internal void Restore(KitState state)
     {
@@ -293,6 +300,7 @@ public sealed class InputSystem
         _viewPointers.Clear();
         foreach (var pointer in state.ViewPointers) _viewPointers.Add(pointer);
         LastDevice = state.Device;
+        TouchUsed = state.TouchUsed;
         _loop.UI.NavigationSuspended = state.NavigationSuspended;
         _loop.UI.ShowControlsHelp = state.ControlsHelp;
     }
@@ -310,4 +318,4 @@ internal interface IFeedTap
 
 /// <summary>The touch-controls kit between two frames.</summary>
 internal sealed record KitState(string[] Held, Vector2 Pointer, (int Pointer, Vector2 At)[] LastPositions, int[] ViewPointers,
-    InputDevice Device, bool NavigationSuspended, bool ControlsHelp);
+    InputDevice Device, bool TouchUsed, bool NavigationSuspended, bool ControlsHelp);

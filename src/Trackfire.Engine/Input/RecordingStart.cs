@@ -99,6 +99,7 @@ public sealed record RecordingStart
         foreach (var pointer in k.ViewPointers) json.WriteNumberValue(pointer);
         json.WriteEndArray();
         json.WriteString("device", k.Device.ToString());
+        json.WriteBoolean("touchUsed", k.TouchUsed);
         json.WriteBoolean("navigationSuspended", k.NavigationSuspended);
         json.WriteBoolean("controlsHelp", k.ControlsHelp);
         json.WriteEndObject();
@@ -153,7 +154,7 @@ public sealed record RecordingStart
                 kit.Array("lastPositions").Select(p => ((int)Whole(kit, p.Numbers(3)[0]), Point(p.Numbers(3)[1..]))).ToArray(),
                 kit.Array("viewPointers").Select(p => (int)Whole(kit, p.Number())).ToArray(),
                 Enum.TryParse<InputDevice>(kit.Text("device"), out var device) && Enum.IsDefined(device) ? device : throw kit.Bad("device", "names no device"),
-                kit.Bool("navigationSuspended"), kit.Bool("controlsHelp")),
+                kit.OptionalBool("touchUsed"), kit.Bool("navigationSuspended"), kit.Bool("controlsHelp")),
             Stored = r.Object("stored").Entries(v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i
                 : v.ValueKind == JsonValueKind.String ? v.GetString()! : null),
             BuildSettings = r.Object("buildSettings").Entries(v => v.ValueKind == JsonValueKind.String ? v.GetString() : null)
@@ -193,6 +194,9 @@ public sealed record RecordingStart
 
         public bool Bool(string name) =>
             element.TryGetProperty(name, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Bad(name, "should be true or false");
+
+        /// <summary>A switch that files from before it was recorded do not have: missing is off.</summary>
+        public bool OptionalBool(string name) => element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out _) && Bool(name);
 
         public long Int(string name, long min, long max) =>
             Field(name, JsonValueKind.Number).TryGetInt64(out long v) && v >= min && v <= max ? v : throw Bad(name, "is out of range");

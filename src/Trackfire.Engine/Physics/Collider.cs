@@ -62,7 +62,7 @@ public abstract class Collider : Component
     internal virtual bool SourceChanged => false;
 
     /// <summary>Call after a change of size or placement: the body rebuilds its shapes before the next step.</summary>
-    protected private void Changed() => Host?.MarkDirty();
+    private protected void Changed() => Host?.MarkDirty();
 
     internal override void Register() => Loop.Physics.AddCollider(this);
     internal override void Unregister() => Loop.Physics.RemoveCollider(this);

@@ -13,6 +13,9 @@ public class Label : Widget
     /// <summary>Breaks the text into lines to fit the width.</summary>
     protected bool Wrap { get; init; }
 
+    /// <summary>The font shrinks as far as it must (to 60 % of its size at most) for the text to lie inside the widget.</summary>
+    public bool ShrinkToFit { get; set; }
+
     internal override void Draw(WidgetPainter painter, Rect rect, float alpha) =>
-        painter.Text(rect, Text ?? "", FontSize, Alignment, Color, alpha, Wrap);
+        painter.Text(rect, Text ?? "", FontSize, Alignment, Color, alpha, Wrap, fit: ShrinkToFit);
 }

@@ -72,12 +72,12 @@ public sealed class TextInput : Widget
 
     internal override void PointerDown(int pointer, Vector2 position) => _caret = _text.Length;
 
-    /// <summary>Puts typed characters at the caret; control characters are ignored.</summary>
+    /// <summary>Puts typed characters at the caret; control characters and characters the GUI's font cannot draw are ignored.</summary>
     public void Type(string characters)
     {
         foreach (char c in characters)
         {
-            if (char.IsControl(c) || (_maxLength > 0 && _text.Length >= _maxLength)) continue;
+            if (char.IsControl(c) || !GuiGlyphs.Covers(c) || (_maxLength > 0 && _text.Length >= _maxLength)) continue;
             _text = _text.Insert(_caret, c.ToString());
             _caret++;
         }

@@ -5,7 +5,8 @@ namespace Trackfire.Engine.UI;
 
 /// <summary>
 /// The widget toolkit of one loop: the live widgets, their layout, the HUD atlas, pointer capture and
-/// focus, and the widget draw list of the last GUI pass (drawn under the immediate GUI).
+/// focus, and the widget draw lists of the last GUI pass: most widgets draw under the immediate GUI,
+/// those at <see cref="TopLayerDepth"/> and above over it.
 /// Layout rule: one uniform scale, min(width / 800, height / 480), so widgets keep their shape; anchors
 /// keep them at the edges and corners of wider or taller windows.
 /// </summary>
@@ -19,8 +20,10 @@ public sealed class UISystem
     private readonly List<Widget> _drawn = new();
     private readonly List<GuiCommand> _commands = new();
     private readonly Dictionary<int, Widget> _captures = new();
+    private readonly List<GuiCommand> _top = new();
     private readonly List<GuiCommand> _overlay = new();
     private readonly WidgetPainter _painter;
+    private readonly WidgetPainter _topPainter;
     private readonly WidgetPainter _overlayPainter;
     private int _nextSerial;
 
@@ -28,6 +31,7 @@ public sealed class UISystem
     {
         _loop = loop;
         _painter = new WidgetPainter(_commands);
+        _topPainter = new WidgetPainter(_top);
         _overlayPainter = new WidgetPainter(_overlay);
     }
 
@@ -37,8 +41,20 @@ public sealed class UISystem
     /// <summary>GUI pixels per reference pixel.</summary>
     public float Scale => Math.Min(_loop.Screen.Width / ReferenceWidth, _loop.Screen.Height / ReferenceHeight);
 
-    /// <summary>Widget drawing of the last GUI pass, in order.</summary>
+    /// <summary>Widget drawing of the last GUI pass below <see cref="TopLayerDepth"/>, in order; the immediate GUI draws over it.</summary>
     public IReadOnlyList<GuiCommand> Commands => _commands;
+
+    /// <summary>Drawing of the widgets at <see cref="TopLayerDepth"/> and above, over the immediate GUI.</summary>
+    public IReadOnlyList<GuiCommand> TopCommands => _top;
+
+    /// <summary>
+    /// Widgets at this depth and above draw over the immediate GUI (a card that must never have a marker
+    /// or a crosshair drawn across it); the others under it.
+    /// </summary>
+    public int TopLayerDepth { get; set; } = int.MaxValue;
+
+    /// <summary>How wide text draws; the window's renderer sets its font here.</summary>
+    public ITextMetrics TextMetrics { get; set; } = EstimatedTextMetrics.Instance;
 
     /// <summary>Drawing above everything else, the immediate GUI included (the controls overlay).</summary>
     public IReadOnlyList<GuiCommand> OverlayCommands => _overlay;
@@ -242,6 +258,14 @@ public sealed class UISystem
         return false;
     }
 
+    /// <summary>True when a panel with a background, drawn in the last GUI pass, overlaps the area.</summary>
+    public bool OverlapsPanel(Rect area)
+    {
+        foreach (var widget in _drawn)
+            if (widget is Panel { BackgroundSprite: not null } panel && Layout(panel).Overlaps(area)) return true;
+        return false;
+    }
+
     /// <summary>
     /// True when a control the player presses (a button, a stick, a slider, a text field; not a panel), drawn
     /// in the last GUI pass, overlaps the area.
@@ -391,6 +415,7 @@ public sealed class UISystem
     internal void BuildDrawList()
     {
         _commands.Clear();
+        _top.Clear();
         _overlay.Clear();
         _drawn.Clear();
         foreach (var w in _widgets)
@@ -398,11 +423,15 @@ public sealed class UISystem
         _drawn.Sort(DrawOrder);
         // the drawn list also answers what lies under a panel; the commands are only ever painted
         if (_loop.Rendering.Unseen) return;
-        _painter.Scale = _overlayPainter.Scale = Scale;
-        _painter.Atlas = _overlayPainter.Atlas = Atlas;
+        foreach (var painter in (ReadOnlySpan<WidgetPainter>)[_painter, _topPainter, _overlayPainter])
+        {
+            painter.Scale = Scale;
+            painter.Atlas = Atlas;
+            painter.Metrics = TextMetrics;
+        }
         foreach (var w in _drawn)
         {
-            try { w.Draw(_painter, Layout(w), EffectiveAlpha(w)); }
+            try { w.Draw(w.Depth >= TopLayerDepth ? _topPainter : _painter, Layout(w), EffectiveAlpha(w)); }
             catch (Exception ex) { _loop.ReportException(w, "Draw", ex); }
         }
         if (ShowControlsHelp && _loop.Input.ControlsHelp.Count > 0) DrawControlsHelp(_loop.Input.ControlsHelp);

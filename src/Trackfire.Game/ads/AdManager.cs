@@ -14,17 +14,17 @@ public sealed class AdManager : Behaviour
 {
     public const string VantaRewardedPlacement = "rewardedVideo";
 
-    private int currentSeqNum;
+    private int _currentSeqNum;
     public AdSequence[] adSequences = [];
     public bool admobBanner;
     public BannerSize admobBannerSize;
     public AdPosition admobBannerPosition;
     public AdPosition admobBannerPosition02;
-    private bool isShowingBanner02;
+    private bool _isShowingBanner02;
     public AdPosition admobBannerRectanglePosition = AdPosition.BottomLeft;
-    private bool isShowingRectangle;
-    private IRewardedVideoAd? rewardBasedVideo;
-    private bool initialized;
+    private bool _isShowingRectangle;
+    private IRewardedVideoAd? _rewardBasedVideo;
+    private bool _initialized;
     public string aSAdmobAppID = "";
     public string aSAdmobBannerID = "";
     public string aSAdmobBannerID02 = "";
@@ -32,14 +32,14 @@ public sealed class AdManager : Behaviour
     public string aSAdmobInterstitialID = "";
     public string aSAdmobRewardedID = "";
     public string aSVantaAdsID = "";
-    private string admobBannerID = "";
-    private string admobBannerID02 = "";
-    private string admobInterstitialID = "";
-    private string vantaAdsID = "";
-    private bool initAdmobBanner;
-    private bool initAdmobInterstitial;
-    private AdMob adMob = null!;
-    private bool discarded;
+    private string _admobBannerID = "";
+    private string _admobBannerID02 = "";
+    private string _admobInterstitialID = "";
+    private string _vantaAdsID = "";
+    private bool _initAdmobBanner;
+    private bool _initAdmobInterstitial;
+    private AdMob _adMob = null!;
+    private bool _discarded;
 
     /// <summary>Every request of a full-screen ad, by its sequence id, before anything is decided.</summary>
     public event Action<int>? SequenceRequested;
@@ -64,7 +64,7 @@ public sealed class AdManager : Behaviour
                 });
                 recorded.Manager?.KeepObject();
             }
-            recorded.Manager?.initialize();
+            recorded.Manager?.Initialize();
             return recorded.Manager;
         }
     }
@@ -78,40 +78,40 @@ public sealed class AdManager : Behaviour
     }
 
     /// <summary>The holder of the AdMob banner views and interstitial.</summary>
-    public AdMob Holder => adMob;
+    public AdMob Holder => _adMob;
 
     /// <summary>Id of the last sequence a request was accepted for.</summary>
-    public int CurrentSequence => currentSeqNum;
+    public int CurrentSequence => _currentSeqNum;
 
     private IAdMobClient AdMobClient => Loop.Ads.AdMob;
     private IVantaClient Vanta => Loop.Ads.Vanta;
 
     public override void OnCreate()
     {
-        adMob = new AdMob(AdMobClient, Loop.Log);
+        _adMob = new AdMob(AdMobClient, Loop.Log);
         var recorded = Loop.Kept<Recorded>();
         if (recorded.Manager is { IsDestroyed: false } && recorded.Manager != this)
         {
-            discarded = true;
+            _discarded = true;
             Loop.Destroy(GameObject);
             return;
         }
         recorded.Manager = this;
-        initialize();
+        Initialize();
         KeepObject();
     }
 
     public override void OnFirstFrame()
     {
-        if (discarded) return;
+        if (_discarded) return;
         Loop.Kept<Recorded>().Manager = this;
-        initialize();
+        Initialize();
         KeepObject();
         AdMobClient.Initialize(aSAdmobAppID);
-        rewardBasedVideo = AdMobClient.RewardedVideo;
+        _rewardBasedVideo = AdMobClient.RewardedVideo;
         RequestRewardBasedVideo();
-        rewardBasedVideo.Rewarded += HandleRewardBasedVideoRewarded;
-        rewardBasedVideo.Closed += HandleRewardBasedVideoClosed;
+        _rewardBasedVideo.Rewarded += HandleRewardBasedVideoRewarded;
+        _rewardBasedVideo.Closed += HandleRewardBasedVideoClosed;
     }
 
     private void KeepObject()
@@ -119,25 +119,31 @@ public sealed class AdManager : Behaviour
         if (GameObject.Transform.Parent is null) GameObject.KeepAcrossScenes();
     }
 
-    public void initialize()
+    public void Initialize()
     {
         Loop.Log.Info("initialize called...");
-        if (initialized) return;
-        admobBannerID = aSAdmobBannerID;
-        admobBannerID02 = aSAdmobBannerID02;
-        admobInterstitialID = aSAdmobInterstitialID;
-        vantaAdsID = aSVantaAdsID;
-        if (admobBanner) initializeAdmobBanner();
-        initialized = true;
+        if (_initialized) return;
+        _admobBannerID = aSAdmobBannerID;
+        _admobBannerID02 = aSAdmobBannerID02;
+        _admobInterstitialID = aSAdmobInterstitialID;
+        _vantaAdsID = aSVantaAdsID;
+        if (admobBanner) InitializeAdmobBanner();
+        _initialized = true;
     }
 
     // ----- full-screen ads -----
+
+    /// <summary>
+    /// Closes every full-screen ad the game draws itself (the desktop's house cards) as its own button
+    /// would: a mission that resumes must never go on under one.
+    /// </summary>
+    public void CloseFullScreenAds() => House.HouseAdCard.CloseAll(Loop);
 
     public void ShowSequence(int sequenceId)
     {
         SequenceRequested?.Invoke(sequenceId);
         if (sequenceId < 0 || sequenceId > adSequences.Length - 1) return;
-        currentSeqNum = sequenceId;
+        _currentSeqNum = sequenceId;
         var sequence = adSequences[sequenceId];
         if (sequence.adSequence.Length == 0) return;
         var chosen = sequence.adSequence[Math.Clamp(sequence.Count, 0, sequence.adSequence.Length - 1)];
@@ -145,10 +151,10 @@ public sealed class AdManager : Behaviour
         sequence.Count = (sequence.Count + 1) % sequence.adSequence.Length;
         Loop.Log.Info(sequence.Count.ToString());
         Loop.Log.Info(chosen.ToString());
-        if (!showAdNetwork(chosen) && chosen != sequence.failOver) showAdNetwork(sequence.failOver);
+        if (!ShowAdNetwork(chosen) && chosen != sequence.failOver) ShowAdNetwork(sequence.failOver);
     }
 
-    private bool showAdNetwork(AdNetwork currNetwork) => currNetwork switch
+    private bool ShowAdNetwork(AdNetwork currNetwork) => currNetwork switch
     {
         AdNetwork.ADMOBINTERSTITIAL => ShowAdmobInterstitial(),
         AdNetwork.VANTAADS => ShowVantaAds(),
@@ -159,28 +165,28 @@ public sealed class AdManager : Behaviour
 
     private bool ShowAdmobInterstitial()
     {
-        initializeAdmobInterstitial();
-        return adMob.ShowInterstitial();
+        InitializeAdmobInterstitial();
+        return _adMob.ShowInterstitial();
     }
 
-    private void initializeAdmobInterstitial()
+    private void InitializeAdmobInterstitial()
     {
-        if (initAdmobInterstitial) return;
-        adMob.RequestInterstitial(admobInterstitialID);
-        initAdmobInterstitial = true;
+        if (_initAdmobInterstitial) return;
+        _adMob.RequestInterstitial(_admobInterstitialID);
+        _initAdmobInterstitial = true;
     }
 
     private bool ShowVantaAds()
     {
-        initializeVantaAds();
+        InitializeVantaAds();
         if (!Vanta.IsSupported || !Vanta.IsReady()) return false;
         Vanta.Show();
         return true;
     }
 
-    private void initializeVantaAds()
+    private void InitializeVantaAds()
     {
-        if (Vanta.IsSupported && !Vanta.IsInitialized) Vanta.Initialize(vantaAdsID);
+        if (Vanta.IsSupported && !Vanta.IsInitialized) Vanta.Initialize(_vantaAdsID);
     }
 
     private bool ShowVantaRewardedVideo(string zone)
@@ -200,17 +206,17 @@ public sealed class AdManager : Behaviour
 
     private bool ShowAdmobRewardedVideo()
     {
-        if (rewardBasedVideo is null) return false;
-        if (rewardBasedVideo.IsLoaded())
+        if (_rewardBasedVideo is null) return false;
+        if (_rewardBasedVideo.IsLoaded())
         {
-            rewardBasedVideo.Show();
+            _rewardBasedVideo.Show();
             return true;
         }
         RequestRewardBasedVideo();
         return false;
     }
 
-    private void RequestRewardBasedVideo() => rewardBasedVideo?.LoadAd(new AdRequest.Builder().Build(), aSAdmobRewardedID);
+    private void RequestRewardBasedVideo() => _rewardBasedVideo?.LoadAd(new AdRequest.Builder().Build(), aSAdmobRewardedID);
 
     public void HandleRewardBasedVideoRewarded(AdReward reward) { }
 
@@ -218,9 +224,9 @@ public sealed class AdManager : Behaviour
 
     // ----- banners -----
 
-    private void initializeAdmobBanner()
+    private void InitializeAdmobBanner()
     {
-        if (initAdmobBanner) return;
+        if (_initAdmobBanner) return;
         AdSize? size = admobBannerSize switch
         {
             BannerSize.Banner => AdSize.Banner,
@@ -231,8 +237,8 @@ public sealed class AdManager : Behaviour
             BannerSize.AdaptiveBanner => AdMobClient.AnchoredAdaptiveBanner(AdaptiveWidth()),
             _ => null,
         };
-        if (size is AdSize chosen) adMob.RequestBanner(admobBannerID, chosen, admobBannerPosition);
-        initAdmobBanner = true;
+        if (size is AdSize chosen) _adMob.RequestBanner(_admobBannerID, chosen, admobBannerPosition);
+        _initAdmobBanner = true;
     }
 
     private int AdaptiveWidth()
@@ -244,48 +250,48 @@ public sealed class AdManager : Behaviour
 
     public void ShowBanner()
     {
-        if (!admobBanner || adMob.bannerView is null) return;
-        initializeAdmobBanner();
-        adMob.bannerView.Show();
+        if (!admobBanner || _adMob.BannerView is null) return;
+        InitializeAdmobBanner();
+        _adMob.BannerView.Show();
     }
 
-    public void HideBanner() => adMob.bannerView?.Hide();
+    public void HideBanner() => _adMob.BannerView?.Hide();
 
     public void ShowBanner02()
     {
-        if (isShowingBanner02) return;
-        initializeAdmobBanner02();
-        adMob.bannerView02!.Show();
-        isShowingBanner02 = true;
+        if (_isShowingBanner02) return;
+        InitializeAdmobBanner02();
+        _adMob.BannerView02!.Show();
+        _isShowingBanner02 = true;
     }
 
-    private void initializeAdmobBanner02() => adMob.RequestBanner02(admobBannerID02, AdSize.Banner, admobBannerPosition02);
+    private void InitializeAdmobBanner02() => _adMob.RequestBanner02(_admobBannerID02, AdSize.Banner, admobBannerPosition02);
 
     public void HideBanner02()
     {
-        if (adMob.bannerView02 is null) return;
-        adMob.bannerView02.Hide();
-        isShowingBanner02 = false;
+        if (_adMob.BannerView02 is null) return;
+        _adMob.BannerView02.Hide();
+        _isShowingBanner02 = false;
     }
 
     public void ShowAdmobBannerRectangle()
     {
-        if (isShowingRectangle) return;
-        initializeAdmobBannerRectangle();
-        adMob.bannerViewRectangle!.Show();
-        isShowingRectangle = true;
+        if (_isShowingRectangle) return;
+        InitializeAdmobBannerRectangle();
+        _adMob.BannerViewRectangle!.Show();
+        _isShowingRectangle = true;
     }
 
-    private void initializeAdmobBannerRectangle() =>
-        adMob.RequestBannerRectangle(aSAdmobRectangleBannerID, AdSize.MediumRectangle, admobBannerRectanglePosition);
+    private void InitializeAdmobBannerRectangle() =>
+        _adMob.RequestBannerRectangle(aSAdmobRectangleBannerID, AdSize.MediumRectangle, admobBannerRectanglePosition);
 
     public void HideAdmobBannerRectangle()
     {
-        if (adMob.bannerViewRectangle is null) return;
-        adMob.bannerViewRectangle.Hide();
-        isShowingRectangle = false;
+        if (_adMob.BannerViewRectangle is null) return;
+        _adMob.BannerViewRectangle.Hide();
+        _isShowingRectangle = false;
     }
 
-    public bool IsShowingRectangle => isShowingRectangle;
-    public bool IsShowingBanner02 => isShowingBanner02;
+    public bool IsShowingRectangle => _isShowingRectangle;
+    public bool IsShowingBanner02 => _isShowingBanner02;
 }

@@ -15,14 +15,14 @@ public sealed class AdMob
     private readonly IAdMobClient _client;
     private readonly DebugLog _log;
 
-    public IBannerView? bannerView;
-    public IBannerView? bannerView02;
-    public IBannerView? bannerViewRectangle;
-    public IInterstitialAd? interstitial;
-    public bool interstitialShowed;
-    public bool interstitialStopped;
-    public int interstitialFailedCounter;
-    public string interstitialID = "";
+    public IBannerView? BannerView;
+    public IBannerView? BannerView02;
+    public IBannerView? BannerViewRectangle;
+    public IInterstitialAd? Interstitial;
+    public bool InterstitialShowed;
+    public bool InterstitialStopped;
+    public int InterstitialFailedCounter;
+    public string InterstitialID = "";
 
     public AdMob(IAdMobClient client, DebugLog log)
     {
@@ -32,54 +32,54 @@ public sealed class AdMob
 
     public void RequestBanner(string adID, AdSize adSize, AdPosition adPosition)
     {
-        bannerView = _client.CreateBanner(adID, adSize, adPosition);
-        bannerView.Loaded += HandleAdLoaded;
-        bannerView.FailedToLoad += HandleAdFailedToLoad;
-        bannerView.Opening += HandleAdOpened;
-        bannerView.Closed += HandleAdClosing;
-        bannerView.Closed += HandleAdClosed;
-        bannerView.LeavingApplication += HandleAdLeftApplication;
-        bannerView.LoadAd(createAdRequest());
+        BannerView = _client.CreateBanner(adID, adSize, adPosition);
+        BannerView.Loaded += HandleAdLoaded;
+        BannerView.FailedToLoad += HandleAdFailedToLoad;
+        BannerView.Opening += HandleAdOpened;
+        BannerView.Closed += HandleAdClosing;
+        BannerView.Closed += HandleAdClosed;
+        BannerView.LeavingApplication += HandleAdLeftApplication;
+        BannerView.LoadAd(CreateAdRequest());
     }
 
     public void RequestBanner02(string adID, AdSize adSize, AdPosition adPosition)
     {
-        bannerView02 = _client.CreateBanner(adID, adSize, adPosition);
-        bannerView02.LoadAd(createAdRequest());
+        BannerView02 = _client.CreateBanner(adID, adSize, adPosition);
+        BannerView02.LoadAd(CreateAdRequest());
     }
 
     public void RequestBannerRectangle(string adID, AdSize adSize, AdPosition adPosition)
     {
-        bannerViewRectangle = _client.CreateBanner(adID, adSize, adPosition);
-        bannerViewRectangle.LoadAd(createAdRequest());
+        BannerViewRectangle = _client.CreateBanner(adID, adSize, adPosition);
+        BannerViewRectangle.LoadAd(CreateAdRequest());
     }
 
     public void RequestInterstitial(string adID)
     {
-        interstitialID = adID;
+        InterstitialID = adID;
         var ad = _client.CreateInterstitial(adID);
-        interstitial = ad;
+        Interstitial = ad;
         ad.Loaded += HandleInterstitialLoaded;
         ad.FailedToLoad += HandleInterstitialFailedToLoad;
         ad.Opening += HandleInterstitialOpened;
         ad.Closed += HandleInterstitialClosing;
         ad.Closed += HandleInterstitialClosed;
         ad.LeavingApplication += HandleInterstitialLeftApplication;
-        interstitialShowed = false;
-        ad.LoadAd(createAdRequest());
+        InterstitialShowed = false;
+        ad.LoadAd(CreateAdRequest());
     }
 
     public bool ShowInterstitial()
     {
-        if (interstitialShowed || interstitialStopped)
+        if (InterstitialShowed || InterstitialStopped)
         {
             _log.Info("Interstitial already showed");
             return false;
         }
-        if (interstitial is not null && interstitial.IsLoaded())
+        if (Interstitial is not null && Interstitial.IsLoaded())
         {
-            interstitial.Show();
-            interstitialShowed = true;
+            Interstitial.Show();
+            InterstitialShowed = true;
             return true;
         }
         _log.Info("Interstitial is not ready yet.");
@@ -88,12 +88,12 @@ public sealed class AdMob
 
     public void ReinitializeIterstitial()
     {
-        interstitial?.Destroy();
-        RequestInterstitial(interstitialID);
-        interstitialShowed = false;
+        Interstitial?.Destroy();
+        RequestInterstitial(InterstitialID);
+        InterstitialShowed = false;
     }
 
-    public AdRequest createAdRequest() => new AdRequest.Builder().AddExtra("color_bg", "9B30FF").Build();
+    public AdRequest CreateAdRequest() => new AdRequest.Builder().AddExtra("color_bg", "9B30FF").Build();
 
     // ----- banner events -----
 
@@ -112,9 +112,9 @@ public sealed class AdMob
     {
         _log.Info("HandleInterstitialFailedToLoad event received with message: " + failure.Message);
         _log.Info(failure.ToString());
-        if (interstitialFailedCounter++ >= InterstitialRetries)
+        if (InterstitialFailedCounter++ >= InterstitialRetries)
         {
-            interstitialStopped = true;
+            InterstitialStopped = true;
             return;
         }
         ReinitializeIterstitial();

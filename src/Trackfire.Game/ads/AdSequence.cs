@@ -6,8 +6,8 @@ namespace Trackfire.Game.Ads;
 /// </summary>
 public sealed class AdSequence
 {
-    private int count;
-    private bool isFirst = true;
+    private int _count;
+    private bool _isFirst = true;
 
     public AdNetwork[] adSequence = [];
     public AdNetwork failOver = AdNetwork.EMPTY;
@@ -16,8 +16,8 @@ public sealed class AdSequence
     /// <summary>Index in <see cref="adSequence"/> of the network to use next.</summary>
     public int Count
     {
-        get => count;
-        set => count = value;
+        get => _count;
+        set => _count = value;
     }
 
     /// <summary>Reads once: true the first time, false from then on.</summary>
@@ -25,8 +25,8 @@ public sealed class AdSequence
     {
         get
         {
-            bool first = isFirst;
-            isFirst = false;
+            bool first = _isFirst;
+            _isFirst = false;
             return first;
         }
     }

@@ -40,7 +40,9 @@ public sealed class OnClickAd : Behaviour
     {
         if (adType == AdType.ShowBanner)
         {
-            AdManager.Instance?.ShowBanner();
+            // with ads off there is no manager, and no banner to speak of
+            if (AdManager.Instance is not { } ads) return;
+            ads.ShowBanner();
             Loop.Log.Info("Show Banner Ad");
         }
         else

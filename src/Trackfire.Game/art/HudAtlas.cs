@@ -28,7 +28,7 @@ public static class HudAtlas
     public const string Lock = "lock", Cleared = "cleared", RoundIcon = "roundIcon", SquareIcon = "squareIcon";
     public const string Play = "play", Back = "back", Home = "home", SoundOn = "soundOn", SoundOff = "soundOff";
     public const string Health = "iconHealth", Enemy = "iconEnemy";
-    public const string Scope = "scope", Vignette = "vignette", White = "white", Disc = "disc";
+    public const string Scope = "scope", White = "white", Disc = "disc";
 
     internal static readonly Color Slate = new(24, 32, 44, 226);
     internal static readonly Color SlateTop = new(44, 56, 72, 232);
@@ -285,12 +285,6 @@ public static class HudAtlas
                 c.Fill(Capsule(centre + new Vector2(-6, d), centre + new Vector2(6, d), 1f), line);
             }
             c.Fill(Polygon(centre, centre + new Vector2(-7, 14), centre + new Vector2(7, 14)), new Color(220, 40, 30, 230));
-        });
-        b.Add(Vignette, 128, 128, c =>
-        {
-            var centre = c.Centre;
-            for (int ring = 0; ring < 6; ring++)
-                c.Blur(p => -(Vector2.Distance(p, centre) - (75 - ring * 6)), new Color(170, 10, 10, 60), 14);
         });
     }
 

@@ -2,12 +2,13 @@ using System.Numerics;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using Trackfire.Engine.UI;
+using Trackfire.Game.Hud;
 using static Trackfire.Engine.UI.Shapes;
 
 namespace Trackfire.Game.Art;
 
 /// <summary>
-/// The radar's textures, the enemy marker and the timer's plate, painted once in the HUD atlas's style:
+/// The radar's textures (its blips also mark enemies in view) and the timer's plate, painted once in the HUD atlas's style:
 /// slate glass with a light rim, amber for what matters, white ink with a dark edge. The radar disc and
 /// the plate are painted at twice their drawn size, the blips at three times (the radar draws them at a
 /// third of their size at its range of three metres a pixel), the needle at the size it is drawn.
@@ -16,33 +17,24 @@ public static class RadarArt
 {
     public const int BlipSize = 54;
 
-    private static readonly Color BunkerAmber = HudAtlas.Amber;
-    private static readonly Color SoldierYellow = new(255, 240, 150);
-    private static readonly Color VehicleRed = new(240, 72, 56);
     private static readonly Color Edge = new(0, 0, 0, 190);
 
     private static readonly Lazy<Texture> Disc = new(() => VectorCanvas.PaintTexture("RadarDisc", 280, 280, PaintDisc));
-    private static readonly Lazy<Texture[]> Blips = new(() =>
-    [
-        VectorCanvas.PaintTexture("RadarBunker", BlipSize, BlipSize, c => Blip(c, RoundedRect(new Rect(10.5f, 10.5f, 33f, 33f), 6f), BunkerAmber)),
-        VectorCanvas.PaintTexture("RadarSoldier", BlipSize, BlipSize, c => Blip(c, Polygon(new(27f, 9f), new(45f, 43.5f), new(9f, 43.5f)), SoldierYellow)),
-        VectorCanvas.PaintTexture("RadarVehicle", BlipSize, BlipSize, c => Blip(c, Circle(c.Centre, 18f), VehicleRed)),
-    ]);
+    private static readonly Lazy<Texture[]>[] Blips = HudPalette.All.Select(palette => new Lazy<Texture[]>(() => PaintBlips(palette))).ToArray();
     private static readonly Lazy<Texture> Needle = new(() => VectorCanvas.PaintTexture("RadarNeedle", 16, 56, PaintNeedle));
-    private static readonly Lazy<Texture> Marker = new(() => VectorCanvas.PaintTexture("EnemyMarker", 60, 40, PaintMarker));
     private static readonly Lazy<Texture> Plate = new(() => VectorCanvas.PaintTexture("TimerPlate", 220, 52, PaintPlate));
 
     /// <summary>The background disc: slate glass, range rings, a cross and a white "N" at the top.</summary>
     public static Texture Background => Disc.Value;
 
-    /// <summary>Blip images by kind: 0 bunkers (amber square), 1 soldiers (pale yellow triangle), 2 tanks and aircraft (red dot).</summary>
-    public static Texture[] BlipImages => Blips.Value;
+    /// <summary>
+    /// Blip images by <see cref="RadarBlip"/> in a palette's colours: bunkers a square, soldiers a
+    /// triangle, tanks and aircraft a dot. The markers over enemies in view are the same images.
+    /// </summary>
+    public static Texture[] BlipImages(HudPalette palette) => Blips[Array.IndexOf(HudPalette.All, palette)].Value;
 
     /// <summary>The needle through the radar's centre: amber toward the top, white toward the bottom.</summary>
     public static Texture Compass => Needle.Value;
-
-    /// <summary>The marker drawn above an enemy in view: a red chevron pointing down.</summary>
-    public static Texture EnemyMarker => Marker.Value;
 
     /// <summary>The mission timer's plate with a clock glyph at its left end.</summary>
     public static Texture TimerPlate => Plate.Value;
@@ -67,6 +59,13 @@ public static class RadarArt
         c.Fill(letter, HudAtlas.Ink);
     }
 
+    private static Texture[] PaintBlips(HudPalette palette) =>
+    [
+        VectorCanvas.PaintTexture("RadarBunker" + palette.Name, BlipSize, BlipSize, c => Blip(c, RoundedRect(new Rect(10.5f, 10.5f, 33f, 33f), 6f), palette.Bunker)),
+        VectorCanvas.PaintTexture("RadarSoldier" + palette.Name, BlipSize, BlipSize, c => Blip(c, Polygon(new(27f, 9f), new(45f, 43.5f), new(9f, 43.5f)), palette.Soldier)),
+        VectorCanvas.PaintTexture("RadarVehicle" + palette.Name, BlipSize, BlipSize, c => Blip(c, Circle(c.Centre, 18f), palette.Vehicle)),
+    ];
+
     private static void Blip(VectorCanvas c, Shape shape, Color colour)
     {
         c.Fill(shape.Outline(9f).Union(shape), Edge);
@@ -82,14 +81,6 @@ public static class RadarArt
         c.Fill(north, HudAtlas.Amber);
         c.Fill(south, HudAtlas.Ink);
         c.Fill(Circle(centre, 3.5f), new Color(40, 48, 60));
-    }
-
-    private static void PaintMarker(VectorCanvas c)
-    {
-        var chevron = Polygon(new(6, 6), new(30, 20), new(54, 6), new(54, 16), new(30, 34), new(6, 16));
-        c.Blur(chevron.Offset(new Vector2(0, 2)), HudAtlas.Shadow, 3);
-        c.Fill(chevron.Outline(3f).Union(chevron), Edge);
-        c.Fill(chevron, HudAtlas.FireRed, new Color(170, 36, 28));
     }
 
     private static void PaintPlate(VectorCanvas c)

@@ -36,7 +36,7 @@ public sealed record GameMode(
 
     public static readonly GameMode Combat = new(3, SceneNames.Combat, "combat.json",
         StoredKeys.MaxLevelsThree, StoredKeys.ClearedLevelsThree, static s => ref s.maxLevelIndexThree, "MissionSelectThree",
-        "COMBAT", "All-out battle against armour and aircraft. Needs a network connection.", MenuIcons.Combat, new Color(134, 52, 44),
+        "COMBAT", "All-out battle on the ground and in the air: tanks, jets and helicopters.", MenuIcons.Combat, new Color(134, 52, 44),
         NeedsNetwork: true);
 
     /// <summary>Every mode, in the order of their numbers, cards and mission scenes.</summary>

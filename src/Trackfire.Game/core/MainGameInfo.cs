@@ -53,6 +53,12 @@ public sealed class MainGameInfo : ILoopKept<MainGameInfo>
     /// </summary>
     public bool Briefing { get; set; }
 
+    /// <summary>
+    /// Where the last shell, rocket or missile that struck the player's tank burst, or null before any hit:
+    /// the damage flash glows on the tank's side it struck, the side the shot came from.
+    /// </summary>
+    public Vector3? HitPoint { get; set; }
+
     /// <summary>True while enemies may not act: the mission is halted or its briefing is up.</summary>
     public bool EnemiesHold => pauseFlag || Briefing;
 

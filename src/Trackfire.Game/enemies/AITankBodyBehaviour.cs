@@ -10,9 +10,9 @@ namespace Trackfire.Game.Enemies;
 /// <summary>
 /// The hull of an AI tank, on the tank's root: an aggressive hull drives its loop of waypoints and a
 /// hunting one straight for the player, round what blocks it, until the player is within reach; every hull takes damage, smokes and burns once hit, dies into a wreck and an
-/// explosion, and shows a health bar and a name plate over the 3D view.
+/// explosion; the HUD's plate shows its health.
 /// </summary>
-public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
+public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth, IPlated
 {
     private const float HoldDistance = 40f;
     /// <summary>A hunter whose gun has no clear line to the player from its hold distance (a rise, woods, a house between) comes on to this.</summary>
@@ -31,16 +31,11 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
     /// <summary>A blocked hunter first backs off the obstacle this long, turning, before it drives round it.</summary>
     private const float BackUpSeconds = 1.5f;
 
-    private static readonly Vector2 BarOffset = new(-20f, -25f);
-    private static readonly Vector2 BarSize = new(40f, 4f);
-    private static readonly Vector2 NameOffset = new(-20f, -45f);
-    private static readonly Vector2 NameSize = new(40f, 10f);
-
-    private ParticleEmitter? flameEmitter;
-    private Transform? mainPlayer;
-    private float originHealth;
-    private Vector3 currentWaypoint;
-    private int currentIndex;
+    private ParticleEmitter? _flameEmitter;
+    private Transform? _mainPlayer;
+    private float _originHealth;
+    private Vector3 _currentWaypoint;
+    private int _currentIndex;
     private Vector3 _checkedAt;
     private float _checkedTime = float.NegativeInfinity;
     private long _droveFrame = -2;
@@ -49,10 +44,6 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
     private Transform? _muzzle;
     private Rigidbody? _body;
 
-    public Texture? healthBar;
-    /// <summary>The dark trough behind the bar, so the health lost reads too.</summary>
-    public Texture? healthBarBack;
-    public Texture? EnemyName;
     public Transform? cannonSP;
     public Template? destroyedTank;
     public Template? tank_Explosion;
@@ -69,18 +60,21 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
     public bool hunt;
     public float driveSpeed = DriveSpeed;
 
-    public int CurrentIndex => currentIndex;
+    public int CurrentIndex => _currentIndex;
+
+    public float HealthShare => Plated.Share(health, _originHealth);
+    public Transform? SightFrom => cannonSP;
 
     public override void OnFirstFrame()
     {
-        originHealth = health;
-        mainPlayer = Loop.Find(ObjectNames.MainPlayer)?.Transform;
+        _originHealth = health;
+        _mainPlayer = Loop.Find(ObjectNames.MainPlayer)?.Transform;
         foreach (var wheel in wheelColliders) wheel.BrakeTorque = float.PositiveInfinity;
-        flameEmitter = flameParticle?.GetComponent<ParticleEmitter>();
+        _flameEmitter = flameParticle?.GetComponent<ParticleEmitter>();
         _muzzle = GameObject.GetComponentInChildren<AITankHeadyBehaviour>()?.canonSP;
         _body = GetComponent<Rigidbody>();
         if (_body is not null && centerOfMass is not null) _body.CenterOfMass = centerOfMass.LocalPosition;
-        if (currentType == AIType.Aggressive) TakeWaypoint(currentIndex);
+        if (currentType == AIType.Aggressive) TakeWaypoint(_currentIndex);
     }
 
     public override void OnFrame()
@@ -88,15 +82,15 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
         float dt = Time.DeltaTime;
         if (!MainGameInfo.EnemiesHold && (Hunting ? PlayerIsBeyond(HoldDistance) || PlayerIsBeyond(HunterClosest) && !SeesPlayer()
                 : currentType == AIType.Aggressive && waypoints.Length > 0 && PlayerIsBeyond(HoldDistance))) Drive(dt);
-        if (flameEmitter is not null)
+        if (_flameEmitter is not null)
         {
-            flameEmitter.MinSize = Math.Clamp(flameEmitter.MinSize - FlameFadePerSecond * dt, 0f, 1f);
-            flameEmitter.MaxSize = Math.Clamp(flameEmitter.MaxSize - FlameFadePerSecond * dt, 0f, FlameMaxSize);
+            _flameEmitter.MinSize = Math.Clamp(_flameEmitter.MinSize - FlameFadePerSecond * dt, 0f, 1f);
+            _flameEmitter.MaxSize = Math.Clamp(_flameEmitter.MaxSize - FlameFadePerSecond * dt, 0f, FlameMaxSize);
         }
     }
 
     /// <summary>A hunting hull of any type but a patrol's (which sleeps) drives at the player.</summary>
-    private bool Hunting => hunt && currentType != AIType.Patrol && mainPlayer is { GameObject.IsDestroyed: false };
+    private bool Hunting => hunt && currentType != AIType.Patrol && _mainPlayer is { GameObject.IsDestroyed: false };
 
     /// <summary>
     /// The first thing on the line to where the turret aims, the player's foot, is the player's tank: the
@@ -106,19 +100,19 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
     {
         if (_muzzle is null) return true;
         var from = new Vector3(Transform.Position.X, _muzzle.Position.Y, Transform.Position.Z);
-        var to = mainPlayer!.Position - from;
+        var to = _mainPlayer!.Position - from;
         float distance = to.Length();
         return distance > 1e-3f && Loop.Physics.Raycast(from, to / distance, _body, out var hit, distance + 2f) && hit.Collider.GameObject.CompareTag(Tags.Player);
     }
 
     private bool PlayerIsBeyond(float distance) =>
-        mainPlayer is null || mainPlayer.GameObject.IsDestroyed || Vector3.Distance(Transform.Position, mainPlayer.Position) > distance;
+        _mainPlayer is null || _mainPlayer.GameObject.IsDestroyed || Vector3.Distance(Transform.Position, _mainPlayer.Position) > distance;
 
     private void Drive(float dt)
     {
         var t = Transform;
         // Steering ignores height; arrival does not, so a waypoint far above or below the path is never reached.
-        var steer = Hunting ? HuntPoint() : currentWaypoint;
+        var steer = Hunting ? HuntPoint() : _currentWaypoint;
         bool backing = Hunting && Time.Now < _detourUntil - (DetourSeconds - BackUpSeconds);
         t.Position += t.Forward * ((backing ? -driveSpeed : driveSpeed) * dt);
 
@@ -128,7 +122,7 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
             float turn = EulerMath.Angle(t.Right, toSteer) < 90f ? TurnDegreesPerSecond : -TurnDegreesPerSecond;
             t.RotateAround(t.Position, t.Up, turn * dt);
         }
-        if (!Hunting && Vector3.Distance(t.Position, currentWaypoint) < ArrivalDistance) TakeWaypoint((currentIndex + 1) % waypoints.Length);
+        if (!Hunting && Vector3.Distance(t.Position, _currentWaypoint) < ArrivalDistance) TakeWaypoint((_currentIndex + 1) % waypoints.Length);
     }
 
     /// <summary>Where a hunter steers: at the player, or to one side of the way to him for a moment once something has blocked it.</summary>
@@ -150,7 +144,7 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
             }
             (_checkedAt, _checkedTime) = (t.Position, now);
         }
-        var player = mainPlayer!.Position;
+        var player = _mainPlayer!.Position;
         if (now >= _detourUntil) return player;
         var away = player - t.Position;
         return t.Position + new Vector3(away.Z * _detourSide, 0f, -away.X * _detourSide);
@@ -159,8 +153,8 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
     private void TakeWaypoint(int index)
     {
         if (waypoints.Length == 0) return;
-        currentIndex = index;
-        currentWaypoint = waypoints[index].Position;
+        _currentIndex = index;
+        _currentWaypoint = waypoints[index].Position;
     }
 
     public void OnDamage(float amount)
@@ -170,22 +164,14 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth
         health -= amount;
         smokeParticle?.SetActive(true);
         flameParticle?.SetActive(true);
-        if (flameEmitter is not null)
+        if (_flameEmitter is not null)
         {
-            flameEmitter.MinSize = 1f;
-            flameEmitter.MaxSize = FlameMaxSize;
+            _flameEmitter.MinSize = 1f;
+            _flameEmitter.MaxSize = FlameMaxSize;
         }
         if (!EnemyDeath.IsDead(health)) return;
         EnemyDeath.Leave(GameObject, destroyedTank, turnedLikeEnemy: true);
         EnemyDeath.Leave(GameObject, tank_Explosion, turnedLikeEnemy: false);
         EnemyDeath.Finish(GameObject);
-    }
-
-    public override void OnGui(Gui gui)
-    {
-        if (EnemyDeath.IsDead(health)) return;
-        if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, cannonSP) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(Loop, gui, healthBar, healthBarBack, point, BarOffset, BarSize, health, originHealth);
-        EnemyOverlay.Draw(Loop, gui, EnemyName, point, NameOffset, NameSize);
     }
 }

@@ -14,12 +14,12 @@ namespace Trackfire.Game.Enemies;
 /// </summary>
 public sealed class AITankHeadyBehaviour : GameBehaviour
 {
-    private bool h_Aimed;
-    private bool v_Aimed;
-    private float shotTimeCounter;
-    private Transform? mainPlayer;
-    private Vector3 target;
-    private Vector3 offset;
+    private bool _hAimed;
+    private bool _vAimed;
+    private float _shotTimeCounter;
+    private Transform? _mainPlayer;
+    private Vector3 _target;
+    private Vector3 _offset;
 
     public float shotRange = 40f;
     public float rotInterpolation = 10f;
@@ -36,7 +36,7 @@ public sealed class AITankHeadyBehaviour : GameBehaviour
 
     public override void OnFirstFrame()
     {
-        mainPlayer = Loop.Find(ObjectNames.MainPlayer)?.Transform;
+        _mainPlayer = Loop.Find(ObjectNames.MainPlayer)?.Transform;
         DrawOffset();
     }
 
@@ -44,10 +44,10 @@ public sealed class AITankHeadyBehaviour : GameBehaviour
     {
         // Held, the turret neither turns nor counts toward its next shot.
         if (currentType == AIType.Patrol || MainGameInfo.EnemiesHold) return;
-        if (mainPlayer is null || mainPlayer.GameObject.IsDestroyed || canonSP is null) return;
+        if (_mainPlayer is null || _mainPlayer.GameObject.IsDestroyed || canonSP is null) return;
         Aim();
-        shotTimeCounter += Time.DeltaTime;
-        if (shotTimeCounter < shotPeroid || !h_Aimed || !v_Aimed || !MayFire()) return;
+        _shotTimeCounter += Time.DeltaTime;
+        if (_shotTimeCounter < shotPeroid || !_hAimed || !_vAimed || !MayFire()) return;
         Fire();
     }
 
@@ -55,15 +55,15 @@ public sealed class AITankHeadyBehaviour : GameBehaviour
 
     private void Aim()
     {
-        target = mainPlayer!.Position + offset;
-        h_Aimed = v_Aimed = false;
+        _target = _mainPlayer!.Position + _offset;
+        _hAimed = _vAimed = false;
         if (canon is null || gyroBase is null || gyro is null) return;
-        (h_Aimed, v_Aimed) = new TurretAim(Transform, canon, canonSP!, gyroBase, gyro, h_Gyro).Step(target, rotInterpolation, Time.DeltaTime);
+        (_hAimed, _vAimed) = new TurretAim(Transform, canon, canonSP!, gyroBase, gyro, h_Gyro).Step(_target, rotInterpolation, Time.DeltaTime);
     }
 
     private bool MayFire()
     {
-        var toPlayer = mainPlayer!.Position - Transform.Position;
+        var toPlayer = _mainPlayer!.Position - Transform.Position;
         float distance = toPlayer.Length();
         return currentType switch
         {
@@ -79,12 +79,12 @@ public sealed class AITankHeadyBehaviour : GameBehaviour
 
     private void Fire()
     {
-        shotTimeCounter = 0f;
+        _shotTimeCounter = 0f;
         DrawOffset();
         var muzzle = canonSP!;
         if (shotFlame is not null) Spawn(shotFlame, muzzle.Position, muzzle.Rotation);
         if (tankShell is not null) Spawn(tankShell, muzzle.Position, muzzle.Rotation).SendMessage(MessageNames.SetFlag, false);
     }
 
-    private void DrawOffset() => offset = new Vector3(Loop.Random.Range(-randomOffset, randomOffset), 0f, Loop.Random.Range(-randomOffset, randomOffset));
+    private void DrawOffset() => _offset = new Vector3(Loop.Random.Range(-randomOffset, randomOffset), 0f, Loop.Random.Range(-randomOffset, randomOffset));
 }

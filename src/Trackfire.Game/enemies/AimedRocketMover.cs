@@ -18,27 +18,27 @@ public sealed class AimedRocketMover : Behaviour
     public Vector3 Noise = new(20f, 20f, 20f);
     public float LifeTime = 5f;
 
-    private float timeCount;
-    private Vector3 lookAtPos;
+    private float _timeCount;
+    private Vector3 _lookAtPos;
     private Rigidbody? _body;
 
-    public Vector3 LookAtPos => lookAtPos;
+    public Vector3 LookAtPos => _lookAtPos;
 
     public override void OnFirstFrame()
     {
         _body = GetComponent<Rigidbody>();
         target = Find(ObjectNames.MainPlayer);
-        timeCount = Time.Now;
+        _timeCount = Time.Now;
         Destroy(GameObject, LifeTime);
         if (target is null) return;
         var at = target.Transform.Position;
-        lookAtPos = new Vector3(at.X + Loop.Random.Range(-1f, 1f), at.Y, at.Z + Loop.Random.Range(-1f, 1f));
-        Transform.LookAt(lookAtPos);
+        _lookAtPos = new Vector3(at.X + Loop.Random.Range(-1f, 1f), at.Y, at.Z + Loop.Random.Range(-1f, 1f));
+        Transform.LookAt(_lookAtPos);
     }
 
     public override void OnFrame()
     {
-        if (Time.Now >= timeCount + LifeTime - MoverMissile.LastBreath) GetComponent<AimedRocketWarhead>()?.Active();
+        if (Time.Now >= _timeCount + LifeTime - MoverMissile.LastBreath) GetComponent<AimedRocketWarhead>()?.Active();
         if (Speed < SpeedMax) Speed = (int)(Speed + SpeedMult);
         if (_body is null || Time.DeltaTime <= 0f) return;
         // The speed factor is taken per physics step, not per frame, so the rocket flies as fast at any frame rate.

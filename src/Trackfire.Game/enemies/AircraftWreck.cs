@@ -20,41 +20,41 @@ public sealed class AircraftWreck : Behaviour
     /// <summary>Also bursts where the aircraft was hit, when the wreck appears.</summary>
     public bool blastOnSpawn;
 
-    private Rigidbody? body;
-    private bool crashed;
+    private Rigidbody? _body;
+    private bool _crashed;
 
-    public bool Crashed => crashed;
+    public bool Crashed => _crashed;
 
     public override void OnFirstFrame()
     {
-        body = GetComponent<Rigidbody>();
-        if (body is not null && spin != 0f) body.AngularVelocity = Transform.Up * spin;
+        _body = GetComponent<Rigidbody>();
+        if (_body is not null && spin != 0f) _body.AngularVelocity = Transform.Up * spin;
         if (blastOnSpawn) Burst();
         AlignToPath();
     }
 
     public override void OnPhysicsStep()
     {
-        if (!crashed) AlignToPath();
+        if (!_crashed) AlignToPath();
     }
 
     private void AlignToPath()
     {
-        if (!alignToPath || body is null) return;
-        var v = body.Velocity;
+        if (!alignToPath || _body is null) return;
+        var v = _body.Velocity;
         if (v.LengthSquared() > 1f) Transform.Rotation = Transform.LookRotation(v, Vector3.UnitY);
     }
 
     public override void OnContact(Contact contact)
     {
-        if (crashed) return;
+        if (_crashed) return;
         var other = contact.OtherObject;
         // Missiles and effects do not stop a fall, nor does the aircraft it falls from, still there for a moment.
         if (other.CompareTag(Tags.Missile) || other.CompareTag(Tags.Bullet) || other.CompareTag(Tags.Particle)
             || EnemyKinds.Of(other) is { Flies: true }) return;
-        crashed = true;
+        _crashed = true;
         Burst();
-        if (body is not null) body.AngularVelocity *= 0.2f;
+        if (_body is not null) _body.AngularVelocity *= 0.2f;
     }
 
     private void Burst()

@@ -18,18 +18,15 @@ public enum BunkerType
 /// it fires a shell at most every <see cref="shotInterval"/> seconds (ten unless the scene says otherwise), and only after it has seen the player inside its sight cone
 /// since the last shot and has a clear line to the tank. The shell flies at the tank plus an aim error.
 /// </summary>
-public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth
+public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth, IPlated
 {
     /// <summary>Seconds between shots, and before the first one, unless the scene sets <see cref="shotInterval"/>.</summary>
     public const float ShotInterval = 10f;
 
-    private static readonly Vector2 BarOffset = new(-25f, -30f);
-    private static readonly Vector2 BarSize = new(50f, 4f);
-
-    private GameObject? mainPlayer;
-    private float originHealth;
-    private bool aggressiveFlag;
-    private Vector3 offset;
+    private GameObject? _mainPlayer;
+    private float _originHealth;
+    private bool _aggressiveFlag;
+    private Vector3 _offset;
 
     public BunkerType currentType;
     public float randomOffset = 2f;
@@ -42,36 +39,37 @@ public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth
     public float shotInterval = ShotInterval;
     public Transform? cannon;
     public Transform? cannonSP;
-    public Texture? healthBar;
-    /// <summary>The dark trough behind the bar, so the health lost reads too.</summary>
-    public Texture? healthBarBack;
     public Template? shotFlame;
     public Template? guardShell;
     public Template? explosion;
     public Template? ruins;
 
-    private float shotTimeCounter;
+    private float _shotTimeCounter;
 
-    public Vector3 AimError => offset;
+    public Vector3 AimError => _offset;
+
+    public float HealthShare => Plated.Share(health, _originHealth);
+    // a bunker's plate shows whatever stands in front of it
+    public Transform? SightFrom => null;
 
     public override void OnFirstFrame()
     {
         DrawOffset();
-        mainPlayer = Find(ObjectNames.MainPlayer);
-        originHealth = health;
+        _mainPlayer = Find(ObjectNames.MainPlayer);
+        _originHealth = health;
     }
 
     public override void OnFrame()
     {
         if (MainGameInfo.EnemiesHold || currentType != BunkerType.Aggressive) return;
-        shotTimeCounter += Time.DeltaTime;
-        if (mainPlayer is null || mainPlayer.IsDestroyed) return;
-        var player = mainPlayer.Transform.Position;
+        _shotTimeCounter += Time.DeltaTime;
+        if (_mainPlayer is null || _mainPlayer.IsDestroyed) return;
+        var player = _mainPlayer.Transform.Position;
         var toPlayer = player - Transform.Position;
         if (toPlayer.Length() >= shotRange) return;
-        if (EulerMath.Angle(Transform.Forward, toPlayer) < sightAngle) aggressiveFlag = true;
+        if (EulerMath.Angle(Transform.Forward, toPlayer) < sightAngle) _aggressiveFlag = true;
         TurnCannon(player);
-        if (shotTimeCounter >= shotInterval && aggressiveFlag && SeesPlayer(player)) Fire(player);
+        if (_shotTimeCounter >= shotInterval && _aggressiveFlag && SeesPlayer(player)) Fire(player);
     }
 
     private void TurnCannon(Vector3 player)
@@ -94,20 +92,20 @@ public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth
 
     private void Fire(Vector3 player)
     {
-        shotTimeCounter = 0f;
-        aggressiveFlag = false;
+        _shotTimeCounter = 0f;
+        _aggressiveFlag = false;
         var muzzle = cannonSP ?? Transform;
         if (shotFlame is not null) Spawn(shotFlame, muzzle.Position, muzzle.Rotation);
         if (guardShell is not null)
         {
             var shell = Spawn(guardShell, muzzle.Position, muzzle.Rotation);
             shell.SendMessage(MessageNames.SetFlag, false);
-            shell.Transform.LookAt(player + offset);
+            shell.Transform.LookAt(player + _offset);
         }
         DrawOffset();
     }
 
-    private void DrawOffset() => offset = new Vector3(Loop.Random.Range(-randomOffset, randomOffset), 0f, Loop.Random.Range(-randomOffset, randomOffset));
+    private void DrawOffset() => _offset = new Vector3(Loop.Random.Range(-randomOffset, randomOffset), 0f, Loop.Random.Range(-randomOffset, randomOffset));
 
     public void OnDamage(float amount)
     {
@@ -117,12 +115,5 @@ public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth
         EnemyDeath.Leave(GameObject, explosion, turnedLikeEnemy: false);
         EnemyDeath.Leave(GameObject, ruins, turnedLikeEnemy: false);
         EnemyDeath.Finish(GameObject);
-    }
-
-    public override void OnGui(Gui gui)
-    {
-        if (EnemyDeath.IsDead(health)) return;
-        if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, occlusionFrom: null) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(Loop, gui, healthBar, healthBarBack, point, BarOffset, BarSize, health, originHealth);
     }
 }

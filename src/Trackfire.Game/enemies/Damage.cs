@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.Physics;
 using Trackfire.Game.Core;
@@ -28,7 +29,7 @@ public sealed class Damage : DamageBase
     public float GroundDamage;
     public float GroundRadius = 6f;
 
-    private float timetemp;
+    private float _timetemp;
     private bool _spent;
     /// <summary>This warhead lowered an enemy's health or hit points: one hit for its shooter, told when it goes off.</summary>
     private bool _dealt;
@@ -38,14 +39,14 @@ public sealed class Damage : DamageBase
 
     public override void OnFirstFrame()
     {
-        timetemp = Time.Now;
+        _timetemp = Time.Now;
         if (RandomTimeActive) TimeActive = Loop.Random.Range(0.5f * TimeActive, TimeActive);
         IgnoreOwner();
     }
 
     public override void OnFrame()
     {
-        if (TimeActive > 0f && Time.Now >= timetemp + TimeActive) Active();
+        if (TimeActive > 0f && Time.Now >= _timetemp + TimeActive) Active();
     }
 
     public override void OnContact(Contact contact)
@@ -53,7 +54,11 @@ public sealed class Damage : DamageBase
         if (_spent) return;
         var hit = contact.OtherObject;
         // the tank's turret is a collider of its own: the damage goes to the body that carries it
-        if (hit.CompareTag(Tags.Player)) (contact.Other.Rigidbody?.GameObject ?? hit).SendMessage(MessageNames.OnDamage, PlayerHit);
+        if (hit.CompareTag(Tags.Player))
+        {
+            MainGameInfo.Of(Loop).HitPoint = contact.Points.Count > 0 ? contact.Points[0].Point : Transform.Position;
+            (contact.Other.Rigidbody?.GameObject ?? hit).SendMessage(MessageNames.OnDamage, PlayerHit);
+        }
         if (!HitedActive)
         {
             _spent = true;

@@ -28,7 +28,7 @@ public enum Flight
 /// build it by the names mission layouts use, and what the rest of the game asks of it.
 /// </summary>
 /// <param name="BriefingWord">The key a mission's counts name it by ("tanks").</param>
-/// <param name="Title">What the kill notice calls it ("TANK").</param>
+/// <param name="Title">What the kill notice and the HUD's plates call it ("TANK").</param>
 /// <param name="Lockable">The cannon's crosshair locks on it (the aim-ready light).</param>
 /// <param name="SeekerTarget">The player's guided missile seeks it.</param>
 /// <param name="Award">Score its death adds.</param>

@@ -16,8 +16,8 @@ namespace Trackfire.Game.Enemies;
 /// </summary>
 public static class EnemyOverlay
 {
-    /// <summary>Health bars show while the view-cone dot product is greater than this.</summary>
-    public const float HealthBarCone = 0.7f;
+    /// <summary>Plates show while the view-cone dot product is greater than this (about 45.6 degrees off the view).</summary>
+    public const float PlateCone = 0.7f;
 
     /// <summary>Aircraft target boxes show while the view-cone dot product is at least this (about 26 degrees off the view).</summary>
     public const float TargetBoxCone = 0.9f;
@@ -55,26 +55,7 @@ public static class EnemyOverlay
     /// <summary>The least share of its bar a living enemy shows: at health 0 it still takes one more hit.</summary>
     public const float LivingShare = 0.06f;
 
-    /// <summary>
-    /// A health bar over its trough (a rim one pixel wider all round): the bar shrinks with the share of health
-    /// left and empties exactly when the enemy dies (health below 0); while it lives some of it shows.
-    /// </summary>
-    public static void DrawBar(GameLoop loop, Gui gui, Texture? texture, Texture? trough, Vector2 point, Vector2 offset, Vector2 fullSize, float health, float originHealth)
-    {
-        if (texture is null || OverControl(loop, point, offset, fullSize)) return;
-        var full = new Rect(point.X + offset.X, point.Y + offset.Y, fullSize.X, fullSize.Y);
-        if (trough is not null)
-        {
-            gui.Color = TroughRim;
-            gui.DrawTexture(new Rect(full.X - 1f, full.Y - 1f, full.Width + 2f, full.Height + 2f), trough);
-            gui.Color = TroughInside;
-            gui.DrawTexture(full, trough);
-            gui.Color = Color.White;
-        }
-        gui.DrawTexture(full with { Width = fullSize.X * BarShare(health, originHealth) }, texture);
-    }
-
-    /// <summary>The trough's pale rim and dark inside, tints of its plain white texture: what the bar has lost reads on sky and on grass.</summary>
+    /// <summary>The trough of a health bar: a pale rim and a dark inside, so what the bar has lost reads on sky and on grass.</summary>
     public static readonly Color TroughRim = new(232, 226, 214, 210), TroughInside = new(16, 18, 22, 180);
 
     /// <summary>The share of the bar filled: 0 once dead, else the share of health left but never less than <see cref="LivingShare"/>.</summary>
@@ -90,7 +71,7 @@ public static class EnemyOverlay
         gui.DrawTexture(new Rect(point.X + offset.X, point.Y + offset.Y, size.X, size.Y), texture);
     }
 
-    /// <summary>A plate that would lie over one of the HUD's buttons is left out, so the buttons stay readable.</summary>
+    /// <summary>A box that would lie over one of the HUD's buttons is left out, so the buttons stay readable.</summary>
     private static bool OverControl(GameLoop loop, Vector2 point, Vector2 offset, Vector2 size) =>
         loop.UI.OverlapsControl(new Rect(point.X + offset.X, point.Y + offset.Y, size.X, size.Y));
 

@@ -14,9 +14,9 @@ public sealed class EnemySpawn : Behaviour
 
     public GameObject?[] Tanks = [];
 
-    public override void OnFirstFrame() => spawnRandom();
+    public override void OnFirstFrame() => SpawnRandom();
 
-    public void spawnRandom()
+    public void SpawnRandom()
     {
         int slots = Math.Min(Tanks.Length, Slots);
         // With a single slot every draw repeats the previous pick (0 at the start), so nothing can be chosen.

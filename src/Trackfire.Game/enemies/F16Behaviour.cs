@@ -35,13 +35,13 @@ public sealed class F16Behaviour : GameBehaviour
     public float shootRange = 100f;
     public float fighter_Height = 45f;
     public Texture? rangeTexture;
-    private bool shootRangeReachedFlag;
-    private bool raiseUpFlag;
-    private bool shootFlag;
+    private bool _shootRangeReachedFlag;
+    private bool _raiseUpFlag;
+    private bool _shootFlag;
 
-    public bool InShootRange => shootRangeReachedFlag;
-    public bool PullingUp => raiseUpFlag;
-    public bool SalvoStarted => shootFlag;
+    public bool InShootRange => _shootRangeReachedFlag;
+    public bool PullingUp => _raiseUpFlag;
+    public bool SalvoStarted => _shootFlag;
 
     /// <summary>How fast the jet is moving, for whatever it leaves behind when it dies.</summary>
     public Vector3 Velocity => Transform.Forward * speed;
@@ -62,26 +62,26 @@ public sealed class F16Behaviour : GameBehaviour
         t.Position += t.Forward * (speed * dt);
         if (playerPos is null || playerPos.GameObject.IsDestroyed) return;
         CheckDistance();
-        if (!shootRangeReachedFlag) return;
+        if (!_shootRangeReachedFlag) return;
 
         float height = t.Position.Y;
         float factor;
-        if ((FlatDistance() > PullUpDistance && !raiseUpFlag) || height > FloorHeight) factor = PitchFactor;
+        if ((FlatDistance() > PullUpDistance && !_raiseUpFlag) || height > FloorHeight) factor = PitchFactor;
         else
         {
-            raiseUpFlag = true;
+            _raiseUpFlag = true;
             factor = -PitchFactor;
         }
         Pitch(dt * speed * factor);
         if (height < FloorHeight)
         {
-            raiseUpFlag = true;
+            _raiseUpFlag = true;
             Pitch(dt * speed * -PitchFactor);
         }
-        if (shootFlag) return;
+        if (_shootFlag) return;
         AimLaunchers();
         StartSequence(LaunchMissile());
-        shootFlag = true;
+        _shootFlag = true;
     }
 
     /// <summary>The range tests: turns back level toward the player once far away and flying away, and notes whether the jet is within shooting range.</summary>
@@ -93,10 +93,10 @@ public sealed class F16Behaviour : GameBehaviour
         {
             t.Rotation = Heading(p - t.Position);
             t.Position = t.Position with { Y = fighter_Height };
-            shootFlag = false;
+            _shootFlag = false;
         }
-        if (Vector3.Distance(t.Position, LevelPoint(playerPos.Position)) < shootRange) shootRangeReachedFlag = true;
-        else shootRangeReachedFlag = raiseUpFlag = false;
+        if (Vector3.Distance(t.Position, LevelPoint(playerPos.Position)) < shootRange) _shootRangeReachedFlag = true;
+        else _shootRangeReachedFlag = _raiseUpFlag = false;
     }
 
     /// <summary>After a second, four missiles, left and right in turn, each launched pointing at the player.</summary>

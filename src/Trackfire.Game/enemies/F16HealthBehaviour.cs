@@ -16,15 +16,15 @@ public sealed class F16HealthBehaviour : FlightOnDead
 
     public Template? destroyed_F16;
 
-    private bool dying;
+    private bool _dying;
 
     public override void OnDead(GameObject? killer) => Damage(0f);
 
     /// <summary>Any call kills the jet; the amount does not matter, and a jet already dying ignores it.</summary>
     public void Damage(float amount)
     {
-        if (dying) return;
-        dying = true;
+        if (_dying) return;
+        _dying = true;
         StartSequence(DeathAction());
     }
 

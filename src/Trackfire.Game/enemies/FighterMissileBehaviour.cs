@@ -12,17 +12,17 @@ public sealed class FighterMissileBehaviour : Behaviour
     public const float ProbeSpeed = 8000f;
     private const float StillReach = 0.8f;
 
-    private bool calcFlag;
+    private bool _calcFlag;
 
-    public bool HasReported => calcFlag;
+    public bool HasReported => _calcFlag;
 
     public override void OnFrame()
     {
-        if (calcFlag || Time.TimeScale == 0f) return;
+        if (_calcFlag || Time.TimeScale == 0f) return;
         float dt = Time.DeltaTime;
         float reach = dt > 0f ? dt * ProbeSpeed : StillReach;
         if (!Loop.Physics.Raycast(Transform.Position, Transform.Forward, out var hit, reach)) return;
         hit.Collider.GameObject.SendMessage(MessageNames.OnHealthCalc);
-        calcFlag = true;
+        _calcFlag = true;
     }
 }

@@ -25,10 +25,10 @@ public sealed class HeliBehaviour : GameBehaviour
     public const float VolleyInterval = 0.2f;
     public const float AimScatter = 2f;
 
-    private Vector3 currentTarget;
-    private int currentIndex;
-    private bool fightActionFlag;
-    private bool shotFlag;
+    private Vector3 _currentTarget;
+    private int _currentIndex;
+    private bool _fightActionFlag;
+    private bool _shotFlag;
 
     public Texture? rangeTexture;
     public Transform? propeller;
@@ -43,9 +43,9 @@ public sealed class HeliBehaviour : GameBehaviour
     public Template? heliMissile;
 
     /// <summary>True in attack mode, false while flying the waypoint loop.</summary>
-    public bool Attacking => fightActionFlag;
+    public bool Attacking => _fightActionFlag;
 
-    public int CurrentIndex => currentIndex;
+    public int CurrentIndex => _currentIndex;
 
     public override void OnFirstFrame()
     {
@@ -55,8 +55,8 @@ public sealed class HeliBehaviour : GameBehaviour
             Loop.Log.Warning($"Helicopter \"{Name}\" needs at least 2 waypoints (it has {wayPoints.Length}); it hovers where it is.");
             return;
         }
-        currentIndex = Loop.Random.Range(0, 2);
-        currentTarget = wayPoints[currentIndex].Position;
+        _currentIndex = Loop.Random.Range(0, 2);
+        _currentTarget = wayPoints[_currentIndex].Position;
     }
 
     public override void OnFrame()
@@ -66,7 +66,7 @@ public sealed class HeliBehaviour : GameBehaviour
         propeller?.Rotate(Vector3.UnitY, spin);
         backPropeller?.Rotate(Vector3.UnitX, spin);
         if (MainGameInfo.EnemiesHold || wayPoints.Length < 2) return;
-        if (fightActionFlag) Attack(dt);
+        if (_fightActionFlag) Attack(dt);
         else Cruise(dt);
     }
 
@@ -76,7 +76,7 @@ public sealed class HeliBehaviour : GameBehaviour
     {
         if (!PlayerPresent)
         {
-            fightActionFlag = false;
+            _fightActionFlag = false;
             return;
         }
         var t = Transform;
@@ -84,9 +84,9 @@ public sealed class HeliBehaviour : GameBehaviour
         if (TurnToward(new Vector3(player.X, t.Position.Y, player.Z), AttackAlignDegrees, AttackTurnDegreesPerSecond, dt)) return;
         t.Position += t.Forward * (speed * dt);
         var level = new Vector3(t.Position.X, player.Y, t.Position.Z);
-        if (Vector3.Distance(level, player) < VolleyDistance && !shotFlag)
+        if (Vector3.Distance(level, player) < VolleyDistance && !_shotFlag)
         {
-            shotFlag = true;
+            _shotFlag = true;
             StartSequence(ShootBehaviour());
         }
     }
@@ -94,15 +94,15 @@ public sealed class HeliBehaviour : GameBehaviour
     private void Cruise(float dt)
     {
         var t = Transform;
-        var waypoint = wayPoints[currentIndex].Position;
-        currentTarget = new Vector3(waypoint.X, t.Position.Y, waypoint.Z);
-        TurnToward(currentTarget, CruiseAlignDegrees, CruiseTurnDegreesPerSecond, dt);
+        var waypoint = wayPoints[_currentIndex].Position;
+        _currentTarget = new Vector3(waypoint.X, t.Position.Y, waypoint.Z);
+        TurnToward(_currentTarget, CruiseAlignDegrees, CruiseTurnDegreesPerSecond, dt);
         t.Position += t.Forward * (speed * dt);
-        if (Vector3.Distance(t.Position, currentTarget) >= ArrivalDistance) return;
-        currentIndex = (currentIndex + 1) % wayPoints.Length;
-        var next = wayPoints[currentIndex].Position;
-        currentTarget = new Vector3(next.X, t.Position.Y, next.Z);
-        fightActionFlag = PlayerPresent;
+        if (Vector3.Distance(t.Position, _currentTarget) >= ArrivalDistance) return;
+        _currentIndex = (_currentIndex + 1) % wayPoints.Length;
+        var next = wayPoints[_currentIndex].Position;
+        _currentTarget = new Vector3(next.X, t.Position.Y, next.Z);
+        _fightActionFlag = PlayerPresent;
     }
 
     /// <summary>Turns about the own up axis toward a point when more than <paramref name="tolerance"/> degrees off it; true when it turned.</summary>
@@ -129,8 +129,8 @@ public sealed class HeliBehaviour : GameBehaviour
             }
             if (volley < Volleys) yield return Wait.Seconds(VolleyInterval);
         }
-        fightActionFlag = false;
-        shotFlag = false;
+        _fightActionFlag = false;
+        _shotFlag = false;
     }
 
     private void Launch(Transform? from, Vector3 aim)

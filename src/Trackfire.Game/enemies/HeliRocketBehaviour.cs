@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Game.Core;
 
@@ -16,24 +17,25 @@ public sealed class HeliRocketBehaviour : Behaviour
     public const float TerrainLinger = 0.2f;
     private const float StillReach = 0.01f;
 
-    private bool bflag;
+    private bool _bflag;
 
     public Template? explosionParticle;
 
-    public bool HasHit => bflag;
+    public bool HasHit => _bflag;
 
     public override void OnFrame()
     {
         float dt = Time.DeltaTime;
         var t = Transform;
         t.Position += t.Forward * (Speed * dt);
-        if (Time.TimeScale == 0f || bflag) return;
+        if (Time.TimeScale == 0f || _bflag) return;
         float reach = dt > 0f ? dt * Speed : StillReach;
         if (!Loop.Physics.Raycast(t.Position, t.Forward, out var hit, reach)) return;
         var struck = hit.Collider.GameObject;
         if (struck.CompareTag(Tags.Player))
         {
-            bflag = true;
+            _bflag = true;
+            MainGameInfo.Of(Loop).HitPoint = hit.Point;
             // The tank's health lives on its body, whichever of its colliders the rocket meets.
             (hit.Collider.Rigidbody?.GameObject ?? struck).SendMessage(MessageNames.OnDamage, Damage);
             Burst(hit.Point);
@@ -41,7 +43,7 @@ public sealed class HeliRocketBehaviour : Behaviour
         }
         else if (struck.CompareTag(Tags.Terrain))
         {
-            bflag = true;
+            _bflag = true;
             Burst(hit.Point);
             Destroy(GameObject, TerrainLinger);
         }

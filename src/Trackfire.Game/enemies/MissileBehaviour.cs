@@ -16,13 +16,13 @@ public sealed class MissileBehaviour : GameBehaviour
     public const float Speed = 20f;
     public const float Damage = 10f;
 
-    private Transform? mainPlayer;
-    private bool exploded;
+    private Transform? _mainPlayer;
+    private bool _exploded;
 
     public Template? explosion;
     public float jerky = 0.5f;
 
-    public override void OnFirstFrame() => mainPlayer = Find(ObjectNames.MainPlayer)?.Transform;
+    public override void OnFirstFrame() => _mainPlayer = Find(ObjectNames.MainPlayer)?.Transform;
 
     public override void OnFrame()
     {
@@ -30,20 +30,23 @@ public sealed class MissileBehaviour : GameBehaviour
         float dt = Time.DeltaTime;
         var t = Transform;
         t.Position += t.Forward * (Speed * dt);
-        if (mainPlayer is null || mainPlayer.GameObject.IsDestroyed) return;
-        var toPlayer = mainPlayer.Position - t.Position;
+        if (_mainPlayer is null || _mainPlayer.GameObject.IsDestroyed) return;
+        var toPlayer = _mainPlayer.Position - t.Position;
         if (toPlayer.LengthSquared() < 1e-8f) return;
         t.Rotation = Quaternion.Slerp(t.Rotation, Transform.LookRotation(toPlayer, Vector3.UnitY), Math.Clamp(dt * jerky, 0f, 1f));
     }
 
     public override void OnContact(Contact contact)
     {
-        if (exploded) return;
-        exploded = true;
+        if (_exploded) return;
+        _exploded = true;
         var point = contact.Points.Count > 0 ? contact.Points[0].Point : Transform.Position;
         if (explosion is not null) Spawn(explosion, point, Transform.Rotation);
-        if (contact.OtherObject.CompareTag(Tags.Player) && mainPlayer is { GameObject.IsDestroyed: false })
-            mainPlayer.GameObject.SendMessage(MessageNames.OnDamage, Damage);
+        if (contact.OtherObject.CompareTag(Tags.Player) && _mainPlayer is { GameObject.IsDestroyed: false })
+        {
+            MainGameInfo.HitPoint = point;
+            _mainPlayer.GameObject.SendMessage(MessageNames.OnDamage, Damage);
+        }
         Destroy(GameObject);
         Loop.ReleaseUnusedAssets();
     }

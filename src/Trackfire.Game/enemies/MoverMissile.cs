@@ -27,17 +27,17 @@ public sealed class MoverMissile : WeaponBase
     public bool Seeker;
     public float LifeTime = 5f;
 
-    private bool locked;
-    private int timetorock;
-    private float timeCount;
+    private bool _locked;
+    private int _timetorock;
+    private float _timeCount;
     private Rigidbody? _body;
     private readonly List<GameObject> _candidates = new();
 
-    public bool Locked => locked;
+    public bool Locked => _locked;
 
     public override void OnFirstFrame()
     {
-        timeCount = Time.Now;
+        _timeCount = Time.Now;
         _body = GetComponent<Rigidbody>();
         Destroy(GameObject, LifeTime);
     }
@@ -54,16 +54,16 @@ public sealed class MoverMissile : WeaponBase
 
     public override void OnFrame()
     {
-        if (Time.Now >= timeCount + LifeTime - LastBreath) GetComponent<Damage>()?.Active();
+        if (Time.Now >= _timeCount + LifeTime - LastBreath) GetComponent<Damage>()?.Active();
         if (Target is { IsDestroyed: true }) Target = null;
         if (Target is not null) Steer(Approach(Target));
         if (!Seeker) return;
-        if (timetorock > DurationLock)
+        if (_timetorock > DurationLock)
         {
-            if (!locked && Target is null) Search();
+            if (!_locked && Target is null) Search();
         }
-        else timetorock++;
-        if (Target is null) locked = false;
+        else _timetorock++;
+        if (Target is null) _locked = false;
     }
 
     private void Steer(Vector3 goal)
@@ -117,7 +117,7 @@ public sealed class MoverMissile : WeaponBase
                 if (distance < 1e-4f) continue;
                 float dot = Vector3.Dot(to / distance, t.Forward);
                 if (dot < TargetLockDirection || distance >= DistanceLock) continue;
-                locked = true;
+                _locked = true;
                 if (dot > best)
                 {
                     Target = candidate;

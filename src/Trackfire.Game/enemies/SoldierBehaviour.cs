@@ -12,17 +12,14 @@ namespace Trackfire.Game.Enemies;
 /// missile every <see cref="shotTime"/> seconds unless the ground blocks his line; others stand still.
 /// Every touch shows his death effect; the tank running him over, or damage past his health, kills him.
 /// </summary>
-public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth
+public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth, IPlated
 {
     /// <summary>A soldier acts only while the tank is closer than this.</summary>
     public const float ActRange = 50f;
 
-    private static readonly Vector2 BarOffset = new(-20f, -15f);
-    private static readonly Vector2 BarSize = new(40f, 4f);
-
-    private Transform? mainPlayer;
-    private float shotTimeCounter;
-    private float originHealth;
+    private Transform? _mainPlayer;
+    private float _shotTimeCounter;
+    private float _originHealth;
     private bool _gone;
 
     public Template? missile;
@@ -30,9 +27,6 @@ public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth
     public float health = 9f;
 
     float IEnemyHealth.Health => health;
-    public Texture? healthBar;
-    /// <summary>The dark trough behind the bar, so the health lost reads too.</summary>
-    public Texture? healthBarBack;
     public Transform? cannonSP;
     public AIType currentType;
     public Template? explosionFlame;
@@ -40,22 +34,22 @@ public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth
 
     public override void OnFirstFrame()
     {
-        mainPlayer = Find(ObjectNames.MainPlayer)?.Transform;
-        originHealth = health;
+        _mainPlayer = Find(ObjectNames.MainPlayer)?.Transform;
+        _originHealth = health;
     }
 
     public override void OnFrame()
     {
         if (_gone || currentType != AIType.Guarder || MainGameInfo.EnemiesHold) return;
-        if (mainPlayer is null || mainPlayer.GameObject.IsDestroyed || cannonSP is null) return;
-        var player = mainPlayer.Position;
+        if (_mainPlayer is null || _mainPlayer.GameObject.IsDestroyed || cannonSP is null) return;
+        var player = _mainPlayer.Position;
         var t = Transform;
         if (Vector3.Distance(t.Position, player) >= ActRange) return;
         float dt = Time.DeltaTime;
         var look = Engine.Transform.LookRotation(new Vector3(player.X, t.Position.Y, player.Z) - t.Position, Vector3.UnitY);
         t.Rotation = Quaternion.Slerp(t.Rotation, look, Math.Clamp(dt, 0f, 1f));
-        shotTimeCounter += dt;
-        if (shotTimeCounter < shotTime) return;
+        _shotTimeCounter += dt;
+        if (_shotTimeCounter < shotTime) return;
         var from = cannonSP.Position;
         if (!Loop.Physics.Raycast(from, Vector3.Normalize(player - from), out var hit) || hit.Collider.GameObject.CompareTag(Tags.Terrain)) return;
         Launch();
@@ -72,7 +66,7 @@ public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth
             if (warhead is not null) warhead.Owner ??= GameObject;
         }
         if (explosionFlame is not null) Spawn(explosionFlame, at.Position, at.Rotation);
-        shotTimeCounter = 0f;
+        _shotTimeCounter = 0f;
     }
 
     public void OnDamage(float amount)
@@ -98,10 +92,6 @@ public sealed class SoldierBehaviour : GameBehaviour, IEnemyHealth
         EnemyDeath.Finish(GameObject);
     }
 
-    public override void OnGui(Gui gui)
-    {
-        if (_gone) return;
-        if (EnemyOverlay.Place(Loop, Transform.Position, EnemyOverlay.HealthBarCone, cannonSP) is not Vector2 point) return;
-        EnemyOverlay.DrawBar(Loop, gui, healthBar, healthBarBack, point, BarOffset, BarSize, health, originHealth);
-    }
+    public float HealthShare => _gone ? -1f : Plated.Share(health, _originHealth);
+    public Transform? SightFrom => cannonSP;
 }

@@ -25,7 +25,7 @@ public sealed class LevelSelectController : GameBehaviour
     public GameObject? Loading;
     public Slider? ProgressBar;
 
-    private SceneLoadOperation? async;
+    private SceneLoadOperation? _async;
 
     /// <summary>The mode's field of the shared state for its highest unlocked mission index.</summary>
     private ref int MaxLevelIndex => ref mode.MaxLevelIndex(MainGameInfo);
@@ -70,9 +70,9 @@ public sealed class LevelSelectController : GameBehaviour
 
     public IEnumerator LoadALevel(string levelName)
     {
-        async = Loop.Scenes.LoadInBackground(levelName);
+        _async = Loop.Scenes.LoadInBackground(levelName);
         ShowProgress();
-        yield return async;
+        yield return _async;
     }
 
     private void Pick(int number)
@@ -84,6 +84,6 @@ public sealed class LevelSelectController : GameBehaviour
 
     private void ShowProgress()
     {
-        if (async is not null && ProgressBar is not null) ProgressBar.Value = async.Progress + ProgressLead;
+        if (_async is not null && ProgressBar is not null) ProgressBar.Value = _async.Progress + ProgressLead;
     }
 }

@@ -1,12 +1,14 @@
+using System.Globalization;
 using Trackfire.Engine;
+using Trackfire.Engine.UI;
 using Trackfire.Game.Ads;
 using Trackfire.Game.Core;
 
 namespace Trackfire.Game.Frontend;
 
 /// <summary>
-/// The main menu: the sound switch (the visible button's action flips it), the exit confirmation,
-/// the outbound links and play.
+/// The main menu: the stored score and coins, the sound switch (the visible button's action flips it),
+/// the exit confirmation, the outbound links and play.
 /// </summary>
 public sealed class MainMenuBehaviour : Behaviour
 {
@@ -20,11 +22,16 @@ public sealed class MainMenuBehaviour : Behaviour
     public string? Game2Link;
     public string? Game3Link;
     public OptionsScreen? optionsScreen;
+    /// <summary>The stored score and coins, shown under the turntable.</summary>
+    public Label? scoreText;
+    public Label? coinsText;
 
     public override void OnFirstFrame()
     {
         // Only the buttons follow the stored value here; the volume is the sound buttons' and the mission's business.
         ShowSoundState(muted: Loop.Settings.GetInt(StoredKeys.Sound) != 0);
+        if (scoreText is not null) scoreText.Text = Loop.Settings.GetInt(StoredKeys.Score).ToString("N0", CultureInfo.InvariantCulture);
+        if (coinsText is not null) coinsText.Text = Loop.Settings.GetInt(StoredKeys.Coins).ToString("N0", CultureInfo.InvariantCulture);
         // Enter or the pad's A plays at once
         Loop.UI.SetNavigationFocus(springMainMenu?.GetComponentInChildren<Engine.UI.Button>());
         RequestMenuAd();

@@ -8,13 +8,17 @@ namespace Trackfire.Game.Frontend;
 
 /// <summary>
 /// The Options screen, opened from the main menu and the pause panel: sound levels, aim sensitivities
-/// and inverted aim, the key bindings with their rebinding, and the window and graphics quality. Every
+/// and inverted aim, the key bindings with their rebinding, the window and graphics quality, and the
+/// HUD's size, colours and touch controls. Every
 /// change is stored and applied at once. Usable with the mouse, the keyboard (arrows, Enter, Escape)
 /// and a gamepad (d-pad, A, B).
 /// </summary>
 public sealed partial class OptionsScreen : Behaviour
 {
-    public static readonly string[] PageNames = ["SOUND", "CONTROLS", "KEYS", "DISPLAY"];
+    public static readonly string[] PageNames = ["SOUND", "CONTROLS", "KEYS", "DISPLAY", "HUD"];
+
+    /// <summary>The binding slots as a sentence names them, in <see cref="BindingSlot"/> order.</summary>
+    private static readonly string[] SlotNames = ["key", "second key", "gamepad button", "second gamepad button"];
 
     private readonly List<SliderRow> _sliders = new();
     private readonly List<ChoiceRow> _choices = new();
@@ -130,7 +134,8 @@ public sealed partial class OptionsScreen : Behaviour
         if (code is InputCode.Delete or InputCode.Backspace) code = InputCode.None;
         string? refused = _options.Bindings.Bind(slot.Action, slot.Slot, code);
         if (refused is null) _options.Save();
-        _message.Text = refused ?? (code == InputCode.None ? "Slot cleared." : $"{code.Label()} bound.");
+        var label = _options.Bindings.Actions.First(a => a.Id == slot.Action).Label;
+        _message.Text = refused ?? (code == InputCode.None ? $"{label} now has no {SlotNames[(int)slot.Slot]}." : $"{label} is now {code.Label()}.");
         Refresh();
     }
 

@@ -7,7 +7,7 @@ using Trackfire.Game.Options;
 
 namespace Trackfire.Game.Frontend;
 
-/// <summary>The Options screen's layout: a dialog with four tabs, one page of rows each, a message line and BACK.</summary>
+/// <summary>The Options screen's layout: a dialog with five tabs, one page of rows each, a message line and BACK.</summary>
 public sealed partial class OptionsScreen
 {
     private static readonly Vector2 DialogSize = new(660f, 470f);
@@ -37,7 +37,7 @@ public sealed partial class OptionsScreen
         for (int i = 0; i < PageNames.Length; i++)
         {
             int page = i;
-            var tab = MenuKit.Button(dialog, "Tab" + PageNames[i], PageNames[i], new Rect(28 + i * 153, 56, 144, 36), shade, "", fontSize: 16);
+            var tab = MenuKit.Button(dialog, "Tab" + PageNames[i], PageNames[i], new Rect(28 + i * 122, 56, 114, 36), shade, "", fontSize: 16);
             screen._tabs[i] = ClickAction.On(tab, () => screen.ShowPage(page));
             screen._pages[i] = new GameObject("Page" + PageNames[i], dialog);
         }
@@ -76,6 +76,13 @@ public sealed partial class OptionsScreen
         screen.AddValueChoice(display, 6, "Shadow resolution", options.ShadowResolution, ShadowSizes, v => $"{v} x {v}");
         screen.AddValueChoice(display, 7, "View distance", options.ViewDistance, ViewDistances, v => v + " m");
         screen.AddValueChoice(display, 8, "Particles", options.ParticleDensity, ParticleShares, v => v + " %");
+
+        var hud = screen._pages[4].Transform;
+        screen.AddChoice(hud, 0, "Radar and map size", ["Small", "Normal", "Large"], () => options.HudSize.Value, i => options.HudSize.Value = i);
+        screen.AddChoice(hud, 1, "Colours", ["Standard", "Colour-blind safe"], () => options.Palette.Value, i => options.Palette.Value = i);
+        screen.AddChoice(hud, 2, "On-screen controls", ["Auto", "Always", "Never"], () => options.TouchControls.Value, i => options.TouchControls.Value = i);
+        MenuKit.Paragraph(hud, "TouchNote", "Auto shows the stick and the large buttons once a touch screen is used.",
+            new Rect(LabelX, PageTop + 3 * RowStep + 8, 600, 24), 14, MenuKit.Muted);
 
         screen._message = MenuKit.Label(dialog, "Message", "", new Rect(20, 402, DialogSize.X - 40, 22), 14, color: MenuKit.Accent);
         ClickAction.On(MenuKit.Button(dialog, "Back", "BACK", new Rect(DialogSize.X / 2 - 90, 428, 180, 34), shade, "", MenuKit.Style.Primary, 18), screen.Close);

@@ -5,13 +5,12 @@ using Trackfire.Game.Art;
 namespace Trackfire.Game.Hud;
 
 /// <summary>
-/// The colours of the crosshair's looks and of the marks shown on it, in one table so that a palette
-/// option can recolour them together.
+/// The colours of the crosshair's looks and of the marks shown on it, in one table; the locked look's
+/// colour is the palette's (<see cref="HudPalette.Lock"/>).
 /// </summary>
 public static class CrosshairColours
 {
     public static readonly Color Manual = new(214, 255, 206);
-    public static readonly Color Locked = new(255, 64, 48);
     public static readonly Color Automatic = new(96, 214, 255);
     /// <summary>The crosshair over something beyond the shell's reach, and its range read-out.</summary>
     public static readonly Color OutOfRange = new(255, 178, 52);
@@ -25,8 +24,9 @@ public static class CrosshairColours
 /// The crosshair textures, drawn in code: nine frames of the manual crosshair (four arcs closing in
 /// and turning), the locked crosshair (a closed ring with brackets, clear in the middle so a distant
 /// target stays in sight), the automatic one (a diamond), the out-of-range one (a broken ring with a bar
-/// under it) and the hit mark (four short strokes round the centre). Strokes have a dark rim so they read
-/// on sky and on grass; the colours come from <see cref="CrosshairColours"/>.
+/// under it) and the hit mark (four short strokes round the centre). Each look has a shape of its own, so
+/// the lock never rests on its colour alone. Strokes have a dark rim so they read on sky and on grass;
+/// the colours come from <see cref="CrosshairColours"/> and the palette.
 /// </summary>
 public static class CrosshairArt
 {
@@ -35,7 +35,8 @@ public static class CrosshairArt
 
     private static readonly Lazy<Texture[]> Frames = new(() =>
         Enumerable.Range(0, FrameCount).Select(i => Draw($"CrosshairFrame{i}", CrosshairColours.Manual, p => ManualShape(p, i / (float)(FrameCount - 1)))).ToArray());
-    private static readonly Lazy<Texture> LockedTexture = new(() => Draw("CrosshairLocked", CrosshairColours.Locked, LockedShape));
+    private static readonly Lazy<Texture>[] LockedTextures =
+        HudPalette.All.Select(palette => new Lazy<Texture>(() => Draw("CrosshairLocked" + palette.Name, palette.Lock, LockedShape))).ToArray();
     private static readonly Lazy<Texture> AutomaticTexture = new(() => Draw("CrosshairAuto", CrosshairColours.Automatic, AutomaticShape));
     private static readonly Lazy<Texture> OutOfRangeTexture = new(() => Draw("CrosshairOutOfRange", CrosshairColours.OutOfRange, OutOfRangeShape));
     private static readonly Lazy<Texture> HitTexture = new(() => Draw("CrosshairHit", Color.White, HitShape));
@@ -43,7 +44,8 @@ public static class CrosshairArt
     /// <summary>The nine frames of the manual crosshair, painted once and shared.</summary>
     public static Texture[] ManualFrames => Frames.Value;
 
-    public static Texture LockedCrosshair => LockedTexture.Value;
+    /// <summary>The locked look in a palette's lock colour.</summary>
+    public static Texture LockedCrosshair(HudPalette palette) => LockedTextures[Array.IndexOf(HudPalette.All, palette)].Value;
 
     public static Texture AutomaticCrosshair => AutomaticTexture.Value;
 

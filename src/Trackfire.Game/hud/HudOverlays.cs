@@ -7,7 +7,10 @@ using EventHandler = Trackfire.Game.Mission.EventHandler;
 
 namespace Trackfire.Game.Hud;
 
-/// <summary>The full-screen overlays: the scope with its pulsing reticle, the missile view, the damage flash and the crosshair textures.</summary>
+/// <summary>
+/// The full-screen overlays: the scope with its pulsing reticle, the missile view, the damage flash (a red
+/// vignette, and a glow on the side the hit came from) and the crosshair textures.
+/// </summary>
 internal static class HudOverlays
 {
     public const int Depth = 4;
@@ -44,12 +47,11 @@ internal static class HudOverlays
         views.patriotOffset = missile.GameObject;
         views.patriotOffsetFrames = OverlayArt.MissileFrames.ToArray();
 
-        crosshair.bloodSprite = Flash(HudKit.HudSprite("BloodSprite", hud, HudAtlas.Vignette, Anchor.Fill, Vector2.Zero, Vector2.Zero, FlashDepth));
-        crosshair.noiseSprite = Flash(HudKit.Overlay("NoiseSprite", hud, OverlayArt.Noise, Anchor.Fill, Vector2.Zero, Vector2.Zero, FlashDepth));
-        crosshair.noiseBloodSprite = Flash(HudKit.Overlay("NoiseBloodSprite", hud, OverlayArt.NoiseBlood, Anchor.Fill, Vector2.Zero, Vector2.Zero, FlashDepth));
+        crosshair.bloodSprite = Flash(HudKit.Overlay("BloodSprite", hud, OverlayArt.Vignette, Anchor.Fill, Vector2.Zero, Vector2.Zero, FlashDepth));
+        crosshair.hitSideSprite = HitSides(hud);
 
         crosshair.normal_crossHair = CrosshairArt.ManualFrames;
-        crosshair.locked_crossHair = CrosshairArt.LockedCrosshair;
+        crosshair.locked_crossHair = CrosshairArt.LockedCrosshair(HudPalette.Of(hud.GameObject.Loop));
         crosshair.auto_crossHair = CrosshairArt.AutomaticCrosshair;
         crosshair.outOfRange_crossHair = CrosshairArt.OutOfRangeCrosshair;
         crosshair.hitMarker = CrosshairArt.HitMarker;
@@ -59,5 +61,20 @@ internal static class HudOverlays
     {
         layer.GameObject.SetActive(false);
         return layer.GameObject;
+    }
+
+    /// <summary>The flash's glows along the four edges; <see cref="HitSide"/> lights the side the hit came from.</summary>
+    private static GameObject HitSides(Transform hud)
+    {
+        var group = HudKit.Widget<Panel>("HitSide", hud, Anchor.Fill, Vector2.Zero, Vector2.Zero, FlashDepth);
+        var sides = group.GameObject.AddComponent<HitSide>();
+        var across = new Vector2(HitSide.Depth, HitSide.Length);
+        var along = new Vector2(HitSide.Length, HitSide.Depth);
+        sides.Left = HudKit.Overlay("Left", group.Transform, OverlayArt.EdgeLeft, Anchor.Left, Vector2.Zero, across, FlashDepth + 1);
+        sides.Right = HudKit.Overlay("Right", group.Transform, OverlayArt.EdgeRight, Anchor.Right, Vector2.Zero, across, FlashDepth + 1);
+        sides.Ahead = HudKit.Overlay("Ahead", group.Transform, OverlayArt.EdgeTop, Anchor.Top, Vector2.Zero, along, FlashDepth + 1);
+        sides.Behind = HudKit.Overlay("Behind", group.Transform, OverlayArt.EdgeBottom, Anchor.Bottom, Vector2.Zero, along, FlashDepth + 1);
+        group.GameObject.SetActive(false);
+        return group.GameObject;
     }
 }

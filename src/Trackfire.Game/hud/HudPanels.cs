@@ -16,6 +16,8 @@ namespace Trackfire.Game.Hud;
 internal static class HudPanels
 {
     public const int Depth = 30;
+    /// <summary>The briefing's box, centred on the screen, in reference pixels.</summary>
+    public static readonly Vector2 BriefingSize = new(500f, 292f);
     private static readonly Vector2 ButtonSize = new(150f, 44f);
 
     public static void Build(Transform hud, EventHandler controller, MissionLayout layout, int missionIndex)
@@ -24,12 +26,12 @@ internal static class HudPanels
         controller.mission_Labels = layout.Missions.Select((m, i) => Title(hud, m.Title, i)).ToArray();
 
         var mission = layout.Missions[missionIndex];
-        var description = Box("DiscriptionPanel", hud, new Vector2(500f, 292f), "BRIEFING", dim: false);
+        var description = Box("DiscriptionPanel", hud, BriefingSize, "BRIEFING", dim: false);
         var text = HudKit.Widget<TextWidget>("Description", description.Box, Anchor.Top, new Vector2(0f, 66f), new Vector2(440f, 120f), description.Depth + 2);
         text.Text = mission.Description;
         text.FontSize = 18;
         text.Color = HudKit.Ink;
-        DifficultyLine(description, 192f, controller.difficulty);
+        DifficultyLine(description, 192f, controller.Difficulty);
         Buttons(description, target, ("START", nameof(EventHandler.strtbtn)));
         controller.DiscriptionPanel = description.Root;
 
@@ -48,7 +50,7 @@ internal static class HudPanels
         controller.ScoreText.Alignment = TextAlignment.UpperCenter;
         controller.ScoreText.Color = new Color(255, 216, 96);
         var clearStats = Stats(clear, 106f);
-        DifficultyLine(clear, 188f, controller.difficulty);
+        DifficultyLine(clear, 188f, controller.Difficulty);
         Buttons(clear, target,
             ("NEXT", nameof(EventHandler.OnNextPressed)),
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
@@ -99,7 +101,7 @@ internal static class HudPanels
     {
         var panel = Box("ComplatePanel", hud, new Vector2(420f, 314f), "MISSION COMPLETE");
         Line(panel, "You held out until the time ran out.");
-        DifficultyLine(panel, 146f, controller.difficulty);
+        DifficultyLine(panel, 146f, controller.Difficulty);
         var scoreText = HudKit.Widget<TextWidget>("ScoreText", panel.Box, Anchor.Top, new Vector2(0f, 110f), new Vector2(360f, 34f), panel.Depth + 2);
         scoreText.FontSize = 24;
         scoreText.Alignment = TextAlignment.UpperCenter;

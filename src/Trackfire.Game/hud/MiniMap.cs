@@ -10,7 +10,8 @@ namespace Trackfire.Game.Hud;
 /// <summary>
 /// The mini-map: a top-down orthographic camera over the tank drawing the battlefield, the enemies'
 /// red map marks and the player's amber arrow (both seen by this camera only) into a small texture
-/// ten times a second, shown framed in the HUD's top-right corner.
+/// ten times a second, shown framed at the bottom of the HUD's left side (<see cref="HudLayout"/> sizes
+/// and places it), where the ground near the tank is what it covers.
 /// </summary>
 public static class MiniMap
 {
@@ -22,22 +23,21 @@ public static class MiniMap
     public const float CameraHeight = 220f;
     /// <summary>The culling mask of every other camera of a mission scene: all layers but the mini-map's own.</summary>
     public const int HiddenFromViews = ~(1 << Layers.MiniMap);
-    /// <summary>
-    /// The display's frame in reference pixels at the top-right corner, low enough to clear the timer's plate on
-    /// screens as tall as 5:4: the plate's place grows with the screen's height, the widgets' with the smaller factor.
-    /// </summary>
-    public static readonly Vector2 DisplayPosition = new(-12f, 84f), DisplaySize = new(150f, 150f);
+    /// <summary>The display's frame at the normal HUD size, in reference pixels.</summary>
+    public static readonly Vector2 DisplaySize = new(150f, 150f);
     /// <summary>Width of the glass frame around the picture, in reference pixels.</summary>
     public const float FrameWidth = 5f;
 
-    private static readonly Color VehicleRed = new(240, 60, 44);
     private static readonly Color ArrowAmber = new(255, 184, 40);
     private static readonly Lazy<Mesh> ArrowShape = new(() => Arrow(1f));
     private static readonly Lazy<Mesh> ArrowRim = new(() => Arrow(1.35f));
     private static readonly Lazy<Mesh> MarkShape = new(() => MeshBuilders.Cylinder(4f, 0.4f, 12));
 
+    /// <summary>What the HUD's layout sizes and colours: the display's frame and picture and the enemies' marks.</summary>
+    public sealed record Parts(Camera Camera, Panel Frame, Sprite Picture, Material Marks);
+
     /// <summary>Builds the camera, the arrow, the marks on the mission group's enemies and the display under <paramref name="hud"/>.</summary>
-    public static Camera Build(GameLoop loop, Transform player, GameObject missionGroup, Transform hud, int depth)
+    public static Parts Build(GameLoop loop, Transform player, GameObject missionGroup, Transform hud, int depth)
     {
         var target = Texture.RenderTarget("MiniMap", TextureSize, TextureSize);
         var go = new GameObject("MiniMapCamera", loop);
@@ -60,32 +60,48 @@ public static class MiniMap
 
         var arrow = new GameObject("MiniMapArrow", loop) { Layer = Layers.MiniMap };
         arrow.Transform.Position = player.Position with { Y = ArrowHeight };
-        MapShape("Rim", arrow.Transform, ArrowRim.Value, Color.Black, Vector3.Zero);
-        MapShape("Fill", arrow.Transform, ArrowShape.Value, ArrowAmber, new Vector3(0f, 0.5f, 0f));
+        MapShape("Rim", arrow.Transform, ArrowRim.Value, MapMaterial("Rim", Color.Black), Vector3.Zero);
+        MapShape("Fill", arrow.Transform, ArrowShape.Value, MapMaterial("Fill", ArrowAmber), new Vector3(0f, 0.5f, 0f));
         arrow.AddComponent<MiniMapArrowBehaviour>();
 
+        // one material for every mark, so a change of palette recolours them all
+        var marks = MapMaterial("MiniMapMark", HudPalette.Of(loop).Vehicle);
         foreach (var enemy in missionGroup.Transform.Children)
-            MapShape("MiniMapMark", enemy, MarkShape.Value, VehicleRed, new Vector3(0f, 12f, 0f));
+            MapShape("MiniMapMark", enemy, MarkShape.Value, marks, new Vector3(0f, 12f, 0f));
 
-        var frame = HudKit.Widget<Panel>("MiniMap", hud, Anchor.TopRight, DisplayPosition, DisplaySize, depth);
+        var frame = HudKit.Widget<Panel>("MiniMap", hud, Anchor.BottomLeft, Vector2.Zero, DisplaySize, depth);
         frame.BackgroundSprite = HudAtlas.Panel;
         var atlas = new SpriteAtlas("MiniMap", target);
         atlas.Add("map", new Rect(0, 0, TextureSize, TextureSize));
         var picture = HudKit.Widget<Sprite>("MiniMapPicture", frame.Transform, Anchor.Center, Vector2.Zero, DisplaySize - new Vector2(2f * FrameWidth), depth + 1);
         picture.Atlas = atlas;
         picture.SpriteName = "map";
-        return camera;
+        return new Parts(camera, frame, picture, marks);
     }
 
-    /// <summary>A flat shape on the mini-map's layer, lit by its own glow so it reads the same in any light.</summary>
-    private static void MapShape(string name, Transform parent, Mesh mesh, Color colour, Vector3 at)
+    /// <summary>Gives the marks a colour; they glow in it alone, unlit, so it reads the same in any light.</summary>
+    public static void Colour(Material marks, Color colour)
+    {
+        marks.Color = Color.Black;
+        marks.Emission = colour;
+    }
+
+    private static Material MapMaterial(string name, Color colour)
+    {
+        var material = new Material("MiniMap" + name) { Shading = Shading.Flat };
+        Colour(material, colour);
+        return material;
+    }
+
+    /// <summary>A flat shape on the mini-map's layer.</summary>
+    private static void MapShape(string name, Transform parent, Mesh mesh, Material material, Vector3 at)
     {
         var go = new GameObject(name, parent) { Layer = Layers.MiniMap };
         go.Transform.LocalPosition = at;
         go.AddComponent(new MeshRenderer
         {
             Mesh = mesh,
-            Material = new Material("MiniMap" + name) { Color = colour, Emission = colour, Shading = Shading.Flat },
+            Material = material,
             CastShadows = false,
             ReceiveShadows = false,
         });

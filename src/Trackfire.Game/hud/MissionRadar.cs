@@ -15,7 +15,7 @@ public static class MissionRadar
     public static RadarSystem Attach(Camera camera, GameObject player)
     {
         var radar = camera.GameObject.AddComponent<RadarSystem>();
-        radar.Navtexture = RadarArt.BlipImages;
+        radar.Navtexture = RadarArt.BlipImages(HudPalette.Of(camera.GameObject.Loop));
         radar.NavBG = RadarArt.Background;
         radar.NavCompass = RadarArt.Compass;
         radar.EnemyTag = EnemyTags;

@@ -15,17 +15,19 @@ public sealed class NoticeStrip : Behaviour
 {
     /// <summary>Real seconds a notice of a failed load stays up.</summary>
     public const float LoadNoticeSeconds = 12f;
-    private const int FontSize = 16, LineHeight = 22, CharactersPerLine = 110;
-    /// <summary>A character's width as a share of the font size, for the strip's width (the GUI font is a little narrower).</summary>
-    private const float CharacterWidth = 0.56f;
+    private const int FontSize = 16, LineHeight = 22;
+    /// <summary>The widest a line may draw, in GUI pixels, so the controls along the bottom right stay clear of the strip.</summary>
+    private const float MaxLineWidth = 980f;
+    private const float ScreenShare = 0.62f;
     private static readonly Color Shade = new(20, 24, 30, 215);
     private static readonly Color Warning = new(246, 200, 96);
 
     private string? _loadProblem;
     private float _loadShownFor;
-    private readonly List<string> _lines = new();
+    private readonly List<string> _lines = new(), _wrapped = new();
     private string? _wrappedSave, _wrappedLoad;
-    private int _widest;
+    private float _wrappedWidth, _widest;
+    private ITextMetrics? _wrappedMetrics;
 
     /// <summary>The notices up now, one entry each, newest last.</summary>
     public IReadOnlyList<string> Shown
@@ -70,33 +72,26 @@ public sealed class NoticeStrip : Behaviour
     {
         string? save = Loop.Settings.SaveProblem;
         if (save is null && _loadProblem is null) return;
-        // the lines are made again only when a notice changed, so a notice up costs the frame no garbage
-        if (!ReferenceEquals(save, _wrappedSave) || !ReferenceEquals(_loadProblem, _wrappedLoad))
+        // the strip keeps to the left of the bottom edge: the menus' banner ad sits at its right
+        float lineWidth = MathF.Min(Loop.Screen.Width * ScreenShare - 24f, MaxLineWidth);
+        var metrics = Loop.UI.TextMetrics;
+        // the lines are made again only when a notice, the screen or the font changed, so a notice up costs the frame no garbage
+        if (!ReferenceEquals(save, _wrappedSave) || !ReferenceEquals(_loadProblem, _wrappedLoad) || lineWidth != _wrappedWidth || metrics != _wrappedMetrics)
         {
-            (_wrappedSave, _wrappedLoad) = (save, _loadProblem);
+            (_wrappedSave, _wrappedLoad, _wrappedWidth, _wrappedMetrics) = (save, _loadProblem, lineWidth, metrics);
             _lines.Clear();
-            foreach (var notice in Shown) _lines.AddRange(Wrap(notice));
-            _widest = _lines.Max(line => line.Length);
+            foreach (var notice in Shown)
+            {
+                TextLayout.Wrap(notice, lineWidth, FontSize, metrics, _wrapped);
+                _lines.AddRange(_wrapped);
+            }
+            _widest = _lines.Max(line => metrics.Width(line, FontSize));
         }
         float height = _lines.Count * LineHeight + 10f, top = Loop.Screen.Height - height;
-        // as wide as the longest line, so the controls along the bottom right stay clear of it
-        float width = MathF.Min(Loop.Screen.Width, _widest * FontSize * CharacterWidth + 24f);
+        float width = MathF.Min(Loop.Screen.Width, _widest + 24f);
         gui.Color = Shade;
         gui.DrawSprite(new Rect(0f, top, width, height), HudAtlas.White);
         gui.Color = Warning;
         for (int i = 0; i < _lines.Count; i++) gui.Label(new Rect(12f, top + 5f + i * LineHeight, Loop.Screen.Width - 24f, LineHeight), _lines[i], FontSize);
-    }
-
-    /// <summary>A notice in lines of at most <see cref="CharactersPerLine"/> characters, broken at spaces where it can be.</summary>
-    internal static IEnumerable<string> Wrap(string text)
-    {
-        while (text.Length > CharactersPerLine)
-        {
-            int cut = text.LastIndexOf(' ', CharactersPerLine);
-            if (cut <= 0) cut = CharactersPerLine;
-            yield return text[..cut];
-            text = text[cut..].TrimStart();
-        }
-        if (text.Length > 0) yield return text;
     }
 }

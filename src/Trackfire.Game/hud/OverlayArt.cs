@@ -8,13 +8,13 @@ namespace Trackfire.Game.Hud;
 
 /// <summary>
 /// The mission HUD's own overlays that the shared HUD atlas does not hold, painted in code into one
-/// atlas: the interference and scorch layers of the damage flash, the missile view's animated frames and the glowing
-/// ring of the automatic-aim indicator.
+/// atlas: the damage flash's red vignette and the glows it lays along the edge toward the shooter, the
+/// missile view's animated frames and the glowing ring of the automatic-aim indicator.
 /// </summary>
 public static class OverlayArt
 {
-    public const string Noise = "noise";
-    public const string NoiseBlood = "noiseBlood";
+    public const string Vignette = "hitVignette";
+    public const string EdgeLeft = "hitLeft", EdgeRight = "hitRight", EdgeTop = "hitTop", EdgeBottom = "hitBottom";
     public const string Ring = "ring";
     public const int MissileFrameCount = 4;
 
@@ -29,28 +29,31 @@ public static class OverlayArt
 
     private static SpriteAtlas Paint()
     {
-        var regions = new List<(string Name, int X, int Y, int Size, Func<Vector2, Color> Paint)>
+        var regions = new List<(string Name, int X, int Y, int Width, int Height, Func<Vector2, Color> Paint)>
         {
-            (Noise, 0, 0, 256, PaintStatic),
-            (NoiseBlood, 256, 0, 256, PaintScorch),
-            (Ring, 512, 0, 128, PaintRing),
+            (Vignette, 0, 0, 256, 256, PaintVignette),
+            (EdgeLeft, 256, 0, 64, 256, p => PaintEdge(-p.X, p.Y)),
+            (EdgeRight, 320, 0, 64, 256, p => PaintEdge(p.X, p.Y)),
+            (Ring, 512, 0, 128, 128, PaintRing),
+            (EdgeTop, 640, 0, 256, 64, p => PaintEdge(-p.Y, p.X)),
+            (EdgeBottom, 640, 64, 256, 64, p => PaintEdge(p.Y, p.X)),
         };
         for (int i = 0; i < MissileFrameCount; i++)
         {
             float phase = i / (float)MissileFrameCount;
-            regions.Add((MissileFrame(i), i * 256, 256, 256, p => PaintMissileView(p, phase)));
+            regions.Add((MissileFrame(i), i * 256, 256, 256, 256, p => PaintMissileView(p, phase)));
         }
         var texture = Texture.Painted("HudOverlays", AtlasWidth, AtlasHeight, t =>
         {
-            foreach (var (_, x, y, size, paint) in regions)
-                for (int py = 0; py < size; py++)
-                    for (int px = 0; px < size; px++)
-                        t.SetPixel(x + px, y + py, paint(new Vector2((px + 0.5f) / size * 2f - 1f, (py + 0.5f) / size * 2f - 1f)));
+            foreach (var (_, x, y, width, height, paint) in regions)
+                for (int py = 0; py < height; py++)
+                    for (int px = 0; px < width; px++)
+                        t.SetPixel(x + px, y + py, paint(new Vector2((px + 0.5f) / width * 2f - 1f, (py + 0.5f) / height * 2f - 1f)));
         });
         texture.Filter = TextureFilter.Bilinear;
         var atlas = new SpriteAtlas("HudOverlays", texture);
         // a texel of margin keeps bilinear filtering from bleeding in the neighbours
-        foreach (var (name, x, y, size, _) in regions) atlas.Add(name, new Rect(x + 1, y + 1, size - 2, size - 2));
+        foreach (var (name, x, y, width, height, _) in regions) atlas.Add(name, new Rect(x + 1, y + 1, width - 2, height - 2));
         return atlas;
     }
 
@@ -61,27 +64,23 @@ public static class OverlayArt
         return new Color(255, 255, 255, ToByte(Math.Clamp(1f - d / 0.1f, 0f, 1f)));
     }
 
-    private static readonly Noise Grain = new(41);
+    private static readonly Color HitRed = new(214, 20, 16);
 
     /// <summary>
-    /// The sight's interference after a hit: broken horizontal streaks, thickest toward the screen's rim,
-    /// so the flash reads as a jolt of the optics rather than dirt on the whole picture.
+    /// The hit's vignette: clear red deepening smoothly toward the screen's rim, strongest in the corners;
+    /// the middle of the view, where the player aims, stays clear.
     /// </summary>
-    private static Color PaintStatic(Vector2 p)
-    {
-        int row = (int)((p.Y + 1f) * 64f);
-        float streak = Hash(row, 7) > 0.78f ? 1f : 0f;
-        float dashes = Grain.Value((p.X + 1f) * 10f, row * 3.1f);
-        float alpha = streak * Math.Clamp((dashes - 0.35f) * 2.5f, 0f, 1f) * Rim(p, 0.35f);
-        return new Color(230, 232, 236, ToByte(alpha * 0.6f));
-    }
+    private static Color PaintVignette(Vector2 p) => HitRed with { A = ToByte(Rim(p, 0.55f) * 0.85f) };
 
-    /// <summary>Ragged scorch-red blotches creeping in from the rim; the middle of the view stays clear.</summary>
-    private static Color PaintScorch(Vector2 p)
+    /// <summary>
+    /// A glow along one edge: <paramref name="across"/> runs from -1 (inward) to 1 (the edge), <paramref name="along"/>
+    /// from -1 to 1 along it; brightest at the edge's middle, gone at its ends and halfway in.
+    /// </summary>
+    private static Color PaintEdge(float across, float along)
     {
-        float blotch = Grain.Fractal((p.X + 1f) * 2.5f + 17f, (p.Y + 1f) * 2.5f + 5f, 3);
-        float alpha = Math.Clamp((blotch * 0.7f + Rim(p, 0.3f) * 0.9f - 0.95f) * 3.5f, 0f, 1f);
-        return new Color(150, 14, 10, ToByte(alpha * 0.75f));
+        float depth = Math.Clamp(across, 0f, 1f);
+        float bell = Math.Clamp(1f - along * along, 0f, 1f);
+        return new Color(255, 40, 28, ToByte(depth * depth * bell));
     }
 
     /// <summary>0 inside <paramref name="clear"/> of the half-size from the centre, rising smoothly to 1 at the edges' middles.</summary>
@@ -108,13 +107,6 @@ public static class OverlayArt
     }
 
     private static float Coverage(float distance, float halfWidth) => Math.Clamp((halfWidth - distance) * 256f + 0.5f, 0f, 1f);
-
-    private static float Hash(int x, int y)
-    {
-        uint h = (uint)(x * 374761393 + y * 668265263);
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return ((h ^ (h >> 16)) & 0xFFFFFF) / (float)0xFFFFFF;
-    }
 
     private static byte ToByte(float alpha) => (byte)Math.Clamp(alpha * 255f, 0f, 255f);
 }

@@ -10,7 +10,8 @@ namespace Trackfire.Game.Hud;
 /// enemy within range by its kind, and a compass needle. Blips sit at the enemies' ground positions
 /// relative to the centre object (the player's tank); with <see cref="MapRotation"/> the map turns
 /// with the centre object's heading and the needle stays upright, otherwise the map stays north-up and
-/// the needle turns with the heading.
+/// the needle turns with the heading. <see cref="Magnify"/> draws it all larger about its top-left
+/// corner, range and layout unchanged, so the HUD can size it to the screen.
 /// </summary>
 public sealed class RadarSystem : Behaviour
 {
@@ -33,9 +34,11 @@ public sealed class RadarSystem : Behaviour
     public GameObject? Player;
     public bool Show = true;
     public Color ColorMult = Color.White;
+    /// <summary>GUI pixels per radar pixel: the whole radar drawn larger (or smaller) about its top-left corner.</summary>
+    public float Magnify = 1f;
 
-    private Vector2 inposition;
-    private float ringGUIWidth, ringGUIHeight;
+    private Vector2 _inposition;
+    private float _ringGUIWidth, _ringGUIHeight;
     private Vector2 _sceneOffset;
     private (int Width, int Height) _placedFor;
 
@@ -44,7 +47,12 @@ public sealed class RadarSystem : Behaviour
     private Func<GameObject, bool>? _gather;
 
     /// <summary>Top-left corner of the radar in GUI pixels.</summary>
-    public Vector2 Position => inposition;
+    public Vector2 Position => _inposition;
+
+    /// <summary>The square the radar draws in, on screen.</summary>
+    public Rect Area => new(_inposition.X, _inposition.Y, DrawSize * Zoom, DrawSize * Zoom);
+
+    private float Zoom => Magnify > 0f && float.IsFinite(Magnify) ? Magnify : 1f;
 
     public override void OnFirstFrame()
     {
@@ -63,8 +71,8 @@ public sealed class RadarSystem : Behaviour
         Size = DrawSize;
         if (Navtexture.Length > 0 && Navtexture[0] is { } ring)
         {
-            ringGUIWidth = ring.Width;
-            ringGUIHeight = ring.Height;
+            _ringGUIWidth = ring.Width;
+            _ringGUIHeight = ring.Height;
         }
         Size *= w / (int)ReferenceWidth;
         PositionOffset = new Vector2(_sceneOffset.X * w / ReferenceWidth + 10f, _sceneOffset.Y * h / ReferenceHeight + 70f);
@@ -81,8 +89,8 @@ public sealed class RadarSystem : Behaviour
             AlignmentRadar.MiddleBot => new Vector2(w / 2 - Size * 0.5f, h - Size),
             _ => null,
         };
-        if (corner is { } c) inposition = c + PositionOffset;
-        inposition = new Vector2(inposition.X * w / ReferenceWidth, inposition.Y * h / ReferenceHeight);
+        if (corner is { } c) _inposition = c + PositionOffset;
+        _inposition = new Vector2(_inposition.X * w / ReferenceWidth, _inposition.Y * h / ReferenceHeight);
     }
 
     /// <summary>The radar position (GUI pixels) of a world point; world +x is right and +z up on the radar.</summary>
@@ -91,7 +99,7 @@ public sealed class RadarSystem : Behaviour
         if (Player is null) return Vector2.Zero;
         var c = Player.Transform.Position;
         float k = Size * Scale * 0.5f;
-        return new Vector2(inposition.X + ((p.X - c.X) + k) / Scale, inposition.Y + (k - (p.Z - c.Z)) / Scale);
+        return new Vector2(_inposition.X + ((p.X - c.X) + k) / Scale, _inposition.Y + (k - (p.Z - c.Z)) / Scale);
     }
 
     public override void OnGui(Gui gui)
@@ -101,15 +109,18 @@ public sealed class RadarSystem : Behaviour
         if (_placedFor != (Loop.Screen.Width, Loop.Screen.Height)) Place();
         Size = DrawSize;
         // the GUI pass draws above the widgets: the pause and end panels' shades cover the radar too
-        if (Loop.UI.IsUnderPanel(inposition + new Vector2(Size * 0.5f, Size * 0.5f))) return;
+        if (Loop.UI.IsUnderPanel(Area.Center)) return;
         gui.Color = ColorMult with { A = (byte)Math.Clamp(Alpha * 255f, 0f, 255f) };
-        var pivot = inposition + new Vector2(Size * 0.5f, Size * 0.5f);
+        var pivot = _inposition + new Vector2(Size * 0.5f, Size * 0.5f);
+        // scaled about the corner first, the turns are about where the centre lands on screen
+        if (Zoom != 1f) gui.ScaleAroundPivot(Zoom, _inposition);
+        var centre = Area.Center;
         float heading = Player is null ? 0f : Player.Transform.EulerAngles.Y;
-        if (MapRotation) gui.RotateAroundPivot(-heading, pivot);
-        if (NavBG is not null) gui.DrawTexture(new Rect(inposition.X, inposition.Y, Size, Size), NavBG);
+        if (MapRotation) gui.RotateAroundPivot(-heading, centre);
+        if (NavBG is not null) gui.DrawTexture(new Rect(_inposition.X, _inposition.Y, Size, Size), NavBG);
         Gather();
         for (int i = 0; i < _tagged.Length; i++) DrawNav(_tagged[i]);
-        gui.RotateAroundPivot(heading, pivot);
+        gui.RotateAroundPivot(heading, centre);
         if (NavCompass is not null)
             gui.DrawTexture(Rect.FromCenter(pivot, new Vector2(NavCompass.Width, NavCompass.Height)), NavCompass);
     }
@@ -120,15 +131,15 @@ public sealed class RadarSystem : Behaviour
         if (Player is null) return;
         var gui = Loop.Gui;
         var centre = Player.Transform.Position;
-        var pivot = inposition + new Vector2(Size * 0.5f, Size * 0.5f);
+        var pivot = _inposition + new Vector2(Size * 0.5f, Size * 0.5f);
         float s = Scale < 1f ? 2f : Scale;
-        var blip = new Vector2(ringGUIWidth / s, ringGUIHeight / s);
+        var blip = new Vector2(_ringGUIWidth / s, _ringGUIHeight / s);
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
             if (Vector3.Distance(go.Transform.Position, centre) > Distance * Scale) continue;
             var p = ConvertToNavPosition(go.Transform.Position);
-            if (!(Vector2.Distance(p, pivot) + ringGUIWidth * 0.5f < Size * 0.5f)) continue;
+            if (!(Vector2.Distance(p, pivot) + _ringGUIWidth * 0.5f < Size * 0.5f)) continue;
             if (Image(go.Tag) is { } image) gui.DrawTexture(Rect.FromCenter(p, blip), image);
         }
     }

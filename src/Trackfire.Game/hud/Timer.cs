@@ -26,7 +26,7 @@ public sealed class Timer : GameBehaviour
     public int LevelReward;
     public int score;
     /// <summary>Score and coins the time-out adds: <see cref="TimeOutReward"/> at the difficulty played.</summary>
-    public int reward = TimeOutReward;
+    public int Reward = TimeOutReward;
     public TextWidget ScoreText = null!;
 
     private bool _timedOut;
@@ -69,10 +69,10 @@ public sealed class Timer : GameBehaviour
 
         mainPlayer?.GameObject.SetActive(false);
 
-        LevelReward = reward;
-        score = reward;
+        LevelReward = Reward;
+        score = Reward;
         Mission.ClearedMissions.Mark(Loop.Settings, MainGameInfo.Mode, MainGameInfo.currentMissionOne);
         ScoreText.Text = StoredRewards.Add(Loop.Settings, score, LevelReward);
-        GetComponent<Mission.EventHandler>()?.HeldOut(reward);
+        GetComponent<Mission.EventHandler>()?.HeldOut(Reward);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
+using Trackfire.Game.Art;
 
 namespace Trackfire.Game.Mission;
 
@@ -123,7 +125,7 @@ public sealed record RiverPath : GroundPath
 /// <summary>The palette and light of a battlefield.</summary>
 public sealed record BattlefieldLook
 {
-    /// <summary>The ground's texture: "grass", "autumn" or "steppe".</summary>
+    /// <summary>The ground's texture, by its name in <see cref="Grounds"/>.</summary>
     public required string Ground { get; init; }
     public required int[] SkyTop { get; init; }
     public required int[] SkyHorizon { get; init; }
@@ -141,7 +143,16 @@ public sealed record BattlefieldLook
     public float FogEnd { get; init; } = 520f;
     public required int[] Water { get; init; }
 
-    public static readonly string[] Grounds = ["grass", "autumn", "steppe"];
+    /// <summary>The grounds a look may name, each with the painter of its texture.</summary>
+    public static readonly (string Name, Func<GameLoop, Texture> Paint)[] Grounds =
+    [
+        ("grass", TextureArt.Ground),
+        ("autumn", TextureArt.AutumnGround),
+        ("steppe", TextureArt.SteppeGround),
+    ];
+
+    /// <summary>The texture of the look's ground, painted once per loop.</summary>
+    public Texture GroundTexture(GameLoop loop) => Grounds.Single(g => g.Name == Ground).Paint(loop);
 
     /// <summary>The direction sunlight travels, from the sun down to the ground.</summary>
     public Vector3 SunDirection
@@ -157,7 +168,7 @@ public sealed record BattlefieldLook
 
     internal void Check(string at)
     {
-        if (!Grounds.Contains(Ground)) throw new InvalidDataException($"{at}.ground: \"{Ground}\" is no ground; known: {string.Join(", ", Grounds)}.");
+        if (!Grounds.Any(g => g.Name == Ground)) throw new InvalidDataException($"{at}.ground: \"{Ground}\" is no ground; known: {string.Join(", ", Grounds.Select(g => g.Name))}.");
         (int[] Rgb, string Name)[] colours =
         [
             (SkyTop, "skyTop"), (SkyHorizon, "skyHorizon"), (SkyGround, "skyGround"), (AmbientSky, "ambientSky"),

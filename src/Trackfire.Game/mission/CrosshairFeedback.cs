@@ -16,12 +16,16 @@ namespace Trackfire.Game.Mission;
 /// </summary>
 public sealed class CrosshairFeedback : GameBehaviour
 {
+    /// <summary>The crosshair's side, and the height of its place at the start, in GUI pixels.</summary>
+    public const float Size = 128f, StartHeight = 128f;
+
     // ----- scene settings -----
     public Sprite disabledShotSprite = null!;
     public float shot_Time_Peroid = 2f;
+    /// <summary>The damage flash's red vignette.</summary>
     public GameObject bloodSprite = null!;
-    public GameObject noiseSprite = null!;
-    public GameObject noiseBloodSprite = null!;
+    /// <summary>The damage flash's glow on the side of the screen the hit came from.</summary>
+    public GameObject hitSideSprite = null!;
     public Texture[] normal_crossHair = [];
     public Texture locked_crossHair = null!;
     public Texture auto_crossHair = null!;
@@ -36,13 +40,13 @@ public sealed class CrosshairFeedback : GameBehaviour
     public const float NoticeSeconds = 2.2f, NoticeFade = 0.6f;
 
     // ----- run-time state -----
-    private Vector3 auto_Target;
-    private float shot_Time_Counter;
-    private float aimingUIAnimTime = 5f;
-    private Vector2 temp;
-    private int aimingUIIndex;
-    private bool aimingUIInverseFlag;
-    private bool damagedAction;
+    private Vector3 _autoTarget;
+    private float _shotTimeCounter;
+    private float _aimingUIAnimTime = 5f;
+    private Vector2 _temp;
+    private int _aimingUIIndex;
+    private bool _aimingUIInverseFlag;
+    private bool _damagedAction;
     private EventHandler? _mission;
     private ViewModeRig? _views;
     private MissionRecord? _record;
@@ -59,7 +63,7 @@ public sealed class CrosshairFeedback : GameBehaviour
     private int Height => Loop.Screen.Height;
 
     /// <summary>The crosshair's place at the start and outside the views that centre it.</summary>
-    public void Reset() => MainGameInfo.crossHair_Pos = new Vector2(Width * 0.5f, 128f);
+    public void Reset() => MainGameInfo.crossHair_Pos = new Vector2(Width * 0.5f, StartHeight);
 
     public void Centre() => MainGameInfo.crossHair_Pos = new Vector2(Width * 0.5f, Height * 0.5f);
 
@@ -84,15 +88,15 @@ public sealed class CrosshairFeedback : GameBehaviour
             var d = Vector3.Normalize(child.Position - view.Position);
             if (Vector3.Dot(view.Forward, d) > 0.8f)
             {
-                auto_Target = child.Position + Vector3.UnitY;
+                _autoTarget = child.Position + Vector3.UnitY;
                 break;
             }
         }
 
-        var screen = camera.WorldToScreenPoint(auto_Target);
+        var screen = camera.WorldToScreenPoint(_autoTarget);
         var p = new Vector2(screen.X, Height - screen.Y);
         // a point behind the camera projects mirrored onto the screen; it is off screen all the same
-        if (screen.Z <= 0f || p.X < 0f || p.X > Width || p.Y < 0f || p.Y > Height) p = new Vector2(Width * 0.5f, 128f);
+        if (screen.Z <= 0f || p.X < 0f || p.X > Width || p.Y < 0f || p.Y > Height) p = new Vector2(Width * 0.5f, StartHeight);
         MainGameInfo.crossHair_Pos = AngleMath.Lerp(MainGameInfo.crossHair_Pos, p, dt);
     }
 
@@ -102,11 +106,11 @@ public sealed class CrosshairFeedback : GameBehaviour
     /// </summary>
     private void ManualAim(float dx, float dy, float dt)
     {
-        aimingUIAnimTime += dt;
-        temp = Loop.Input.AimPointer ?? MainGameInfo.crossHair_Pos + new Vector2(dx, dy);
-        temp.X = Math.Clamp(temp.X, 0f, Width);
-        temp.Y = Math.Clamp(temp.Y, 0f, Height);
-        MainGameInfo.crossHair_Pos = temp;
+        _aimingUIAnimTime += dt;
+        _temp = Loop.Input.AimPointer ?? MainGameInfo.crossHair_Pos + new Vector2(dx, dy);
+        _temp.X = Math.Clamp(_temp.X, 0f, Width);
+        _temp.Y = Math.Clamp(_temp.Y, 0f, Height);
+        MainGameInfo.crossHair_Pos = _temp;
     }
 
     // ----- fire -----
@@ -115,7 +119,7 @@ public sealed class CrosshairFeedback : GameBehaviour
     public void OnShot()
     {
         if (!MainGameInfo.readyToShotFlag) return;
-        shot_Time_Counter = 0f;
+        _shotTimeCounter = 0f;
         MainGameInfo.readyToShotFlag = false;
         disabledShotSprite.FillAmount = 1f;
         Mission.Record.Shot(missile: MainGameInfo.patriotFlag);
@@ -126,8 +130,8 @@ public sealed class CrosshairFeedback : GameBehaviour
     public void CoolDown(float dt)
     {
         disabledShotSprite.FillAmount = MainGameInfo.readyToShotFlag ? 0f : disabledShotSprite.FillAmount - 0.25f * dt;
-        shot_Time_Counter += dt;
-        if (shot_Time_Counter > shot_Time_Peroid) MainGameInfo.readyToShotFlag = true;
+        _shotTimeCounter += dt;
+        if (_shotTimeCounter > shot_Time_Peroid) MainGameInfo.readyToShotFlag = true;
     }
 
     // ----- damage flash -----
@@ -135,14 +139,14 @@ public sealed class CrosshairFeedback : GameBehaviour
     /// <summary>The tank was hit: one flash at a time; a hit during a flash starts none.</summary>
     public void OnDamage()
     {
-        if (damagedAction) return;
-        damagedAction = true;
+        if (_damagedAction) return;
+        _damagedAction = true;
         StartSequence(DamageAction());
     }
 
     public IEnumerator DamageAction()
     {
-        GameObject[] layers = [bloodSprite, noiseSprite, noiseBloodSprite];
+        GameObject[] layers = [bloodSprite, hitSideSprite];
         foreach (var layer in layers) layer.SetActive(true);
         foreach (var layer in layers) AlphaTween.Begin(layer, 0.7f, 0f, 1.8f, false);
         yield return Wait.Seconds(2f);
@@ -152,7 +156,7 @@ public sealed class CrosshairFeedback : GameBehaviour
             layer.SetActive(false);
         }
         yield return Wait.EndOfFrame;
-        damagedAction = false;
+        _damagedAction = false;
     }
 
     // ----- hit mark and kill notice -----
@@ -209,7 +213,7 @@ public sealed class CrosshairFeedback : GameBehaviour
     private void DrawCrosshair(Gui gui, Vector2 centre)
     {
         gui.Color = Color.White;
-        var rect = new Rect(centre.X - 64f, centre.Y - 64f, 128f, 128f);
+        var rect = Rect.FromCenter(centre, new Vector2(Size, Size));
         if (MainGameInfo.aimReady) gui.DrawTexture(rect, locked_crossHair);
         else if (MainGameInfo.TargetOutOfRange)
         {
@@ -219,7 +223,7 @@ public sealed class CrosshairFeedback : GameBehaviour
         else if (MainGameInfo.autoAim) gui.DrawTexture(rect, auto_crossHair);
         else
         {
-            gui.DrawTexture(rect, normal_crossHair[aimingUIIndex]);
+            gui.DrawTexture(rect, normal_crossHair[_aimingUIIndex]);
             StepCrosshairAnimation();
         }
     }
@@ -240,7 +244,7 @@ public sealed class CrosshairFeedback : GameBehaviour
         if (_hitMarkLeft <= 0f) return;
         var colour = _markKills ? Hud.CrosshairColours.Kill : Hud.CrosshairColours.Hit;
         gui.Color = colour with { A = (byte)(255f * Math.Clamp(_hitMarkLeft / HitMarkSeconds * 1.5f, 0f, 1f)) };
-        gui.DrawTexture(new Rect(centre.X - 64f, centre.Y - 64f, 128f, 128f), hitMarker);
+        gui.DrawTexture(Rect.FromCenter(centre, new Vector2(Size, Size)), hitMarker);
         gui.Color = Color.White;
     }
 
@@ -267,18 +271,18 @@ public sealed class CrosshairFeedback : GameBehaviour
     /// <summary>Frames 0..8 and back at one step per 0.1 s of aiming; the end frames show for two steps.</summary>
     private void StepCrosshairAnimation()
     {
-        if (aimingUIAnimTime < 0.1f) return;
-        aimingUIAnimTime = 0f;
-        aimingUIIndex += aimingUIInverseFlag ? -1 : 1;
-        if (aimingUIIndex >= 9)
+        if (_aimingUIAnimTime < 0.1f) return;
+        _aimingUIAnimTime = 0f;
+        _aimingUIIndex += _aimingUIInverseFlag ? -1 : 1;
+        if (_aimingUIIndex >= 9)
         {
-            aimingUIIndex = 8;
-            aimingUIInverseFlag = !aimingUIInverseFlag;
+            _aimingUIIndex = 8;
+            _aimingUIInverseFlag = !_aimingUIInverseFlag;
         }
-        else if (aimingUIIndex < 0)
+        else if (_aimingUIIndex < 0)
         {
-            aimingUIIndex = 0;
-            aimingUIInverseFlag = !aimingUIInverseFlag;
+            _aimingUIIndex = 0;
+            _aimingUIInverseFlag = !_aimingUIInverseFlag;
         }
     }
 }

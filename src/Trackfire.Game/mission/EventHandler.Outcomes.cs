@@ -36,16 +36,22 @@ public sealed partial class EventHandler
     /// <summary>The kills, time, accuracy and reward of a clear, on the clear and the final-clear panels.</summary>
     public TextWidget[] ClearStatsTexts = [];
     /// <summary>The level of the difficulty table the mission is played at: it scales the reward of a clear.</summary>
-    public DifficultyLevel difficulty = new() { Name = DifficultyTable.Names[DifficultyTable.Normal] };
+    public DifficultyLevel Difficulty = new() { Name = DifficultyTable.Names[DifficultyTable.Normal] };
     /// <summary>What the player's tank leaves when it is destroyed.</summary>
     public Template? playerWreck;
     public Template? playerExplosion;
 
     // ----- run-time state -----
-    private int score;
-    private int LevelReward;
+    private int _score;
+    private int _levelReward;
 
-    public void OnPauseButtonPressed()
+    public void OnPauseButtonPressed() => Halt(withAd: true);
+
+    /// <summary>
+    /// The pause: the mission halts under the pause panel. The controls help halts the same way but asks
+    /// for no ad, so no card ever covers the help or stays behind when it goes.
+    /// </summary>
+    private void Halt(bool withAd)
     {
         Views.LeaveScopeForPause();
         MainGameInfo.pauseFlag = true;
@@ -56,11 +62,13 @@ public sealed partial class EventHandler
         DiscriptionPanel.SetActive(false);
         pausePanel.SetActive(true);
         FocusFirstButton(pausePanel);
-        RequestMenuAd();
+        if (withAd) RequestMenuAd();
     }
 
     public void OnResumeButtonPressed()
     {
+        // the fight never goes on under an ad
+        AdManager.Instance?.CloseFullScreenAds();
         MainGameInfo.pauseFlag = false;
         Loop.Time.TimeScale = 1f;
         ApplyStoredVolume();
@@ -71,7 +79,7 @@ public sealed partial class EventHandler
         uiPanel.SetActive(true);
         GamePly.SetActive(!briefing);
         pausePanel.SetActive(false);
-        mainPlayer.GameObject.SetActive(true);
+        _mainPlayer.GameObject.SetActive(true);
         if (briefing) FocusFirstButton(DiscriptionPanel);
         Views.ReturnToScope();
         AdManager.Instance?.HideAdmobBannerRectangle();
@@ -89,10 +97,10 @@ public sealed partial class EventHandler
         bool rate = Loop.Settings.GetInt(StoredKeys.RateUs) == 0 && Loop.Random.Range(0, 3) == 1;
         if (rate && HasRateAddress) showPopUp();
 
-        score = difficulty.RewardOf(ClearReward);
-        LevelReward = score;
-        ScoreText.Text = StoredRewards.Add(Loop.Settings, score, LevelReward);
-        string summary = Record.Summary(LevelReward);
+        _score = Difficulty.RewardOf(ClearReward);
+        _levelReward = _score;
+        ScoreText.Text = StoredRewards.Add(Loop.Settings, _score, _levelReward);
+        string summary = Record.Summary(_levelReward);
         foreach (var text in ClearStatsTexts) text.Text = summary;
         Loop.Log.Info(Record.LogLine("cleared"));
         RequestMenuAd();
@@ -135,7 +143,7 @@ public sealed partial class EventHandler
 
     private void LeaveWreck()
     {
-        var tank = mainPlayer;
+        var tank = _mainPlayer;
         if (playerExplosion is not null) Spawn(playerExplosion, tank.Position, System.Numerics.Quaternion.Identity);
         if (playerWreck is not null) Spawn(playerWreck, tank.Position, tank.Rotation);
     }
@@ -149,7 +157,7 @@ public sealed partial class EventHandler
         Loop.Time.TimeScale = 0f;
         HideHud();
         pausePanel.SetActive(false);
-        mainPlayer.GameObject.SetActive(false);
+        _mainPlayer.GameObject.SetActive(false);
         ShowFailPanel();
         RequestMenuAd();
     }
@@ -183,7 +191,7 @@ public sealed partial class EventHandler
     /// <summary>The timer ran out: the fight's record ends, the clear panels' lines show it with its reward and the log says so, as for a clear.</summary>
     public void HeldOut(int reward)
     {
-        Record.End(Loop.Time.Now, originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
+        Record.End(Loop.Time.Now, _originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
         string summary = Record.Summary(reward);
         foreach (var text in ClearStatsTexts) text.Text = summary;
         Loop.Log.Info(Record.LogLine("held out"));
@@ -235,21 +243,21 @@ public sealed partial class EventHandler
     /// <summary>Sets the tank upright five units higher, facing the world's forward axis.</summary>
     public void resetplayer()
     {
-        mainPlayer = Find(ObjectNames.MainPlayer)?.Transform ?? mainPlayer;
-        mainPlayer.Position += new System.Numerics.Vector3(0f, 5f, 0f);
-        mainPlayer.Rotation = System.Numerics.Quaternion.Identity;
+        _mainPlayer = Find(ObjectNames.MainPlayer)?.Transform ?? _mainPlayer;
+        _mainPlayer.Position += new System.Numerics.Vector3(0f, 5f, 0f);
+        _mainPlayer.Rotation = System.Numerics.Quaternion.Identity;
     }
 
     /// <summary>The halt of a finished mission: the camera leaves its mount, and the HUD and the tank go.</summary>
     private void EndMission()
     {
         MainGameInfo.Briefing = false;
-        Record.End(Loop.Time.Now, originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
+        Record.End(Loop.Time.Now, _originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
         Views.Unmount();
         MainGameInfo.pauseFlag = true;
         Loop.Time.TimeScale = 0f;
         HideHud();
-        mainPlayer.GameObject.SetActive(false);
+        _mainPlayer.GameObject.SetActive(false);
     }
 
     private void HideHud()

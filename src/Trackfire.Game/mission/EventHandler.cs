@@ -35,8 +35,8 @@ public sealed partial class EventHandler : GameBehaviour
     public float touchInterpolation = 2f;
 
     // ----- run-time state -----
-    private Transform mainPlayer = null!;
-    private int originEnemyCount;
+    private Transform _mainPlayer = null!;
+    private int _originEnemyCount;
     private PlayerOptions _options = null!;
     private bool _pausedForHelp;
     private ViewModeRig? _views;
@@ -49,7 +49,7 @@ public sealed partial class EventHandler : GameBehaviour
     public CrosshairFeedback Crosshair => _crosshair ??= GetComponent<CrosshairFeedback>()!;
 
     /// <summary>The player's tank.</summary>
-    public Transform Player => mainPlayer;
+    public Transform Player => _mainPlayer;
 
     /// <summary>Shots, hits, kills and time of the mission being played.</summary>
     public MissionRecord Record { get; private set; } = new();
@@ -78,8 +78,8 @@ public sealed partial class EventHandler : GameBehaviour
         foreach (var intro in cutSceneCameras) intro.SetActive(false);
         cutSceneCameras[c].SetActive(true);
 
-        mainPlayer = Require(ObjectNames.MainPlayer);
-        mainPlayer.SetPositionAndRotation(initPos[c].Position, initPos[c].Rotation);
+        _mainPlayer = Require(ObjectNames.MainPlayer);
+        _mainPlayer.SetPositionAndRotation(initPos[c].Position, initPos[c].Rotation);
         Require(ObjectNames.CannonSP);
 
         if (currentM == 0) MissionGroup.SetActive(true);
@@ -138,8 +138,8 @@ public sealed partial class EventHandler : GameBehaviour
         var title = mission_Labels[MissionIndex];
         title.SetActive(true);
         AlphaTween.Begin(title, 1f, 0f, 5f, false);
-        originEnemyCount = MissionGroup.Transform.ChildCount;
-        MainGameInfo.enemyProgress = originEnemyCount;
+        _originEnemyCount = MissionGroup.Transform.ChildCount;
+        MainGameInfo.enemyProgress = _originEnemyCount;
         Record = new MissionRecord();
         Record.Start(Time.Now);
         yield return Wait.EndOfFrame;
@@ -198,8 +198,8 @@ public sealed partial class EventHandler : GameBehaviour
         int k = Math.Clamp(MainGameInfo.currentMissionOne, 0, Math.Min(14, mission_Levels.Length - 1));
         int left = mission_Levels[k].Transform.ChildCount;
         // an uncounted start would divide by zero; an empty group then reads as an empty bar, not NaN
-        if (originEnemyCount == 0) return left > 0 ? 1f : 0f;
-        return (float)left / originEnemyCount;
+        if (_originEnemyCount == 0) return left > 0 ? 1f : 0f;
+        return (float)left / _originEnemyCount;
     }
 
     /// <summary>The controls overlay (F1) halts a mission in play while it is up, and resumes it when it goes, unless the player chose otherwise meanwhile.</summary>
@@ -208,7 +208,7 @@ public sealed partial class EventHandler : GameBehaviour
         bool help = Loop.UI.ShowControlsHelp;
         if (help && !MainGameInfo.pauseFlag && GamePly.ActiveInHierarchy)
         {
-            OnPauseButtonPressed();
+            Halt(withAd: false);
             _pausedForHelp = true;
         }
         else if (!help && _pausedForHelp)

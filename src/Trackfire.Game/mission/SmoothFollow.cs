@@ -16,12 +16,12 @@ public sealed class SmoothFollow : Behaviour
     public float heightDamping = 2f;
     public float rotationDamping = 3f;
 
-    private float wantedRotationAngle;
-    private float wantedHeight;
-    private float currentRotationAngle;
-    private float currentHeight;
-    private Quaternion currentRotation = Quaternion.Identity;
-    private float targetDistance;
+    private float _wantedRotationAngle;
+    private float _wantedHeight;
+    private float _currentRotationAngle;
+    private float _currentHeight;
+    private Quaternion _currentRotation = Quaternion.Identity;
+    private float _targetDistance;
 
     public override void OnLateFrame()
     {
@@ -31,18 +31,18 @@ public sealed class SmoothFollow : Behaviour
         float upToForward = EulerMath.Angle(Vector3.UnitY, target.Forward);
         float theta = (90f - upToForward) * EulerMath.Deg2Rad;
 
-        wantedRotationAngle = target.EulerAngles.Y;
-        wantedHeight = target.Position.Y - distance * MathF.Sin(theta) + height * MathF.Cos(theta);
-        targetDistance = distance * MathF.Cos(theta) + height * MathF.Sin(theta);
+        _wantedRotationAngle = target.EulerAngles.Y;
+        _wantedHeight = target.Position.Y - distance * MathF.Sin(theta) + height * MathF.Cos(theta);
+        _targetDistance = distance * MathF.Cos(theta) + height * MathF.Sin(theta);
 
-        currentRotationAngle = Transform.EulerAngles.Y;
-        currentHeight = Transform.Position.Y;
-        currentRotationAngle = AngleMath.LerpAngle(currentRotationAngle, wantedRotationAngle, rotationDamping * dt);
-        currentHeight = AngleMath.Lerp(currentHeight, wantedHeight, heightDamping * dt);
-        currentRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, currentRotationAngle * EulerMath.Deg2Rad);
+        _currentRotationAngle = Transform.EulerAngles.Y;
+        _currentHeight = Transform.Position.Y;
+        _currentRotationAngle = AngleMath.LerpAngle(_currentRotationAngle, _wantedRotationAngle, rotationDamping * dt);
+        _currentHeight = AngleMath.Lerp(_currentHeight, _wantedHeight, heightDamping * dt);
+        _currentRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _currentRotationAngle * EulerMath.Deg2Rad);
 
-        var position = target.Position - Vector3.Transform(Vector3.UnitZ, currentRotation) * targetDistance;
-        position.Y = currentHeight;
+        var position = target.Position - Vector3.Transform(Vector3.UnitZ, _currentRotation) * _targetDistance;
+        position.Y = _currentHeight;
         Transform.Position = position;
         Transform.LookAt(target.Position + Vector3.UnitY, Vector3.UnitY);
     }

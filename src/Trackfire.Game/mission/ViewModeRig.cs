@@ -52,8 +52,8 @@ public sealed class ViewModeRig : GameBehaviour
     public string[] patriotOffsetFrames = [];
 
     // ----- run-time state -----
-    private Transform sightCamPos = null!;
-    private Transform normalCamPos = null!;
+    private Transform _sightCamPos = null!;
+    private Transform _normalCamPos = null!;
     private int _shownDistance = int.MinValue;
     private float _missileYaw, _missilePitch;
     private EventHandler? _mission;
@@ -68,8 +68,8 @@ public sealed class ViewModeRig : GameBehaviour
 
     public override void OnCreate()
     {
-        sightCamPos = Mission.Require(ObjectNames.SightCamPos);
-        normalCamPos = Mission.Require(ObjectNames.NormalCamPos);
+        _sightCamPos = Mission.Require(ObjectNames.SightCamPos);
+        _normalCamPos = Mission.Require(ObjectNames.NormalCamPos);
     }
 
     // ----- automatic aim -----
@@ -93,7 +93,7 @@ public sealed class ViewModeRig : GameBehaviour
             magnifySlider.GameObject.SetActive(true);
             distanceLabel.SetActive(true);
             Follow.Enabled = false;
-            MountCamera(sightCamPos);
+            MountCamera(_sightCamPos);
             StraightenTurret();
         }
         Crosshair.Reset();
@@ -104,7 +104,7 @@ public sealed class ViewModeRig : GameBehaviour
     public void OnEqualState()
     {
         Follow.Enabled = false;
-        mainCamera.Transform.SetParent(sightCamPos);
+        mainCamera.Transform.SetParent(_sightCamPos);
         mainCamera.Transform.LocalPosition = Vector3.Zero;
     }
 
@@ -120,7 +120,7 @@ public sealed class ViewModeRig : GameBehaviour
             StraightenTurret();
             SetShadow(false);
             Follow.Enabled = false;
-            MountCamera(sightCamPos);
+            MountCamera(_sightCamPos);
             specialCamButton.NormalSprite = ButtonSprites.ScopeOn;
             specialCam.SetActive(true);
             StartPulse(telescopeSprite);
@@ -132,8 +132,8 @@ public sealed class ViewModeRig : GameBehaviour
             SetShadow(false);
             magnifySlider.GameObject.SetActive(true);
             Follow.Enabled = false;
-            mainCamera.Transform.SetPositionAndRotation(sightCamPos.Position, sightCamPos.Rotation);
-            mainCamera.Transform.SetParent(sightCamPos);
+            mainCamera.Transform.SetPositionAndRotation(_sightCamPos.Position, _sightCamPos.Rotation);
+            mainCamera.Transform.SetParent(_sightCamPos);
             ShowScopeOverlay(true);
         }
         else
@@ -151,7 +151,7 @@ public sealed class ViewModeRig : GameBehaviour
             {
                 Crosshair.Reset();
                 Follow.Enabled = true;
-                mainCamera.Transform.SetPositionAndRotation(normalCamPos.Position, normalCamPos.Rotation);
+                mainCamera.Transform.SetPositionAndRotation(_normalCamPos.Position, _normalCamPos.Rotation);
                 mainCamera.Transform.SetParent(null);
             }
             ShowScopeOverlay(false);
@@ -258,7 +258,7 @@ public sealed class ViewModeRig : GameBehaviour
         if (!MainGameInfo.specialCam) return;
         TakeScopeVisualsDown();
         Follow.Enabled = true;
-        mainCamera.Transform.SetPositionAndRotation(normalCamPos.Position, normalCamPos.Rotation);
+        mainCamera.Transform.SetPositionAndRotation(_normalCamPos.Position, _normalCamPos.Rotation);
         mainCamera.Transform.SetParent(null);
     }
 
@@ -280,7 +280,7 @@ public sealed class ViewModeRig : GameBehaviour
         if (MainGameInfo.specialCam) TakeScopeVisualsDown();
         if (MainGameInfo.patriotFlag) patriotOffset.SetActive(false);
         if (Follow.Enabled) return;
-        mainCamera.Transform.SetPositionAndRotation(normalCamPos.Position, normalCamPos.Rotation);
+        mainCamera.Transform.SetPositionAndRotation(_normalCamPos.Position, _normalCamPos.Rotation);
         mainCamera.Transform.SetParent(null);
         mainCamera.FieldOfView = DefaultFieldOfView;
         Follow.Enabled = true;
@@ -310,7 +310,7 @@ public sealed class ViewModeRig : GameBehaviour
         magnifySlider.GameObject.SetActive(true);
         Crosshair.Centre();
         Follow.Enabled = false;
-        MountCamera(sightCamPos);
+        MountCamera(_sightCamPos);
         ShowScopeOverlay(true);
     }
 

@@ -5,7 +5,7 @@ namespace Trackfire.Game.Options;
 
 /// <summary>
 /// The player's options: volumes, aim sensitivities, inverted aim, the window, the graphics quality,
-/// the difficulty and the key bindings. They are kept in the stored settings beside the progress, read when the game
+/// the HUD's size, colours and touch controls, the difficulty and the key bindings. They are kept in the stored settings beside the progress, read when the game
 /// starts and applied to the engine at once whenever one changes. One set per game loop.
 /// </summary>
 public sealed class PlayerOptions : ILoopKept<PlayerOptions>
@@ -28,6 +28,12 @@ public sealed class PlayerOptions : ILoopKept<PlayerOptions>
     public readonly IntOption ShadowResolution = new("Options.ShadowResolution", 512, 4096, 1024);
     public readonly IntOption ViewDistance = new("Options.ViewDistance", 150, 1000, 1000);
     public readonly IntOption ParticleDensity = new("Options.ParticleDensity", 10, 100, 100);
+    /// <summary>The radar's and the mini-map's size: 0 small, 1 normal, 2 large.</summary>
+    public readonly IntOption HudSize = new("Options.HudSize", 0, 2, 1);
+    /// <summary>The colours of markers, blips and the lock: 0 standard, 1 safe for colour-blind eyes.</summary>
+    public readonly IntOption Palette = new("Options.Palette", 0, 1, 0);
+    /// <summary>The on-screen stick and full-size buttons: 0 once a touch screen is used, 1 always, 2 never.</summary>
+    public readonly IntOption TouchControls = new("Options.TouchControls", 0, 2, 0);
     /// <summary>The level of the difficulty table missions are played at: 0 Easy, 1 Normal, 2 Hard.</summary>
     public readonly IntOption Difficulty = new("Options.Difficulty", 0, Mission.DifficultyTable.Names.Length - 1, Mission.DifficultyTable.Normal);
 
@@ -38,7 +44,7 @@ public sealed class PlayerOptions : ILoopKept<PlayerOptions>
         _loop = loop;
         All = [MasterVolume, MusicVolume, EffectsVolume, AimSensitivity, ScopeSensitivity, MissileSensitivity, InvertAim,
             Fullscreen, WindowWidth, WindowHeight, VSync, FrameRateCap, Shadows, ShadowResolution, ViewDistance, ParticleDensity,
-            Difficulty];
+            HudSize, Palette, TouchControls, Difficulty];
         Bindings = GameActions.CreateBindings();
     }
 

@@ -42,10 +42,10 @@ public static class ArmouryScene
         var camera = new GameObject("Main Camera", loop);
         camera.AddComponent(new Camera { FieldOfView = 55f, FarClip = 900f });
         var director = camera.AddComponent<Director>();
-        director.tank = tank;
-        director.bunker = bunker.Transform;
-        director.launcher = launcher.Transform;
-        director.victim = victim;
+        director.Tank = tank;
+        director.Bunker = bunker.Transform;
+        director.Launcher = launcher.Transform;
+        director.Victim = victim;
         yield return 1f;
     }
 
@@ -58,10 +58,10 @@ public static class ArmouryScene
         private const float DeathShot = 19f;
         private const float DeathAt = 20f;
 
-        public GameObject tank = null!;
-        public Transform bunker = null!;
-        public Transform launcher = null!;
-        public GameObject victim = null!;
+        public GameObject Tank = null!;
+        public Transform Bunker = null!;
+        public Transform Launcher = null!;
+        public GameObject Victim = null!;
 
         private float _start = -1f;
         private Vector3 _victimAt;
@@ -69,27 +69,27 @@ public static class ArmouryScene
 
         public override void OnLateFrame()
         {
-            if (_start < 0f) (_start, _victimAt) = (Time.Now, victim.Transform.Position);
+            if (_start < 0f) (_start, _victimAt) = (Time.Now, Victim.Transform.Position);
             float t = Time.Now - _start;
             if (t < BunkerShot) MissileView(t);
-            else if (t < SoldierShot) Look(bunker.Position + new Vector3(-9f, 4f, -10f), bunker.Position + new Vector3(4f, 1f, -6f));
-            else if (t < DeathShot) Look(launcher.Position + new Vector3(5f, 2f, -3.5f), launcher.Position + new Vector3(-1f, 1.4f, -2f));
+            else if (t < SoldierShot) Look(Bunker.Position + new Vector3(-9f, 4f, -10f), Bunker.Position + new Vector3(4f, 1f, -6f));
+            else if (t < DeathShot) Look(Launcher.Position + new Vector3(5f, 2f, -3.5f), Launcher.Position + new Vector3(-1f, 1.4f, -2f));
             else Look(_victimAt + new Vector3(5f, 3f, -7f), _victimAt + new Vector3(0f, 1f, 0f));
             if (t >= DeathAt && !_killed)
             {
                 _killed = true;
-                if (!victim.IsDestroyed) victim.SendMessage(MessageNames.OnDamage, 10f);
+                if (!Victim.IsDestroyed) Victim.SendMessage(MessageNames.OnDamage, 10f);
             }
         }
 
         private void MissileView(float t)
         {
             MainGameInfo.patriotFlag = true;
-            var mount = tank.Transform.Find(PlayerTankTemplate.PatriotCamPos)!;
+            var mount = Tank.Transform.Find(PlayerTankTemplate.PatriotCamPos)!;
             Transform.SetPositionAndRotation(mount.Position, mount.Rotation);
             if (t < MissileAt || _fired) return;
             _fired = true;
-            tank.BroadcastMessage(MessageNames.OnShot);
+            Tank.BroadcastMessage(MessageNames.OnShot);
             MainGameInfo.patriotFlag = false;
         }
 

@@ -21,7 +21,7 @@ internal static class BattlefieldBuilder
         var look = battlefield.Look;
         Light(loop, look);
         var shape = new TerrainShape(battlefield.Terrain, battlefield.Rivers);
-        TerrainTemplate.Build(loop, shape, Ground(loop, look.Ground));
+        TerrainTemplate.Build(loop, shape, look.GroundTexture(loop));
 
         var water = new Material("Water")
         {
@@ -69,13 +69,6 @@ internal static class BattlefieldBuilder
         sun.Transform.Rotation = Transform.LookRotation(settings.SunDirection, Vector3.UnitY);
         sun.AddComponent(new Light { Type = LightType.Directional, Color = settings.SunColor, Intensity = settings.SunIntensity });
     }
-
-    private static Texture Ground(GameLoop loop, string ground) => ground switch
-    {
-        "autumn" => TextureArt.AutumnGround(loop),
-        "steppe" => TextureArt.SteppeGround(loop),
-        _ => TextureArt.Ground(loop),
-    };
 
     private static void Surface(GameLoop loop, string name, Mesh mesh, Material material)
     {

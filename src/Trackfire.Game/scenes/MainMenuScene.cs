@@ -33,7 +33,9 @@ public static class MainMenuScene
         MenuKit.Label(ui, "Title", "TRACKFIRE", new Rect(30, 18, 460, 76), 60, TextAlignment.MiddleLeft, MenuKit.Accent);
         MenuKit.Label(ui, "Subtitle", "ARMOURED COMBAT", new Rect(36, 88, 300, 24), 18, TextAlignment.MiddleLeft, MenuKit.Muted);
         Campaigns(root, ui);
-        MenuKit.Label(ui, "Version", $"v{BuildInfo.Version}", new Rect(8, 458, 160, 18), 12, TextAlignment.MiddleLeft, MenuKit.Muted);
+        Totals(menu, ui);
+        // beside the subtitle: the bottom corners belong to the notice strip and the banner ad
+        MenuKit.Label(ui, "Version", $"v{BuildInfo.Version}", new Rect(228, 91, 100, 20), 12, TextAlignment.MiddleLeft, MenuKit.Muted);
         if (loop.Audio.TakeSilenceNotice() is { } silence)
             MenuKit.Label(ui, "NoSound", silence, new Rect(8, 438, 360, 20), 14, TextAlignment.MiddleLeft, MenuKit.Ink);
 
@@ -96,6 +98,17 @@ public static class MainMenuScene
 
         var unlocking = new GameObject("MissionUnlocking", root.Transform).AddComponent<MissionUnlocking>();
         unlocking.ButtonLeopardLock = MenuKit.Icon(status.leapord.Transform, "Lock", HudAtlas.Lock, new Rect(268, 7, 36, 36));
+    }
+
+    /// <summary>The stored score and coins, side by side under the turntable, so the tank on show stays in sight.</summary>
+    private static void Totals(MainMenuBehaviour menu, Transform ui)
+    {
+        var panel = MenuKit.Panel(ui, "Totals", new Rect(32, 326, 314, 64)).Transform;
+        MenuKit.Label(panel, "ScoreCaption", "SCORE", new Rect(14, 6, 140, 20), 13, TextAlignment.MiddleLeft, MenuKit.Muted);
+        menu.scoreText = MenuKit.Label(panel, "Score", "", new Rect(14, 26, 140, 32), 24, TextAlignment.MiddleLeft, MenuKit.Accent);
+        MenuKit.Label(panel, "CoinsCaption", "COINS", new Rect(164, 6, 140, 20), 13, TextAlignment.MiddleLeft, MenuKit.Muted);
+        menu.coinsText = MenuKit.Label(panel, "Coins", "", new Rect(164, 26, 140, 32), 24, TextAlignment.MiddleLeft, MenuKit.Accent);
+        menu.scoreText.ShrinkToFit = menu.coinsText.ShrinkToFit = true;
     }
 
     private static GameObject Badge(Transform ui, string name, string text)

@@ -42,7 +42,7 @@ public static class WarZoneScene
 
         var player = PlayerTankTemplate.Build(loop);
         var hull = player.GetComponent<Tank.PlayerTankBehaviour>()!;
-        hull.damageTaken = difficulty.DamageTaken;
+        hull.DamageTaken = difficulty.DamageTaken;
         SpawnWarmUp.ReadyPlayer(loop, hull);
         var (missileCamPivot, missileCamPos) = BuildMissileCamera(player.Transform);
         player.Transform.SetPositionAndRotation(place.Ground(layout.Missions[current].Start), Heading(layout.Missions[current].Start));
@@ -51,7 +51,7 @@ public static class WarZoneScene
 
         var manager = new GameObject(ObjectNames.GameManager, loop);
         var controller = manager.AddComponent<EventHandler>();
-        controller.difficulty = difficulty;
+        controller.Difficulty = difficulty;
         var views = manager.AddComponent<ViewModeRig>();
         manager.AddComponent<CrosshairFeedback>();
         views.mainCamera = camera;

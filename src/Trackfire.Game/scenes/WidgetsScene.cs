@@ -114,7 +114,7 @@ public static class WidgetsScene
         var shots = root.AddComponent<GuiText>();
         shots.FontSize = 16;
         show.ShotCount = shots;
-        show.ShotIcon = root.AddComponent(new GuiImage { Texture = CrosshairArt.LockedCrosshair });
+        show.ShotIcon = root.AddComponent(new GuiImage { Texture = CrosshairArt.LockedCrosshair(HudPalette.Standard) });
         show.Crosshair = CrosshairArt.AutomaticCrosshair;
         yield return 1f;
     }

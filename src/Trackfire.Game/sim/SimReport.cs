@@ -37,7 +37,7 @@ public static class SimReport
             else json.WriteNull("outcomeAt");
             if (run.FirstDamageAt is float hurt) Number(json, "firstDamageAt", hurt);
             else json.WriteNull("firstDamageAt");
-            json.WriteString("difficulty", controller?.difficulty.Name ?? Mission.DifficultyTable.Names[Options.PlayerOptions.For(loop).Difficulty.Value]);
+            json.WriteString("difficulty", controller?.Difficulty.Name ?? Mission.DifficultyTable.Names[Options.PlayerOptions.For(loop).Difficulty.Value]);
             Number(json, "timeScale", loop.Time.TimeScale);
             WriteEnemiesLeft(json, controller);
             WriteTags(json, loop);

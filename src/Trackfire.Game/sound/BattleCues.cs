@@ -11,7 +11,7 @@ namespace Trackfire.Game.Sound;
 /// between frames: a shot that struck, a kill, a hit taken, the crosshair's lock, the low-health warning
 /// and the mission's clear or failure.
 /// </summary>
-public sealed class BattleCues
+public sealed class BattleCues(Action<HeardCue> heard)
 {
     /// <summary>Below this much of the tank's 200 points the warning sounds.</summary>
     public const float LowHealthPoints = 50f;
@@ -39,24 +39,24 @@ public sealed class BattleCues
         }
 
         bool ended = state.levelCompleted || state.levelFailed;
-        if (state.levelCompleted && !_cleared) audio.PlayFlat(SoundBank.MissionClear);
-        if (state.levelFailed && !_failed) audio.PlayFlat(SoundBank.MissionFail);
+        if (state.levelCompleted && !_cleared) Sound(audio, new HeardCue(Cue.Cleared), SoundBank.MissionClear);
+        if (state.levelFailed && !_failed) Sound(audio, new HeardCue(Cue.Failed), SoundBank.MissionFail);
         _cleared = state.levelCompleted;
         _failed = state.levelFailed;
 
         // the kills the game keeps rise the frame an enemy dies; a shot that dealt damage adds a hit to the record
-        if (state.Kills > _kills) audio.PlayFlat(SoundBank.Kill);
-        else if (_record.Hits > _hits) audio.PlayFlat(SoundBank.Hit, 0.8f);
+        if (state.Kills > _kills) Sound(audio, new HeardCue(Cue.Kill), SoundBank.Kill);
+        else if (_record.Hits > _hits) Sound(audio, new HeardCue(Cue.Hit), SoundBank.Hit, 0.8f);
         _kills = state.Kills;
         _hits = _record.Hits;
 
         float health = state.health;
-        if (health < _health && !ended) audio.PlayFlat(SoundBank.Hurt);
+        if (health < _health && !ended) Sound(audio, new HeardCue(Cue.Hurt, state.HitPoint), SoundBank.Hurt);
         _health = health;
 
         // the lock can flicker while the target moves across the crosshair's edge: only a lock after a real loss sounds again
         bool locked = state.aimReady && !state.pauseFlag && !ended;
-        if (locked && !_locked && _unlockedFor >= RelockSeconds) audio.PlayFlat(SoundBank.Lock, 0.7f);
+        if (locked && !_locked && _unlockedFor >= RelockSeconds) Sound(audio, new HeardCue(Cue.Lock), SoundBank.Lock, 0.7f);
         _unlockedFor = locked ? 0f : _unlockedFor + loop.Time.UnscaledDeltaTime;
         _locked = locked;
 
@@ -72,8 +72,14 @@ public sealed class BattleCues
         }
         _warnIn -= loop.Time.DeltaTime;
         if (_warnIn > 0f) return;
-        loop.Audio.PlayFlat(SoundBank.LowHealth, 0.75f);
+        Sound(loop.Audio, new HeardCue(Cue.LowHealth), SoundBank.LowHealth, 0.75f);
         _warnIn = LowHealthRepeatSeconds;
+    }
+
+    private void Sound(Trackfire.Engine.Audio.AudioSystem audio, HeardCue cue, string clip, float volume = 1f)
+    {
+        audio.PlayFlat(clip, volume);
+        heard(cue);
     }
 
     /// <summary>A new mission: what it starts with is no change to sound.</summary>

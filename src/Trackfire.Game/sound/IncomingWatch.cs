@@ -9,7 +9,7 @@ namespace Trackfire.Game.Sound;
 /// Sounds the rush of an enemy shell or rocket as it comes close to the player's tank, once for each.
 /// A projectile first seen near the tank is the player's own, leaving it, and never sounds.
 /// </summary>
-public sealed class IncomingWatch
+public sealed class IncomingWatch(Action<HeardCue> heard)
 {
     /// <summary>Projectiles first seen nearer than this were fired by the player.</summary>
     public const float OwnRadius = 15f;
@@ -56,7 +56,11 @@ public sealed class IncomingWatch
         if (distance > flight.Distance + ReuseJump) flight = new Flight(projectile, _frame, distance, Sounded: distance < OwnRadius);
         bool sound = !flight.Sounded && distance < WarnRadius && distance < flight.Distance;
         // heard from its side, close by: the rush is the warning, not the shell's own faint sound far off
-        if (sound) loop.Audio.Play(SoundBank.Incoming, player + Vector3.Normalize(projectile.Transform.Position - player) * loop.Audio.MinDistance, 0.8f);
+        if (sound)
+        {
+            loop.Audio.Play(SoundBank.Incoming, player + Vector3.Normalize(projectile.Transform.Position - player) * loop.Audio.MinDistance, 0.8f);
+            heard(new HeardCue(Cue.Incoming, projectile.Transform.Position));
+        }
         _flights[index] = flight with { SeenOn = _frame, Distance = distance, Sounded = flight.Sounded || sound };
     }
 

@@ -27,13 +27,29 @@ public sealed class SoundDirector : Behaviour
     private EventHandler? _mission;
     private GameObject? _player;
     private int _searchIn;
-    private readonly BattleCues _cues = new();
+    private readonly BattleCues _cues;
     private readonly TankSounds _tanks = new();
-    private readonly IncomingWatch _incoming = new();
+    private readonly IncomingWatch _incoming;
+
+    public SoundDirector()
+    {
+        _cues = new BattleCues(Raise);
+        _incoming = new IncomingWatch(Raise);
+    }
+
+    /// <summary>Each cue the moment it sounds, for what shows the cues as text.</summary>
+    public event Action<HeardCue>? Heard;
+
+    /// <summary>The director of a loop, once attached.</summary>
+    public static SoundDirector? Of(GameLoop loop) => loop.Find(ObjectName)?.GetComponent<SoundDirector>();
+
+    private const string ObjectName = "Sound";
+
+    private void Raise(HeardCue cue) => Heard?.Invoke(cue);
 
     public static void Attach(GameLoop loop)
     {
-        var go = new GameObject("Sound", loop);
+        var go = new GameObject(ObjectName, loop);
         go.KeepAcrossScenes();
         var director = go.AddComponent<SoundDirector>();
         loop.UI.ClickSound = SoundBank.Click;

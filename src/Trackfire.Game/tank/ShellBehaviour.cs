@@ -64,6 +64,7 @@ public sealed class ShellBehaviour : GameBehaviour
         }
         else
         {
+            MainGameInfo.HitPoint = point;
             DamageAround(point, EnemyRadius, EnemyDamage, c => c.GameObject.CompareTag(Tags.Player));
             explosion = detonator_crazySparks;
         }

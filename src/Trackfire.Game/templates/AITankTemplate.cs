@@ -44,9 +44,6 @@ public static class AITankTemplate
         hull.centerOfMass.LocalPosition = new Vector3(0f, 0.3f, 0f);
         hull.smokeParticle = Asleep(TankFire.Smoke(root.Transform, new Vector3(0.3f, 1.2f, -1.5f)));
         hull.flameParticle = Asleep(TankFire.Flame(root.Transform, new Vector3(-0.2f, 1.1f, -1.4f), 1f, 1.5f));
-        hull.healthBar = EnemyOverlayArt.HealthBar(loop);
-        hull.healthBarBack = EnemyOverlayArt.HealthBarBack(loop);
-        hull.EnemyName = EnemyOverlayArt.NamePlate(loop);
         hull.destroyedTank = WreckTemplates.TankWreck;
         hull.tank_Explosion = WreckTemplates.TankExplosion;
 

@@ -42,7 +42,7 @@ public static class AircraftTemplates
     [BuildAhead(2)]
     public static readonly Template HeliWreck = new("HeliWreck", BuildHeliWreck, reusable: true);
     [BuildAhead(1)]
-    public static readonly Template destroyed_F16 = new("destroyed_F16", BuildJetWreck, reusable: true);
+    public static readonly Template DestroyedF16 = new("destroyed_F16", BuildJetWreck, reusable: true);
 
     private static readonly Mesh RocketMesh = TankMeshes.Projectile(0.07f, 0.7f);
     private static readonly Mesh MissileMesh = TankMeshes.Projectile(0.12f, 1.4f);
@@ -93,7 +93,7 @@ public static class AircraftTemplates
         jet.bullet_MiniRocket = JetMissile;
         jet.limitDistance = JetTurnBackDistance;
         jet.rangeTexture = EnemyOverlayArt.TargetBox(loop);
-        root.AddComponent<F16HealthBehaviour>().destroyed_F16 = destroyed_F16;
+        root.AddComponent<F16HealthBehaviour>().destroyed_F16 = DestroyedF16;
 
         EngineSound(loop, root, SoundBank.JetLoop, 1f);
         // The jet's own death hook leaves the falling wreck; the hit points add the blast in the air.

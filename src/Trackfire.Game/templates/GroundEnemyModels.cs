@@ -67,12 +67,12 @@ internal static class GroundEnemyModels
     private static Mesh BuildSandbags()
     {
         var b = new MeshBuilder();
-        const int Bags = 22;
+        const int bags = 22;
         for (int row = 0; row < 2; row++)
         {
-            for (int i = 0; i < Bags; i++)
+            for (int i = 0; i < bags; i++)
             {
-                float a = (i + row * 0.5f) / Bags * MathF.PI * 2f;
+                float a = (i + row * 0.5f) / bags * MathF.PI * 2f;
                 // A gap in front of the slit.
                 if (MathF.Abs(MathF.IEEERemainder(a, MathF.PI * 2f)) < 0.45f) continue;
                 float r = BunkerRadius + 0.55f;

@@ -48,8 +48,6 @@ public static class GroundEnemyTemplates
         bunker.currentType = BunkerType.Aggressive;
         bunker.cannon = cannon.Transform;
         bunker.cannonSP = muzzle.Transform;
-        bunker.healthBar = EnemyOverlayArt.HealthBar(loop);
-        bunker.healthBarBack = EnemyOverlayArt.HealthBarBack(loop);
         bunker.shotFlame = EffectTemplates.MuzzleFlash;
         bunker.guardShell = ShellTemplates.EnemyShell;
         bunker.explosion = WeaponEffects.BunkerBlast;
@@ -88,8 +86,6 @@ public static class GroundEnemyTemplates
         var soldier = root.AddComponent<SoldierBehaviour>();
         soldier.currentType = AIType.Guarder;
         soldier.cannonSP = mouth.Transform;
-        soldier.healthBar = EnemyOverlayArt.HealthBar(loop);
-        soldier.healthBarBack = EnemyOverlayArt.HealthBarBack(loop);
         soldier.missile = MissileTemplates.SoldierRocket;
         soldier.explosionFlame = WeaponEffects.LaunchFlash;
         soldier.death = WeaponEffects.SoldierDeath;

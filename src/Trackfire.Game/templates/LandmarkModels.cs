@@ -137,17 +137,17 @@ internal static class LandmarkModels
     private static Mesh BuildSandbags()
     {
         var b = new MeshBuilder();
-        const int Courses = 3;
-        const float Bag = 0.9f;
-        float course = SandbagHeight / Courses;
-        for (int c = 0; c < Courses; c++)
+        const int courses = 3;
+        const float bag = 0.9f;
+        float course = SandbagHeight / courses;
+        for (int c = 0; c < courses; c++)
         {
-            float depth = SandbagDepth * (1f - 0.18f * c), offset = c % 2 * Bag * 0.5f;
-            int bags = (int)(SandbagLength / Bag) - c % 2;
+            float depth = SandbagDepth * (1f - 0.18f * c), offset = c % 2 * bag * 0.5f;
+            int bags = (int)(SandbagLength / bag) - c % 2;
             for (int i = 0; i < bags; i++)
             {
-                float x = -SandbagLength * 0.5f + offset + Bag * (i + 0.5f);
-                Append(b, MeshBuilders.Box(new Vector3(Bag * 0.94f, course * 0.92f, depth)), new Vector3(x, course * (c + 0.5f), 0f));
+                float x = -SandbagLength * 0.5f + offset + bag * (i + 0.5f);
+                Append(b, MeshBuilders.Box(new Vector3(bag * 0.94f, course * 0.92f, depth)), new Vector3(x, course * (c + 0.5f), 0f));
             }
         }
         return b.ToMesh("Sandbags");

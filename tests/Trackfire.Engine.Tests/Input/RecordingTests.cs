@@ -292,4 +292,29 @@ public class RecordingFileTests
         Assert.Equal(recording.Start with { Kit = read.Start.Kit, Stored = read.Start.Stored, BuildSettings = read.Start.BuildSettings, Log = read.Start.Log, Recorded = read.Start.Recorded }, read.Start);
         Assert.Equal(recording.Frames, read.Frames);
     }
+
+    [Fact]
+    public void A_touch_screen_used_before_the_recording_began_counts_as_used_in_the_replay()
+    {
+        using var host = new HeadlessHost();
+        var loop = host.Loop;
+        loop.Scenes.Register("Field", _ => Field());
+        loop.LoadSceneNow(0);
+        loop.Input.UseDevice(InputDevice.Touch);
+        host.Step();
+        loop.Input.UseDevice(InputDevice.KeyboardMouse);
+        host.Step();
+        var recorder = InputRecorder.Begin(loop, 5, "{}", []);
+        host.Step(3);
+        var recording = InputRecording.Parse(recorder.Finish(RecordingEnding.Exit).ToBytes());
+        Assert.True(recording.Start.Kit.TouchUsed);
+
+        using var again = new HeadlessHost();
+        again.Loop.Scenes.Register("Field", _ => Field());
+        var player = InputPlayer.Begin(again.Loop, recording, () => 0u, _ => { });
+        again.Loop.LoadSceneNow(recording.Start.SceneIndex);
+        player.BetweenFrames();
+        Assert.True(again.Loop.Input.TouchUsed);
+        Assert.Equal(InputDevice.KeyboardMouse, again.Loop.Input.LastDevice);
+    }
 }

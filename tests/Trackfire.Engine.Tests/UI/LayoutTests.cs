@@ -77,4 +77,24 @@ public class LayoutTests
         ui.Host.Step();
         Assert.Equal(64, Assert.Single(ui.Loop.UI.Commands).Color.A);
     }
+
+    [Fact]
+    public void Widgets_at_the_top_layer_depth_and_above_draw_apart_over_the_immediate_gui()
+    {
+        using var ui = new WidgetHost();
+        ui.Loop.UI.TopLayerDepth = 100;
+        var card = ui.Add<Sprite>("card", Anchor.Center, Vector2.Zero, new Vector2(50, 50));
+        card.SpriteName = "G_2";
+        card.Depth = 100;
+        var hud = ui.Add<Sprite>("hud", Anchor.Center, Vector2.Zero, new Vector2(50, 50));
+        hud.SpriteName = "G_1";
+        hud.Depth = 99;
+        ui.Host.Step();
+
+        Rect Source(string name) => ui.Atlas.TryGet(name, out var sprite) ? sprite.Source : default;
+        Assert.Equal(Source("G_1"), Assert.Single(ui.Loop.UI.Commands).Source);
+        Assert.Equal(Source("G_2"), Assert.Single(ui.Loop.UI.TopCommands).Source);
+        // both are still widgets under the pointer as before: the top one takes the press
+        Assert.Same(card, ui.Loop.UI.Drawn[^1]);
+    }
 }

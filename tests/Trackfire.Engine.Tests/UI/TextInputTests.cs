@@ -112,4 +112,15 @@ public class TextInputTests
         ui.Host.Step();
         Assert.Null(ui.Loop.UI.FocusedInput);
     }
+
+    [Fact]
+    public void Letters_of_every_script_the_font_draws_are_taken_and_the_others_left_out()
+    {
+        var (ui, input) = Setup(0);
+        using var _ = ui;
+        input.Focused = true;
+        ui.Script.Type("Łukasz Ωμέγα Иван Ǆ€ 名前");
+        ui.Host.Step();
+        Assert.Equal("Łukasz Ωμέγα Иван Ǆ€ ", input.Text);
+    }
 }

@@ -35,7 +35,7 @@ public class AdMobHolderTests
         var fresh = _network.Interstitials[^1];
         Assert.NotSame(first, fresh);
         Assert.Equal("unit", fresh.AdUnitId);
-        Assert.False(_holder.interstitialShowed);
+        Assert.False(_holder.InterstitialShowed);
         Assert.Contains("HandleInterstitialClosing event received", _lines);
         Assert.Contains("HandleInterstitialClosed event received", _lines);
     }
@@ -52,7 +52,7 @@ public class AdMobHolderTests
         _network.Interstitials[^1].Fail("no fill");
 
         Assert.Equal(AdMob.InterstitialRetries + 1, _network.Interstitials.Count);
-        Assert.True(_holder.interstitialStopped);
+        Assert.True(_holder.InterstitialStopped);
         _network.Interstitials[^1].FinishLoad();
         Assert.False(_holder.ShowInterstitial());
         Assert.Equal("Interstitial already showed", _lines[^1]);
@@ -66,7 +66,7 @@ public class AdMobHolderTests
         _holder.RequestInterstitial("unit");
 
         Assert.Equal(AdMob.InterstitialRetries + 1, _network.Interstitials.Count);
-        Assert.True(_holder.interstitialStopped);
+        Assert.True(_holder.InterstitialStopped);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class AdMobHolderTests
     {
         _holder.RequestBanner02("two", AdSize.Banner, AdPosition.Top);
         _holder.RequestBanner02("two", AdSize.Banner, AdPosition.Top);
-        Assert.Same(_network.Banners[1], _holder.bannerView02);
+        Assert.Same(_network.Banners[1], _holder.BannerView02);
         _network.Banners[1].FinishLoad();
         Assert.Empty(_lines);
 

@@ -73,6 +73,16 @@ public class AdTriggerTests
     }
 
     [Fact]
+    public void With_ads_off_a_show_banner_trigger_says_nothing_of_a_banner()
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(AdManager.Instance);
+        AdSetup.BannerTrigger(new GameObject("Menu", host.Loop), AdType.ShowBanner);
+        host.Step();
+        Assert.DoesNotContain(host.Loop.Log.Recent(50), line => line.Contains("Banner"));
+    }
+
+    [Fact]
     public void Show_rectangle_shows_the_rectangle_and_the_main_banner_and_hide_rectangle_hides_the_rectangle_on_their_first_frames()
     {
         using var ads = MainBannerShown();

@@ -120,9 +120,9 @@ public class DifficultyTests
     {
         var stored = new Engine.Storage.StoredSettings();
         stored.SetInt("Options.Difficulty", Hard);
-        using (var mission = new MissionScene(1, stored)) Assert.Equal("Hard", mission.Controller.difficulty.Name);
+        using (var mission = new MissionScene(1, stored)) Assert.Equal("Hard", mission.Controller.Difficulty.Name);
         using var chosen = new MissionScene(1, difficulty: Easy);
-        Assert.Equal("Easy", chosen.Controller.difficulty.Name);
+        Assert.Equal("Easy", chosen.Controller.Difficulty.Name);
         Assert.False(chosen.Stored.HasKey("Options.Difficulty"));
     }
 

@@ -29,6 +29,9 @@ public sealed class MissionContentTests
         }
     }
 
+    /// <summary>Every mode's number, as the command line and the mode cards know it.</summary>
+    public static TheoryData<int> ModeNumbers => new(GameMode.All.Select(mode => mode.Number));
+
     [Theory]
     [MemberData(nameof(Modes))]
     public void Every_mission_group_and_spawn_pool_holds_only_enemies_and_every_group_at_least_one(string scene, string file)
@@ -85,8 +88,8 @@ public sealed class MissionContentTests
     public void Every_escape_mission_has_a_time_and_the_other_modes_none()
     {
         Assert.All(MissionLayout.LoadContent(GameMode.LeopardEscape.ContentFile).Missions, mission => Assert.True(mission.Time > 0f, $"{mission.Title} has no time"));
-        foreach (var file in new[] { GameMode.WarZone.ContentFile, GameMode.Combat.ContentFile })
-            Assert.All(MissionLayout.LoadContent(file).Missions, mission => Assert.Null(mission.Time));
+        foreach (var mode in GameMode.All.Where(m => m != GameMode.LeopardEscape))
+            Assert.All(MissionLayout.LoadContent(mode.ContentFile).Missions, mission => Assert.Null(mission.Time));
     }
 
     [Fact]
@@ -204,15 +207,15 @@ public sealed class MissionContentTests
     /// <summary>The radius, seen from above, that a template's colliders cover around its origin.</summary>
     private sealed class Footprints(GameLoop loop)
     {
-        private readonly Dictionary<string, float> radii = new();
+        private readonly Dictionary<string, float> _radii = new();
 
         public float Of(string template)
         {
-            if (radii.TryGetValue(template, out float known)) return known;
+            if (_radii.TryGetValue(template, out float known)) return known;
             var built = TemplateCatalog.Build(template, loop)!;
             float radius = built.GetComponentsInChildren<Collider>(includeInactive: true).Select(Reach).DefaultIfEmpty(0f).Max();
             loop.DestroyNow(built);
-            return radii[template] = radius;
+            return _radii[template] = radius;
         }
 
         private static float Reach(Collider collider)

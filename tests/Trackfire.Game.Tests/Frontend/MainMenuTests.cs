@@ -23,6 +23,18 @@ public class MainMenuTests
         Assert.Equal(1, game.MenuAdRequests);
     }
 
+    [Fact]
+    public void The_menu_shows_the_stored_score_and_coins()
+    {
+        using var game = new FrontendHost();
+        game.Loop.Settings.SetInt(StoredKeys.Score, 12600);
+        game.Loop.Settings.SetInt(StoredKeys.Coins, 850);
+        game.Open("MainMenu");
+
+        Assert.Equal("12,600", game.Get($"{Menu}/Totals/Score").GetComponent<Label>()!.Text);
+        Assert.Equal("850", game.Get($"{Menu}/Totals/Coins").GetComponent<Label>()!.Text);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(7)]

@@ -8,19 +8,7 @@ namespace Trackfire.Game.Tests.Frontend;
 
 public class MissionSelectTests
 {
-    private static readonly (string Card, string Screen, string Key, string Scene)[] Modes =
-    [
-        ("WAR ZONE", "MissionSelectOne", StoredKeys.MaxLevelsOne, SceneNames.WarZone),
-        ("LEOPARD ESCAPE", "MissionSelectTwo", StoredKeys.MaxLevelsTwo, SceneNames.LeopardEscape),
-        ("COMBAT", "MissionSelectThree", StoredKeys.MaxLevelsThree, SceneNames.Combat),
-    ];
-
-    private static int MaxLevelIndex(FrontendHost game, int mode) => mode switch
-    {
-        1 => game.State.maxLevelIndexOne,
-        2 => game.State.maxLevelIndexTwo,
-        _ => game.State.maxLevelIndexThree,
-    };
+    private static GameMode Mode(int number) => GameMode.Numbered(number)!;
 
     /// <summary>The mode select with a name already given, the mode's mission select open.</summary>
     private static FrontendHost OpenMissionSelect(int mode, int? stored = null, float timeScale = 1f)
@@ -28,16 +16,16 @@ public class MissionSelectTests
         var game = new FrontendHost();
         game.Loop.Settings.SetInt(StoredKeys.Name, 1);
         game.Loop.Settings.SetString(StoredKeys.PlayerName, "Ada");
-        if (stored is int value) game.Loop.Settings.SetInt(Modes[mode - 1].Key, value);
+        if (stored is int value) game.Loop.Settings.SetInt(Mode(mode).MaxLevelsKey, value);
         game.Open("ModeSelect");
         game.Loop.Time.TimeScale = timeScale;
-        game.Press($"ModeSelect/ModeChoice/{Modes[mode - 1].Card}");
+        game.Press($"ModeSelect/ModeChoice/{Mode(mode).Title}");
         // Combat asks for the name again when the network is up.
         if (game.Shown("ModeSelect/NamePanel")) game.Press("ModeSelect/NamePanel/Dialog/Save");
         return game;
     }
 
-    private static string Screen(int mode) => "ModeSelect/" + Modes[mode - 1].Screen;
+    private static string Screen(int mode) => "ModeSelect/" + Mode(mode).SelectScreen;
 
     [Theory]
     [InlineData(1, 1, "FIRST CONTACT")]
@@ -57,10 +45,10 @@ public class MissionSelectTests
     [InlineData(-2, 0)]
     public void Locks_cover_exactly_the_missions_whose_press_is_refused(int? stored, int expectedMax)
     {
-        foreach (int mode in new[] { 1, 2, 3 })
+        foreach (int mode in GameMode.All.Select(m => m.Number))
         {
             using var game = OpenMissionSelect(mode, stored);
-            Assert.Equal(expectedMax, MaxLevelIndex(game, mode));
+            Assert.Equal(expectedMax, Mode(mode).MaxLevelIndex(game.State));
             int highestOpen = Math.Min(expectedMax + 1, LevelSelectController.MissionCount);
             for (int n = 1; n <= LevelSelectController.MissionCount; n++)
                 Assert.Equal(n > highestOpen, game.Get($"{Screen(mode)}/Mission{n}/Lock").ActiveSelf);
@@ -80,9 +68,7 @@ public class MissionSelectTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(Content.MissionContentTests.ModeNumbers), MemberType = typeof(Content.MissionContentTests))]
     public void A_pick_waits_with_the_loading_panel_then_loads_the_modes_scene_with_the_bar_following(int mode)
     {
         using var game = OpenMissionSelect(mode, stored: 3);
@@ -98,7 +84,7 @@ public class MissionSelectTests
         Assert.InRange(game.Loop.Time.Now - started, LevelSelectController.PickDelay - 0.02f, LevelSelectController.PickDelay + 0.02f);
         Assert.Equal(0.1f, bar.Value, 5);
 
-        Assert.True(game.Host.StepUntil(() => game.Loop.Scenes.Current.Name == Modes[mode - 1].Scene, 600));
+        Assert.True(game.Host.StepUntil(() => game.Loop.Scenes.Current.Name == Mode(mode).Scene, 600));
         Assert.Equal(2, game.State.currentMissionOne);
         Assert.Equal(9, game.State.currentMissionTwo);
     }
@@ -208,6 +194,6 @@ public class MissionSelectTests
         game.Press($"{Screen(1)}/Mission1");
         Assert.True(game.Host.StepUntil(() => game.Loop.Scenes.Current.Name == SceneNames.WarZone, 600));
         game.Host.Step();
-        Assert.Equal("Hard", game.Loop.Find(ObjectNames.GameManager)!.GetComponent<Trackfire.Game.Mission.EventHandler>()!.difficulty.Name);
+        Assert.Equal("Hard", game.Loop.Find(ObjectNames.GameManager)!.GetComponent<Trackfire.Game.Mission.EventHandler>()!.Difficulty.Name);
     }
 }

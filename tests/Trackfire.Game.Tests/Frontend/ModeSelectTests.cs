@@ -8,7 +8,7 @@ namespace Trackfire.Game.Tests.Frontend;
 public class ModeSelectTests
 {
     private const string Choice = "ModeSelect/ModeChoice";
-    private static readonly string[] Cards = ["WAR ZONE", "LEOPARD ESCAPE", "COMBAT"];
+    private static readonly string[] Cards = GameMode.All.Select(mode => mode.Title).ToArray();
 
     private static FrontendHost OpenModeSelect(bool network = true, int nameFlag = 1)
     {
@@ -33,8 +33,9 @@ public class ModeSelectTests
         foreach (int mode in modes)
         {
             game.Press($"{Choice}/{Cards[mode - 1]}");
-            if (mode == 3) game.Press("ModeSelect/NamePanel/Dialog/Save");
-            game.Press(mode == 3 ? "ModeSelect/MissionSelectThree/Back" : $"ModeSelect/MissionSelect{(mode == 1 ? "One" : "Two")}/Back");
+            // a mode that needs the network asks for the name again
+            if (game.Shown("ModeSelect/NamePanel")) game.Press("ModeSelect/NamePanel/Dialog/Save");
+            game.Press($"ModeSelect/{GameMode.Numbered(mode)!.SelectScreen}/Back");
         }
 
         Assert.Equal(played, game.State.Mode.Number);
@@ -54,18 +55,28 @@ public class ModeSelectTests
     }
 
     [Theory]
-    [InlineData(1, "MissionSelectOne")]
-    [InlineData(2, "MissionSelectTwo")]
-    [InlineData(3, "MissionSelectThree")]
-    public void A_mode_card_opens_that_modes_mission_select(int mode, string screen)
+    [MemberData(nameof(Content.MissionContentTests.ModeNumbers), MemberType = typeof(Content.MissionContentTests))]
+    public void A_mode_card_opens_that_modes_mission_select(int mode)
     {
         using var game = OpenModeSelect();
 
         game.Press($"{Choice}/{Cards[mode - 1]}");
 
         Assert.False(game.Shown(Choice));
-        Assert.True(game.Shown($"ModeSelect/{screen}"));
+        Assert.All(GameMode.All, other => Assert.Equal(other.Number == mode, game.Shown($"ModeSelect/{other.SelectScreen}")));
         Assert.Equal(1, game.Loop.Scenes.Current.RootObjects.Count(r => r.Name == "ModeSelect"));
+    }
+
+    [Fact]
+    public void No_mode_card_speaks_of_a_network()
+    {
+        using var game = OpenModeSelect();
+        foreach (var card in Cards)
+        {
+            var text = game.Get($"{Choice}/{card}/Description").GetComponent<TextWidget>()!.Text;
+            Assert.False(string.IsNullOrWhiteSpace(text));
+            Assert.DoesNotContain("network", text, StringComparison.OrdinalIgnoreCase);
+        }
     }
 
     [Fact]

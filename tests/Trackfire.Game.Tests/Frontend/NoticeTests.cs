@@ -36,6 +36,12 @@ public class NoticeTests
         var strip = game.Loop.Find("Notices")!.GetComponent<NoticeStrip>()!;
         Assert.Contains(strip.Shown, notice => notice.Contains(Broken) && notice.Contains("back at the main menu"));
         Assert.Contains(TextsDrawn(game.Loop), text => text.Contains("could not be loaded"));
+        // a notice wider than the strip is drawn whole, in lines broken at spaces that each fit the strip's inner width
+        string notice = strip.Shown.Single();
+        var lines = game.Loop.Gui.Commands.Where(c => c.Text is { Length: > 0 } text && notice.Contains(text)).ToList();
+        Assert.True(lines.Count > 1, $"one line for a notice of {notice.Length} characters");
+        Assert.Equal(notice, string.Join(" ", lines.Select(c => c.Text)));
+        Assert.All(lines, line => Assert.InRange(game.Loop.UI.TextMetrics.Width(line.Text, line.FontSize), 1f, line.Rect.Width));
         Assert.Contains(game.Loop.Exceptions, fault => fault.Contains("could not be loaded") && !fault.Contains('\n'));
 
         game.Host.RunFor(NoticeStrip.LoadNoticeSeconds + 1f);

@@ -9,7 +9,7 @@ public class CrosshairArtTests
 
     private static Texture Look(string name) => name switch
     {
-        "locked" => CrosshairArt.LockedCrosshair,
+        "locked" => CrosshairArt.LockedCrosshair(HudPalette.Standard),
         "out of range" => CrosshairArt.OutOfRangeCrosshair,
         _ => CrosshairArt.HitMarker,
     };

@@ -14,72 +14,47 @@ public class MarkerArrowScaleTests
     /// <summary>A point 20 units from the camera whose direction has the given dot product with the view axis.</summary>
     private static Vector3 AtCone(float dot) => new Vector3(MathF.Sqrt(1f - dot * dot), 0f, dot) * 20f;
 
+    /// <summary>Plates over the children of a group, one enemy tank per position.</summary>
+    private static EnemyPlates PlatesOver(HudStage stage, params Vector3[] enemies)
+    {
+        var group = stage.Add("Mission", Vector3.Zero);
+        foreach (var at in enemies) stage.Add("enemy", at, Tags.EnemyTank).Transform.SetParent(group.Transform);
+        var plates = stage.Add("HUD", Vector3.Zero).AddComponent<EnemyPlates>();
+        plates.Group = group;
+        return plates;
+    }
+
     [Theory]
     [InlineData(0.7f, false)]
     [InlineData(0.71f, true)]
     [InlineData(1f, true)]
-    public void The_marker_shows_only_inside_the_view_cone(float dot, bool shown)
+    public void A_plate_shows_only_inside_the_view_cone(float dot, bool shown)
     {
         using var stage = new HudStage();
-        stage.Add("target", AtCone(dot)).AddComponent<EnemyFlags>().FlagBar = Flag;
+        var plates = PlatesOver(stage, AtCone(dot));
         stage.Step();
-        Assert.Equal(shown ? 1 : 0, stage.Drawn(Flag).Count);
+        Assert.Equal(shown ? 1 : 0, plates.Plates.Count);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(800, 600, false)]   // the narrower view ends before the cone does
+    public void An_enemy_in_the_cone_but_off_the_screen_gets_no_plate(int width, int height, bool shown)
+    {
+        using var stage = new HudStage(width, height);
+        var plates = PlatesOver(stage, AtCone(MathF.Cos(42f * MathF.PI / 180f)));
+        stage.Step();
+        Assert.Equal(shown ? 1 : 0, plates.Plates.Count);
     }
 
     [Fact]
-    public void The_marker_sits_up_and_left_of_the_point_and_never_shows_behind_the_camera()
+    public void An_enemy_behind_the_camera_never_gets_a_plate()
     {
         using var stage = new HudStage();
-        var ahead = stage.Add("ahead", new Vector3(2f, 1f, 30f));
-        ahead.AddComponent<EnemyFlags>().FlagBar = Flag;
-        var behind = stage.Add("behind", new Vector3(0f, 0f, -30f));
-        behind.AddComponent<EnemyFlags>().FlagBar = Flag;
-        stage.State.pauseFlag = true;
+        var plates = PlatesOver(stage, new Vector3(2f, 1f, 30f), new Vector3(0f, 0f, -30f));
         stage.Step();
-
-        var drawn = Assert.Single(stage.Drawn(Flag));
-        var p = stage.Camera.WorldToScreenPoint(ahead.Transform.Position);
-        Assert.Equal(new Rect(p.X - 50f, 720f - p.Y - 55f, 30f, 20f), drawn.Rect);
-    }
-
-    [Fact]
-    public void Markers_and_plates_leave_out_what_would_lie_over_a_hud_button()
-    {
-        using var stage = new HudStage();
-        var button = stage.Add("Pause", Vector3.Zero).AddComponent<Trackfire.Engine.UI.Button>();
-        button.Anchor = Trackfire.Engine.UI.Anchor.Center;
-        button.Position = new Vector2(-35f, -45f);
-        button.Size = new Vector2(60f, 60f);
-        var plate = new Texture("plate", 40, 10);
-        var covered = stage.Add("covered", new Vector3(0f, 0f, 30f));
-        covered.AddComponent<EnemyFlags>().FlagBar = Flag;
-        covered.AddComponent<PlateAbove>().Plate = plate;
-        var clear = stage.Add("clear", new Vector3(12f, 0f, 30f));
-        clear.AddComponent<EnemyFlags>().FlagBar = Flag;
-        clear.AddComponent<PlateAbove>().Plate = plate;
-        stage.Step(2);
-
-        var right = 640f + 640f * 0.4f / (MathF.Tan(MathF.PI / 6f) * 16f / 9f) - 1f;
-        Assert.All(stage.Drawn(Flag).Concat(stage.Drawn(plate)), c => Assert.True(c.Rect.X > right - 60f, $"drawn at {c.Rect}"));
-        Assert.Single(stage.Drawn(Flag));
-        Assert.Single(stage.Drawn(plate));
-
-        button.GameObject.SetActive(false);
-        stage.Step(2);
-        Assert.Equal(2, stage.Drawn(Flag).Count);
-        Assert.Equal(2, stage.Drawn(plate).Count);
-    }
-
-    /// <summary>An enemy's name plate, drawn the way the enemies draw theirs.</summary>
-    private sealed class PlateAbove : Behaviour
-    {
-        public Texture Plate = null!;
-
-        public override void OnGui(Gui gui)
-        {
-            if (Trackfire.Game.Enemies.EnemyOverlay.Place(Loop, Transform.Position, 0.7f, occlusionFrom: null) is Vector2 point)
-                Trackfire.Game.Enemies.EnemyOverlay.Draw(Loop, gui, Plate, point, new Vector2(-20f, -40f), new Vector2(40f, 10f));
-        }
+        Assert.Equal("enemy", Assert.Single(plates.Plates).Enemy.Name);
+        Assert.True(plates.Plates[0].Enemy.Transform.Position.Z > 0f);
     }
 
     [Fact]

@@ -75,12 +75,12 @@ public sealed class MiniMapTests : IDisposable
     }
 
     [Fact]
-    public void While_playing_the_hud_shows_the_map_top_right_the_radar_top_left_and_markers_over_enemies_in_view()
+    public void While_playing_the_hud_shows_the_map_bottom_left_the_radar_top_left_and_plates_over_enemies_in_view()
     {
         Start();
         var map = Map.TargetTexture!;
         var shown = Assert.Single(Loop.UI.Commands, c => ReferenceEquals(c.Texture, map));
-        Assert.True(shown.Rect.XMax > Loop.Screen.Width - 40f && shown.Rect.Y < 200f, $"map at {shown.Rect}");
+        Assert.True(shown.Rect.X < 40f && shown.Rect.YMax > Loop.Screen.Height - 40f, $"map at {shown.Rect}");
 
         var radar = Controller.Views.mainCamera.GetComponent<RadarSystem>()!;
         Assert.Equal(MissionRadar.EnemyTags, radar.EnemyTag);
@@ -88,11 +88,11 @@ public sealed class MiniMapTests : IDisposable
         Assert.Equal(new Vector2(16f, 105f), radar.Position);
 
         var enemy = Controller.CurrentMissionGroup!.Transform.GetChild(0);
-        Assert.NotNull(enemy.GameObject.GetComponent<EnemyFlags>());
         Controller.Views.mainCamera.Transform.SetPositionAndRotation(enemy.Position - new Vector3(0f, -5f, 30f), Quaternion.Identity);
         Controller.Views.mainCamera.GetComponent<SmoothFollow>()!.Enabled = false;
         _host.Step();
-        Assert.Contains(Loop.Gui.Commands, c => c.Texture?.Name == "EnemyMarker");
+        var plates = Loop.Find("HUD")!.GetComponent<EnemyPlates>()!;
+        Assert.Contains(plates.Plates, p => p.Enemy == enemy.GameObject);
     }
 
     private static string LeopardEscapeWithFirstTime(JsonNode? time)

@@ -165,6 +165,8 @@ public class AimTests
     public void Clicks_and_drags_on_HUD_widgets_leave_the_crosshair_and_the_turret_alone()
     {
         using var mission = new MissionScene();
+        // the on-screen stick shows with touch controls on
+        Trackfire.Game.Options.PlayerOptions.For(mission.Loop).TouchControls.Value = 1;
         mission.Step();
         var script = mission.Host.Script;
         var start = mission.Loop.Scenes.Current.RootObjects.SelectMany(Descendants)

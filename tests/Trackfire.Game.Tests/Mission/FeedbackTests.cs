@@ -79,11 +79,11 @@ public class FeedbackTests
     }
 
     [Fact]
-    public void A_hit_flashes_the_three_damage_layers_once_per_two_seconds()
+    public void A_hit_flashes_the_damage_layers_once_per_two_seconds()
     {
         using var mission = new MissionScene().Started();
         var c = mission.Controller;
-        GameObject[] layers = [mission.Crosshair.bloodSprite, mission.Crosshair.noiseSprite, mission.Crosshair.noiseBloodSprite];
+        GameObject[] layers = [mission.Crosshair.bloodSprite, mission.Crosshair.hitSideSprite];
         var manager = mission.Loop.Find(ObjectNames.GameManager)!;
         manager.SendMessage(MessageNames.OnDamage);
         Assert.All(layers, l => Assert.True(l.ActiveSelf));
@@ -101,6 +101,26 @@ public class FeedbackTests
         mission.Step();
         manager.SendMessage(MessageNames.OnDamage);
         Assert.True(mission.Crosshair.bloodSprite.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f, "left")]
+    [InlineData(1f, 0f, "right")]
+    [InlineData(0f, -1f, "behind")]
+    [InlineData(0.7f, 0.7f, "right and ahead")]
+    public void The_flash_glows_on_the_side_a_shell_came_from(float right, float ahead, string side)
+    {
+        using var mission = new MissionScene().Started();
+        mission.Host.RunFor(1f);
+        var view = mission.Camera.Transform;
+        mission.ShellStrikesFrom(view.Right * right + Vector3.Normalize(view.Forward with { Y = 0f }) * ahead, 25f);
+
+        var shares = mission.Crosshair.hitSideSprite.GetComponent<Game.Hud.HitSide>()!.Shares;
+        Assert.True(mission.Crosshair.hitSideSprite.ActiveSelf);
+        // the glows' balance points where the shell came from, within the spread of where on the hull it burst
+        float seen = MathF.Atan2(shares.Right - shares.Left, shares.Ahead - shares.Behind);
+        float wanted = MathF.Atan2(right, ahead);
+        Assert.True(MathF.Abs(MathF.IEEERemainder(seen - wanted, MathF.Tau)) < 35f * MathF.PI / 180f, $"{side}: {shares}");
     }
 
     [Fact]
@@ -150,7 +170,7 @@ public class FeedbackTests
         mission.State.aimReady = true;
         mission.Step();
         var command = mission.Loop.Gui.Commands.Single(c => c.Texture?.Name.StartsWith("Crosshair") == true);
-        Assert.Equal("CrosshairLocked", command.Texture!.Name);
+        Assert.Same(Game.Hud.CrosshairArt.LockedCrosshair(Game.Hud.HudPalette.Standard), command.Texture);
         var glide = mission.State.crossHair_Pos;
         Assert.Equal(new Rect(glide.X - 64f, glide.Y - 64f, 128f, 128f), command.Rect);
 

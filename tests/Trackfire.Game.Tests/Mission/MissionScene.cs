@@ -77,6 +77,22 @@ public sealed class MissionScene : IDisposable
         foreach (var child in Group.Transform.Children.ToList()) Loop.DestroyNow(child.GameObject);
     }
 
+    /// <summary>
+    /// Fires an enemy shell at the tank from <paramref name="distance"/> metres off along <paramref name="direction"/>
+    /// (ground level, flattened), steps physics until it strikes and one frame more.
+    /// </summary>
+    public void ShellStrikesFrom(Vector3 direction, float distance)
+    {
+        var tank = Player.Position + new Vector3(0f, 1.2f, 0f);
+        var from = tank + Vector3.Normalize(direction with { Y = 0f }) * distance;
+        var shell = Loop.Spawn(Templates.ShellTemplates.EnemyShell, from, Transform.LookRotation(tank - from, Vector3.UnitY));
+        shell.SendMessage("SetFlag", false);
+        float health = State.health;
+        for (int i = 0; i < 120 && State.health == health; i++) Step();
+        Assert.True(State.health < health, "the shell never struck");
+        Step();
+    }
+
     /// <summary>Puts the crosshair drawing of the next GUI pass in a list of texture names.</summary>
     public List<string> CrosshairTexturesDrawn(int frames)
     {

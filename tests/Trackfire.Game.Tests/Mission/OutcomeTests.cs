@@ -64,7 +64,7 @@ public class OutcomeTests
         Assert.Equal(number, mission.State.currentMissionOne);
         Assert.Equal(0, c.CurrentMissionGroup!.Transform.ChildCount);
         Assert.Equal(number, settings.GetInt(modeKey));
-        foreach (var other in new[] { StoredKeys.MaxLevelsOne, StoredKeys.MaxLevelsTwo, StoredKeys.MaxLevelsThree }.Where(k => k != modeKey))
+        foreach (var other in GameMode.All.Select(m => m.MaxLevelsKey).Where(k => k != modeKey))
             Assert.False(settings.HasKey(other));
         Assert.Equal(1250, settings.GetInt(StoredKeys.Score));
         Assert.Equal(1080, settings.GetInt(StoredKeys.Coins));

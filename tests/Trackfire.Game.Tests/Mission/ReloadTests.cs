@@ -6,7 +6,7 @@ namespace Trackfire.Game.Tests.Mission;
 
 public class ReloadTests
 {
-    public static TheoryData<string> MissionScenes => new() { SceneNames.WarZone, SceneNames.LeopardEscape, SceneNames.Combat };
+    public static TheoryData<string> MissionScenes => new(GameMode.All.Select(mode => mode.Scene));
 
     /// <summary>
     /// REPLAY three times after a fight with shells and missiles: nothing of the earlier scenes (the scene,

@@ -46,11 +46,17 @@ public class OptionsScreenTests
         game.Host.Step();
         Assert.Equal("F", game.Get(slot).GetComponent<Button>()!.Caption);
         Assert.Equal("F", game.Loop.Settings.GetString("Bind.Fire.Key2"));
+        Assert.Equal("Fire is now F.", screen.Message);
         // the new key fires at once, in this same run
         game.Host.Script.KeyDown(InputCode.F);
         game.Host.Step();
         Assert.True(game.Loop.Input.GetButton("Fire1"));
         game.Host.Script.KeyUp(InputCode.F);
+
+        game.Press($"{Dialog}/PageKEYS/Forward.Key2");
+        game.Host.Script.TapKey(InputCode.Delete);
+        game.Host.Step();
+        Assert.Equal("Drive forward now has no second key.", screen.Message);
 
         game.Press($"{Dialog}/PageKEYS/ResetKeys");
         Assert.Equal("-", game.Get(slot).GetComponent<Button>()!.Caption);

@@ -310,7 +310,8 @@ public sealed class SimCommandTests : IDisposable
         var (code, output, _) = Run("--scene", "WarZone", "--seconds", "2", "--input", steps);
         Assert.Equal(0, code);
         var root = JsonDocument.Parse(output).RootElement;
-        Assert.Equal(164.5, root.GetProperty("state").GetProperty("health").GetDouble(), 3);
+        // 35.5 of damage, at Normal's share of each hit
+        Assert.Equal(200.0 - 35.5 * Trackfire.Game.Mission.DifficultyTable.LoadContent()[Trackfire.Game.Mission.DifficultyTable.Normal].DamageTaken, root.GetProperty("state").GetProperty("health").GetDouble(), 3);
         Assert.Contains(root.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("no active object \"Nobody\""));
         var tags = root.GetProperty("tags");
         Assert.True(tags.GetProperty("EnemyTank").GetInt32() >= 3);

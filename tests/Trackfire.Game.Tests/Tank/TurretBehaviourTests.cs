@@ -138,8 +138,8 @@ public class TurretBehaviourTests
     /// <summary>Counts the damage a box takes and where the shells burst around it.</summary>
     private sealed class Struck : Behaviour
     {
-        public float damage;
-        public void OnDamage(float amount) => damage += amount;
+        public float Damage;
+        public void OnDamage(float amount) => Damage += amount;
     }
 
     private static Vector2 GuiPoint(TankScene scene, Vector3 world)

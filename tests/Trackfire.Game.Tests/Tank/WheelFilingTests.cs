@@ -5,13 +5,13 @@ namespace Trackfire.Game.Tests.Tank;
 
 public class WheelFilingTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     private Transform Container(params string[] names)
     {
-        var parent = new GameObject("Wheels", host.Loop).Transform;
+        var parent = new GameObject("Wheels", _host.Loop).Transform;
         foreach (var name in names) new GameObject(name, parent);
         return parent;
     }

@@ -143,7 +143,7 @@ public class PooledSpawnTests
         {
             "TankWreck" => (WreckTemplates.TankWreck, new Template(kind, WreckTemplates.BuildTankWreck), new Vector3(10f, 0f, 10f)),
             "HeliWreck" => (AircraftTemplates.HeliWreck, new Template(kind, AircraftTemplates.BuildHeliWreck), new Vector3(10f, 25f, 10f)),
-            _ => (AircraftTemplates.destroyed_F16, new Template(kind, AircraftTemplates.BuildJetWreck), new Vector3(10f, 40f, 10f)),
+            _ => (AircraftTemplates.DestroyedF16, new Template(kind, AircraftTemplates.BuildJetWreck), new Vector3(10f, 40f, 10f)),
         };
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
         GameObject Fall(Template template)

@@ -39,8 +39,8 @@ public static class HouseAdArt
         else MenuKit.Label(dialog, "Picture", "TRACKFIRE", new Rect(12, 12, 536, 120), 56, color: MenuKit.Accent);
         Badge(dialog, new Rect(22, 20, 40, 20));
         MenuKit.Button(dialog, "X", "X", new Rect(506, 16, 38, 34), root, nameof(HouseAdCard.Close), fontSize: 18);
-        MenuKit.Label(dialog, "Headline", creative.Headline, new Rect(0, 144, 560, 42), 32, color: MenuKit.Accent);
-        MenuKit.Paragraph(dialog, "Copy", creative.Copy, new Rect(60, 190, 440, 56), 17, MenuKit.Ink);
+        MenuKit.Label(dialog, "Headline", creative.Headline, new Rect(20, 144, 520, 42), 32, color: MenuKit.Accent).ShrinkToFit = true;
+        MenuKit.Paragraph(dialog, "Copy", creative.Copy, new Rect(60, 190, 440, 58), 17, MenuKit.Ink).ShrinkToFit = true;
         MenuKit.Button(dialog, "Close", "CONTINUE", new Rect(190, 256, 180, 46), root, nameof(HouseAdCard.Close), MenuKit.Style.Primary);
         RaiseTo(root, FullScreenDepth);
         loop.Input.BackKeyTaker = card.Shade;
@@ -67,18 +67,19 @@ public static class HouseAdArt
         var frame = root.Transform;
         if (height >= 120)
         {
+            // a card: the picture band, then the headline and the copy below it, each shrunk to its room if it must
             Badge(frame, new Rect(8, 8, 30, 16));
-            float band = height * 0.42f;
+            float band = height * 0.34f, headline = 28 + band + 4, copy = headline + 24;
             MenuKit.Icon(frame, "Band", HudAtlas.White, new Rect(6, 28, width - 12, band), Band);
             if (creative.Picture is string picture) MenuKit.Icon(frame, "Picture", picture, new Rect(width * 0.5f - band, 28, band * 2f, band), atlas: MenuIcons.Atlas);
-            else MenuKit.Label(frame, "Picture", "TRACKFIRE", new Rect(6, 28, width - 12, band), 30, color: MenuKit.Accent);
-            MenuKit.Label(frame, "Headline", creative.Headline, new Rect(0, band + 32, width, 24), 19, color: MenuKit.Accent);
-            MenuKit.Paragraph(frame, "Copy", creative.Copy, new Rect(12, band + 58, width - 24, height - band - 62), 12, MenuKit.Ink);
+            else MenuKit.Label(frame, "Picture", "TRACKFIRE", new Rect(6, 28, width - 12, band), 30, color: MenuKit.Accent).ShrinkToFit = true;
+            MenuKit.Label(frame, "Headline", creative.Headline, new Rect(8, headline, width - 16, 22), 17, color: MenuKit.Accent).ShrinkToFit = true;
+            MenuKit.Paragraph(frame, "Copy", creative.Copy, new Rect(12, copy, width - 24, height - copy - 6), 12, MenuKit.Ink).ShrinkToFit = true;
         }
         else
         {
             Badge(frame, new Rect(6, height * 0.5f - 8, 26, 16));
-            MenuKit.Label(frame, "Copy", creative.Short, new Rect(38, 0, width - 42, height), 11, TextAlignment.MiddleLeft, MenuKit.Ink);
+            MenuKit.Label(frame, "Copy", creative.Short, new Rect(38, 0, width - 44, height), 12, TextAlignment.MiddleLeft, MenuKit.Ink).ShrinkToFit = true;
         }
         RaiseTo(root, BannerDepth);
         return root;
@@ -116,6 +117,18 @@ public sealed class HouseAdCard : Behaviour
     public override void OnFrame()
     {
         if (Loop.Input.BackKeyTaken) Close();
+    }
+
+    /// <summary>Closes every card shown in the loop.</summary>
+    public static void CloseAll(GameLoop loop)
+    {
+        var cards = new List<HouseAdCard>();
+        loop.VisitObjects(go =>
+        {
+            if (go.GetComponent<HouseAdCard>() is { } card) cards.Add(card);
+            return true;
+        });
+        foreach (var card in cards) card.Close();
     }
 
     public void Close()

@@ -18,6 +18,8 @@ public sealed class HouseAdStage
     public HouseAdStage(GameLoop loop, int seed, float failureChance)
     {
         Loop = loop;
+        // the ads draw over everything, the HUD's markers and crosshair included
+        loop.UI.TopLayerDepth = HouseAdArt.BannerDepth;
         _dice = new Random(seed);
         FailureChance = failureChance;
         var go = new GameObject("HouseAds", loop);
