@@ -33,7 +33,7 @@ public static class ModeSelectScene
         // the cards share the width the three of them fill
         float pitch = 750f / all.Count, width = pitch - 30f;
         for (int i = 0; i < all.Count; i++) Card(choice.Transform, root, all[i], 40 + i * pitch, width);
-        MenuKit.Button(choice.Transform, "Back", "BACK", new Rect(24, 420, 140, 40), root, nameof(ModeScreens.OnBackToMenu));
+        MenuKit.Button(choice.Transform, "Back", "BACK", BackArea, root, nameof(ModeScreens.OnBackToMenu));
         DifficultyPicker.Build(choice.Transform, DifficultyArea);
         yield return 0.6f;
 
@@ -57,7 +57,7 @@ public static class ModeSelectScene
 
     private static void Card(Transform parent, GameObject root, GameMode mode, float x, float width)
     {
-        var card = MenuKit.Button(parent, mode.Title, "", new Rect(x, 92, width, 304), root, mode.Operation).Transform;
+        var card = MenuKit.Button(parent, mode.Title, "", new Rect(x, 92, width, 296), root, mode.Operation).Transform;
         MenuKit.Icon(card, "Band", HudAtlas.White, new Rect(10, 10, width - 20, 100), mode.Tint);
         MenuKit.Icon(card, "Picture", mode.Picture, new Rect(12, 10, width - 24, 98), atlas: MenuIcons.Atlas);
         MenuKit.Label(card, "Name", mode.Title, new Rect(8, 116, width - 16, 34), 24);
@@ -65,8 +65,12 @@ public static class ModeSelectScene
         MenuKit.Label(card, "Select", "SELECT", new Rect(0, 258, width, 32), 18, color: MenuKit.Accent);
     }
 
-    /// <summary>Where the difficulty picker sits on the mode choice and the mission selects: bottom right, level with BACK.</summary>
-    private static readonly Rect DifficultyArea = new(516, 420, 260, 40);
+    /// <summary>
+    /// Where BACK and the difficulty picker sit on the mode choice and the mission selects: along the
+    /// bottom, high enough that the banner ad in the bottom right corner of a wide screen covers neither.
+    /// </summary>
+    private static readonly Rect BackArea = new(24, 400, 140, 40);
+    private static readonly Rect DifficultyArea = new(516, 400, 260, 40);
 
     /// <summary>A locked mission's title: light on the lock's dark plate, well above a contrast of 4.5 to 1.</summary>
     public static readonly Color LockPlate = new(40, 52, 64, 250);
@@ -109,7 +113,7 @@ public static class ModeSelectScene
             cleared.SetActive(false);
             select.cleared_Images[i] = cleared;
         }
-        MenuKit.Button(ui, "Back", "BACK", new Rect(24, 420, 140, 40), root, nameof(ModeScreens.OnBackToModes));
+        MenuKit.Button(ui, "Back", "BACK", BackArea, root, nameof(ModeScreens.OnBackToModes));
         DifficultyPicker.Build(ui, DifficultyArea);
         screen.SetActive(false);
         return select;

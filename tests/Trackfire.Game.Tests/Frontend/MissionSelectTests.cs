@@ -11,9 +11,9 @@ public class MissionSelectTests
     private static GameMode Mode(int number) => GameMode.Numbered(number)!;
 
     /// <summary>The mode select with a name already given, the mode's mission select open.</summary>
-    private static FrontendHost OpenMissionSelect(int mode, int? stored = null, float timeScale = 1f)
+    private static FrontendHost OpenMissionSelect(int mode, int? stored = null, float timeScale = 1f, int width = 1280, int height = 720)
     {
-        var game = new FrontendHost();
+        var game = new FrontendHost(width, height);
         game.Loop.Settings.SetInt(StoredKeys.Name, 1);
         game.Loop.Settings.SetString(StoredKeys.PlayerName, "Ada");
         if (stored is int value) game.Loop.Settings.SetInt(Mode(mode).MaxLevelsKey, value);
@@ -118,6 +118,23 @@ public class MissionSelectTests
     }
 
     /// <summary>The contrast of two colours as the web's accessibility guidelines measure it, 1 to 21.</summary>
+    [Theory]
+    [MemberData(nameof(Ads.HouseAdLayoutTests.Windows), MemberType = typeof(Ads.HouseAdLayoutTests))]
+    public void The_menus_banner_ad_covers_neither_back_nor_the_difficulty_on_the_mode_and_mission_selects(int width, int height)
+    {
+        using var game = OpenMissionSelect(1, width: width, height: height);
+        Trackfire.Game.Art.HudAtlas.Install(game.Loop);
+        var banner = Trackfire.Game.Ads.House.HouseAdArt.Banner(game.Loop, Trackfire.Game.Ads.House.HouseCreative.Rotation[0], Engine.Ads.AdSize.Banner, Engine.Ads.AdPosition.BottomRight);
+        game.Host.Step();
+        var ad = banner.GetComponent<Panel>()!.ScreenRect;
+        foreach (var screen in new[] { "ModeSelect/ModeChoice", Screen(1) })
+            foreach (var control in new[] { "Back", "Difficulty" })
+            {
+                var rect = game.Get($"{screen}/{control}").GetComponent<Button>()!.ScreenRect;
+                Assert.False(rect.Overlaps(ad), $"{screen}/{control} at {rect} under the banner at {ad}, {width}x{height}");
+            }
+    }
+
     private static double Contrast(Engine.Rendering.Color a, Engine.Rendering.Color b)
     {
         static double Channel(byte c) => c / 255.0 <= 0.03928 ? c / 255.0 / 12.92 : Math.Pow((c / 255.0 + 0.055) / 1.055, 2.4);
