@@ -9,7 +9,7 @@ namespace Trackfire.Game.Enemies;
 /// <summary>
 /// An enemy jet flying strafing passes: level at <see cref="fighter_Height"/> toward the player's tank,
 /// a dive once within <see cref="shootRange"/> across the ground with a salvo of four missiles, a pull-up
-/// near the tank or below height 40, a straight run-out, and a turn back once beyond
+/// once below height 40, a straight run-out, and a turn back once beyond
 /// <see cref="limitDistance"/>. It moves by setting its transform and holds still while the mission is
 /// halted or briefed; only its hit points bring it down.
 /// </summary>
@@ -17,7 +17,10 @@ public sealed class F16Behaviour : GameBehaviour
 {
     /// <summary>Below this height the jet pulls up.</summary>
     public const float FloorHeight = 40f;
-    /// <summary>Closer than this across the ground the jet stops diving.</summary>
+    /// <summary>
+    /// Closer than this across the ground, a jet that sinks under the floor pulls up in that very frame; farther
+    /// out it holds its nose for that frame first. Above the floor it dives on however near it is.
+    /// </summary>
     public const float PullUpDistance = 15f;
     /// <summary>Pitch rate in degrees per second per unit of speed.</summary>
     public const float PitchFactor = 0.3f;

@@ -11,16 +11,18 @@ namespace Trackfire.Game.Tests.Aircraft;
 public class HelicopterTests
 {
     [Theory]
-    [InlineData(true, HeliBehaviour.AttackTurnDegreesPerSecond, 0f)]
-    [InlineData(false, HeliBehaviour.CruiseTurnDegreesPerSecond, AircraftTemplates.HeliSpeed)]
-    public void Attacking_it_turns_on_the_spot_at_40_degrees_a_second_while_cruising_it_turns_at_30_as_it_flies(bool attack, float degreesPerSecond, float metresPerSecond)
+    [InlineData(true, HeliBehaviour.AttackTurnDegreesPerSecond, 0f, 1f)]
+    [InlineData(false, HeliBehaviour.CruiseTurnDegreesPerSecond, AircraftTemplates.HeliSpeed, 1f)]
+    [InlineData(true, HeliBehaviour.AttackTurnDegreesPerSecond, 0f, -1f)]
+    [InlineData(false, HeliBehaviour.CruiseTurnDegreesPerSecond, AircraftTemplates.HeliSpeed, -1f)]
+    public void Attacking_it_turns_on_the_spot_at_40_degrees_a_second_while_cruising_it_turns_at_30_as_it_flies_the_short_way_round(bool attack, float degreesPerSecond, float metresPerSecond, float side)
     {
         using var field = new Battlefield();
-        field.PlacePlayer(new Vector3(200f, 0f, 0f));
-        // Waypoints just ahead put it into attack mode at once; far to the right they keep it cruising.
+        field.PlacePlayer(new Vector3(200f * side, 0f, 0f));
+        // Waypoints just ahead put it into attack mode at once; far to the side they keep it cruising.
         var heli = attack
             ? field.SpawnHelicopter(new Vector3(0f, 20f, 0f), 0f, new Vector3(0f, 0f, 5f), new Vector3(0f, 0f, 8f))
-            : field.SpawnHelicopter(new Vector3(0f, 20f, 0f), 0f, new Vector3(300f, 0f, 0f), new Vector3(300f, 0f, 100f));
+            : field.SpawnHelicopter(new Vector3(0f, 20f, 0f), 0f, new Vector3(300f * side, 0f, 0f), new Vector3(300f * side, 0f, 100f));
         field.Host.Step(2);
         Assert.Equal(attack, heli.Attacking);
         var t = heli.Transform;
@@ -29,9 +31,29 @@ public class HelicopterTests
 
         field.Host.RunFor(1f);
 
-        Assert.InRange(Skies.Heading(t) - heading, degreesPerSecond - 0.5f, degreesPerSecond + 0.5f);
+        Assert.InRange((Skies.Heading(t) - heading) * side, degreesPerSecond - 0.5f, degreesPerSecond + 0.5f);
         Assert.InRange(Vector3.Distance(t.Position, position), metresPerSecond * 0.95f, metresPerSecond * 1.05f + 0.01f);
         Assert.Equal(20f, t.Position.Y, 3);
+    }
+
+    [Fact]
+    public void With_no_tank_to_attack_it_flies_a_loop_of_four_points_round_and_round()
+    {
+        using var field = new Battlefield();
+        field.Loop.DestroyNow(field.Player);
+        var heli = field.SpawnHelicopter(new Vector3(0f, 20f, 0f), 0f,
+            new Vector3(0f, 0f, 60f), new Vector3(60f, 0f, 60f), new Vector3(60f, 0f, 0f), new Vector3(0f, 0f, -40f));
+        var taken = new List<int>();
+
+        field.Host.StepUntil(() =>
+        {
+            if (taken.Count == 0 || taken[^1] != heli.CurrentIndex) taken.Add(heli.CurrentIndex);
+            return taken.Count > 6;
+        }, maxFrames: 30 * 120);
+
+        Assert.False(heli.Attacking);
+        var next = taken.Skip(1).Zip(taken, (now, before) => (before + 1) % 4 == now);
+        Assert.True(taken.Count > 6 && next.All(step => step), $"points taken in turn: {string.Join(", ", taken)}");
     }
 
     [Theory]
@@ -52,7 +74,7 @@ public class HelicopterTests
     }
 
     [Fact]
-    public void One_attack_fires_ten_volleys_of_two_rockets_each_pair_at_one_point_near_the_player_then_it_cruises_on()
+    public void One_attack_fires_ten_volleys_of_two_rockets_a_fifth_of_a_second_apart_each_pair_at_one_point_near_the_player_then_it_cruises_on()
     {
         using var field = new Battlefield(seed: 5);
         field.PlacePlayer(new Vector3(3f, 0f, 10f));
@@ -75,7 +97,7 @@ public class HelicopterTests
         {
             var (left, right) = (rockets[2 * v], rockets[2 * v + 1]);
             Assert.Equal(left.At, right.At);
-            if (v > 0) Assert.Equal(HeliBehaviour.VolleyInterval, left.At - rockets[2 * v - 2].At, 1);
+            if (v > 0) Assert.InRange(left.At - rockets[2 * v - 2].At, 0.2f - 0.001f, 0.2f + Battlefield.Frame);
             var a = GroundPoint(left.Rocket.Transform, player.Y);
             var b = GroundPoint(right.Rocket.Transform, player.Y);
             Assert.True(Vector3.Distance(a, b) < 0.01f, $"volley {v + 1}: {a} and {b}");
@@ -83,6 +105,10 @@ public class HelicopterTests
             Assert.InRange(a.Z - player.Z, -2f, 2f);
         }
         Assert.NotEqual(GroundPoint(rockets[0].Rocket.Transform, 0f), GroundPoint(rockets[2].Rocket.Transform, 0f));
+        // The rain of rockets lasts nine intervals: the player has close to two seconds under it.
+        Assert.InRange(rockets[^1].At - rockets[0].At, 1.8f - 0.001f, 1.8f + 2 * Battlefield.Frame);
+        // Back on its loop, it attacks again once it reaches its next point.
+        Assert.True(field.Host.StepUntil(() => rockets.Count > 2 * HeliBehaviour.Volleys, maxFrames: 30 * 30), "no second attack");
     }
 
     private static Vector3 GroundPoint(Transform rocket, float y) =>
@@ -91,7 +117,7 @@ public class HelicopterTests
     [Theory]
     [InlineData(0f, true)]
     [InlineData(25f, false)]
-    public void A_rocket_deals_2_to_the_tank_it_hits_and_nothing_when_it_hits_the_ground(float aside, bool onTank)
+    public void A_rocket_deals_2_to_the_tank_it_hits_and_nothing_when_it_hits_the_ground_bursting_where_it_gets_there(float aside, bool onTank)
     {
         using var field = new Battlefield();
         var probe = field.ProbeDamage();
@@ -102,6 +128,9 @@ public class HelicopterTests
         Assert.True(field.Host.StepUntil(() => behaviour.HasHit, maxFrames: 60));
         Assert.Equal(onTank ? [HeliRocketBehaviour.Damage] : [], probe.Hits);
         Assert.Equal(1, field.Count("CrazySparks"));
+        // It bursts as it gets there: at most one frame's flight short, not while still well off.
+        float off = Vector3.Distance(rocket.Transform.Position, field.Loop.Find("CrazySparks")!.Transform.Position);
+        Assert.True(off <= 100f * Battlefield.Frame + 0.01f, $"burst {off:0.00} ahead of the rocket");
         field.Host.Step();
         // A hit on the tank removes the rocket at once; on the ground it flies on for a moment.
         Assert.Equal(onTank, rocket.IsDestroyed);

@@ -30,25 +30,27 @@ public class JetTests
     public void Each_pass_dives_at_the_tank_fires_four_missiles_pulls_up_and_turns_back_for_the_next()
     {
         using var field = new Battlefield();
-        var missiles = new List<(GameObject Missile, float At)>();
+        var missiles = new List<(GameObject Missile, float At, Vector3 JetAt, Vector3 JetRight)>();
         var jet = field.SpawnJet(new Vector3(0f, 0f, -250f), Quaternion.Identity);
+        var t = jet.Transform;
         jet.bullet_MiniRocket = new Template("Missile", loop =>
         {
             var go = new GameObject("Missile", loop);
-            missiles.Add((go, loop.Time.Now));
+            missiles.Add((go, loop.Time.Now, t.Position, t.Right));
             return go;
         });
-        var t = jet.Transform;
 
         Assert.True(field.Host.StepUntil(() => jet.InShootRange, maxFrames: 600));
         float inRange = field.Loop.Time.Now;
         float lowest = float.MaxValue, steepest = 0f;
         bool pulledUp = false;
+        var flight = new List<(float Height, float Pitch, bool PullingUp)>();
         Assert.True(field.Host.StepUntil(() =>
         {
             lowest = MathF.Min(lowest, t.Position.Y);
             steepest = MathF.Min(steepest, t.Forward.Y);
             pulledUp |= jet.PullingUp;
+            flight.Add((t.Position.Y, MathF.Asin(t.Forward.Y) * EulerMath.Rad2Deg, jet.PullingUp));
             return !jet.InShootRange;
         }, maxFrames: 600));
 
@@ -56,12 +58,15 @@ public class JetTests
         float[] expected = [1f, 1.7f, 2.4f, 3.1f];
         for (int i = 0; i < expected.Length; i++) Assert.InRange(missiles[i].At - inRange, expected[i] - 0.001f, expected[i] + 2 * Battlefield.Frame);
         // Launched left, right, left, right, each pointing at the tank.
-        Assert.True(missiles[0].Missile.Transform.Position.X < t.Position.X || missiles[1].Missile.Transform.Position.X > missiles[0].Missile.Transform.Position.X);
-        foreach (var (missile, _) in missiles)
+        Assert.Equal([-1, 1, -1, 1], missiles.Select(m => MathF.Sign(Vector3.Dot(m.Missile.Transform.Position - m.JetAt, m.JetRight))));
+        foreach (var (missile, _, _, _) in missiles)
             Assert.True(Vector3.Dot(missile.Transform.Forward, Vector3.Normalize(field.Player.Transform.Position - missile.Transform.Position)) > 0.9f);
         Assert.True(steepest < -0.05f, $"never dived: steepest {steepest}");
         Assert.InRange(lowest, 30f, 40f);
         Assert.True(pulledUp);
+        // The nose goes down 6 degrees a second into the dive and comes up 12 a second once under 40.
+        Assert.InRange(PitchRate(flight, f => f.Height > 40f && !f.PullingUp), -6.5f, -5.5f);
+        Assert.InRange(PitchRate(flight, f => f.Height < 40f && f.PullingUp), 11.5f, 12.5f);
 
         // Run out, turn back beyond the limit: level, at its height, nose on the player, ready for a second salvo.
         Assert.True(field.Host.StepUntil(() => Vector3.Dot(t.Forward, -Vector3.Normalize(t.Position with { Y = 0f })) > 0.99f, maxFrames: 900));
@@ -69,6 +74,42 @@ public class JetTests
         Assert.Equal(jet.fighter_Height, t.Position.Y, 3);
         Assert.False(jet.SalvoStarted);
         Assert.True(field.Host.StepUntil(() => missiles.Count == 2 * F16Behaviour.SalvoSize, maxFrames: 900));
+    }
+
+    [Theory]
+    [InlineData(48f, 0f)]
+    [InlineData(32f, 12f)]
+    public void Under_the_floor_a_jet_near_the_tank_pulls_up_at_once_while_one_farther_out_first_holds_its_nose(float startDistance, float firstFrameRate)
+    {
+        using var field = new Battlefield();
+        var jet = field.SpawnJet(new Vector3(0f, 0f, -startDistance), Quaternion.Identity);
+        jet.fighter_Height = F16Behaviour.FloorHeight + 1f;
+        var t = jet.Transform;
+        field.Host.Step();
+        Assert.True(jet.InShootRange);
+
+        float pitch = 0f, flat = 0f;
+        Assert.True(field.Host.StepUntil(() =>
+        {
+            if (t.Position.Y < F16Behaviour.FloorHeight) return true;
+            pitch = Pitch(t);
+            flat = Skies.Flat(t.Position).Length();
+            return false;
+        }, maxFrames: 90));
+
+        // Within 15 units across the ground the tank counts as near.
+        Assert.True(firstFrameRate > 0f ? flat < 15f : flat > 20f, $"under the floor {flat:0.0} out");
+        Assert.Equal(firstFrameRate, (Pitch(t) - pitch) / Battlefield.Frame, 1);
+    }
+
+    private static float Pitch(Transform t) => MathF.Asin(t.Forward.Y) * EulerMath.Rad2Deg;
+
+    /// <summary>The mean change of pitch, degrees per second, over the frames whose previous frame is also in a phase of flight.</summary>
+    private static float PitchRate(List<(float Height, float Pitch, bool PullingUp)> flight, Func<(float Height, float Pitch, bool PullingUp), bool> phase)
+    {
+        var steps = Enumerable.Range(1, flight.Count - 1).Where(i => phase(flight[i - 1]) && phase(flight[i])).ToList();
+        Assert.True(steps.Count > 10, $"{steps.Count} frames in the phase");
+        return steps.Average(i => flight[i].Pitch - flight[i - 1].Pitch) / Battlefield.Frame;
     }
 
     [Fact]
@@ -103,6 +144,23 @@ public class JetTests
         field.Host.RunFor(2f);
         Assert.Equal(heading, jet.Transform.Rotation);
         Assert.InRange(jet.Transform.Position.Z, -450f + 39f, -450f + 41f);
+    }
+
+    [Fact]
+    public void A_jet_flying_away_beyond_the_limit_turns_back_for_the_player_wherever_the_player_is()
+    {
+        using var field = new Battlefield();
+        var player = new Vector3(40f, 0f, 600f);
+        field.PlacePlayer(player);
+        var jet = field.SpawnJet(player + new Vector3(0f, 0f, -AircraftTemplates.JetTurnBackDistance - 20f), Quaternion.Identity);
+        field.Host.Step();
+        var t = jet.Transform;
+        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+        field.Host.RunFor(1f);
+
+        var toPlayer = Vector2.Normalize(Skies.Flat(player - t.Position));
+        Assert.True(Vector2.Dot(Vector2.Normalize(Skies.Flat(t.Forward)), toPlayer) > 0.999f, $"heading {t.Forward}");
     }
 
     [Fact]

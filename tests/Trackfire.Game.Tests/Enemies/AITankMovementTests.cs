@@ -2,6 +2,7 @@ using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Game.Core;
+using Trackfire.Game.Enemies;
 
 namespace Trackfire.Game.Tests.Enemies;
 
@@ -14,11 +15,13 @@ public class AITankMovementTests
         return go.Transform;
     }
 
-    [Fact]
-    public void An_aggressive_hull_holds_while_the_player_is_within_forty_units_and_drives_on_when_farther()
+    [Theory]
+    [InlineData(30f, 60f)]
+    [InlineData(38f, 43f)]
+    public void An_aggressive_hull_holds_while_the_player_is_within_forty_units_and_drives_on_when_farther(float near, float far)
     {
         using var field = new Battlefield();
-        field.PlacePlayer(new Vector3(0f, 0f, 30f));
+        field.PlacePlayer(new Vector3(0f, 0f, near));
         var hull = field.SpawnTank(Vector3.Zero, hull: AIType.Aggressive);
         hull.waypoints = [Waypoint(field, new Vector3(0f, 0f, 100f))];
         field.Host.RunFor(1f);
@@ -27,7 +30,7 @@ public class AITankMovementTests
         field.Host.RunFor(2f);
         Assert.True(Flat(hull.Transform.Position - start) < 0.05f);
 
-        field.PlacePlayer(new Vector3(0f, 0f, -60f));
+        field.PlacePlayer(new Vector3(0f, 0f, -far));
         field.Host.RunFor(2f);
         Assert.InRange(Flat(hull.Transform.Position - start), 2.7f, 3.3f);
     }
@@ -35,6 +38,7 @@ public class AITankMovementTests
     [Theory]
     [InlineData(0f, true)]
     [InlineData(2f, true)]
+    [InlineData(4f, false)]
     [InlineData(6f, false)]
     public void A_waypoint_counts_as_reached_only_within_three_units_in_all_three_dimensions(float heightAbovePath, bool reached)
     {
@@ -62,13 +66,43 @@ public class AITankMovementTests
         Assert.Equal(1, hull.CurrentIndex);
     }
 
+    [Theory]
+    [InlineData(200f, 0f)]
+    [InlineData(-200f, 0f)]
+    [InlineData(200f, 60f)]
+    public void A_hull_turns_toward_its_waypoint_at_fifteen_degrees_a_second_and_stops_turning_within_ten_whatever_its_height(float side, float height)
+    {
+        using var field = new Battlefield();
+        field.PlacePlayer(new Vector3(0f, 0f, -300f));
+        var hull = field.SpawnTank(Vector3.Zero, hull: AIType.Aggressive);
+        var waypoint = new Vector3(side, height, 0f);
+        hull.waypoints = [Waypoint(field, waypoint)];
+        var t = hull.Transform;
+
+        field.Host.RunFor(2f);
+        Assert.InRange(Heading(t.Forward), MathF.Sign(side) * 30f - 1.5f, MathF.Sign(side) * 30f + 1.5f);
+
+        // Once the waypoint lies within ten degrees of the nose, seen from above, the hull drives straight on.
+        foreach (float more in (float[])[6f, 4f])
+        {
+            field.Host.RunFor(more);
+            float off = MathF.Abs(Heading(t.Forward) - Heading(waypoint - t.Position));
+            Assert.InRange(off, 8f, 10.5f);
+        }
+    }
+
+    /// <summary>Degrees from +z toward +x, seen from above.</summary>
+    private static float Heading(Vector3 v) => MathF.Atan2(v.X, v.Z) * EulerMath.Rad2Deg;
+
     [Fact]
-    public void Hulls_of_the_other_types_stand_still()
+    public void Hulls_of_the_other_types_stand_still_even_with_a_loop_to_drive()
     {
         using var field = new Battlefield();
         field.PlacePlayer(new Vector3(0f, 0f, 100f));
         var idle = field.SpawnTank(Vector3.Zero, hull: AIType.Idle);
         var patrol = field.SpawnTank(new Vector3(20f, 0f, 0f), hull: AIType.Patrol);
+        idle.waypoints = [Waypoint(field, new Vector3(0f, 0f, 30f))];
+        patrol.waypoints = [Waypoint(field, new Vector3(20f, 0f, 30f))];
         field.Host.RunFor(1f);
         var (a, b) = (idle.Transform.Position, patrol.Transform.Position);
 
@@ -134,6 +168,35 @@ public class AITankMovementTests
         Assert.True(GunSeesPlayer(), $"the hunter is stuck at {hunter.Transform.Position}");
         Assert.True(MathF.Abs(hunter.Transform.Position.X) > 12f || hunter.Transform.Position.Z > 46f, $"the hunter is at {hunter.Transform.Position}");
         Assert.InRange(Flat(hunter.Transform.Position - field.Player.Transform.Position), 10f, 41f);
+    }
+
+    [Fact]
+    public void A_loop_laid_from_a_layout_is_driven_by_the_tank_it_is_laid_for()
+    {
+        using var field = new Battlefield();
+        field.PlacePlayer(new Vector3(0f, 0f, -200f));
+        var hull = field.SpawnTank(Vector3.Zero, hull: AIType.Aggressive);
+        Vector3[] points = [new(0f, 0f, 12f), new(30f, 0f, 12f)];
+
+        WaypointLoop.Lay(hull.GameObject, points);
+
+        Assert.Equal(points, hull.waypoints.Select(w => w.Position));
+        Assert.True(field.Host.StepUntil(() => hull.CurrentIndex == 1, maxFrames: 30 * 15), "the tank never drove to its first point");
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    public void A_loop_too_short_for_its_enemy_is_refused_naming_the_enemy(bool helicopter, int points)
+    {
+        using var field = new Battlefield();
+        var enemy = helicopter
+            ? field.Loop.Spawn(new Template("Helicopter", Trackfire.Game.Templates.AircraftTemplates.BuildHelicopter), Vector3.Zero, Quaternion.Identity)
+            : field.SpawnTank(Vector3.Zero).GameObject;
+
+        var e = Assert.Throws<InvalidDataException>(() => WaypointLoop.Lay(enemy, Enumerable.Repeat(new Vector3(5f, 0f, 5f), points).ToList()));
+        Assert.Contains($"\"{enemy.Name}\"", e.Message);
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

@@ -10,6 +10,8 @@ public class AITankTurretTests
 {
     [Theory]
     [InlineData(30f, true)]
+    [InlineData(38f, true)]
+    [InlineData(43f, false)]
     [InlineData(60f, false)]
     public void An_idle_turret_tracks_the_player_at_any_distance_and_fires_only_within_its_shot_range(float distance, bool fires)
     {
@@ -45,6 +47,61 @@ public class AITankTurretTests
         Assert.True(times.Count >= 2);
         Assert.InRange(times[0], 5f, 5f + 2 * Battlefield.Frame);
         Assert.InRange(times[1] - times[0], 5f, 5f + 2 * Battlefield.Frame);
+    }
+
+    [Fact]
+    public void A_turret_swings_round_to_a_player_behind_at_its_rate_and_fires_only_once_on_its_mark()
+    {
+        using var field = new Battlefield();
+        var player = new Vector3(3f, 0f, -25f);
+        field.PlacePlayer(player);
+        var hull = field.SpawnTank(Vector3.Zero, turret: AIType.Aggressive);
+        var turret = Battlefield.Turret(hull);
+        turret.shotPeroid = 0.1f;
+        turret.randomOffset = 0f;
+        var head = turret.Transform;
+        field.Host.Step();
+        float start = field.Loop.Time.Now;
+        float OffMark() => EulerMath.Angle(head.Forward with { Y = 0f }, (player - head.Position) with { Y = 0f });
+        var shots = new List<(float At, float Off)>();
+
+        for (int i = 0; i < 60; i++)
+        {
+            int before = field.Shells.Count;
+            field.Host.Step();
+            if (field.Shells.Count > before) shots.Add((field.Loop.Time.Now - start, OffMark()));
+            if (i == 14) Assert.InRange(OffMark(), 60f, 100f);
+        }
+
+        // Round in a little under a second at 30 frames a second, and the first shot goes when the turret
+        // is within the step it may still take in one frame (19 degrees), not while it is swinging past.
+        Assert.NotEmpty(shots);
+        Assert.InRange(shots[0].At, 0.7f, 1f);
+        Assert.InRange(shots[0].Off, 0f, 20f);
+        Assert.True(OffMark() < 0.5f, $"settled {OffMark()} off");
+    }
+
+    [Fact]
+    public void Each_shot_aims_anew_at_a_point_within_two_units_of_the_player()
+    {
+        using var field = new Battlefield();
+        var player = new Vector3(0f, 0f, 25f);
+        field.PlacePlayer(player);
+        var hull = field.SpawnTank(Vector3.Zero, turret: AIType.Aggressive);
+        Battlefield.Turret(hull).shotPeroid = 1f;
+
+        field.Host.RunFor(10.5f);
+
+        // Where each shell's line meets the ground the player stands on.
+        var aims = field.Shells.Select(s =>
+        {
+            var (from, along) = (s.Transform.Position, s.Transform.Forward);
+            return from + along * (-from.Y / along.Y) - player;
+        }).ToList();
+        Assert.True(aims.Count >= 8, $"{aims.Count} shots");
+        Assert.All(aims, a => Assert.True(MathF.Abs(a.X) <= 2.05f && MathF.Abs(a.Z) <= 2.05f, $"aimed {a} off the player"));
+        Assert.True(aims.Max(a => a.X) - aims.Min(a => a.X) > 1.5f && aims.Max(a => a.Z) - aims.Min(a => a.Z) > 1.5f, string.Join(", ", aims));
+        Assert.Equal(aims.Count, aims.Select(a => (MathF.Round(a.X, 1), MathF.Round(a.Z, 1))).Distinct().Count());
     }
 
     [Fact]

@@ -10,10 +10,10 @@ namespace Trackfire.Game.Tests.Enemies;
 
 public class BunkerTests
 {
-    /// <summary>A bunker at the origin facing +z that fires the field's counted shell.</summary>
-    private static BunkerBehaviour Bunker(Battlefield field, BunkerType type = BunkerType.Aggressive)
+    /// <summary>A bunker facing +z, at the origin unless placed, that fires the field's counted shell.</summary>
+    private static BunkerBehaviour Bunker(Battlefield field, BunkerType type = BunkerType.Aggressive, Vector3 at = default)
     {
-        var bunker = field.Loop.Spawn(new Template("Bunker", GroundEnemyTemplates.Bunker), Vector3.Zero, Quaternion.Identity).GetComponent<BunkerBehaviour>()!;
+        var bunker = field.Loop.Spawn(new Template("Bunker", GroundEnemyTemplates.Bunker), at, Quaternion.Identity).GetComponent<BunkerBehaviour>()!;
         bunker.currentType = type;
         bunker.guardShell = field.Shell;
         return bunker;
@@ -67,18 +67,39 @@ public class BunkerTests
     }
 
     [Theory]
-    [InlineData(Tags.Terrain, false)]
-    [InlineData("Untagged", false)]
-    [InlineData(Tags.Player, true)]
-    public void The_line_to_the_tank_must_meet_the_tank_first(string wallTag, bool fires)
+    [InlineData(Tags.Terrain, 3f, false)]
+    [InlineData("Untagged", 3f, false)]
+    [InlineData(Tags.Player, 3f, true)]
+    // a low fold of the ground halfway: the line from the cannon's height passes over it
+    [InlineData(Tags.Terrain, 0.5f, true)]
+    public void The_line_to_the_tank_must_meet_the_tank_first(string wallTag, float wallHeight, bool fires)
     {
         using var field = new Battlefield();
         field.PlacePlayer(new Vector3(0f, 0f, 30f));
         var wall = new GameObject("Wall", field.Loop) { Tag = wallTag };
-        wall.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.5f, 15f), Size = new Vector3(10f, 3f, 1f) });
+        wall.AddComponent(new BoxCollider { Center = new Vector3(0f, wallHeight * 0.5f, 15f), Size = new Vector3(10f, wallHeight, 1f) });
         Bunker(field);
 
         Assert.Equal(fires, ShotTimes(field, 11f).Count > 0);
+    }
+
+    [Theory]
+    [InlineData(35f, true)]
+    [InlineData(45f, false)]
+    public void A_bunker_turns_its_cannon_on_and_fires_at_a_tank_within_forty_only(float distance, bool inRange)
+    {
+        using var field = new Battlefield();
+        var at = new Vector3(60f, 0f, -30f);
+        // ahead and to the right, inside the sight cone
+        var bearing = Vector3.Normalize(new Vector3(0.5f, 0f, 0.85f));
+        field.PlacePlayer(at + bearing * distance);
+        var bunker = Bunker(field, at: at);
+
+        var shots = ShotTimes(field, 11f);
+
+        Assert.Equal(inRange ? 1 : 0, shots.Count);
+        var aim = Vector3.Normalize(bunker.cannon!.Forward with { Y = 0f });
+        Assert.True(Vector3.Dot(aim, inRange ? bearing : Vector3.UnitZ) > 0.995f, $"the cannon points along {aim}");
     }
 
     [Fact]

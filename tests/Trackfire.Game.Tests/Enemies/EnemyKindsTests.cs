@@ -48,7 +48,18 @@ public sealed class EnemyKindsTests
         field.Host.RunFor(0.5f);
 
         Assert.True(enemy.IsDestroyed, $"{template} died");
-        Assert.Equal(kind.Award, field.State.score);
-        Assert.Equal(kind.CountsForMission ? -1f : 0f, field.State.enemyProgress);
+        // what the player sees of it: the score a kill brings, and whether the mission is one enemy nearer its clear
+        var (score, counts) = Scored[kind.BriefingWord];
+        Assert.Equal((score, counts ? -1f : 0f), (field.State.score, field.State.enemyProgress));
     }
+
+    /// <summary>A kill's score and whether it counts toward the mission's clear: tanks and bunkers must fall, the rest need not.</summary>
+    private static readonly Dictionary<string, (float Score, bool Counts)> Scored = new()
+    {
+        ["tanks"] = (50f, true),
+        ["bunkers"] = (30f, true),
+        ["soldiers"] = (10f, false),
+        ["helicopters"] = (0f, false),
+        ["jets"] = (1f, false),
+    };
 }

@@ -94,7 +94,14 @@ public class FeedbackTests
         manager.SendMessage(MessageNames.OnDamage, 10f);
         Assert.Equal(elapsed, mission.Crosshair.bloodSprite.GetComponent<AlphaTween>()!.Elapsed);
 
-        mission.Host.RunFor(1.05f);
+        // 1.7 s after the first hit the red still fades out on screen, and a third hit does not light it up again.
+        mission.Host.RunFor(0.7f);
+        manager.SendMessage(MessageNames.OnDamage, 10f);
+        mission.Step();
+        Assert.All(layers, l => Assert.True(l.ActiveSelf));
+        Assert.All(layers, l => Assert.InRange(l.GetComponent<Widget>()!.Alpha, 0.001f, 0.1f));
+
+        mission.Host.RunFor(0.35f);
         Assert.All(layers, l => Assert.False(l.ActiveSelf));
         Assert.All(layers, l => Assert.Null(l.GetComponent<AlphaTween>()));
 

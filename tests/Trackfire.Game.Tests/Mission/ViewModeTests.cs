@@ -1,6 +1,7 @@
 using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Engine.Rendering;
 using Trackfire.Engine.UI;
 using Trackfire.Game.Core;
 using Trackfire.Game.Mission;
@@ -184,6 +185,37 @@ public class ViewModeTests
         var before = (mission.State.autoAim, mission.State.specialCam, mission.State.patriotFlag, mission.State.miniMapFlag, mission.State.crossHair_Pos);
         mission.Views.OnMiniMapDisplay();
         Assert.Equal(before, (mission.State.autoAim, mission.State.specialCam, mission.State.patriotFlag, mission.State.miniMapFlag, mission.State.crossHair_Pos));
+
+        // What the player sees goes on as in the same mission where the button was never pressed: the HUD with its
+        // map, the crosshair, the view and the map's camera, frame by frame.
+        using var untouched = new MissionScene().Started();
+        for (int frame = 0; frame < 45; frame++)
+        {
+            mission.Step();
+            untouched.Step();
+            Assert.Equal(Seen(untouched), Seen(mission));
+        }
+        Assert.Contains(mission.Loop.UI.Commands, c => c.Texture?.Name == "MiniMap");
+    }
+
+    /// <summary>
+    /// The HUD and GUI drawing of the last frame, every camera's place, view and target, and every mesh the cameras
+    /// may draw (the map's arrow and marks among them) with its place and whether it shows, as comparable text.
+    /// </summary>
+    private static List<string> Seen(MissionScene m)
+    {
+        List<string> seen =
+        [
+            .. m.Loop.UI.Commands.Concat(m.Loop.Gui.Commands).Select(c => $"{c.Kind} {c.Texture?.Name} {c.Rect} {c.Source} {c.Color} {c.FillAmount} {c.Text}"),
+            .. m.Loop.Rendering.Cameras.Select(c => $"{c.Name} {c.IsActive} {c.Transform.Position} {c.Transform.Rotation} {c.FieldOfView} {c.CullingMask} {c.TargetTexture?.Name}"),
+        ];
+        m.Loop.VisitObjects(go =>
+        {
+            if (go.GetComponent<MeshRenderer>() is { } mesh)
+                seen.Add($"{go.Name} {go.Layer} {go.ActiveInHierarchy && mesh.Enabled} {go.Transform.Position} {go.Transform.Rotation}");
+            return true;
+        });
+        return seen;
     }
 
     [Fact]

@@ -44,6 +44,7 @@ public class TurretBehaviourTests
     [InlineData(Tags.RPG, true)]
     [InlineData(Tags.Bunker, true)]
     [InlineData(Tags.Helicopter, false)]
+    [InlineData(Tags.F16, false)]
     [InlineData(Tags.Terrain, false)]
     public void Aim_is_ready_only_on_a_lockable_enemy_with_both_axes_on_target(string tag, bool ready)
     {

@@ -3,6 +3,7 @@ using Trackfire.Engine;
 using Trackfire.Engine.Physics;
 using Trackfire.Game.Core;
 using Trackfire.Game.Enemies;
+using Trackfire.Game.Templates;
 
 namespace Trackfire.Game.Tests.Weapons;
 
@@ -76,6 +77,34 @@ public class MoverMissileTests
         var burst = range.Effects[0].Transform.Position;
         Assert.True(burst.Y > 1f && burst.Z > 57f, $"burst at {burst}: on the box, not on the ground before it");
         Assert.Equal([30f], log.Hits);
+    }
+
+    [Theory]
+    [InlineData(Tags.EnemyTank, true)]
+    [InlineData(Tags.Bunker, true)]
+    [InlineData(Tags.RPG, true)]
+    [InlineData(Tags.Helicopter, true)]
+    [InlineData(Tags.F16, true)]
+    [InlineData(Tags.Terrain, false)]
+    [InlineData(Tags.Player, false)]
+    public void The_players_missile_seeks_every_kind_of_enemy_and_nothing_else(string tag, bool sought)
+    {
+        using var range = new WeaponRange();
+        var thing = new GameObject("Thing", range.Loop) { Tag = tag };
+        thing.Transform.Position = Sky + new Vector3(6f, 0f, 40f);
+        thing.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 2f) });
+        MoverMissile? mover = null;
+        range.Launch(Sky, Sky + Vector3.UnitZ, (m, _) =>
+        {
+            m.Speed = m.SpeedMax = 0f;
+            m.Seeker = true;
+            m.TargetTag = MissileTemplates.PlayerTargets;
+            mover = m;
+        });
+
+        range.Host.Step(45);
+
+        Assert.Equal(sought ? thing : null, mover!.Target);
     }
 
     [Fact]

@@ -45,10 +45,12 @@ public class WarheadTests
     }
 
     [Fact]
-    public void A_warhead_that_touches_the_tank_sends_it_eight_and_takes_no_hit_points_anywhere()
+    public void A_warhead_that_touches_the_tank_sends_it_eight_once_and_takes_no_hit_points_anywhere()
     {
         using var range = new WeaponRange();
         range.Field.PlacePlayer(new Vector3(0f, 0f, 30f));
+        // a second plate where the first meets the warhead, so it touches two of the tank's colliders at once
+        range.Field.Player.AddComponent(new BoxCollider { Center = new Vector3(0f, 1f, -1.8f), Size = new Vector3(2.4f, 2f, 0.4f) });
         var bystander = range.Aircraft(new Vector3(0f, 1f, 36f));
         range.Launch(new Vector3(0f, 1f, 0f), new Vector3(0f, 1f, 30f));
 
@@ -57,6 +59,23 @@ public class WarheadTests
         Assert.Equal([8f], range.PlayerHits.Hits);
         Assert.Equal(100, bystander.HP);
         Assert.Single(range.Effects);
+    }
+
+    [Fact]
+    public void A_ground_blast_hurts_the_enemy_it_lands_on_but_not_the_players_tank_beside_it()
+    {
+        using var range = new WeaponRange();
+        range.Field.PlacePlayer(new Vector3(3f, 0f, 30f));
+        var enemy = new GameObject("Enemy", range.Loop) { Tag = Tags.EnemyTank };
+        enemy.Transform.Position = new Vector3(0f, 1f, 32f);
+        enemy.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 2f) });
+        var enemyHits = enemy.AddComponent<DamageLog>();
+        range.Launch(new Vector3(0f, 1f, 0f), enemy.Transform.Position, (_, w) => w.GroundDamage = 30f);
+
+        range.Host.RunFor(2f);
+
+        Assert.Equal([30f], enemyHits.Hits);
+        Assert.Empty(range.PlayerHits.Hits);
     }
 
     [Fact]
