@@ -36,6 +36,8 @@ internal static class HudPanels
         controller.DiscriptionPanel = description.Root;
 
         var pause = Box("PausePanel", hud, new Vector2(380f, 300f), "PAUSED");
+        Line(pause, mission.Title);
+        DifficultyLine(pause, 100f, controller.Difficulty);
         Buttons(pause, target,
             ("RESUME", nameof(EventHandler.OnResumeButtonPressed)),
             ("OPTIONS", nameof(EventHandler.OnOptionsPressed)),
@@ -155,7 +157,7 @@ internal static class HudPanels
         return stats;
     }
 
-    /// <summary>The level the mission is played at, on the briefing and the panels of a win.</summary>
+    /// <summary>The level the mission is played at, on the briefing, the pause and the panels of a win.</summary>
     private static void DifficultyLine(PanelParts panel, float top, DifficultyLevel level)
     {
         var line = HudKit.Text("Difficulty", panel.Box, "Difficulty: " + level.Name, Anchor.Top, new Vector2(0f, top), new Vector2(360f, 22f), panel.Depth + 2, 16);

@@ -93,7 +93,7 @@ public class DifficultyTests
     [InlineData(Easy)]
     [InlineData(Normal)]
     [InlineData(Hard)]
-    public void A_clear_and_a_time_out_pay_the_reward_of_their_level_and_the_panels_say_the_level(int level)
+    public void A_clear_and_a_time_out_pay_the_reward_of_their_level_and_the_briefing_pause_and_end_panels_say_the_level(int level)
     {
         using (var cleared = new MissionScene(2, difficulty: level).Started())
         {
@@ -105,6 +105,7 @@ public class DifficultyTests
             Assert.Contains($"REWARD +{reward}", cleared.Controller.ClearStatsTexts[0].Text);
             Assert.Equal("Difficulty: " + DifficultyTable.Names[level], Line(cleared.Controller.clearPanel));
             Assert.Equal("Difficulty: " + DifficultyTable.Names[level], Line(cleared.Controller.DiscriptionPanel));
+            Assert.Equal("Difficulty: " + DifficultyTable.Names[level], Line(cleared.Controller.pausePanel));
         }
         using var held = new MissionScene(1, scene: SceneNames.LeopardEscape, difficulty: level).Started();
         var timer = held.Controller.GetComponent<Trackfire.Game.Hud.Timer>()!;
