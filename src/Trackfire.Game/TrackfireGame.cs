@@ -25,13 +25,14 @@ public static class TrackfireGame
         int first = options.Scene is null ? 0 : loop.Scenes.Resolve(options.Scene);
         if (first < 0) throw new ArgumentException($"unknown scene \"{options.Scene}\"; scenes are: {string.Join(", ", loop.Scenes.Names)}");
         ApplyMission(state, options, loop.Scenes.NameOf(first));
+        if (options.Difficulty is int level) PlayerOptions.For(loop).Difficulty.Value = level;
         if (options.HouseAds)
         {
             AdSetup.InstallHouseNetworks(loop);
             // a jump past the splash still gets the manager the splash would have placed
             if (first != SceneNames.SplashIndex) AdSetup.CreateManager(loop);
         }
-        if (options.Autoplay) AutoplayBot.Attach(loop);
+        if (options.Autoplay) AutoplayBot.Attach(loop, options.BotSkill, options.Seed ?? 0);
         if (options.ReplayFolder is { } folder) MissionReplays.Attach(loop, folder);
         loop.LoadSceneNow(first);
     }

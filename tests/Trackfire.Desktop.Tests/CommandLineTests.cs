@@ -23,8 +23,9 @@ public class CommandLineTests
     public void Every_option_lands_in_its_own_field()
     {
         var options = Parse("--scene WarZone --mode 2 --mission 6 --windowed 1600X900 --data-dir " + Path.GetTempPath()
-            + " --screenshot shot.PNG --after 2.5 --frames 30 --stats --no-overlap --autoplay --seed -7");
+            + " --screenshot shot.PNG --after 2.5 --frames 30 --stats --no-overlap --autoplay --seed -7 --bot-skill average --difficulty Hard");
         Assert.Equal(("WarZone", 2, 6, true, -7), (options.Game.Scene, options.Game.Mode, options.Game.Mission, options.Game.Autoplay, options.Game.Seed));
+        Assert.Equal((Trackfire.Game.Bot.BotSkill.Average, 2), (options.Game.BotSkill, options.Game.Difficulty));
         Assert.Equal((1600, 900), (options.Width, options.Height));
         Assert.True(options.WindowFromCommandLine);
         Assert.Equal(Path.GetFullPath(Path.GetTempPath()), options.DataDirectory);
@@ -74,6 +75,9 @@ public class CommandLineTests
     [InlineData("--screenshot a.png --after -1", "--after needs a number of seconds of 0 or more")]
     [InlineData("--screenshot a.png --after NaN", "--after needs a number of seconds of 0 or more")]
     [InlineData("--screenshot shot.jpg", "does not end in .png")]
+    [InlineData("--autoplay --bot-skill pro", "--bot-skill needs novice, average or expert, not \"pro\"")]
+    [InlineData("--bot-skill expert", "--bot-skill says how the bot plays; it needs --autoplay")]
+    [InlineData("--difficulty 2", "--difficulty needs easy, normal or hard, not \"2\"")]
     public void A_mistake_is_named_in_one_message(string line, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => Parse(line));

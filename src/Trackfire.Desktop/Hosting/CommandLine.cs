@@ -34,7 +34,9 @@ public static class CommandLine
           --stats               on exit print frame time median and 99th percentile and memory allocated per frame
           --no-overlap          show every frame before the next one updates (no update during the driver's
                                 finishing time: input a few ms younger, frames a little slower)
+          --difficulty LEVEL    play at easy, normal or hard in place of the stored difficulty (not stored)
           --autoplay            the bot plays
+          --bot-skill SKILL     with --autoplay: how well the bot plays, novice, average or expert (the default)
           --seed N              seed the game's random numbers
           --version             print the game's version
           --write-icons DIR     write the game's icon as PNG files of every size and a macOS icon set into DIR
@@ -80,6 +82,14 @@ public static class CommandLine
                 case "--mode": game = game with { Mode = Integer(arg, Value(), 1, Trackfire.Game.Core.GameMode.All.Count) }; break;
                 case "--mission": game = game with { Mission = Integer(arg, Value(), 0, 6) }; break;
                 case "--autoplay": game = game with { Autoplay = true }; break;
+                case "--bot-skill":
+                    string skill = Value();
+                    game = game with { BotSkill = Trackfire.Game.Bot.BotSkill.Named(skill) ?? throw new CommandLineException($"--bot-skill needs {Trackfire.Game.Bot.BotSkill.Names}, not \"{skill}\"") };
+                    break;
+                case "--difficulty":
+                    string level = Value();
+                    game = game with { Difficulty = Trackfire.Game.Mission.DifficultyTable.IndexOf(level) ?? throw new CommandLineException($"--difficulty needs {Trackfire.Game.Mission.DifficultyTable.Choices}, not \"{level}\"") };
+                    break;
                 case "--seed": game = game with { Seed = Integer(arg, Value(), int.MinValue, int.MaxValue) }; break;
                 case "--windowed":
                     var (w, h) = Size(Value());
@@ -97,6 +107,7 @@ public static class CommandLine
             }
         }
         if (windowed && options.Fullscreen) throw new CommandLineException("--windowed and --fullscreen exclude each other");
+        if (game.BotSkill is not null && !game.Autoplay) throw new CommandLineException("--bot-skill says how the bot plays; it needs --autoplay");
         CheckScreenshot(options, afterGiven);
         // The window shows house ads, except to the bot, which plays through without watching any.
         return options with { Game = game with { HouseAds = !game.Autoplay }, WindowFromCommandLine = windowed || options.Fullscreen };

@@ -19,6 +19,9 @@ internal sealed class PaintedImage
         return new PaintedImage(painted);
     }
 
+    /// <summary>A picture painted some other way; it must not change afterwards.</summary>
+    public static PaintedImage Of(Texture painted) => new(painted);
+
     /// <summary>A new texture with the painted pixels (copied as <see cref="Texture.Painted"/> says) and sampling settings.</summary>
     public Texture ToTexture()
     {

@@ -17,13 +17,28 @@ public static class TextureArt
     private static readonly ConcurrentDictionary<string, Lazy<PaintedImage>> Images = new();
 
     /// <summary>Grass with darker and dry patches; varied broadly across wide ground so its tiling does not show.</summary>
-    public static Texture Ground(GameLoop loop) => Get(loop, "Ground", () => PaintGround("Ground", 101, new(58, 86, 38), new(106, 134, 58), new(146, 136, 84)));
+    public static Texture Ground(GameLoop loop) => Get(loop, "Ground", () => PaintGround("Ground", 101, GroundColours("grass")));
 
     /// <summary>Late-autumn grass gone olive and rust, with bare brown patches.</summary>
-    public static Texture AutumnGround(GameLoop loop) => Get(loop, "AutumnGround", () => PaintGround("AutumnGround", 131, new(74, 70, 36), new(128, 112, 52), new(150, 96, 50)));
+    public static Texture AutumnGround(GameLoop loop) => Get(loop, "AutumnGround", () => PaintGround("AutumnGround", 131, GroundColours("autumn")));
 
     /// <summary>Dry steppe: pale straw and dust with sparse grey-green tufts.</summary>
-    public static Texture SteppeGround(GameLoop loop) => Get(loop, "SteppeGround", () => PaintGround("SteppeGround", 151, new(132, 118, 78), new(192, 172, 118), new(118, 120, 84)));
+    public static Texture SteppeGround(GameLoop loop) => Get(loop, "SteppeGround", () => PaintGround("SteppeGround", 151, GroundColours("steppe")));
+
+    /// <summary>The three colours a battlefield's ground of that name is painted in: its dark patches, its cover and its dry patches.</summary>
+    public static (Color Dark, Color Cover, Color Dry) GroundColours(string ground) => ground switch
+    {
+        "autumn" => (new(74, 70, 36), new(128, 112, 52), new(150, 96, 50)),
+        "steppe" => (new(132, 118, 78), new(192, 172, 118), new(118, 120, 84)),
+        _ => (new(58, 86, 38), new(106, 134, 58), new(146, 136, 84)),
+    };
+
+    /// <summary>The picture of a mode's battlefield that its mission select shows, seen from the pose given (see <see cref="BattlefieldPicture"/>).</summary>
+    public static Texture BattlefieldView(GameLoop loop, string mode, Mission.Battlefield field, Mission.LayoutPose eye) =>
+        Get(loop, "BattlefieldView" + mode, () => PaintedImage.Of(BattlefieldPicture.Paint("BattlefieldView" + mode, field, eye)));
+
+    /// <summary>The bare earth of the dirt tracks.</summary>
+    public static readonly Color Dirt = new(124, 102, 74);
 
     /// <summary>A dirt track running along v: two wheel ruts, gravel, grass creeping in at the edges (u = 0 and 1).</summary>
     public static Texture DirtRoad(GameLoop loop) => Get(loop, "DirtRoad", PaintDirtRoad);
@@ -92,8 +107,9 @@ public static class TextureArt
         public static LoopTextures Create(GameLoop loop) => new();
     }
 
-    private static PaintedImage PaintGround(string name, int seed, Color dark, Color light, Color dry)
+    private static PaintedImage PaintGround(string name, int seed, (Color Dark, Color Cover, Color Dry) colours)
     {
+        var (dark, light, dry) = colours;
         var noise = new Noise(seed);
         return PaintedImage.Paint(name, 256, (u, v) =>
         {
@@ -109,7 +125,7 @@ public static class TextureArt
     private static PaintedImage PaintDirtRoad()
     {
         var noise = new Noise(202);
-        Color dirt = new(124, 102, 74), rut = new(92, 74, 54), grass = new(84, 108, 48);
+        Color dirt = Dirt, rut = new(92, 74, 54), grass = new(84, 108, 48);
         return PaintedImage.Paint("DirtRoad", 256, (u, v) =>
         {
             float n = noise.Fractal(u * 8, v * 8, 5, 8);

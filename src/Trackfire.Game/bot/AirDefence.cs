@@ -17,7 +17,7 @@ namespace Trackfire.Game.Bot;
 /// only aircraft are left, the view held on the nearest one until it comes within reach. It circles all
 /// the while, since a tank standing still is what rockets and homing missiles hit best.
 /// </summary>
-public sealed class AirDefence
+public sealed class AirDefence(Reaction reaction)
 {
     /// <summary>The missile leaves level along the view and seeks in a cone round its nose: no higher than this, in degrees.</summary>
     private const float MaxElevationDegrees = 26f;
@@ -104,9 +104,11 @@ public sealed class AirDefence
             float yaw = error * (1f - MathF.Exp(-TurnRate * dt));
             loop.Input.AddDrag(new Vector2(yaw / ViewModeRig.MissileViewRadiansPerDrag / pixelsPerDrag, 0f));
         }
-        if (target == catchable && MainGameInfo.Of(loop).readyToShotFlag && MathF.Abs(error) * EulerMath.Rad2Deg <= LaunchToleranceDegrees)
+        bool ready = target == catchable && MainGameInfo.Of(loop).readyToShotFlag && MathF.Abs(error) * EulerMath.Rad2Deg <= LaunchToleranceDegrees;
+        if (reaction.Due(now, ready))
         {
             loop.Input.TapButton(TouchControlNames.Fire1);
+            reaction.Fired();
             _watchUntil = now + WatchSeconds;
         }
         return true;

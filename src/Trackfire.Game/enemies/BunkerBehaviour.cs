@@ -15,12 +15,12 @@ public enum BunkerType
 
 /// <summary>
 /// A fixed emplacement with a turning cannon. Its cannon follows the player within <see cref="shotRange"/>;
-/// it fires a shell at most every ten seconds, and only after it has seen the player inside its sight cone
+/// it fires a shell at most every <see cref="shotInterval"/> seconds (ten unless the scene says otherwise), and only after it has seen the player inside its sight cone
 /// since the last shot and has a clear line to the tank. The shell flies at the tank plus an aim error.
 /// </summary>
 public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth, IPlated
 {
-    /// <summary>Seconds between shots, and before the first one.</summary>
+    /// <summary>Seconds between shots, and before the first one, unless the scene sets <see cref="shotInterval"/>.</summary>
     public const float ShotInterval = 10f;
 
     private GameObject? _mainPlayer;
@@ -35,6 +35,8 @@ public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth, IPlated
     float IEnemyHealth.Health => health;
     public float sightAngle = 45f;
     public float shotRange = 40f;
+    /// <summary>Seconds between shots, and before the first one.</summary>
+    public float shotInterval = ShotInterval;
     public Transform? cannon;
     public Transform? cannonSP;
     public Template? shotFlame;
@@ -67,7 +69,7 @@ public sealed class BunkerBehaviour : GameBehaviour, IEnemyHealth, IPlated
         if (toPlayer.Length() >= shotRange) return;
         if (EulerMath.Angle(Transform.Forward, toPlayer) < sightAngle) _aggressiveFlag = true;
         TurnCannon(player);
-        if (_shotTimeCounter >= ShotInterval && _aggressiveFlag && SeesPlayer(player)) Fire(player);
+        if (_shotTimeCounter >= shotInterval && _aggressiveFlag && SeesPlayer(player)) Fire(player);
     }
 
     private void TurnCannon(Vector3 player)

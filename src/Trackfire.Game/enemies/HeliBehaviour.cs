@@ -37,6 +37,8 @@ public sealed class HeliBehaviour : GameBehaviour
     public Transform? left_Shooot_Pos;
     public Transform? right_Shoot_Pos;
     public float speed;
+    /// <summary>How far, in x and z, a volley's aim point may lie from the player.</summary>
+    public float aimScatter = AimScatter;
     public Transform[] wayPoints = [];
     public Template? heliMissile;
 
@@ -138,11 +140,11 @@ public sealed class HeliBehaviour : GameBehaviour
         rocket.Transform.LookAt(aim);
     }
 
-    /// <summary>The aim point of a volley: the player's position moved up to 2 units at random in x and z.</summary>
+    /// <summary>The aim point of a volley: the player's position moved up to <see cref="aimScatter"/> units at random in x and z.</summary>
     public Vector3 CalcRandomPos()
     {
         var p = playerPos!.Position;
-        return new Vector3(p.X + Loop.Random.Range(-AimScatter, AimScatter), p.Y, p.Z + Loop.Random.Range(-AimScatter, AimScatter));
+        return new Vector3(p.X + Loop.Random.Range(-aimScatter, aimScatter), p.Y, p.Z + Loop.Random.Range(-aimScatter, aimScatter));
     }
 
     public override void OnGui(Gui gui) => EnemyOverlay.DrawTargetBox(Loop, gui, rangeTexture, Transform.Position);

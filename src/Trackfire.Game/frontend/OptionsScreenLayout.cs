@@ -54,6 +54,9 @@ public sealed partial class OptionsScreen
         screen.AddSlider(controls, 1, "Scope sensitivity", options.ScopeSensitivity, Percent);
         screen.AddSlider(controls, 2, "Missile view sensitivity", options.MissileSensitivity, Percent);
         screen.AddChoice(controls, 3, "Vertical aim", ["Normal", "Inverted"], () => options.InvertAim.Value, i => options.InvertAim.Value = i);
+        screen.AddChoice(controls, 4, "Difficulty", Mission.DifficultyTable.Names, () => options.Difficulty.Value, i => options.Difficulty.Value = i);
+        MenuKit.Label(controls, "DifficultyNote", "A new difficulty holds from the next mission started.", new Rect(LabelX, PageTop + 5 * RowStep + 8, 600, 24), 14,
+            TextAlignment.MiddleLeft, MenuKit.Muted);
 
         screen.BuildKeys(screen._pages[2].Transform, options.Bindings);
 

@@ -17,7 +17,7 @@ internal static class HudPanels
 {
     public const int Depth = 30;
     /// <summary>The briefing's box, centred on the screen, in reference pixels.</summary>
-    public static readonly Vector2 BriefingSize = new(500f, 270f);
+    public static readonly Vector2 BriefingSize = new(500f, 292f);
     private static readonly Vector2 ButtonSize = new(150f, 44f);
 
     public static void Build(Transform hud, EventHandler controller, MissionLayout layout, int missionIndex)
@@ -31,10 +31,13 @@ internal static class HudPanels
         text.Text = mission.Description;
         text.FontSize = 18;
         text.Color = HudKit.Ink;
+        DifficultyLine(description, 192f, controller.Difficulty);
         Buttons(description, target, ("START", nameof(EventHandler.strtbtn)));
         controller.DiscriptionPanel = description.Root;
 
         var pause = Box("PausePanel", hud, new Vector2(380f, 300f), "PAUSED");
+        Line(pause, mission.Title);
+        DifficultyLine(pause, 100f, controller.Difficulty);
         Buttons(pause, target,
             ("RESUME", nameof(EventHandler.OnResumeButtonPressed)),
             ("OPTIONS", nameof(EventHandler.OnOptionsPressed)),
@@ -43,12 +46,13 @@ internal static class HudPanels
             ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)));
         controller.pausePanel = pause.Root;
 
-        var clear = Box("ClearPanel", hud, new Vector2(420f, 384f), "MISSION CLEARED");
+        var clear = Box("ClearPanel", hud, new Vector2(420f, 404f), "MISSION CLEARED");
         controller.ScoreText = HudKit.Widget<TextWidget>("ScoreText", clear.Box, Anchor.Top, new Vector2(0f, 70f), new Vector2(360f, 34f), clear.Depth + 2);
         controller.ScoreText.FontSize = 24;
         controller.ScoreText.Alignment = TextAlignment.UpperCenter;
         controller.ScoreText.Color = new Color(255, 216, 96);
         var clearStats = Stats(clear, 106f);
+        DifficultyLine(clear, 188f, controller.Difficulty);
         Buttons(clear, target,
             ("NEXT", nameof(EventHandler.OnNextPressed)),
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
@@ -99,11 +103,13 @@ internal static class HudPanels
     {
         var panel = Box("ComplatePanel", hud, new Vector2(420f, 314f), "MISSION COMPLETE");
         Line(panel, "You held out until the time ran out.");
+        DifficultyLine(panel, 146f, controller.Difficulty);
         var scoreText = HudKit.Widget<TextWidget>("ScoreText", panel.Box, Anchor.Top, new Vector2(0f, 110f), new Vector2(360f, 34f), panel.Depth + 2);
         scoreText.FontSize = 24;
         scoreText.Alignment = TextAlignment.UpperCenter;
         scoreText.Color = new Color(255, 216, 96);
         Buttons(panel, controller.GameObject,
+            ("NEXT", nameof(EventHandler.OnHoldOutNext)),
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
             ("MAIN MENU", nameof(EventHandler.OnMainmenuButtonPressed)),
             (WatchReplay.Caption, nameof(WatchReplay.Watch)));
@@ -149,6 +155,13 @@ internal static class HudPanels
         stats.Alignment = TextAlignment.UpperCenter;
         stats.Color = HudKit.Ink;
         return stats;
+    }
+
+    /// <summary>The level the mission is played at, on the briefing, the pause and the panels of a win.</summary>
+    private static void DifficultyLine(PanelParts panel, float top, DifficultyLevel level)
+    {
+        var line = HudKit.Text("Difficulty", panel.Box, "Difficulty: " + level.Name, Anchor.Top, new Vector2(0f, top), new Vector2(360f, 22f), panel.Depth + 2, 16);
+        line.Color = new Color(255, 216, 96);
     }
 
     private static Label Line(PanelParts panel, string text) =>

@@ -19,6 +19,7 @@ public static class MissionTimer
     {
         var timer = controller.GameObject.AddComponent<Timer>();
         timer.LevelTime = levelTime;
+        timer.Reward = controller.Difficulty.RewardOf(Timer.TimeOutReward);
         (timer.ComplatePanel, timer.ScoreText) = HudPanels.CompletePanel(hud, controller);
         timer.MissionObjects = missionObjects;
 

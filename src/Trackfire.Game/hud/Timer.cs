@@ -8,7 +8,8 @@ namespace Trackfire.Game.Hud;
 /// <summary>
 /// Ends a timed mission in success when its time runs out: counts the mission's time down in game time
 /// from the moment the briefing's START is pressed, then halts the mission as a clear does, shows the completion panel,
-/// switches the radar off and adds the reward to the stored score and coins, once.
+/// switches the radar off and adds the reward to the stored score and coins, once. It stores no unlock:
+/// the panel's NEXT does (<see cref="Mission.EventHandler.OnHoldOutNext"/>).
 /// </summary>
 public sealed class Timer : GameBehaviour
 {
@@ -24,6 +25,8 @@ public sealed class Timer : GameBehaviour
     public GameObject MissionObjects = null!;
     public int LevelReward;
     public int score;
+    /// <summary>Score and coins the time-out adds: <see cref="TimeOutReward"/> at the difficulty played.</summary>
+    public int Reward = TimeOutReward;
     public TextWidget ScoreText = null!;
 
     private bool _timedOut;
@@ -66,9 +69,10 @@ public sealed class Timer : GameBehaviour
 
         mainPlayer?.GameObject.SetActive(false);
 
-        LevelReward = TimeOutReward;
-        score = TimeOutReward;
+        LevelReward = Reward;
+        score = Reward;
         Mission.ClearedMissions.Mark(Loop.Settings, MainGameInfo.Mode, MainGameInfo.currentMissionOne);
         ScoreText.Text = StoredRewards.Add(Loop.Settings, score, LevelReward);
+        GetComponent<Mission.EventHandler>()?.HeldOut(Reward);
     }
 }

@@ -35,6 +35,8 @@ public sealed partial class EventHandler
     public const string RetreatText = "You retreated from the battle.";
     /// <summary>The kills, time, accuracy and reward of a clear, on the clear and the final-clear panels.</summary>
     public TextWidget[] ClearStatsTexts = [];
+    /// <summary>The level of the difficulty table the mission is played at: it scales the reward of a clear.</summary>
+    public DifficultyLevel Difficulty = new() { Name = DifficultyTable.Names[DifficultyTable.Normal] };
     /// <summary>What the player's tank leaves when it is destroyed.</summary>
     public Template? playerWreck;
     public Template? playerExplosion;
@@ -95,8 +97,8 @@ public sealed partial class EventHandler
         bool rate = Loop.Settings.GetInt(StoredKeys.RateUs) == 0 && Loop.Random.Range(0, 3) == 1;
         if (rate && HasRateAddress) showPopUp();
 
-        _score = ClearReward;
-        _levelReward = ClearReward;
+        _score = Difficulty.RewardOf(ClearReward);
+        _levelReward = _score;
         ScoreText.Text = StoredRewards.Add(Loop.Settings, _score, _levelReward);
         string summary = Record.Summary(_levelReward);
         foreach (var text in ClearStatsTexts) text.Text = summary;
@@ -166,6 +168,33 @@ public sealed partial class EventHandler
         LoadingPanel.SetActive(true);
         Loop.Scenes.Reload();
         Loop.Time.TimeScale = 1f;
+    }
+
+    /// <summary>
+    /// The time-out panel's NEXT: the mission held out opens the next one as a clear does (the index
+    /// goes on, the mode key rises) and the next mission loads; after the mode's last mission the
+    /// final-clear panel comes up in place of the time-out's, as after a clear of it.
+    /// </summary>
+    public void OnHoldOutNext()
+    {
+        if (MainGameInfo.currentMissionOne >= LastMission)
+        {
+            RaiseModeKey();
+            if (GetComponent<Hud.Timer>() is { } timer) timer.ComplatePanel.SetActive(false);
+            ShowClearPanel();
+            return;
+        }
+        MainGameInfo.currentMissionOne++;
+        OnNextPressed();
+    }
+
+    /// <summary>The timer ran out: the fight's record ends, the clear panels' lines show it with its reward and the log says so, as for a clear.</summary>
+    public void HeldOut(int reward)
+    {
+        Record.End(Loop.Time.Now, _originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
+        string summary = Record.Summary(reward);
+        foreach (var text in ClearStatsTexts) text.Text = summary;
+        Loop.Log.Info(Record.LogLine("held out"));
     }
 
     /// <summary>REPLAY plays the mission just played again, cleared or not; NEXT goes on to the one a clear opened.</summary>
@@ -238,9 +267,12 @@ public sealed partial class EventHandler
         GamePly.SetActive(false);
     }
 
+    /// <summary>The index of a mode's last mission.</summary>
+    private const int LastMission = MissionLayout.MissionCount - 1;
+
     private void ShowClearPanel()
     {
-        var panel = MainGameInfo.currentMissionOne == 6 ? finalClearPanel : clearPanel;
+        var panel = MainGameInfo.currentMissionOne == LastMission ? finalClearPanel : clearPanel;
         panel.SetActive(true);
         FocusFirstButton(panel);
     }

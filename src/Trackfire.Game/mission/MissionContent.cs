@@ -9,16 +9,18 @@ namespace Trackfire.Game.Mission;
 /// The check of every content file before play starts (the window and `sim` stop with one line when it
 /// fails): each file is read and checked as a mission scene reads it, and what only a built object can
 /// tell (the fields a layout sets on its behaviours, who can follow waypoints) is tried on one copy of
-/// each template the files name, built in a loop of its own and thrown away.
+/// each template the files name, built in a loop of its own and thrown away. The difficulty table's
+/// factors are tried on copies of the enemy kinds' templates the same way.
 /// </summary>
 public static class MissionContent
 {
     /// <summary>Checks every content file; the first problem throws <see cref="InvalidDataException"/> naming file, mission and field.</summary>
     public static void CheckAll() =>
-        Check(GameMode.All.Select(mode => (MissionLayout.ContentPath(mode.ContentFile), MissionLayout.LoadContent(mode.ContentFile))).ToList());
+        Check(GameMode.All.Select(mode => (MissionLayout.ContentPath(mode.ContentFile), MissionLayout.LoadContent(mode.ContentFile))).ToList(),
+            (ContentFile.PathOf(DifficultyTable.FileName), DifficultyTable.LoadContent()));
 
-    /// <summary>Checks layouts already read and checked as files (<see cref="MissionLayout.Parse"/>) on built copies of their templates.</summary>
-    internal static void Check(IReadOnlyList<(string File, MissionLayout Layout)> layouts)
+    /// <summary>Checks layouts and a difficulty table already read and checked as files (<see cref="MissionLayout.Parse"/>, <see cref="DifficultyTable.Parse"/>) on built copies of their templates.</summary>
+    internal static void Check(IReadOnlyList<(string File, MissionLayout Layout)> layouts, (string File, DifficultyTable Table)? difficulty = null)
     {
         var current = GameLoop.Current;
         try
@@ -26,7 +28,9 @@ public static class MissionContent
             using var host = new HeadlessHost();
             host.Loop.Rendering.Unseen = true;
             var built = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-            foreach (var (file, layout) in layouts) Check(layout, file, name => built.TryGetValue(name, out var go) ? go : built[name] = TemplateCatalog.Build(name, host.Loop)!);
+            GameObject CopyOf(string name) => built.TryGetValue(name, out var go) ? go : built[name] = TemplateCatalog.Build(name, host.Loop)!;
+            foreach (var (file, layout) in layouts) Check(layout, file, CopyOf);
+            if (difficulty is { } d) d.Table.CheckBuilt(d.File, CopyOf);
         }
         finally { current?.MakeCurrent(); }
     }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Serialization;
-using Trackfire.Engine.Storage;
 
 namespace Trackfire.Game.Mission;
 
@@ -82,46 +80,18 @@ public sealed record MissionLayout
 
     public required List<MissionEntry> Missions { get; init; }
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-    };
-
     /// <summary>The file of a content name beside the game, e.g. "warzone.json".</summary>
-    public static string ContentPath(string fileName) => Path.Combine(AppContext.BaseDirectory, "content", fileName);
+    public static string ContentPath(string fileName) => ContentFile.PathOf(fileName);
 
     /// <summary>The layout of a content file beside the game, e.g. "warzone.json".</summary>
     public static MissionLayout LoadContent(string fileName) => Load(ContentPath(fileName));
 
     /// <summary>Reads and checks a layout file; a missing, malformed or incomplete file throws <see cref="InvalidDataException"/> naming the file and the place.</summary>
-    public static MissionLayout Load(string path)
-    {
-        byte[] bytes;
-        try { bytes = BoundedFile.Read(path, MaxFileBytes); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            throw new InvalidDataException($"{path}: cannot read the mission layout: {e.Message}", e);
-        }
-        var text = BoundedFile.WithoutByteOrderMark(bytes);
-        int invalid = BoundedFile.FirstInvalidUtf8(text.Span);
-        if (invalid >= 0)
-        {
-            var (line, column) = Sim.TextPosition.Of(text.Span, invalid);
-            throw new InvalidDataException($"{path} (line {line}, column {column}): the byte there is not valid UTF-8 text.");
-        }
-        return Parse(System.Text.Encoding.UTF8.GetString(text.Span), path);
-    }
+    public static MissionLayout Load(string path) => Parse(ContentFile.ReadText(path, MaxFileBytes, "the mission layout"), path);
 
     public static MissionLayout Parse(string json, string source)
     {
-        MissionLayout? layout;
-        try { layout = JsonSerializer.Deserialize<MissionLayout>(json, Options); }
-        catch (JsonException e) { throw new InvalidDataException(LayoutErrors.Describe(e, source), e); }
-        if (layout is null) throw new InvalidDataException($"{source}: the file holds no mission layout.");
+        var layout = ContentFile.Deserialize<MissionLayout>(json, source, "mission layout");
         layout.Check(source);
         return layout;
     }

@@ -5,7 +5,7 @@ namespace Trackfire.Game.Options;
 
 /// <summary>
 /// The player's options: volumes, aim sensitivities, inverted aim, the window, the graphics quality,
-/// the HUD's size, colours and touch controls, and the key bindings. They are kept in the stored settings beside the progress, read when the game
+/// the HUD's size, colours and touch controls, the difficulty and the key bindings. They are kept in the stored settings beside the progress, read when the game
 /// starts and applied to the engine at once whenever one changes. One set per game loop.
 /// </summary>
 public sealed class PlayerOptions : ILoopKept<PlayerOptions>
@@ -34,6 +34,8 @@ public sealed class PlayerOptions : ILoopKept<PlayerOptions>
     public readonly IntOption Palette = new("Options.Palette", 0, 1, 0);
     /// <summary>The on-screen stick and full-size buttons: 0 once a touch screen is used, 1 always, 2 never.</summary>
     public readonly IntOption TouchControls = new("Options.TouchControls", 0, 2, 0);
+    /// <summary>The level of the difficulty table missions are played at: 0 Easy, 1 Normal, 2 Hard.</summary>
+    public readonly IntOption Difficulty = new("Options.Difficulty", 0, Mission.DifficultyTable.Names.Length - 1, Mission.DifficultyTable.Normal);
 
     private readonly GameLoop _loop;
 
@@ -42,7 +44,7 @@ public sealed class PlayerOptions : ILoopKept<PlayerOptions>
         _loop = loop;
         All = [MasterVolume, MusicVolume, EffectsVolume, AimSensitivity, ScopeSensitivity, MissileSensitivity, InvertAim,
             Fullscreen, WindowWidth, WindowHeight, VSync, FrameRateCap, Shadows, ShadowResolution, ViewDistance, ParticleDensity,
-            HudSize, Palette, TouchControls];
+            HudSize, Palette, TouchControls, Difficulty];
         Bindings = GameActions.CreateBindings();
     }
 

@@ -12,7 +12,8 @@ namespace Trackfire.Game.Replays;
 
 /// <summary>
 /// The game's own part of a recording's start: every field of the loop's shared state, its mode, the
-/// briefing flag and the player's name, as a mission going live sees them; and the game's part of the
+/// briefing flag, the player's name and the difficulty in force (a run's own may differ from the stored
+/// one), as a mission going live sees them; and the game's part of the
 /// state checks (the shared state's fields again, so a score or a health that went another way shows at once).
 /// </summary>
 public static class PlayState
@@ -30,6 +31,7 @@ public static class PlayState
             json.WriteNumber("mode", state.Mode.Number);
             json.WriteBoolean("briefing", state.Briefing);
             json.WriteString("playerName", state.PlayerName);
+            json.WriteString("difficulty", Mission.DifficultyTable.Names[Options.PlayerOptions.For(loop).Difficulty.Value]);
             json.WriteStartObject("shared");
             foreach (var field in Shared)
             {
@@ -61,6 +63,10 @@ public static class PlayState
         var mode = Get(root, "mode", JsonValueKind.Number).TryGetInt32(out int m) && GameMode.Numbered(m) is { } numbered ? numbered : throw Bad("mode");
         bool briefing = Get(root, "briefing", JsonValueKind.True, JsonValueKind.False).GetBoolean();
         string name = Get(root, "playerName", JsonValueKind.String).GetString()!;
+        // recordings from before the difficulty levels were played at the one level there was, Normal's
+        int difficulty = root.TryGetProperty("difficulty", out _)
+            ? Mission.DifficultyTable.IndexOf(Get(root, "difficulty", JsonValueKind.String).GetString()!) ?? throw Bad("difficulty")
+            : Mission.DifficultyTable.Normal;
         var shared = Get(root, "shared", JsonValueKind.Object);
         var values = new List<(FieldInfo Field, object Value)>();
         foreach (var field in Shared)
@@ -81,6 +87,7 @@ public static class PlayState
         state.Mode = mode;
         state.Briefing = briefing;
         state.PlayerName = StoredName.Clean(name);
+        Options.PlayerOptions.For(loop).Difficulty.Value = difficulty;
         foreach (var (field, value) in values) field.SetValue(state, value);
     }
 

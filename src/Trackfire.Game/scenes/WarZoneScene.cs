@@ -17,8 +17,8 @@ namespace Trackfire.Game.Scenes;
 /// A mode's mission scene: the mode's battlefield (sky, sun, terrain, water, roads and landmarks), the
 /// player's tank, the seven mission groups with their intro cameras, start poses and titles from the
 /// mode's content file (content/warzone.json for "WarZone"), the main camera that follows the tank,
-/// "GameManager" with the mission controller, and the mission HUD. Loading the scene makes its mode
-/// the one being played, however it was reached.
+/// "GameManager" with the mission controller, and the mission HUD, all at the difficulty the player
+/// chose. Loading the scene makes its mode the one being played, however it was reached.
 /// </summary>
 public static class WarZoneScene
 {
@@ -33,14 +33,17 @@ public static class WarZoneScene
         string layoutFile = mode.ContentFile;
         var layout = MissionLayout.LoadContent(layoutFile);
         int current = Math.Clamp(state.currentMissionOne, 0, MissionLayout.MissionCount - 1);
-        var place = new Placer(loop, BattlefieldBuilder.Build(loop, layout.Battlefield), layoutFile);
+        var difficulty = DifficultyTable.Chosen(loop);
+        var place = new Placer(loop, BattlefieldBuilder.Build(loop, layout.Battlefield), layoutFile, difficulty);
         place.All("Landmarks", layout.Battlefield.Landmarks, "battlefield.landmarks");
         PhysicsWarmUp.Run();
         SpawnWarmUp.Run(loop);
         yield return 0.3f;
 
         var player = PlayerTankTemplate.Build(loop);
-        SpawnWarmUp.ReadyPlayer(loop, player.GetComponent<Tank.PlayerTankBehaviour>()!);
+        var hull = player.GetComponent<Tank.PlayerTankBehaviour>()!;
+        hull.DamageTaken = difficulty.DamageTaken;
+        SpawnWarmUp.ReadyPlayer(loop, hull);
         var (missileCamPivot, missileCamPos) = BuildMissileCamera(player.Transform);
         player.Transform.SetPositionAndRotation(place.Ground(layout.Missions[current].Start), Heading(layout.Missions[current].Start));
         var camera = BuildMainCamera(loop, player.Transform);
@@ -48,6 +51,7 @@ public static class WarZoneScene
 
         var manager = new GameObject(ObjectNames.GameManager, loop);
         var controller = manager.AddComponent<EventHandler>();
+        controller.Difficulty = difficulty;
         var views = manager.AddComponent<ViewModeRig>();
         manager.AddComponent<CrosshairFeedback>();
         views.mainCamera = camera;
@@ -95,7 +99,8 @@ public static class WarZoneScene
         Quaternion.CreateFromYawPitchRoll(pose.Heading * EulerMath.Deg2Rad, pose.Pitch * EulerMath.Deg2Rad, 0f);
 
     /// <summary>Puts the content file's objects on the battlefield's ground; errors name the file and the place in it.</summary>
-    private sealed class Placer(GameLoop loop, TerrainShape ground, string layoutFile)
+    /// <summary>Enemies come out of it scaled by the difficulty level.</summary>
+    private sealed class Placer(GameLoop loop, TerrainShape ground, string layoutFile, DifficultyLevel difficulty)
     {
         /// <summary>A hidden group holding the mission's objects as its direct children.</summary>
         public GameObject MissionGroup(MissionEntry mission, int index)
@@ -147,6 +152,7 @@ public static class WarZoneScene
             {
                 var entry = entries[o];
                 var built = Place(entry, parent, $"{at}[{o}]");
+                difficulty.Apply(built);
                 if (entry.Waypoints is { Count: > 0 } route)
                 {
                     if (WaypointLoop.Problem(built, route.Count) is { } problem) throw new InvalidDataException($"{layoutFile}: {at}[{o}].waypoints: {problem}.");

@@ -9,7 +9,7 @@ public sealed class SimUsageException(string message) : Exception(message);
 /// <summary>The options of `trackfire sim`.</summary>
 public sealed record SimArguments
 {
-    public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode N] --seconds S [--input FILE] [--data-dir DIR] [--seed N] [--autoplay] [--until-outcome] [--record FILE] [--timing] [--audio-out FILE.wav], or trackfire sim --replay FILE [--timing] [--audio-out FILE.wav]";
+    public const string Usage = "usage: trackfire sim --scene NAME|INDEX [--mission N] [--mode N] --seconds S [--input FILE] [--data-dir DIR] [--seed N] [--difficulty easy|normal|hard] [--autoplay [--bot-skill novice|average|expert]] [--until-outcome] [--record FILE] [--timing] [--audio-out FILE.wav], or trackfire sim --replay FILE [--timing] [--audio-out FILE.wav]";
 
     public static readonly string Help = Usage + $$"""
 
@@ -32,7 +32,9 @@ public sealed record SimArguments
                                                              an optional number or true/false
           --data-dir DIR      play on the stored settings in DIR (default: fresh settings in memory)
           --seed N            seed the game's random numbers
+          --difficulty LEVEL  play at easy, normal or hard in place of the stored difficulty (nothing is stored)
           --autoplay          the autoplay bot plays
+          --bot-skill SKILL   with --autoplay: how well the bot plays, novice, average or expert (the default)
           --until-outcome     stop at the frame in which the mission is cleared or failed
                               (--seconds still bounds the run)
           --record FILE       also record the run as a replay (see --replay)
@@ -59,6 +61,9 @@ public sealed record SimArguments
     public int? Seed { get; init; }
     /// <summary>The autoplay bot plays.</summary>
     public bool Autoplay { get; init; }
+    public Bot.BotSkill? BotSkill { get; init; }
+    /// <summary>The difficulty level's index (0 Easy, 1 Normal, 2 Hard), or null for the stored one.</summary>
+    public int? Difficulty { get; init; }
     /// <summary>The run stops once the mission is cleared or failed.</summary>
     public bool UntilOutcome { get; init; }
     /// <summary>Write the run's own speed to standard error.</summary>
@@ -75,7 +80,8 @@ public sealed record SimArguments
         string? scene = null, input = null, dataDir = null, audioOut = null, record = null, replay = null;
         bool others = false;
         float? seconds = null;
-        int? mission = null, mode = null, seed = null;
+        int? mission = null, mode = null, seed = null, difficulty = null;
+        Bot.BotSkill? skill = null;
         bool autoplay = false, untilOutcome = false, timing = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -94,6 +100,8 @@ public sealed record SimArguments
                 case "--data-dir": dataDir = DataFolder(Value()); break;
                 case "--seed": seed = IntIn(option, Value(), int.MinValue, int.MaxValue); break;
                 case "--autoplay": autoplay = true; break;
+                case "--bot-skill": skill = SkillNamed(Value()); break;
+                case "--difficulty": difficulty = DifficultyNamed(Value()); break;
                 case "--until-outcome": untilOutcome = true; break;
                 case "--timing": timing = true; break;
                 case "--audio-out": audioOut = Engine.Audio.AudioOutFile.Check(Value(), m => new SimUsageException("sim: " + m + ".")); break;
@@ -107,8 +115,15 @@ public sealed record SimArguments
         }
         if (scene is null) throw new SimUsageException($"sim: --scene is required. {Usage}");
         if (seconds is null) throw new SimUsageException($"sim: --seconds is required. {Usage}");
-        return new SimArguments { Scene = scene, Seconds = seconds.Value, Mission = mission, Mode = mode, InputFile = input, DataDir = dataDir, Seed = seed, Autoplay = autoplay, UntilOutcome = untilOutcome, Timing = timing, AudioOut = audioOut, RecordFile = record };
+        if (skill is not null && !autoplay) throw new SimUsageException($"sim: --bot-skill says how the bot plays; it needs --autoplay. {Usage}");
+        return new SimArguments { Scene = scene, Seconds = seconds.Value, Mission = mission, Mode = mode, InputFile = input, DataDir = dataDir, Seed = seed, Autoplay = autoplay, BotSkill = skill, Difficulty = difficulty, UntilOutcome = untilOutcome, Timing = timing, AudioOut = audioOut, RecordFile = record };
     }
+
+    private static Bot.BotSkill SkillNamed(string text) =>
+        Bot.BotSkill.Named(text) ?? throw new SimUsageException($"sim: --bot-skill needs {Bot.BotSkill.Names}, not \"{text}\".");
+
+    private static int DifficultyNamed(string text) =>
+        Game.Mission.DifficultyTable.IndexOf(text) ?? throw new SimUsageException($"sim: --difficulty needs {Game.Mission.DifficultyTable.Choices}, not \"{text}\".");
 
     private static string DataFolder(string text)
     {

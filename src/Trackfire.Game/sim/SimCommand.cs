@@ -65,7 +65,7 @@ public static class SimCommand
             host.Loop.Scenes.SceneStarting += _ => run.Recorder ??= Replays.PlayRecording.Begin(host.Loop, log.Recent(LogLines));
         try
         {
-            TrackfireGame.Start(host.Loop, new GameOptions { Scene = options.Scene, Mode = options.Mode, Mission = options.Mission, Seed = options.Seed, Autoplay = options.Autoplay });
+            TrackfireGame.Start(host.Loop, new GameOptions { Scene = options.Scene, Mode = options.Mode, Mission = options.Mission, Seed = options.Seed, Autoplay = options.Autoplay, BotSkill = options.BotSkill, Difficulty = options.Difficulty });
         }
         catch (ArgumentException e)
         {

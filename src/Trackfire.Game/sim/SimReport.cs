@@ -11,8 +11,10 @@ using Trackfire.Game.Core;
 namespace Trackfire.Game.Sim;
 
 /// <summary>
-/// The JSON report of a sim run: version (the game's), scene, frames, seconds, outcome, outcomeAt (game time of the clear or failure), timeScale, enemiesLeft, state (every
-/// field of the shared game state by its own name), player, stored, log and exceptions.
+/// The JSON report of a sim run: version (the game's), scene, frames, seconds, outcome, clearedBy (what
+/// won a cleared mission: "enemies" or "timer"), outcomeAt (game time of the clear or failure),
+/// firstDamageAt (game time the tank first lost health), difficulty, timeScale, enemiesLeft, tags, state (every field of the shared game state by its own
+/// name), player, stored, log and exceptions.
 /// </summary>
 public static class SimReport
 {
@@ -28,10 +30,16 @@ public static class SimReport
             Number(json, "seconds", run.Seconds);
             var state = MainGameInfo.Of(loop);
             json.WriteString("outcome", state.levelCompleted ? "cleared" : state.levelFailed ? "failed" : "running");
+            var controller = Controller(loop);
+            if (state.levelCompleted) json.WriteString("clearedBy", controller?.GetComponent<Hud.Timer>()?.TimedOut == true ? "timer" : "enemies");
+            else json.WriteNull("clearedBy");
             if (run.OutcomeAt is float at) Number(json, "outcomeAt", at);
             else json.WriteNull("outcomeAt");
+            if (run.FirstDamageAt is float hurt) Number(json, "firstDamageAt", hurt);
+            else json.WriteNull("firstDamageAt");
+            json.WriteString("difficulty", controller?.Difficulty.Name ?? Mission.DifficultyTable.Names[Options.PlayerOptions.For(loop).Difficulty.Value]);
             Number(json, "timeScale", loop.Time.TimeScale);
-            WriteEnemiesLeft(json, loop);
+            WriteEnemiesLeft(json, controller);
             WriteTags(json, loop);
             WriteState(json, state);
             WritePlayer(json, loop);
@@ -59,9 +67,11 @@ public static class SimReport
 
     private static double Round(float value) => Math.Round((double)value, 4);
 
-    private static void WriteEnemiesLeft(Utf8JsonWriter json, GameLoop loop)
+    private static Mission.EventHandler? Controller(GameLoop loop) =>
+        FindInScene(loop, go => go.GetComponent<Mission.EventHandler>())?.GetComponent<Mission.EventHandler>();
+
+    private static void WriteEnemiesLeft(Utf8JsonWriter json, Mission.EventHandler? controller)
     {
-        var controller = FindInScene(loop, go => go.GetComponent<Mission.EventHandler>())?.GetComponent<Mission.EventHandler>();
         if (controller?.CurrentMissionGroup is { } group) json.WriteNumber("enemiesLeft", group.Transform.ChildCount);
         else json.WriteNull("enemiesLeft");
     }

@@ -20,6 +20,11 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps, bool
     /// <summary>Game time at which the mission was cleared or failed, null while it runs.</summary>
     public float? OutcomeAt { get; private set; }
 
+    /// <summary>Game time of the first frame in which the tank's health fell, null while it has not.</summary>
+    public float? FirstDamageAt { get; private set; }
+
+    private float _health = float.NaN;
+
     /// <summary>Messages of exceptions behaviours threw, including those of operations and messages the input file sent.</summary>
     public IReadOnlyList<string> Exceptions => host.Loop.Exceptions.Concat(_callFailures).ToList();
 
@@ -53,6 +58,9 @@ public sealed class SimRun(HeadlessHost host, IReadOnlyList<SimStep> steps, bool
     private bool FrameEnded()
     {
         Frames++;
+        // a mission's set-up fills the health up; only a fall is damage
+        if (FirstDamageAt is null && _state.health < _health) FirstDamageAt = host.Loop.Time.Now;
+        _health = _state.health;
         if (OutcomeAt is not null || !(_state.levelCompleted || _state.levelFailed)) return false;
         OutcomeAt = host.Loop.Time.Now;
         return untilOutcome;

@@ -24,6 +24,8 @@ public sealed class PlayerTankBehaviour : GameBehaviour
     public Template patriotMissile = null!;
     public Transform patriotMissilePos = null!;
     public GameObject? gameManager;
+    /// <summary>Factor on the damage of every hit: the difficulty the mission is played at.</summary>
+    public float DamageTaken = 1f;
 
     private const float MaterialThreshold = 70f;
     private const float SmokeThreshold = 50f;
@@ -55,7 +57,7 @@ public sealed class PlayerTankBehaviour : GameBehaviour
             ShowDamaged(turret);
             ShowDamaged(cannon);
         }
-        MainGameInfo.health -= damage;
+        MainGameInfo.health -= damage * DamageTaken;
         if (MainGameInfo.health < SmokeThreshold) smokeParticle.SetActive(true);
         flameParticle.SetActive(true);
         // a hit can land between the scene going live and the tank's first frame, before the emitter is looked up

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GlobalInfo;
 using Trackfire.Engine;
+using Trackfire.Game.Core;
 using Trackfire.Game.Enemies;
 
 namespace Trackfire.Game.Tests.Enemies;
@@ -109,6 +110,64 @@ public class AITankMovementTests
 
         Assert.True(Flat(idle.Transform.Position - a) < 0.05f);
         Assert.True(Flat(patrol.Transform.Position - b) < 0.05f);
+    }
+
+    [Fact]
+    public void A_hunting_hull_leaves_its_loop_and_comes_for_the_player_wherever_the_player_goes_then_holds_at_forty()
+    {
+        using var field = new Battlefield();
+        field.PlacePlayer(new Vector3(-80f, 0f, 60f));
+        var hunter = field.SpawnTank(Vector3.Zero, hull: AIType.Aggressive);
+        // the loop leads away from the player: a hunter pays it no heed
+        hunter.waypoints = [Waypoint(field, new Vector3(60f, 0f, -60f))];
+        hunter.hunt = true;
+        hunter.driveSpeed = 4f;
+        float Distance() => Flat(hunter.Transform.Position - field.Player.Transform.Position);
+        float before = Distance();
+
+        field.Host.RunFor(12f);
+        Assert.InRange(before - Distance(), 30f, 48f);
+        Assert.Equal(0, hunter.CurrentIndex);
+
+        // the player moves off to the other side: the hunter turns after him and holds once within forty
+        field.PlacePlayer(new Vector3(60f, 0f, 90f));
+        field.Host.RunFor(40f);
+        Assert.InRange(Distance(), 38f, 41f);
+        field.Host.RunFor(3f);
+        Assert.InRange(Distance(), 38f, 41f);
+    }
+
+    [Fact]
+    public void A_hunter_whose_gun_has_no_line_past_a_wall_comes_on_backs_off_the_wall_and_drives_round_it()
+    {
+        using var field = new Battlefield();
+        field.PlacePlayer(new Vector3(0f, 0f, 70f));
+        // a wall across the way, higher than the tanks, between the hunter's hold distance and the player
+        var wall = new GameObject("Wall", field.Loop);
+        wall.AddComponent(new Trackfire.Engine.Physics.BoxCollider { Center = new Vector3(0f, 3f, 45f), Size = new Vector3(24f, 6f, 2f) });
+        var hunter = field.SpawnTank(Vector3.Zero, hull: AIType.Aggressive);
+        hunter.hunt = true;
+        hunter.driveSpeed = 4f;
+        var muzzle = Battlefield.Turret(hunter).canonSP!;
+        // the shells' line, from over the hull's middle at the muzzle's height (a muzzle pressed into the wall is behind it)
+        bool GunSeesPlayer()
+        {
+            var from = new Vector3(hunter.Transform.Position.X, muzzle.Position.Y, hunter.Transform.Position.Z);
+            var to = field.Player.Transform.Position - from;
+            return field.Loop.Physics.Raycast(from, Vector3.Normalize(to), hunter.GetComponent<Trackfire.Engine.Physics.Rigidbody>(), out var hit, to.Length() + 2f)
+                && hit.Collider.GameObject.CompareTag(Tags.Player);
+        }
+
+        // it does not stop at forty behind the wall but runs up against it
+        field.Host.RunFor(14f);
+        Assert.InRange(hunter.Transform.Position.Z, 38f, 44.5f);
+        Assert.False(GunSeesPlayer(), $"at {hunter.Transform.Position} muzzle {muzzle.Position}");
+
+        // and then goes round it until its gun has the player
+        field.Host.RunFor(40f);
+        Assert.True(GunSeesPlayer(), $"the hunter is stuck at {hunter.Transform.Position}");
+        Assert.True(MathF.Abs(hunter.Transform.Position.X) > 12f || hunter.Transform.Position.Z > 46f, $"the hunter is at {hunter.Transform.Position}");
+        Assert.InRange(Flat(hunter.Transform.Position - field.Player.Transform.Position), 10f, 41f);
     }
 
     [Fact]

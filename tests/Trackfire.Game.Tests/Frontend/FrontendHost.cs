@@ -13,9 +13,9 @@ internal sealed class FrontendHost : IDisposable
 {
     private readonly List<string> _log = new();
 
-    public FrontendHost()
+    public FrontendHost(int width = 1280, int height = 720)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(width, height);
         Loop.Log.LineWritten += (_, line) => _log.Add(line);
         Loop.Ads.Install(AdMob, new ScriptedVanta());
         AdSetup.CreateManager(Loop)!.GetComponent<AdManager>()!.SequenceRequested += id => { if (id == (int)Core.AdType.Menu) MenuAdRequests++; };

@@ -11,9 +11,9 @@ public class MissionSelectTests
     private static GameMode Mode(int number) => GameMode.Numbered(number)!;
 
     /// <summary>The mode select with a name already given, the mode's mission select open.</summary>
-    private static FrontendHost OpenMissionSelect(int mode, int? stored = null, float timeScale = 1f)
+    private static FrontendHost OpenMissionSelect(int mode, int? stored = null, float timeScale = 1f, int width = 1280, int height = 720)
     {
-        var game = new FrontendHost();
+        var game = new FrontendHost(width, height);
         game.Loop.Settings.SetInt(StoredKeys.Name, 1);
         game.Loop.Settings.SetString(StoredKeys.PlayerName, "Ada");
         if (stored is int value) game.Loop.Settings.SetInt(Mode(mode).MaxLevelsKey, value);
@@ -115,5 +115,102 @@ public class MissionSelectTests
             for (int n = 1; n <= LevelSelectController.MissionCount; n++)
                 Assert.Equal(n <= badges, game.Get($"{Screen(2)}/Mission{n}/Cleared").ActiveInHierarchy);
         }
+    }
+
+    /// <summary>The contrast of two colours as the web's accessibility guidelines measure it, 1 to 21.</summary>
+    [Theory]
+    [MemberData(nameof(Ads.HouseAdLayoutTests.Windows), MemberType = typeof(Ads.HouseAdLayoutTests))]
+    public void The_menus_banner_ad_covers_neither_back_nor_the_difficulty_on_the_mode_and_mission_selects(int width, int height)
+    {
+        using var game = OpenMissionSelect(1, width: width, height: height);
+        Trackfire.Game.Art.HudAtlas.Install(game.Loop);
+        var banner = Trackfire.Game.Ads.House.HouseAdArt.Banner(game.Loop, Trackfire.Game.Ads.House.HouseCreative.Rotation[0], Engine.Ads.AdSize.Banner, Engine.Ads.AdPosition.BottomRight);
+        game.Host.Step();
+        var ad = banner.GetComponent<Panel>()!.ScreenRect;
+        foreach (var screen in new[] { "ModeSelect/ModeChoice", Screen(1) })
+            foreach (var control in new[] { "Back", "Difficulty" })
+            {
+                var rect = game.Get($"{screen}/{control}").GetComponent<Button>()!.ScreenRect;
+                Assert.False(rect.Overlaps(ad), $"{screen}/{control} at {rect} under the banner at {ad}, {width}x{height}");
+            }
+    }
+
+    private static double Contrast(Engine.Rendering.Color a, Engine.Rendering.Color b)
+    {
+        static double Channel(byte c) => c / 255.0 <= 0.03928 ? c / 255.0 / 12.92 : Math.Pow((c / 255.0 + 0.055) / 1.055, 2.4);
+        static double Luminance(Engine.Rendering.Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        (double la, double lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_locked_mission_s_title_shows_over_its_lock_at_a_contrast_of_at_least_four_and_a_half_to_one(int mode)
+    {
+        using var game = OpenMissionSelect(mode, stored: 2);
+        game.Host.Step();
+        var drawn = game.Loop.UI.Drawn;
+        for (int n = 4; n <= LevelSelectController.MissionCount; n++)
+        {
+            var lockPlate = game.Get($"{Screen(mode)}/Mission{n}/Lock").GetComponent<Engine.UI.Panel>()!;
+            var title = game.Get($"{Screen(mode)}/Mission{n}/Caption").GetComponent<Label>()!;
+            Assert.True(lockPlate.IsVisible && title.IsVisible);
+            Assert.True(drawn.ToList().IndexOf(title) > drawn.ToList().IndexOf(lockPlate), $"the title of mission {n} lies under its lock");
+            Assert.True(Contrast(title.Color, lockPlate.Color) >= 4.5, $"contrast {Contrast(title.Color, lockPlate.Color):0.0}");
+        }
+    }
+
+    [Fact]
+    public void Each_mode_s_screen_shows_a_picture_of_its_own_battlefield_under_that_battlefield_s_sky()
+    {
+        var pictures = new List<Engine.Rendering.Texture>();
+        for (int mode = 1; mode <= 3; mode++)
+        {
+            using var game = OpenMissionSelect(mode);
+            var picture = game.Get($"{Screen(mode)}/Battlefield").GetComponent<Sprite>()!;
+            Assert.True(picture.IsVisible);
+            var texture = picture.Atlas!.Texture;
+            var sky = Trackfire.Game.Mission.MissionLayout.LoadContent(Core.GameMode.Numbered(mode)!.ContentFile).Battlefield.Look.SkyTop;
+            // the top row is the sky's top colour; the bottom row is ground, not sky
+            for (int x = 0; x < texture.Width; x += 37)
+            {
+                var top = texture.GetPixel(x, 0);
+                Assert.True(Math.Abs(top.R - sky[0]) + Math.Abs(top.G - sky[1]) + Math.Abs(top.B - sky[2]) < 12, $"mode {mode}, x {x}: {top}");
+                var bottom = texture.GetPixel(x, texture.Height - 1);
+                Assert.True(Math.Abs(bottom.R - sky[0]) + Math.Abs(bottom.G - sky[1]) + Math.Abs(bottom.B - sky[2]) > 60, $"mode {mode}, x {x}: {bottom}");
+            }
+            pictures.Add(texture);
+        }
+        Assert.Equal(3, pictures.Select(t => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(t.Pixels))).Distinct().Count());
+    }
+
+    [Fact]
+    public void The_difficulty_shown_on_the_mode_choice_and_the_mission_selects_steps_on_a_press_and_is_stored()
+    {
+        using var game = OpenMissionSelect(1);
+        string picker = $"{Screen(1)}/Difficulty";
+        Assert.Equal("DIFFICULTY: NORMAL", game.Get(picker).GetComponent<Button>()!.Caption);
+        game.Press(picker);
+        Assert.Equal("DIFFICULTY: HARD", game.Get(picker).GetComponent<Button>()!.Caption);
+        Assert.Equal(2, game.Loop.Settings.GetInt("Options.Difficulty"));
+        game.Press(picker);
+        Assert.Equal("DIFFICULTY: EASY", game.Get(picker).GetComponent<Button>()!.Caption);
+
+        // the cards' screen shows the same choice, changed there or in Options
+        game.Press($"{Screen(1)}/Back");
+        Assert.Equal("DIFFICULTY: EASY", game.Get("ModeSelect/ModeChoice/Difficulty").GetComponent<Button>()!.Caption);
+        Trackfire.Game.Options.PlayerOptions.For(game.Loop).Difficulty.Value = 1;
+        game.Host.Step();
+        Assert.Equal("DIFFICULTY: NORMAL", game.Get("ModeSelect/ModeChoice/Difficulty").GetComponent<Button>()!.Caption);
+
+        // the mission picked next is played at the stored choice
+        game.Press("ModeSelect/ModeChoice/Difficulty");
+        game.Press("ModeSelect/ModeChoice/WAR ZONE");
+        game.Press($"{Screen(1)}/Mission1");
+        Assert.True(game.Host.StepUntil(() => game.Loop.Scenes.Current.Name == SceneNames.WarZone, 600));
+        game.Host.Step();
+        Assert.Equal("Hard", game.Loop.Find(ObjectNames.GameManager)!.GetComponent<Trackfire.Game.Mission.EventHandler>()!.Difficulty.Name);
     }
 }

@@ -2,6 +2,7 @@ using GlobalInfo;
 using Trackfire.Engine;
 using Trackfire.Engine.Rendering;
 using Trackfire.Engine.Storage;
+using Trackfire.Engine.UI;
 using Trackfire.Game.Core;
 using Trackfire.Game.Hud;
 using Trackfire.Game.Mission;
@@ -178,5 +179,61 @@ public class TimerTests
         TimerOf(mission).GameTime = 0.5f;
         mission.Host.RunFor(1f);
         Assert.Equal(1, stored.GetInt(StoredKeys.ClearedLevelsTwo));
+    }
+
+    /// <summary>Times the mission out and presses the completion panel's NEXT as the player would.</summary>
+    private static void HoldOutAndPressNext(MissionScene mission)
+    {
+        TimerOf(mission).GameTime = 0.5f;
+        mission.Host.RunFor(1f);
+        Assert.True(TimerOf(mission).TimedOut);
+        var next = TimerOf(mission).ComplatePanel.GetComponentsInChildren<Button>().Single(b => b.Caption == "NEXT");
+        next.Click();
+        mission.Step(3);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 0)]
+    [InlineData(3, 5)]
+    [InlineData(6, 2)]
+    public void NEXT_on_the_time_out_panel_opens_the_next_mission_and_loads_it(int number, int unlocked)
+    {
+        var stored = new StoredSettings();
+        stored.SetInt(StoredKeys.MaxLevelsTwo, unlocked);
+        using var mission = Timed(stored, number).Started();
+        var heldOut = mission.Controller;
+
+        HoldOutAndPressNext(mission);
+
+        Assert.Equal(number, mission.State.currentMissionOne);
+        Assert.Equal(Math.Max(number, unlocked), stored.GetInt(StoredKeys.MaxLevelsTwo));
+        Assert.Equal(0, stored.GetInt(StoredKeys.MaxLevelsOne));
+        // the scene was built again, around the next mission, and waits on its briefing
+        Assert.NotSame(heldOut, mission.Controller);
+        Assert.Equal($"Mission{number + 1}", mission.Controller.CurrentMissionGroup!.Name);
+        Assert.True(mission.Controller.DiscriptionPanel.ActiveSelf);
+        Assert.False(mission.State.levelCompleted);
+        Assert.Equal(1f, mission.Loop.Time.TimeScale);
+    }
+
+    [Fact]
+    public void NEXT_after_the_last_hold_out_ends_the_mode_as_a_clear_of_the_last_mission_does()
+    {
+        var stored = new StoredSettings();
+        stored.SetInt(StoredKeys.MaxLevelsTwo, 6);
+        using var mission = Timed(stored, 7).Started();
+        var controller = mission.Controller;
+
+        HoldOutAndPressNext(mission);
+
+        Assert.Same(controller, mission.Controller);
+        Assert.Equal(6, mission.State.currentMissionOne);
+        Assert.Equal(6, stored.GetInt(StoredKeys.MaxLevelsTwo));
+        Assert.True(controller.finalClearPanel.ActiveSelf);
+        Assert.False(TimerOf(mission).ComplatePanel.ActiveSelf);
+        Assert.False(controller.clearPanel.ActiveSelf);
+        Assert.Contains("REWARD +" + Timer.TimeOutReward, controller.ClearStatsTexts[1].Text);
+        Assert.Equal(7, stored.GetInt(StoredKeys.ClearedLevelsTwo));
     }
 }

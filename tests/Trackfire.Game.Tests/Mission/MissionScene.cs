@@ -17,11 +17,12 @@ namespace Trackfire.Game.Tests.Mission;
 public sealed class MissionScene : IDisposable
 {
     /// <param name="liveEnemies">keep the layout's own enemies, which drive and shoot, instead of inert targets</param>
+    /// <param name="difficulty">the difficulty level's index to play at, in place of the stored one</param>
     public MissionScene(int mission = 1, StoredSettings? settings = null, int seed = 7, string scene = SceneNames.WarZone,
-        bool liveEnemies = false, BuildSettings? build = null)
+        bool liveEnemies = false, BuildSettings? build = null, int? difficulty = null)
     {
         Host = new HeadlessHost(settings: settings ?? new StoredSettings(), build: build);
-        TrackfireGame.Start(Loop, new GameOptions { Scene = scene, Mission = mission - 1, Seed = seed });
+        TrackfireGame.Start(Loop, new GameOptions { Scene = scene, Mission = mission - 1, Seed = seed, Difficulty = difficulty });
         if (!liveEnemies) ReplaceEnemiesWithTargets();
     }
 

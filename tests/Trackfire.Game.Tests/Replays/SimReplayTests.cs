@@ -48,6 +48,46 @@ public sealed class SimReplayTests : IDisposable
         Assert.Equal(played.Output, replayed.Output);
     }
 
+    [Theory]
+    [InlineData("easy", "novice")]
+    [InlineData("hard", "average")]
+    public void A_play_at_a_run_s_own_difficulty_and_bot_skill_replays_at_that_difficulty_with_nothing_stored(string difficulty, string skill)
+    {
+        string replay = File(difficulty + InputRecording.Extension);
+        var played = Sim("--scene", "WarZone", "--mission", "3", "--seed", "5", "--seconds", "40", "--autoplay", "--bot-skill", skill, "--difficulty", difficulty, "--record", replay);
+        Assert.Equal(0, played.Code);
+        Assert.Contains($"\"difficulty\": \"{char.ToUpperInvariant(difficulty[0])}{difficulty[1..]}\"", played.Output);
+        Assert.DoesNotContain("Options.Difficulty", played.Output);
+
+        var replayed = Sim("--replay", replay);
+        Assert.Equal((0, ""), (replayed.Code, replayed.Errors));
+        Assert.Equal(played.Output, replayed.Output);
+    }
+
+    [Theory]
+    [InlineData("hard", 0)]
+    [InlineData("easy", 2)]
+    public void A_replay_is_played_at_the_difficulty_it_recorded_whatever_the_watching_player_has_chosen(string recorded, int watcherChoice)
+    {
+        string file = File("level" + InputRecording.Extension);
+        Assert.Equal(0, Sim("--scene", "WarZone", "--mission", "6", "--seed", "3", "--seconds", "3", "--difficulty", recorded, "--record", file).Code);
+        var recording = InputRecording.Load(file);
+        Assert.Contains($"\"difficulty\":\"{char.ToUpperInvariant(recorded[0])}{recorded[1..]}\"", recording.Start.GameState);
+
+        // the watcher's own stored choice is another level: the replay's loop plays the recorded one all the same
+        var settings = InputPlayer.SettingsOf(recording);
+        settings.SetInt("Options.Difficulty", watcherChoice);
+        using var host = new Engine.HeadlessHost(settings: settings, build: InputPlayer.BuildSettingsOf(recording));
+        PlayRecording.Start(host.Loop, recording);
+        host.Step(30);
+        var level = Trackfire.Game.Mission.DifficultyTable.LoadContent()[Trackfire.Game.Mission.DifficultyTable.IndexOf(recorded)!.Value];
+        var controller = host.Loop.Find(Core.ObjectNames.GameManager)!.GetComponent<Trackfire.Game.Mission.EventHandler>()!;
+        Assert.Equal(level.Name, controller.Difficulty.Name);
+        Assert.Equal(level.DamageTaken, host.Loop.Find(Core.ObjectNames.MainPlayer)!.GetComponent<Trackfire.Game.Tank.PlayerTankBehaviour>()!.DamageTaken);
+        // and the stored choice is left as the watcher made it
+        Assert.Equal(watcherChoice, host.Loop.Settings.GetInt("Options.Difficulty"));
+    }
+
     [Fact]
     public void A_replay_cut_at_the_outcome_ends_where_the_play_did()
     {

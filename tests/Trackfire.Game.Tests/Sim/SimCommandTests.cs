@@ -145,9 +145,9 @@ public sealed class SimCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("LevelClear", "cleared")]
-    [InlineData("GameOver", "failed")]
-    public void OutcomeAt_gives_the_game_time_of_the_end_and_until_outcome_stops_there(string ending, string outcome)
+    [InlineData("LevelClear", "cleared", "enemies")]
+    [InlineData("GameOver", "failed", null)]
+    public void OutcomeAt_gives_the_game_time_of_the_end_and_until_outcome_stops_there(string ending, string outcome, string? clearedBy)
     {
         var steps = InputFile($$"""[{"at": 0.1, "call": "strtbtn"}, {"at": 0.5, "call": "{{ending}}"}]""");
         var (_, output, _) = Run("--scene", "WarZone", "--seconds", "3", "--input", steps);
@@ -160,8 +160,40 @@ public sealed class SimCommandTests : IDisposable
         foreach (var root in new[] { full, stopped })
         {
             Assert.Equal(outcome, root.GetProperty("outcome").GetString());
+            Assert.Equal(clearedBy, root.GetProperty("clearedBy").GetString());
             Assert.Equal(0.5, root.GetProperty("outcomeAt").GetDouble(), 1);
         }
+    }
+
+    [Theory]
+    [InlineData(false, "enemies")]
+    [InlineData(true, "timer")]
+    public void A_cleared_hold_out_reports_whether_its_enemies_or_its_timer_won_it(bool timeOut, string clearedBy)
+    {
+        using var mission = new Trackfire.Game.Tests.Mission.MissionScene(1, scene: Trackfire.Game.Core.SceneNames.LeopardEscape).Started();
+        var run = new SimRun(mission.Host, []);
+        if (timeOut) mission.Controller.GetComponent<Trackfire.Game.Hud.Timer>()!.GameTime = 0.3f;
+        else mission.KillAllEnemies();
+        run.Play(60);
+        var output = new StringWriter();
+        SimReport.Write(output, mission.Loop, run, []);
+        var root = JsonDocument.Parse(output.ToString()).RootElement;
+        Assert.Equal("cleared", root.GetProperty("outcome").GetString());
+        Assert.Equal(clearedBy, root.GetProperty("clearedBy").GetString());
+    }
+
+    [Theory]
+    [InlineData(new string[0], "Normal", "Autoplay: the bot is playing.")]
+    [InlineData(new[] { "--difficulty", "HARD" }, "Hard", "Autoplay: the bot is playing.")]
+    [InlineData(new[] { "--difficulty", "easy", "--bot-skill", "novice" }, "Easy", "Autoplay: the bot is playing as novice.")]
+    public void Difficulty_and_bot_skill_choose_how_the_run_is_played_and_store_nothing(string[] extra, string difficulty, string botLine)
+    {
+        var (code, output, _) = Run(["--scene", "WarZone", "--seconds", "1", "--autoplay", .. extra]);
+        var root = JsonDocument.Parse(output).RootElement;
+        Assert.Equal(0, code);
+        Assert.Equal(difficulty, root.GetProperty("difficulty").GetString());
+        Assert.Contains(root.GetProperty("log").EnumerateArray(), line => line.GetString() == botLine);
+        Assert.False(root.GetProperty("stored").TryGetProperty("Options.Difficulty", out _));
     }
 
     [Fact]
@@ -192,6 +224,9 @@ public sealed class SimCommandTests : IDisposable
     [InlineData(new[] { "--scene", "WarZone", "--seconds" }, "--seconds needs a value")]
     [InlineData(new[] { "--scene", "Moon", "--seconds", "1" }, "unknown scene \"Moon\"; scenes are: Splash, MainMenu")]
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--input", "/no/such/steps.json" }, "cannot read the input file /no/such/steps.json")]
+    [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--difficulty", "brutal" }, "--difficulty needs easy, normal or hard, not \"brutal\"")]
+    [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--autoplay", "--bot-skill", "godlike" }, "--bot-skill needs novice, average or expert, not \"godlike\"")]
+    [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--bot-skill", "novice" }, "--bot-skill says how the bot plays; it needs --autoplay")]
     public void Bad_arguments_stop_with_exit_code_2_and_one_line_naming_the_problem(string[] args, string message)
     {
         var (code, output, errors) = Run(args);
@@ -275,7 +310,8 @@ public sealed class SimCommandTests : IDisposable
         var (code, output, _) = Run("--scene", "WarZone", "--seconds", "2", "--input", steps);
         Assert.Equal(0, code);
         var root = JsonDocument.Parse(output).RootElement;
-        Assert.Equal(164.5, root.GetProperty("state").GetProperty("health").GetDouble(), 3);
+        // 35.5 of damage, at Normal's share of each hit
+        Assert.Equal(200.0 - 35.5 * Trackfire.Game.Mission.DifficultyTable.LoadContent()[Trackfire.Game.Mission.DifficultyTable.Normal].DamageTaken, root.GetProperty("state").GetProperty("health").GetDouble(), 3);
         Assert.Contains(root.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("no active object \"Nobody\""));
         var tags = root.GetProperty("tags");
         Assert.True(tags.GetProperty("EnemyTank").GetInt32() >= 3);
