@@ -62,7 +62,7 @@ public static class RendererComparison
             var overlap = new FrameOverlap();
             for (int i = 0; i < 300; i++) OurFrame(loop, overlap, nextMayGoFirst: true);
             overlap.SwapIfPending();
-            var result = Compare(loop, meter, frames, overlap, () => renderer.Uploads);
+            var result = Compare(loop, meter, frames, overlap, renderer);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{scene} mission {mission + 1} at {options.Width}x{options.Height}, {renderer.DrawnMeshes} meshes in {renderer.Draws} draws, {renderer.DrawnParticles} particles, {renderer.ShadowCasters} shadow casters in {renderer.ShadowDraws} draws: {result}"));
             renderer.Dispose();
@@ -108,7 +108,7 @@ public static class RendererComparison
     /// <paramref name="overlap"/> our frames run as the window host runs them, every other block of them
     /// swapping each frame at once (no overlap).
     /// </summary>
-    private static string Compare(GameLoop loop, AllocationMeter meter, int frames, FrameOverlap? overlap = null, Func<long>? uploads = null)
+    private static string Compare(GameLoop loop, AllocationMeter meter, int frames, FrameOverlap? overlap = null, RaylibRenderer? renderer = null)
     {
         var process = Process.GetCurrentProcess();
         var ourCpu = TimeSpan.Zero;
@@ -118,6 +118,11 @@ public static class RendererComparison
         var ours = new List<double>();
         var sequential = new List<double>();
         var theirs = new List<double>();
+        // our frames that drew a view into a texture (the mini-map) and those that did not, overlapped and swapped at once
+        var withTargetViews = new List<double>();
+        var withoutTargetViews = new List<double>();
+        var atOnceWithTargetViews = new List<double>();
+        var atOnceWithoutTargetViews = new List<double>();
         for (int i = 0; i < 30; i++) Frame(bare.Draw);
         meter.Reset();
         long frameBytes = 0;
@@ -131,12 +136,14 @@ public static class RendererComparison
             var cpuBefore = CpuTime(process);
             for (int i = 0; i < Block; i++)
             {
-                long uploadsBefore = uploads?.Invoke() ?? 0;
+                long uploadsBefore = renderer?.Uploads ?? 0;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 double ms = overlap is null ? Frame(() => loop.RunFrame(1f / 60f)) : OurFrame(loop, overlap, nextMayGoFirst: !atOnce && i < Block - 1);
                 frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                if ((uploads?.Invoke() ?? 0) != uploadsBefore) uploadingFrames++;
+                if ((renderer?.Uploads ?? 0) != uploadsBefore) uploadingFrames++;
                 into.Add(ms);
+                if (renderer is not null)
+                    (renderer.TargetViewsDrawn > 0 ? atOnce ? atOnceWithTargetViews : withTargetViews : atOnce ? atOnceWithoutTargetViews : withoutTargetViews).Add(ms);
             }
             // an overlapped block's last swap is still with the driver: it is part of the block's work
             overlap?.SwapIfPending();
@@ -154,6 +161,9 @@ public static class RendererComparison
         double a = Median(ours), b = Median(theirs), a99 = Percentile(ours, 0.99), b99 = Percentile(theirs, 0.99);
         string swappedAtOnce = overlap is null ? "" : string.Create(CultureInfo.InvariantCulture,
             $"; our frame swapped at once (no overlap) median {Median(sequential):0.00} ms (99th percentile {Percentile(sequential, 0.99):0.00}), {overlap.Overlapped} frames overlapped");
+        if (withTargetViews.Count > 0 && atOnceWithTargetViews.Count > 0)
+            swappedAtOnce += string.Create(CultureInfo.InvariantCulture,
+                $"; {withTargetViews.Count} overlapped frames drew a target view, median {Median(withTargetViews):0.00} ms against {Median(withoutTargetViews):0.00} ms for the others; swapped at once {Median(atOnceWithTargetViews):0.00} against {Median(atOnceWithoutTargetViews):0.00} ms");
         return string.Create(CultureInfo.InvariantCulture,
             $"our frame median {a:0.00} ms (99th percentile {a99:0.00}), bare raylib {b:0.00} ms (99th percentile {b99:0.00}), ratio {a / b:0.00} (99th percentiles {a99 / b99:0.00}, ours to our median {a99 / a:0.00}); managed allocation per frame: renderer {meter.Bytes / (double)ourFrames:0} bytes, whole frame {frameBytes / (double)ourFrames:0} bytes; CPU of all threads per frame: ours {ourCpuMs:0.0} ms, bare {theirCpuMs:0.0} ms, ratio {ourCpuMs / theirCpuMs:0.00}; {uploadingFrames} of our frames uploaded to the GPU{swappedAtOnce}");
     }

@@ -216,6 +216,7 @@ public static class DesktopHost
             {
                 scene = loop.Scenes.Current;
                 pacing.SceneChanged();
+                stats.SceneChanged();
             }
 
             bool lastTurn = options.Frames is int n && stats.Count + 1 >= n;

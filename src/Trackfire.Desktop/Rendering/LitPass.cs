@@ -17,9 +17,9 @@ internal readonly record struct FrameLighting(RenderSettings Settings, ViewFog F
 /// </summary>
 internal sealed class LitPass : IDisposable
 {
-    // indexed by instanced, cut-out, flat and shadowed as bits 3, 2, 1 and 0
-    private readonly LitProgram[] _variants = Enumerable.Range(0, 16).Select(i => new LitProgram(
-        instanced: (i & 8) != 0, cutout: (i & 4) != 0, flat: (i & 2) != 0, shadowed: (i & 1) != 0)).ToArray();
+    // indexed by detail, instanced, cut-out, flat and shadowed as bits 4, 3, 2, 1 and 0
+    private readonly LitProgram[] _variants = Enumerable.Range(0, 32).Select(i => new LitProgram(
+        detail: (i & 16) != 0, instanced: (i & 8) != 0, cutout: (i & 4) != 0, flat: (i & 2) != 0, shadowed: (i & 1) != 0)).ToArray();
     private readonly InstanceBuffer _instances = new();
     private readonly SurfaceState _state = new();
     private readonly Vector4[] _pointPositions = new Vector4[ShaderSources.MaxPointLights];
@@ -55,7 +55,7 @@ internal sealed class LitPass : IDisposable
     public bool Shadowed(MeshRenderer renderer) => _shadow is not null && renderer.ReceiveShadows && _shadow.Covers(renderer.WorldBounds);
 
     private static int Variant(Engine.Rendering.Material m, bool cutout, bool shadowed) =>
-        (cutout ? 4 : 0) + (m.Shading == Shading.Flat ? 2 : 0) + (shadowed ? 1 : 0);
+        (LitProgram.BroadVariation(m) > 0f ? 16 : 0) + (cutout ? 4 : 0) + (m.Shading == Shading.Flat ? 2 : 0) + (shadowed ? 1 : 0);
 
     /// <summary>
     /// Draws copies of one mesh in one material, one culling and one shadowing, all at once: what a
@@ -118,12 +118,12 @@ internal sealed class LitProgram : IDisposable
     private readonly int _pointCount, _pointPosition, _pointColor;
     private readonly int _viewProjection, _instanceModel, _instanceNormal;
 
-    public LitProgram(bool instanced, bool cutout, bool flat, bool shadowed)
+    public LitProgram(bool detail, bool instanced, bool cutout, bool flat, bool shadowed)
     {
-        string name = "lit" + (instanced ? " instanced" : "") + (flat ? " flat" : "") + (cutout ? " cut-out" : "") + (shadowed ? " shadowed" : "");
+        string name = "lit" + (detail ? " detail" : "") + (instanced ? " instanced" : "") + (flat ? " flat" : "") + (cutout ? " cut-out" : "") + (shadowed ? " shadowed" : "");
         _program = new ShaderProgram(name,
-            ShaderSources.WithDefines(ShaderSources.LitVertex, cutout, flat, shadowed, instanced),
-            ShaderSources.WithDefines(ShaderSources.LitFragment, cutout, flat, shadowed, instanced));
+            ShaderSources.WithDefines(ShaderSources.LitVertex, cutout, flat, shadowed, instanced, detail),
+            ShaderSources.WithDefines(ShaderSources.LitFragment, cutout, flat, shadowed, instanced, detail));
         var p = _program;
         _viewProjection = p.Location("viewProjection");
         _instanceModel = Raylib.GetShaderLocationAttrib(p.Shader, "instanceModel");
@@ -194,10 +194,12 @@ internal sealed class LitProgram : IDisposable
         var c = m.Color;
         p.Set(_colour, new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f));
         p.Set(_emission, LitPass.Rgb(m.Emission));
-        float broad = m.Texture is { MipMaps: true } t ? Math.Clamp(t.BroadVariation, 0f, 1f) : 0f;
-        p.Set(_surface, new Vector4(m.DoubleSided ? 1f : 0f, Math.Max(0f, m.Glossiness), 0f, broad));
+        p.Set(_surface, new Vector4(m.DoubleSided ? 1f : 0f, Math.Max(0f, m.Glossiness), 0f, BroadVariation(m)));
         p.Set(_textureTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y));
     }
+
+    /// <summary>How much a ground's tile varies broadly over the field (0: a surface without the detail read); it needs the tile's mipmaps.</summary>
+    public static float BroadVariation(Engine.Rendering.Material m) => m.Texture is { MipMaps: true } t ? Math.Clamp(t.BroadVariation, 0f, 1f) : 0f;
 
     public void Dispose() => _program.Dispose();
 }

@@ -8,24 +8,23 @@ internal static class ShaderSources
     /// <summary>
     /// A variant of a shader: CUTOUT discards texels with little alpha (leaves, fences), kept apart because
     /// a shader that can discard loses the early depth test that software GL leans on; FLAT shades each
-    /// triangle evenly; SHADOWED reads the shadow map. Software GL runs both sides of a branch for every
-    /// pixel, so a surface out of the map's reach draws with a variant that has no shadow taps at all.
+    /// triangle evenly; SHADOWED reads the shadow map; DETAIL varies a ground's tile broadly and blends it
+    /// with itself at a second scale. Software GL runs both sides of a branch for every pixel, so a surface
+    /// out of the map's reach draws with a variant that has no shadow taps at all, and only grounds pay for
+    /// the second read of their texture.
     /// </summary>
-    public static string WithDefines(string source, bool cutout, bool flat, bool shadowed = false, bool instanced = false) =>
+    public static string WithDefines(string source, bool cutout, bool flat, bool shadowed = false, bool instanced = false, bool detail = false) =>
         source.Replace("#version 330\n", "#version 330\n" + (cutout ? "#define CUTOUT\n" : "") + (flat ? "#define FLAT\n" : "")
-            + (shadowed ? "#define SHADOWED\n" : "") + (instanced ? "#define INSTANCED\n" : ""));
+            + (shadowed ? "#define SHADOWED\n" : "") + (instanced ? "#define INSTANCED\n" : "") + (detail ? "#define DETAIL\n" : ""));
 
-    // Lighting is worked out per vertex and only the texture, the shadow map and the blend are per
-    // pixel: software GL pays for every fragment instruction, and the low-poly models lose nothing.
-    // FLAT keeps one vertex's lighting across each triangle (the faceted look); CUTOUT discards texels
-    // with little alpha.
+    // Lighting and fog are worked out per vertex and folded into what a pixel multiplies its texel by
+    // and adds to it: software GL pays for every fragment instruction and every interpolated value, and
+    // the low-poly models lose nothing. A smooth surface interpolates the folded factors (9 values, 18
+    // with shadows: the shadow-free share and the share the map's taps take away); FLAT keeps one
+    // vertex's lighting across each triangle (the faceted look) and the fog smooth, as flat values cost
+    // nothing to interpolate. CUTOUT discards texels with little alpha.
     public const string LitVertex = """
         #version 330
-        #ifdef FLAT
-        #define SHADE flat out
-        #else
-        #define SHADE out
-        #endif
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -49,25 +48,41 @@ internal static class ShaderSources
         uniform vec4 textureTransform;
         uniform vec4 surface;          // double sided, glossiness, -, broad variation
         uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
         uniform vec3 sunDirection;     // the way the light travels
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 cameraPosition;
         uniform vec4 fog;              // mode (0 off, 1 linear, 2 exponential), start, end, density
+        uniform vec3 fogColor;
         uniform vec4 shadowParams;     // strength, texel size, edge fade start (0..1 of the half size), -
         uniform int pointLightCount;
         uniform vec4 pointLightPosition[4];   // xyz, range
         uniform vec3 pointLightColor[4];      // colour times intensity
         out vec2 uv;
+        #ifdef DETAIL
         out vec4 detail;               // the texture again at a second, turned scale: where, the share of it and its mip level
-        out vec4 tint;
-        SHADE vec3 baseLight;          // ambient and point lights
-        SHADE vec3 sunLight;           // the sun's share, which shadows take away
-        SHADE vec3 highlight;
+        #endif
+        #ifdef FLAT
+        out vec4 tint;                 // vertex colour, the material's alpha in a
         out float fogClear;
+        flat out vec3 lightBase;       // the material's colour times ambient and point lights (and the sun, unshadowed)
+        flat out vec3 glow;            // highlight and emission less the fog colour; with shadows the highlight alone
         #ifdef SHADOWED
-        out vec4 shadowPosition;       // xy in the map, depth less the bias, fade (1: no shadow)
+        flat out vec3 lightSun;        // the material's colour times the sun's share, which shadows take away
+        #endif
+        #else
+        out vec4 litScale;             // what the texel is multiplied by where the sun reaches, fog and alpha in
+        out vec3 litAdd;               // added: highlight, emission and the fog's colour
+        #ifdef SHADOWED
+        out vec3 shadeScale;           // the shares of the two above that each lit shadow tap brings
+        out vec3 shadeAdd;
+        #endif
+        #endif
+        #ifdef SHADOWED
+        out vec4 shadowPosition;       // xy in the map, depth less the bias, how much the taps decide (0: none)
         #endif
         void main()
         {
@@ -85,43 +100,63 @@ internal static class ShaderSources
                 float reach = clamp(1.0 - distance / pointLightPosition[i].w, 0.0, 1.0);
                 light += pointLightColor[i] * reach * reach * max(dot(n, d / max(distance, 1e-4)), 0.0);
             }
-            baseLight = light;
-            sunLight = sunColor * max(facing, 0.0);
-            highlight = vec3(0.0);
+            vec3 sunLight = sunColor * max(facing, 0.0);
+            vec3 highlight = vec3(0.0);
             if (surface.y > 0.0 && facing > 0.0)
             {
                 vec3 h = normalize(toSun + normalize(toCamera));
                 highlight = sunColor * pow(max(dot(n, h), 0.0), 8.0 + surface.y * 56.0) * surface.y;
             }
             float distance = length(toCamera);
-            fogClear = 1.0;
-            if (fog.x > 1.5) fogClear = exp(-fog.w * distance);
-            else if (fog.x > 0.5) fogClear = clamp((fog.z - distance) / max(fog.z - fog.y, 1e-3), 0.0, 1.0);
+            float clear = 1.0;
+            if (fog.x > 1.5) clear = exp(-fog.w * distance);
+            else if (fog.x > 0.5) clear = clamp((fog.z - distance) / max(fog.z - fog.y, 1e-3), 0.0, 1.0);
             uv = vertexTexCoord * textureTransform.xy + textureTransform.zw;
-            tint = vertexColor;
-            detail = vec4(uv, 0.0, 0.0);
-            if (surface.w > 0.0)
-            {
-                // the texture seen again at a broad, turned world scale and measured against its own
-                // average: patches tens of metres wide that hide the grid of a small repeated tile
-                vec2 broadUv = mat2(0.8, 0.6, -0.6, 0.8) * world.xz * (1.0 / 83.0) + vec2(0.37, 0.61);
-                vec3 broad = textureLod(texture0, broadUv, 4.0).rgb;
-                vec3 average = max(textureLod(texture0, vec2(0.5), 16.0).rgb, vec3(0.02));
-                tint.rgb *= mix(vec3(1.0), clamp(broad / average, 0.55, 1.6), surface.w);
-                // a small tile repeats in a grid that shows from afar; blended with itself 2.7 times larger,
-                // turned 37 degrees and in a share that drifts from place to place, it has no repeat to see
-                detail.xy = mat2(0.8, 0.6, -0.6, 0.8) * uv * 0.37 + vec2(0.21, 0.53);
-                detail.z = clamp(0.3 + 0.4 * dot(broad / average, vec3(0.333)) - 0.2, 0.2, 0.6);
-                // its level by distance, worked out here: a fixed level reads one mip and needs no slopes per pixel
-                detail.w = log2(max(1.0, distance * 0.03));
-            }
+            vec4 tinted = vertexColor;
+        #ifdef DETAIL
+            // the texture seen again at a broad, turned world scale and measured against its own
+            // average: patches tens of metres wide that hide the grid of a small repeated tile
+            vec2 broadUv = mat2(0.8, 0.6, -0.6, 0.8) * world.xz * (1.0 / 83.0) + vec2(0.37, 0.61);
+            vec3 broad = textureLod(texture0, broadUv, 4.0).rgb;
+            vec3 average = max(textureLod(texture0, vec2(0.5), 16.0).rgb, vec3(0.02));
+            tinted.rgb *= mix(vec3(1.0), clamp(broad / average, 0.55, 1.6), surface.w);
+            // a small tile repeats in a grid that shows from afar; blended with itself 2.7 times larger,
+            // turned 37 degrees and in a share that drifts from place to place, it has no repeat to see
+            detail.xy = mat2(0.8, 0.6, -0.6, 0.8) * uv * 0.37 + vec2(0.21, 0.53);
+            detail.z = clamp(0.3 + 0.4 * dot(broad / average, vec3(0.333)) - 0.2, 0.2, 0.6);
+            // its level by distance, worked out here: a fixed level reads one mip and needs no slopes per pixel
+            detail.w = log2(max(1.0, distance * 0.03));
+        #endif
+            // the share of the sun that the map's taps decide: shade = 1 - taken + taken * (lit taps / 2)
+            float taken = 0.0;
         #ifdef SHADOWED
             // the map's projection is orthographic, so its coordinates interpolate exactly; the fade towards
             // the map's border (and past its far end) is worked out here and not for every pixel
             vec3 p = (lightViewProjection * world).xyz * 0.5 + 0.5;
             vec2 edge = abs(p.xy * 2.0 - 1.0);
             float fade = max(smoothstep(shadowParams.z, 1.0, max(edge.x, edge.y)), step(1.0, p.z));
-            shadowPosition = vec4(p.xy, p.z - shadowParams.y * 2.0, fade);
+            taken = shadowParams.x * (1.0 - fade);
+            shadowPosition = vec4(p.xy, p.z - shadowParams.y * 2.0, taken * 0.5);
+        #endif
+        #ifdef FLAT
+            tint = vec4(tinted.rgb, tinted.a * colDiffuse.a);
+            fogClear = clear;
+        #ifdef SHADOWED
+            lightBase = colDiffuse.rgb * light;
+            lightSun = colDiffuse.rgb * sunLight;
+            glow = highlight;
+        #else
+            lightBase = colDiffuse.rgb * (light + sunLight);
+            glow = highlight + emission - fogColor;
+        #endif
+        #else
+            vec3 lit = tinted.rgb * colDiffuse.rgb * clear;
+            litScale = vec4(lit * (light + sunLight * (1.0 - taken)), tinted.a * colDiffuse.a);
+            litAdd = clear * (highlight * (1.0 - taken) + emission) + fogColor * (1.0 - clear);
+        #ifdef SHADOWED
+            shadeScale = lit * sunLight * (taken * 0.5);
+            shadeAdd = clear * highlight * (taken * 0.5);
+        #endif
         #endif
         #ifdef INSTANCED
             gl_Position = viewProjection * world;
@@ -133,24 +168,31 @@ internal static class ShaderSources
 
     public const string LitFragment = """
         #version 330
-        #ifdef FLAT
-        #define SHADE flat in
-        #else
-        #define SHADE in
-        #endif
         in vec2 uv;
+        #ifdef DETAIL
         in vec4 detail;
+        #endif
+        #ifdef FLAT
         in vec4 tint;
-        SHADE vec3 baseLight;
-        SHADE vec3 sunLight;
-        SHADE vec3 highlight;
         in float fogClear;
+        flat in vec3 lightBase;
+        flat in vec3 glow;
+        #ifdef SHADOWED
+        flat in vec3 lightSun;
+        #endif
+        #else
+        in vec4 litScale;
+        in vec3 litAdd;
+        #ifdef SHADOWED
+        in vec3 shadeScale;
+        in vec3 shadeAdd;
+        #endif
+        #endif
         #ifdef SHADOWED
         in vec4 shadowPosition;
         #endif
         uniform sampler2D texture0;
         uniform sampler2D texture1;    // the sun's shadow map
-        uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 fogColor;
         uniform vec4 shadowParams;     // strength, texel size, edge fade start (0..1 of the half size), -
@@ -158,19 +200,32 @@ internal static class ShaderSources
         void main()
         {
             vec4 texel = texture(texture0, uv);
+        #ifdef DETAIL
             texel.rgb = mix(texel.rgb, textureLod(texture0, detail.xy, floor(detail.w + 0.5)).rgb, detail.z);
+        #endif
         #ifdef CUTOUT
             if (texel.a < 0.5) discard;
         #endif
-            vec4 base = texel * colDiffuse * tint;
-            float shade = 1.0;
         #ifdef SHADOWED
             vec2 o = vec2(shadowParams.y * 0.75);
             float lit = step(shadowPosition.z, texture(texture1, shadowPosition.xy - o).r) + step(shadowPosition.z, texture(texture1, shadowPosition.xy + o).r);
-            shade = 1.0 - shadowParams.x * (1.0 - mix(lit * 0.5, 1.0, shadowPosition.w));
         #endif
-            vec3 color = base.rgb * (baseLight + sunLight * shade) + highlight * shade + emission;
-            finalColor = vec4(mix(fogColor, color, fogClear), base.a);
+        #ifdef FLAT
+            vec3 base = texel.rgb * tint.rgb;
+        #ifdef SHADOWED
+            float shade = 1.0 - shadowPosition.w * 2.0 + shadowPosition.w * lit;
+            vec3 color = base * (lightBase + lightSun * shade) + glow * shade + emission;
+            finalColor = vec4(mix(fogColor, color, fogClear), texel.a * tint.a);
+        #else
+            finalColor = vec4(fogClear * (base * lightBase + glow) + fogColor, texel.a * tint.a);
+        #endif
+        #else
+        #ifdef SHADOWED
+            finalColor = vec4(texel.rgb * (litScale.rgb + shadeScale * lit) + litAdd + shadeAdd * lit, texel.a * litScale.a);
+        #else
+            finalColor = vec4(texel.rgb * litScale.rgb + litAdd, texel.a * litScale.a);
+        #endif
+        #endif
         }
         """;
 
