@@ -42,9 +42,6 @@ public sealed record RecordingStart
     public int Frames { get; init; }
     public RecordingEnding Ending { get; init; }
 
-    /// <summary>Seconds of play at the recorded steps' pace of 1/60 s (the header does not hold the steps).</summary>
-    public double Seconds(float frameSeconds) => Frames * (double)frameSeconds;
-
     internal void Write(Utf8JsonWriter json)
     {
         json.WriteStartObject();
