@@ -148,7 +148,7 @@ public sealed record RecordingStart
                 (float)clock.Double("fixedDelta", 1e-6), (float)clock.Double("maximumDelta", 1e-6), (int)clock.Int("targetFrameRate", -1, 100_000)),
             Kit = new KitState(
                 kit.Texts("held"), Point(kit.Numbers("pointer", 2)),
-                kit.Array("lastPositions").Select(p => ((int)Whole(kit, p.Numbers(3)[0]), Point(p.Numbers(3)[1..]))).ToArray(),
+                kit.Array("lastPositions").Select(p => p.Numbers(3)).Select(n => ((int)Whole(kit, n[0]), Point(n[1..]))).ToArray(),
                 kit.Array("viewPointers").Select(p => (int)Whole(kit, p.Number())).ToArray(),
                 Enum.TryParse<InputDevice>(kit.Text("device"), out var device) && Enum.IsDefined(device) ? device : throw kit.Bad("device", "names no device"),
                 kit.OptionalBool("touchUsed"), kit.Bool("navigationSuspended"), kit.Bool("controlsHelp")),
