@@ -28,9 +28,6 @@ public sealed class Gui
     /// <summary>What the last (or the running) GUI pass drew, in drawing order.</summary>
     public IReadOnlyList<GuiCommand> Commands => _commands;
 
-    /// <summary>The live screen images, shown or not.</summary>
-    public IReadOnlyList<GuiImage> Images => _images;
-
     /// <summary>Draws a texture stretched into a rectangle of GUI pixels.</summary>
     public void DrawTexture(Rect rect, Texture texture)
     {

@@ -99,9 +99,7 @@ internal sealed class ByteSink
     public void Bytes(ReadOnlySpan<byte> data)
     {
         VarUInt((ulong)data.Length);
-        Room(data.Length);
-        data.CopyTo(_bytes.AsSpan(Length));
-        Length += data.Length;
+        Raw(data);
     }
 
     /// <summary>A coordinate as a whole-pixel step from <paramref name="last"/> where that gives it back exactly, else as it is.</summary>

@@ -115,12 +115,6 @@ public sealed class InputPlayer : IFeedTap
         if (_reader.FinalCheck is uint check && DivergedAt is null && check != StateCheck.Of(_loop, _gameCheck)) Diverged(Frame);
     }
 
-    /// <summary>Lets the loop go: it reads no more recorded input.</summary>
-    public void Stop()
-    {
-        if (_loop.Input.Tap == this) _loop.Input.Tap = null;
-    }
-
     void IFeedTap.BeginFrame(InputFeed feed)
     {
         if (Frame >= Frames || _inPlay) return;

@@ -265,22 +265,26 @@ public sealed class InputRecorder : IFeedTap
             _same++;
             return;
         }
-        FlushSame(_frames);
-        _frames.Byte(FrameCodec.FrameStart);
-        Append(_frames, _frame.Span);
-        _frames.Byte(FrameCodec.FrameEnd);
+        WriteSame(_frames, _same);
+        _same = 0;
+        WriteFrame(_frames, _frame.Span);
         _frame.Truncate(0);
     }
 
-    private void FlushSame(ByteSink into)
+    /// <summary>A run of frames with nothing new, when there is one.</summary>
+    private static void WriteSame(ByteSink into, int count)
     {
-        if (_same == 0) return;
+        if (count == 0) return;
         into.Byte(FrameCodec.Same);
-        into.VarUInt((ulong)_same);
-        _same = 0;
+        into.VarUInt((ulong)count);
     }
 
-    private static void Append(ByteSink into, ReadOnlySpan<byte> bytes) => into.Raw(bytes);
+    private static void WriteFrame(ByteSink into, ReadOnlySpan<byte> frame)
+    {
+        into.Byte(FrameCodec.FrameStart);
+        into.Raw(frame);
+        into.Byte(FrameCodec.FrameEnd);
+    }
 
     /// <summary>The recording as it stands, to save while the play goes on; it keeps recording.</summary>
     public InputRecording Snapshot() => Build(RecordingEnding.Cut, detach: false);
@@ -306,28 +310,14 @@ public sealed class InputRecorder : IFeedTap
             if (_loop.Input.Tap == this) _loop.Input.Tap = null;
         }
         var tail = new ByteSink();
-        Append(tail, _frames.Span);
+        tail.Raw(_frames.Span);
         // a snapshot ends with the frame under way as it stands, without closing it for the recorder
         if (_open && _frame.Length > 0)
         {
-            if (_same > 0)
-            {
-                tail.Byte(FrameCodec.Same);
-                tail.VarUInt((ulong)_same);
-            }
-            tail.Byte(FrameCodec.FrameStart);
-            Append(tail, _frame.Span);
-            tail.Byte(FrameCodec.FrameEnd);
+            WriteSame(tail, _same);
+            WriteFrame(tail, _frame.Span);
         }
-        else
-        {
-            int same = _same + (_open ? 1 : 0);
-            if (same > 0)
-            {
-                tail.Byte(FrameCodec.Same);
-                tail.VarUInt((ulong)same);
-            }
-        }
+        else WriteSame(tail, _same + (_open ? 1 : 0));
         foreach (var action in _beforeNext) Write(tail, action);
         // a play left ends in the middle of a scene switch, where the state it ended in is no longer to be had
         if (ending != RecordingEnding.Left)

@@ -133,7 +133,7 @@ public sealed class InputRecording
         if (differs is not null && !otherBuilds)
             throw new RecordingException($"was recorded by build {start.Build}, this is {BuildInfo.Identity}: {differs} differs, so the play would not repeat");
 
-        int rawLength = Length(ref body, MaxFrameBytes, "frames");
+        int rawLength = Length(ref body, MaxFrameBytes, "frames", inFile: false);
         int packedLength = Length(ref body, body.Length, "packed frames");
         if (packedLength != body.Length) throw new RecordingException("is damaged: its frames do not fill the file");
         var frames = new byte[rawLength];
@@ -154,12 +154,13 @@ public sealed class InputRecording
         return new InputRecording(start, frames) { OtherBuild = differs is null ? null : $"build {start.Build} recorded it, this is {BuildInfo.Identity} ({differs} differs)" };
     }
 
-    private static int Length(ref ReadOnlySpan<byte> body, int max, string what)
+    /// <param name="inFile">the bytes counted follow in the file (not so the unpacked frames' length)</param>
+    private static int Length(ref ReadOnlySpan<byte> body, int max, string what, bool inFile = true)
     {
         if (body.Length < 4) throw new RecordingException($"is damaged: its {what} is missing");
         uint length = BinaryPrimitives.ReadUInt32LittleEndian(body);
         body = body[4..];
-        if (length > (uint)max || length > (uint)body.Length && what != "frames") throw new RecordingException($"is damaged: its {what} is longer than the file allows");
+        if (length > (uint)max || inFile && length > (uint)body.Length) throw new RecordingException($"is damaged: its {what} is longer than the file allows");
         return (int)length;
     }
 }

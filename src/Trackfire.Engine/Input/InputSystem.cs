@@ -166,9 +166,6 @@ public sealed class InputSystem
     /// <summary>A recording or a replay of every frame's feed, when one is attached.</summary>
     internal IFeedTap? Tap { get; set; }
 
-    /// <summary>The feed the next frame will read; a replay fills it in place of the backends.</summary>
-    internal InputFeed Feed => _feed;
-
     internal void BeginFrame()
     {
         (_heldBefore, _held) = (_held, _heldBefore);

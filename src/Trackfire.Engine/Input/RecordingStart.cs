@@ -42,9 +42,6 @@ public sealed record RecordingStart
     public int Frames { get; init; }
     public RecordingEnding Ending { get; init; }
 
-    /// <summary>Seconds of play at the recorded steps' pace of 1/60 s (the header does not hold the steps).</summary>
-    public double Seconds(float frameSeconds) => Frames * (double)frameSeconds;
-
     internal void Write(Utf8JsonWriter json)
     {
         json.WriteStartObject();
@@ -151,7 +148,7 @@ public sealed record RecordingStart
                 (float)clock.Double("fixedDelta", 1e-6), (float)clock.Double("maximumDelta", 1e-6), (int)clock.Int("targetFrameRate", -1, 100_000)),
             Kit = new KitState(
                 kit.Texts("held"), Point(kit.Numbers("pointer", 2)),
-                kit.Array("lastPositions").Select(p => ((int)Whole(kit, p.Numbers(3)[0]), Point(p.Numbers(3)[1..]))).ToArray(),
+                kit.Array("lastPositions").Select(p => p.Numbers(3)).Select(n => ((int)Whole(kit, n[0]), Point(n[1..]))).ToArray(),
                 kit.Array("viewPointers").Select(p => (int)Whole(kit, p.Number())).ToArray(),
                 Enum.TryParse<InputDevice>(kit.Text("device"), out var device) && Enum.IsDefined(device) ? device : throw kit.Bad("device", "names no device"),
                 kit.OptionalBool("touchUsed"), kit.Bool("navigationSuspended"), kit.Bool("controlsHelp")),

@@ -49,12 +49,10 @@ public static class UserFolders
     internal static string Pictures(Func<string, string?> environment, Func<string, string?> readFile)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-        var home = environment("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = Home(environment);
         var set = environment("XDG_PICTURES_DIR");
         if (!string.IsNullOrEmpty(set) && Path.IsPathRooted(set)) return set;
-        var config = environment("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config)) config = Path.Combine(home, ".config");
+        var config = Base(environment, "XDG_CONFIG_HOME", Environment.SpecialFolder.ApplicationData, ".config");
         if (readFile(Path.Combine(config, "user-dirs.dirs")) is { } dirs && UserDir(dirs, "XDG_PICTURES_DIR", home) is { } named) return named;
         return Path.Combine(home, "Pictures");
     }
@@ -102,8 +100,12 @@ public static class UserFolders
         var value = environment(variable);
         if (!string.IsNullOrEmpty(value) && Path.IsPathRooted(value)) return value;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return Environment.GetFolderPath(platformFolder);
+        return Path.Combine(Home(environment), underHome);
+    }
+
+    private static string Home(Func<string, string?> environment)
+    {
         var home = environment("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, underHome);
+        return string.IsNullOrEmpty(home) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : home;
     }
 }
