@@ -41,7 +41,6 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth, IPlated
     private long _droveFrame = -2;
     private float _detourUntil = float.NegativeInfinity;
     private float _detourSide = 1f;
-    private Transform? _muzzle;
     private Rigidbody? _body;
 
     public Transform? cannonSP;
@@ -71,7 +70,6 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth, IPlated
         _mainPlayer = Loop.Find(ObjectNames.MainPlayer)?.Transform;
         foreach (var wheel in wheelColliders) wheel.BrakeTorque = float.PositiveInfinity;
         _flameEmitter = flameParticle?.GetComponent<ParticleEmitter>();
-        _muzzle = GameObject.GetComponentInChildren<AITankHeadyBehaviour>()?.canonSP;
         _body = GetComponent<Rigidbody>();
         if (_body is not null && centerOfMass is not null) _body.CenterOfMass = centerOfMass.LocalPosition;
         if (currentType == AIType.Aggressive) TakeWaypoint(_currentIndex);
@@ -98,8 +96,8 @@ public sealed class AITankBodyBehaviour : GameBehaviour, IEnemyHealth, IPlated
     /// </summary>
     private bool SeesPlayer()
     {
-        if (_muzzle is null) return true;
-        var from = new Vector3(Transform.Position.X, _muzzle.Position.Y, Transform.Position.Z);
+        if (cannonSP is null) return true;
+        var from = new Vector3(Transform.Position.X, cannonSP.Position.Y, Transform.Position.Z);
         var to = _mainPlayer!.Position - from;
         float distance = to.Length();
         return distance > 1e-3f && Loop.Physics.Raycast(from, to / distance, _body, out var hit, distance + 2f) && hit.Collider.GameObject.CompareTag(Tags.Player);

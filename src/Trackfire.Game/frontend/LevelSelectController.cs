@@ -12,7 +12,7 @@ namespace Trackfire.Game.Frontend;
 /// </summary>
 public sealed class LevelSelectController : GameBehaviour
 {
-    public const int MissionCount = 7;
+    public const int MissionCount = Mission.MissionLayout.MissionCount;
     public const float PickDelay = 1.5f;
     /// <summary>The bar shows a sliver at once, so the player sees the load start.</summary>
     public const float ProgressLead = 0.1f;

@@ -19,6 +19,8 @@ internal static class HudPanels
     /// <summary>The briefing's box, centred on the screen, in reference pixels.</summary>
     public static readonly Vector2 BriefingSize = new(500f, 292f);
     private static readonly Vector2 ButtonSize = new(150f, 44f);
+    /// <summary>The score and difficulty lines' colour.</summary>
+    private static readonly Color Gold = new(255, 216, 96);
 
     public static void Build(Transform hud, EventHandler controller, MissionLayout layout, int missionIndex)
     {
@@ -47,10 +49,7 @@ internal static class HudPanels
         controller.pausePanel = pause.Root;
 
         var clear = Box("ClearPanel", hud, new Vector2(420f, 404f), "MISSION CLEARED");
-        controller.ScoreText = HudKit.Widget<TextWidget>("ScoreText", clear.Box, Anchor.Top, new Vector2(0f, 70f), new Vector2(360f, 34f), clear.Depth + 2);
-        controller.ScoreText.FontSize = 24;
-        controller.ScoreText.Alignment = TextAlignment.UpperCenter;
-        controller.ScoreText.Color = new Color(255, 216, 96);
+        controller.ScoreText = ScoreLine(clear, 70f);
         var clearStats = Stats(clear, 106f);
         DifficultyLine(clear, 188f, controller.Difficulty);
         Buttons(clear, target,
@@ -104,10 +103,7 @@ internal static class HudPanels
         var panel = Box("ComplatePanel", hud, new Vector2(420f, 314f), "MISSION COMPLETE");
         Line(panel, "You held out until the time ran out.");
         DifficultyLine(panel, 146f, controller.Difficulty);
-        var scoreText = HudKit.Widget<TextWidget>("ScoreText", panel.Box, Anchor.Top, new Vector2(0f, 110f), new Vector2(360f, 34f), panel.Depth + 2);
-        scoreText.FontSize = 24;
-        scoreText.Alignment = TextAlignment.UpperCenter;
-        scoreText.Color = new Color(255, 216, 96);
+        var scoreText = ScoreLine(panel, 110f);
         Buttons(panel, controller.GameObject,
             ("NEXT", nameof(EventHandler.OnHoldOutNext)),
             ("REPLAY", nameof(EventHandler.OnReplayButtonPressed)),
@@ -157,11 +153,21 @@ internal static class HudPanels
         return stats;
     }
 
+    /// <summary>The stored score a win's panel shows, filled in when the win pays.</summary>
+    private static TextWidget ScoreLine(PanelParts panel, float top)
+    {
+        var score = HudKit.Widget<TextWidget>("ScoreText", panel.Box, Anchor.Top, new Vector2(0f, top), new Vector2(360f, 34f), panel.Depth + 2);
+        score.FontSize = 24;
+        score.Alignment = TextAlignment.UpperCenter;
+        score.Color = Gold;
+        return score;
+    }
+
     /// <summary>The level the mission is played at, on the briefing, the pause and the panels of a win.</summary>
     private static void DifficultyLine(PanelParts panel, float top, DifficultyLevel level)
     {
         var line = HudKit.Text("Difficulty", panel.Box, "Difficulty: " + level.Name, Anchor.Top, new Vector2(0f, top), new Vector2(360f, 22f), panel.Depth + 2, 16);
-        line.Color = new Color(255, 216, 96);
+        line.Color = Gold;
     }
 
     private static Label Line(PanelParts panel, string text) =>

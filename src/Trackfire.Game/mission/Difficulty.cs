@@ -1,4 +1,3 @@
-using System.Reflection;
 using Trackfire.Engine;
 using Trackfire.Game.Enemies;
 
@@ -31,11 +30,8 @@ public sealed record DifficultyLevel
     /// <summary>Multiplies the number field of that name on every behaviour of the object and below that has one; a whole number stays at least 1 when it was.</summary>
     internal static void Scale(GameObject root, string name, float factor, string at)
     {
-        bool found = false;
-        foreach (var behaviour in root.GetComponentsInChildren<Behaviour>(includeInactive: true))
+        bool found = LayoutFields.Settable(root, name, (behaviour, field) =>
         {
-            var field = behaviour.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance);
-            if (field is null || field.IsInitOnly) continue;
             if (field.FieldType == typeof(float)) field.SetValue(behaviour, (float)field.GetValue(behaviour)! * factor);
             else if (field.FieldType == typeof(int))
             {
@@ -44,8 +40,7 @@ public sealed record DifficultyLevel
                 field.SetValue(behaviour, value >= 1 ? Math.Max(1, scaled) : scaled);
             }
             else throw new InvalidDataException($"{at}: the field of \"{root.Name}\" holds a {field.FieldType.Name}, not a number a factor can scale.");
-            found = true;
-        }
+        });
         if (!found) throw new InvalidDataException($"{at}: no behaviour of \"{root.Name}\" has a number field of that name.");
     }
 }

@@ -41,10 +41,6 @@ public sealed partial class EventHandler
     public Template? playerWreck;
     public Template? playerExplosion;
 
-    // ----- run-time state -----
-    private int _score;
-    private int _levelReward;
-
     public void OnPauseButtonPressed() => Halt(withAd: true);
 
     /// <summary>
@@ -97,12 +93,9 @@ public sealed partial class EventHandler
         bool rate = Loop.Settings.GetInt(StoredKeys.RateUs) == 0 && Loop.Random.Range(0, 3) == 1;
         if (rate && HasRateAddress) showPopUp();
 
-        _score = Difficulty.RewardOf(ClearReward);
-        _levelReward = _score;
-        ScoreText.Text = StoredRewards.Add(Loop.Settings, _score, _levelReward);
-        string summary = Record.Summary(_levelReward);
-        foreach (var text in ClearStatsTexts) text.Text = summary;
-        Loop.Log.Info(Record.LogLine("cleared"));
+        int reward = Difficulty.RewardOf(ClearReward);
+        ScoreText.Text = StoredRewards.Add(Loop.Settings, reward, reward);
+        ShowRecord(reward, "cleared");
         RequestMenuAd();
     }
 
@@ -191,10 +184,19 @@ public sealed partial class EventHandler
     /// <summary>The timer ran out: the fight's record ends, the clear panels' lines show it with its reward and the log says so, as for a clear.</summary>
     public void HeldOut(int reward)
     {
-        Record.End(Loop.Time.Now, _originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
+        EndRecord();
+        ShowRecord(reward, "held out");
+    }
+
+    /// <summary>The fight's record stops: its time, and the kills as the enemies gone from the mission group.</summary>
+    private void EndRecord() => Record.End(Loop.Time.Now, _originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
+
+    /// <summary>The ended record on the clear panels' lines with its reward, and its line in the log.</summary>
+    private void ShowRecord(int reward, string outcome)
+    {
         string summary = Record.Summary(reward);
         foreach (var text in ClearStatsTexts) text.Text = summary;
-        Loop.Log.Info(Record.LogLine("held out"));
+        Loop.Log.Info(Record.LogLine(outcome));
     }
 
     /// <summary>REPLAY plays the mission just played again, cleared or not; NEXT goes on to the one a clear opened.</summary>
@@ -252,7 +254,7 @@ public sealed partial class EventHandler
     private void EndMission()
     {
         MainGameInfo.Briefing = false;
-        Record.End(Loop.Time.Now, _originEnemyCount - (CurrentMissionGroup?.Transform.ChildCount ?? 0));
+        EndRecord();
         Views.Unmount();
         MainGameInfo.pauseFlag = true;
         Loop.Time.TimeScale = 0f;

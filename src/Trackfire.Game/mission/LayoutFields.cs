@@ -19,16 +19,23 @@ public static class LayoutFields
     {
         foreach (var (name, value) in fields)
         {
-            bool set = false;
-            foreach (var behaviour in root.GetComponentsInChildren<Behaviour>(includeInactive: true))
-            {
-                var field = behaviour.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance);
-                if (field is null || field.IsInitOnly) continue;
-                field.SetValue(behaviour, Convert(value, field.FieldType, $"{at}.{name}"));
-                set = true;
-            }
+            bool set = Settable(root, name, (behaviour, field) => field.SetValue(behaviour, Convert(value, field.FieldType, $"{at}.{name}")));
             if (!set) throw new InvalidDataException($"{at}.{name}: no behaviour of \"{root.Name}\" has a settable field of that name.");
         }
+    }
+
+    /// <summary>Hands <paramref name="use"/> the public field of that name, not read-only, of every behaviour of the object and below that has one; false when none has.</summary>
+    internal static bool Settable(GameObject root, string name, Action<Behaviour, FieldInfo> use)
+    {
+        bool found = false;
+        foreach (var behaviour in root.GetComponentsInChildren<Behaviour>(includeInactive: true))
+        {
+            var field = behaviour.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance);
+            if (field is null || field.IsInitOnly) continue;
+            use(behaviour, field);
+            found = true;
+        }
+        return found;
     }
 
     private static object Convert(JsonElement value, Type type, string at)

@@ -16,7 +16,7 @@ public static class MissionContent
 {
     /// <summary>Checks every content file; the first problem throws <see cref="InvalidDataException"/> naming file, mission and field.</summary>
     public static void CheckAll() =>
-        Check(GameMode.All.Select(mode => (MissionLayout.ContentPath(mode.ContentFile), MissionLayout.LoadContent(mode.ContentFile))).ToList(),
+        Check(GameMode.All.Select(mode => (ContentFile.PathOf(mode.ContentFile), MissionLayout.LoadContent(mode.ContentFile))).ToList(),
             (ContentFile.PathOf(DifficultyTable.FileName), DifficultyTable.LoadContent()));
 
     /// <summary>Checks layouts and a difficulty table already read and checked as files (<see cref="MissionLayout.Parse"/>, <see cref="DifficultyTable.Parse"/>) on built copies of their templates.</summary>

@@ -80,11 +80,8 @@ public sealed record MissionLayout
 
     public required List<MissionEntry> Missions { get; init; }
 
-    /// <summary>The file of a content name beside the game, e.g. "warzone.json".</summary>
-    public static string ContentPath(string fileName) => ContentFile.PathOf(fileName);
-
     /// <summary>The layout of a content file beside the game, e.g. "warzone.json".</summary>
-    public static MissionLayout LoadContent(string fileName) => Load(ContentPath(fileName));
+    public static MissionLayout LoadContent(string fileName) => Load(ContentFile.PathOf(fileName));
 
     /// <summary>Reads and checks a layout file; a missing, malformed or incomplete file throws <see cref="InvalidDataException"/> naming the file and the place.</summary>
     public static MissionLayout Load(string path) => Parse(ContentFile.ReadText(path, MaxFileBytes, "the mission layout"), path);

@@ -7,7 +7,7 @@ namespace Trackfire.Game.Tests.Content;
 /// <summary>Content files broken in every way a hand edit can break them: each is refused with one line naming the file, the mission and the field.</summary>
 public class BrokenContentTests
 {
-    private static string Shipped(string file) => File.ReadAllText(MissionLayout.ContentPath(file));
+    private static string Shipped(string file) => File.ReadAllText(ContentFile.PathOf(file));
 
     public static TheoryData<string, string, string> Breaks => new()
     {
