@@ -6,9 +6,10 @@ namespace Trackfire.Desktop.Rendering;
 /// <summary>
 /// The per-copy data of an instanced draw: each copy's model matrix and normal matrix, written to one GPU
 /// buffer that the shaders read as the attributes instanceModel and instanceNormal (the depth pass reads
-/// only the first; a location below 0 is one the program lacks).
+/// only the first, so its buffer leaves the normal matrices unwritten; a location below 0 is one the
+/// program lacks).
 /// </summary>
-internal sealed unsafe class InstanceBuffer : IDisposable
+internal sealed unsafe class InstanceBuffer(bool normals = true) : IDisposable
 {
     private const int FloatsPerCopy = 32;
     private const int BytesPerCopy = FloatsPerCopy * sizeof(float);
@@ -28,9 +29,12 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         // a matrix's rows become the shader matrix's columns: the transpose, which is what GL's column vectors need
         var at = _data.AsSpan(Count * FloatsPerCopy, FloatsPerCopy);
         Write(world, at[..16]);
-        // normals go by the inverse transpose, which in the shader's layout is the transpose of the inverse
-        Matrix4x4.Invert(world, out var inverse);
-        Write(Matrix4x4.Transpose(inverse), at[16..]);
+        if (normals)
+        {
+            // normals go by the inverse transpose, which in the shader's layout is the transpose of the inverse
+            Matrix4x4.Invert(world, out var inverse);
+            Write(Matrix4x4.Transpose(inverse), at[16..]);
+        }
         Count++;
     }
 

@@ -61,17 +61,11 @@ internal sealed class LitPass : IDisposable
     /// Draws copies of one mesh in one material, one culling and one shadowing, all at once: what a
     /// mission shows many of (road wheels, trees, soldiers, tanks) costs one draw instead of one each.
     /// </summary>
-    public void DrawInstanced(ReadOnlySpan<MeshRenderer> copies, GpuMesh mesh, Texture2D texture, bool cutout, bool shadowed)
+    public void DrawInstanced(ReadOnlySpan<MeshRenderer> copies, GpuMesh mesh, Texture2D texture, bool cutout, bool shadowed, bool mirrored)
     {
         var m = copies[0].Material!;
         _instances.Clear();
-        bool mirrored = false;
-        foreach (var r in copies)
-        {
-            var world = r.DrawnMatrix;
-            mirrored = world.GetDeterminant() < 0f;
-            _instances.Add(world);
-        }
+        foreach (var r in copies) _instances.Add(r.DrawnMatrix);
         _state.Culling(m.DoubleSided, mirrored);
         _variants[8 + Variant(m, cutout, shadowed)].DrawInstanced(m, mesh, texture, _instances, _shadowTexture);
     }

@@ -191,7 +191,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             }
             var gpu = _meshes.Get(key.Mesh);
             if (gpu is null) continue;
-            _lit!.DrawInstanced(CollectionsMarshal.AsSpan(batch), gpu, _textures.Get(key.Look.Texture ?? _white), cutout, key.Shadowed);
+            _lit!.DrawInstanced(CollectionsMarshal.AsSpan(batch), gpu, _textures.Get(key.Look.Texture ?? _white), cutout, key.Shadowed, key.Mirrored);
             DrawnMeshes += batch.Count;
             Draws++;
         }

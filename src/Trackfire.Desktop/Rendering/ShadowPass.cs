@@ -15,7 +15,7 @@ internal sealed class ShadowPass : IDisposable
         new("shadow depth cut-out instanced", cutout: true, instanced: true),
     ];
     private readonly Batches<Caster> _batches = new();
-    private readonly InstanceBuffer _instances = new();
+    private readonly InstanceBuffer _instances = new(normals: false);
 
     /// <summary>Copies of one mesh cast the same shadow whatever else their materials show, unless a cut-out texture shapes it.</summary>
     private readonly record struct Caster(Engine.Rendering.Mesh Mesh, Engine.Rendering.Texture? Cutout);

@@ -1,6 +1,6 @@
 using Trackfire.Engine.Input;
 using Trackfire.Game.Replays;
-using Trackfire.Game.Sim;
+using Trackfire.Game.Tests.Sim;
 
 namespace Trackfire.Game.Tests.Replays;
 
@@ -9,14 +9,6 @@ public sealed class SimReplayTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("trackfire-sim-replay-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    private static (int Code, string Output, string Errors) Sim(params string[] args)
-    {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        int code = SimCommand.Run(args, output, errors);
-        return (code, output.ToString(), errors.ToString());
-    }
 
     private string File(string name) => Path.Combine(_folder, name);
 
@@ -39,11 +31,11 @@ public sealed class SimReplayTests : IDisposable
             ]
             """);
         string replay = File("play" + InputRecording.Extension);
-        var played = Sim("--scene", "Combat", "--mode", "3", "--mission", "2", "--seed", "17", "--seconds", "20", "--autoplay", "--input", input, "--record", replay);
+        var played = SimOutput.Run("--scene", "Combat", "--mode", "3", "--mission", "2", "--seed", "17", "--seconds", "20", "--autoplay", "--input", input, "--record", replay);
         Assert.Equal(0, played.Code);
         Assert.Contains("\"pauseFlag\": true", played.Output);
 
-        var replayed = Sim("--replay", replay);
+        var replayed = SimOutput.Run("--replay", replay);
         Assert.Equal((0, ""), (replayed.Code, replayed.Errors));
         Assert.Equal(played.Output, replayed.Output);
     }
@@ -54,12 +46,12 @@ public sealed class SimReplayTests : IDisposable
     public void A_play_at_a_run_s_own_difficulty_and_bot_skill_replays_at_that_difficulty_with_nothing_stored(string difficulty, string skill)
     {
         string replay = File(difficulty + InputRecording.Extension);
-        var played = Sim("--scene", "WarZone", "--mission", "3", "--seed", "5", "--seconds", "40", "--autoplay", "--bot-skill", skill, "--difficulty", difficulty, "--record", replay);
+        var played = SimOutput.Run("--scene", "WarZone", "--mission", "3", "--seed", "5", "--seconds", "40", "--autoplay", "--bot-skill", skill, "--difficulty", difficulty, "--record", replay);
         Assert.Equal(0, played.Code);
         Assert.Contains($"\"difficulty\": \"{char.ToUpperInvariant(difficulty[0])}{difficulty[1..]}\"", played.Output);
         Assert.DoesNotContain("Options.Difficulty", played.Output);
 
-        var replayed = Sim("--replay", replay);
+        var replayed = SimOutput.Run("--replay", replay);
         Assert.Equal((0, ""), (replayed.Code, replayed.Errors));
         Assert.Equal(played.Output, replayed.Output);
     }
@@ -70,7 +62,7 @@ public sealed class SimReplayTests : IDisposable
     public void A_replay_is_played_at_the_difficulty_it_recorded_whatever_the_watching_player_has_chosen(string recorded, int watcherChoice)
     {
         string file = File("level" + InputRecording.Extension);
-        Assert.Equal(0, Sim("--scene", "WarZone", "--mission", "6", "--seed", "3", "--seconds", "3", "--difficulty", recorded, "--record", file).Code);
+        Assert.Equal(0, SimOutput.Run("--scene", "WarZone", "--mission", "6", "--seed", "3", "--seconds", "3", "--difficulty", recorded, "--record", file).Code);
         var recording = InputRecording.Load(file);
         Assert.Contains($"\"difficulty\":\"{char.ToUpperInvariant(recorded[0])}{recorded[1..]}\"", recording.Start.GameState);
 
@@ -92,16 +84,16 @@ public sealed class SimReplayTests : IDisposable
     public void A_replay_cut_at_the_outcome_ends_where_the_play_did()
     {
         string replay = File("until" + InputRecording.Extension);
-        var played = Sim("--scene", "WarZone", "--mission", "0", "--seed", "3", "--seconds", "300", "--autoplay", "--until-outcome", "--record", replay);
+        var played = SimOutput.Run("--scene", "WarZone", "--mission", "0", "--seed", "3", "--seconds", "300", "--autoplay", "--until-outcome", "--record", replay);
         Assert.Contains("\"outcome\": \"cleared\"", played.Output);
-        Assert.Equal(played.Output, Sim("--replay", replay).Output);
+        Assert.Equal(played.Output, SimOutput.Run("--replay", replay).Output);
     }
 
     [Fact]
     public void A_damaged_or_foreign_replay_or_options_beside_one_are_refused_with_one_line()
     {
         string good = File("good" + InputRecording.Extension);
-        Assert.Equal(0, Sim("--scene", "WarZone", "--seconds", "2", "--record", good).Code);
+        Assert.Equal(0, SimOutput.Run("--scene", "WarZone", "--seconds", "2", "--record", good).Code);
         var bytes = System.IO.File.ReadAllBytes(good);
 
         string cut = File("cut" + InputRecording.Extension);
@@ -123,7 +115,7 @@ public sealed class SimReplayTests : IDisposable
             (["--replay", good, "--seed", "4"], "sim: --replay takes no other option but --timing and --audio-out"),
         })
         {
-            var (code, output, errors) = Sim(args);
+            var (code, output, errors) = SimOutput.Run(args);
             Assert.Equal((2, ""), (code, output));
             Assert.StartsWith(message, errors.Trim());
             Assert.Single(errors.Trim().Split('\n'));
@@ -134,7 +126,7 @@ public sealed class SimReplayTests : IDisposable
     public void A_replay_opens_no_address_its_file_names_and_logs_it_as_the_play_did()
     {
         string file = File("link" + InputRecording.Extension);
-        Assert.Equal(0, Sim("--scene", "WarZone", "--seconds", "1", "--record", file).Code);
+        Assert.Equal(0, SimOutput.Run("--scene", "WarZone", "--seconds", "1", "--record", file).Code);
         var recording = InputRecording.Load(file);
         using var host = new Engine.HeadlessHost(settings: InputPlayer.SettingsOf(recording), build: InputPlayer.BuildSettingsOf(recording));
         PlayRecording.Start(host.Loop, recording);

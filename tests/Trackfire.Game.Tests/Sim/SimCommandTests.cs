@@ -12,16 +12,6 @@ public sealed class SimCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private (int Code, string Output, string Errors) Run(params string[] args) => Run(unseen: true, args);
-
-    private (int Code, string Output, string Errors) Run(bool unseen, params string[] args)
-    {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        int code = SimCommand.Run(args, output, errors, unseen);
-        return (code, output.ToString(), errors.ToString());
-    }
-
     private string InputFile(string json)
     {
         var path = Path.Combine(_folder, $"steps{Guid.NewGuid():N}.json");
@@ -34,8 +24,8 @@ public sealed class SimCommandTests : IDisposable
     {
         // the bot fights with enemies in view, so their overlays and the tracks' meshes are made when seen
         string[] args = ["--scene", "Combat", "--mode", "3", "--mission", "6", "--autoplay", "--seed", "11", "--seconds", "25"];
-        var seen = Run(unseen: false, args);
-        var unseen = Run(unseen: true, args);
+        var seen = SimOutput.Run(unseen: false, args);
+        var unseen = SimOutput.Run(unseen: true, args);
         Assert.Equal(0, seen.Code);
         Assert.Equal(seen.Output, unseen.Output);
         Assert.Contains("\"frames\": 1500", unseen.Output);
@@ -44,7 +34,7 @@ public sealed class SimCommandTests : IDisposable
     [Fact]
     public void A_run_reports_version_scene_frames_outcome_state_player_stored_log_and_exceptions()
     {
-        var (code, output, errors) = Run("--scene", "WarZone", "--seconds", "1.5");
+        var (code, output, errors) = SimOutput.Run("--scene", "WarZone", "--seconds", "1.5");
         Assert.Equal(0, code);
         Assert.Equal("", errors);
         using var report = JsonDocument.Parse(output);
@@ -81,7 +71,7 @@ public sealed class SimCommandTests : IDisposable
               {"at": 2.0, "call": "OnPauseButtonPressed"}
             ]
             """);
-        var (code, output, _) = Run("--scene", "WarZone", "--seconds", "3", "--input", steps);
+        var (code, output, _) = SimOutput.Run("--scene", "WarZone", "--seconds", "3", "--input", steps);
         Assert.Equal(0, code);
         var root = JsonDocument.Parse(output).RootElement;
         Assert.True(root.GetProperty("state").GetProperty("pauseFlag").GetBoolean());
@@ -97,7 +87,7 @@ public sealed class SimCommandTests : IDisposable
         // the tank dug in by the village, 106 units off; no bot, no driving: the sight held on it and the cannon fired as it reloads
         var presses = Enumerable.Range(0, 25).Select(i => $$"""{"at": {{(3.0 + i * 2.2).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)}}, "press": "Fire1"}""");
         var steps = InputFile($$"""[{"at": 0.5, "call": "strtbtn"}, {"at": 1.0, "crosshair": [63, 153]}, {{string.Join(", ", presses)}}]""");
-        var (code, output, _) = Run("--scene", "WarZone", "--mode", "1", "--mission", "0", "--seed", "3", "--seconds", "60", "--input", steps);
+        var (code, output, _) = SimOutput.Run("--scene", "WarZone", "--mode", "1", "--mission", "0", "--seed", "3", "--seconds", "60", "--input", steps);
 
         Assert.Equal(0, code);
         var root = JsonDocument.Parse(output).RootElement;
@@ -115,7 +105,7 @@ public sealed class SimCommandTests : IDisposable
         double DistanceAfter(string key)
         {
             var steps = InputFile($$"""[{"at": 0.5, "call": "strtbtn"}, {"at": 1.0, "keyDown": "{{key}}"}]""");
-            var (code, output, _) = Run("--scene", "WarZone", "--seconds", "5", "--input", steps, "--data-dir", _folder);
+            var (code, output, _) = SimOutput.Run("--scene", "WarZone", "--seconds", "5", "--input", steps, "--data-dir", _folder);
             Assert.Equal(0, code);
             return JsonDocument.Parse(output).RootElement.GetProperty("player").GetProperty("position")[2].GetDouble();
         }
@@ -129,7 +119,7 @@ public sealed class SimCommandTests : IDisposable
     {
         var steps = InputFile("""[{"at": 0.1, "call": "strtbtn"}, {"at": 0.5, "call": "LevelClear"}]""");
         // no mode given: the escape scene is mode two's, so its keys hold the progress
-        var (code, output, _) = Run("--scene", "LeopardEscape", "--mission", "2", "--seconds", "1", "--input", steps, "--data-dir", _folder, "--seed", "4");
+        var (code, output, _) = SimOutput.Run("--scene", "LeopardEscape", "--mission", "2", "--seconds", "1", "--input", steps, "--data-dir", _folder, "--seed", "4");
         Assert.Equal(0, code);
         var root = JsonDocument.Parse(output).RootElement;
         Assert.Equal("cleared", root.GetProperty("outcome").GetString());
@@ -140,7 +130,7 @@ public sealed class SimCommandTests : IDisposable
         Assert.Equal(1050, root.GetProperty("stored").GetProperty("score").GetInt32());
         Assert.True(root.GetProperty("player").ValueKind == JsonValueKind.Object);
 
-        (_, output, _) = Run("--scene", "WarZone", "--seconds", "1", "--input", steps, "--data-dir", _folder);
+        (_, output, _) = SimOutput.Run("--scene", "WarZone", "--seconds", "1", "--input", steps, "--data-dir", _folder);
         Assert.Equal(2100, JsonDocument.Parse(output).RootElement.GetProperty("stored").GetProperty("coins").GetInt32());
     }
 
@@ -150,9 +140,9 @@ public sealed class SimCommandTests : IDisposable
     public void OutcomeAt_gives_the_game_time_of_the_end_and_until_outcome_stops_there(string ending, string outcome, string? clearedBy)
     {
         var steps = InputFile($$"""[{"at": 0.1, "call": "strtbtn"}, {"at": 0.5, "call": "{{ending}}"}]""");
-        var (_, output, _) = Run("--scene", "WarZone", "--seconds", "3", "--input", steps);
+        var (_, output, _) = SimOutput.Run("--scene", "WarZone", "--seconds", "3", "--input", steps);
         var full = JsonDocument.Parse(output).RootElement;
-        (_, output, _) = Run("--scene", "WarZone", "--seconds", "3", "--input", steps, "--until-outcome");
+        (_, output, _) = SimOutput.Run("--scene", "WarZone", "--seconds", "3", "--input", steps, "--until-outcome");
         var stopped = JsonDocument.Parse(output).RootElement;
 
         Assert.Equal(180, full.GetProperty("frames").GetInt32());
@@ -188,7 +178,7 @@ public sealed class SimCommandTests : IDisposable
     [InlineData(new[] { "--difficulty", "easy", "--bot-skill", "novice" }, "Easy", "Autoplay: the bot is playing as novice.")]
     public void Difficulty_and_bot_skill_choose_how_the_run_is_played_and_store_nothing(string[] extra, string difficulty, string botLine)
     {
-        var (code, output, _) = Run(["--scene", "WarZone", "--seconds", "1", "--autoplay", .. extra]);
+        var (code, output, _) = SimOutput.Run(["--scene", "WarZone", "--seconds", "1", "--autoplay", .. extra]);
         var root = JsonDocument.Parse(output).RootElement;
         Assert.Equal(0, code);
         Assert.Equal(difficulty, root.GetProperty("difficulty").GetString());
@@ -204,8 +194,8 @@ public sealed class SimCommandTests : IDisposable
         string[] expected = [@"^sim: frames 61-180, 2\.00 game s in \d+ ms: \d+\.\dx real time\r?\n$", "^sim: the run ended within its first second, so no speed was measured\r?\n$"];
         for (int i = 0; i < runs.Length; i++)
         {
-            var plain = Run(runs[i]);
-            var timed = Run([.. runs[i], "--timing"]);
+            var plain = SimOutput.Run(runs[i]);
+            var timed = SimOutput.Run([.. runs[i], "--timing"]);
             Assert.Equal(plain.Output, timed.Output);
             Assert.Matches(expected[i], timed.Errors);
         }
@@ -229,7 +219,7 @@ public sealed class SimCommandTests : IDisposable
     [InlineData(new[] { "--scene", "WarZone", "--seconds", "1", "--bot-skill", "novice" }, "--bot-skill says how the bot plays; it needs --autoplay")]
     public void Bad_arguments_stop_with_exit_code_2_and_one_line_naming_the_problem(string[] args, string message)
     {
-        var (code, output, errors) = Run(args);
+        var (code, output, errors) = SimOutput.Run(args);
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Contains(message, errors);
@@ -240,7 +230,7 @@ public sealed class SimCommandTests : IDisposable
     public void A_mode_past_the_last_of_the_modes_is_a_bad_argument()
     {
         int modes = Core.GameMode.All.Count;
-        var (code, _, errors) = Run("--scene", "WarZone", "--seconds", "1", "--mode", (modes + 1).ToString());
+        var (code, _, errors) = SimOutput.Run("--scene", "WarZone", "--seconds", "1", "--mode", (modes + 1).ToString());
         Assert.Equal(2, code);
         Assert.Contains($"--mode needs an integer from 1 to {modes}, not", errors);
     }
@@ -270,7 +260,7 @@ public sealed class SimCommandTests : IDisposable
         var path = Path.Combine(_folder, $"steps{Guid.NewGuid():N}.json");
         // \xff stands for a byte that is not UTF-8
         File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(json));
-        var (code, output, errors) = Run("--scene", "WarZone", "--seconds", "1", "--input", path);
+        var (code, output, errors) = SimOutput.Run("--scene", "WarZone", "--seconds", "1", "--input", path);
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Contains($"input file {path}, line {line}, column {column}:", errors);
@@ -288,7 +278,7 @@ public sealed class SimCommandTests : IDisposable
               {"at": 6.1, "call": "OnShot"}
             ]
             """);
-        var (code, output, _) = Run("--scene", "WarZone", "--seconds", "6.2", "--input", steps);
+        var (code, output, _) = SimOutput.Run("--scene", "WarZone", "--seconds", "6.2", "--input", steps);
         Assert.Equal(0, code);
         var root = JsonDocument.Parse(output).RootElement;
         // the fire button's operation took the shot and started the cool-down; the second call waits it out
@@ -307,7 +297,7 @@ public sealed class SimCommandTests : IDisposable
               {"at": 1.4, "message": "OnDamage", "to": "Nobody", "value": 15}
             ]
             """);
-        var (code, output, _) = Run("--scene", "WarZone", "--seconds", "2", "--input", steps);
+        var (code, output, _) = SimOutput.Run("--scene", "WarZone", "--seconds", "2", "--input", steps);
         Assert.Equal(0, code);
         var root = JsonDocument.Parse(output).RootElement;
         // 35.5 of damage, at Normal's share of each hit
@@ -339,8 +329,8 @@ public sealed class SimCommandTests : IDisposable
         }));
         string[] args = ["--scene", "WarZone", "--seconds", "4", "--seed", "5"];
 
-        var plain = Run([.. args, "--input", InputFile($"[{play}]")]);
-        var probed = Run([.. args, "--input", InputFile($"[{play},\n{probes}]")]);
+        var plain = SimOutput.Run([.. args, "--input", InputFile($"[{play}]")]);
+        var probed = SimOutput.Run([.. args, "--input", InputFile($"[{play},\n{probes}]")]);
 
         Assert.Equal(0, probed.Code);
         var (before, after) = (JsonDocument.Parse(plain.Output).RootElement, JsonDocument.Parse(probed.Output).RootElement);
@@ -363,7 +353,7 @@ public sealed class SimCommandTests : IDisposable
               {"at": 6.0, "press": "Fire1"}
             ]
             """);
-        var (code, output, _) = Run("--scene", "WarZone", "--seconds", "6.5", "--input", steps);
+        var (code, output, _) = SimOutput.Run("--scene", "WarZone", "--seconds", "6.5", "--input", steps);
         var root = JsonDocument.Parse(output).RootElement;
         Assert.Empty(root.GetProperty("exceptions").EnumerateArray());
         Assert.Equal(0, code);
@@ -377,7 +367,7 @@ public sealed class SimCommandTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_folder, "settings.json"), """{"score": 2147483600, "coins": 2147483000}""");
         var steps = InputFile("""[{"at": 0.1, "call": "strtbtn"}, {"at": 0.5, "call": "LevelClear"}]""");
-        var (code, output, _) = Run("--scene", "WarZone", "--seconds", "1", "--input", steps, "--data-dir", _folder);
+        var (code, output, _) = SimOutput.Run("--scene", "WarZone", "--seconds", "1", "--input", steps, "--data-dir", _folder);
         Assert.Equal(0, code);
         var stored = JsonDocument.Parse(output).RootElement.GetProperty("stored");
         Assert.Equal(int.MaxValue, stored.GetProperty("score").GetInt32());
@@ -402,7 +392,7 @@ public sealed class SimCommandTests : IDisposable
                 using (var file = File.Create(path)) file.SetLength(17 << 20);
                 break;
         }
-        var (code, _, errors) = Run("--scene", "WarZone", "--seconds", "1", "--input", path);
+        var (code, _, errors) = SimOutput.Run("--scene", "WarZone", "--seconds", "1", "--input", path);
         Assert.Equal(2, code);
         Assert.Contains($"cannot read the input file {path}", errors);
         Assert.Contains(problem, errors);
@@ -434,7 +424,7 @@ public sealed class SimCommandTests : IDisposable
             dataDir = Path.Combine(_folder, "plain");
             File.WriteAllText(dataDir, "");
         }
-        var (code, output, errors) = Run("--scene", "WarZone", "--seconds", "1", "--data-dir", dataDir);
+        var (code, output, errors) = SimOutput.Run("--scene", "WarZone", "--seconds", "1", "--data-dir", dataDir);
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.StartsWith("sim: --data-dir", errors);
@@ -448,7 +438,7 @@ public sealed class SimCommandTests : IDisposable
         Assert.Equal(["a", "Back", "b"], steps.Select(s => s.Name));
 
         var file = InputFile("""[{"at": 0.2, "call": "strtbtn"}, {"at": 0.5, "call": "OnPauseButtonPressed"}, {"at": 1.5, "call": "OnResumeButtonPressed"}]""");
-        var (_, output, _) = Run("--scene", "WarZone", "--seconds", "2", "--input", file);
+        var (_, output, _) = SimOutput.Run("--scene", "WarZone", "--seconds", "2", "--input", file);
         var root = JsonDocument.Parse(output).RootElement;
         Assert.False(root.GetProperty("state").GetProperty("pauseFlag").GetBoolean());
         Assert.Equal(1.0, root.GetProperty("timeScale").GetDouble());

@@ -1,5 +1,4 @@
-using GlobalInfo;
-using Trackfire.Game.Sim;
+using Trackfire.Game.Tests.Sim;
 
 namespace Trackfire.Game.Tests.Sound;
 
@@ -9,22 +8,14 @@ public sealed class AudioOutTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static (int Code, string Output, string Errors) Sim(params string[] args)
-    {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        int code = SimCommand.Run(args, output, errors);
-        return (code, output.ToString(), errors.ToString());
-    }
-
     [Fact]
     public void A_recorded_sim_writes_its_game_time_of_sound_the_same_every_time_and_reports_as_an_unrecorded_one()
     {
         string[] fight = ["--scene", "WarZone", "--mode", "1", "--mission", "0", "--seed", "3", "--seconds", "12", "--input", ScriptedFightTests.FightFile];
         string first = Path.Combine(_folder, "first.wav"), second = Path.Combine(_folder, "second.wav");
-        var plain = Sim(fight);
-        var recorded = Sim([.. fight, "--audio-out", first]);
-        Sim([.. fight, "--audio-out", second]);
+        var plain = SimOutput.Run(fight);
+        var recorded = SimOutput.Run([.. fight, "--audio-out", first]);
+        SimOutput.Run([.. fight, "--audio-out", second]);
 
         Assert.Equal(0, recorded.Code);
         Assert.Equal(plain.Output, recorded.Output);
@@ -42,7 +33,7 @@ public sealed class AudioOutTests : IDisposable
     public void A_bad_audio_out_stops_the_run_with_one_line_naming_it(string name, string message)
     {
         Directory.CreateDirectory(Path.Combine(_folder, "folder.wav"));
-        var (code, output, errors) = Sim("--scene", "WarZone", "--seconds", "1", "--audio-out", Path.Combine(_folder, name));
+        var (code, output, errors) = SimOutput.Run("--scene", "WarZone", "--seconds", "1", "--audio-out", Path.Combine(_folder, name));
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Contains(message, errors);
